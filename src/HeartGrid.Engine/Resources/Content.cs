@@ -1,0 +1,168 @@
+using System.Text;
+using System.Text.Json;
+using HeartGrid.Engine.Diagnostics;
+using StbImageSharp;
+
+namespace HeartGrid.Engine.Resources;
+
+/// <summary>
+/// Resources by path under the content folder ("Language/Common", "Maps/mp0", "colors" …). A path may omit its
+/// extension. A resource that is missing or broken yields one error line naming the path and the reason, and null.
+/// </summary>
+public static class Content
+{
+    private static readonly string[] Extensions = ["", ".json", ".csv", ".txt", ".png"];
+    private static readonly Dictionary<string, Texture?> TextureCache = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Sprite> SpriteCache = new(StringComparer.Ordinal);
+    private static string? _root;
+
+    /// <summary>The content folder: set by the host or a test, else found beside the program or above it.</summary>
+    public static string Root
+    {
+        get => _root ??= FindRoot(AppContext.BaseDirectory) ?? Path.Combine(AppContext.BaseDirectory, "content");
+        set
+        {
+            _root = value;
+            ClearCache();
+        }
+    }
+
+    /// <summary>Walks up from a folder to the first one holding "content/".</summary>
+    public static string? FindRoot(string start)
+    {
+        string? env = Environment.GetEnvironmentVariable("HEARTGRID_CONTENT");
+        if (!string.IsNullOrEmpty(env) && Directory.Exists(env)) return env;
+        for (DirectoryInfo? d = new(start); d != null; d = d.Parent)
+        {
+            string candidate = Path.Combine(d.FullName, "content");
+            if (Directory.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+
+    /// <summary>The file for a resource path, trying the known extensions; null if none exists.</summary>
+    public static string? Resolve(string path)
+    {
+        if (path.Contains("..", StringComparison.Ordinal) || Path.IsPathRooted(path)) return null;
+        foreach (string ext in Extensions)
+        {
+            string file = Path.Combine(Root, path + ext);
+            if (File.Exists(file)) return file;
+        }
+        return null;
+    }
+
+    public static bool Exists(string path) => Resolve(path) != null;
+
+    /// <summary>All resource paths (without extension) directly inside a content folder.</summary>
+    public static IEnumerable<string> List(string folder, string extension)
+    {
+        string dir = Path.Combine(Root, folder);
+        if (!Directory.Exists(dir)) return [];
+        return Directory.GetFiles(dir, "*" + extension).Order(StringComparer.Ordinal)
+            .Select(f => folder.TrimEnd('/') + "/" + Path.GetFileNameWithoutExtension(f));
+    }
+
+    public static string? LoadText(string path)
+    {
+        string? file = Resolve(path);
+        if (file == null)
+        {
+            Log.Error($"resource \"{path}\" not found under {Root}");
+            return null;
+        }
+        try
+        {
+            return File.ReadAllText(file, new UTF8Encoding(false, true));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException)
+        {
+            Log.Error($"resource \"{path}\" could not be read: {e.Message}");
+            return null;
+        }
+    }
+
+    public static byte[]? LoadBytes(string path)
+    {
+        string? file = Resolve(path);
+        if (file == null)
+        {
+            Log.Error($"resource \"{path}\" not found under {Root}");
+            return null;
+        }
+        try
+        {
+            return File.ReadAllBytes(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"resource \"{path}\" could not be read: {e.Message}");
+            return null;
+        }
+    }
+
+    public static T? LoadJson<T>(string path, JsonSerializerOptions? options = null) where T : class
+    {
+        string? text = LoadText(path);
+        if (text == null) return null;
+        try
+        {
+            T? value = JsonSerializer.Deserialize<T>(text, options ?? JsonDefaults.Options);
+            if (value == null) Log.Error($"resource \"{path}\" is malformed: it holds null");
+            return value;
+        }
+        catch (JsonException e)
+        {
+            Log.Error($"resource \"{path}\" is malformed: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>A PNG picture by path, cached; null with an error line when missing or not a picture.</summary>
+    public static Texture? LoadTexture(string path)
+    {
+        if (TextureCache.TryGetValue(path, out Texture? cached)) return cached;
+        Texture? texture = null;
+        byte[]? bytes = LoadBytes(path);
+        if (bytes != null) texture = DecodePng(path, bytes);
+        TextureCache[path] = texture;
+        return texture;
+    }
+
+    public static Texture? DecodePng(string name, byte[] bytes)
+    {
+        try
+        {
+            ImageResult image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
+            return new Texture(name, image.Width, image.Height, image.Data);
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException or NotSupportedException)
+        {
+            Log.Error($"resource \"{name}\" is not a readable picture: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>A sprite by path; the empty picture (and one error line) when it cannot be loaded.</summary>
+    public static Sprite LoadSprite(string path, int frames = 1)
+    {
+        if (SpriteCache.TryGetValue(path, out Sprite? s)) return s;
+        Texture? t = LoadTexture(path);
+        s = t == null ? Sprite.Empty : new Sprite(path, t, frames);
+        SpriteCache[path] = s;
+        return s;
+    }
+
+    /// <summary>Registers a picture made in code under a path, as if it had been loaded.</summary>
+    public static void Register(string path, Texture texture)
+    {
+        TextureCache[path] = texture;
+        SpriteCache.Remove(path);
+    }
+
+    public static void ClearCache()
+    {
+        TextureCache.Clear();
+        SpriteCache.Clear();
+    }
+}

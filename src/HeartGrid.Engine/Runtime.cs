@@ -1,0 +1,327 @@
+using System.Collections;
+using System.Numerics;
+using HeartGrid.Engine.Diagnostics;
+using HeartGrid.Engine.Input;
+using HeartGrid.Engine.Scene;
+using HeartGrid.Engine.Timing;
+using HeartGrid.Engine.UI;
+
+namespace HeartGrid.Engine;
+
+/// <summary>
+/// The frame loop. One <see cref="Step"/> is one frame: advance the clock, run Start of new components, Update,
+/// step routines, run due delayed calls, LateUpdate, then carry out the destroys requested during the frame.
+/// </summary>
+public static class Runtime
+{
+    private static readonly List<Node> Roots = [];
+    private static readonly List<Component> PendingStart = [];
+    private static readonly List<Routine> Routines = [];
+    private static readonly List<DelayedCall> Delayed = [];
+    private static readonly List<object> DestroyQueue = [];
+
+    /// <summary>Size of the design canvas in canvas units; the host scales it to the window.</summary>
+    public static Vector2 CanvasSize { get; set; } = new(1080, 1920);
+
+    public static IReadOnlyList<Node> RootNodes => Roots;
+
+    /// <summary>Set by <see cref="Quit"/>; the host ends its loop when it sees it.</summary>
+    public static bool QuitRequested { get; private set; }
+
+    public static int RoutineCount => Routines.Count;
+
+    public static void Step(float unscaledDelta)
+    {
+        GameTime.Advance(unscaledDelta);
+        PointerInput.BeginFrame();
+        UiEvents.Process();
+        RunPendingStarts();
+        for (int i = 0; i < Roots.Count; i++) UpdateTree(Roots[i], late: false);
+        StepRoutines();
+        RunDelayedCalls();
+        for (int i = 0; i < Roots.Count; i++) UpdateTree(Roots[i], late: true);
+        FlushDestroys();
+        PointerInput.EndFrame();
+    }
+
+    public static Node Instantiate(Template template, Node? parent = null)
+    {
+        Node node = template.Build();
+        node.Name = template.Name;
+        node.TemplatePath = template.Path;
+        node.SetParent(parent);
+        return node;
+    }
+
+    /// <summary>Instantiates the template at a path; null (with an error line) when none is registered.</summary>
+    public static Node? Instantiate(string path, Node? parent = null)
+    {
+        Template? t = Templates.Get(path);
+        return t == null ? null : Instantiate(t, parent);
+    }
+
+    /// <summary>Requests destruction at the end of the current frame.</summary>
+    public static void Destroy(Node? node)
+    {
+        if (node == null || node.IsDestroyed || node.DestroyQueued) return;
+        node.DestroyQueued = true;
+        DestroyQueue.Add(node);
+    }
+
+    public static void Destroy(Component? component)
+    {
+        if (component == null || component.IsDestroyed || component.DestroyQueued) return;
+        component.DestroyQueued = true;
+        DestroyQueue.Add(component);
+    }
+
+    /// <summary>Destroys at once; for scene changes and tests, not for game code inside a frame.</summary>
+    public static void DestroyImmediate(Node node)
+    {
+        if (node.IsDestroyed) return;
+        DestroyNode(node);
+    }
+
+    /// <summary>Destroys every root node at once (leaving a scene).</summary>
+    public static void UnloadAll()
+    {
+        while (Roots.Count > 0) DestroyNode(Roots[^1]);
+    }
+
+    /// <summary>Tells every live component the application is quitting, then asks the host to stop.</summary>
+    public static void Quit()
+    {
+        var all = new List<Component>();
+        foreach (Node root in Roots.ToArray()) root.GetComponentsInChildren(all);
+        foreach (Component c in all)
+            if (!c.IsDestroyed) c.OnApplicationQuit();
+        QuitRequested = true;
+    }
+
+    /// <summary>Clears the whole runtime: scene, routines, delayed calls, clock, input and templates.</summary>
+    public static void Reset()
+    {
+        UnloadAll();
+        PendingStart.Clear();
+        Routines.Clear();
+        Delayed.Clear();
+        DestroyQueue.Clear();
+        Templates.Clear();
+        GameTime.Reset();
+        PointerInput.Reset();
+        UiEvents.Reset();
+        Camera.Main = null;
+        QuitRequested = false;
+        CanvasSize = new(1080, 1920);
+    }
+
+    internal static int RootIndex(Node node) => Roots.IndexOf(node);
+
+    internal static void AddRoot(Node node)
+    {
+        Roots.Add(node);
+        node.IsRootAttached = true;
+    }
+
+    internal static void RemoveRoot(Node node)
+    {
+        Roots.Remove(node);
+        node.IsRootAttached = false;
+    }
+
+    internal static void Activate(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            c.Awake();
+            if (c.IsDestroyed || !c.Node.ActiveInHierarchy) return;
+        }
+        if (!c.Enabled || c.IsActiveAndEnabled) return;
+        c.IsActiveAndEnabled = true;
+        c.OnEnable();
+        if (!c.Started && !c.StartQueued)
+        {
+            c.StartQueued = true;
+            PendingStart.Add(c);
+        }
+    }
+
+    internal static void Deactivate(Component c)
+    {
+        if (!c.IsActiveAndEnabled) return;
+        c.IsActiveAndEnabled = false;
+        c.OnDisable();
+    }
+
+    internal static void OnSubtreeActivated(Node node)
+    {
+        if (!node.ActiveSelf || node.IsDestroyed) return;
+        for (int i = 0; i < node.Components.Count; i++) Activate(node.Components[i]);
+        for (int i = 0; i < node.ChildCount; i++) OnSubtreeActivated(node.GetChild(i));
+    }
+
+    internal static void OnSubtreeDeactivated(Node node)
+    {
+        DeactivateTree(node);
+        StopRoutinesOfInactive();
+    }
+
+    private static void DeactivateTree(Node node)
+    {
+        for (int i = 0; i < node.Components.Count; i++) Deactivate(node.Components[i]);
+        for (int i = 0; i < node.ChildCount; i++) DeactivateTree(node.GetChild(i));
+    }
+
+    internal static Routine StartRoutine(Component? owner, IEnumerator body)
+    {
+        var routine = new Routine(owner, body) { StartedFrame = GameTime.FrameCount };
+        if (owner != null && (owner.IsDestroyed || !owner.Node.ActiveInHierarchy))
+        {
+            Log.Warning($"routine not started: \"{owner.Name}\" is inactive");
+            routine.Stop();
+            return routine;
+        }
+        if (routine.Step()) Routines.Add(routine);
+        return routine;
+    }
+
+    /// <summary>Starts a routine that belongs to no component (stopped only by its handle).</summary>
+    public static Routine StartRoutine(IEnumerator body) => StartRoutine(null, body);
+
+    internal static void StopRoutinesOf(Component owner)
+    {
+        for (int i = 0; i < Routines.Count; i++)
+            if (Routines[i].Owner == owner) Routines[i].Stop();
+    }
+
+    private static void StopRoutinesOfInactive()
+    {
+        for (int i = 0; i < Routines.Count; i++)
+        {
+            Component? owner = Routines[i].Owner;
+            if (owner != null && (owner.IsDestroyed || !owner.Node.ActiveInHierarchy)) Routines[i].Stop();
+        }
+    }
+
+    internal static void Invoke(Component owner, Action action, float delay) =>
+        Delayed.Add(new DelayedCall(GameTime.Time + delay - 1e-6, action, owner));
+
+    internal static void CancelInvokesOf(Component owner) => Delayed.RemoveAll(d => d.Owner == owner);
+
+    private static void RunPendingStarts()
+    {
+        for (int i = 0; i < PendingStart.Count; i++)
+        {
+            Component c = PendingStart[i];
+            c.StartQueued = false;
+            if (c.Started || !c.IsActiveAndEnabled || c.IsDestroyed) continue;
+            c.Started = true;
+            c.Start();
+        }
+        PendingStart.Clear();
+    }
+
+    private static void UpdateTree(Node node, bool late)
+    {
+        if (!node.ActiveSelf || node.IsDestroyed) return;
+        var components = node.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            Component c = components[i];
+            if (!c.Started || !c.IsActiveAndEnabled) continue;
+            if (late) c.LateUpdate();
+            else c.Update();
+        }
+        for (int i = 0; i < node.ChildCount; i++) UpdateTree(node.GetChild(i), late);
+    }
+
+    private static void StepRoutines()
+    {
+        int count = Routines.Count;
+        long frame = GameTime.FrameCount;
+        for (int i = 0; i < count; i++)
+        {
+            Routine r = Routines[i];
+            if (!r.IsRunning || r.StartedFrame == frame) continue;
+            Component? owner = r.Owner;
+            if (owner != null && (owner.IsDestroyed || !owner.Node.ActiveInHierarchy))
+            {
+                r.Stop();
+                continue;
+            }
+            r.Step();
+        }
+        Routines.RemoveAll(static r => !r.IsRunning);
+    }
+
+    private static void RunDelayedCalls()
+    {
+        int count = Delayed.Count;
+        for (int i = 0; i < count && i < Delayed.Count; i++)
+        {
+            DelayedCall d = Delayed[i];
+            if (d.Done || GameTime.Time < d.At) continue;
+            d.Done = true;
+            if (Component.IsAlive(d.Owner)) d.Action();
+        }
+        Delayed.RemoveAll(static d => d.Done || !Component.IsAlive(d.Owner));
+    }
+
+    private static void FlushDestroys()
+    {
+        // Destroys requested by OnDestroy handlers run in the same pass.
+        for (int i = 0; i < DestroyQueue.Count; i++)
+        {
+            switch (DestroyQueue[i])
+            {
+                case Node n when !n.IsDestroyed:
+                    DestroyNode(n);
+                    break;
+                case Component c when !c.IsDestroyed:
+                    DestroyComponent(c);
+                    break;
+            }
+        }
+        DestroyQueue.Clear();
+    }
+
+    private static void DestroyNode(Node node)
+    {
+        DeactivateTree(node);
+        MarkDestroyed(node);
+        node.DetachForDestroy();
+        StopRoutinesOfInactive();
+    }
+
+    private static void MarkDestroyed(Node node)
+    {
+        node.IsDestroyed = true;
+        for (int i = 0; i < node.Components.Count; i++)
+        {
+            Component c = node.Components[i];
+            if (c.IsDestroyed) continue;
+            c.IsDestroyed = true;
+            if (c.Awoken) c.OnDestroy();
+        }
+        for (int i = 0; i < node.ChildCount; i++) MarkDestroyed(node.GetChild(i));
+    }
+
+    private static void DestroyComponent(Component c)
+    {
+        Deactivate(c);
+        c.IsDestroyed = true;
+        if (c.Awoken) c.OnDestroy();
+        c.Node.RemoveComponent(c);
+        StopRoutinesOf(c);
+    }
+
+    private sealed class DelayedCall(double at, Action action, Component owner)
+    {
+        public double At { get; } = at;
+        public Action Action { get; } = action;
+        public Component Owner { get; } = owner;
+        public bool Done { get; set; }
+    }
+}

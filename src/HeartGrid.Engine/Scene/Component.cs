@@ -1,0 +1,81 @@
+using System.Collections;
+using HeartGrid.Engine.Timing;
+
+namespace HeartGrid.Engine.Scene;
+
+/// <summary>
+/// Behaviour attached to a node. Lifecycle: Awake and OnEnable when it first becomes live in an active tree, Start
+/// before its first Update, Update and LateUpdate every frame while enabled and active, OnDisable when it stops being
+/// live, OnDestroy at the end of the frame in which it (or its node) was destroyed.
+/// </summary>
+public abstract class Component
+{
+    private bool _enabled = true;
+
+    public Node Node { get; internal set; } = null!;
+
+    public string Name => Node?.Name ?? GetType().Name;
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (Node == null || !Node.ActiveInHierarchy || IsDestroyed) return;
+            if (value) Runtime.Activate(this);
+            else Runtime.Deactivate(this);
+        }
+    }
+
+    public bool IsDestroyed { get; internal set; }
+
+    internal bool DestroyQueued { get; set; }
+
+    /// <summary>True between OnEnable and OnDisable.</summary>
+    public bool IsActiveAndEnabled { get; internal set; }
+
+    internal bool Awoken { get; set; }
+
+    internal bool Started { get; set; }
+
+    internal bool StartQueued { get; set; }
+
+    /// <summary>True while this component and its node are alive; a destroyed one counts as gone.</summary>
+    public static bool IsAlive(Component? c) => c != null && !c.IsDestroyed && c.Node != null && !c.Node.IsDestroyed;
+
+    protected internal virtual void Awake() { }
+
+    protected internal virtual void OnEnable() { }
+
+    protected internal virtual void Start() { }
+
+    protected internal virtual void Update() { }
+
+    protected internal virtual void LateUpdate() { }
+
+    protected internal virtual void OnDisable() { }
+
+    protected internal virtual void OnDestroy() { }
+
+    protected internal virtual void OnApplicationQuit() { }
+
+    /// <summary>Starts a routine owned by this component; its first step runs before this call returns.</summary>
+    public Routine StartRoutine(IEnumerator body) => Runtime.StartRoutine(this, body);
+
+    public void StopRoutine(Routine? routine) => routine?.Stop();
+
+    public void StopAllRoutines() => Runtime.StopRoutinesOf(this);
+
+    /// <summary>Calls the action after a delay in scaled game time, unless this component is destroyed first.</summary>
+    public void Invoke(Action action, float delay) => Runtime.Invoke(this, action, delay);
+
+    public void CancelInvokes() => Runtime.CancelInvokesOf(this);
+
+    public T? GetComponent<T>() where T : class => Node.GetComponent<T>();
+
+    public static void Destroy(Node? node) => Runtime.Destroy(node);
+
+    public static void Destroy(Component? component) => Runtime.Destroy(component);
+}

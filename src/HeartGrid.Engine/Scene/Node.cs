@@ -1,0 +1,274 @@
+using System.Numerics;
+
+namespace HeartGrid.Engine.Scene;
+
+/// <summary>
+/// An object of the scene tree. Every node is also a rectangle: <see cref="Position"/> is its pivot's offset from the
+/// anchor point in the parent's rectangle; coordinates grow rightward and upward, in canvas units.
+/// </summary>
+public sealed class Node
+{
+    private readonly List<Node> _children = [];
+    private readonly List<Component> _components = [];
+    private Node? _parent;
+    private bool _activeSelf = true;
+
+    public Node(string name = "node")
+    {
+        Name = name;
+    }
+
+    public string Name { get; set; }
+
+    public Node? Parent => _parent;
+
+    public IReadOnlyList<Node> Children => _children;
+
+    public IReadOnlyList<Component> Components => _components;
+
+    public int ChildCount => _children.Count;
+
+    /// <summary>Offset of the pivot from the anchor point, in the parent's units (the "anchored position").</summary>
+    public Vector2 Position { get; set; }
+
+    /// <summary>Where in the parent's rectangle the position is measured from, 0..1 per axis.</summary>
+    public Vector2 Anchor { get; set; } = new(0.5f, 0.5f);
+
+    /// <summary>The point of this rectangle that sits at the position, 0..1 per axis.</summary>
+    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+
+    public Vector2 Size { get; set; }
+
+    public Vector2 Scale { get; set; } = Vector2.One;
+
+    /// <summary>Rotation about the pivot, in degrees counter-clockwise; only drawing uses it.</summary>
+    public float Rotation { get; set; }
+
+    /// <summary>Depth hint for world objects (kept for callers that place things at a z); drawing order is tree order.</summary>
+    public float Z { get; set; }
+
+    public bool IsDestroyed { get; internal set; }
+
+    internal bool DestroyQueued { get; set; }
+
+    /// <summary>The template this node was made from, or null.</summary>
+    public string? TemplatePath { get; internal set; }
+
+    public bool ActiveSelf => _activeSelf;
+
+    public bool ActiveInHierarchy => _activeSelf && !IsDestroyed && (_parent == null ? IsRootAttached : _parent.ActiveInHierarchy);
+
+    /// <summary>True for nodes reachable from a scene root; detached subtrees never run.</summary>
+    internal bool IsRootAttached { get; set; }
+
+    public int SiblingIndex => _parent?._children.IndexOf(this) ?? Runtime.RootIndex(this);
+
+    public Node GetChild(int index) => _children[index];
+
+    public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
+
+    public T AddComponent<T>(T component) where T : Component
+    {
+        if (component.Node != null) throw new InvalidOperationException("The component already belongs to a node.");
+        component.Node = this;
+        _components.Add(component);
+        if (ActiveInHierarchy) Runtime.Activate(component);
+        return component;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        for (int i = 0; i < _components.Count; i++)
+            if (_components[i] is T t && !_components[i].IsDestroyed) return t;
+        return null;
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (Node? n = this; n != null; n = n._parent)
+        {
+            T? c = n.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    public T? GetComponentInChildren<T>() where T : class
+    {
+        T? c = GetComponent<T>();
+        if (c != null) return c;
+        for (int i = 0; i < _children.Count; i++)
+        {
+            c = _children[i].GetComponentInChildren<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    public void GetComponentsInChildren<T>(List<T> into) where T : class
+    {
+        for (int i = 0; i < _components.Count; i++)
+            if (_components[i] is T t && !_components[i].IsDestroyed) into.Add(t);
+        for (int i = 0; i < _children.Count; i++) _children[i].GetComponentsInChildren(into);
+    }
+
+    internal void RemoveComponent(Component component) => _components.Remove(component);
+
+    public void SetActive(bool active)
+    {
+        if (_activeSelf == active) return;
+        bool was = ActiveInHierarchy;
+        _activeSelf = active;
+        bool now = ActiveInHierarchy;
+        if (was == now) return;
+        if (now) Runtime.OnSubtreeActivated(this);
+        else Runtime.OnSubtreeDeactivated(this);
+    }
+
+    /// <summary>Moves this node under a new parent (or to the scene root when null), at the end of its children.</summary>
+    public void SetParent(Node? parent)
+    {
+        if (parent == _parent && (parent != null || IsRootAttached)) return;
+        for (Node? p = parent; p != null; p = p._parent)
+            if (p == this) throw new InvalidOperationException("A node cannot become its own descendant.");
+        bool was = ActiveInHierarchy;
+        Detach();
+        if (parent != null)
+        {
+            _parent = parent;
+            parent._children.Add(this);
+        }
+        else
+        {
+            Runtime.AddRoot(this);
+        }
+        bool now = ActiveInHierarchy;
+        if (was && !now) Runtime.OnSubtreeDeactivated(this);
+        else if (!was && now) Runtime.OnSubtreeActivated(this);
+    }
+
+    /// <summary>Takes this node out of the tree without destroying it.</summary>
+    public void Detach()
+    {
+        bool was = ActiveInHierarchy;
+        if (_parent != null)
+        {
+            _parent._children.Remove(this);
+            _parent = null;
+        }
+        else if (IsRootAttached)
+        {
+            Runtime.RemoveRoot(this);
+        }
+        if (was) Runtime.OnSubtreeDeactivated(this);
+    }
+
+    public void SetSiblingIndex(int index)
+    {
+        if (_parent == null) return;
+        _parent._children.Remove(this);
+        _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+    }
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    public Node AddChild(Node child)
+    {
+        child.SetParent(this);
+        return child;
+    }
+
+    /// <summary>The first direct child with this name, or null.</summary>
+    public Node? Find(string name)
+    {
+        for (int i = 0; i < _children.Count; i++)
+            if (_children[i].Name == name) return _children[i];
+        return null;
+    }
+
+    /// <summary>Finds a descendant by a "a/b/c" path of child names.</summary>
+    public Node? FindPath(string path)
+    {
+        Node? n = this;
+        foreach (string part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        {
+            n = n.Find(part);
+            if (n == null) return null;
+        }
+        return n;
+    }
+
+    /// <summary>The first descendant (depth first) with this name, or null.</summary>
+    public Node? FindDeep(string name)
+    {
+        for (int i = 0; i < _children.Count; i++)
+        {
+            if (_children[i].Name == name) return _children[i];
+            Node? found = _children[i].FindDeep(name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Scale of this node in canvas units, the product of every ancestor's scale.</summary>
+    public Vector2 WorldScale => _parent == null ? Scale : _parent.WorldScale * Scale;
+
+    /// <summary>The pivot's position in canvas units.</summary>
+    public Vector2 WorldPosition
+    {
+        get
+        {
+            if (_parent == null) return Runtime.CanvasSize * Anchor + Position;
+            Vector2 ps = _parent.WorldScale;
+            Vector2 local = _parent.Size * (Anchor - _parent.Pivot) + Position;
+            return _parent.WorldPosition + ps * local;
+        }
+        set
+        {
+            if (_parent == null)
+            {
+                Position = value - Runtime.CanvasSize * Anchor;
+                return;
+            }
+            Vector2 ps = _parent.WorldScale;
+            Vector2 local = new(ps.X == 0 ? 0 : (value.X - _parent.WorldPosition.X) / ps.X, ps.Y == 0 ? 0 : (value.Y - _parent.WorldPosition.Y) / ps.Y);
+            Position = local - _parent.Size * (Anchor - _parent.Pivot);
+        }
+    }
+
+    /// <summary>The rectangle in canvas units: (min x, min y, width, height).</summary>
+    public Rect WorldRect
+    {
+        get
+        {
+            Vector2 s = WorldScale * Size;
+            Vector2 p = WorldPosition;
+            return new Rect(p.X - s.X * Pivot.X, p.Y - s.Y * Pivot.Y, s.X, s.Y);
+        }
+    }
+
+    /// <summary>Converts a canvas point into this node's local coordinates (origin at the pivot).</summary>
+    public Vector2 WorldToLocal(Vector2 world)
+    {
+        Vector2 s = WorldScale;
+        Vector2 d = world - WorldPosition;
+        return new(s.X == 0 ? 0 : d.X / s.X, s.Y == 0 ? 0 : d.Y / s.Y);
+    }
+
+    internal void DetachForDestroy()
+    {
+        if (_parent != null)
+        {
+            _parent._children.Remove(this);
+            _parent = null;
+        }
+        else if (IsRootAttached)
+        {
+            Runtime.RemoveRoot(this);
+        }
+    }
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,88 @@
+using System.Collections;
+
+using HeartGrid.Engine.Scene;
+
+namespace HeartGrid.Engine.Timing;
+
+/// <summary>
+/// A timed routine: an iterator stepped once per frame. Yield null for the next frame, a <see cref="WaitSeconds"/>,
+/// <see cref="WaitRealSeconds"/> or <see cref="WaitUntil"/> to sleep, another iterator to run it to its end first.
+/// </summary>
+public sealed class Routine
+{
+    private readonly Stack<IEnumerator> _stack = new(4);
+    private double _wakeAt;
+    private bool _sleeping;
+    private bool _wakeOnRealTime;
+    private Func<bool>? _until;
+
+    internal Routine(Component? owner, IEnumerator body)
+    {
+        Owner = owner;
+        _stack.Push(body);
+    }
+
+    /// <summary>The component that started it; the routine stops when that component's node goes inactive or is destroyed.</summary>
+    public Component? Owner { get; }
+
+    public bool IsRunning { get; private set; } = true;
+
+    internal long StartedFrame { get; set; }
+
+    public void Stop() => IsRunning = false;
+
+    /// <summary>Runs one step if the routine is awake. Returns false once it has ended.</summary>
+    internal bool Step()
+    {
+        if (!IsRunning) return false;
+        if (_until != null)
+        {
+            if (!_until()) return true;
+            _until = null;
+        }
+        else if (_sleeping)
+        {
+            double now = _wakeOnRealTime ? GameTime.UnscaledTime : GameTime.Time;
+            if (now < _wakeAt) return true;
+            _sleeping = false;
+        }
+
+        while (_stack.Count > 0 && IsRunning)
+        {
+            IEnumerator top = _stack.Peek();
+            if (!top.MoveNext())
+            {
+                _stack.Pop();
+                continue;
+            }
+            switch (top.Current)
+            {
+                case IEnumerator nested:
+                    _stack.Push(nested);
+                    continue;
+                case WaitSeconds wait:
+                    Sleep(wait.Seconds, realTime: false);
+                    break;
+                case WaitRealSeconds wait:
+                    Sleep(wait.Seconds, realTime: true);
+                    break;
+                case WaitUntil wait:
+                    if (!wait.Condition()) _until = wait.Condition;
+                    else continue;
+                    break;
+            }
+            return IsRunning;
+        }
+        IsRunning = false;
+        return false;
+    }
+
+    private void Sleep(float seconds, bool realTime)
+    {
+        _sleeping = true;
+        _wakeOnRealTime = realTime;
+        double now = realTime ? GameTime.UnscaledTime : GameTime.Time;
+        // A tiny epsilon keeps a wait of exactly n frames from slipping a frame on float rounding.
+        _wakeAt = now + seconds - 1e-6;
+    }
+}

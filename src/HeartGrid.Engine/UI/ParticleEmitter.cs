@@ -1,0 +1,180 @@
+using System.Numerics;
+using HeartGrid.Engine.Resources;
+using HeartGrid.Engine.Scene;
+using HeartGrid.Engine.Timing;
+
+namespace HeartGrid.Engine.UI;
+
+/// <summary>One live particle, relative to its emitter's position.</summary>
+public struct Particle
+{
+    public Vector2 Offset;
+    public Vector2 Velocity;
+    public float Age;
+    public float Lifetime;
+    public float Size;
+    public float Spin;
+    public int Frame;
+    public Color Color;
+}
+
+/// <summary>
+/// A particle effect: emits at a rate and in bursts while playing; particles move, fall, shrink and fade over their
+/// life. Storage is fixed at <see cref="Capacity"/>, so a running effect allocates nothing. Its randomness is its
+/// own, so effects never disturb the gameplay random source.
+/// </summary>
+public sealed class ParticleEmitter : Component
+{
+    private static int _seedCounter = 1;
+    private readonly Random _random = new(_seedCounter++);
+    private Particle[] _particles = new Particle[64];
+    private float _emitDebt;
+    private float _elapsed;
+
+    public int Capacity
+    {
+        get => _particles.Length;
+        set => _particles = new Particle[Math.Max(1, value)];
+    }
+
+    public int AliveCount { get; private set; }
+
+    public ReadOnlySpan<Particle> Alive => _particles.AsSpan(0, AliveCount);
+
+    public bool IsPlaying { get; private set; }
+
+    public bool PlayOnEnable { get; set; }
+
+    public Sprite? Sprite { get; set; }
+
+    /// <summary>The sprite frame new particles start on (strip sprites).</summary>
+    public int FirstFrame { get; set; }
+
+    public Color StartColor { get; set; } = Color.White;
+
+    public Color EndColor { get; set; } = new(1, 1, 1, 0);
+
+    /// <summary>Seconds one cycle lasts; a looping effect starts a new cycle after it.</summary>
+    public float Duration { get; set; } = 1f;
+
+    public bool Loop { get; set; }
+
+    public float RatePerSecond { get; set; } = 20f;
+
+    /// <summary>Particles emitted at once at the start of each cycle.</summary>
+    public int Burst { get; set; }
+
+    public float LifetimeMin { get; set; } = 0.5f;
+
+    public float LifetimeMax { get; set; } = 1f;
+
+    public float SpeedMin { get; set; } = 50f;
+
+    public float SpeedMax { get; set; } = 150f;
+
+    public float StartSize { get; set; } = 24f;
+
+    public float EndSize { get; set; } = 4f;
+
+    /// <summary>Direction of emission in degrees (90 = up) and the spread around it.</summary>
+    public float Direction { get; set; } = 90f;
+
+    public float Spread { get; set; } = 360f;
+
+    /// <summary>Canvas units per second squared, negative pulls down.</summary>
+    public float Gravity { get; set; }
+
+    /// <summary>Particles start at a random point within this radius.</summary>
+    public float Radius { get; set; }
+
+    /// <summary>Runs on real time, so it keeps moving while the game is paused.</summary>
+    public bool UseRealTime { get; set; }
+
+    public void Play()
+    {
+        if (IsPlaying) return;
+        IsPlaying = true;
+        _elapsed = 0;
+        _emitDebt = 0;
+        Emit(Burst);
+    }
+
+    /// <summary>Stops emitting; particles already out live their life.</summary>
+    public void Stop() => IsPlaying = false;
+
+    public void Clear() => AliveCount = 0;
+
+    protected internal override void OnEnable()
+    {
+        if (PlayOnEnable) Play();
+    }
+
+    protected internal override void Update() => Simulate(UseRealTime ? GameTime.UnscaledDeltaTime : GameTime.DeltaTime);
+
+    /// <summary>Advances the effect by dt seconds.</summary>
+    public void Simulate(float dt)
+    {
+        if (dt <= 0) return;
+        for (int i = 0; i < AliveCount;)
+        {
+            ref Particle p = ref _particles[i];
+            p.Age += dt;
+            if (p.Age >= p.Lifetime)
+            {
+                _particles[i] = _particles[--AliveCount];
+                continue;
+            }
+            p.Velocity.Y += Gravity * dt;
+            p.Offset += p.Velocity * dt;
+            i++;
+        }
+        if (!IsPlaying) return;
+        _elapsed += dt;
+        _emitDebt += RatePerSecond * dt;
+        int n = (int)_emitDebt;
+        _emitDebt -= n;
+        Emit(n);
+        if (_elapsed >= Duration)
+        {
+            if (Loop)
+            {
+                _elapsed -= Duration;
+                Emit(Burst);
+            }
+            else
+            {
+                IsPlaying = false;
+            }
+        }
+    }
+
+    /// <summary>Colour and size of a particle at its age, for drawing.</summary>
+    public (Color Color, float Size) Look(in Particle p)
+    {
+        float t = p.Lifetime <= 0 ? 1 : p.Age / p.Lifetime;
+        Color c = Color.Lerp(p.Color, p.Color * EndColor, t);
+        return (c, StartSize + (EndSize - StartSize) * t);
+    }
+
+    private void Emit(int count)
+    {
+        for (int k = 0; k < count && AliveCount < _particles.Length; k++)
+        {
+            float angle = (Direction + (float)(_random.NextDouble() - 0.5) * Spread) * MathF.PI / 180f;
+            float speed = Lerp(SpeedMin, SpeedMax);
+            float r = Radius * MathF.Sqrt((float)_random.NextDouble());
+            float a2 = (float)(_random.NextDouble() * Math.PI * 2);
+            _particles[AliveCount++] = new Particle
+            {
+                Offset = new Vector2(MathF.Cos(a2), MathF.Sin(a2)) * r,
+                Velocity = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed,
+                Lifetime = Lerp(LifetimeMin, LifetimeMax),
+                Size = StartSize,
+                Frame = FirstFrame,
+                Color = StartColor,
+            };
+        }
+    }
+
+    private float Lerp(float a, float b) => a + (b - a) * (float)_random.NextDouble();
+}
