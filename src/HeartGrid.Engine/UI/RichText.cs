@@ -37,13 +37,19 @@ public static class RichText
                 }
                 else if (closing && name == "color")
                 {
-                    Flush();
-                    if (colors.Count > 0) color = colors.Pop();
+                    if (colors.Count > 0)
+                    {
+                        Flush();
+                        color = colors.Pop();
+                    }
                 }
                 else if (closing && name == "size")
                 {
-                    Flush();
-                    if (sizes.Count > 0) size = sizes.Pop();
+                    if (sizes.Count > 0)
+                    {
+                        Flush();
+                        size = sizes.Pop();
+                    }
                 }
                 else
                 {

@@ -1,0 +1,36 @@
+using System.Numerics;
+using HeartGrid.Engine.Scene;
+
+namespace HeartGrid.Engine.Tests;
+
+[Collection(EngineCollection.Name)]
+public sealed class LayoutTests : EngineTest
+{
+    [Theory]
+    [InlineData(0f, 0f, 0f, 0f, 100f, 200f)]
+    [InlineData(0.5f, 0.5f, 0.5f, 0.5f, 550f, 650f)]
+    [InlineData(1f, 1f, 1f, 1f, 1000f, 1100f)]
+    public void A_child_rect_sits_at_its_anchor_plus_position(float ax, float ay, float px, float py, float minX, float minY)
+    {
+        var parent = new Node("p") { Anchor = Vector2.Zero, Pivot = Vector2.Zero, Position = new(100, 200), Size = new(1000, 1000) };
+        parent.SetParent(null);
+        var child = new Node("c") { Anchor = new(ax, ay), Pivot = new(px, py), Size = new(100, 100) };
+        child.SetParent(parent);
+        Rect r = child.WorldRect;
+        Assert.Equal(minX, r.X, 3);
+        Assert.Equal(minY, r.Y, 3);
+    }
+
+    [Fact]
+    public void Scale_multiplies_down_the_tree_and_world_position_round_trips()
+    {
+        var parent = new Node("p") { Anchor = Vector2.Zero, Pivot = Vector2.Zero, Scale = new(2, 2), Size = new(100, 100) };
+        parent.SetParent(null);
+        var child = new Node("c") { Anchor = Vector2.Zero, Pivot = Vector2.Zero, Position = new(10, 10), Size = new(10, 10) };
+        child.SetParent(parent);
+        Assert.Equal(new Rect(20, 20, 20, 20), child.WorldRect);
+        child.WorldPosition = new Vector2(60, 80);
+        Assert.Equal(new Vector2(30, 40), child.Position);
+        Assert.Throws<InvalidOperationException>(() => parent.SetParent(child));
+    }
+}
