@@ -1,0 +1,7 @@
+namespace HeartGrid.Battle;
+
+public enum EndResult
+{
+    WIN = 0,
+    LOSE = 1,
+}

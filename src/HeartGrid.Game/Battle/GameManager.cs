@@ -1,0 +1,75 @@
+using Com.Tessary.EventSO;
+using Com.Tessary.Singleton;
+using HeartGrid.Engine.Timing;
+
+namespace HeartGrid.Battle;
+
+/// <summary>The player's battle state: money, experience, level, ability points, pause and statistics.</summary>
+public sealed class GameManager : Singleton<GameManager>
+{
+    public const string LevelUpChannel = "OnLevelUp";
+    private bool _enabledOnce;
+
+    public static bool pause;
+    public static float money;
+    public static int exp;
+    public static int level;
+    public static int point;
+    public static PerBattleStats per_battle_stats = new();
+    public static PerTurnStats per_turn_stats = new();
+
+    /// <summary>Raised at every level-up.</summary>
+    public VoidEventChannelSO OnLevelUp { get; } = Channels.Void(LevelUpChannel);
+
+    protected override void OnEnable()
+    {
+        if (_enabledOnce) return;
+        _enabledOnce = true;
+        GameTime.TargetFrameRate = 60;
+    }
+
+    /// <summary>Stops the battle tick; time stops too unless the start menu is shown.</summary>
+    public static void Pause()
+    {
+        if (!BattleSeams.MenuShown("StartMenu")) GameTime.TimeScale = 0;
+        pause = true;
+    }
+
+    public static void Resume()
+    {
+        pause = false;
+        GameTime.TimeScale = 1;
+    }
+
+    /// <summary>Adds experience; at most one level is gained per call.</summary>
+    public static void AddExp(int e)
+    {
+        exp += e;
+        int threshold = Formula.GetExpByLvl(level);
+        if (exp < threshold) return;
+        point += 1;
+        exp -= threshold;
+        level += 1;
+        Channels.Void(LevelUpChannel).RaiseEvent();
+    }
+
+    /// <summary>Pays money; every 7.5 money spent earns one experience.</summary>
+    public static void SpendMoney(int num)
+    {
+        money -= num;
+        if ((int)money == 0) BattleSeams.Resolve("money_clear");
+        AddExp((int)(num / 7.5f));
+    }
+
+    /// <summary>Back to the values at program start; for tests and a fresh run.</summary>
+    public static void ResetAll()
+    {
+        pause = false;
+        money = 0;
+        exp = 0;
+        level = 0;
+        point = 0;
+        per_battle_stats = new PerBattleStats();
+        per_turn_stats = new PerTurnStats();
+    }
+}

@@ -1,0 +1,484 @@
+using System.Globalization;
+using System.Numerics;
+using Com.Tessary.EventSO;
+using Com.Tessary.Singleton;
+using HeartGrid.Engine;
+using HeartGrid.Engine.Diagnostics;
+using HeartGrid.Engine.Resources;
+using HeartGrid.Engine.Scene;
+using HeartGrid.Engine.Timing;
+using HeartGrid.Engine.UI;
+using HeartGrid.Events;
+using HeartGrid.Presentation;
+using HeartGrid.Progress;
+
+namespace HeartGrid.Battle;
+
+/// <summary>
+/// The battle controller: owns the board, the terrain and the class-wide battle state, and runs the frame tick with
+/// the wave clock, its lock between waves, queued builds and the per-tick unit pass.
+/// </summary>
+public sealed partial class GridLayout : Singleton<GridLayout>
+{
+    /// <summary>Wave starts that do not advance the wave.</summary>
+    public const int gracing_period = 1;
+
+    // Configuration, set by the battle scene.
+    public int width;
+    public int height;
+    public int gap = 1;
+    public bool auto_pause_mode;
+    public float wave_gap = 10;
+    public Image? bar;
+    public Text? star;
+    public Text? star_dmg;
+    public Text? centarui;
+    public Text? desc;
+    public Node? ui;
+    public Template? g;
+    public Template? hp_bar;
+    public Template? progress_bar;
+    public Node? hp_grid;
+    public Node? progress_grid;
+    public Node? world_gen;
+    public Node? terrain_parent;
+    public Node? text_parent;
+    public Camera? cam;
+    public Node? rectTransform;
+    public Template? death_par;
+    public Template? fuse_par;
+
+    public VoidEventChannelSO OnBegin { get; } = Channels.Void("OnBegin");
+    public VoidEventChannelSO OnPlayerBegin { get; } = Channels.Void("OnPlayerBegin");
+    public VoidEventChannelSO on_select_changed { get; } = Channels.Void("on_select_changed");
+
+    /// <summary>Called by <see cref="Begin"/> before <see cref="OnBegin"/> is raised.</summary>
+    public readonly List<Action> OnReplay = [];
+
+    /// <summary>Called at every wave start.</summary>
+    public readonly List<Action> OnWaveStart = [];
+
+    // Per-battle state.
+    public bool cal_flag;
+    public int graced_waves;
+    public float local_score;
+    public float double_click_counter;
+    public Vector2 cache_pos;
+    public bool is_build;
+    public bool select_flag;
+    public readonly List<Node> level_objs = [];
+    private bool start_block;
+    private bool _created;
+    private int _labelWaves = int.MinValue;
+    private int _labelMaxWave = int.MinValue;
+
+    // Class-wide battle state.
+    public static Obj[,] map = new Obj[0, 0];
+    public static MapData? ground;
+    public static float counter;
+    public static int percieve_wave;
+    public static int loops;
+    public static bool end = true;
+    public static bool isLock;
+    public static bool freeze;
+    public static readonly List<(string name, int x, int y, int upgrades)> build_flags = [];
+    public static readonly List<(int x, int y)> current_selected = [];
+    public static readonly Vector2[] cache_down_pos = new Vector2[4];
+    public static bool build_flag;
+    public static bool destroy_flag;
+    public static bool upgrade_flag;
+    public static float heal_to_maxhp;
+    public static Obj? basee;
+    public static bool play_def_sound;
+    public static readonly Dictionary<string, Counter> counters = new(StringComparer.Ordinal);
+    public static readonly Dictionary<string, int> dic = new(StringComparer.Ordinal);
+    public static readonly Dictionary<string, int> rank_dic = new(StringComparer.Ordinal);
+    public static readonly Dictionary<int, int> money_dic = [];
+    public static readonly Dictionary<int, int> higher_money_dic = [];
+    public static string? current_sel;
+
+    /// <summary>How the latest battle ended; null while none has.</summary>
+    public static EndResult? last_result;
+
+    /// <summary>The current map's number of waves.</summary>
+    public static int max_wave => DungeonMaster.GetMaxWave(DungeonMaster.current_dungeon);
+
+    /// <summary>The wave number that labels show and every wave formula takes.</summary>
+    public static int waves => percieve_wave + loops * max_wave;
+
+    public static bool LastWave => percieve_wave == max_wave - 2;
+
+    /// <summary>The roster of all characters, in roster order.</summary>
+    public static List<CharInfo> objs => TeamInstance.instance?.characters ?? [];
+
+    public bool StartBlock
+    {
+        get => start_block;
+        set
+        {
+            if (start_block == value) return;
+            start_block = value;
+            if (!value) OnPlayerBegin.RaiseEvent();
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        if (_created || IsDuplicate) return;
+        _created = true;
+        OnWaveStart.Add(() => ShowCurrentWave(WaveLabel()));
+        map = new Obj[width, height];
+        for (int x = 0; x < width; x++)
+            for (int y = 0; y < height; y++) map[x, y] = new Obj(x, y);
+        ground = new MapData(width, height);
+        dic.Clear();
+        rank_dic.Clear();
+        foreach (CharInfo c in objs)
+        {
+            dic[c.name] = 0;
+            rank_dic[c.name] = 0;
+        }
+    }
+
+    protected override void Update() => Tick(GameTime.DeltaTime);
+
+    /// <summary>Lays out the square cells of the board panel; a scene-preparation step.</summary>
+    public void Gen()
+    {
+        map = new Obj[width, height];
+        if (ui == null || g == null) return;
+        while (ui.ChildCount > 0) Runtime.DestroyImmediate(ui.GetChild(0));
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
+                Runtime.Instantiate(g, ui).Position = new Vector2(x * gap, y * gap);
+    }
+
+    /// <summary>Starts a battle on the current map; a map that cannot be played is refused with an error line.</summary>
+    public void Begin()
+    {
+        Texture? picture = PlayableMap(DungeonMaster.current_dungeon);
+        if (picture == null) return;
+        isLock = false;
+        if (bar != null) bar.FillAmount = 1;
+        cal_flag = false;
+        graced_waves = 0;
+        RandomEventManager.instance?.signal.Clear();
+        Formula.Init();
+        dic.Clear();
+        rank_dic.Clear();
+        foreach (string name in BattleModels.names)
+        {
+            dic[name] = 0;
+            rank_dic[name] = 0;
+        }
+        counters.Clear();
+        foreach ((string type, int index) in Formula.counter_dic) counters[type] = new Counter(index);
+        local_score = 0;
+        counter = 0;
+        percieve_wave = 1;
+        // A loop started in an earlier battle would otherwise inflate every wave number of this one.
+        loops = 0;
+        heal_to_maxhp = 0;
+        SetText(star_dmg, Formula.GetStarThreshold(waves).ToString(CultureInfo.InvariantCulture));
+        SetText(centarui, BattleSeams.Localize("scene_0"));
+        basee = null;
+        ground = ReadMap(picture);
+        VisualizeMap();
+        if (basee == null)
+        {
+            Log.Error($"map \"{DungeonMaster.current_dungeon}\" built no base; the battle does not start");
+            return;
+        }
+        start_block = true;
+        end = false;
+        last_result = null;
+        foreach (Action a in OnReplay) a();
+        OnBegin.RaiseEvent();
+        if (!BattleSeams.IsFinished("tut_star")) Invoke(TutStar, 0.5f);
+        ConfigureEvents(DungeonMaster.current_dungeon);
+    }
+
+    /// <summary>Releases the lock between waves; the next tick starts the wave.</summary>
+    public void AutoPauseResumeButton()
+    {
+        isLock = false;
+        cal_flag = true;
+        RandomEventManager.instance?.SignalEvents();
+        GameManager.per_turn_stats = new PerTurnStats();
+    }
+
+    /// <summary>Starts another pass of the map's schedule.</summary>
+    public void NewLoop()
+    {
+        percieve_wave = 1;
+        loops += 1;
+        ConfigureEvents(DungeonMaster.current_dungeon);
+    }
+
+    /// <summary>Stops the units' timers and idle animations.</summary>
+    public void Freeze() => SetFreeze(true);
+
+    public void Resume() => SetFreeze(false);
+
+    /// <summary>Expands the map's schedule into the event cache, appending to what it holds.</summary>
+    public void ConfigureEvents(string id)
+    {
+        RandomEventManager? manager = RandomEventManager.instance;
+        if (manager == null) return;
+        List<(int row, List<string> entries)> eve = Formula.GetEve(id);
+        for (int i = 0; i < max_wave; i++)
+        {
+            int at = eve.FindIndex(e => e.row == i);
+            if (at >= 0) manager.cache_event.AddRange(Formula.GetEveByWaves(i, eve[at].entries));
+        }
+    }
+
+    /// <summary>Begins the tutorial prompt named "tut".</summary>
+    public void TutStar() => BattleSeams.BeginTutorial("tut");
+
+    /// <summary>Spoils a pending double tap.</summary>
+    public static void ClearInput() => cache_down_pos[1].X = -1;
+
+    private void Tick(float dt)
+    {
+        bool down = InputManager.GetMouseButtonDown();
+        Vector2 pointer = InputManager.mousePosition;
+        if (down && InputManager.IsTouchingUIButton(pointer)) BattleSeams.PlaySound("button");
+        if (GameManager.pause) return;
+        if (basee != null && (basee.hp <= 0 || float.IsNaN(basee.hp) || basee.type == Obj.Null) && !end) End(EndResult.LOSE);
+        if (end) return;
+        Vector2 square = ProcessingInput(pointer);
+        DoubleTap(dt, down, pointer, square);
+        cache_pos = square;
+        if (auto_pause_mode && !isLock && !start_block && WaveClock(dt)) return;
+        RunBuildQueue();
+        if (!isLock && !start_block) BattleSeams.Updateing();
+        select_flag = false;
+        RefreshWaveLabel();
+        for (int i = current_selected.Count - 1; i >= 0; i--)
+        {
+            (int x, int y) = current_selected[i];
+            if (map[x, y].type != Obj.Null) continue;
+            current_selected.RemoveAt(i);
+            on_select_changed.RaiseEvent();
+        }
+        if (build_flag || destroy_flag || upgrade_flag)
+        {
+            build_flag = destroy_flag = upgrade_flag = false;
+            BattleSeams.RedoConfig();
+        }
+    }
+
+    /// <summary>The board square under a canvas point; a point off the board maps to the nearest edge square.</summary>
+    public Vector2 ProcessingInput(Vector2 pos)
+    {
+        if (ui == null || gap == 0) return Vector2.Zero;
+        Vector2 local = ui.WorldToLocal(pos) + ui.Size * ui.Pivot;
+        float lx = local.X - local.X % gap;
+        float ly = local.Y - local.Y % gap;
+        return new Vector2(Math.Clamp(lx / gap, 0, width - 1), Math.Clamp(ly / gap, 0, height - 1));
+    }
+
+    private void DoubleTap(float dt, bool down, Vector2 pointer, Vector2 square)
+    {
+        double_click_counter += dt;
+        if (down && InputManager.IsTouchingUIPure(pointer))
+        {
+            cache_down_pos[0] = cache_down_pos[1];
+            cache_down_pos[1] = square;
+        }
+        if (!InputManager.GetMouseButtonUp() || !InputManager.IsTouchingUIPure(pointer)) return;
+        cache_down_pos[2] = cache_down_pos[3];
+        cache_down_pos[3] = square;
+        if (double_click_counter < 0.25f && Same(cache_down_pos[2], cache_down_pos[3]) && Same(cache_down_pos[0], cache_down_pos[1]))
+        {
+            Up_Btn.Upgrade(((int)cache_down_pos[3].X, (int)cache_down_pos[3].Y));
+            cache_down_pos[1] = new Vector2(-1, -1);
+        }
+        double_click_counter = 0;
+    }
+
+    private static bool Same(Vector2 a, Vector2 b) => Vector2.DistanceSquared(a, b) < 1e-10f;
+
+    /// <summary>Advances the countdown; true when the battle was won and the tick must stop.</summary>
+    private bool WaveClock(float dt)
+    {
+        counter += dt * Formula.simulation_speed;
+        if (counter > wave_gap)
+        {
+            if (percieve_wave >= max_wave)
+            {
+                RecordWin(DungeonMaster.current_dungeon);
+                End(EndResult.WIN);
+                return true;
+            }
+            if (cal_flag) StartWave();
+            else Announce();
+        }
+        if (bar != null) bar.FillAmount = 1 - counter / wave_gap;
+        return false;
+    }
+
+    private static void RecordWin(string id)
+    {
+        List<string> completed = BattleSeams.LevelCompleted();
+        if (completed.Contains(id))
+        {
+            int seasons = BattleSeams.GetSeasons() + 1;
+            BattleSeams.SetSeasons(seasons == 3 ? 0 : seasons);
+        }
+        else
+        {
+            completed.Add(id);
+            BattleSeams.SetSeasons(0);
+        }
+        BattleSeams.SaveLocal();
+    }
+
+    private void StartWave()
+    {
+        wave_gap = Formula.GetWaveGap(waves);
+        RandomEventManager.instance?.DoEvent();
+        if (graced_waves < gracing_period) graced_waves += 1;
+        else percieve_wave += 1;
+        SetText(star_dmg, Formula.GetStarThreshold(waves).ToString(CultureInfo.InvariantCulture));
+        SetText(centarui, BattleSeams.Localize("scene_" + (waves / 10).ToString(CultureInfo.InvariantCulture)));
+        counter = 0;
+        cal_flag = false;
+        foreach (Action a in OnWaveStart) a();
+    }
+
+    /// <summary>The end of a countdown: the coming wave's events are announced, snipers take aim, and the clock locks.</summary>
+    private void Announce()
+    {
+        if (!BattleSeams.IsFinished("tut_star_wave")) BattleSeams.BeginTutorial("tut_star_wave");
+        RandomEventManager? manager = RandomEventManager.instance;
+        if (manager != null && manager.cache_event.Count > 0)
+        {
+            string text = "";
+            bool first = true;
+            int w = waves;
+            foreach (EventInfo e in manager.cache_event)
+            {
+                if (e.wave != w || e.name == "star_0") continue;
+                string key = e.name.Contains("star_", StringComparison.Ordinal) ? e.name : e.name.Split('_')[0];
+                text += (first ? "" : "\n") + BattleSeams.Localize(key);
+                first = false;
+                BattleSeams.PlaySound("amp");
+                if (e.name.Contains("sniper", StringComparison.Ordinal)) manager.DoEvent(e.name);
+            }
+            if (text.Length > 0) BattleSeams.ShowTip(text, 2);
+        }
+        isLock = true;
+    }
+
+    private void RunBuildQueue()
+    {
+        for (int i = build_flags.Count - 1; i >= 0; i--)
+        {
+            (string name, int x, int y, int n) = build_flags[i];
+            Obj? u = Build(name, (x, y));
+            if (u != null)
+                for (int k = 0; k < n; k++) u.PureUpgrade();
+            build_flags.RemoveAt(i);
+        }
+    }
+
+    private string WaveLabel() =>
+        BattleSeams.Localize("ui_wave").Replace("{0}", string.Format(CultureInfo.InvariantCulture, "{0}/{1}", waves, max_wave));
+
+    // The text is rebuilt only when a number in it changes, so a running battle allocates nothing here.
+    private void RefreshWaveLabel()
+    {
+        int w = waves, m = max_wave;
+        if (star == null || (w == _labelWaves && m == _labelMaxWave)) return;
+        _labelWaves = w;
+        _labelMaxWave = m;
+        star.Value = WaveLabel();
+    }
+
+    private void SetFreeze(bool on)
+    {
+        freeze = on;
+        for (int x = 0; x < width; x++)
+            for (int y = 0; y < height; y++)
+            {
+                Obj o = map[x, y];
+                if (o.type == Obj.Null) continue;
+                if (on) o.Freeze();
+                else o.Resume();
+            }
+    }
+
+    private static void SetText(Text? label, string value)
+    {
+        if (label != null) label.Value = value;
+    }
+
+    /// <summary>Shows the wave banner: fade in, hold a second, fade out.</summary>
+    public void ShowCurrentWave(string txt)
+    {
+        Node? banner = FindInScene("WaveBanner");
+        if (banner == null) return;
+        Text? label = banner.GetComponentInChildren<Text>();
+        if (label != null) label.Value = txt;
+        CanvasGroup group = banner.GetComponent<CanvasGroup>() ?? banner.AddComponent<CanvasGroup>();
+        StartRoutine(BannerFade(group));
+    }
+
+    private static System.Collections.IEnumerator BannerFade(CanvasGroup group)
+    {
+        for (float t = 0; t < 0.2f; t += GameTime.DeltaTime)
+        {
+            group.Alpha = t / 0.2f;
+            yield return null;
+        }
+        group.Alpha = 1;
+        yield return new WaitSeconds(1);
+        for (float t = 0; t < 0.2f; t += GameTime.DeltaTime)
+        {
+            group.Alpha = 1 - t / 0.2f;
+            yield return null;
+        }
+        group.Alpha = 0;
+    }
+
+    private static Node? FindInScene(string name)
+    {
+        foreach (Node root in Runtime.RootNodes)
+        {
+            if (root.Name == name) return root;
+            Node? found = root.FindDeep(name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Back to the class-wide state of program start; for tests and a fresh run.</summary>
+    public static void ResetAll()
+    {
+        map = new Obj[0, 0];
+        ground = null;
+        counter = 0;
+        percieve_wave = 0;
+        loops = 0;
+        end = true;
+        isLock = false;
+        freeze = false;
+        build_flags.Clear();
+        current_selected.Clear();
+        Array.Clear(cache_down_pos);
+        build_flag = destroy_flag = upgrade_flag = false;
+        heal_to_maxhp = 0;
+        basee = null;
+        play_def_sound = false;
+        counters.Clear();
+        dic.Clear();
+        rank_dic.Clear();
+        money_dic.Clear();
+        higher_money_dic.Clear();
+        current_sel = null;
+        last_result = null;
+        ResetInstance();
+    }
+}

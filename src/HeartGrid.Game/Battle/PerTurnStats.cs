@@ -1,0 +1,11 @@
+namespace HeartGrid.Battle;
+
+/// <summary>Counts of one wave, renewed at every release of the wave lock.</summary>
+public sealed class PerTurnStats
+{
+    /// <summary>Passive income earned this wave.</summary>
+    public float money_gain;
+
+    /// <summary>Merges this wave.</summary>
+    public int merge_count;
+}

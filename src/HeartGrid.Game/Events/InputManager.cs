@@ -1,0 +1,41 @@
+using System.Numerics;
+using HeartGrid.Engine.Input;
+using HeartGrid.Engine.Scene;
+using HeartGrid.Engine.UI;
+
+namespace HeartGrid.Events;
+
+/// <summary>The pointer as the battle reads it: the primary button or a single touch, and hit tests by element name.</summary>
+public static class InputManager
+{
+    private static readonly List<Node> Hits = [];
+
+    public static bool GetMouseButton() => PointerInput.GetButton(0) || PointerInput.TouchCount == 1;
+
+    public static bool GetMouseButtonDown() =>
+        PointerInput.GetButtonDown(0) || (PointerInput.TouchCount == 1 && PointerInput.GetTouch(0).Phase == TouchPhase.Began);
+
+    public static bool GetMouseButtonUp() =>
+        PointerInput.GetButtonUp(0) || (PointerInput.TouchCount == 1 && PointerInput.GetTouch(0).Phase == TouchPhase.Ended);
+
+    /// <summary>The single touch's position; (0, 0) without exactly one touch.</summary>
+    public static Vector2 mousePosition => PointerInput.TouchCount == 1 ? PointerInput.GetTouch(0).Position : Vector2.Zero;
+
+    /// <summary>True when the board area "UI" is under the point.</summary>
+    public static bool IsTouchingUIPure(Vector2 pos)
+    {
+        PointerInput.HitTest(pos, Hits);
+        for (int i = 0; i < Hits.Count; i++)
+            if (Hits[i].Name == "UI") return true;
+        return false;
+    }
+
+    /// <summary>True when a button control is under the point.</summary>
+    public static bool IsTouchingUIButton(Vector2 pos)
+    {
+        PointerInput.HitTest(pos, Hits);
+        for (int i = 0; i < Hits.Count; i++)
+            if (Hits[i].GetComponent<Button>() != null) return true;
+        return false;
+    }
+}

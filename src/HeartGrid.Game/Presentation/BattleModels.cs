@@ -1,0 +1,123 @@
+using System.Numerics;
+using Com.Tessary.ColorDB;
+using HeartGrid.Battle;
+using HeartGrid.Engine;
+using HeartGrid.Engine.Resources;
+using HeartGrid.Engine.Scene;
+using HeartGrid.Engine.UI;
+
+namespace HeartGrid.Presentation;
+
+/// <summary>The templates of the battle board: one model per unit type, the three terrain tiles, and the square's parts.</summary>
+public static class BattleModels
+{
+    public const float Gap = 140;
+    public const string Cell = "Battle/cell";
+    public const string HpBar = "Battle/hp_bar";
+    public const string ProgressBar = "Battle/progress_bar";
+
+    /// <summary>Unit types that have a model, in load order.</summary>
+    public static readonly string[] UnitTypes =
+        ["base", "health", "health_slow", "god", "money", "higher_money", "higher", "def", "human", "halo", "purple_heart", "suffer", "block", "grass"];
+
+    /// <summary>Every template under the model folder, in load order.</summary>
+    public static readonly List<string> names = [];
+
+    public static readonly Color HighGroundTint = new(0.86f, 0.80f, 0.64f, 1);
+    public static readonly Color VoidTint = new(0.05f, 0.06f, 0.09f, 0.0f);
+
+    public static void Register()
+    {
+        names.Clear();
+        foreach (string type in UnitTypes) Add(type, () => Unit(type));
+        Add("empty_space", () => Square("empty_space", VoidTint, null));
+        Add("high_ground", HighGround);
+        Add("tile_grass", Grass);
+        Templates.Register(Cell, CellNode);
+        Templates.Register(HpBar, HpGroup);
+        Templates.Register(ProgressBar, Progress);
+    }
+
+    private static void Add(string name, Func<Node> build)
+    {
+        Templates.Register(GridLayout.ModelFolder + name, build);
+        names.Add(name);
+    }
+
+    private static Node Unit(string type)
+    {
+        var node = new Node(type) { Size = new Vector2(Gap * 0.62f, Gap * 0.62f) };
+        Color tint = type == "grass" ? new Color(0.35f, 0.42f, 0.28f, 1) : ColorPicker.Get(type);
+        node.AddComponent(new Image { Sprite = Content.LoadSprite("Sprites/Units/" + type), Color = tint, RaycastTarget = false, PreserveAspect = true });
+        if (type != "grass" && type != "block") node.AddComponent<BattleUnitIdle>();
+        return node;
+    }
+
+    private static Node Square(string name, Color tint, Sprite? sprite)
+    {
+        var node = new Node(name) { Size = new Vector2(Gap - 6, Gap - 6) };
+        node.AddComponent(new Image { Sprite = sprite, Color = tint, RaycastTarget = false, CornerRadius = 18 });
+        return node;
+    }
+
+    private static Node HighGround()
+    {
+        Node node = Square("high_ground", HighGroundTint, null);
+        var rim = new Node("rim") { Size = new Vector2(Gap - 30, Gap - 30) };
+        rim.AddComponent(new Image { Color = new Color(0.96f, 0.93f, 0.82f, 1), RaycastTarget = false, CornerRadius = 12 });
+        node.AddChild(rim);
+        return node;
+    }
+
+    private static Node Grass()
+    {
+        var node = new Node("tile_grass") { Size = new Vector2(Gap - 6, Gap - 6) };
+        foreach (string part in (string[])["sp0", "sp1"])
+        {
+            var child = new Node(part) { Size = node.Size };
+            child.AddComponent(new Image { Color = new Color(0.78f, 0.9f, 0.74f, 1), RaycastTarget = false });
+            node.AddChild(child);
+        }
+        return node;
+    }
+
+    private static Node CellNode()
+    {
+        var node = new Node("cell") { Anchor = Vector2.Zero, Pivot = Vector2.Zero, Size = new Vector2(Gap, Gap) };
+        node.AddComponent(new Image { Color = new Color(0, 0, 0, 0.18f), RaycastTarget = false, CornerRadius = 20 });
+        return node;
+    }
+
+    private static Node HpGroup()
+    {
+        var group = new Node("hp_group") { Anchor = Vector2.Zero, Pivot = Vector2.Zero, Size = new Vector2(Gap, Gap) };
+        var heart = new Node("heart") { Anchor = new Vector2(0.5f, 0), Pivot = new Vector2(0.5f, 0), Position = new Vector2(0, 8), Size = new Vector2(Gap - 30, 12) };
+        heart.AddComponent(new Image { Color = new Color(0, 0, 0, 0.45f), RaycastTarget = false, CornerRadius = 6 });
+        var fill = new Node("bar") { Size = heart.Size };
+        fill.AddComponent(new Image { RaycastTarget = false, CornerRadius = 6 });
+        heart.AddChild(fill);
+        group.AddChild(heart);
+        group.AddChild(Label("hp", new Vector2(0.5f, 0), new Vector2(0, 34), 26));
+        var def = new Node("def") { Anchor = new Vector2(0, 1), Pivot = new Vector2(0, 1), Position = new Vector2(6, -6), Size = new Vector2(44, 30) };
+        def.AddComponent(new Image { Color = new Color(0.25f, 0.35f, 0.55f, 0.85f), RaycastTarget = false, CornerRadius = 8 });
+        def.AddChild(Label("value", new Vector2(0.5f, 0.5f), Vector2.Zero, 22));
+        def.SetActive(false);
+        group.AddChild(def);
+        group.AddChild(Label("rank", new Vector2(1, 1), new Vector2(-26, -22), 28));
+        return group;
+    }
+
+    private static Node Label(string name, Vector2 anchor, Vector2 position, float size)
+    {
+        var node = new Node(name) { Anchor = anchor, Position = position, Size = new Vector2(Gap - 20, size + 6) };
+        node.AddComponent(new Text { FontSize = size, Color = new Color(0.12f, 0.13f, 0.18f, 1), OutlineColor = new Color(1, 1, 1, 0.8f) });
+        return node;
+    }
+
+    private static Node Progress()
+    {
+        var node = new Node("progress") { Anchor = Vector2.Zero, Pivot = Vector2.Zero, Size = new Vector2(Gap, 4) };
+        node.AddComponent(new Image { Color = new Color(1, 1, 1, 0.6f), RaycastTarget = false });
+        return node;
+    }
+}

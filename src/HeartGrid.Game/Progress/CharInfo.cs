@@ -1,0 +1,24 @@
+using Com.Tessary.ColorDB;
+using HeartGrid.Battle;
+using HeartGrid.Engine;
+
+namespace HeartGrid.Progress;
+
+/// <summary>One roster entry: a unit type the player may own and field.</summary>
+public sealed class CharInfo
+{
+    /// <summary>Hidden from the character screen.</summary>
+    public bool obselete;
+
+    /// <summary>Unit type name; also the key of its display name and colour.</summary>
+    public string name = "";
+
+    /// <summary>Price in coins; negative when it cannot be bought.</summary>
+    public int price = 300;
+
+    public Color col => ColorPicker.Get(name);
+
+    public string GetName() => BattleSeams.Localize(name);
+
+    public string GetDesc() => BattleSeams.Localize(name + "_cdesc");
+}
