@@ -4,6 +4,7 @@ using HeartGrid.Engine.Scene;
 using HeartGrid.Engine.UI;
 using Com.Tessary.ColorDB;
 using System.Numerics;
+using HeartGrid.Presentation;
 
 namespace HeartGrid.Battle;
 
@@ -58,6 +59,8 @@ public sealed partial class GridLayout
             u.rank_bar = group.Find("rank")?.GetComponent<Text>();
             u.hp_img = group.FindPath("heart/bar")?.GetComponent<Image>();
             if (u.hp_img != null && nm != "grass") u.hp_img.Color = ColorPicker.Get(nm);
+            BattleUnitBar? view = group.GetComponent<BattleUnitBar>();
+            if (view != null) view.obj = u;
             if (nm == "grass")
                 for (int i = 0; i < group.ChildCount; i++) group.GetChild(i).SetActive(false);
         }

@@ -94,8 +94,9 @@ public static class BattleModels
         var heart = new Node("heart") { Anchor = new Vector2(0.5f, 0), Pivot = new Vector2(0.5f, 0), Position = new Vector2(0, 8), Size = new Vector2(Gap - 30, 12) };
         heart.AddComponent(new Image { Color = new Color(0, 0, 0, 0.45f), RaycastTarget = false, CornerRadius = 6 });
         var fill = new Node("bar") { Size = heart.Size };
-        fill.AddComponent(new Image { RaycastTarget = false, CornerRadius = 6 });
+        Image fillImage = fill.AddComponent(new Image { RaycastTarget = false, CornerRadius = 6 });
         heart.AddChild(fill);
+        group.AddComponent(new BattleUnitBar { fill = fillImage });
         group.AddChild(heart);
         group.AddChild(Label("hp", new Vector2(0.5f, 0), new Vector2(0, 34), 26));
         var def = new Node("def") { Anchor = new Vector2(0, 1), Pivot = new Vector2(0, 1), Position = new Vector2(6, -6), Size = new Vector2(44, 30) };

@@ -1,0 +1,126 @@
+using System.Numerics;
+using Com.Tessary.EventSO;
+using HeartGrid.Engine;
+using HeartGrid.Engine.Input;
+using HeartGrid.Events;
+using HeartGrid.Presentation;
+using HeartGrid.Progress;
+
+namespace HeartGrid.Battle.Headless;
+
+/// <summary>
+/// A battle without a window: the real battle scene stepped on a fixed frame time. Tests and benchmarks begin one
+/// on a map with a seed, script taps, purchases and releases of the wave lock, and read the outcome.
+/// </summary>
+public sealed class HeadlessBattle
+{
+    public const float DefaultFrame = 1f / 60f;
+    private HeadlessBattle(string map, float frameTime)
+    {
+        Map = map;
+        FrameTime = frameTime;
+    }
+
+    public string Map { get; }
+
+    public float FrameTime { get; }
+
+    public int Frames { get; private set; }
+
+    public GridLayout Grid => GridLayout.instance ?? throw new InvalidOperationException("the battle scene has no controller");
+
+    public bool Running => !GridLayout.end;
+
+    public BattleOutcome Outcome => GridLayout.last_result switch
+    {
+        EndResult.WIN => BattleOutcome.Win,
+        EndResult.LOSE => BattleOutcome.Lose,
+        _ => GridLayout.end ? BattleOutcome.Refused : BattleOutcome.Running,
+    };
+
+    public BattleReport Report => new(Outcome, GridLayout.waves, GridLayout.max_wave, Frames, Grid.local_score);
+
+    /// <summary>Clears the runtime and every class-wide battle state, then builds the battle scene on a map.</summary>
+    public static HeadlessBattle Begin(string map, int seed, float frameTime = DefaultFrame)
+    {
+        ResetState();
+        Rng.Seed(seed);
+        new BattleScene { Map = map }.Build();
+        return new HeadlessBattle(map, frameTime);
+    }
+
+    /// <summary>Back to the state of a program start: scene, clock, input, singletons and battle tables.</summary>
+    public static void ResetState()
+    {
+        Runtime.Reset();
+        Channels.Reset();
+        GridLayout.ResetAll();
+        GameManager.ResetAll();
+        GameManager.ResetInstance();
+        Formula.Init();
+        Formula.merge_up_number = 3;
+        DungeonMaster.current_dungeon = "";
+        DungeonMaster.ResetInstance();
+        TeamInstance.ResetInstance();
+        RandomEventManager.ResetInstance();
+        Up_Btn.ResetInstance();
+        BattleSeams.WinRecord.level_completed.Clear();
+        BattleSeams.WinRecord.seasons = 0;
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Runtime.Step(FrameTime);
+            Frames++;
+        }
+    }
+
+    /// <summary>Buys a unit onto a square as the palette would: refused without the money or an empty square.</summary>
+    public Obj? Buy(string type, int x, int y)
+    {
+        int price = Formula.GetPriceOf(type);
+        if (GameManager.money < price || !Grid.OnBoard(x, y) || GridLayout.map[x, y].type != Obj.Null) return null;
+        GameManager.SpendMoney(price);
+        return Grid.Build(type, (x, y));
+    }
+
+    /// <summary>Presses the single finger on a square's centre for one frame, then lifts it for one frame.</summary>
+    public void Tap(int x, int y)
+    {
+        Vector2 at = SquareCentre(x, y);
+        PointerInput.SetTouch(new Touch(0, at, TouchPhase.Began));
+        Step();
+        PointerInput.SetTouch(new Touch(0, at, TouchPhase.Ended));
+        Step();
+        PointerInput.ClearTouches();
+    }
+
+    /// <summary>Releases the lock between waves, as the next-wave control does; false when the clock is not locked.</summary>
+    public bool ReleaseLock()
+    {
+        if (!GridLayout.isLock) return false;
+        Grid.AutoPauseResumeButton();
+        return true;
+    }
+
+    /// <summary>Steps until the battle ends or a frame limit, running the script before every frame.</summary>
+    public BattleReport Run(int maxFrames, Action<HeadlessBattle>? script = null)
+    {
+        while (Running && Frames < maxFrames)
+        {
+            script?.Invoke(this);
+            Step();
+        }
+        return Report;
+    }
+
+    /// <summary>The canvas point at the centre of a board square.</summary>
+    public Vector2 SquareCentre(int x, int y)
+    {
+        var ui = Grid.ui ?? throw new InvalidOperationException("the battle scene has no board panel");
+        var r = ui.WorldRect;
+        return new Vector2(r.X + (x + 0.5f) * Grid.gap, r.Y + (y + 0.5f) * Grid.gap);
+    }
+}

@@ -1,0 +1,123 @@
+using System.Numerics;
+using Com.Tessary.ColorDB;
+using HeartGrid.Battle;
+using HeartGrid.Engine;
+using HeartGrid.Engine.Resources;
+using HeartGrid.Engine.Scene;
+using HeartGrid.Engine.UI;
+using HeartGrid.Events;
+using HeartGrid.Progress;
+
+namespace HeartGrid.Presentation;
+
+/// <summary>
+/// The battle screen: wave, stage and star-damage labels with the countdown bar on top, the board in the middle,
+/// money and level below. Building it begins a battle on <see cref="Map"/>.
+/// </summary>
+public sealed class BattleScene
+{
+    public const int BoardWidth = 7;
+    public const int BoardHeight = 9;
+    private static readonly Vector2 BoardOrigin = new(50, 330);
+    private static readonly Color Ink = new(0.95f, 0.96f, 0.98f, 1);
+
+    public string Name => "battle";
+
+    /// <summary>The map the battle is played on.</summary>
+    public string Map { get; set; } = "mp0";
+
+    public void Build()
+    {
+        ColorPicker.Init();
+        BattleModels.Register();
+        DungeonMaster.current_dungeon = Map;
+
+        var root = new Node("BattleScene") { Anchor = Vector2.Zero, Pivot = Vector2.Zero, Size = Runtime.CanvasSize };
+        root.AddComponent(new Image { Color = new Color(0.11f, 0.14f, 0.19f, 1), RaycastTarget = false });
+        root.SetParent(null);
+        foreach (Node service in Services()) root.AddChild(service);
+
+        Vector2 boardSize = new(BoardWidth * BattleModels.Gap, BoardHeight * BattleModels.Gap);
+        Node ui = At("UI", BoardOrigin, boardSize, root);
+        ui.AddComponent(new Image { Color = new Color(0, 0, 0, 0.12f), CornerRadius = 24 });
+        Node terrain = Layer("Terrain", root);
+        Node world = Layer("World", root);
+        Node hpGrid = At("HpGrid", BoardOrigin, boardSize, root);
+        Node progressGrid = At("ProgressGrid", BoardOrigin, boardSize, root);
+        Node texts = Layer("Texts", root);
+
+        Text star = Label("Wave", new Vector2(40, 1800), new Vector2(640, 80), 56, TextAlign.Left, root);
+        Text stage = Label("Stage", new Vector2(40, 1735), new Vector2(760, 56), 36, TextAlign.Left, root);
+        Node starIcon = At("StarIcon", new Vector2(850, 1790), new Vector2(80, 80), root);
+        starIcon.AddComponent(new Image { Sprite = Content.LoadSprite("Sprites/UI/star_strike"), Color = new Color(1, 0.85f, 0.3f, 1), RaycastTarget = false, PreserveAspect = true });
+        Text starDmg = Label("StarDmg", new Vector2(935, 1790), new Vector2(110, 80), 52, TextAlign.Left, root);
+        Node track = At("Countdown", new Vector2(40, 1665), new Vector2(1000, 28), root);
+        track.AddComponent(new Image { Color = new Color(1, 1, 1, 0.15f), CornerRadius = 14, RaycastTarget = false });
+        Node fill = At("CountdownFill", Vector2.Zero, track.Size, track);
+        Image bar = fill.AddComponent(new Image { Color = new Color(0.45f, 0.78f, 0.95f, 1), CornerRadius = 14, RaycastTarget = false });
+
+        Node coin = At("CoinIcon", new Vector2(50, 190), new Vector2(80, 80), root);
+        coin.AddComponent(new Image { Sprite = Content.LoadSprite("Sprites/UI/coin"), Color = ColorPicker.Get("ui_money"), RaycastTarget = false, PreserveAspect = true });
+        Text money = Label("Money", new Vector2(150, 190), new Vector2(400, 80), 60, TextAlign.Left, root);
+        Text level = Label("Level", new Vector2(50, 100), new Vector2(200, 60), 40, TextAlign.Left, root);
+        Node expTrack = At("Exp", new Vector2(250, 118), new Vector2(780, 24), root);
+        expTrack.AddComponent(new Image { Color = new Color(1, 1, 1, 0.15f), CornerRadius = 12, RaycastTarget = false });
+        Image exp = At("ExpFill", Vector2.Zero, expTrack.Size, expTrack)
+            .AddComponent(new Image { Color = ColorPicker.Get("skill"), CornerRadius = 12, RaycastTarget = false });
+        root.AddComponent(new BattleHud { money = money, level = level, exp = exp });
+
+        Node banner = At("WaveBanner", new Vector2(140, 880), new Vector2(800, 160), root);
+        banner.AddComponent(new CanvasGroup { Alpha = 0, BlocksRaycasts = false });
+        banner.AddComponent(new Image { Color = new Color(0, 0, 0, 0.55f), CornerRadius = 30, RaycastTarget = false });
+        Label("Text", Vector2.Zero, banner.Size, 72, TextAlign.Center, banner);
+
+        var gridNode = new Node("GridLayout");
+        GridLayout grid = gridNode.AddComponent(new GridLayout
+        {
+            width = BoardWidth, height = BoardHeight, gap = (int)BattleModels.Gap, auto_pause_mode = true,
+            bar = bar, star = star, star_dmg = starDmg, centarui = stage, ui = ui, rectTransform = ui,
+            g = Templates.Get(BattleModels.Cell), hp_bar = Templates.Get(BattleModels.HpBar),
+            progress_bar = Templates.Get(BattleModels.ProgressBar), hp_grid = hpGrid, progress_grid = progressGrid,
+            world_gen = world, terrain_parent = terrain, text_parent = texts, cam = BoardCamera(ui),
+        });
+        grid.Gen();
+        root.AddChild(gridNode);
+        grid.Begin();
+    }
+
+    private static IEnumerable<Node> Services()
+    {
+        yield return Service<DungeonMaster>();
+        yield return Service<TeamInstance>();
+        yield return Service<RandomEventManager>();
+        yield return Service<GameManager>();
+        yield return Service<Up_Btn>();
+    }
+
+    private static Node Service<T>() where T : Component, new()
+    {
+        var node = new Node(typeof(T).Name);
+        node.AddComponent<T>();
+        return node;
+    }
+
+    // Maps the viewport point of a cell's corner to the centre of its square on the canvas.
+    private static Camera BoardCamera(Node ui)
+    {
+        Rect r = ui.WorldRect;
+        float half = BattleModels.Gap / 2;
+        return new Camera { View = new Rect(r.X + half, r.Y + half - ui.Size.Y, ui.Size.X, ui.Size.Y) };
+    }
+
+    private static Node At(string name, Vector2 position, Vector2 size, Node parent)
+    {
+        var node = new Node(name) { Anchor = Vector2.Zero, Pivot = Vector2.Zero, Position = position, Size = size };
+        parent.AddChild(node);
+        return node;
+    }
+
+    private static Node Layer(string name, Node parent) => At(name, Vector2.Zero, Runtime.CanvasSize, parent);
+
+    private static Text Label(string name, Vector2 position, Vector2 size, float fontSize, TextAlign align, Node parent) =>
+        At(name, position, size, parent).AddComponent(new Text { FontSize = fontSize, Alignment = align, Color = Ink });
+}
