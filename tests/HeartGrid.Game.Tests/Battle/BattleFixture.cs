@@ -1,6 +1,13 @@
+using Com.Tessary.ColorDB;
+using HeartGrid.Battle;
 using HeartGrid.Battle.Headless;
 using HeartGrid.Engine;
 using HeartGrid.Engine.Diagnostics;
+using HeartGrid.Engine.Resources;
+using HeartGrid.Engine.Scene;
+using HeartGrid.Events;
+using HeartGrid.Presentation;
+using HeartGrid.Progress;
 
 namespace HeartGrid.Game.Tests.Battle;
 
@@ -11,10 +18,33 @@ public sealed class BattleCollection
     public const string Name = "battle";
 }
 
+/// <summary>
+/// Resets the runtime, the class-wide battle state and the service seams before each test, records what the battle
+/// sends through the seams, and builds small boards from text pictures ('.' ground, '#' void, 'H' high ground,
+/// 'B' base, 'r' a red with alpha 254), top row first.
+/// </summary>
 public abstract class BattleTest : IDisposable
 {
     protected const float Frame = 1f / 60f;
+    protected const string TestMap = "t";
+
+    private static readonly Action<string> DefaultPlaySound = BattleSeams.PlaySound;
+    private static readonly Action<string, float> DefaultShowTip = BattleSeams.ShowTip;
+    private static readonly Action<string> DefaultShowUserTip = BattleSeams.ShowUserTip;
+    private static readonly Action<string> DefaultDoEvent = BattleSeams.DoEvent;
+    private static readonly Action DefaultUpdateing = BattleSeams.Updateing;
+    private static readonly Action DefaultRedoConfig = BattleSeams.RedoConfig;
+    private static readonly Action<EndResult> DefaultCountScore = BattleSeams.CountScore;
+    private static readonly Action<string, System.Numerics.Vector2, Color, int, Node?, string> DefaultPopText = BattleSeams.PopText;
+    private static readonly Func<string, bool> DefaultMenuShown = BattleSeams.MenuShown;
+
     protected readonly List<string> Errors = [];
+    protected readonly List<string> Sounds = [];
+    protected readonly List<string> Tips = [];
+    protected readonly List<(string id, int waves)> RunEvents = [];
+    protected readonly List<(string text, string colour)> Floats = [];
+    protected readonly List<EndResult> Ends = [];
+    protected int UnitPasses;
     private readonly Action<LogLevel, string> _sink;
 
     protected BattleTest()
@@ -22,6 +52,21 @@ public abstract class BattleTest : IDisposable
         Log.ConsoleEnabled = false;
         HeadlessBattle.ResetState();
         Rng.Seed(1);
+        ColorPicker.Init();
+        BattleSeams.PlaySound = Sounds.Add;
+        BattleSeams.ShowTip = (text, _) => Tips.Add(text);
+        BattleSeams.ShowUserTip = key => Tips.Add(key);
+        BattleSeams.DoEvent = id => RunEvents.Add((id, GridLayout.waves));
+        BattleSeams.Updateing = () => UnitPasses++;
+        BattleSeams.RedoConfig = DefaultRedoConfig;
+        BattleSeams.MenuShown = DefaultMenuShown;
+        BattleSeams.CountScore = win =>
+        {
+            Ends.Add(win);
+            DefaultCountScore(win);
+        };
+        BattleSeams.PopText = (text, _, colour, _, _, _) =>
+            Floats.Add((text, ColorPicker.colors.FirstOrDefault(c => c.Value == colour).Key ?? "?"));
         _sink = (level, line) =>
         {
             if (level == LogLevel.Error) Errors.Add(line);
@@ -32,7 +77,96 @@ public abstract class BattleTest : IDisposable
     public void Dispose()
     {
         Log.RemoveSink(_sink);
+        BattleSeams.PlaySound = DefaultPlaySound;
+        BattleSeams.ShowTip = DefaultShowTip;
+        BattleSeams.ShowUserTip = DefaultShowUserTip;
+        BattleSeams.DoEvent = DefaultDoEvent;
+        BattleSeams.Updateing = DefaultUpdateing;
+        BattleSeams.CountScore = DefaultCountScore;
+        BattleSeams.PopText = DefaultPopText;
         HeadlessBattle.ResetState();
         GC.SuppressFinalize(this);
+    }
+
+    protected static Obj At(int x, int y) => GridLayout.map[x, y];
+
+    protected static GridLayout Grid => GridLayout.instance!;
+
+    /// <summary>A picture from rows of text, top row first.</summary>
+    protected static Texture Picture(params string[] rows)
+    {
+        int w = rows[0].Length, h = rows.Length;
+        var t = new Texture("fixture", w, h, new byte[w * h * 4]);
+        for (int row = 0; row < h; row++)
+            for (int x = 0; x < w; x++)
+            {
+                t.SetPixel(x, h - 1 - row, rows[row][x] switch
+                {
+                    '#' => Color.Black,
+                    'H' => Color.White,
+                    'B' => Color.Red,
+                    'r' => Color.FromBytes(255, 0, 0, 254),
+                    _ => Color.FromBytes(118, 176, 92),
+                });
+            }
+        return t;
+    }
+
+    /// <summary>
+    /// Builds the battle's services and a controller for a board of the picture's size (or the size given), with the
+    /// map "t" carrying the picture and the schedule; nothing begins yet.
+    /// </summary>
+    protected static GridLayout Board(string[] rows, IEnumerable<string> schedule, int width = 0, int height = 0)
+    {
+        BattleModels.Register();
+        Content.Register(Dungeon.PictureFolder + TestMap, Picture(rows));
+        var table = new ScoreTable { list = [new Score { name = TestMap, txt = [.. schedule] }] };
+        Service(new DungeonMaster { score = table });
+        Service(new TeamInstance { characters = [new CharInfo { name = "health" }, new CharInfo { name = "money" }] });
+        Service(new RandomEventManager());
+        Service(new GameManager());
+        Service(new Up_Btn());
+        DungeonMaster.current_dungeon = TestMap;
+        var node = new Node("GridLayout");
+        GridLayout grid = node.AddComponent(new GridLayout
+        {
+            width = width > 0 ? width : rows[0].Length,
+            height = height > 0 ? height : rows.Length,
+            auto_pause_mode = true,
+        });
+        node.SetParent(null);
+        return grid;
+    }
+
+    /// <summary>A board as above with a battle begun on it.</summary>
+    protected static GridLayout Begun(string[] rows, params string[] schedule)
+    {
+        GridLayout grid = Board(rows, schedule.Length > 0 ? schedule : ["", "", ""]);
+        grid.Begin();
+        return grid;
+    }
+
+    protected static void Frames(int n, float dt = Frame)
+    {
+        for (int i = 0; i < n; i++) Runtime.Step(dt);
+    }
+
+    /// <summary>Steps until the clock locks; returns the frames it took.</summary>
+    protected static int FramesUntilLock(float dt = Frame, int limit = 100_000)
+    {
+        int n = 0;
+        while (!GridLayout.isLock && !GridLayout.end && n < limit)
+        {
+            Runtime.Step(dt);
+            n++;
+        }
+        return n;
+    }
+
+    private static void Service(Component c)
+    {
+        var node = new Node(c.GetType().Name);
+        node.AddComponent(c);
+        node.SetParent(null);
     }
 }
