@@ -7,6 +7,7 @@ public static class DataFolder
 {
     public const string AppName = "HeartGrid";
     private static string? _path;
+    private static bool _reported;
 
     /// <summary>The folder, created when asked for; the host sets it to override the default.</summary>
     public static string Path
@@ -20,15 +21,25 @@ public static class DataFolder
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Error($"data folder \"{path}\" could not be created: {e.Message}");
+                // Asked for at every save: once is enough, each failed save logs its own line.
+                if (!_reported) Log.Error($"data folder \"{path}\" could not be created: {e.Message}");
+                _reported = true;
             }
             return path;
         }
-        set => _path = System.IO.Path.GetFullPath(value);
+        set
+        {
+            _path = System.IO.Path.GetFullPath(value);
+            _reported = false;
+        }
     }
 
     /// <summary>Forgets an override, so the next read takes the default again.</summary>
-    public static void Reset() => _path = null;
+    public static void Reset()
+    {
+        _path = null;
+        _reported = false;
+    }
 
     /// <summary>$XDG_DATA_HOME/HeartGrid when that is an absolute path, else ~/.local/share/HeartGrid.</summary>
     public static string Default(Func<string, string?> environment)

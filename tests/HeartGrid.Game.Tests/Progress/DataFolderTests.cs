@@ -1,3 +1,5 @@
+using HeartGrid.Engine.Diagnostics;
+using HeartGrid.Progress;
 using HeartGrid.Services;
 
 namespace HeartGrid.Game.Tests.Progress;
@@ -26,5 +28,20 @@ public sealed class DataFolderTests : SaveTest
 
         Assert.Equal(nested, DataFolder.Path);
         Assert.True(Directory.Exists(nested));
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_be_made_is_reported_once_and_each_failed_save_once()
+    {
+        string blocker = Path.Combine(Dir, "file");
+        File.WriteAllText(blocker, "");
+        DataFolder.Path = Path.Combine(blocker, "HeartGrid");
+        using var log = new LogCapture();
+
+        NetworkManager.SaveLocal();
+        NetworkManager.SaveLocal();
+
+        Assert.Equal(3, log.Errors.Count());
+        Assert.Single(log.Errors, e => e.StartsWith("data folder", StringComparison.Ordinal));
     }
 }
