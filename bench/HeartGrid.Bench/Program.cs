@@ -1,15 +1,16 @@
 using HeartGrid.Bench;
 
-// Each case is a small timed harness: dotnet run -c Release --project bench/HeartGrid.Bench -- <case>
-var cases = new Dictionary<string, Action>(StringComparer.Ordinal)
+// One measure per name: `dotnet run -c Release --project bench/HeartGrid.Bench -- <name> [args]`.
+var measures = new Dictionary<string, Action<string[]>>(StringComparer.Ordinal)
 {
-    ["engine"] = EngineFrameBench.Run,
+    ["engine"] = _ => EngineFrameBench.Run(),
+    ["save"] = SaveBench.Run,
 };
 
-if (args.Length == 0 || !cases.TryGetValue(args[0], out Action? run))
+if (args.Length == 0 || !measures.TryGetValue(args[0], out Action<string[]>? run))
 {
-    Console.Error.WriteLine("usage: HeartGrid.Bench <case>; cases: " + string.Join(", ", cases.Keys));
-    return args.Length == 0 ? 0 : 2;
+    Console.Error.WriteLine("usage: HeartGrid.Bench <" + string.Join("|", measures.Keys) + "> [args]");
+    return 2;
 }
-run();
+run(args[1..]);
 return 0;
