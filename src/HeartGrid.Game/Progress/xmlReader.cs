@@ -19,7 +19,7 @@ public static class xmlReader
     /// </summary>
     public static void SaveAsJson<T>(string fileName, T t)
     {
-        byte[] bytes = JsonSerializer.SerializeToUtf8Bytes(t, JsonDefaults.Options);
+        byte[] bytes = JsonEscapes.WriteOut(JsonSerializer.SerializeToUtf8Bytes(t, JsonDefaults.Options));
         string file = FullPath(fileName);
         string temp = file + ".tmp";
         try
