@@ -10,7 +10,7 @@ public sealed class NetworkManager : Singleton<NetworkManager>
 {
     public const string FileName = "name.json";
 
-    /// <summary>The current record; every Part changes it in place and then saves.</summary>
+    /// <summary>The current record; the meta game and the battle change it in place, then save.</summary>
     public static SaveData point = new();
 
     /// <summary>The parts of generated player names; null when the table could not be loaded.</summary>

@@ -15,11 +15,11 @@ public static class xmlReader
 
     /// <summary>
     /// Writes <paramref name="t"/> as compact JSON over the file, atomically: a crash leaves the old file or the new
-    /// one, never a mix. A failed write is logged and leaves the old file; false then.
+    /// one, never a mix. A failed write is logged and leaves the old file.
     /// </summary>
-    public static bool SaveAsJson<T>(string fileName, T t)
+    public static void SaveAsJson<T>(string fileName, T t)
     {
-        byte[] bytes = JsonSerializer.SerializeToUtf8Bytes(t, JsonDefaults.Options);
+        byte[] bytes = JsonEscapes.WriteOut(JsonSerializer.SerializeToUtf8Bytes(t, JsonDefaults.Options));
         string file = FullPath(fileName);
         string temp = file + ".tmp";
         try
@@ -30,13 +30,11 @@ public static class xmlReader
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temp, file, overwrite: true);
-            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"\"{file}\" could not be saved: {e.Message}");
             TryDelete(temp);
-            return false;
         }
     }
 
