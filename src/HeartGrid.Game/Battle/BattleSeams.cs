@@ -35,17 +35,6 @@ public static class BattleSeams
     /// <summary>Whether the menu kit shows the menu with this name.</summary>
     public static Func<string, bool> MenuShown = static _ => false;
 
-    /// <summary>The save record's list of won maps.</summary>
-    public static Func<List<string>> LevelCompleted = static () => WinRecord.level_completed;
-
-    /// <summary>Reads and writes the save record's count of repeated wins.</summary>
-    public static Func<int> GetSeasons = static () => WinRecord.seasons;
-
-    public static Action<int> SetSeasons = static v => WinRecord.seasons = v;
-
-    /// <summary>Writes the save record to its file.</summary>
-    public static Action SaveLocal = static () => { };
-
     /// <summary>The per-tick pass of income, unit timers and death detection.</summary>
     public static Action Updateing = static () => { };
 
@@ -63,11 +52,4 @@ public static class BattleSeams
 
     /// <summary>The end sequence after <c>End</c>; the stand-in clears the board at once.</summary>
     public static Action<EndResult> CountScore = static _ => GridLayout.instance?.EndPure();
-
-    /// <summary>In-memory stand-in for the two save-record fields the wave clock writes, kept until the save record is wired in.</summary>
-    public static class WinRecord
-    {
-        public static List<string> level_completed = [];
-        public static int seasons;
-    }
 }

@@ -106,6 +106,9 @@ public sealed partial class GridLayout : Singleton<GridLayout>
     /// <summary>The wave number that labels show and every wave formula takes.</summary>
     public static int waves => percieve_wave + loops * max_wave;
 
+    /// <summary>The selected map's identifier, empty when none is selected.</summary>
+    public static string CurrentMap => DungeonMaster.current_dungeon ?? "";
+
     public static bool LastWave => percieve_wave == max_wave - 2;
 
     /// <summary>The roster of all characters, in roster order.</summary>
@@ -156,7 +159,7 @@ public sealed partial class GridLayout : Singleton<GridLayout>
     /// <summary>Starts a battle on the current map; a map that cannot be played is refused with an error line.</summary>
     public void Begin()
     {
-        Texture? picture = PlayableMap(DungeonMaster.current_dungeon);
+        Texture? picture = PlayableMap(CurrentMap);
         if (picture == null) return;
         isLock = false;
         if (bar != null) bar.FillAmount = 1;
@@ -186,7 +189,7 @@ public sealed partial class GridLayout : Singleton<GridLayout>
         VisualizeMap();
         if (basee == null)
         {
-            Log.Error($"map \"{DungeonMaster.current_dungeon}\" built no base; the battle does not start");
+            Log.Error($"map \"{CurrentMap}\" built no base; the battle does not start");
             return;
         }
         start_block = true;
@@ -195,7 +198,7 @@ public sealed partial class GridLayout : Singleton<GridLayout>
         foreach (Action a in OnReplay) a();
         OnBegin.RaiseEvent();
         if (!BattleSeams.IsFinished("tut_star")) Invoke(TutStar, 0.5f);
-        ConfigureEvents(DungeonMaster.current_dungeon);
+        ConfigureEvents(CurrentMap);
     }
 
     /// <summary>Releases the lock between waves; the next tick starts the wave.</summary>
@@ -212,7 +215,7 @@ public sealed partial class GridLayout : Singleton<GridLayout>
     {
         percieve_wave = 1;
         loops += 1;
-        ConfigureEvents(DungeonMaster.current_dungeon);
+        ConfigureEvents(CurrentMap);
     }
 
     /// <summary>Stops the units' timers and idle animations.</summary>
@@ -308,7 +311,7 @@ public sealed partial class GridLayout : Singleton<GridLayout>
         {
             if (percieve_wave >= max_wave)
             {
-                RecordWin(DungeonMaster.current_dungeon);
+                RecordWin(CurrentMap);
                 End(EndResult.WIN);
                 return true;
             }
@@ -321,18 +324,18 @@ public sealed partial class GridLayout : Singleton<GridLayout>
 
     private static void RecordWin(string id)
     {
-        List<string> completed = BattleSeams.LevelCompleted();
-        if (completed.Contains(id))
+        SaveData record = NetworkManager.point;
+        if (record.level_completed.Contains(id))
         {
-            int seasons = BattleSeams.GetSeasons() + 1;
-            BattleSeams.SetSeasons(seasons == 3 ? 0 : seasons);
+            record.seasons += 1;
+            if (record.seasons == 3) record.seasons = 0;
         }
         else
         {
-            completed.Add(id);
-            BattleSeams.SetSeasons(0);
+            record.level_completed.Add(id);
+            record.seasons = 0;
         }
-        BattleSeams.SaveLocal();
+        NetworkManager.SaveLocal();
     }
 
     private void StartWave()

@@ -10,8 +10,8 @@ public sealed class DungeonMaster : Singleton<DungeonMaster>
 
     public ScoreTable? score;
 
-    /// <summary>The selected map: every battle is played on it.</summary>
-    public static string current_dungeon = "";
+    /// <summary>The selected map: every battle is played on it and every best result filed under it.</summary>
+    public static string? current_dungeon;
 
     protected override void Awake()
     {
@@ -23,7 +23,7 @@ public sealed class DungeonMaster : Singleton<DungeonMaster>
     }
 
     /// <summary>The first map with this identifier, or null.</summary>
-    public static Dungeon? GetDungeon(string id)
+    public static Dungeon? GetDungeon(string? id)
     {
         if (instance == null) return null;
         foreach (Dungeon d in instance.dungeons)

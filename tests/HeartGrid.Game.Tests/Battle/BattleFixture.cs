@@ -8,6 +8,7 @@ using HeartGrid.Engine.Scene;
 using HeartGrid.Events;
 using HeartGrid.Presentation;
 using HeartGrid.Progress;
+using HeartGrid.Services;
 
 namespace HeartGrid.Game.Tests.Battle;
 
@@ -45,12 +46,17 @@ public abstract class BattleTest : IDisposable
     protected readonly List<(string text, string colour)> Floats = [];
     protected readonly List<EndResult> Ends = [];
     protected int UnitPasses;
+
+    /// <summary>A scratch data folder: wins save the player's record into it.</summary>
+    protected string DataDir { get; }
     private readonly Action<LogLevel, string> _sink;
 
     protected BattleTest()
     {
         Log.ConsoleEnabled = false;
         HeadlessBattle.ResetState();
+        DataDir = Path.Combine(Path.GetTempPath(), "hg-battle-" + Guid.NewGuid().ToString("N"));
+        DataFolder.Path = DataDir;
         Rng.Seed(1);
         ColorPicker.Init();
         BattleSeams.PlaySound = Sounds.Add;
@@ -85,6 +91,8 @@ public abstract class BattleTest : IDisposable
         BattleSeams.CountScore = DefaultCountScore;
         BattleSeams.PopText = DefaultPopText;
         HeadlessBattle.ResetState();
+        DataFolder.Reset();
+        if (Directory.Exists(DataDir)) Directory.Delete(DataDir, true);
         GC.SuppressFinalize(this);
     }
 

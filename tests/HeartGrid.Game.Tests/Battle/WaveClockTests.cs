@@ -1,4 +1,5 @@
 using HeartGrid.Battle;
+using HeartGrid.Progress;
 
 namespace HeartGrid.Game.Tests.Battle;
 
@@ -110,10 +111,11 @@ public sealed class WaveClockTests : BattleTest
                 grid.AutoPauseResumeButton();
             }
             Assert.Equal(EndResult.WIN, GridLayout.last_result);
-            seasons.Add(BattleSeams.WinRecord.seasons);
+            seasons.Add(NetworkManager.point.seasons);
         }
         Assert.Equal([0, 1, 2, 0], seasons);
-        Assert.Equal([TestMap], BattleSeams.WinRecord.level_completed);
+        Assert.Equal([TestMap], NetworkManager.point.level_completed);
+        Assert.Contains("\"seasons\":0", File.ReadAllText(Path.Combine(DataDir, NetworkManager.FileName)));
     }
 
     [Fact]

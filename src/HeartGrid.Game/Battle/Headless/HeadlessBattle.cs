@@ -59,13 +59,13 @@ public sealed class HeadlessBattle
         GameManager.ResetInstance();
         Formula.Init();
         Formula.merge_up_number = 3;
-        DungeonMaster.current_dungeon = "";
+        DungeonMaster.current_dungeon = null;
         DungeonMaster.ResetInstance();
         TeamInstance.ResetInstance();
         RandomEventManager.ResetInstance();
         Up_Btn.ResetInstance();
-        BattleSeams.WinRecord.level_completed.Clear();
-        BattleSeams.WinRecord.seasons = 0;
+        NetworkManager.ResetInstance();
+        NetworkManager.point = new SaveData();
     }
 
     public void Step(int frames = 1)

@@ -1,0 +1,16 @@
+using HeartGrid.Bench;
+
+// One measure per name: `dotnet run -c Release --project bench/HeartGrid.Bench -- <name> [args]`.
+var measures = new Dictionary<string, Action<string[]>>(StringComparer.Ordinal)
+{
+    ["engine"] = _ => EngineFrameBench.Run(),
+    ["save"] = SaveBench.Run,
+};
+
+if (args.Length == 0 || !measures.TryGetValue(args[0], out Action<string[]>? run))
+{
+    Console.Error.WriteLine("usage: HeartGrid.Bench <" + string.Join("|", measures.Keys) + "> [args]");
+    return 2;
+}
+run(args[1..]);
+return 0;
