@@ -7,30 +7,32 @@ using HeartGrid.Engine.Scene;
 using HeartGrid.Engine.UI;
 using HeartGrid.Events;
 using HeartGrid.Progress;
+using HeartGrid.Services;
 
 namespace HeartGrid.Presentation;
 
 /// <summary>
 /// The battle screen: wave, stage and star-damage labels with the countdown bar on top, the board in the middle,
-/// money and level below. Building it begins a battle on <see cref="Map"/>.
+/// money and level below. Building it begins a battle on <see cref="Map"/>, or on the map asked for at launch.
 /// </summary>
-public sealed class BattleScene
+public sealed class BattleScene : IScene
 {
+    public const string DefaultMap = "mp0";
     public const int BoardWidth = 7;
     public const int BoardHeight = 9;
     private static readonly Vector2 BoardOrigin = new(50, 330);
     private static readonly Color Ink = new(0.95f, 0.96f, 0.98f, 1);
 
-    public string Name => "battle";
+    public string Name => Scenes.Battle;
 
-    /// <summary>The map the battle is played on.</summary>
-    public string Map { get; set; } = "mp0";
+    /// <summary>The map the battle is played on; when null, the launch option's, else the first map.</summary>
+    public string? Map { get; set; }
 
     public void Build()
     {
         ColorPicker.Init();
         BattleModels.Register();
-        DungeonMaster.current_dungeon = Map;
+        DungeonMaster.current_dungeon = Map ?? LaunchOptions.Map ?? DefaultMap;
 
         var root = new Node("BattleScene") { Anchor = Vector2.Zero, Pivot = Vector2.Zero, Size = Runtime.CanvasSize };
         root.AddComponent(new Image { Color = new Color(0.11f, 0.14f, 0.19f, 1), RaycastTarget = false });
