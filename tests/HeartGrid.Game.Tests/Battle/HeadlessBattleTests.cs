@@ -1,0 +1,120 @@
+using HeartGrid.Battle;
+using HeartGrid.Battle.Headless;
+
+namespace HeartGrid.Game.Tests.Battle;
+
+[Collection(BattleCollection.Name)]
+public sealed class HeadlessBattleTests : BattleTest
+{
+    [Fact]
+    public void Releasing_every_lock_wins_the_first_map_after_its_countdowns()
+    {
+        HeadlessBattle battle = HeadlessBattle.Begin("mp0", 3);
+        Assert.NotNull(battle.Buy("money", 0, 0));
+        BattleReport report = battle.Run(60 * 60 * 10, b => b.ReleaseLock());
+        Assert.Equal(BattleOutcome.Win, report.Outcome);
+        Assert.Equal((10, 10), (report.Waves, report.MaxWave));
+        // 10 s, then ten countdowns of 12 s, each started by the tick after a release.
+        Assert.InRange(report.Frames, 60 * 130, 60 * 130 + 30);
+        Assert.Contains("mp0", HeartGrid.Progress.NetworkManager.point.level_completed);
+    }
+
+    [Fact]
+    public void A_battle_without_a_first_build_never_leaves_its_start()
+    {
+        HeadlessBattle battle = HeadlessBattle.Begin("mp3", 3);
+        BattleReport report = battle.Run(60 * 60, b => b.ReleaseLock());
+        Assert.Equal(new BattleReport(BattleOutcome.Running, 1, 18, 60 * 60, 0), report);
+    }
+
+    [Fact]
+    public void A_script_that_breaks_the_base_loses_once_and_clears_the_board()
+    {
+        HeadlessBattle battle = HeadlessBattle.Begin("mp1", 3);
+        battle.Buy("def", 0, 0);
+        BattleReport report = battle.Run(60 * 600, b =>
+        {
+            b.ReleaseLock();
+            if (b.Frames == 600) GridLayout.basee!.Damage(1000);
+        });
+        Assert.Equal(BattleOutcome.Lose, report.Outcome);
+        Assert.Equal(601, report.Frames);
+        Assert.Equal(0f, report.Score);
+        Assert.Equal([EndResult.LOSE], Ends);
+        Assert.Empty(battle.Grid.GetAllSolider());
+    }
+
+    [Fact]
+    public void An_unknown_map_is_refused()
+    {
+        HeadlessBattle battle = HeadlessBattle.Begin("mp42", 3);
+        Assert.Equal(BattleOutcome.Refused, battle.Run(100).Outcome);
+        Assert.Single(Errors);
+    }
+
+    [Fact]
+    public void Purchases_need_the_money_and_an_empty_square()
+    {
+        HeadlessBattle battle = HeadlessBattle.Begin("mp0", 3);
+        Assert.NotNull(battle.Buy("money", 1, 1));
+        Assert.Null(battle.Buy("money", 1, 1));
+        Assert.NotNull(battle.Buy("money", 2, 1));
+        Assert.Equal(0f, GameManager.money);
+        Assert.Null(battle.Buy("human", 3, 1));
+        Assert.Equal(16, GameManager.exp);
+    }
+
+    [Fact]
+    public void Two_quick_taps_upgrade_once_and_a_third_does_not()
+    {
+        HeadlessBattle battle = HeadlessBattle.Begin("mp0", 3);
+        Obj u = battle.Buy("money", 2, 1)!;
+        GameManager.money = 1000;
+        battle.Tap(2, 1);
+        Assert.Equal(0, u.rank);
+        battle.Tap(2, 1);
+        Assert.Equal(1, u.rank);
+        Assert.Equal(880f, GameManager.money);
+        battle.Tap(2, 1);
+        Assert.Equal(1, u.rank);
+        battle.Step(30);
+        battle.Tap(2, 1);
+        battle.Tap(2, 1);
+        Assert.Equal(2, u.rank);
+    }
+
+    [Fact]
+    public void Taps_further_apart_than_a_quarter_second_do_not_upgrade()
+    {
+        HeadlessBattle battle = HeadlessBattle.Begin("mp0", 3);
+        Obj u = battle.Buy("money", 2, 1)!;
+        GameManager.money = 1000;
+        battle.Tap(2, 1);
+        battle.Step(14);
+        battle.Tap(2, 1);
+        Assert.Equal(0, u.rank);
+    }
+
+    [Fact]
+    public void A_double_tap_without_the_money_is_refused()
+    {
+        HeadlessBattle battle = HeadlessBattle.Begin("mp0", 3);
+        Obj u = battle.Buy("money", 2, 1)!;
+        battle.Tap(2, 1);
+        battle.Tap(2, 1);
+        Assert.Equal(0, u.rank);
+        Assert.Equal(["nomoney"], Tips);
+    }
+
+    [Fact]
+    public void The_same_seed_gives_the_same_battle()
+    {
+        var schedules = new List<string>();
+        for (int i = 0; i < 2; i++)
+        {
+            HeadlessBattle.Begin("mp6", 11);
+            schedules.Add(string.Join(",", HeartGrid.Events.RandomEventManager.instance!.cache_event.Select(e => e.name)));
+        }
+        Assert.Equal(schedules[0], schedules[1]);
+    }
+}
