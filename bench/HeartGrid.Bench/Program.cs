@@ -3,6 +3,7 @@ using HeartGrid.Bench;
 // One measure per name: `dotnet run -c Release --project bench/HeartGrid.Bench -- <name> [args]`.
 var measures = new Dictionary<string, Action<string[]>>(StringComparer.Ordinal)
 {
+    ["battle"] = BattleBench.Run,
     ["engine"] = _ => EngineFrameBench.Run(),
     ["save"] = SaveBench.Run,
 };

@@ -242,7 +242,7 @@ public sealed partial class GridLayout : Singleton<GridLayout>
     /// <summary>Spoils a pending double tap.</summary>
     public static void ClearInput() => cache_down_pos[1].X = -1;
 
-    private void Tick(float dt)
+    internal void Tick(float dt)
     {
         bool down = InputManager.GetMouseButtonDown();
         Vector2 pointer = InputManager.mousePosition;
