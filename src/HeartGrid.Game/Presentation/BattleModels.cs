@@ -46,7 +46,8 @@ public static class BattleModels
 
     private static Node Unit(string type)
     {
-        var node = new Node(type) { Size = new Vector2(Gap * 0.62f, Gap * 0.62f) };
+        // Drawn a little above the square's centre, clear of the hit-point label and bar.
+        var node = new Node(type) { Size = new Vector2(Gap * 0.6f, Gap * 0.6f), Pivot = new Vector2(0.5f, 0.4f) };
         Color tint = type == "grass" ? new Color(0.35f, 0.42f, 0.28f, 1) : ColorPicker.Get(type);
         node.AddComponent(new Image { Sprite = Content.LoadSprite("Sprites/Units/" + type), Color = tint, RaycastTarget = false, PreserveAspect = true });
         if (type != "grass" && type != "block") node.AddComponent<BattleUnitIdle>();
@@ -101,16 +102,18 @@ public static class BattleModels
         group.AddChild(Label("hp", new Vector2(0.5f, 0), new Vector2(0, 34), 26));
         var def = new Node("def") { Anchor = new Vector2(0, 1), Pivot = new Vector2(0, 1), Position = new Vector2(6, -6), Size = new Vector2(44, 30) };
         def.AddComponent(new Image { Color = new Color(0.25f, 0.35f, 0.55f, 0.85f), RaycastTarget = false, CornerRadius = 8 });
-        def.AddChild(Label("value", new Vector2(0.5f, 0.5f), Vector2.Zero, 22));
+        Node defValue = Label("value", new Vector2(0.5f, 0.5f), Vector2.Zero, 22);
+        defValue.GetComponent<Text>()!.Color = Color.White;
+        def.AddChild(defValue);
         def.SetActive(false);
         group.AddChild(def);
-        group.AddChild(Label("rank", new Vector2(1, 1), new Vector2(-26, -22), 28));
+        group.AddChild(Label("rank", new Vector2(1, 1), new Vector2(-28, -22), 30));
         return group;
     }
 
     private static Node Label(string name, Vector2 anchor, Vector2 position, float size)
     {
-        var node = new Node(name) { Anchor = anchor, Position = position, Size = new Vector2(Gap - 20, size + 6) };
+        var node = new Node(name) { Anchor = anchor, Position = position, Size = new Vector2(size * 2, size + 6) };
         node.AddComponent(new Text { FontSize = size, Color = new Color(0.12f, 0.13f, 0.18f, 1), OutlineColor = new Color(1, 1, 1, 0.8f) });
         return node;
     }
