@@ -86,12 +86,14 @@ public sealed class MapTests : BattleTest
     }
 
     [Theory]
-    [InlineData(new string[0], "its schedule has no waves")]
-    [InlineData(null, "there is no such map")]
-    public void A_map_without_waves_or_unknown_is_refused(string[]? rows, string reason)
+    [InlineData("empty schedule", "its schedule has no waves")]
+    [InlineData("no schedule", "its schedule has no waves")]
+    [InlineData("unknown map", "there is no such map")]
+    public void A_map_without_waves_or_unknown_is_refused(string kind, string reason)
     {
-        GridLayout grid = Board(["..B"], rows ?? [""]);
-        if (rows == null) DungeonMaster.current_dungeon = "mp99";
+        GridLayout grid = Board(["..B"], kind == "empty schedule" ? [] : ["", ""]);
+        if (kind == "no schedule") DungeonMaster.instance!.score!.list.Clear();
+        if (kind == "unknown map") DungeonMaster.current_dungeon = "mp99";
         grid.Begin();
         Frames(60 * 20);
         Assert.True(GridLayout.end);

@@ -81,6 +81,7 @@ public sealed class UnitTests : BattleTest
         Assert.Equal(40.6f, u.max_hp, 4);
         Assert.Equal(40.6f, u.hp, 4);
         Assert.Equal(0f, u.Heal(-3));
+        Assert.Equal(0f, u.Heal(float.NaN));
         Assert.Equal(40.6f, u.hp, 4);
     }
 
@@ -233,5 +234,21 @@ public sealed class UnitTests : BattleTest
         Assert.Equal((1000, false, 50), (u.base_price, u.can_sell, u.plus_def));
         Assert.True(GridLayout.destroy_flag);
         Assert.Null(u.go);
+    }
+
+    [Fact]
+    public void Freezing_the_board_stops_idle_animations_and_resuming_restarts_them()
+    {
+        Begun(Field);
+        Obj u = Grid.Build("money", (1, 1))!;
+        Obj scar = Grid.Build("grass", (0, 0))!;
+        var idle = u.go!.GetComponent<HeartGrid.Presentation.BattleUnitIdle>()!;
+        Grid.Freeze();
+        Assert.True(GridLayout.freeze);
+        Assert.False(idle.Enabled);
+        Grid.Resume();
+        Assert.False(GridLayout.freeze);
+        Assert.True(idle.Enabled);
+        Assert.Null(scar.go!.GetComponent<HeartGrid.Presentation.BattleUnitIdle>());
     }
 }
