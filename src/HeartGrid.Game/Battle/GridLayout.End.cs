@@ -5,6 +5,7 @@ using HeartGrid.Engine.Resources;
 using HeartGrid.Engine.Scene;
 using HeartGrid.Events;
 using HeartGrid.Progress;
+using HeartGrid.Services;
 
 namespace HeartGrid.Battle;
 
@@ -16,14 +17,29 @@ public sealed partial class GridLayout
     {
         end = true;
         last_result = win;
+        NetworkManager.point.cmp_time += 1;
         if (win == EndResult.LOSE) local_score = 0;
+        ResolveEndFeats(win);
         BattleSeams.CountScore(win);
+    }
+
+    private void ResolveEndFeats(EndResult win)
+    {
+        PerBattleStats stats = GameManager.per_battle_stats;
+        if (win == EndResult.WIN && basee != null && basee.hp <= 5) BattleSeams.Resolve("jedi");
+        if (ScarCount() > 4) BattleSeams.Resolve("scars");
+        if (stats.non_dead && CurrentMap == "mp6") BattleSeams.Resolve("perfect_defense");
+        if (stats.red_non_dmg) BattleSeams.Resolve("red_non_dmg");
+        if (stats.money_only) BattleSeams.Resolve("money_kingdom");
+        if (waves <= 6 && win == EndResult.LOSE) BattleSeams.Resolve("non_help");
     }
 
     /// <summary>Clears the battle state: every unit, the terrain, the clock, the selection and queued builds.</summary>
     public void EndPure()
     {
         RandomEventManager.instance?.Clear();
+        Node? pars = FindInScene("pars");
+        if (pars != null) Extension.ClearChild(pars);
         GameManager.money = 0;
         end = true;
         is_build = false;

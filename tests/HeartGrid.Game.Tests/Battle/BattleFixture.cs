@@ -38,6 +38,7 @@ public abstract class BattleTest : IDisposable
     private static readonly Action<EndResult> DefaultCountScore = BattleSeams.CountScore;
     private static readonly Action<string, System.Numerics.Vector2, Color, int, Node?, string> DefaultPopText = BattleSeams.PopText;
     private static readonly Func<string, bool> DefaultMenuShown = BattleSeams.MenuShown;
+    private static readonly Action<string> DefaultResolve = BattleSeams.Resolve;
 
     protected readonly List<string> Errors = [];
     protected readonly List<string> Sounds = [];
@@ -45,6 +46,7 @@ public abstract class BattleTest : IDisposable
     protected readonly List<(string id, int waves)> RunEvents = [];
     protected readonly List<(string text, string colour)> Floats = [];
     protected readonly List<EndResult> Ends = [];
+    protected readonly List<string> Feats = [];
     protected int UnitPasses;
 
     /// <summary>A scratch data folder: wins save the player's record into it.</summary>
@@ -66,6 +68,7 @@ public abstract class BattleTest : IDisposable
         BattleSeams.Updateing = () => UnitPasses++;
         BattleSeams.RedoConfig = DefaultRedoConfig;
         BattleSeams.MenuShown = DefaultMenuShown;
+        BattleSeams.Resolve = Feats.Add;
         BattleSeams.CountScore = win =>
         {
             Ends.Add(win);
@@ -90,6 +93,7 @@ public abstract class BattleTest : IDisposable
         BattleSeams.Updateing = DefaultUpdateing;
         BattleSeams.CountScore = DefaultCountScore;
         BattleSeams.PopText = DefaultPopText;
+        BattleSeams.Resolve = DefaultResolve;
         HeadlessBattle.ResetState();
         DataFolder.Reset();
         if (Directory.Exists(DataDir)) Directory.Delete(DataDir, true);

@@ -187,19 +187,10 @@ public sealed class FormulaTests : BattleTest
     [Fact]
     public void Spending_to_exactly_zero_completes_money_clear()
     {
-        var feats = new List<string>();
-        BattleSeams.Resolve = feats.Add;
-        try
-        {
-            Formula.Init();
-            GameManager.money = 60.4f;
-            GameManager.SpendMoney(60);
-            Assert.Equal(["money_clear"], feats);
-        }
-        finally
-        {
-            BattleSeams.Resolve = static _ => { };
-        }
+        Formula.Init();
+        GameManager.money = 60.4f;
+        GameManager.SpendMoney(60);
+        Assert.Equal(["money_clear"], Feats);
     }
 
     [Theory]

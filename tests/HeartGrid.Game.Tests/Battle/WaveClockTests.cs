@@ -220,4 +220,35 @@ public sealed class WaveClockTests : BattleTest
         Assert.Equal(("scene_1", "9"), (stage.Value, dmg.Value));
         Assert.Equal("ui_wave".Replace("{0}", "12/30"), star.Value);
     }
+
+    [Theory]
+    [InlineData(6, "money", false, new[] { "red_non_dmg", "money_kingdom", "non_help" })]
+    [InlineData(7, "money", false, new[] { "red_non_dmg", "money_kingdom" })]
+    [InlineData(7, "def", true, new string[0])]
+    public void A_lost_battle_reports_the_feats_it_kept(int wave, string built, bool hurtBase, string[] expected)
+    {
+        GridLayout grid = Begun(Field, Enumerable.Repeat("", 10).ToArray());
+        grid.Build(built, (0, 0));
+        GridLayout.percieve_wave = wave;
+        if (hurtBase) GridLayout.basee!.Damage(1);
+        GridLayout.basee!.hp = 0;
+        Frames(1);
+        Assert.Equal(expected, Feats);
+        Assert.Equal(1, NetworkManager.point.cmp_time);
+    }
+
+    [Fact]
+    public void A_win_with_the_base_nearly_broken_and_five_scars_reports_jedi_and_scars()
+    {
+        GridLayout grid = Begun(["......", "..B..."], "", "");
+        grid.Build("def", (0, 0));
+        for (int x = 1; x < 6; x++) grid.Build("grass", (x, 1));
+        GridLayout.basee!.Damage(95.5f);
+        while (!GridLayout.end)
+        {
+            FramesUntilLock(1f);
+            grid.AutoPauseResumeButton();
+        }
+        Assert.Equal(["jedi", "scars"], Feats);
+    }
 }
