@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using HeartGrid.Engine.Diagnostics;
 
 namespace HeartGrid.Services;
@@ -7,7 +8,8 @@ public static class DataFolder
 {
     private static string? _path;
 
-    /// <summary>The folder, created when first asked for; set by the host to override the default.</summary>
+    /// <summary>The folder, created when asked for; the host sets it to override the default, null goes back to it.</summary>
+    [AllowNull]
     public static string Path
     {
         get
