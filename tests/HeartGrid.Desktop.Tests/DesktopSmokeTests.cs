@@ -54,6 +54,15 @@ public sealed class DesktopSmokeTests : IDisposable
         Assert.True(File.Exists(Shot));
     }
 
+    [Fact]
+    public void Without_a_display_the_game_says_so_and_exits_with_code_1()
+    {
+        GameProcess.Result run = GameProcess.Run(Frames60, new Dictionary<string, string> { ["DISPLAY"] = "" });
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("no X display", Assert.Single(run.ErrorLines));
+    }
+
     [Theory]
     [InlineData("--volume 3", "unknown flag \"--volume\"")]
     [InlineData("--frames many", "--frames takes a whole number")]
