@@ -45,12 +45,40 @@ public sealed class DesktopSmokeTests : IDisposable
     }
 
     [WindowFact]
-    public void A_map_without_a_battle_scene_opens_the_title_with_an_error()
+    public void A_map_opens_the_battle_with_its_board_drawn_from_the_terrain()
+    {
+        GameProcess.Result run = GameProcess.Run([.. Frames60, "--map", "mp6"]);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Stderr}");
+        Assert.Empty(run.ErrorLines);
+        Texture shot = LoadShot();
+        // Square (x, y) of the 7 x 9 board, 70 window pixels a side, its left edge at 25 and its top row at 165.
+        (int, int) Square(int x, int y) => (25 + 70 * x + 35, 165 + 70 * (8 - y) + 35);
+        Assert.True(IsGrass(shot, Square(2, 8)), "a ground square of the top row is not drawn as grass");
+        Assert.False(IsGrass(shot, Square(0, 8)), "a void corner is drawn as ground");
+        Assert.False(IsGrass(shot, Square(3, 6)), "the void crack above the base is drawn as ground");
+    }
+
+    [WindowFact]
+    public void High_ground_is_drawn_apart_from_normal_ground()
     {
         GameProcess.Result run = GameProcess.Run([.. Frames60, "--map", "mp0"]);
 
         Assert.Equal(0, run.ExitCode);
-        Assert.Contains("no battle scene to open map \"mp0\"", Assert.Single(run.ErrorLines));
+        Texture shot = LoadShot();
+        // Square (2, 6) of the first map is high ground.
+        (int, int) high = (25 + 70 * 2 + 35, 165 + 70 * 2 + 35);
+        Assert.False(IsGrass(shot, high), "the high ground square looks like grass");
+        Assert.True(IsLight(shot, high), "the high ground square is not drawn light");
+    }
+
+    [WindowFact]
+    public void An_unknown_map_is_refused_with_one_error_line()
+    {
+        GameProcess.Result run = GameProcess.Run([.. Frames60, "--map", "mp99"]);
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains("cannot begin a battle on map \"mp99\"", Assert.Single(run.ErrorLines));
         Assert.True(File.Exists(Shot));
     }
 
@@ -104,6 +132,18 @@ public sealed class DesktopSmokeTests : IDisposable
             }
         }
         return count;
+    }
+
+    private static bool IsGrass(Texture t, (int X, int Y) p)
+    {
+        int i = (p.Y * t.Width + p.X) * 4;
+        return t.Pixels[i + 1] > t.Pixels[i] + 25 && t.Pixels[i + 1] > t.Pixels[i + 2] + 25;
+    }
+
+    private static bool IsLight(Texture t, (int X, int Y) p)
+    {
+        int i = (p.Y * t.Width + p.X) * 4;
+        return t.Pixels[i] > 200 && t.Pixels[i + 1] > 180 && t.Pixels[i + 2] > 140;
     }
 
     private static void CopyFolder(string from, string to, string skip)
