@@ -251,6 +251,8 @@ public sealed partial class GridLayout : Singleton<GridLayout>
         if (basee != null && (basee.hp <= 0 || float.IsNaN(basee.hp) || basee.type == Obj.Null) && !end) End(EndResult.LOSE);
         if (end) return;
         Vector2 square = ProcessingInput(pointer);
+        // The build-mode cursor, the selection gestures and the selection cancel belong between these two steps;
+        // they come with building and merging.
         DoubleTap(dt, down, pointer, square);
         cache_pos = square;
         if (auto_pause_mode && !isLock && !start_block && WaveClock(dt)) return;
