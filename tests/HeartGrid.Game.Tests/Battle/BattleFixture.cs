@@ -39,6 +39,7 @@ public abstract class BattleTest : IDisposable
     private static readonly Action<string, System.Numerics.Vector2, Color, int, Node?, string> DefaultPopText = BattleSeams.PopText;
     private static readonly Func<string, bool> DefaultMenuShown = BattleSeams.MenuShown;
     private static readonly Action<string> DefaultResolve = BattleSeams.Resolve;
+    private static readonly Func<string, string> DefaultLocalize = BattleSeams.Localize;
 
     protected readonly List<string> Errors = [];
     protected readonly List<string> Sounds = [];
@@ -94,6 +95,7 @@ public abstract class BattleTest : IDisposable
         BattleSeams.CountScore = DefaultCountScore;
         BattleSeams.PopText = DefaultPopText;
         BattleSeams.Resolve = DefaultResolve;
+        BattleSeams.Localize = DefaultLocalize;
         HeadlessBattle.ResetState();
         DataFolder.Reset();
         if (Directory.Exists(DataDir)) Directory.Delete(DataDir, true);

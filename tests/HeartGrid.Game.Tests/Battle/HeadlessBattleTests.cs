@@ -117,4 +117,39 @@ public sealed class HeadlessBattleTests : BattleTest
         }
         Assert.Equal(schedules[0], schedules[1]);
     }
+
+    [Theory]
+    [InlineData(0.5f, 0.5f, 0, 0)]
+    [InlineData(6.99f, 8.99f, 6, 8)]
+    [InlineData(3.2f, 4.7f, 3, 4)]
+    [InlineData(-2f, 4.5f, 0, 4)]
+    [InlineData(9f, -3f, 6, 0)]
+    [InlineData(2.5f, 20f, 2, 8)]
+    public void A_canvas_point_maps_to_its_square_and_off_the_board_to_the_nearest_edge(float sx, float sy, int x, int y)
+    {
+        HeadlessBattle battle = HeadlessBattle.Begin("mp0", 3);
+        var origin = battle.SquareCentre(0, 0) - new System.Numerics.Vector2(0.5f, 0.5f) * battle.Grid.gap;
+        var point = origin + new System.Numerics.Vector2(sx, sy) * battle.Grid.gap;
+        Assert.Equal(new System.Numerics.Vector2(x, y), battle.Grid.ProcessingInput(point));
+    }
+
+    [Fact]
+    public void The_wave_banner_shows_the_new_wave_then_fades_out()
+    {
+        BattleSeams.Localize = key => key == "ui_wave" ? "Wave {0}" : key;
+        HeadlessBattle battle = HeadlessBattle.Begin("mp0", 3);
+        battle.Buy("money", 0, 0);
+        battle.Run(60 * 11);
+        Assert.True(battle.ReleaseLock());
+        battle.Step(6);
+        var banner = HeartGrid.Engine.Runtime.RootNodes[0].FindDeep("WaveBanner")!;
+        var group = banner.GetComponent<HeartGrid.Engine.UI.CanvasGroup>()!;
+        Assert.Equal("Wave 1/10", banner.GetComponentInChildren<HeartGrid.Engine.UI.Text>()!.Value);
+        Assert.InRange(group.Alpha, 0.2f, 0.6f);
+        battle.Step(60);
+        Assert.Equal(1f, group.Alpha);
+        battle.Step(30);
+        Assert.Equal(0f, group.Alpha);
+        Assert.Equal("Wave 1/10", battle.Grid.star!.Value);
+    }
 }
