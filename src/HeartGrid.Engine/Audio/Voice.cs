@@ -31,12 +31,13 @@ public sealed class Voice
     /// <summary>The mixer group it is routed to.</summary>
     public string Group { get; set; } = "";
 
+    /// <summary>0..1; values outside are clamped.</summary>
     public float Volume
     {
         get => _volume;
         set
         {
-            _volume = value;
+            _volume = Math.Clamp(value, 0f, 1f);
             AudioOutput.Backend.Apply(this);
         }
     }

@@ -1,0 +1,41 @@
+using Com.Tessary.Language;
+using Com.Tessary.Singleton;
+using HeartGrid.Engine.UI;
+
+namespace HeartGrid.Services;
+
+/// <summary>The banner that names the map at the top of the battle screen, fading in and out.</summary>
+public sealed class TopBanner : Singleton<TopBanner>
+{
+    public UIAnimationV2? anim;
+    public Text? txt;
+    /// <summary>A banner sequence shows; the build palette ignores presses meanwhile.</summary>
+    public bool is_on;
+
+    /// <summary>The identifier of the current map; the map registry answers once it exists.</summary>
+    public static Func<string> CurrentMap { get; set; } = () => "mp0";
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (IsDuplicate) return;
+        anim = GetComponent<UIAnimationV2>() ?? Node.AddComponent<UIAnimationV2>();
+    }
+
+    public void Display(string str)
+    {
+        is_on = true;
+        txt?.Value = str;
+        UIAnimationV2 a = anim!;
+        a.Wait(0.5f, () => a.CanvasAlpha(CurveType.LINEAR, 0, 1, 1.5f, () => a.Wait(1.5f, () =>
+        {
+            is_on = false;
+            a.CanvasAlpha(CurveType.LINEAR, 1, 0, 1.2f, null);
+        })));
+    }
+
+    public void DisplayCurrent() => Display(Local(CurrentMap()));
+
+    /// <summary>The "Common" lookup in English, whatever the current language.</summary>
+    public static string Local(string st) => LanguageExtension.LocalizeIn(st, "Common", Language.EN);
+}
