@@ -28,6 +28,8 @@ public abstract class ServiceTest : IDisposable
         Log.AddSink(Capture);
     }
 
+    private readonly List<TempContent> _folders = [];
+
     protected List<(LogLevel Level, string Message)> Lines { get; } = [];
 
     protected IEnumerable<string> Warnings => Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Message);
@@ -40,12 +42,21 @@ public abstract class ServiceTest : IDisposable
     {
         Log.RemoveSink(Capture);
         ResetAll();
+        foreach (TempContent folder in _folders) folder.Dispose();
         GC.SuppressFinalize(this);
     }
 
     protected static void Frames(int n, float dt = Frame)
     {
         for (int i = 0; i < n; i++) Runtime.Step(dt);
+    }
+
+    /// <summary>A content folder of the test's own, removed when the test ends.</summary>
+    protected TempContent NewContent()
+    {
+        var folder = new TempContent();
+        _folders.Add(folder);
+        return folder;
     }
 
     private void Capture(LogLevel level, string message) => Lines.Add((level, message));
