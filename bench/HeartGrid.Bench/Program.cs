@@ -1,6 +1,17 @@
-using BenchmarkDotNet.Running;
 using HeartGrid.Bench;
 
-// "alloc" runs the quick allocation harness; anything else goes to BenchmarkDotNet.
-if (args is ["alloc", ..]) ServicesAllocations.Run();
-else BenchmarkSwitcher.FromAssembly(typeof(ServicesAllocations).Assembly).Run(args);
+// One measure per name: `dotnet run -c Release --project bench/HeartGrid.Bench -- <name> [args]`.
+var measures = new Dictionary<string, Action<string[]>>(StringComparer.Ordinal)
+{
+    ["engine"] = _ => EngineFrameBench.Run(),
+    ["save"] = SaveBench.Run,
+    ["services"] = _ => ServicesAllocations.Run(),
+};
+
+if (args.Length == 0 || !measures.TryGetValue(args[0], out Action<string[]>? run))
+{
+    Console.Error.WriteLine("usage: HeartGrid.Bench <" + string.Join("|", measures.Keys) + "> [args]");
+    return 2;
+}
+run(args[1..]);
+return 0;

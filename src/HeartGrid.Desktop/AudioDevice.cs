@@ -1,0 +1,23 @@
+using HeartGrid.Engine.Diagnostics;
+using Raylib_cs;
+
+namespace HeartGrid.Desktop;
+
+/// <summary>The sound output device; without one the game runs silent.</summary>
+public static class AudioDevice
+{
+    public static bool IsReady { get; private set; }
+
+    internal static void Open()
+    {
+        Raylib.InitAudioDevice();
+        IsReady = Raylib.IsAudioDeviceReady();
+        if (!IsReady) Log.Warning("no sound device could be opened; the game runs silent");
+    }
+
+    internal static void Close()
+    {
+        if (IsReady) Raylib.CloseAudioDevice();
+        IsReady = false;
+    }
+}

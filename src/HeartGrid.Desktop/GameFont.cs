@@ -1,0 +1,107 @@
+using System.Globalization;
+using System.Numerics;
+using HeartGrid.Engine.Diagnostics;
+using Raylib_cs;
+
+namespace HeartGrid.Desktop;
+
+/// <summary>
+/// The game's font: the content font with exactly the characters the game uses, rasterised once at a large size;
+/// the built-in font when that file is missing or unreadable.
+/// </summary>
+internal sealed unsafe class GameFont : IGlyphMetrics, IDisposable
+{
+    /// <summary>Pixel size of the rasterised characters; text is drawn scaled from it.</summary>
+    public const int AtlasSize = 64;
+
+    private readonly Font _font;
+    private readonly Dictionary<int, int> _glyphIndex = [];
+    private readonly int _fallbackIndex;
+    private readonly float _spacing;
+
+    private GameFont(Font font, bool builtIn)
+    {
+        _font = font;
+        IsBuiltIn = builtIn;
+        for (int i = 0; i < font.GlyphCount; i++) _glyphIndex.TryAdd(font.Glyphs[i].Value, i);
+        _fallbackIndex = _glyphIndex.GetValueOrDefault('?');
+        // The built-in font's glyphs touch each other; raylib spaces them by one of its pixels.
+        _spacing = builtIn ? 1f : 0f;
+    }
+
+    public bool IsBuiltIn { get; }
+
+    /// <summary>Loads "Fonts/HeartGrid.ttf" (or .otf) with the characters listed in "Fonts/HeartGrid.codepoints".</summary>
+    public static GameFont Load(string contentRoot)
+    {
+        string folder = Path.Combine(contentRoot, "Fonts");
+        string? file = new[] { "HeartGrid.ttf", "HeartGrid.otf" }.Select(f => Path.Combine(folder, f)).FirstOrDefault(File.Exists);
+        string list = Path.Combine(folder, "HeartGrid.codepoints");
+        string? problem = file == null ? $"font \"{Path.Combine(folder, "HeartGrid.ttf")}\" (or .otf) not found"
+            : !File.Exists(list) ? $"font character list \"{list}\" not found"
+            : null;
+        if (problem == null)
+        {
+            int[]? codepoints = ReadCodepoints(list);
+            if (codepoints == null) problem = $"font character list \"{list}\" is not a list of decimal codepoints";
+            else
+            {
+                Font font = Raylib.LoadFontEx(file!, AtlasSize, codepoints, codepoints.Length);
+                if (font.Texture.Id != 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
+                {
+                    Raylib.GenTextureMipmaps(ref font.Texture);
+                    Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+                    return new GameFont(font, builtIn: false);
+                }
+                problem = $"font \"{file}\" could not be read as a font";
+            }
+        }
+        Log.Error(problem + "; using the built-in font");
+        return new GameFont(Raylib.GetFontDefault(), builtIn: true);
+    }
+
+    private static int[]? ReadCodepoints(string file)
+    {
+        try
+        {
+            string[] words = File.ReadAllText(file).Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            var codepoints = new int[words.Length];
+            for (int i = 0; i < words.Length; i++)
+                if (!int.TryParse(words[i], NumberStyles.None, CultureInfo.InvariantCulture, out codepoints[i])) return null;
+            return codepoints.Length > 0 ? codepoints : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    public float Advance(int codepoint, float size)
+    {
+        int i = IndexOf(codepoint);
+        GlyphInfo glyph = _font.Glyphs[i];
+        float advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : _font.Recs[i].Width + glyph.OffsetX;
+        return (advance + _spacing) * size / _font.BaseSize;
+    }
+
+    /// <summary>Draws one character with its box's top-left at a window point, at a pixel size.</summary>
+    public void Draw(int codepoint, Vector2 topLeft, float size, Color tint)
+    {
+        int i = IndexOf(codepoint);
+        float scale = size / _font.BaseSize;
+        float pad = _font.GlyphPadding;
+        Rectangle rec = _font.Recs[i];
+        GlyphInfo glyph = _font.Glyphs[i];
+        var source = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
+        var target = new Rectangle(topLeft.X + (glyph.OffsetX - pad) * scale, topLeft.Y + (glyph.OffsetY - pad) * scale,
+            source.Width * scale, source.Height * scale);
+        Raylib.DrawTexturePro(_font.Texture, source, target, Vector2.Zero, 0f, tint);
+    }
+
+    private int IndexOf(int codepoint) => _glyphIndex.TryGetValue(codepoint, out int i) ? i : _fallbackIndex;
+
+    public void Dispose()
+    {
+        if (!IsBuiltIn) Raylib.UnloadFont(_font);
+    }
+}

@@ -1,0 +1,85 @@
+using HeartGrid.Engine;
+using HeartGrid.Engine.Diagnostics;
+using HeartGrid.Engine.Resources;
+using HeartGrid.Engine.Timing;
+using HeartGrid.Presentation;
+using Raylib_cs;
+
+namespace HeartGrid.Desktop;
+
+/// <summary>The window and its frame loop: read input, step the game, draw, until the window closes or the game quits.</summary>
+internal static class GameHost
+{
+    public const int WindowWidth = 540;
+    public const int WindowHeight = 960;
+    private const int FrameRate = 60;
+    private const float LongestFrame = 0.1f;
+
+    /// <summary>Runs the game in a window; returns the process exit code.</summary>
+    public static int Run(string scene, int? frames, string? screenshot)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(WindowWidth, WindowHeight, "HeartGrid");
+        Raylib.SetWindowMinSize(WindowWidth / 2, WindowHeight / 2);
+        // Escape belongs to the game (it cancels), not to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(FrameRate);
+        GameTime.TargetFrameRate = FrameRate;
+        AudioDevice.Open();
+
+        var font = GameFont.Load(Content.Root);
+        var textures = new TextureCache();
+        var renderer = new Renderer(font, textures);
+        var input = new HostInput();
+        Scenes.Load(scene);
+
+        int frame = 0;
+        CanvasViewport view = Viewport();
+        while (!Raylib.WindowShouldClose() && !Runtime.QuitRequested)
+        {
+            view = Viewport();
+            input.Feed(view);
+            Runtime.Step(MathF.Min(Raylib.GetFrameTime(), LongestFrame));
+            Raylib.BeginDrawing();
+            renderer.Draw(view);
+            Raylib.EndDrawing();
+            if (++frame == frames) Runtime.Quit();
+        }
+        if (!Runtime.QuitRequested) Runtime.Quit();
+
+        int exitCode = screenshot == null || SaveScreenshot(renderer, view, screenshot) ? 0 : 1;
+        Runtime.UnloadAll();
+        textures.Dispose();
+        font.Dispose();
+        AudioDevice.Close();
+        Raylib.CloseWindow();
+        return exitCode;
+    }
+
+    private static CanvasViewport Viewport() => CanvasViewport.Fit(Runtime.CanvasSize, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    /// <summary>Draws the final state once more and saves that picture; drawing changes nothing, so it is the last frame.</summary>
+    private static bool SaveScreenshot(Renderer renderer, CanvasViewport view, string path)
+    {
+        Raylib.BeginDrawing();
+        renderer.Draw(view);
+        Rlgl.DrawRenderBatchActive();
+        Image image = Raylib.LoadImageFromScreen();
+        Raylib.EndDrawing();
+        bool saved;
+        try
+        {
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder != null) Directory.CreateDirectory(folder);
+            saved = Raylib.ExportImage(image, path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            saved = false;
+        }
+        Raylib.UnloadImage(image);
+        if (!saved) Log.Error($"screenshot \"{path}\" could not be written");
+        return saved;
+    }
+}

@@ -1,0 +1,290 @@
+using System.Numerics;
+using HeartGrid.Engine;
+using HeartGrid.Engine.Resources;
+using HeartGrid.Engine.Scene;
+using HeartGrid.Engine.UI;
+using Raylib_cs;
+using Color = HeartGrid.Engine.Color;
+using Image = HeartGrid.Engine.UI.Image;
+using RColor = Raylib_cs.Color;
+
+namespace HeartGrid.Desktop;
+
+/// <summary>
+/// Draws the scene tree into the window each frame, in tree order: images, texts and particles, faded by their
+/// groups and tinted by their buttons. It only reads the scene; it never changes it.
+/// </summary>
+internal sealed class Renderer(GameFont font, TextureCache textures)
+{
+    private static readonly RColor BarColor = new(3, 3, 6, 255);
+    private static readonly RColor CanvasColor = new(10, 10, 16, 255);
+    private const int CornerSegments = 12;
+
+    private readonly TextLayout _layout = new();
+    private readonly Vector2[] _fan = new Vector2[6];
+    private CanvasViewport _view;
+
+    public void Draw(CanvasViewport view)
+    {
+        _view = view;
+        Raylib.ClearBackground(BarColor);
+        (float x, float y, float w, float h) = view.Area;
+        Raylib.DrawRectangleRec(new Rectangle(x, y, w, h), CanvasColor);
+        Raylib.BeginScissorMode((int)MathF.Floor(x), (int)MathF.Floor(y), (int)MathF.Ceiling(w), (int)MathF.Ceiling(h));
+        IReadOnlyList<Node> roots = Runtime.RootNodes;
+        for (int i = 0; i < roots.Count; i++) DrawNode(roots[i], 1f);
+        Raylib.EndScissorMode();
+    }
+
+    private void DrawNode(Node node, float alpha)
+    {
+        if (!node.ActiveSelf || node.IsDestroyed) return;
+        CanvasGroup? group = node.GetComponent<CanvasGroup>();
+        if (group is { Enabled: true }) alpha *= group.Alpha;
+        if (alpha <= 0f) return;
+        Button? button = node.GetComponent<Button>();
+        Color tint = button is { IsActiveAndEnabled: true } ? button.Tint : Color.White;
+
+        IReadOnlyList<Component> components = node.Components;
+        bool rotated = node.Rotation != 0f;
+        if (rotated) BeginRotation(node);
+        for (int i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Image { Enabled: true } image:
+                    DrawImage(node, image, tint, alpha);
+                    break;
+                case Text { Enabled: true } text:
+                    DrawText(node, text, tint, alpha);
+                    break;
+            }
+        }
+        if (rotated) Rlgl.PopMatrix();
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is ParticleEmitter { Enabled: true } emitter) DrawParticles(node, emitter, alpha);
+
+        for (int i = 0; i < node.ChildCount; i++) DrawNode(node.GetChild(i), alpha);
+    }
+
+    /// <summary>Turns what follows about the node's pivot; the engine turns counter-clockwise with y up.</summary>
+    private void BeginRotation(Node node)
+    {
+        Vector2 pivot = _view.ToWindow(node.WorldPosition);
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(pivot.X, pivot.Y, 0f);
+        Rlgl.Rotatef(-node.Rotation, 0f, 0f, 1f);
+        Rlgl.Translatef(-pivot.X, -pivot.Y, 0f);
+    }
+
+    private void DrawImage(Node node, Image image, Color tint, float alpha)
+    {
+        RColor color = ToRaylib(image.Color * tint, alpha);
+        float fill = Math.Clamp(image.FillAmount, 0f, 1f);
+        if (color.A == 0 || fill <= 0f) return;
+        Rectangle rect = WindowRect(node, out bool flipX, out bool flipY);
+        if (rect.Width <= 0f || rect.Height <= 0f) return;
+        Texture? texture = image.Sprite?.Texture;
+        if (texture == null) DrawPlain(node, image, rect, fill, flipX, flipY, color);
+        else DrawPicture(image, image.Sprite!, texture, rect, fill, flipX, flipY, color);
+    }
+
+    private void DrawPlain(Node node, Image image, Rectangle rect, float fill, bool flipX, bool flipY, RColor color)
+    {
+        if (image.FillMethod == FillMethod.Radial360)
+        {
+            // Clockwise from twelve o'clock, as a cooldown dial; raylib's angles run clockwise from three o'clock.
+            Vector2 center = new(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
+            float start = Mirror(-90f, flipX, flipY), end = Mirror(-90f + 360f * fill, flipX, flipY);
+            Raylib.DrawCircleSector(center, MathF.Min(rect.Width, rect.Height) / 2f, start, end, 8 + (int)(48 * fill), color);
+            return;
+        }
+        rect = Cut(rect, image.FillMethod, FromEnd(image, flipX, flipY), fill);
+        float radius = image.CornerRadius * _view.Scale * MathF.Abs(node.WorldScale.Y);
+        float shorter = MathF.Min(rect.Width, rect.Height);
+        if (radius > 0f && shorter > 0f) Raylib.DrawRectangleRounded(rect, MathF.Min(1f, 2f * radius / shorter), CornerSegments, color);
+        else Raylib.DrawRectangleRec(rect, color);
+    }
+
+    private static float Mirror(float degrees, bool flipX, bool flipY)
+    {
+        if (flipX) degrees = 180f - degrees;
+        return flipY ? -degrees : degrees;
+    }
+
+    /// <summary>A mirrored image fills from its own start, which is the far edge on screen.</summary>
+    private static bool FromEnd(Image image, bool flipX, bool flipY) =>
+        image.FillFromEnd ^ (image.FillMethod == FillMethod.Horizontal ? flipX : flipY);
+
+    private void DrawPicture(Image image, Sprite sprite, Texture texture, Rectangle rect, float fill, bool flipX, bool flipY, RColor color)
+    {
+        Texture2D gpu = textures.Get(texture);
+        int frames = sprite.Frames;
+        float frameWidth = (float)texture.Width / frames;
+        float frameLeft = Math.Clamp(image.Frame, 0, frames - 1) * frameWidth;
+        if (image.PreserveAspect) rect = FitAspect(rect, frameWidth / texture.Height);
+        if (image.FillMethod == FillMethod.Radial360)
+        {
+            DrawPie(gpu, rect, fill, frameLeft / texture.Width, frameWidth / texture.Width, flipX, flipY, color);
+            return;
+        }
+        Rectangle shown = Cut(rect, image.FillMethod, FromEnd(image, flipX, flipY), fill);
+        // The shown part in 0..1 of the rectangle (u rightward, v downward), mirrored into the picture where flipped.
+        float u0 = (shown.X - rect.X) / rect.Width, u1 = u0 + shown.Width / rect.Width;
+        float v0 = (shown.Y - rect.Y) / rect.Height, v1 = v0 + shown.Height / rect.Height;
+        if (flipX) (u0, u1) = (1f - u1, 1f - u0);
+        if (flipY) (v0, v1) = (1f - v1, 1f - v0);
+        var source = new Rectangle(frameLeft + u0 * frameWidth, v0 * texture.Height, (u1 - u0) * frameWidth, (v1 - v0) * texture.Height);
+        if (flipX) source.Width = -source.Width;
+        if (flipY) source.Height = -source.Height;
+        Raylib.DrawTexturePro(gpu, source, shown, Vector2.Zero, 0f, color);
+    }
+
+    /// <summary>
+    /// A picture cut as a pie, clockwise from twelve o'clock: a fan of triangles out to the rectangle's edge, each sent
+    /// as a quad with a repeated corner so it joins raylib's usual batch. Mirroring flips the fan and the picture together.
+    /// </summary>
+    private void DrawPie(Texture2D gpu, Rectangle rect, float fill, float frameU, float frameWidthU, bool flipX, bool flipY, RColor color)
+    {
+        float end = fill * 360f;
+        int count = 0;
+        _fan[count++] = EdgePoint(0f);
+        for (float corner = 45f; corner < end; corner += 90f) _fan[count++] = EdgePoint(corner);
+        _fan[count++] = EdgePoint(end);
+
+        // Counter-clockwise on screen is the side raylib keeps; one mirror turns the order round.
+        bool reversed = flipX ^ flipY;
+        Rlgl.SetTexture(gpu.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (int i = 0; i + 1 < count; i++)
+        {
+            Vector2 first = reversed ? _fan[i] : _fan[i + 1], second = reversed ? _fan[i + 1] : _fan[i];
+            Vertex(new Vector2(0.5f, 0.5f));
+            Vertex(first);
+            Vertex(second);
+            Vertex(second);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+
+        void Vertex(Vector2 unit)
+        {
+            Rlgl.TexCoord2f(frameU + unit.X * frameWidthU, unit.Y);
+            float x = flipX ? 1f - unit.X : unit.X, y = flipY ? 1f - unit.Y : unit.Y;
+            Rlgl.Vertex2f(rect.X + x * rect.Width, rect.Y + y * rect.Height);
+        }
+    }
+
+    /// <summary>Where a ray from the centre at a clockwise angle from twelve o'clock leaves the unit square (y down).</summary>
+    private static Vector2 EdgePoint(float degrees)
+    {
+        float a = degrees * MathF.PI / 180f;
+        var d = new Vector2(MathF.Sin(a), -MathF.Cos(a));
+        return new Vector2(0.5f, 0.5f) + d * (0.5f / MathF.Max(MathF.Abs(d.X), MathF.Abs(d.Y)));
+    }
+
+    private void DrawText(Node node, Text text, Color tint, float alpha)
+    {
+        IReadOnlyList<TextRun> runs = text.Runs;
+        if (runs.Count == 0) return;
+        _layout.Arrange(runs, node.Size.X, node.Size.Y, text.Alignment, text.Wrap, text.BestFit, font);
+        Rectangle rect = WindowRect(node, out _, out _);
+        float scale = _view.Scale * MathF.Abs(node.WorldScale.Y);
+        float xScale = _view.Scale * MathF.Abs(node.WorldScale.X);
+        IReadOnlyList<PlacedGlyph> glyphs = _layout.Glyphs;
+
+        Color outline = text.OutlineColor;
+        if (outline.a > 0f)
+        {
+            RColor edge = ToRaylib(outline.WithAlpha(outline.a * text.Color.a), alpha);
+            for (int i = 0; i < glyphs.Count; i++)
+            {
+                PlacedGlyph g = glyphs[i];
+                Vector2 at = new(rect.X + g.X * xScale, rect.Y + g.Y * scale);
+                float size = g.Size * scale, width = MathF.Max(1f, size * 0.045f);
+                for (int k = 0; k < 8; k++)
+                {
+                    float a = k * MathF.PI / 4f;
+                    font.Draw(g.Codepoint, at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * width, size, edge);
+                }
+            }
+        }
+        for (int i = 0; i < glyphs.Count; i++)
+        {
+            PlacedGlyph g = glyphs[i];
+            Color c = g.Color;
+            // Tagged runs carry their own colour; the label's alpha still fades them.
+            if (c != text.Color) c.a *= text.Color.a;
+            font.Draw(g.Codepoint, new(rect.X + g.X * xScale, rect.Y + g.Y * scale), g.Size * scale, ToRaylib(c * tint, alpha));
+        }
+    }
+
+    private void DrawParticles(Node node, ParticleEmitter emitter, float alpha)
+    {
+        ReadOnlySpan<Particle> alive = emitter.Alive;
+        if (alive.IsEmpty) return;
+        Vector2 origin = node.WorldPosition;
+        Sprite? sprite = emitter.Sprite;
+        Texture? texture = sprite?.Texture;
+        Texture2D gpu = texture != null ? textures.Get(texture) : default;
+        for (int i = 0; i < alive.Length; i++)
+        {
+            ref readonly Particle p = ref alive[i];
+            (Color look, float size) = emitter.Look(p);
+            RColor color = ToRaylib(look, alpha);
+            float px = size * _view.Scale;
+            if (color.A == 0 || px <= 0f) continue;
+            Vector2 at = _view.ToWindow(origin + p.Offset);
+            if (texture == null)
+            {
+                Raylib.DrawCircleV(at, px / 2f, color);
+                continue;
+            }
+            float frameWidth = (float)texture.Width / sprite!.Frames;
+            var source = new Rectangle(Math.Clamp(p.Frame, 0, sprite.Frames - 1) * frameWidth, 0, frameWidth, texture.Height);
+            Raylib.DrawTexturePro(gpu, source, new Rectangle(at.X, at.Y, px, px), new Vector2(px / 2f, px / 2f), 0f, color);
+        }
+    }
+
+    /// <summary>The node's rectangle in window pixels, with a negative scale reported as a flip.</summary>
+    private Rectangle WindowRect(Node node, out bool flipX, out bool flipY)
+    {
+        Rect r = node.WorldRect;
+        flipX = r.Width < 0f;
+        flipY = r.Height < 0f;
+        float left = MathF.Min(r.X, r.XMax), top = MathF.Max(r.Y, r.YMax);
+        Vector2 corner = _view.ToWindow(new Vector2(left, top));
+        return new Rectangle(corner.X, corner.Y, MathF.Abs(r.Width) * _view.Scale, MathF.Abs(r.Height) * _view.Scale);
+    }
+
+    /// <summary>The part of a window rectangle a linear fill shows: from the left or bottom, or from the far edge.</summary>
+    private static Rectangle Cut(Rectangle r, FillMethod method, bool fromEnd, float fill)
+    {
+        if (fill >= 1f) return r;
+        if (method == FillMethod.Horizontal)
+        {
+            float w = r.Width * fill;
+            return new Rectangle(fromEnd ? r.X + r.Width - w : r.X, r.Y, w, r.Height);
+        }
+        float h = r.Height * fill;
+        return new Rectangle(r.X, fromEnd ? r.Y : r.Y + r.Height - h, r.Width, h);
+    }
+
+    private static Rectangle FitAspect(Rectangle r, float aspect)
+    {
+        if (aspect <= 0f) return r;
+        if (r.Width / r.Height > aspect)
+        {
+            float w = r.Height * aspect;
+            return new Rectangle(r.X + (r.Width - w) / 2f, r.Y, w, r.Height);
+        }
+        float h = r.Width / aspect;
+        return new Rectangle(r.X, r.Y + (r.Height - h) / 2f, r.Width, h);
+    }
+
+    private static RColor ToRaylib(Color c, float alpha) =>
+        new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a * alpha));
+
+    private static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
+}

@@ -1,0 +1,34 @@
+using System.Numerics;
+using HeartGrid.Engine.Scene;
+using HeartGrid.Engine.Timing;
+using HeartGrid.Engine.UI;
+
+namespace HeartGrid.Presentation;
+
+/// <summary>Eases a node's scale up while the button on the same node is hovered and down while it is held.</summary>
+public sealed class HoverScale : Component
+{
+    private Button? _button;
+    private float _scale = 1f;
+
+    /// <summary>The node to scale; the button's own node when null.</summary>
+    public Node? Target { get; set; }
+
+    public float Hovered { get; set; } = 1.06f;
+
+    public float Pressed { get; set; } = 0.95f;
+
+    protected override void Start() => _button = GetComponent<Button>();
+
+    protected override void Update()
+    {
+        float goal = _button?.State switch
+        {
+            ButtonState.Hovered => Hovered,
+            ButtonState.Pressed => Pressed,
+            _ => 1f,
+        };
+        _scale += (goal - _scale) * (1f - MathF.Exp(-18f * GameTime.UnscaledDeltaTime));
+        (Target ?? Node).Scale = new Vector2(_scale, _scale);
+    }
+}

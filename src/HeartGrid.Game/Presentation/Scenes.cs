@@ -1,0 +1,42 @@
+using HeartGrid.Engine;
+using HeartGrid.Engine.Diagnostics;
+
+namespace HeartGrid.Presentation;
+
+/// <summary>Every scene the game can open, by name.</summary>
+public static class Scenes
+{
+    public const string Title = "title";
+    public const string Battle = "battle";
+
+    private static readonly Dictionary<string, IScene> ByName = new(StringComparer.Ordinal);
+
+    static Scenes()
+    {
+        Register(new TitleScene());
+        Register(new GalleryScene());
+    }
+
+    public static IEnumerable<string> Names => ByName.Keys;
+
+    /// <summary>The scene opened last, or null before the first load.</summary>
+    public static string? Current { get; private set; }
+
+    public static void Register(IScene scene) => ByName[scene.Name] = scene;
+
+    public static bool Has(string name) => ByName.ContainsKey(name);
+
+    /// <summary>Replaces whatever is on screen with the named scene; false (and an error line) for an unknown name.</summary>
+    public static bool Load(string name)
+    {
+        if (!ByName.TryGetValue(name, out IScene? scene))
+        {
+            Log.Error($"no scene named \"{name}\"; known scenes: {string.Join(", ", ByName.Keys)}");
+            return false;
+        }
+        Runtime.UnloadAll();
+        scene.Build();
+        Current = name;
+        return true;
+    }
+}

@@ -1,0 +1,106 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Unicode;
+using HeartGrid.Engine.Diagnostics;
+using HeartGrid.Engine.Resources;
+using HeartGrid.Services;
+
+namespace Com.Tessary.FileReader;
+
+/// <summary>Reads and writes the player's JSON files in the data folder.</summary>
+public static class xmlReader
+{
+    /// <summary>Far above any record the game writes; a larger file is treated as damaged rather than parsed.</summary>
+    public const long MaxFileBytes = 8 * 1024 * 1024;
+
+    /// <summary>
+    /// Writes <paramref name="t"/> as compact JSON over the file, atomically: a crash leaves the old file or the new
+    /// one, never a mix. A failed write is logged and leaves the old file.
+    /// </summary>
+    public static void SaveAsJson<T>(string fileName, T t)
+    {
+        byte[] bytes = JsonEscapes.WriteOut(JsonSerializer.SerializeToUtf8Bytes(t, JsonDefaults.Options));
+        string file = FullPath(fileName);
+        string temp = file + ".tmp";
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 1))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, file, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"\"{file}\" could not be saved: {e.Message}");
+            TryDelete(temp);
+        }
+    }
+
+    /// <summary>
+    /// The file parsed into <paramref name="t"/>; null when there is no file or it holds the literal null. A file
+    /// that cannot be read or parsed is renamed aside (so the player's progress can be recovered by hand), logged,
+    /// and yields null.
+    /// </summary>
+    public static void ReadJson<T>(string fileName, ref T? t) where T : class
+    {
+        t = null;
+        string file = FullPath(fileName);
+        if (!File.Exists(file)) return;
+        try
+        {
+            t = JsonSerializer.Deserialize<T>(ReadUtf8(file), JsonDefaults.Options);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException)
+        {
+            Log.Error($"\"{file}\" could not be read ({e.Message}); {SetAside(file)}");
+        }
+    }
+
+    internal static string FullPath(string fileName) => Path.Combine(DataFolder.Path, fileName);
+
+    private static ReadOnlySpan<byte> ReadUtf8(string file)
+    {
+        byte[] bytes;
+        using (var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, 1))
+        {
+            if (stream.Length > MaxFileBytes)
+                throw new InvalidDataException($"{stream.Length} bytes, more than {MaxFileBytes}");
+            bytes = new byte[stream.Length];
+            stream.ReadExactly(bytes);
+        }
+        if (!Utf8.IsValid(bytes)) throw new InvalidDataException("not UTF-8 text");
+        ReadOnlySpan<byte> text = bytes;
+        // Hand-edited files may carry a byte-order mark, which the parser rejects.
+        return text.StartsWith("\uFEFF"u8) ? text[3..] : text;
+    }
+
+    private static string SetAside(string file)
+    {
+        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string aside = $"{file}.corrupt-{stamp}";
+        for (int n = 2; File.Exists(aside); n++) aside = $"{file}.corrupt-{stamp}-{n}";
+        try
+        {
+            File.Move(file, aside);
+            return $"kept as \"{aside}\"";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"left in place, it could not be renamed ({e.Message})";
+        }
+    }
+
+    private static void TryDelete(string file)
+    {
+        try
+        {
+            File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"\"{file}\" could not be removed: {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,11 @@
+namespace HeartGrid.Services;
+
+/// <summary>What the player asked for on the command line, for the services that honour it; null when not given.</summary>
+public static class LaunchOptions
+{
+    /// <summary>"en" or "zh".</summary>
+    public static string? Language { get; set; }
+
+    /// <summary>A map identifier such as "mp0", for the battle scene to open.</summary>
+    public static string? Map { get; set; }
+}
