@@ -7,7 +7,8 @@ namespace HeartGrid.Desktop.Audio;
 /// <summary>
 /// Plays voices on the sound device: one Raylib sound per clip, decoded once, and one alias of it per voice so
 /// voices of one clip overlap with their own volume and pitch. The voices' own timing stays the truth: a looping
-/// voice is restarted when the device runs out, and a voice whose time is up is silenced.
+/// voice is restarted when the device runs out, and a voice whose time is up is silenced. Use it only while the
+/// sound device is open; disposing it frees the sounds and leaves the device to its owner.
 /// </summary>
 public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 {
@@ -15,17 +16,6 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     private static readonly object Undecodable = new();
     private readonly List<Voice> _voices = [];
     private readonly List<AudioClip> _clips = [];
-
-    private RaylibAudioBackend() { }
-
-    /// <summary>Opens the sound device; null (with a warning) when there is none, and the game stays silent.</summary>
-    public static RaylibAudioBackend? TryOpen()
-    {
-        Raylib.InitAudioDevice();
-        if (Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend();
-        Log.Warning("no sound device: the game plays silently");
-        return null;
-    }
 
     public void Play(Voice voice)
     {
@@ -73,7 +63,6 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             clip.BackendData = null;
         }
         _clips.Clear();
-        Raylib.CloseAudioDevice();
     }
 
     private static void Apply(Voice voice, Sound sound)

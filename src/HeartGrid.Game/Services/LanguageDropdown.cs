@@ -1,5 +1,6 @@
 using HeartGrid.Engine.Scene;
 using HeartGrid.Engine.UI;
+using HeartGrid.Progress;
 
 namespace Com.Tessary.Language;
 
@@ -22,13 +23,14 @@ public sealed class LanguageDropdown : Component
     }
 
     /// <summary>Shows the saved choice without treating it as a change.</summary>
-    public void FirstOpen() => drop?.SetValueWithoutNotify(LanguageSetting.Read());
+    public void FirstOpen() => drop?.SetValueWithoutNotify(NetworkManager.point.lang_setting);
 
     public static void OnValChange(int val)
     {
-        if (val == LanguageSetting.Read()) return;
+        if (val == NetworkManager.point.lang_setting) return;
         CommonLanguage.FromSetting(val);
-        LanguageSetting.Write(val);
+        NetworkManager.point.lang_setting = val;
+        NetworkManager.SaveLocal();
         // A label destroyed by another's callback leaves the list mid-way; walk a copy.
         foreach (Action changed in OnChangeLang.ToArray()) changed();
     }

@@ -2,6 +2,7 @@ using Com.Tessary.Language;
 using HeartGrid.Engine;
 using HeartGrid.Engine.Scene;
 using HeartGrid.Engine.UI;
+using HeartGrid.Progress;
 
 namespace HeartGrid.Game.Tests.Services;
 
@@ -14,19 +15,23 @@ public sealed class LocalisationTests : ServiceTest
         "blank,,\n" +
         "comma,a_b,甲_乙\n";
 
+    private static string SaveFile => Path.Combine(DataDir, NetworkManager.FileName);
+
+    private static string Saved => File.Exists(SaveFile) ? File.ReadAllText(SaveFile) : "";
+
     private static TempContent Tables(string common = Table) => new TempContent().Write("Language/Common.csv", common);
 
     [Fact]
     public void Lookups_follow_the_language_and_a_change_through_the_dropdown()
     {
         using var _ = Tables();
-        LanguageSetting.Write(1);
+        NetworkManager.point.lang_setting = 1;
         CommonLanguage.language = Language.EN;
 
         Assert.Equal("Wave {0}", LanguageExtension.Localize("ui_wave", "Common"));
         LanguageDropdown.OnValChange(0);
         Assert.Equal("波次 {0}", LanguageExtension.Localize("ui_wave", "Common"));
-        Assert.Equal(0, LanguageSetting.Read());
+        Assert.Contains("\"lang_setting\":0", Saved);
     }
 
     [Fact]
@@ -136,13 +141,13 @@ public sealed class LocalisationTests : ServiceTest
     [Fact]
     public void Choosing_the_stored_language_changes_nothing()
     {
-        int writes = 0, calls = 0;
-        LanguageSetting.Write = _ => writes++;
+        int calls = 0;
         LanguageDropdown.OnChangeLang.Add(() => calls++);
 
         LanguageDropdown.OnValChange(0);
 
-        Assert.Equal((0, 0), (writes, calls));
+        Assert.Equal(0, calls);
+        Assert.False(File.Exists(SaveFile));
         Assert.Equal(Language.CHS, CommonLanguage.language);
     }
 
@@ -150,13 +155,13 @@ public sealed class LocalisationTests : ServiceTest
     public void A_change_persists_then_calls_subscribers_in_order()
     {
         var journal = new List<string>();
-        LanguageSetting.Write = v => journal.Add("write " + v);
+        LanguageDropdown.OnChangeLang.Add(() => journal.Add("saved " + Saved.Contains("\"lang_setting\":1")));
         LanguageDropdown.OnChangeLang.Add(() => journal.Add("a " + CommonLanguage.language));
         LanguageDropdown.OnChangeLang.Add(() => journal.Add("b"));
 
         LanguageDropdown.OnValChange(1);
 
-        Assert.Equal(["write 1", "a EN", "b"], journal);
+        Assert.Equal(["saved True", "a EN", "b"], journal);
     }
 
     [Fact]
@@ -188,9 +193,9 @@ public sealed class LocalisationTests : ServiceTest
         LanguageDropdown.OnChangeLang.Add(() => calls++);
 
         drop.SetValue(1);
-        Assert.Equal((Language.EN, 1, 1), (CommonLanguage.language, LanguageSetting.Read(), calls));
+        Assert.Equal((Language.EN, 1, 1), (CommonLanguage.language, NetworkManager.point.lang_setting, calls));
 
-        LanguageSetting.Write(0);
+        NetworkManager.point.lang_setting = 0;
         node.GetComponent<LanguageDropdown>()!.FirstOpen();
         Assert.Equal((0, 1), (drop.Value, calls));
     }

@@ -4,6 +4,8 @@ using HeartGrid.Engine;
 using HeartGrid.Engine.Audio;
 using HeartGrid.Engine.Diagnostics;
 using HeartGrid.Engine.Resources;
+using HeartGrid.Progress;
+using HeartGrid.Services;
 
 namespace HeartGrid.Game.Tests.Services;
 
@@ -20,6 +22,8 @@ public abstract class ServiceTest : IDisposable
 {
     protected const float Frame = 1f / 60f;
     protected static readonly string ShippedContent = Content.FindRoot(AppContext.BaseDirectory)!;
+    /// <summary>Where the save record goes during the test; removed afterwards.</summary>
+    protected static readonly string DataDir = Path.Combine(Path.GetTempPath(), "heartgrid-data-" + Environment.ProcessId);
 
     protected ServiceTest()
     {
@@ -43,6 +47,8 @@ public abstract class ServiceTest : IDisposable
         Log.RemoveSink(Capture);
         ResetAll();
         foreach (TempContent folder in _folders) folder.Dispose();
+        DataFolder.Reset();
+        if (Directory.Exists(DataDir)) Directory.Delete(DataDir, true);
         GC.SuppressFinalize(this);
     }
 
@@ -67,7 +73,8 @@ public abstract class ServiceTest : IDisposable
         Rng.Seed(1);
         Content.Root = ShippedContent;
         CommonLanguage.Reset();
-        LanguageSetting.Reset();
+        NetworkManager.point = new SaveData();
+        DataFolder.Path = DataDir;
         LanguageDropdown.OnChangeLang.Clear();
         AudioManager.Reset();
         AudioOutput.Reset();

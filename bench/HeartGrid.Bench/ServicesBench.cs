@@ -7,7 +7,7 @@ using HeartGrid.Engine.Diagnostics;
 namespace HeartGrid.Bench;
 
 /// <summary>Time and bytes allocated per call on the services' hot paths: a text lookup that hits, a sound over its limit.</summary>
-public static class ServicesAllocations
+public static class ServicesBench
 {
     private const int Calls = 100_000;
 
