@@ -15,6 +15,7 @@ public static class Scenes
     {
         Register(new TitleScene());
         Register(new GalleryScene());
+        Register(new GalleryRenderScene());
     }
 
     public static IEnumerable<string> Names => ByName.Keys;

@@ -46,6 +46,13 @@ public static class CommonLanguage
         else if (lang_setting == 1) language = Language.EN;
     }
 
+    /// <summary>Applies a command-line choice, "en" or "zh"; anything else (or none) leaves the language as it is.</summary>
+    public static void FromFlag(string? flag)
+    {
+        if (flag == "en") language = Language.EN;
+        else if (flag == "zh") language = Language.CHS;
+    }
+
     /// <summary>Reads one table. Columns headed by no language name, and a key's later rows, are left out with a warning.</summary>
     public static Dictionary<Language, Dictionary<string, string>>? GetDictionary(string path)
     {
