@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Com.Tessary.AudioManager;
 using Com.Tessary.DmgPop;
 using Com.Tessary.Language;
 using HeartGrid.Engine;
@@ -15,9 +16,11 @@ public sealed class GalleryDirector : Component
     private const float SlideTime = 1.6f;
     private static readonly string[] TipKeys = ["nomoney", "toofar", "maxlevel", "formation_full"];
     private static readonly string[] MapKeys = ["mp0", "mp1", "mp2", "mp3"];
+    private static readonly string[] Tracks = ["menu", "battle"];
     private static readonly Color[] NumberColors = [Color.Red, Color.FromBytes(0x5C, 0xE0, 0x8A), Color.FromBytes(0xFF, 0xD2, 0x7A)];
 
     public PopText? pool;
+    public BGMManager? music;
     public Node? numbers;
     public List<(Node Panel, CurveType Type, Vector2 From, Vector2 To)> sliders = [];
     private readonly Random _random = new(3);
@@ -29,6 +32,7 @@ public sealed class GalleryDirector : Component
         StartRoutine(Every(1.5f, i => PopTip.instance?.ShowTip(TipKeys[i % TipKeys.Length], 1)));
         StartRoutine(Every(3.5f, i => PopTip.instance?.ShowUserTip(TipKeys[(i + 2) % TipKeys.Length], 1)));
         StartRoutine(Every(0.25f, _ => FloatNumber()));
+        StartRoutine(Every(12f, i => music?.Display(Tracks[i % Tracks.Length])));
         PopTip.instance?.ShowStatic("dice");
     }
 

@@ -3,6 +3,7 @@ using Com.Tessary.AudioManager;
 using Com.Tessary.DmgPop;
 using Com.Tessary.Language;
 using HeartGrid.Engine;
+using HeartGrid.Engine.Audio;
 using HeartGrid.Engine.Scene;
 using HeartGrid.Engine.UI;
 using HeartGrid.Progress;
@@ -41,6 +42,7 @@ public sealed class GalleryScene : IScene
         Header(root);
         GalleryDirector director = Messages(root);
         director.sliders.AddRange(Sliders(root));
+        director.music = root.AddComponent(new BGMManager { clips = [AudioOutput.LoadClip("Audio/menu"), AudioOutput.LoadClip("Audio/battle")] });
         root.AddComponent(director);
     }
 

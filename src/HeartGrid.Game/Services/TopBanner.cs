@@ -1,6 +1,7 @@
 using Com.Tessary.Language;
 using Com.Tessary.Singleton;
 using HeartGrid.Engine.UI;
+using HeartGrid.Progress;
 
 namespace HeartGrid.Services;
 
@@ -11,9 +12,6 @@ public sealed class TopBanner : Singleton<TopBanner>
     public Text? txt;
     /// <summary>A banner sequence shows; the build palette ignores presses meanwhile.</summary>
     public bool is_on;
-
-    /// <summary>The identifier of the current map; the map registry answers once it exists.</summary>
-    public static Func<string> CurrentMap { get; set; } = () => "mp0";
 
     protected override void Awake()
     {
@@ -34,7 +32,11 @@ public sealed class TopBanner : Singleton<TopBanner>
         })));
     }
 
-    public void DisplayCurrent() => Display(Local(CurrentMap()));
+    /// <summary>Names the selected map; with no map selected there is nothing to name.</summary>
+    public void DisplayCurrent()
+    {
+        if (DungeonMaster.current_dungeon is string map) Display(Local(map));
+    }
 
     /// <summary>The "Common" lookup in English, whatever the current language.</summary>
     public static string Local(string st) => LanguageExtension.LocalizeIn(st, "Common", Language.EN);

@@ -44,6 +44,7 @@ public sealed partial class ContentCoverageTests : ServiceTest
         var faults = names.Where(l => !AudioManager.db.TryGetValue(l.Name, out SoundData? e) || e.clip!.IsSilent)
             .Select(l => $"{l.File}: \"{l.Name}\"").Distinct().ToList();
 
+        Assert.NotEmpty(names);
         Assert.Empty(faults);
         Assert.Empty(Errors);
     }

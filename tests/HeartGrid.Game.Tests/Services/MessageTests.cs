@@ -4,6 +4,7 @@ using Com.Tessary.Language;
 using HeartGrid.Engine;
 using HeartGrid.Engine.Scene;
 using HeartGrid.Engine.UI;
+using HeartGrid.Progress;
 using HeartGrid.Services;
 
 namespace HeartGrid.Game.Tests.Services;
@@ -180,12 +181,16 @@ public sealed class MessageTests : ServiceTest
         node.AddComponent<CanvasGroup>();
         var banner = node.AddComponent(new TopBanner { txt = node.AddComponent<Text>() });
         node.SetParent(null);
-        TopBanner.CurrentMap = () => "mp1";
+        DungeonMaster.current_dungeon = null;
+        banner.DisplayCurrent();
+        Assert.False(banner.is_on);
 
+        DungeonMaster.current_dungeon = "mp1";
         banner.DisplayCurrent();
 
         Assert.Equal(Language.CHS, CommonLanguage.language);
         Assert.Equal("Twin Ponds", banner.txt!.Value);
+        DungeonMaster.current_dungeon = null;
     }
 
     [Fact]
