@@ -104,6 +104,4 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         _clips.Add(clip);
         return sound;
     }
-
-    private sealed record VoiceSound(AudioClip Clip, Sound Sound);
 }
