@@ -20,6 +20,13 @@ internal static class GameHost
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // raylib crashes rather than report a window it cannot open, so ask first.
+        string? problem = WindowSupport.Problem();
+        if (problem != null)
+        {
+            Log.Error($"the window cannot be opened: {problem}");
+            return 1;
+        }
         Raylib.InitWindow(WindowWidth, WindowHeight, "HeartGrid");
         Raylib.SetWindowMinSize(WindowWidth / 2, WindowHeight / 2);
         // Escape belongs to the game (it cancels), not to closing the window.

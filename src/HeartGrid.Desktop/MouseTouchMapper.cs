@@ -10,6 +10,7 @@ namespace HeartGrid.Desktop;
 internal sealed class MouseTouchMapper
 {
     private Vector2 _last;
+    private bool _pressOffCanvas;
 
     /// <summary>Whether the game should see the button as held this frame.</summary>
     public bool Held { get; private set; }
@@ -17,8 +18,10 @@ internal sealed class MouseTouchMapper
     /// <summary>Feeds one frame of mouse state; returns the touch for this frame, or null when no finger is down.</summary>
     public Touch? Update(bool buttonDown, Vector2 position, bool onCanvas)
     {
+        if (!buttonDown) _pressOffCanvas = false;
+        else if (!Held && !onCanvas) _pressOffCanvas = true;
         bool was = Held;
-        Held = buttonDown && (was || onCanvas);
+        Held = buttonDown && !_pressOffCanvas;
         Touch? touch = (was, Held) switch
         {
             (false, true) => new Touch(0, position, TouchPhase.Began),

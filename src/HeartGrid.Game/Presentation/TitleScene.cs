@@ -123,6 +123,10 @@ public sealed class TitleScene : IScene
                 tile.Node.AddComponent(new IdleAnimation { Speed = 0.25f, Phase = (x + y) * 0.09f, AlphaAmplitude = 0.6f });
             }
         }
+        // The heart beats: a warm glow under the base swells and fades.
+        Add(board, "Heartbeat", Vector2.Zero, new(Cell * 6f, Cell * 6f))
+            .AddComponent(new Image { Sprite = SoftShapes.Glow, Color = Rose.WithAlpha(0.65f), RaycastTarget = false })
+            .Node.AddComponent(new IdleAnimation { Speed = 0.8f, ScaleAmplitude = 0.15f, AlphaAmplitude = 0.7f });
         foreach ((int x, int y, string type, Color color) in BoardUnits) Unit(board, x, y, type, color);
     }
 

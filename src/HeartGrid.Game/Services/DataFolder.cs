@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using HeartGrid.Engine.Diagnostics;
 
 namespace HeartGrid.Services;
@@ -9,7 +10,8 @@ public static class DataFolder
     private static string? _path;
     private static bool _reported;
 
-    /// <summary>The folder, created when asked for; the host sets it to override the default.</summary>
+    /// <summary>The folder, created when asked for; the host sets it to override the default, null goes back to it.</summary>
+    [AllowNull]
     public static string Path
     {
         get
@@ -29,7 +31,7 @@ public static class DataFolder
         }
         set
         {
-            _path = System.IO.Path.GetFullPath(value);
+            _path = value == null ? null : System.IO.Path.GetFullPath(value);
             _reported = false;
         }
     }

@@ -1,0 +1,80 @@
+#!/usr/bin/env bash
+# Runs every test of the solution, with a virtual X display for the window tests, and prints the totals.
+# On a fresh Debian or Ubuntu machine with the .NET 10 SDK it installs what is missing first (as root).
+set -uo pipefail
+cd "$(dirname "$0")"
+
+# Raylib's window, GL and sound libraries, and the virtual display. "a|b": either name (Ubuntu renamed some).
+PACKAGES=(xvfb xauth x11-utils libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6 libxext6 libxrender1 libxrandr2
+          libxinerama1 libxcursor1 libxi6 "libasound2|libasound2t64")
+
+installed() { [ "$(dpkg-query -W -f='${db:Status-Status}' "$1" 2>/dev/null)" = installed ]; }
+available() { apt-cache policy "$1" 2>/dev/null | grep -q 'Candidate: [^(]'; }
+
+missing=()
+for entry in "${PACKAGES[@]}"; do
+    IFS='|' read -r -a names <<<"$entry"
+    have=""
+    for name in "${names[@]}"; do installed "$name" && have=1; done
+    [ -n "$have" ] || missing+=("$entry")
+done
+
+if [ ${#missing[@]} -gt 0 ]; then
+    if [ "$(id -u)" -ne 0 ]; then
+        echo "missing packages; install them with:" >&2
+        echo "  sudo apt-get update && sudo apt-get install -y --no-install-recommends ${missing[*]//|*/}" >&2
+        exit 1
+    fi
+    export DEBIAN_FRONTEND=noninteractive
+    # One update, skipped when the package lists are fresh (CI has just updated them).
+    if ! find /var/lib/apt/lists -maxdepth 1 -name '*Packages*' -mmin -60 2>/dev/null | grep -q .; then
+        apt-get update -q || exit 1
+    fi
+    picks=()
+    for entry in "${missing[@]}"; do
+        IFS='|' read -r -a names <<<"$entry"
+        pick="${names[0]}"
+        for name in "${names[@]}"; do if available "$name"; then pick="$name"; break; fi; done
+        picks+=("$pick")
+    done
+    apt-get install -y -q --no-install-recommends "${picks[@]}" </dev/null || exit 1
+fi
+
+command -v dotnet >/dev/null || { echo "the .NET 10 SDK is needed: dotnet is not on PATH" >&2; exit 1; }
+
+results="$(mktemp -d)"
+xvfb_pid=""
+cleanup() {
+    [ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null
+    rm -rf "$results"
+}
+trap cleanup EXIT
+
+if [ -z "${DISPLAY:-}" ]; then
+    display=99
+    while [ -e "/tmp/.X$display-lock" ] || [ -e "/tmp/.X11-unix/X$display" ]; do display=$((display + 1)); done
+    Xvfb ":$display" -screen 0 1280x1024x24 -nolisten tcp >"$results/xvfb.log" 2>&1 &
+    xvfb_pid=$!
+    export DISPLAY=":$display"
+    for _ in $(seq 100); do xdpyinfo >/dev/null 2>&1 && break; sleep 0.1; done
+    xdpyinfo >/dev/null 2>&1 || { echo "Xvfb did not start:" >&2; cat "$results/xvfb.log" >&2; exit 1; }
+fi
+
+export DOTNET_NOLOGO=1 DOTNET_CLI_TELEMETRY_OPTOUT=1
+dotnet test HeartGrid.slnx --logger "trx;LogFilePrefix=results" --results-directory "$results" </dev/null
+status=$?
+
+# Totals over every test project's report.
+count() {
+    cat "$results"/*.trx 2>/dev/null | grep -o '<Counters [^>]*' \
+        | awk -v keys="$1" 'BEGIN { n = split(keys, k, " ") }
+            { for (i = 1; i <= n; i++) if (match($0, " " k[i] "=\"[0-9]+\"")) s += substr($0, RSTART + length(k[i]) + 3, RLENGTH - length(k[i]) - 4) }
+            END { print s + 0 }'
+}
+passed=$(count passed)
+failed=$(count "failed error timeout aborted")
+skipped=$(count notExecuted)
+line="$passed passed, $failed failed"
+[ "$skipped" -gt 0 ] && line="$line, $skipped skipped"
+echo "$line"
+[ "$status" -eq 0 ] && [ "$failed" -eq 0 ] || exit 1

@@ -1,0 +1,116 @@
+using HeartGrid.Engine.Resources;
+
+namespace HeartGrid.Desktop.Tests;
+
+/// <summary>The real game in a real window: it starts, draws the title, saves a screenshot and exits cleanly.</summary>
+public sealed class DesktopSmokeTests : IDisposable
+{
+    private readonly string _temp = Directory.CreateTempSubdirectory("heartgrid-smoke-").FullName;
+
+    public void Dispose() => Directory.Delete(_temp, recursive: true);
+
+    /// <summary>Where the game's name stands in the default window: left, top, width, height.</summary>
+    private static readonly (int X, int Y, int Width, int Height) TitleBand = (60, 110, 420, 110);
+
+    private string Shot => Path.Combine(_temp, "shots", "shot.png");
+
+    private string[] Frames60 => ["--frames", "60", "--screenshot", Shot, "--data-dir", Path.Combine(_temp, "data")];
+
+    [WindowFact]
+    public void The_title_screen_is_drawn_and_saved()
+    {
+        GameProcess.Result run = GameProcess.Run(Frames60);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Stderr}");
+        Texture shot = LoadShot();
+        Assert.Equal((540, 960), (shot.Width, shot.Height));
+        Assert.True(DistinctColours(shot) > 500, "the picture has too few colours to be the title");
+        Assert.True(WhitePixels(shot, TitleBand) > 500, "the game's name is not drawn in white over the backdrop");
+        Assert.Empty(run.ErrorLines);
+    }
+
+    [WindowFact]
+    public void A_missing_font_is_one_error_line_and_the_game_still_runs()
+    {
+        string content = Path.Combine(_temp, "content");
+        CopyFolder(GameProcess.ContentRoot, content, skip: "Fonts");
+
+        GameProcess.Result run = GameProcess.Run(Frames60, new Dictionary<string, string> { ["HEARTGRID_CONTENT"] = content });
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Stderr}");
+        string error = Assert.Single(run.ErrorLines);
+        Assert.Contains(Path.Combine(content, "Fonts", "HeartGrid.ttf"), error);
+        Assert.Contains("built-in font", error);
+        Assert.True(WhitePixels(LoadShot(), TitleBand) > 100, "no title text drawn with the built-in font");
+    }
+
+    [WindowFact]
+    public void A_map_without_a_battle_scene_opens_the_title_with_an_error()
+    {
+        GameProcess.Result run = GameProcess.Run([.. Frames60, "--map", "mp0"]);
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains("no battle scene to open map \"mp0\"", Assert.Single(run.ErrorLines));
+        Assert.True(File.Exists(Shot));
+    }
+
+    [Fact]
+    public void Without_a_display_the_game_says_so_and_exits_with_code_1()
+    {
+        GameProcess.Result run = GameProcess.Run(Frames60, new Dictionary<string, string> { ["DISPLAY"] = "" });
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("no X display", Assert.Single(run.ErrorLines));
+    }
+
+    [Theory]
+    [InlineData("--volume 3", "unknown flag \"--volume\"")]
+    [InlineData("--frames many", "--frames takes a whole number")]
+    [InlineData("--lang fr", "--lang takes en or zh")]
+    [InlineData("--scene nowhere", "unknown scene \"nowhere\"")]
+    public void A_bad_command_line_exits_with_code_2_and_one_message(string line, string message)
+    {
+        GameProcess.Result run = GameProcess.Run(line.Split(' '));
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains(message, Assert.Single(run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+    }
+
+    private Texture LoadShot()
+    {
+        Assert.True(File.Exists(Shot), "no screenshot was written");
+        Texture? texture = Content.DecodePng("shot", File.ReadAllBytes(Shot));
+        Assert.NotNull(texture);
+        return texture;
+    }
+
+    private static int DistinctColours(Texture t)
+    {
+        var colours = new HashSet<int>();
+        for (int i = 0; i < t.Pixels.Length; i += 4) colours.Add(BitConverter.ToInt32(t.Pixels, i));
+        return colours.Count;
+    }
+
+    /// <summary>Near-white pixels in a rectangle given from the picture's top-left; the backdrop has none.</summary>
+    private static int WhitePixels(Texture t, (int X, int Y, int Width, int Height) r)
+    {
+        int count = 0;
+        for (int y = r.Y; y < r.Y + r.Height; y++)
+        {
+            for (int x = r.X; x < r.X + r.Width; x++)
+            {
+                int i = (y * t.Width + x) * 4;
+                if (t.Pixels[i] > 225 && t.Pixels[i + 1] > 225 && t.Pixels[i + 2] > 225) count++;
+            }
+        }
+        return count;
+    }
+
+    private static void CopyFolder(string from, string to, string skip)
+    {
+        Directory.CreateDirectory(to);
+        foreach (string dir in Directory.GetDirectories(from))
+            if (Path.GetFileName(dir) != skip) CopyFolder(dir, Path.Combine(to, Path.GetFileName(dir)), skip);
+        foreach (string file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+    }
+}
