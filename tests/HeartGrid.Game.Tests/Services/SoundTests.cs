@@ -13,6 +13,7 @@ public sealed class SoundTests : ServiceTest
         {"Name":"static","clip":"two","mixer":"SFX","volume":0.6,"playType":1},
         {"Name":"additive","clip":"three","mixer":"UI","volume":0.7,"playType":0},
         {"Name":"lost","clip":"absent","playType":2},
+        {"Name":"broken","clip":"garbage","playType":2},
         {"Name":"loop","clip":"one_b","loop":true,"playType":1}
         ]}
         """;
@@ -22,6 +23,7 @@ public sealed class SoundTests : ServiceTest
         TempContent content = NewContent();
         content.Write("Audio/AudioConfig", Config);
         foreach (string clip in new[] { "one", "two", "three", "one_b" }) content.Write($"Audio/{clip}.wav", TestWav.Make(1f));
+        content.Write("Audio/garbage.wav", "not a sound at all");
         Frames(1);
     }
 
@@ -145,15 +147,17 @@ public sealed class SoundTests : ServiceTest
         Assert.Equal(10, Voices("one"));
     }
 
-    [Fact]
-    public void A_missing_file_is_reported_once_and_plays_as_silence()
+    [Theory]
+    [InlineData("lost", "absent.wav")]
+    [InlineData("broken", "garbage.wav")]
+    public void A_missing_or_unreadable_file_is_reported_once_and_plays_as_silence(string name, string file)
     {
-        Play("lost");
-        Play("lost");
+        Play(name);
+        Play(name);
 
-        Assert.Single(Errors, e => e.Contains("absent.wav"));
+        Assert.Single(Errors, e => e.Contains(file));
         Assert.All(AudioManager.sources, v => Assert.False(v.IsPlaying()));
-        Assert.Equal(5, AudioManager.db.Count);
+        Assert.Equal(6, AudioManager.db.Count);
     }
 
     [Fact]
