@@ -105,11 +105,16 @@ public sealed class LocalisationTests : ServiceTest
     }
 
     [Fact]
-    public void The_shipped_table_loads_without_a_warning()
+    public void The_shipped_table_loads_without_a_warning_and_every_key_has_both_languages()
     {
+        var table = CommonLanguage.dics["Common"];
+
         Assert.Equal("心核", LanguageExtension.Localize("base", "Common"));
         Assert.Empty(Warnings);
         Assert.Empty(Errors);
+        Assert.True(table[Language.EN].Count > 200);
+        Assert.Equal(table[Language.EN].Keys.Order(), table[Language.CHS].Keys.Order());
+        Assert.DoesNotContain(table.Values.SelectMany(t => t), kv => kv.Value.Trim().Length == 0);
     }
 
     [Theory]
