@@ -84,10 +84,6 @@ public static class AudioManager
         sourceInstance = Templates.Find(InstancePath);
         if (_ready) return;
         _ready = true;
-        db = new(StringComparer.Ordinal);
-        db_clip = [];
-        sources = [];
-        indiviualSoundMaxLimit = 10;
         AudioConfig? config = Content.LoadJson<AudioConfig>(ConfigPath);
         foreach (SoundData? entry in config?.infos ?? [])
         {
