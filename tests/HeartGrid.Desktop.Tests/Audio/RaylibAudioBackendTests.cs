@@ -11,6 +11,7 @@ namespace HeartGrid.Desktop.Tests.Audio;
 /// The real sound path on ALSA's null output, which needs no sound card. That output swallows samples faster than
 /// real time, so these tests check what the backend holds, not what the device reports as sounding.
 /// </summary>
+[Collection(SoundDeviceCollection.Name)]
 public sealed class RaylibAudioBackendTests : IDisposable
 {
     private readonly string _alsa = Path.Combine(Path.GetTempPath(), $"heartgrid-alsa-{Environment.ProcessId}.conf");
