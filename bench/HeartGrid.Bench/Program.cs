@@ -6,6 +6,7 @@ var measures = new Dictionary<string, Action<string[]>>(StringComparer.Ordinal)
     ["battle"] = BattleBench.Run,
     ["engine"] = _ => EngineFrameBench.Run(),
     ["save"] = SaveBench.Run,
+    ["services"] = _ => ServicesBench.Run(),
 };
 
 if (args.Length == 0 || !measures.TryGetValue(args[0], out Action<string[]>? run))

@@ -1,4 +1,6 @@
+using HeartGrid.Desktop.Audio;
 using HeartGrid.Engine;
+using HeartGrid.Engine.Audio;
 using HeartGrid.Engine.Diagnostics;
 using HeartGrid.Engine.Resources;
 using HeartGrid.Engine.Timing;
@@ -34,6 +36,8 @@ internal static class GameHost
         Raylib.SetTargetFPS(FrameRate);
         GameTime.TargetFrameRate = FrameRate;
         AudioDevice.Open();
+        RaylibAudioBackend? sound = AudioDevice.IsReady ? new RaylibAudioBackend() : null;
+        if (sound != null) AudioOutput.Backend = sound;
 
         var font = GameFont.Load(Content.Root);
         var textures = new TextureCache();
@@ -48,6 +52,7 @@ internal static class GameHost
             view = Viewport();
             input.Feed(view);
             Runtime.Step(MathF.Min(Raylib.GetFrameTime(), LongestFrame));
+            AudioOutput.Update();
             Raylib.BeginDrawing();
             renderer.Draw(view);
             Raylib.EndDrawing();
@@ -59,6 +64,8 @@ internal static class GameHost
         Runtime.UnloadAll();
         textures.Dispose();
         font.Dispose();
+        sound?.Dispose();
+        AudioOutput.Reset();
         AudioDevice.Close();
         Raylib.CloseWindow();
         return exitCode;

@@ -82,10 +82,11 @@ public static class Runtime
         DestroyNode(node);
     }
 
-    /// <summary>Destroys every root node at once (leaving a scene).</summary>
+    /// <summary>Destroys every root node at once (leaving a scene), except those marked persistent.</summary>
     public static void UnloadAll()
     {
-        while (Roots.Count > 0) DestroyNode(Roots[^1]);
+        for (int i = Roots.Count - 1; i >= 0; i--)
+            if (i < Roots.Count && !Roots[i].Persistent) DestroyNode(Roots[i]);
     }
 
     /// <summary>Tells every live component the application is quitting, then asks the host to stop.</summary>
@@ -101,7 +102,7 @@ public static class Runtime
     /// <summary>Clears the whole runtime: scene, routines, delayed calls, clock, input and templates.</summary>
     public static void Reset()
     {
-        UnloadAll();
+        while (Roots.Count > 0) DestroyNode(Roots[^1]);
         PendingStart.Clear();
         Routines.Clear();
         Delayed.Clear();

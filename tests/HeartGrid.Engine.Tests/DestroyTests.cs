@@ -74,4 +74,18 @@ public sealed class DestroyTests : EngineTest
         Assert.Null(Runtime.Instantiate("Models/nothing", root));
         Assert.Contains(log.Errors, e => e.Contains("Models/nothing", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void Leaving_a_scene_keeps_persistent_roots_and_a_reset_removes_them_too()
+    {
+        var scene = new Node("scene");
+        scene.SetParent(null);
+        var services = new Node("services") { Persistent = true };
+        services.SetParent(null);
+        Runtime.UnloadAll();
+        Assert.True(scene.IsDestroyed);
+        Assert.False(services.IsDestroyed);
+        Runtime.Reset();
+        Assert.True(services.IsDestroyed);
+    }
 }

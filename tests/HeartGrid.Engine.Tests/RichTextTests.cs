@@ -23,4 +23,17 @@ public sealed class RichTextTests
     [InlineData(2f, -1f, 0.5f, 0.5f, "FF008080")]
     public void Colours_print_as_eight_clamped_hex_digits(float r, float g, float b, float a, string hex) =>
         Assert.Equal(hex, new Color(r, g, b, a).ToHexRGBA());
+
+    [Fact]
+    public void Recolouring_a_label_follows_the_colour_without_reparsing_an_untagged_text()
+    {
+        var text = new Text { Value = "plain", Color = Color.White };
+        TextRun first = text.Runs[0];
+        text.Color = Color.Red;
+        Assert.Equal(Color.Red, text.Runs[0].Color);
+        Assert.Same(first.Text, text.Runs[0].Text);
+        text.Value = "a<color=#00FF00>b</color>";
+        text.Color = Color.Black;
+        Assert.Equal([Color.Black, new Color(0, 1, 0, 1)], text.Runs.Select(r => r.Color));
+    }
 }

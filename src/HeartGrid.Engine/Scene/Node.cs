@@ -49,6 +49,9 @@ public sealed class Node
 
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>A root that outlives scene changes (the app-wide services live under one).</summary>
+    public bool Persistent { get; set; }
+
     internal bool DestroyQueued { get; set; }
 
     /// <summary>The template this node was made from, or null.</summary>

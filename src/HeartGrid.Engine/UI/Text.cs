@@ -53,11 +53,17 @@ public sealed class Text : Graphic
 
     public Color OutlineColor { get; set; } = Color.Clear;
 
-    /// <summary>The runs to draw; re-parsed only when the text, colour or size changed.</summary>
+    /// <summary>The runs to draw; re-parsed only when the text or size changed, or the colour of a tagged text.</summary>
     public IReadOnlyList<TextRun> Runs
     {
         get
         {
+            if (!_dirty && _parsedSize == FontSize && _parsedColor != Color && _runs.Count == 1 && _runs[0].Text.Length == _value.Length)
+            {
+                // An untagged label whose colour is animated must not allocate every frame.
+                _runs[0] = _runs[0] with { Color = Color };
+                _parsedColor = Color;
+            }
             if (_dirty || _parsedColor != Color || _parsedSize != FontSize)
             {
                 if (RichTextEnabled) RichText.Parse(_value, Color, FontSize, _runs);

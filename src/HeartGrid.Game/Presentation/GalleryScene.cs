@@ -1,143 +1,142 @@
 using System.Numerics;
+using Com.Tessary.AudioManager;
+using Com.Tessary.DmgPop;
+using Com.Tessary.Language;
 using HeartGrid.Engine;
-using HeartGrid.Engine.Resources;
+using HeartGrid.Engine.Audio;
 using HeartGrid.Engine.Scene;
 using HeartGrid.Engine.UI;
+using HeartGrid.Progress;
+using HeartGrid.Services;
 
 namespace HeartGrid.Presentation;
 
-/// <summary>A test card of what the host can draw: fills, turns, texts in both languages, fades, tints, particles.</summary>
+/// <summary>
+/// A screen to look at the presentation services: the map banner, tips, notices, floating numbers, the description
+/// box and a panel sliding along every easing curve, all in the current language, which its two buttons switch.
+/// </summary>
 public sealed class GalleryScene : IScene
 {
+    private const float RowHeight = 52f;
+    private const float ColumnWidth = 520f;
+    private const float TrackWidth = 230f;
+    private static readonly Color Backdrop = Color.FromBytes(0x10, 0x12, 0x1E);
     private static readonly Color Panel = Color.FromBytes(0x22, 0x26, 0x3A);
-    private static readonly Color Accent = Color.FromBytes(0xF0, 0x4A, 0x68);
-    private static readonly Color Teal = Color.FromBytes(0x00, 0x9E, 0x73);
+    private static readonly Color Track = Color.FromBytes(0x2E, 0x33, 0x4D);
+    private static readonly Color Rose = Color.FromBytes(0xF0, 0x4A, 0x68);
+    private static readonly Color Gold = Color.FromBytes(0xFF, 0xD2, 0x7A);
+    private static readonly Color Mist = Color.FromBytes(0xA9, 0xB3, 0xD6);
 
     public string Name => "gallery";
 
     public void Build()
     {
+        CommonLanguage.FromFlag(LaunchOptions.Language);
+        // The choice shown is the language in force, so choosing the other one always switches.
+        NetworkManager.point.lang_setting = CommonLanguage.language == Language.CHS ? 0 : 1;
+        ServiceTemplates.Register();
         var root = new Node("Gallery") { Size = Runtime.CanvasSize };
         root.SetParent(null);
-        Rect(root, "Backdrop", Vector2.Zero, Runtime.CanvasSize, Color.FromBytes(0x10, 0x12, 0x1E));
-        Sprite? icon = Content.Exists("Sprites/Units/base") ? Content.LoadSprite("Sprites/Units/base") : null;
-
-        Fills(root, icon);
-        Turns(root, icon);
-        Texts(root);
-        Fades(root);
+        Box(root, "Backdrop", Vector2.Zero, Runtime.CanvasSize, Backdrop);
+        Curves(root);
+        Header(root);
+        GalleryDirector director = Messages(root);
+        director.sliders.AddRange(Sliders(root));
+        director.music = root.AddComponent(new BGMManager { clips = [AudioOutput.LoadClip("Audio/menu"), AudioOutput.LoadClip("Audio/battle")] });
+        root.AddComponent(director);
     }
 
-    private static void Fills(Node root, Sprite? icon)
+    private static void Header(Node root)
     {
-        Label(root, "FillsTitle", new(0, 880), "Fills: 60 % left, right, bottom, top; 70 % dial", TextAlign.Left);
-        (FillMethod Method, bool FromEnd, float Amount)[] fills =
-        [
-            (FillMethod.Horizontal, false, 0.6f),
-            (FillMethod.Horizontal, true, 0.6f),
-            (FillMethod.Vertical, false, 0.6f),
-            (FillMethod.Vertical, true, 0.6f),
-            (FillMethod.Radial360, false, 0.7f),
-            (FillMethod.Radial360, false, 0.7f),
-        ];
-        for (int i = 0; i < fills.Length; i++)
+        Label(root, "Title", new(0, 880), new(1000, 90), 64, Gold, "gallery_title");
+        var drop = Place(root, "Language", new(0, 780), new(600, 80)).AddComponent(new Dropdown());
+        drop.Options.AddRange(["lang_chs", "lang_en"]);
+        drop.SetValueWithoutNotify(NetworkManager.point.lang_setting);
+        drop.Node.AddComponent(new LanguageDropdown { drop = drop });
+        for (int i = 0; i < drop.Options.Count; i++)
         {
-            Vector2 at = new(-425 + i * 170, 740);
-            Rect(root, $"FillBack{i}", at, new(140, 140), Panel);
-            Image fill = Rect(root, $"Fill{i}", at, new(140, 140), i == fills.Length - 1 ? Color.White : Teal);
-            if (i == fills.Length - 1) fill.Sprite = icon;
-            fill.FillMethod = fills[i].Method;
-            fill.FillFromEnd = fills[i].FromEnd;
-            fill.FillAmount = fills[i].Amount;
+            int choice = i;
+            Image face = Box(drop.Node, drop.Options[i], new(-150 + i * 300, 0), new(270, 76), Rose);
+            face.CornerRadius = 38;
+            face.RaycastTarget = true;
+            face.Node.AddComponent<Button>().AddListener(() =>
+            {
+                AudioManager.PlaySound("button", Vector2.Zero, 5000, 1);
+                drop.SetValue(choice);
+            });
+            Label(face.Node, "Label", Vector2.Zero, new(260, 70), 38, Color.White, drop.Options[i]);
+        }
+        Node banner = Box(root, "TopBanner", new(0, 650), new(900, 110), Panel).Node;
+        banner.AddComponent(new CanvasGroup { Alpha = 0 });
+        var text = Place(banner, "Text", Vector2.Zero, new(880, 100)).AddComponent(new Text { FontSize = 56, Color = Gold });
+        banner.AddComponent(new TopBanner { txt = text });
+    }
+
+    private static void Curves(Node root)
+    {
+        Label(root, "CurvesTitle", new(0, 545), new(1000, 60), 40, Mist, "gallery_curves");
+        var manager = Place(root, "Curves", Vector2.Zero, Vector2.Zero);
+        manager.AddComponent(new AnimationCurveHolder { curve_type = CurveType.ANIM_DOWN_UP, curve = KeyframeCurve.DownUp() });
+        manager.AddComponent(new AnimationCurveHolder { curve_type = CurveType.ANIM_UP_DOWN, curve = KeyframeCurve.UpDown() });
+        manager.AddComponent<CurveManager>();
+    }
+
+    private static IEnumerable<(Node Panel, CurveType Type, Vector2 From, Vector2 To)> Sliders(Node root)
+    {
+        CurveType[] types = Enum.GetValues<CurveType>();
+        int perColumn = (types.Length + 1) / 2;
+        for (int i = 0; i < types.Length; i++)
+        {
+            float x = (i / perColumn == 0 ? -1 : 1) * ColumnWidth / 2;
+            float y = 480 - (i % perColumn) * RowHeight;
+            Place(root, $"Name{i}", new(x - 130, y), new(250, RowHeight)).AddComponent(new Text
+            {
+                Value = types[i].ToString(), FontSize = 22, Color = Mist, Alignment = TextAlign.Right, Wrap = false, BestFit = true,
+            });
+            Box(root, $"Track{i}", new(x + 135, y), new(TrackWidth + 30, 8), Track);
+            Image slider = Box(root, $"Slider{i}", new(x + 20, y), new(30, 30), Rose);
+            slider.CornerRadius = 8;
+            slider.Node.AddComponent<UIAnimationV2>();
+            Vector2 from = slider.Node.WorldPosition;
+            yield return (slider.Node, types[i], from, from + new Vector2(TrackWidth, 0));
         }
     }
 
-    private static void Turns(Node root, Sprite? icon)
+    private static GalleryDirector Messages(Node root)
     {
-        Label(root, "TurnsTitle", new(0, 590), "Turned 30° about the pivot; rounded; mirrored dial", TextAlign.Left);
-        Rect(root, "Turned", new(-380, 440), new(160, 160), Accent).Node.Rotation = 30f;
-        Image picture = Rect(root, "TurnedIcon", new(-160, 440), new(160, 160), Color.White);
-        picture.Sprite = icon;
-        picture.Node.Rotation = 30f;
-        Rect(root, "Rounded", new(60, 440), new(180, 160), Teal).CornerRadius = 40f;
-        Image mirrored = Rect(root, "Mirrored", new(300, 440), new(160, 160), Color.White);
-        mirrored.Sprite = icon;
-        mirrored.FillMethod = FillMethod.Radial360;
-        mirrored.FillAmount = 0.7f;
-        mirrored.Node.Scale = new(-1f, 1f);
+        Label(root, "MessagesTitle", new(0, -410), new(1000, 60), 40, Mist, "gallery_messages");
+        Node numbers = Place(root, "Numbers", new(-270, -800), new(500, 120));
+        var pool = numbers.AddComponent(new PopText { max_count = 40, num_text = Templates.Find(ServiceTemplates.FloatingText), grid = numbers, hide_pos = new(-2000, -2000, 0) });
+
+        Node tips = Place(root, "Tips", Vector2.Zero, Vector2.Zero);
+        Node line = Box(tips, "TipLine", new(0, -890), new(960, 80), Panel).Node;
+        var lineText = Place(line, "Text", Vector2.Zero, new(940, 80)).AddComponent(new Text { FontSize = 44, Color = Gold });
+        Node box = Box(tips, "Description", new(270, -730), new(480, 190), Track).Node;
+        var boxText = Place(box, "Text", Vector2.Zero, new(450, 170)).AddComponent(new Text { FontSize = 30 });
+        tips.AddComponent(new PopTip
+        {
+            popTip = line, sprite = line.AddComponent<CanvasGroup>(), textLabel = lineText, time = 0.6f,
+            static_tip = box, static_sprite = box.AddComponent<CanvasGroup>(), static_text = boxText,
+        });
+        Node notices = Place(root, "Notices", new(0, -500), new(900, 120));
+        notices.AddComponent(new PopTipInstant { grid = notices, tip = Templates.Find(ServiceTemplates.Notice) });
+        return new GalleryDirector { pool = pool, numbers = numbers };
     }
 
-    private static void Texts(Node root)
-    {
-        Node box = Rect(root, "WrapBox", new(-250, 110), new(440, 420), Panel).Node;
-        Add(box, "Wrapped", Vector2.Zero, new(400, 380)).AddComponent(new Text
-        {
-            Value = "Words wrap at the width of their box, and <color=#FFD27A>tagged runs</color> keep their <size=56>size</size> and colour.",
-            FontSize = 40,
-            Alignment = TextAlign.TopLeft,
-        });
-        Node zhBox = Rect(root, "ZhBox", new(250, 110), new(440, 420), Panel).Node;
-        Add(zhBox, "WrappedZh", Vector2.Zero, new(400, 380)).AddComponent(new Text
-        {
-            Value = "防线的核心：它倒下即告失败。升级它可让所有单位回满生命。",
-            FontSize = 44,
-            Alignment = TextAlign.TopLeft,
-        });
-        Rect(root, "FitBox", new(0, -180), new(940, 100), Panel);
-        Add(root, "BestFit", new(0, -180), new(900, 90)).AddComponent(new Text
-        {
-            Value = "Best fit shrinks this long line until the whole of it fits inside the box",
-            FontSize = 80,
-            BestFit = true,
-            Wrap = false,
-        });
-        Add(root, "Outlined", new(0, -320), new(940, 120)).AddComponent(new Text
-        {
-            Value = "Outlined 心格",
-            FontSize = 96,
-            Color = Color.FromBytes(0xFF, 0xD2, 0x7A),
-            OutlineColor = Color.FromBytes(0x60, 0x10, 0x20),
-        });
-    }
-
-    private static void Fades(Node root)
-    {
-        Label(root, "FadesTitle", new(0, -470), "Group at half alpha; disabled button; particles", TextAlign.Left);
-        Node faded = Rect(root, "Faded", new(-340, -620), new(220, 180), Accent).Node;
-        faded.AddComponent(new CanvasGroup { Alpha = 0.5f });
-        Add(faded, "FadedLabel", Vector2.Zero, new(200, 160)).AddComponent(new Text { Value = "50 %", FontSize = 56 });
-
-        Image face = Rect(root, "Disabled", new(-60, -620), new(260, 180), Accent);
-        face.CornerRadius = 90f;
-        face.Node.AddComponent(new Button { Interactable = false });
-
-        Node sparks = Add(root, "Sparks", new(300, -620), Vector2.Zero);
-        var emitter = sparks.AddComponent(new ParticleEmitter
-        {
-            Sprite = SoftShapes.Glow,
-            Loop = true,
-            UseRealTime = true,
-            RatePerSecond = 40,
-            SpeedMin = 40,
-            SpeedMax = 140,
-            StartSize = 40,
-            EndSize = 8,
-            StartColor = Color.FromBytes(0xFF, 0xD2, 0x7A),
-        });
-        emitter.Play();
-        for (int i = 0; i < 30; i++) emitter.Simulate(0.033f);
-    }
-
-    private static Node Add(Node parent, string name, Vector2 position, Vector2 size)
+    private static Node Place(Node parent, string name, Vector2 position, Vector2 size)
     {
         var node = new Node(name) { Position = position, Size = size };
         node.SetParent(parent);
         return node;
     }
 
-    private static Image Rect(Node parent, string name, Vector2 position, Vector2 size, Color color) =>
-        Add(parent, name, position, size).AddComponent(new Image { Color = color, RaycastTarget = false });
+    private static Image Box(Node parent, string name, Vector2 position, Vector2 size, Color color) =>
+        Place(parent, name, position, size).AddComponent(new Image { Color = color, RaycastTarget = false });
 
-    private static void Label(Node parent, string name, Vector2 position, string value, TextAlign align) =>
-        Add(parent, name, position, new(980, 60)).AddComponent(new Text { Value = value, FontSize = 36, Alignment = align, Color = Color.FromBytes(0xA9, 0xB3, 0xD6) });
+    private static void Label(Node parent, string name, Vector2 position, Vector2 size, float fontSize, Color color, string key)
+    {
+        Node node = Place(parent, name, position, size);
+        node.AddComponent(new Text { FontSize = fontSize, Color = color });
+        node.AddComponent(new CommonLabel { text = key });
+    }
 }

@@ -15,6 +15,7 @@ public static class Scenes
     {
         Register(new TitleScene());
         Register(new GalleryScene());
+        Register(new GalleryRenderScene());
         Register(new BattleScene());
     }
 

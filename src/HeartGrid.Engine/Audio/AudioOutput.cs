@@ -1,0 +1,59 @@
+using HeartGrid.Engine.Diagnostics;
+using HeartGrid.Engine.Resources;
+
+namespace HeartGrid.Engine.Audio;
+
+/// <summary>The sound output of the run: the backend voices play through, and the clips by resource path.</summary>
+public static class AudioOutput
+{
+    private static readonly Dictionary<string, AudioClip> Clips = new(StringComparer.Ordinal);
+
+    /// <summary>Silent until the host finds a sound device.</summary>
+    public static IAudioBackend Backend { get; set; } = new SilentAudioBackend();
+
+    /// <summary>
+    /// The clip at a resource path such as "Audio/amp" (".wav" may be left out), cached. A missing or unreadable
+    /// file gives one error line naming it and a silent clip.
+    /// </summary>
+    public static AudioClip LoadClip(string path)
+    {
+        if (Clips.TryGetValue(path, out AudioClip? clip)) return clip;
+        string name = Path.GetFileNameWithoutExtension(path);
+        string resource = Path.HasExtension(path) ? path : path + ".wav";
+        string? file = Content.Resolve(resource);
+        clip = file == null ? Missing(name, $"sound file \"{resource}\" not found under {Content.Root}") : Read(name, file);
+        Clips[path] = clip;
+        return clip;
+    }
+
+    /// <summary>Forgets every clip and returns to the silent backend; for tests and a host shutting down.</summary>
+    public static void Reset()
+    {
+        Clips.Clear();
+        Backend = new SilentAudioBackend();
+    }
+
+    public static void Update() => Backend.Update();
+
+    private static AudioClip Read(string name, string file)
+    {
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Missing(name, $"sound file \"{file}\" could not be read: {e.Message}");
+        }
+        return Wav.TryReadLength(data, out float seconds)
+            ? new AudioClip(name, data, seconds)
+            : Missing(name, $"sound file \"{file}\" is not a WAVE file with a format and a data chunk");
+    }
+
+    private static AudioClip Missing(string name, string reason)
+    {
+        Log.Error(reason);
+        return AudioClip.Silent(name);
+    }
+}

@@ -1,0 +1,86 @@
+using System.Collections;
+using HeartGrid.Engine;
+using HeartGrid.Engine.Audio;
+using HeartGrid.Engine.Scene;
+using HeartGrid.Engine.Timing;
+
+namespace Com.Tessary.AudioManager;
+
+/// <summary>One voice of the sound service; it retires itself after a long silence.</summary>
+public sealed class AudioInstance : Component
+{
+    /// <summary>Seconds of silence after which a voice is destroyed.</summary>
+    public static float maxWaitingTime = 10f;
+
+    public SoundData? data;
+    public Voice source = new();
+    /// <summary>Seconds spent silent since the voice was last started.</summary>
+    public float notPlayedCounter;
+    private Routine? _fade;
+
+    /// <summary>The volume chosen by <see cref="Init"/>, with its random spread.</summary>
+    public float chosenVolume { get; private set; } = 1f;
+
+    public void Init(SoundData entry)
+    {
+        data = entry;
+        Node.Name = entry.clip?.Name ?? entry.Name;
+        source.Clip = entry.clip;
+        source.Loop = entry.loop;
+        source.Group = entry.mixer;
+        chosenVolume = entry.volume * (1f + Rng.Range(-entry.randomVolume / 2f, entry.randomVolume / 2f));
+        source.Volume = chosenVolume;
+        source.Pitch = entry.pitch * (1f + Rng.Range(-entry.randomPitch / 2f, entry.randomPitch / 2f));
+    }
+
+    /// <summary>Starts from the beginning at full volume, undoing a fade-out.</summary>
+    public void Play()
+    {
+        source.Play();
+        notPlayedCounter = 0;
+        source.Volume = 1f;
+        StopRoutine(_fade);
+        _fade = null;
+    }
+
+    public void Stop() => source.Stop();
+
+    /// <summary>Fades out over time seconds and stops; ignored while a fade runs.</summary>
+    public void StopFade(float time)
+    {
+        if (_fade is { IsRunning: true }) return;
+        _fade = StartRoutine(Fade(time));
+    }
+
+    /// <summary>Playing and not fading out.</summary>
+    public bool IsPlaying() => source.IsPlaying && _fade is not { IsRunning: true };
+
+    public AudioClip? GetClip() => data?.clip;
+
+    public PlayType GetPlayType() => data?.playType ?? PlayType.New;
+
+    protected override void Update()
+    {
+        if (source.IsPlaying) return;
+        notPlayedCounter += GameTime.DeltaTime;
+        if (notPlayedCounter > maxWaitingTime) Destroy(Node);
+    }
+
+    protected override void OnDestroy()
+    {
+        AudioManager.RemoveInstance(this);
+        source.Release();
+    }
+
+    private IEnumerator Fade(float time)
+    {
+        float elapsed = 0;
+        while (elapsed < time)
+        {
+            source.Volume = 1f - elapsed / time;
+            yield return null;
+            elapsed += GameTime.DeltaTime;
+        }
+        source.Stop();
+    }
+}

@@ -1,0 +1,42 @@
+using Com.Tessary.Singleton;
+using HeartGrid.Engine.Scene;
+using HeartGrid.Engine.UI;
+
+namespace HeartGrid.Services;
+
+/// <summary>The modal choice menu: a title and one button per option, in the pop-up "DNFPanel".</summary>
+public sealed class PopMenu : Singleton<PopMenu>
+{
+    public const string PanelName = "DNFPanel";
+
+    /// <summary>The menu panel; its first text label is the title.</summary>
+    public Node? panel;
+    /// <summary>The option buttons, in order, each with a text label.</summary>
+    public Node? content;
+
+    /// <summary>Opens a pop-up by name; shows the panel until the menu kit takes this over.</summary>
+    public static Action<string> OpenPopup { get; set; } = _ => instance?.panel?.SetActive(true);
+
+    public static Action<string> ClosePopup { get; set; } = _ => instance?.panel?.SetActive(false);
+
+    public void Show(string title, IReadOnlyList<string> nms, IReadOnlyList<Action?> actions)
+    {
+        OpenPopup(PanelName);
+        panel?.GetComponentInChildren<Text>()?.Value = title;
+        if (content == null) return;
+        for (int i = 0; i < nms.Count && i < content.ChildCount; i++)
+        {
+            Node option = content.GetChild(i);
+            option.GetComponentInChildren<Text>()?.Value = nms[i];
+            Button? button = option.GetComponent<Button>();
+            if (button == null) continue;
+            Action? action = i < actions.Count ? actions[i] : null;
+            button.RemoveAllListeners();
+            button.AddListener(() =>
+            {
+                action?.Invoke();
+                ClosePopup(PanelName);
+            });
+        }
+    }
+}

@@ -1,0 +1,85 @@
+using System.Collections;
+using Com.Tessary.Language;
+using HeartGrid.Engine.Diagnostics;
+using HeartGrid.Engine.Scene;
+using HeartGrid.Engine.Timing;
+using HeartGrid.Engine.UI;
+
+namespace HeartGrid.Services;
+
+/// <summary>The tip line that shows a localised message for a while and fades, and the hover description box.</summary>
+public sealed class PopTip : Component
+{
+    public static PopTip? instance { get; private set; }
+
+    public Node? popTip;
+    public CanvasGroup? sprite;
+    public Text? textLabel;
+    /// <summary>Seconds the tip stays fully visible.</summary>
+    public float delay = 2f;
+    /// <summary>Seconds the fade takes.</summary>
+    public float time = 0.5f;
+    public Node? static_tip;
+    public CanvasGroup? static_sprite;
+    public Text? static_text;
+    private Routine? _tip;
+
+    protected override void Awake()
+    {
+        if (IsAlive(instance) && instance != this)
+        {
+            Destroy(Node);
+            return;
+        }
+        instance = this;
+    }
+
+    /// <summary>Shows the localised text at full opacity for delay seconds of game time, then fades it; a new tip cuts the old one off.</summary>
+    public void ShowTip(string text, float delay)
+    {
+        string shown = LanguageExtension.Localize(text, "Common");
+        this.delay = delay;
+        StopRoutine(_tip);
+        _tip = StartRoutine(Tip(shown));
+    }
+
+    /// <summary>A stacked one-shot notice of the localised text (a text that is no key shows as it is).</summary>
+    public void ShowUserTip(string text, float delay)
+    {
+        if (PopTipInstant.HasLive) PopTipInstant.instance!.Show(LanguageExtension.Localize(text, "Common"));
+        else Log.Warning($"no {nameof(PopTipInstant)} to show \"{text}\"");
+    }
+
+    /// <summary>The description box, with "&lt;b&gt;" as line breaks.</summary>
+    public void ShowStatic(string text)
+    {
+        string shown = LanguageExtension.Localize(text, "Common").Replace("<b>", "\n", StringComparison.Ordinal);
+        static_tip?.SetActive(true);
+        static_sprite?.Alpha = 1;
+        if (static_text == null) return;
+        static_text.Value = shown;
+        if (textLabel != null) static_text.Color = textLabel.Color.WithAlpha(1);
+    }
+
+    public void Hide() => static_tip?.SetActive(false);
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    private IEnumerator Tip(string shown)
+    {
+        popTip?.SetActive(true);
+        sprite?.Alpha = 1;
+        textLabel?.Value = shown;
+        yield return new WaitSeconds(delay);
+        float elapsed = 0;
+        while (elapsed < time)
+        {
+            sprite?.Alpha -= GameTime.DeltaTime / time;
+            yield return null;
+            elapsed += GameTime.DeltaTime;
+        }
+    }
+}

@@ -1,0 +1,248 @@
+using System.Numerics;
+using Com.Tessary.DmgPop;
+using Com.Tessary.Language;
+using HeartGrid.Engine;
+using HeartGrid.Engine.Scene;
+using HeartGrid.Engine.UI;
+using HeartGrid.Progress;
+using HeartGrid.Services;
+
+namespace HeartGrid.Game.Tests.Services;
+
+public sealed class MessageTests : ServiceTest
+{
+    private static PopText Pool(int max)
+    {
+        ServiceTemplates.Register();
+        var node = new Node("pool");
+        var pool = node.AddComponent(new PopText { max_count = max, num_text = Templates.Find(ServiceTemplates.FloatingText), hide_pos = new Vector3(-500, -500, 0) });
+        node.SetParent(null);
+        Frames(1);
+        Frames(60);
+        return pool;
+    }
+
+    private static bool CritShown(Node text) => text.Find("crit")!.ActiveSelf;
+
+    [Fact]
+    public void The_pool_refuses_when_every_text_is_in_flight_and_reuses_a_finished_one()
+    {
+        PopText pool = Pool(2);
+        Assert.Equal(2, pool.released_list.Count);
+        Node a = pool.Text("12", 50, Vector3.Zero, Color.Red, false)!;
+        Node b = pool.Text("13", 50, Vector3.Zero, Color.Red, false)!;
+
+        Assert.Null(pool.Text("14", 50, Vector3.Zero, Color.Red, false));
+        Assert.Null(pool.Text("", 50, Vector3.Zero, Color.Red, false));
+
+        a.GetComponent<FloatUp>()!.Play(false);
+        Frames(60);
+        Assert.Same(a, pool.Text("15", 60, new Vector3(5, 6, 0), Color.White, false));
+        Assert.Equal("15", a.GetComponent<Text>()!.Value);
+        Assert.Equal(2, pool.active_dic.Count);
+        Assert.NotSame(a, b);
+    }
+
+    [Fact]
+    public void A_reused_text_shows_the_crit_mark_only_when_asked()
+    {
+        PopText pool = Pool(1);
+        Node text = pool.Text("99", 50, Vector3.Zero, Color.Red, true)!;
+        Assert.True(CritShown(text));
+        text.GetComponent<TextDestroy>()!.Destroy();
+
+        Assert.False(text.GetComponent<Text>()!.Enabled);
+        Assert.False(CritShown(text));
+        Assert.Same(text, pool.Text("5", 50, Vector3.Zero, Color.Red, false));
+        Assert.False(CritShown(text));
+        Assert.True(text.GetComponent<Text>()!.Enabled);
+    }
+
+    [Fact]
+    public void A_text_released_twice_is_handed_out_once()
+    {
+        PopText pool = Pool(2);
+        Node text = pool.Text("1", 50, Vector3.Zero, Color.Red, false)!;
+        text.GetComponent<TextDestroy>()!.Destroy();
+        text.GetComponent<TextDestroy>()!.Destroy();
+
+        Assert.Equal(2, pool.released_list.Count);
+    }
+
+    private static PopTip Tips()
+    {
+        var root = new Node("tips");
+        var line = new Node("line");
+        var group = line.AddComponent<CanvasGroup>();
+        var label = line.AddComponent(new Text { Color = new Color(1, 0.5f, 0, 0.3f) });
+        root.AddChild(line);
+        var box = new Node("box");
+        var boxText = box.AddComponent<Text>();
+        root.AddChild(box);
+        var tip = root.AddComponent(new PopTip
+        {
+            popTip = line, sprite = group, textLabel = label, time = 0.5f,
+            static_tip = box, static_sprite = box.AddComponent<CanvasGroup>(), static_text = boxText,
+        });
+        root.SetParent(null);
+        return tip;
+    }
+
+    [Fact]
+    public void A_second_tip_replaces_the_first_at_full_opacity_and_holds_its_whole_delay()
+    {
+        CommonLanguage.language = Language.EN;
+        PopTip tip = Tips();
+        tip.ShowTip("nomoney", 2);
+        Frames(30);
+        tip.ShowTip("maxlevel", 2);
+        Assert.Equal(("Already at max rank", 1f), (tip.textLabel!.Value, tip.sprite!.Alpha));
+
+        Frames(119);
+        Assert.Equal(1f, tip.sprite.Alpha);
+        Frames(10);
+        Assert.InRange(tip.sprite.Alpha, 0.5f, 0.99f);
+        Frames(40);
+        Assert.InRange(tip.sprite.Alpha, -0.02f, 0.02f);
+        Assert.True(tip.popTip!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_description_box_breaks_lines_at_b_and_takes_the_tip_colour_opaque()
+    {
+        PopTip tip = Tips();
+        tip.ShowStatic("one<b>two");
+
+        Assert.Equal("one\ntwo", tip.static_text!.Value);
+        Assert.Equal(new Color(1, 0.5f, 0, 1), tip.static_text.Color);
+        tip.Hide();
+        Assert.False(tip.static_tip!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_second_tip_service_removes_itself()
+    {
+        PopTip first = Tips();
+        PopTip second = Tips();
+        Frames(1);
+
+        Assert.Same(first, PopTip.instance);
+        Assert.True(second.Node.IsDestroyed);
+    }
+
+    [Fact]
+    public void User_tips_stack_localised_notices_and_a_template_without_a_label_is_reported()
+    {
+        CommonLanguage.language = Language.EN;
+        ServiceTemplates.Register();
+        PopTip tip = Tips();
+        var grid = new Node("grid");
+        grid.SetParent(null);
+        var notices = new Node("notices").AddComponent(new PopTipInstant { grid = grid, tip = Templates.Find(ServiceTemplates.Notice) });
+        notices.Node.SetParent(null);
+
+        tip.ShowUserTip("nomoney", 1);
+        tip.ShowUserTip("a plain text", 1);
+        Assert.Equal(["Not enough money", "a plain text"], grid.Children.Select(c => c.GetComponentInChildren<Text>()!.Value));
+        Assert.True(grid.GetChild(1).Position.Y < grid.GetChild(0).Position.Y);
+        Frames(200);
+        Assert.Equal(0, grid.ChildCount);
+
+        notices.tip = Templates.Register("bare", () => new Node("bare"));
+        notices.Show("x");
+        Assert.Contains(Errors, e => e.Contains("no text label"));
+    }
+
+    [Fact]
+    public void The_banner_is_on_until_its_fade_out_and_two_sequences_overlap()
+    {
+        var node = new Node("banner");
+        var group = node.AddComponent<CanvasGroup>();
+        var banner = node.AddComponent(new TopBanner { txt = node.AddComponent<Text>() });
+        node.SetParent(null);
+        banner.Display("A");
+        Assert.True(banner.is_on);
+
+        Frames(60);
+        banner.Display("B");
+        Frames(145);
+        Assert.True(banner.is_on);
+        Frames(10);
+        Assert.False(banner.is_on);
+        Assert.Equal("B", banner.txt!.Value);
+        Frames(200);
+        Assert.Equal(0f, group.Alpha);
+    }
+
+    [Fact]
+    public void The_banner_names_the_map_in_English_whatever_the_language()
+    {
+        var node = new Node("banner");
+        node.AddComponent<CanvasGroup>();
+        var banner = node.AddComponent(new TopBanner { txt = node.AddComponent<Text>() });
+        node.SetParent(null);
+        DungeonMaster.current_dungeon = null;
+        banner.DisplayCurrent();
+        Assert.False(banner.is_on);
+
+        DungeonMaster.current_dungeon = "mp1";
+        banner.DisplayCurrent();
+
+        Assert.Equal(Language.CHS, CommonLanguage.language);
+        Assert.Equal("Twin Ponds", banner.txt!.Value);
+        DungeonMaster.current_dungeon = null;
+    }
+
+    [Fact]
+    public void Each_menu_button_runs_only_the_action_of_the_latest_show()
+    {
+        var panel = new Node(PopMenu.PanelName);
+        panel.AddComponent<Text>();
+        var content = new Node("content");
+        panel.AddChild(content);
+        for (int i = 0; i < 2; i++)
+        {
+            var option = new Node("option" + i);
+            option.AddComponent<Text>();
+            option.AddComponent<Button>();
+            content.AddChild(option);
+        }
+        var menu = new Node("menu").AddComponent(new PopMenu { panel = panel, content = content });
+        menu.Node.SetParent(null);
+        panel.SetParent(null);
+        var journal = new List<string>();
+
+        menu.Show("first", ["no", "yes"], [() => journal.Add("no1"), () => journal.Add("yes1")]);
+        menu.Show("second", ["Cancel", "OK"], [() => journal.Add("no2"), () => journal.Add("yes2")]);
+        content.GetChild(1).GetComponent<Button>()!.Click();
+
+        Assert.Equal(["yes2"], journal);
+        Assert.Equal("second", panel.GetComponent<Text>()!.Value);
+        Assert.Equal("OK", content.GetChild(1).GetComponent<Text>()!.Value);
+        Assert.False(panel.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1f, true, true)]
+    [InlineData(0f, true, false)]
+    [InlineData(1f, false, false)]
+    public void Timed_removal_counts_game_time_from_creation(float delay, bool start, bool gone)
+    {
+        var node = new Node("fx");
+        node.AddComponent(new DestroyByTime { delay = delay, start = start });
+        node.SetParent(null);
+        Frames(61);
+        Assert.Equal(gone, node.IsDestroyed);
+    }
+
+    [Fact]
+    public void StartDestroy_with_no_delay_removes_at_once()
+    {
+        var node = new Node("fx");
+        var timer = node.AddComponent(new DestroyByTime { delay = 0 });
+        node.SetParent(null);
+        timer.StartDestroy();
+        Frames(1);
+        Assert.True(node.IsDestroyed);
+    }
+}
