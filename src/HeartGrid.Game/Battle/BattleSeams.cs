@@ -1,27 +1,26 @@
 using System.Numerics;
+using Com.Tessary.AudioManager;
+using Com.Tessary.DmgPop;
 using HeartGrid.Engine;
-using HeartGrid.Engine.Diagnostics;
-using HeartGrid.Engine.Scene;
+using HeartGrid.Services;
 
 namespace HeartGrid.Battle;
 
 /// <summary>
-/// Calls from the battle into services that are built elsewhere. Each is a delegate with a plain stand-in until the
-/// real service is wired in; the stand-ins never pretend to do the service's work.
+/// Calls from the battle into services built elsewhere, one delegate each, so tests can watch them. Sound, tips and
+/// floating texts go to the real services; the others hold a plain stand-in until their service is built, and the
+/// stand-ins never pretend to do the service's work.
 /// </summary>
 public static class BattleSeams
 {
-    /// <summary>Text of a key in the "Common" table; the stand-in returns the key, as a missing entry would.</summary>
-    public static Func<string, string> Localize = static key => key;
+    /// <summary>Plays a named sound at the default position and distance.</summary>
+    public static Action<string> PlaySound = static name => AudioManager.PlaySound(name, Vector2.Zero, 5000, 1);
 
-    /// <summary>Plays a named sound; silent until the sound service is wired in.</summary>
-    public static Action<string> PlaySound = static _ => { };
+    /// <summary>The tip line with a text for some seconds.</summary>
+    public static Action<string, float> ShowTip = static (text, delay) => PopTip.instance?.ShowTip(text, delay);
 
-    /// <summary>A short tip with a text for some seconds.</summary>
-    public static Action<string, float> ShowTip = static (text, _) => Log.Info("tip: " + text);
-
-    /// <summary>A localised tip for the player, by key.</summary>
-    public static Action<string> ShowUserTip = static key => Log.Info("tip: " + key);
+    /// <summary>A one-shot notice for the player, by text key.</summary>
+    public static Action<string> ShowUserTip = static key => PopTip.instance?.ShowUserTip(key, 1);
 
     /// <summary>Reports a feat to the quest engine.</summary>
     public static Action<string> Resolve = static _ => { };
@@ -44,11 +43,9 @@ public static class BattleSeams
     /// <summary>Runs one event id of the catalogue.</summary>
     public static Action<string> DoEvent = static _ => { };
 
-    /// <summary>A floating text: text, world point, colour, size, parent, animation state.</summary>
-    public static Action<string, Vector2, Color, int, Node?, string> PopText = static (_, _, _, _, _, _) => { };
-
-    /// <summary>An easing curve by name at a progress 0..1; the stand-in holds the rest value 1.</summary>
-    public static Func<string, float, float> Evaluate = static (_, _) => 1;
+    /// <summary>A floating text at a world point, in a colour and size; the red variant pops in larger.</summary>
+    public static Action<string, Vector2, Color, int, bool> PopText = static (text, at, color, size, red) =>
+        Com.Tessary.DmgPop.PopText.instance?.Text(text, size, new Vector3(at, 0), color, false)?.GetComponent<FloatUp>()?.Play(red);
 
     /// <summary>The end sequence after <c>End</c>; the stand-in clears the board at once.</summary>
     public static Action<EndResult> CountScore = static _ => GridLayout.instance?.EndPure();

@@ -5,6 +5,7 @@ using HeartGrid.Engine.Resources;
 using HeartGrid.Engine.Scene;
 using HeartGrid.Engine.Timing;
 using HeartGrid.Engine.UI;
+using HeartGrid.Services;
 
 namespace HeartGrid.Battle;
 
@@ -201,7 +202,7 @@ public sealed partial class GridLayout
     {
         for (float t = 0; t < 0.3f; t += GameTime.DeltaTime)
         {
-            float s = BattleSeams.Evaluate("EASE_OUT_EXPO", t / 0.3f);
+            float s = CurveManager.Evaluate(CurveType.EASE_OUT_EXPO, t / 0.3f);
             tile.Scale = new Vector2(s, s);
             yield return null;
         }

@@ -91,7 +91,7 @@ public sealed partial class GridLayout
     {
         Color color = ColorPicker.Get(col);
         bool red = ColorPicker.colors.TryGetValue("red", out Color r) && r == color;
-        BattleSeams.PopText(num, Vec2World((x, y)), color, red ? 60 : 50, text_parent, red ? "pop_red" : "pop");
+        BattleSeams.PopText(num, Vec2World((x, y)), color, red ? 60 : 50, red);
     }
 
     public void ClearDesc()

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Com.Tessary.EventSO;
+using Com.Tessary.Language;
 using Com.Tessary.Singleton;
 using HeartGrid.Engine;
 using HeartGrid.Engine.Diagnostics;
@@ -42,7 +43,6 @@ public sealed partial class GridLayout : Singleton<GridLayout>
     public Node? progress_grid;
     public Node? world_gen;
     public Node? terrain_parent;
-    public Node? text_parent;
     public Camera? cam;
     public Node? rectTransform;
     public Template? death_par;
@@ -183,7 +183,7 @@ public sealed partial class GridLayout : Singleton<GridLayout>
         loops = 0;
         heal_to_maxhp = 0;
         SetText(star_dmg, Formula.GetStarThreshold(waves).ToString(CultureInfo.InvariantCulture));
-        SetText(centarui, BattleSeams.Localize("scene_0"));
+        SetText(centarui, LanguageExtension.Localize("scene_0", "Common"));
         basee = null;
         ground = ReadMap(picture);
         VisualizeMap();
@@ -347,7 +347,8 @@ public sealed partial class GridLayout : Singleton<GridLayout>
         if (graced_waves < gracing_period) graced_waves += 1;
         else percieve_wave += 1;
         SetText(star_dmg, Formula.GetStarThreshold(waves).ToString(CultureInfo.InvariantCulture));
-        SetText(centarui, BattleSeams.Localize("scene_" + (waves / 10).ToString(CultureInfo.InvariantCulture)));
+        string stage = "scene_" + (waves / 10).ToString(CultureInfo.InvariantCulture);
+        SetText(centarui, LanguageExtension.Localize(stage, "Common"));
         counter = 0;
         cal_flag = false;
         foreach (Action a in OnWaveStart) a();
@@ -367,7 +368,7 @@ public sealed partial class GridLayout : Singleton<GridLayout>
             {
                 if (e.wave != w || e.name == "star_0") continue;
                 string key = e.name.Contains("star_", StringComparison.Ordinal) ? e.name : e.name.Split('_')[0];
-                text += (first ? "" : "\n") + BattleSeams.Localize(key);
+                text += (first ? "" : "\n") + LanguageExtension.Localize(key, "Common");
                 first = false;
                 BattleSeams.PlaySound("amp");
                 if (e.name.Contains("sniper", StringComparison.Ordinal)) manager.DoEvent(e.name);
@@ -390,7 +391,7 @@ public sealed partial class GridLayout : Singleton<GridLayout>
     }
 
     private string WaveLabel() =>
-        BattleSeams.Localize("ui_wave").Replace("{0}", string.Format(CultureInfo.InvariantCulture, "{0}/{1}", waves, max_wave));
+        LanguageExtension.Localize("ui_wave", "Common").Replace("{0}", string.Format(CultureInfo.InvariantCulture, "{0}/{1}", waves, max_wave));
 
     // The text is rebuilt only when a number in it changes, so a running battle allocates nothing here.
     private void RefreshWaveLabel()

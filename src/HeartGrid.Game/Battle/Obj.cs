@@ -1,10 +1,12 @@
 using System.Collections;
 using System.Globalization;
+using Com.Tessary.Language;
 using HeartGrid.Engine;
 using HeartGrid.Engine.Scene;
 using HeartGrid.Engine.Timing;
 using HeartGrid.Engine.UI;
 using HeartGrid.Presentation;
+using HeartGrid.Services;
 
 namespace HeartGrid.Battle;
 
@@ -306,7 +308,7 @@ public sealed class Obj
     }
 
     public string FormatName() =>
-        BattleSeams.Localize(type) + " " + BattleSeams.Localize(rank.ToString(CultureInfo.InvariantCulture) + "rank");
+        LanguageExtension.Localize(type, "Common") + " " + LanguageExtension.Localize(rank.ToString(CultureInfo.InvariantCulture) + "rank", "Common");
 
     private float BonusScale() => GridLayout.instance != null && GridLayout.instance.IsBonus(x, y) ? 1.5f : 1;
 
@@ -363,8 +365,8 @@ public sealed class Obj
     {
         for (float p = 0; p < 1; p += GameTime.DeltaTime / duration)
         {
-            float a = BattleSeams.Evaluate("ANIM_UP_DOWN", p);
-            float b = BattleSeams.Evaluate(hurt ? "ANIM_DOWN_UP" : "ANIM_UP_DOWN", p);
+            float a = CurveManager.Evaluate(CurveType.ANIM_UP_DOWN, p);
+            float b = CurveManager.Evaluate(hurt ? CurveType.ANIM_DOWN_UP : CurveType.ANIM_UP_DOWN, p);
             target.Scale = new System.Numerics.Vector2(a, b);
             yield return null;
         }

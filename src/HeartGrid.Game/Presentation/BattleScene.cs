@@ -1,5 +1,7 @@
 using System.Numerics;
 using Com.Tessary.ColorDB;
+using Com.Tessary.DmgPop;
+using Com.Tessary.Language;
 using HeartGrid.Battle;
 using HeartGrid.Engine;
 using HeartGrid.Engine.Resources;
@@ -31,6 +33,8 @@ public sealed class BattleScene : IScene
     public void Build()
     {
         ColorPicker.Init();
+        CommonLanguage.FromFlag(LaunchOptions.Language);
+        ServiceTemplates.Register();
         BattleModels.Register();
         DungeonMaster.current_dungeon = Map ?? LaunchOptions.Map ?? DefaultMap;
 
@@ -47,6 +51,7 @@ public sealed class BattleScene : IScene
         Node hpGrid = At("HpGrid", BoardOrigin, boardSize, root);
         Node progressGrid = At("ProgressGrid", BoardOrigin, boardSize, root);
         Node texts = Layer("Texts", root);
+        texts.AddComponent(new PopText { max_count = 60, num_text = Templates.Find(ServiceTemplates.FloatingText), grid = texts, hide_pos = new(-2000, -2000, 0) });
 
         Text star = Label("Wave", new Vector2(40, 1800), new Vector2(640, 80), 56, TextAlign.Left, root);
         Text stage = Label("Stage", new Vector2(40, 1735), new Vector2(760, 56), 36, TextAlign.Left, root);
@@ -73,6 +78,8 @@ public sealed class BattleScene : IScene
         banner.AddComponent(new Image { Color = new Color(0, 0, 0, 0.55f), CornerRadius = 30, RaycastTarget = false });
         Label("Text", Vector2.Zero, banner.Size, 72, TextAlign.Center, banner);
 
+        Messages(root);
+
         var gridNode = new Node("GridLayout");
         GridLayout grid = gridNode.AddComponent(new GridLayout
         {
@@ -80,20 +87,42 @@ public sealed class BattleScene : IScene
             bar = bar, star = star, star_dmg = starDmg, centarui = stage, ui = ui, rectTransform = ui,
             g = Templates.Get(BattleModels.Cell), hp_bar = Templates.Get(BattleModels.HpBar),
             progress_bar = Templates.Get(BattleModels.ProgressBar), hp_grid = hpGrid, progress_grid = progressGrid,
-            world_gen = world, terrain_parent = terrain, text_parent = texts, cam = BoardCamera(ui),
+            world_gen = world, terrain_parent = terrain, cam = BoardCamera(ui),
         });
         grid.Gen();
         root.AddChild(gridNode);
         grid.Begin();
     }
 
+    // The tip line above the board and the stacked notices over its middle.
+    private static void Messages(Node root)
+    {
+        Node line = At("TipLine", new Vector2(40, 1598), new Vector2(1000, 56), root);
+        line.AddComponent(new Image { Color = new Color(0, 0, 0, 0.5f), CornerRadius = 20, RaycastTarget = false });
+        CanvasGroup fade = line.AddComponent(new CanvasGroup { Alpha = 0, BlocksRaycasts = false });
+        Text tipText = Label("Text", Vector2.Zero, line.Size, 34, TextAlign.Center, line);
+        root.AddComponent(new PopTip { popTip = line, sprite = fade, textLabel = tipText });
+        Node notices = At("Notices", new Vector2(110, 1100), new Vector2(860, 120), root);
+        notices.AddComponent(new PopTipInstant { grid = notices, tip = Templates.Find(ServiceTemplates.Notice) });
+    }
+
     private static IEnumerable<Node> Services()
     {
+        yield return Curves();
         yield return Service<DungeonMaster>();
         yield return Service<TeamInstance>();
         yield return Service<RandomEventManager>();
         yield return Service<GameManager>();
         yield return Service<Up_Btn>();
+    }
+
+    private static Node Curves()
+    {
+        var node = new Node("CurveManager");
+        node.AddComponent(new AnimationCurveHolder { curve_type = CurveType.ANIM_DOWN_UP, curve = KeyframeCurve.DownUp() });
+        node.AddComponent(new AnimationCurveHolder { curve_type = CurveType.ANIM_UP_DOWN, curve = KeyframeCurve.UpDown() });
+        node.AddComponent<CurveManager>();
+        return node;
     }
 
     private static Node Service<T>() where T : Component, new()

@@ -1,3 +1,4 @@
+using Com.Tessary.Language;
 using Com.Tessary.ColorDB;
 using HeartGrid.Battle;
 using HeartGrid.Engine;
@@ -18,7 +19,7 @@ public sealed class CharInfo
 
     public Color col => ColorPicker.Get(name);
 
-    public string GetName() => BattleSeams.Localize(name);
+    public string GetName() => LanguageExtension.Localize(name, "Common");
 
-    public string GetDesc() => BattleSeams.Localize(name + "_cdesc");
+    public string GetDesc() => LanguageExtension.Localize(name + "_cdesc", "Common");
 }

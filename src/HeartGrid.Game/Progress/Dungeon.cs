@@ -1,3 +1,4 @@
+using Com.Tessary.Language;
 using HeartGrid.Battle;
 using HeartGrid.Engine.Resources;
 
@@ -16,7 +17,7 @@ public sealed class Dungeon(string tex_id)
     /// <summary>Number of waves: the rows of the map's schedule.</summary>
     public int max_wave => DungeonMaster.FindScore(tex_id)?.txt.Count ?? 0;
 
-    public string GetName() => BattleSeams.Localize(tex_id);
+    public string GetName() => LanguageExtension.Localize(tex_id, "Common");
 
     /// <summary>The map picture; null with an error line when it is missing.</summary>
     public Texture? GetTexture() => Content.LoadTexture(PictureFolder + tex_id);

@@ -1,4 +1,5 @@
 using Com.Tessary.ColorDB;
+using Com.Tessary.Language;
 using HeartGrid.Battle;
 using HeartGrid.Battle.Headless;
 using HeartGrid.Engine;
@@ -36,10 +37,9 @@ public abstract class BattleTest : IDisposable
     private static readonly Action DefaultUpdateing = BattleSeams.Updateing;
     private static readonly Action DefaultRedoConfig = BattleSeams.RedoConfig;
     private static readonly Action<EndResult> DefaultCountScore = BattleSeams.CountScore;
-    private static readonly Action<string, System.Numerics.Vector2, Color, int, Node?, string> DefaultPopText = BattleSeams.PopText;
+    private static readonly Action<string, System.Numerics.Vector2, Color, int, bool> DefaultPopText = BattleSeams.PopText;
     private static readonly Func<string, bool> DefaultMenuShown = BattleSeams.MenuShown;
     private static readonly Action<string> DefaultResolve = BattleSeams.Resolve;
-    private static readonly Func<string, string> DefaultLocalize = BattleSeams.Localize;
 
     protected readonly List<string> Errors = [];
     protected readonly List<string> Sounds = [];
@@ -62,6 +62,8 @@ public abstract class BattleTest : IDisposable
         DataFolder.Path = DataDir;
         Rng.Seed(1);
         ColorPicker.Init();
+        CommonLanguage.Reset();
+        CommonLanguage.language = Language.EN;
         BattleSeams.PlaySound = Sounds.Add;
         BattleSeams.ShowTip = (text, _) => Tips.Add(text);
         BattleSeams.ShowUserTip = key => Tips.Add(key);
@@ -75,7 +77,7 @@ public abstract class BattleTest : IDisposable
             Ends.Add(win);
             DefaultCountScore(win);
         };
-        BattleSeams.PopText = (text, _, colour, _, _, _) =>
+        BattleSeams.PopText = (text, _, colour, _, _) =>
             Floats.Add((text, ColorPicker.colors.FirstOrDefault(c => c.Value == colour).Key ?? "?"));
         _sink = (level, line) =>
         {
@@ -95,7 +97,6 @@ public abstract class BattleTest : IDisposable
         BattleSeams.CountScore = DefaultCountScore;
         BattleSeams.PopText = DefaultPopText;
         BattleSeams.Resolve = DefaultResolve;
-        BattleSeams.Localize = DefaultLocalize;
         HeadlessBattle.ResetState();
         DataFolder.Reset();
         if (Directory.Exists(DataDir)) Directory.Delete(DataDir, true);

@@ -136,7 +136,6 @@ public sealed class HeadlessBattleTests : BattleTest
     [Fact]
     public void The_wave_banner_shows_the_new_wave_then_fades_out()
     {
-        BattleSeams.Localize = key => key == "ui_wave" ? "Wave {0}" : key;
         HeadlessBattle battle = HeadlessBattle.Begin("mp0", 3);
         battle.Buy("money", 0, 0);
         battle.Run(60 * 11);

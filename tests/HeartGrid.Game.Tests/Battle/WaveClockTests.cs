@@ -77,7 +77,7 @@ public sealed class WaveClockTests : BattleTest
         Frames(100);
         Assert.Equal(passes, UnitPasses);
         Assert.Equal(2, Sounds.Count(s => s == "amp"));
-        Assert.Equal(["star_2\nposion"], Tips);
+        Assert.Equal(["Star Shower from the bottom\nPoison Rain: the top row loses defence"], Tips);
         grid.AutoPauseResumeButton();
         Assert.True(grid.cal_flag);
         Frames(1);
@@ -211,14 +211,14 @@ public sealed class WaveClockTests : BattleTest
         (grid.star, grid.centarui, grid.star_dmg) = (star, stage, dmg);
         grid.Build("money", (0, 0));
         Frames(1);
-        Assert.Equal("ui_wave".Replace("{0}", "1/30"), star.Value);
+        Assert.Equal("Wave 1/30", star.Value);
         GridLayout.percieve_wave = 11;
         grid.cal_flag = true;
         grid.graced_waves = 1;
         GridLayout.counter = 100;
         Frames(1);
-        Assert.Equal(("scene_1", "9"), (stage.Value, dmg.Value));
-        Assert.Equal("ui_wave".Replace("{0}", "12/30"), star.Value);
+        Assert.Equal(("Stage 2: Rising Wind", "9"), (stage.Value, dmg.Value));
+        Assert.Equal("Wave 12/30", star.Value);
     }
 
     [Theory]
