@@ -142,6 +142,18 @@ public sealed class MapTests : BattleTest
         return (free, high);
     }
 
+    [Fact]
+    public void A_schedule_loses_only_the_strikes_that_name_no_side_each_with_an_error_line()
+    {
+        using var content = new HeartGrid.Game.Tests.Services.TempContent();
+        content.Write("GameData/schedule.json",
+            """{"list": [{"name": "m", "txt": ["star_4,steal", "star_0/death_9/solar", "super_death,death_3", null]}, null]}""");
+        ScoreTable table = ScoreTable.Load();
+        Assert.Equal(["steal", "star_0/solar", "super_death,death_3", ""], Assert.Single(table.list).txt);
+        Assert.Equal(2, Errors.Count);
+        Assert.Contains("\"star_4\" names no side", Errors[0]);
+    }
+
     private static void KnownEvent(string id) =>
         Assert.Matches("^(star_[0-3]|death_[0-3]|super_death|steal|posion|sniperv|sniperh|solar|imp|shooting|ocean)$", id);
 }
