@@ -10,7 +10,8 @@ namespace HeartGrid.Battle.Headless;
 
 /// <summary>
 /// A battle without a window: the real battle scene stepped on a fixed frame time. Tests and benchmarks begin one
-/// on a map with a seed, script taps, purchases and releases of the wave lock, and read the outcome.
+/// on a map with a seed, script taps, purchases and releases of the wave lock, and read the outcome. A win saves the
+/// player's record into <c>DataFolder.Path</c>: point it at a scratch folder first.
 /// </summary>
 public sealed class HeadlessBattle
 {
