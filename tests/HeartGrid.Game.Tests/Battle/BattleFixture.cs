@@ -34,8 +34,6 @@ public abstract class BattleTest : IDisposable
     private static readonly Action<string, float> DefaultShowTip = BattleSeams.ShowTip;
     private static readonly Action<string> DefaultShowUserTip = BattleSeams.ShowUserTip;
     private static readonly Action<string> DefaultDoEvent = BattleSeams.DoEvent;
-    private static readonly Action DefaultUpdateing = BattleSeams.Updateing;
-    private static readonly Action DefaultRedoConfig = BattleSeams.RedoConfig;
     private static readonly Action<EndResult> DefaultCountScore = BattleSeams.CountScore;
     private static readonly Action<string, System.Numerics.Vector2, Color, int, bool> DefaultPopText = BattleSeams.PopText;
     private static readonly Func<string, bool> DefaultMenuShown = BattleSeams.MenuShown;
@@ -48,7 +46,6 @@ public abstract class BattleTest : IDisposable
     protected readonly List<(string text, string colour)> Floats = [];
     protected readonly List<EndResult> Ends = [];
     protected readonly List<string> Feats = [];
-    protected int UnitPasses;
 
     /// <summary>A scratch data folder: wins save the player's record into it.</summary>
     protected string DataDir { get; }
@@ -68,8 +65,6 @@ public abstract class BattleTest : IDisposable
         BattleSeams.ShowTip = (text, _) => Tips.Add(text);
         BattleSeams.ShowUserTip = key => Tips.Add(key);
         BattleSeams.DoEvent = id => RunEvents.Add((id, GridLayout.waves));
-        BattleSeams.Updateing = () => UnitPasses++;
-        BattleSeams.RedoConfig = DefaultRedoConfig;
         BattleSeams.MenuShown = DefaultMenuShown;
         BattleSeams.Resolve = Feats.Add;
         BattleSeams.CountScore = win =>
@@ -93,7 +88,6 @@ public abstract class BattleTest : IDisposable
         BattleSeams.ShowTip = DefaultShowTip;
         BattleSeams.ShowUserTip = DefaultShowUserTip;
         BattleSeams.DoEvent = DefaultDoEvent;
-        BattleSeams.Updateing = DefaultUpdateing;
         BattleSeams.CountScore = DefaultCountScore;
         BattleSeams.PopText = DefaultPopText;
         BattleSeams.Resolve = DefaultResolve;
