@@ -48,6 +48,7 @@ public sealed class BattleScene : IScene
         ui.AddComponent(new Image { Color = new Color(0, 0, 0, 0.12f), CornerRadius = 24 });
         Node terrain = Layer("Terrain", root);
         Node world = Layer("World", root);
+        root.AddChild(EventVisuals.Manager(ui.WorldRect));
         Node hpGrid = At("HpGrid", BoardOrigin, boardSize, root);
         Node progressGrid = At("ProgressGrid", BoardOrigin, boardSize, root);
         Node texts = Layer("Texts", root);
@@ -118,7 +119,6 @@ public sealed class BattleScene : IScene
         yield return Curves();
         yield return Service<DungeonMaster>();
         yield return Service<TeamInstance>();
-        yield return Service<RandomEventManager>();
         yield return Service<GameManager>();
         yield return Service<Up_Btn>();
         yield return Service<Bin_Btn>();
