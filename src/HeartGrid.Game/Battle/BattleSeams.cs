@@ -30,7 +30,7 @@ public static class BattleSeams
     public static Func<string, bool> IsFinished = static _ => true;
 
     /// <summary>Opens the tutorial prompt of the scene object with this name.</summary>
-    public static Action<string> BeginTutorial = static _ => { };
+    public static Action<string> BeginTutorial = static name => HeartGrid.Events.TutorialStar.Find(name)?.Begin();
 
     /// <summary>Whether the menu kit shows the menu with this name.</summary>
     public static Func<string, bool> MenuShown = static _ => false;

@@ -86,6 +86,7 @@ public sealed class BattleScene : IScene
         Label("Text", Vector2.Zero, banner.Size, 72, TextAlign.Center, banner);
 
         Messages(root);
+        BattleControls.Build(root, ui);
 
         var gridNode = new Node("GridLayout");
         GridLayout grid = gridNode.AddComponent(new GridLayout
@@ -149,7 +150,7 @@ public sealed class BattleScene : IScene
         return new Camera { View = new Rect(r.X + half, r.Y + half - ui.Size.Y, ui.Size.X, ui.Size.Y) };
     }
 
-    private static Node At(string name, Vector2 position, Vector2 size, Node parent)
+    internal static Node At(string name, Vector2 position, Vector2 size, Node parent)
     {
         var node = new Node(name) { Anchor = Vector2.Zero, Pivot = Vector2.Zero, Position = position, Size = size };
         parent.AddChild(node);
@@ -158,6 +159,6 @@ public sealed class BattleScene : IScene
 
     private static Node Layer(string name, Node parent) => At(name, Vector2.Zero, Runtime.CanvasSize, parent);
 
-    private static Text Label(string name, Vector2 position, Vector2 size, float fontSize, TextAlign align, Node parent) =>
+    internal static Text Label(string name, Vector2 position, Vector2 size, float fontSize, TextAlign align, Node parent) =>
         At(name, position, size, parent).AddComponent(new Text { FontSize = fontSize, Alignment = align, Color = Ink });
 }
