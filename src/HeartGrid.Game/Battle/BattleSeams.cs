@@ -2,6 +2,7 @@ using System.Numerics;
 using Com.Tessary.AudioManager;
 using Com.Tessary.DmgPop;
 using HeartGrid.Engine;
+using HeartGrid.Events;
 using HeartGrid.Services;
 
 namespace HeartGrid.Battle;
@@ -34,14 +35,20 @@ public static class BattleSeams
     /// <summary>Whether the menu kit shows the menu with this name.</summary>
     public static Func<string, bool> MenuShown = static _ => false;
 
-    /// <summary>The per-tick pass of income, unit timers and death detection.</summary>
-    public static Action Updateing = static () => { };
+    /// <summary>Closes the tutorial prompt of the scene object with this name, calling its exit callbacks.</summary>
+    public static Action<string> ExitTutorial = static _ => { };
 
-    /// <summary>The configuration pass that sets timer speeds after a change of the board.</summary>
-    public static Action RedoConfig = static () => { };
+    /// <summary>The description box with a text until hidden.</summary>
+    public static Action<string> ShowStatic = static text => PopTip.instance?.ShowStatic(text);
+
+    /// <summary>Hides the description box.</summary>
+    public static Action HideTip = static () => PopTip.instance?.Hide();
+
+    /// <summary>Whether a unit is being dragged from its on-board button; the selection gestures wait meanwhile.</summary>
+    public static Func<bool> Dragging = static () => false;
 
     /// <summary>Runs one event id of the catalogue.</summary>
-    public static Action<string> DoEvent = static _ => { };
+    public static Action<string> DoEvent = static id => RandomEventManager.instance?.DoEvent(id);
 
     /// <summary>A floating text at a world point, in a colour and size; the red variant pops in larger.</summary>
     public static Action<string, Vector2, Color, int, bool> PopText = static (text, at, color, size, red) =>

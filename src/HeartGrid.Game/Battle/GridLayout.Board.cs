@@ -166,6 +166,9 @@ public sealed partial class GridLayout
     /// <summary>Whether a square lies on the board.</summary>
     public bool OnBoard(int x, int y) => x >= 0 && y >= 0 && x < width && y < height && x < map.GetLength(0) && y < map.GetLength(1);
 
+    /// <summary>Whether a square lies on the board and is not void, so a unit can stand there.</summary>
+    public bool Buildable(int x, int y) => OnBoard(x, y) && Code(x, y) != MapData.Void;
+
     private void ScanLine(List<Obj> into, int x, int y, int dx, int dy)
     {
         for (; x >= 0 && y >= 0 && x < width && y < height; x += dx, y += dy)

@@ -78,12 +78,12 @@ public sealed partial class GridLayout
             }
     }
 
-    /// <summary>The death effect at a unit's model.</summary>
-    public void PlayDeath(Obj u)
+    /// <summary>An effect (the death or merge particles) where a unit's model stands.</summary>
+    public void PlayEffect(Template? effect, Obj u)
     {
-        if (death_par == null || u.go == null) return;
-        Node effect = Runtime.Instantiate(death_par, world_gen);
-        effect.WorldPosition = u.go.WorldPosition;
+        if (effect == null || u.go == null) return;
+        Node node = Runtime.Instantiate(effect, world_gen);
+        node.WorldPosition = u.go.WorldPosition;
     }
 
     /// <summary>A floating text over a square, larger when red.</summary>

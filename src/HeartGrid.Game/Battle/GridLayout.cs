@@ -250,14 +250,16 @@ public sealed partial class GridLayout : Singleton<GridLayout>
         if (GameManager.pause) return;
         if (basee != null && (basee.hp <= 0 || float.IsNaN(basee.hp) || basee.type == Obj.Null) && !end) End(EndResult.LOSE);
         if (end) return;
+        _frameTime = dt;
         Vector2 square = ProcessingInput(pointer);
-        // The build-mode cursor, the selection gestures and the selection cancel belong between these two steps;
-        // they come with building and merging.
+        if (is_build) BuildCursor(pointer, square);
+        if (!BattleSeams.Dragging()) Gestures(down, pointer, ((int)square.X, (int)square.Y));
+        CancelSelection(pointer);
         DoubleTap(dt, down, pointer, square);
         cache_pos = square;
         if (auto_pause_mode && !isLock && !start_block && WaveClock(dt)) return;
         RunBuildQueue();
-        if (!isLock && !start_block) BattleSeams.Updateing();
+        if (!isLock && !start_block) Updateing();
         select_flag = false;
         RefreshWaveLabel();
         for (int i = current_selected.Count - 1; i >= 0; i--)
@@ -270,7 +272,7 @@ public sealed partial class GridLayout : Singleton<GridLayout>
         if (build_flag || destroy_flag || upgrade_flag)
         {
             build_flag = destroy_flag = upgrade_flag = false;
-            BattleSeams.RedoConfig();
+            RedoConfig();
         }
     }
 
@@ -371,7 +373,7 @@ public sealed partial class GridLayout : Singleton<GridLayout>
                 text += (first ? "" : "\n") + LanguageExtension.Localize(key, "Common");
                 first = false;
                 BattleSeams.PlaySound("amp");
-                if (e.name.Contains("sniper", StringComparison.Ordinal)) manager.DoEvent(e.name);
+                if (e.name.Contains("sniper", StringComparison.Ordinal)) BattleSeams.DoEvent(e.name);
             }
             if (text.Length > 0) BattleSeams.ShowTip(text, 2);
         }

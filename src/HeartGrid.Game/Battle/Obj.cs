@@ -14,7 +14,7 @@ namespace HeartGrid.Battle;
 /// The occupant of one board square for the whole run. Units come and go by re-initialising and destroying this
 /// object, so references to a square's Obj stay valid.
 /// </summary>
-public sealed class Obj
+public sealed partial class Obj
 {
     public const string Null = "null";
 
@@ -76,6 +76,9 @@ public sealed class Obj
     public int def => (int)(Formula.iron_mul * (plus_def + base_def));
 
     public bool CanUpgrade => type != Null && can_upgrade && rank < max_up;
+
+    /// <summary>Share of hit points left, 0 for a square without a maximum (a scar copied onto an unused square).</summary>
+    public float HpFill => max_hp > 0 ? Math.Clamp(hp / max_hp, 0, 1) : 0;
 
     public bool Freezed
     {
@@ -184,7 +187,7 @@ public sealed class Obj
     {
         int e = (int)num;
         GameManager.AddExp(e);
-        ShowText("+" + e.ToString(CultureInfo.InvariantCulture), x, y, "skill");
+        ShowText(Plus(e), x, y, "skill");
     }
 
     public void AddDef(int num) => plus_def += num;
@@ -242,7 +245,7 @@ public sealed class Obj
         if (play_anim == 2)
         {
             BattleSeams.PlaySound("dd");
-            GridLayout.instance?.PlayDeath(this);
+            GridLayout.instance?.PlayEffect(GridLayout.instance.death_par, this);
         }
         else if (play_anim == 1)
         {
@@ -317,7 +320,8 @@ public sealed class Obj
         if (GridLayout.dic.TryGetValue(type, out int n)) GridLayout.dic[type] = n + delta;
     }
 
-    private void ClearAttrs()
+    /// <summary>Sets every per-turn counter back to 0.</summary>
+    public void ClearAttrs()
     {
         attr_one_turn[OneTurnAttr.DEF_DELTA] = 0;
         attr_one_turn[OneTurnAttr.HEAL_DELTA] = 0;

@@ -5,6 +5,7 @@ using HeartGrid.Engine;
 using HeartGrid.Engine.Resources;
 using HeartGrid.Engine.Scene;
 using HeartGrid.Engine.UI;
+using HeartGrid.Services;
 
 namespace HeartGrid.Presentation;
 
@@ -15,6 +16,10 @@ public static class BattleModels
     public const string Cell = "Battle/cell";
     public const string HpBar = "Battle/hp_bar";
     public const string ProgressBar = "Battle/progress_bar";
+    public const string Cursor = "Battle/cursor";
+    public const string Selected = "Battle/selected";
+    public const string FusePar = "Battle/fuse_par";
+    public const string DeathPar = "Battle/death_par";
 
     /// <summary>Unit types that have a model, in load order.</summary>
     public static readonly string[] UnitTypes =
@@ -36,6 +41,10 @@ public static class BattleModels
         Templates.Register(Cell, CellNode);
         Templates.Register(HpBar, HpGroup);
         Templates.Register(ProgressBar, Progress);
+        Templates.Register(Cursor, CursorNode);
+        Templates.Register(Selected, SelectedNode);
+        Templates.Register(FusePar, () => Burst("fuse_par", new Color(1, 0.86f, 0.35f, 1), 48, 260, -120));
+        Templates.Register(DeathPar, () => Burst("death_par", new Color(0.55f, 0.5f, 0.5f, 1), 36, 160, -260));
     }
 
     private static void Add(string name, Func<Node> build)
@@ -97,7 +106,19 @@ public static class BattleModels
         var fill = new Node("bar") { Size = heart.Size };
         Image fillImage = fill.AddComponent(new Image { RaycastTarget = false, CornerRadius = 6 });
         heart.AddChild(fill);
-        group.AddComponent(new BattleUnitBar { fill = fillImage });
+        var flash = new Node("flash") { Size = new Vector2(Gap - 10, Gap - 10) };
+        Image flashImage = flash.AddComponent(new Image { Color = new Color(1, 0.2f, 0.25f, 0), RaycastTarget = false, CornerRadius = 20 });
+        group.AddChild(flash);
+        var frozen = new Node("frozen") { Size = new Vector2(Gap - 10, Gap - 10) };
+        frozen.AddComponent(new Image { Color = new Color(0.6f, 0.85f, 1, 0.35f), RaycastTarget = false, CornerRadius = 20 });
+        var frost = new Node("mark") { Anchor = new Vector2(0, 1), Pivot = new Vector2(0, 1), Position = new Vector2(6, -40), Size = new Vector2(40, 40) };
+        frost.AddComponent(new Image { Sprite = Content.LoadSprite("Sprites/UI/frozen"), Color = new Color(0.75f, 0.92f, 1, 1), RaycastTarget = false, PreserveAspect = true });
+        frozen.AddChild(frost);
+        frozen.SetActive(false);
+        group.AddChild(frozen);
+        ParticleEmitter heal = Effect(group, "heal_par", new Color(0.45f, 1, 0.55f, 1), 90);
+        Effect(group, "def_up_par", new Color(0.55f, 0.7f, 1, 1), 90);
+        group.AddComponent(new BattleUnitBar { fill = fillImage, flash = flashImage, frozen = frozen, heal = heal });
         group.AddChild(heart);
         group.AddChild(Label("hp", new Vector2(0.5f, 0), new Vector2(0, 34), 26));
         var def = new Node("def") { Anchor = new Vector2(0, 1), Pivot = new Vector2(0, 1), Position = new Vector2(6, -6), Size = new Vector2(44, 30) };
@@ -115,6 +136,66 @@ public static class BattleModels
     {
         var node = new Node(name) { Anchor = anchor, Position = position, Size = new Vector2(size * 2, size + 6) };
         node.AddComponent(new Text { FontSize = size, Color = new Color(0.12f, 0.13f, 0.18f, 1), OutlineColor = new Color(1, 1, 1, 0.8f) });
+        return node;
+    }
+
+    // Sparks rising over a square, played when the unit is healed or gains defence.
+    private static ParticleEmitter Effect(Node group, string name, Color color, float direction)
+    {
+        var node = new Node(name) { Size = Vector2.Zero };
+        group.AddChild(node);
+        return node.AddComponent(new ParticleEmitter
+        {
+            Burst = 10, RatePerSecond = 0, Duration = 0.2f, StartColor = color, EndColor = new Color(1, 1, 1, 0),
+            LifetimeMin = 0.4f, LifetimeMax = 0.7f, SpeedMin = 40, SpeedMax = 110, StartSize = 16, EndSize = 4,
+            Direction = direction, Spread = 70, Radius = Gap * 0.3f, Capacity = 32,
+        });
+    }
+
+    // A one-shot burst that removes itself: the merge and death effects.
+    private static Node Burst(string name, Color color, int count, float speed, float gravity)
+    {
+        var node = new Node(name) { Size = Vector2.Zero };
+        node.AddComponent(new ParticleEmitter
+        {
+            PlayOnEnable = true, Burst = count, RatePerSecond = 0, Duration = 0.1f, StartColor = color,
+            EndColor = new Color(1, 1, 1, 0), LifetimeMin = 0.5f, LifetimeMax = 0.9f, SpeedMin = speed * 0.4f,
+            SpeedMax = speed, StartSize = 22, EndSize = 4, Gravity = gravity, Capacity = count,
+        });
+        node.AddComponent(new DestroyByTime { delay = 1.2f });
+        return node;
+    }
+
+    private static Node CursorNode()
+    {
+        var node = new Node("cursor") { Anchor = Vector2.Zero, Size = new Vector2(Gap - 12, Gap - 12) };
+        node.AddComponent(new Image { Color = new Color(1, 1, 1, 0.45f), RaycastTarget = false, CornerRadius = 22 });
+        node.AddComponent<BattleCursor>();
+        var icon = new Node("icon") { Size = new Vector2(Gap * 0.55f, Gap * 0.55f) };
+        icon.AddComponent(new Image { Color = new Color(1, 1, 1, 0.9f), RaycastTarget = false, PreserveAspect = true });
+        node.AddChild(icon);
+        node.SetActive(false);
+        return node;
+    }
+
+    // A bright frame around a selected square.
+    private static Node SelectedNode()
+    {
+        var node = new Node("selected") { Anchor = Vector2.Zero, Pivot = Vector2.Zero, Size = new Vector2(Gap, Gap) };
+        node.AddComponent(new Image { Color = new Color(1, 0.92f, 0.45f, 0.16f), RaycastTarget = false, CornerRadius = 20 });
+        Color edge = new(1, 0.9f, 0.35f, 0.95f);
+        const float t = 7;
+        (Vector2 anchor, Vector2 size)[] bars =
+        [
+            (new Vector2(0.5f, 1), new Vector2(Gap - 8, t)), (new Vector2(0.5f, 0), new Vector2(Gap - 8, t)),
+            (new Vector2(0, 0.5f), new Vector2(t, Gap - 8)), (new Vector2(1, 0.5f), new Vector2(t, Gap - 8)),
+        ];
+        foreach ((Vector2 anchor, Vector2 size) in bars)
+        {
+            var bar = new Node("edge") { Anchor = anchor, Pivot = anchor, Position = (new Vector2(0.5f, 0.5f) - anchor) * 8, Size = size };
+            bar.AddComponent(new Image { Color = edge, RaycastTarget = false, CornerRadius = 3 });
+            node.AddChild(bar);
+        }
         return node;
     }
 

@@ -48,6 +48,7 @@ public sealed class BattleScene : IScene
         ui.AddComponent(new Image { Color = new Color(0, 0, 0, 0.12f), CornerRadius = 24 });
         Node terrain = Layer("Terrain", root);
         Node world = Layer("World", root);
+        root.AddChild(EventVisuals.Manager(ui.WorldRect));
         Node hpGrid = At("HpGrid", BoardOrigin, boardSize, root);
         Node progressGrid = At("ProgressGrid", BoardOrigin, boardSize, root);
         Node texts = Layer("Texts", root);
@@ -66,12 +67,18 @@ public sealed class BattleScene : IScene
         Node coin = At("CoinIcon", new Vector2(50, 190), new Vector2(80, 80), root);
         coin.AddComponent(new Image { Sprite = Content.LoadSprite("Sprites/UI/coin"), Color = ColorPicker.Get("ui_money"), RaycastTarget = false, PreserveAspect = true });
         Text money = Label("Money", new Vector2(150, 190), new Vector2(400, 80), 60, TextAlign.Left, root);
+        money.Node.AddComponent(new Money_Label { txt = money });
+        Text coins = Label("Coins", new Vector2(780, 190), new Vector2(250, 80), 44, TextAlign.Right, root);
+        coins.Node.AddComponent(new CoinText { txt = coins });
         Text level = Label("Level", new Vector2(50, 100), new Vector2(200, 60), 40, TextAlign.Left, root);
         Node expTrack = At("Exp", new Vector2(250, 118), new Vector2(780, 24), root);
         expTrack.AddComponent(new Image { Color = new Color(1, 1, 1, 0.15f), CornerRadius = 12, RaycastTarget = false });
         Image exp = At("ExpFill", Vector2.Zero, expTrack.Size, expTrack)
             .AddComponent(new Image { Color = ColorPicker.Get("skill"), CornerRadius = 12, RaycastTarget = false });
-        root.AddComponent(new BattleHud { money = money, level = level, exp = exp });
+        exp.Node.AddComponent(new ExpBar { img = exp });
+        root.AddComponent(new BattleHud { level = level });
+        hpGrid.AddComponent(new BattleSelection { frame = Templates.Get(BattleModels.Selected) });
+        Node cursor = Runtime.Instantiate(Templates.Get(BattleModels.Cursor)!, root);
 
         Node banner = At("WaveBanner", new Vector2(140, 880), new Vector2(800, 160), root);
         banner.AddComponent(new CanvasGroup { Alpha = 0, BlocksRaycasts = false });
@@ -88,7 +95,8 @@ public sealed class BattleScene : IScene
             bar = bar, star = star, star_dmg = starDmg, centarui = stage, ui = ui, rectTransform = ui,
             g = Templates.Get(BattleModels.Cell), hp_bar = Templates.Get(BattleModels.HpBar),
             progress_bar = Templates.Get(BattleModels.ProgressBar), hp_grid = hpGrid, progress_grid = progressGrid,
-            world_gen = world, terrain_parent = terrain, cam = BoardCamera(ui),
+            world_gen = world, terrain_parent = terrain, cam = BoardCamera(ui), img = cursor,
+            fuse_par = Templates.Get(BattleModels.FusePar), death_par = Templates.Get(BattleModels.DeathPar),
         });
         grid.Gen();
         root.AddChild(gridNode);
@@ -112,9 +120,10 @@ public sealed class BattleScene : IScene
         yield return Curves();
         yield return Service<DungeonMaster>();
         yield return Service<TeamInstance>();
-        yield return Service<RandomEventManager>();
         yield return Service<GameManager>();
         yield return Service<Up_Btn>();
+        yield return Service<Bin_Btn>();
+        yield return Service<Fuse>();
     }
 
     private static Node Curves()

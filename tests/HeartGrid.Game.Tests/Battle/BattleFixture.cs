@@ -3,9 +3,12 @@ using Com.Tessary.Language;
 using HeartGrid.Battle;
 using HeartGrid.Battle.Headless;
 using HeartGrid.Engine;
+using System.Numerics;
 using HeartGrid.Engine.Diagnostics;
+using HeartGrid.Engine.Input;
 using HeartGrid.Engine.Resources;
 using HeartGrid.Engine.Scene;
+using HeartGrid.Engine.UI;
 using HeartGrid.Events;
 using HeartGrid.Presentation;
 using HeartGrid.Progress;
@@ -30,12 +33,13 @@ public abstract class BattleTest : IDisposable
     protected const float Frame = 1f / 60f;
     protected const string TestMap = "t";
 
+    /// <summary>Side of a square of the fixture's board panel, which lies at the canvas origin.</summary>
+    protected const int Gap = 100;
+
     private static readonly Action<string> DefaultPlaySound = BattleSeams.PlaySound;
     private static readonly Action<string, float> DefaultShowTip = BattleSeams.ShowTip;
     private static readonly Action<string> DefaultShowUserTip = BattleSeams.ShowUserTip;
     private static readonly Action<string> DefaultDoEvent = BattleSeams.DoEvent;
-    private static readonly Action DefaultUpdateing = BattleSeams.Updateing;
-    private static readonly Action DefaultRedoConfig = BattleSeams.RedoConfig;
     private static readonly Action<EndResult> DefaultCountScore = BattleSeams.CountScore;
     private static readonly Action<string, System.Numerics.Vector2, Color, int, bool> DefaultPopText = BattleSeams.PopText;
     private static readonly Func<string, bool> DefaultMenuShown = BattleSeams.MenuShown;
@@ -48,7 +52,6 @@ public abstract class BattleTest : IDisposable
     protected readonly List<(string text, string colour)> Floats = [];
     protected readonly List<EndResult> Ends = [];
     protected readonly List<string> Feats = [];
-    protected int UnitPasses;
 
     /// <summary>A scratch data folder: wins save the player's record into it.</summary>
     protected string DataDir { get; }
@@ -68,8 +71,6 @@ public abstract class BattleTest : IDisposable
         BattleSeams.ShowTip = (text, _) => Tips.Add(text);
         BattleSeams.ShowUserTip = key => Tips.Add(key);
         BattleSeams.DoEvent = id => RunEvents.Add((id, GridLayout.waves));
-        BattleSeams.Updateing = () => UnitPasses++;
-        BattleSeams.RedoConfig = DefaultRedoConfig;
         BattleSeams.MenuShown = DefaultMenuShown;
         BattleSeams.Resolve = Feats.Add;
         BattleSeams.CountScore = win =>
@@ -93,7 +94,6 @@ public abstract class BattleTest : IDisposable
         BattleSeams.ShowTip = DefaultShowTip;
         BattleSeams.ShowUserTip = DefaultShowUserTip;
         BattleSeams.DoEvent = DefaultDoEvent;
-        BattleSeams.Updateing = DefaultUpdateing;
         BattleSeams.CountScore = DefaultCountScore;
         BattleSeams.PopText = DefaultPopText;
         BattleSeams.Resolve = DefaultResolve;
@@ -137,16 +137,24 @@ public abstract class BattleTest : IDisposable
         Content.Register(Dungeon.PictureFolder + TestMap, Picture(rows));
         var table = new ScoreTable { list = [new Score { name = TestMap, txt = [.. schedule] }] };
         Service(new DungeonMaster { score = table });
-        Service(new TeamInstance { characters = [new CharInfo { name = "health" }, new CharInfo { name = "money" }] });
+        Service(new TeamInstance());
         Service(new RandomEventManager());
         Service(new GameManager());
         Service(new Up_Btn());
+        Service(new Bin_Btn());
+        Service(new Fuse());
         DungeonMaster.current_dungeon = TestMap;
+        int w = width > 0 ? width : rows[0].Length, h = height > 0 ? height : rows.Length;
+        var panel = new Node("UI") { Anchor = Vector2.Zero, Pivot = Vector2.Zero, Size = new Vector2(w * Gap, h * Gap) };
+        panel.AddComponent(new Image());
+        panel.SetParent(null);
         var node = new Node("GridLayout");
         GridLayout grid = node.AddComponent(new GridLayout
         {
-            width = width > 0 ? width : rows[0].Length,
-            height = height > 0 ? height : rows.Length,
+            width = w,
+            height = h,
+            gap = Gap,
+            ui = panel,
             auto_pause_mode = true,
         });
         node.SetParent(null);
@@ -176,6 +184,33 @@ public abstract class BattleTest : IDisposable
             n++;
         }
         return n;
+    }
+
+    protected static Vector2 Centre(int x, int y) => new((x + 0.5f) * Gap, (y + 0.5f) * Gap);
+
+    /// <summary>One finger pressed on the first square, moved over the others, lifted on the last: a frame each.</summary>
+    protected static void Drag(params (int x, int y)[] path)
+    {
+        PointerInput.SetTouch(new Touch(0, Centre(path[0].x, path[0].y), TouchPhase.Began));
+        Frames(1);
+        for (int i = 1; i < path.Length; i++)
+        {
+            PointerInput.SetTouch(new Touch(0, Centre(path[i].x, path[i].y), TouchPhase.Moved));
+            Frames(1);
+        }
+        PointerInput.SetTouch(new Touch(0, Centre(path[^1].x, path[^1].y), TouchPhase.Ended));
+        Frames(1);
+        PointerInput.ClearTouches();
+    }
+
+    /// <summary>The board's squares of a type, by columns.</summary>
+    protected static List<(int x, int y)> SquaresOf(string type)
+    {
+        var list = new List<(int, int)>();
+        for (int x = 0; x < GridLayout.map.GetLength(0); x++)
+            for (int y = 0; y < GridLayout.map.GetLength(1); y++)
+                if (GridLayout.map[x, y].type == type) list.Add((x, y));
+        return list;
     }
 
     private static void Service(Component c)

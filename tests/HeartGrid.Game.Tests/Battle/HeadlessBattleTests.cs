@@ -74,7 +74,7 @@ public sealed class HeadlessBattleTests : BattleTest
         Assert.Equal(0, u.rank);
         battle.Tap(2, 1);
         Assert.Equal(1, u.rank);
-        Assert.Equal(880f, GameManager.money);
+        Assert.InRange(GameManager.money, 880f, 881f);
         battle.Tap(2, 1);
         Assert.Equal(1, u.rank);
         battle.Step(30);

@@ -49,11 +49,11 @@ public sealed class WaveClockTests : BattleTest
         Frames(2000);
         Assert.Equal(0f, GridLayout.counter);
         Assert.Equal(1f, Grid.bar?.FillAmount ?? 1f);
-        Assert.Equal(0, UnitPasses);
+        Assert.Equal(120f, GameManager.money);
         Assert.False(GridLayout.isLock);
         Grid.Build("money", (0, 0));
         Frames(3);
-        Assert.Equal(3, UnitPasses);
+        Assert.Equal(120 + 3 * GridLayout.GroupIncome(1) * Frame, GameManager.money, 3);
     }
 
     [Fact]
@@ -64,7 +64,7 @@ public sealed class WaveClockTests : BattleTest
         grid.Build("money", (0, 0));
         Frames(60 * 30);
         Assert.Equal(0f, GridLayout.counter);
-        Assert.Equal(60 * 30, UnitPasses);
+        Assert.Equal(120 + 30 * GridLayout.GroupIncome(1), GameManager.money, 1);
     }
 
     [Fact]
@@ -73,9 +73,9 @@ public sealed class WaveClockTests : BattleTest
         GridLayout grid = Begun(Field, "", "star_2,star_0,posion", "");
         grid.Build("money", (0, 0));
         FramesUntilLock();
-        int passes = UnitPasses;
+        float money = GameManager.money;
         Frames(100);
-        Assert.Equal(passes, UnitPasses);
+        Assert.Equal(money, GameManager.money);
         Assert.Equal(2, Sounds.Count(s => s == "amp"));
         Assert.Equal(["Star Shower from the bottom\nPoison Rain: the top row loses defence"], Tips);
         grid.AutoPauseResumeButton();

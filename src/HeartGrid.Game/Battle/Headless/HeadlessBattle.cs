@@ -65,6 +65,8 @@ public sealed class HeadlessBattle
         TeamInstance.ResetInstance();
         RandomEventManager.ResetInstance();
         Up_Btn.ResetInstance();
+        Bin_Btn.ResetInstance();
+        Fuse.ResetInstance();
         NetworkManager.ResetInstance();
         NetworkManager.point = new SaveData();
     }
@@ -78,14 +80,64 @@ public sealed class HeadlessBattle
         }
     }
 
-    /// <summary>Buys a unit onto a square as the palette would: refused without the money or an empty square.</summary>
+    /// <summary>
+    /// Buys a unit onto a square as the palette would when released there: the purchase's own refusals apply (money,
+    /// void, an occupied square). Steps no frame. Null when nothing was built.
+    /// </summary>
     public Obj? Buy(string type, int x, int y)
     {
-        int price = Formula.GetPriceOf(type);
-        if (GameManager.money < price || !Grid.OnBoard(x, y) || GridLayout.map[x, y].type != Obj.Null) return null;
-        GameManager.SpendMoney(price);
-        return Grid.Build(type, (x, y));
+        if (!Grid.OnBoard(x, y)) return null;
+        Obj square = GridLayout.map[x, y];
+        bool empty = square.type == Obj.Null;
+        Grid.SelectBuilder(type);
+        // The palette was pressed in an earlier frame, and the latest tick saw the pointer over this square.
+        Grid.select_flag = false;
+        Grid.cache_pos = new Vector2(x, y);
+        PointerInput.SetTouch(new Touch(0, SquareCentre(x, y), TouchPhase.Ended));
+        Grid.BuildOnCurrentMouse();
+        PointerInput.ClearTouches();
+        Grid.ExitBuildMode();
+        return empty && square.type != Obj.Null ? square : null;
     }
+
+    /// <summary>
+    /// Drags the single finger along squares, one frame each: pressed on the first, moved over the rest, lifted on
+    /// the last. From an unselected unit this selects every occupied square passed; from a selected unit, lifting
+    /// on the press square (or after passing as many squares as are selected) merges the selection there.
+    /// </summary>
+    public void Drag(params (int x, int y)[] path)
+    {
+        if (path.Length == 0) return;
+        PointerInput.SetTouch(new Touch(0, SquareCentre(path[0].x, path[0].y), TouchPhase.Began));
+        Step();
+        for (int i = 1; i < path.Length; i++)
+        {
+            PointerInput.SetTouch(new Touch(0, SquareCentre(path[i].x, path[i].y), TouchPhase.Moved));
+            Step();
+        }
+        (int x, int y) last = path[^1];
+        PointerInput.SetTouch(new Touch(0, SquareCentre(last.x, last.y), TouchPhase.Ended));
+        Step();
+        PointerInput.ClearTouches();
+    }
+
+    /// <summary>Replaces the selection with the occupied squares among these, without a gesture.</summary>
+    public void Select(params (int x, int y)[] squares)
+    {
+        GridLayout.current_selected.Clear();
+        foreach ((int x, int y) in squares)
+            if (Grid.OnBoard(x, y) && GridLayout.map[x, y].type != Obj.Null) GridLayout.current_selected.Add((x, y));
+        Grid.on_select_changed.RaiseEvent();
+    }
+
+    /// <summary>Merges the selection onto a square, as the merge button does.</summary>
+    public void Merge(int x, int y) => Grid.TryFuse(GridLayout.current_selected, (x, y));
+
+    /// <summary>Sells the selection (and pays to remove its scars), as a drop on the sell area does.</summary>
+    public void Sell() => (Bin_Btn.instance ?? throw new InvalidOperationException("the battle scene has no sell area")).Delete();
+
+    /// <summary>Upgrades the unit on a square for its price, as the upgrade area and the double tap do.</summary>
+    public void Upgrade(int x, int y) => Up_Btn.Upgrade((x, y));
 
     /// <summary>Presses the single finger on a square's centre for one frame, then lifts it for one frame.</summary>
     public void Tap(int x, int y)

@@ -1,0 +1,146 @@
+using HeartGrid.Progress;
+
+namespace HeartGrid.Battle;
+
+// Timers, income and the per-tick unit pass.
+public sealed partial class GridLayout
+{
+    /// <summary>Frame time of the tick in progress; the unit pass reads it.</summary>
+    private float _frameTime;
+
+    /// <summary>Sets every type's effective rank from the best unit of the type, after any change of the board.</summary>
+    public void RedoConfig()
+    {
+        for (int x = 0; x < width; x++)
+            for (int y = 0; y < height; y++) map[x, y].ClearAttrs();
+        for (int x = 0; x < width; x++)
+            for (int y = 0; y < height; y++) map[x, y].RedoConfig();
+        List<CharInfo> roster = objs;
+        for (int i = 0; i < roster.Count; i++)
+            if (rank_dic.ContainsKey(roster[i].name)) rank_dic[roster[i].name] = 0;
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
+            {
+                Obj o = map[x, y];
+                if (o.type == Obj.Null || o.is_obs) continue;
+                int e = o.rank + (int)MathF.Ceiling(o.attr_one_turn[OneTurnAttr.COUNTER_ADDITION] * 0.35f);
+                if (!rank_dic.TryGetValue(o.type, out int best) || best < e) rank_dic[o.type] = e;
+            }
+    }
+
+    /// <summary>The per-tick pass: income, timers, firing sounds, timer speeds, deaths and timer effects, texts.</summary>
+    public void Updateing()
+    {
+        CalMoney();
+        GetDeltaMoney();
+        if (!freeze && !isLock) AdvanceTimers();
+        if (play_def_sound)
+        {
+            BattleSeams.PlaySound("blacksmith");
+            play_def_sound = false;
+        }
+        List<CharInfo> roster = objs;
+        FiringSounds(roster);
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
+            {
+                Obj o = map[x, y];
+                if (o.type == Obj.Null || o.is_obs) continue;
+                o.attr_one_turn[OneTurnAttr.HEAL_DELTA] = 0;
+                o.attr_one_turn[OneTurnAttr.DEF_DELTA] = 0;
+                o.attr_one_turn[OneTurnAttr.MAX_HP_DElTA] = 0;
+            }
+        for (int i = 0; i < roster.Count; i++)
+        {
+            string name = roster[i].name;
+            int index = Formula.GetShouldBeSpeed(name, rank_dic.GetValueOrDefault(name));
+            if (index != -1 && counters.TryGetValue(name, out Counter? c)) c.ReBase(index);
+        }
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
+            {
+                Obj o = map[x, y];
+                if (o.type == Obj.Null) continue;
+                o.UpdateDrawing();
+                if (!freeze && counters.TryGetValue(o.type, out Counter? c) && c.update) o.OnTimer();
+                o.halo_multiplier = 1;
+            }
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++) map[x, y].ShowTurnTexts();
+    }
+
+    /// <summary>Counts the income units into groups by key: rank, high ground and purple-heart bonus.</summary>
+    public void CalMoney()
+    {
+        money_dic.Clear();
+        higher_money_dic.Clear();
+        for (int x = 0; x < width; x++)
+            for (int y = 0; y < height; y++)
+            {
+                Obj o = map[x, y];
+                Dictionary<int, int>? groups = o.type switch
+                {
+                    "money" => money_dic,
+                    "higher_money" => higher_money_dic,
+                    _ => null,
+                };
+                if (groups == null || o.Freezed) continue;
+                int key = o.rank + (IsBonus(x, y) ? 1 : 0) + o.attr_one_turn[OneTurnAttr.COUNTER_ADDITION];
+                groups[key] = groups.GetValueOrDefault(key) + 1;
+            }
+    }
+
+    /// <summary>Pays this tick's passive income: 2 a second without income units, else the sum over the groups.</summary>
+    public void GetDeltaMoney()
+    {
+        float sum = 0;
+        foreach (int n in higher_money_dic.Values) sum += GroupIncome(n);
+        foreach (int n in money_dic.Values) sum += GroupIncome(n);
+        if (sum == 0) sum = 2;
+        float delta = sum * _frameTime * Formula.simulation_speed;
+        GameManager.money += delta;
+        GameManager.per_turn_stats.money_gain += delta;
+        if (GameManager.per_turn_stats.money_gain > 500) BattleSeams.Resolve("money_crazy");
+        local_score += delta;
+    }
+
+    /// <summary>Money a second of one income group of n units: it peaks at 11 and turns negative from 21.</summary>
+    public static float GroupIncome(int n)
+    {
+        float f = n;
+        float cubic = f * f * f * -0.0038f + f * f * -0.0322f;
+        float linear = cubic + f * 2.1395f;
+        return linear + 1.9497f;
+    }
+
+    private void AdvanceTimers()
+    {
+        float step = _frameTime * Formula.simulation_speed;
+        foreach ((string type, Counter c) in counters)
+        {
+            c.update = false;
+            c.counter += step;
+            if (c.gap < c.counter || type == "money" || type == "higher_money")
+            {
+                c.counter = 0;
+                c.update = true;
+            }
+        }
+    }
+
+    private static void FiringSounds(List<CharInfo> roster)
+    {
+        for (int i = 0; i < roster.Count; i++)
+        {
+            string name = roster[i].name;
+            if (!counters.TryGetValue(name, out Counter? c) || !c.update || dic.GetValueOrDefault(name) < 1) continue;
+            string? sound = name switch
+            {
+                "god" or "health" or "human" => "potionui",
+                "def" => "blacksmith",
+                _ => null,
+            };
+            if (sound != null) BattleSeams.PlaySound(sound);
+        }
+    }
+}

@@ -1,0 +1,51 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using HeartGrid.Engine;
+using HeartGrid.Engine.Scene;
+using HeartGrid.Engine.Timing;
+using HeartGrid.Engine.UI;
+
+namespace HeartGrid.Battle;
+
+/// <summary>The player's money, gold while it is not negative and red below zero.</summary>
+public sealed class Money_Label : Component
+{
+    public static readonly Color MoneyColor = Color.FromBytes(202, 162, 71, 213);
+    public static readonly Color DebtColor = Color.FromBytes(212, 39, 59, 213);
+
+    public Text? txt;
+
+    private int _shown = int.MinValue;
+    private Routine? _shake;
+
+    protected override void Awake() => txt ??= Node.GetComponent<Text>();
+
+    protected override void Update()
+    {
+        if (txt == null) return;
+        int m = (int)GameManager.money;
+        txt.Color = GameManager.money >= 0 ? MoneyColor : DebtColor;
+        if (m == _shown) return;
+        _shown = m;
+        txt.Value = m.ToString(CultureInfo.InvariantCulture) + "$";
+    }
+
+    /// <summary>The label's "show" animation: a short swell and settle.</summary>
+    public void Shake()
+    {
+        StopRoutine(_shake);
+        _shake = StartRoutine(Swell());
+    }
+
+    private IEnumerator Swell()
+    {
+        for (float t = 0; t < 0.3f; t += GameTime.UnscaledDeltaTime)
+        {
+            float s = 1 + 0.25f * MathF.Sin(t / 0.3f * MathF.PI);
+            Node.Scale = new Vector2(s, s);
+            yield return null;
+        }
+        Node.Scale = Vector2.One;
+    }
+}
