@@ -5,6 +5,7 @@ using HeartGrid.Engine.UI;
 using Com.Tessary.ColorDB;
 using System.Numerics;
 using HeartGrid.Presentation;
+using HeartGrid.Events;
 
 namespace HeartGrid.Battle;
 
@@ -61,6 +62,8 @@ public sealed partial class GridLayout
             if (u.hp_img != null && nm != "grass") u.hp_img.Color = ColorPicker.Get(nm);
             BattleUnitBar? view = group.GetComponent<BattleUnitBar>();
             if (view != null) view.obj = u;
+            ObjButton? button = group.GetComponent<ObjButton>();
+            if (button != null) button.obj = u;
             if (nm == "grass")
                 for (int i = 0; i < group.ChildCount; i++) group.GetChild(i).SetActive(false);
         }

@@ -4,14 +4,17 @@ using HeartGrid.Engine;
 using HeartGrid.Engine.Resources;
 using HeartGrid.Engine.Scene;
 using HeartGrid.Engine.UI;
+using HeartGrid.Battle;
 using HeartGrid.Events;
+using HeartGrid.Services;
 
 namespace HeartGrid.Presentation;
 
 /// <summary>
-/// The battle screen's controls: game speed and its slider, help and next wave along the bottom edge; the
-/// board's hover mark; the help overlay, the pause notice and the tutorial prompts; the drag layer
-/// "PhantomPanel" and, over everything, the input blocker.
+/// The battle screen's controls: the palette, or the selection's "up" and "bin" buttons while units are selected;
+/// game speed and its slider, help and next wave along the bottom edge; the sell and upgrade drop areas; the
+/// description box; the board's hover mark; the help overlay, the pause notice and the tutorial prompts; the drag
+/// layer "PhantomPanel" and, over everything, the input blocker.
 /// </summary>
 public static class BattleControls
 {
@@ -24,6 +27,8 @@ public static class BattleControls
     public static void Build(Node root, Node board)
     {
         var controls = BattleScene.At("Controls", Vector2.Zero, Runtime.CanvasSize, root);
+        Node palette = Palette(controls);
+        controls.AddComponent(new SelectionSwap { palette = palette, selection = SelectionButtons(controls) });
 
         Text speedLabel = BattleScene.Label("Text", Vector2.Zero, new Vector2(150, 70), 44, TextAlign.Center, Button("Speed", new Vector2(50, 15), new Vector2(150, 70), Face, controls, out Button speed));
         var speedButton = speed.Node.AddComponent(new GameSpeedButton { txt = speedLabel });
@@ -39,6 +44,9 @@ public static class BattleControls
         var next = controls.AddComponent(new NextWaveButton { button = nextNode });
         nextButton.AddListener(next.OnClick);
 
+        DropAreas(controls);
+        Description(root);
+
         Node mark = BattleScene.At("HoverMark", Vector2.Zero, new Vector2(BattleModels.Gap, BattleModels.Gap), root);
         mark.Pivot = new Vector2(0.5f, 0.5f);
         mark.AddComponent(new Image { Color = new Color(1, 1, 1, 0.16f), CornerRadius = 20, RaycastTarget = false });
@@ -49,13 +57,116 @@ public static class BattleControls
         Prompt("tut", "tut_intro", root);
         Prompt("tut_star_wave", "tut_wave", root);
         help.SetAsLastSibling();
-        root.AddComponent(new BattleShortcuts { next = next, help = help, paused = paused });
+        root.AddComponent(new BattleShortcuts { next = next, palette = palette.GetComponent<ButtonPanel>(), help = help, paused = paused });
 
         new Node("PhantomPanel") { Size = Runtime.CanvasSize }.SetParent(root);
         Node blocker = BattleScene.At("RaycastBlocker", Vector2.Zero, Runtime.CanvasSize, root);
         blocker.AddComponent(new Image { Color = Color.Clear });
         blocker.SetActive(false);
         root.AddComponent(new RaycastBlocker { panel = blocker });
+    }
+
+    private static Node Palette(Node parent)
+    {
+        Node grid = BattleScene.At("Palette", new Vector2(585, 185), new Vector2(455, 110), parent);
+        grid.AddComponent(new RowLayout { step = 115 });
+        ButtonPanel panel = grid.AddComponent(new ButtonPanel
+        {
+            grid = grid,
+            btn = Templates.Register("Controls/palette_button", PaletteButton),
+            lk = Templates.Register("Controls/locked_slot", LockedSlot),
+        });
+        panel.Refresh();
+        return grid;
+    }
+
+    private static Node PaletteButton()
+    {
+        var node = new Node("btn") { Anchor = Vector2.Zero, Pivot = Vector2.Zero, Size = new Vector2(110, 110) };
+        node.AddComponent(new Image { Color = Face, CornerRadius = 22 });
+        node.AddComponent(new Button());
+        node.AddComponent<HoverScale>();
+        Image progress = Part(node, "progress", node.Size, new Color(1, 1, 1, 0.16f));
+        progress.FillMethod = FillMethod.Vertical;
+        progress.FillAmount = 0;
+        Image icon = Part(node, "icon", new Vector2(74, 74), Color.White);
+        icon.PreserveAspect = true;
+        icon.Node.Position = new Vector2(0, 10);
+        var price = new Node("price") { Anchor = new Vector2(0.5f, 0), Pivot = new Vector2(0.5f, 0), Position = new Vector2(0, 2), Size = new Vector2(110, 30) };
+        Text priceText = price.AddComponent(new Text { FontSize = 24, Color = Color.White, RaycastTarget = false });
+        node.AddChild(price);
+        Image mask = Part(node, "mask", node.Size, new Color(0.05f, 0.05f, 0.08f, 0.6f));
+        Part(node, "focus", node.Size, new Color(1, 1, 1, 0.28f)).Node.SetActive(false);
+        node.AddComponent(new BtnMask
+        {
+            progress = progress, icon = icon, mask = mask.Node, price = priceText, color_refer = icon,
+            phantom = Templates.Find(DragImage.TemplatePath),
+        });
+        return node;
+    }
+
+    private static Node LockedSlot()
+    {
+        var node = new Node("lk") { Anchor = Vector2.Zero, Pivot = Vector2.Zero, Size = new Vector2(110, 110) };
+        node.AddComponent(new Image { Color = Face.WithAlpha(0.45f), CornerRadius = 22 });
+        Image icon = Part(node, "lock", new Vector2(54, 54), new Color(1, 1, 1, 0.4f));
+        icon.Sprite = Content.LoadSprite("Sprites/UI/lock");
+        icon.PreserveAspect = true;
+        return node;
+    }
+
+    private static Image Part(Node parent, string name, Vector2 size, Color color)
+    {
+        var node = new Node(name) { Size = size };
+        parent.AddChild(node);
+        return node.AddComponent(new Image { Color = color, CornerRadius = 22, RaycastTarget = false });
+    }
+
+    private static Node SelectionButtons(Node parent)
+    {
+        Node panel = BattleScene.At("SelectionPanel", new Vector2(585, 185), new Vector2(455, 110), parent);
+        Node up = Button("up", Vector2.Zero, new Vector2(220, 110), Face, panel, out Button upButton);
+        Caption(up, "upgrade", 40);
+        upButton.AddListener(() => Up_Btn.instance?.Up());
+        Node bin = Button("bin", new Vector2(235, 0), new Vector2(220, 110), Face, panel, out Button binButton);
+        Caption(bin, "sell", 40);
+        binButton.AddListener(() => Bin_Btn.instance?.Delete());
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static void DropAreas(Node parent)
+    {
+        Bin_Btn? sell = Bin_Btn.instance;
+        Up_Btn? upgrade = Up_Btn.instance;
+        if (sell != null) (sell.panel, sell.txt) = DropArea("BinArea", new Vector2(40, 10), "sell", "sell_area", Color.FromBytes(0xC0, 0x3A, 0x4A, 0xE6), parent);
+        if (upgrade != null) (upgrade.panel, upgrade.txt) = DropArea("UpgradeArea", new Vector2(550, 10), "upgrade", "upgrade_area", Color.FromBytes(0x2F, 0x9E, 0x6B, 0xE6), parent);
+    }
+
+    private static (Node, Text) DropArea(string name, Vector2 position, string icon, string key, Color color, Node parent)
+    {
+        Node area = BattleScene.At(name, position, new Vector2(490, 300), parent);
+        area.AddComponent(new Image { Color = color, CornerRadius = 30 });
+        Image picture = BattleScene.At("Icon", new Vector2(30, 170), new Vector2(100, 100), area)
+            .AddComponent(new Image { Sprite = Content.LoadSprite("Sprites/UI/" + icon), RaycastTarget = false, PreserveAspect = true });
+        picture.Color = Color.White;
+        Caption(BattleScene.At("Hint", new Vector2(140, 190), new Vector2(330, 70), area), key, 36);
+        Text txt = BattleScene.Label("Text", new Vector2(30, 30), new Vector2(430, 130), 48, TextAlign.Center, area);
+        area.SetActive(false);
+        return (area, txt);
+    }
+
+    // The static tip of the tip service: the description of a palette entry or of the pressed unit.
+    private static void Description(Node root)
+    {
+        PopTip? tips = root.GetComponent<PopTip>();
+        if (tips == null) return;
+        Node box = BattleScene.At("Description", new Vector2(40, 1440), new Vector2(1000, 150), root);
+        box.AddComponent(new Image { Color = Shade, CornerRadius = 24, RaycastTarget = false });
+        tips.static_tip = box;
+        tips.static_text = BattleScene.Label("Text", new Vector2(30, 10), new Vector2(940, 130), 34, TextAlign.Left, box);
+        tips.static_text.RaycastTarget = false;
+        box.SetActive(false);
     }
 
     private static void SpeedSlider(Node parent)

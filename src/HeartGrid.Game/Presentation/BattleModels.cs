@@ -5,6 +5,7 @@ using HeartGrid.Engine;
 using HeartGrid.Engine.Resources;
 using HeartGrid.Engine.Scene;
 using HeartGrid.Engine.UI;
+using HeartGrid.Events;
 using HeartGrid.Services;
 
 namespace HeartGrid.Presentation;
@@ -39,6 +40,7 @@ public static class BattleModels
         Add("high_ground", HighGround);
         Add("tile_grass", Grass);
         Templates.Register(Cell, CellNode);
+        Templates.Register(DragImage.TemplatePath, DragImage.Build);
         Templates.Register(HpBar, HpGroup);
         Templates.Register(ProgressBar, Progress);
         Templates.Register(Cursor, CursorNode);
@@ -119,6 +121,8 @@ public static class BattleModels
         ParticleEmitter heal = Effect(group, "heal_par", new Color(0.45f, 1, 0.55f, 1), 90);
         Effect(group, "def_up_par", new Color(0.55f, 0.7f, 1, 1), 90);
         group.AddComponent(new BattleUnitBar { fill = fillImage, flash = flashImage, frozen = frozen, heal = heal });
+        group.AddComponent(new Image { Color = Color.Clear });
+        group.AddComponent(new ObjButton { color_refer = fillImage, phantom_template = Templates.Find(DragImage.TemplatePath) });
         group.AddChild(heart);
         group.AddChild(Label("hp", new Vector2(0.5f, 0), new Vector2(0, 34), 26));
         var def = new Node("def") { Anchor = new Vector2(0, 1), Pivot = new Vector2(0, 1), Position = new Vector2(6, -6), Size = new Vector2(44, 30) };

@@ -68,7 +68,7 @@ public sealed class BattleScene : IScene
         coin.AddComponent(new Image { Sprite = Content.LoadSprite("Sprites/UI/coin"), Color = ColorPicker.Get("ui_money"), RaycastTarget = false, PreserveAspect = true });
         Text money = Label("Money", new Vector2(150, 190), new Vector2(400, 80), 60, TextAlign.Left, root);
         money.Node.AddComponent(new Money_Label { txt = money });
-        Text coins = Label("Coins", new Vector2(780, 190), new Vector2(250, 80), 44, TextAlign.Right, root);
+        Text coins = Label("Coins", new Vector2(800, 1735), new Vector2(240, 56), 36, TextAlign.Right, root);
         coins.Node.AddComponent(new CoinText { txt = coins });
         Text level = Label("Level", new Vector2(50, 100), new Vector2(200, 60), 40, TextAlign.Left, root);
         Node expTrack = At("Exp", new Vector2(250, 118), new Vector2(780, 24), root);

@@ -6,17 +6,20 @@ using HeartGrid.Events;
 namespace HeartGrid.Presentation;
 
 /// <summary>
-/// The keyboard on the battle screen: next wave, game speed, pause and the help overlay. Each key does what a
-/// control on the screen does; none changes a rule.
+/// The keyboard on the battle screen: next wave, palette entries, cancel, game speed, pause and the help overlay.
+/// Each key does what a control on the screen does; none changes a rule. A palette entry chosen by key is bought
+/// where the mouse button is next released over the board.
 /// </summary>
 public sealed class BattleShortcuts : Component
 {
     private static readonly float[] Speeds = [1, 2, 4];
 
     public NextWaveButton? next;
+    public ButtonPanel? palette;
     public Node? help;
     public Node? paused;
     private bool _pausedByKey;
+    private bool _keyBuild;
 
     protected override void Update()
     {
@@ -27,6 +30,37 @@ public sealed class BattleShortcuts : Component
         if ((Keyboard.WasPressed(Key.Space) || Keyboard.WasPressed(Key.Enter)) && GridLayout.isLock) next?.OnClick();
         if (Keyboard.WasPressed(Key.Plus) || PointerInput.Wheel > 0) Formula.simulation_speed = Faster(Formula.simulation_speed);
         if (Keyboard.WasPressed(Key.Minus) || PointerInput.Wheel < 0) Formula.simulation_speed = Slower(Formula.simulation_speed);
+        GridLayout? grid = GridLayout.instance;
+        if (grid == null) return;
+        if (Keyboard.WasPressed(Key.Escape)) Cancel(grid);
+        for (int i = 0; i < ButtonPanel.Slots; i++)
+            if (Keyboard.WasPressed(Key.Digit1 + i)) Pick(grid, i);
+        if (_keyBuild && !grid.is_build) _keyBuild = false;
+        if (_keyBuild && InputManager.GetMouseButtonUp()) grid.BuildOnCurrentMouse();
+    }
+
+    private void Pick(GridLayout grid, int slot)
+    {
+        Node? slots = palette?.grid;
+        if (slots == null || slot >= slots.ChildCount || slots.GetChild(slot).GetComponent<BtnMask>() is not BtnMask entry) return;
+        BattleSeams.ShowStatic(BtnMask.Description(entry.type));
+        grid.SelectBuilder(entry.type);
+        _keyBuild = true;
+    }
+
+    // Closes the help first, then leaves build mode, then drops the selection.
+    private void Cancel(GridLayout grid)
+    {
+        if (help is { ActiveSelf: true })
+            help.SetActive(false);
+        else if (grid.is_build)
+            grid.ExitBuildMode();
+        else if (GridLayout.current_selected.Count > 0)
+        {
+            GridLayout.current_selected.Clear();
+            grid.ClearDesc();
+            grid.on_select_changed.RaiseEvent();
+        }
     }
 
     /// <summary>The next of the speeds 1, 2 and 4 above this one; the fastest stays.</summary>

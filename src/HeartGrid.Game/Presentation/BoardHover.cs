@@ -5,7 +5,7 @@ using HeartGrid.Engine.Scene;
 
 namespace HeartGrid.Presentation;
 
-/// <summary>Marks the board square under the mouse, so the pointer is easy to follow; the build cursor takes over in build mode.</summary>
+/// <summary>Marks the board square under the mouse, pressed or not, so the pointer is easy to follow.</summary>
 public sealed class BoardHover : Component
 {
     public Node? board;
@@ -16,7 +16,7 @@ public sealed class BoardHover : Component
         GridLayout? grid = GridLayout.instance;
         if (board == null || mark == null) return;
         Vector2 pointer = PointerInput.MousePosition;
-        bool over = grid != null && !grid.is_build && !GridLayout.end && board.WorldRect.Contains(pointer);
+        bool over = grid != null && !GridLayout.end && board.WorldRect.Contains(pointer);
         if (mark.ActiveSelf != over) mark.SetActive(over);
         if (!over) return;
         Vector2 square = grid!.ProcessingInput(pointer);
