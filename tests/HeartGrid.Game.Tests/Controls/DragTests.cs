@@ -1,0 +1,182 @@
+using System.Numerics;
+using HeartGrid.Battle;
+using HeartGrid.Battle.Headless;
+using HeartGrid.Engine;
+using HeartGrid.Engine.Input;
+using HeartGrid.Engine.Scene;
+using HeartGrid.Events;
+using HeartGrid.Game.Tests.Battle;
+
+namespace HeartGrid.Game.Tests.Controls;
+
+/// <summary>
+/// Drags on the real battle screen of the first map, with the pointer fed as the desktop host feeds it: the mouse
+/// button held, the mouse position, and one touch whose phase follows the button. Frames last 0.05 s.
+/// </summary>
+[Collection(BattleCollection.Name)]
+public sealed class DragTests : BattleTest
+{
+    private static readonly Vector2 BinArea = new(285, 160);
+    private static readonly Vector2 UpgradeArea = new(795, 160);
+    private static readonly Vector2 Away = new(540, 1880);
+    private readonly HeadlessBattle _battle;
+
+    public DragTests()
+    {
+        _battle = HeadlessBattle.Begin("mp0", 1, 0.05f);
+        // The palette lines its buttons up at the end of the first frame.
+        _battle.Step();
+    }
+
+    private static Vector2 Slot(int i) => new(640 + i * 115, 240);
+
+    private void Down(Vector2 at) => Feed(at, true, TouchPhase.Began);
+
+    private void Move(Vector2 at) => Feed(at, true, TouchPhase.Moved);
+
+    private void Hold(Vector2 at, int frames)
+    {
+        for (int i = 0; i < frames; i++) Feed(at, true, TouchPhase.Stationary);
+    }
+
+    private void Up(Vector2 at)
+    {
+        Feed(at, false, TouchPhase.Ended);
+        PointerInput.ClearTouches();
+        _battle.Step();
+    }
+
+    private void Feed(Vector2 at, bool held, TouchPhase phase)
+    {
+        PointerInput.MousePosition = at;
+        PointerInput.SetButton(0, held);
+        PointerInput.SetTouch(new Touch(0, at, phase));
+        _battle.Step();
+    }
+
+    private static bool Shown(string name) => Runtime.RootNodes[0].FindDeep(name)?.ActiveInHierarchy ?? false;
+
+    [Fact]
+    public void A_palette_entry_dragged_onto_a_free_square_is_bought_there()
+    {
+        Down(Slot(0));
+        Assert.Equal("health", GridLayout.current_sel);
+        Move(Slot(0) + new Vector2(0, 200));
+        Assert.NotNull(BtnMask.phantom2);
+        Move(_battle.SquareCentre(2, 2));
+        Up(_battle.SquareCentre(2, 2));
+
+        Assert.Equal("health", GridLayout.map[2, 2].type);
+        // 120 less the price of 40; the clock has started and income flows from here on.
+        Assert.InRange(GameManager.money, 80f, 81f);
+        Assert.Null(BtnMask.phantom2);
+        Assert.False(Grid.is_build);
+    }
+
+    [Fact]
+    public void A_palette_entry_released_off_the_board_buys_nothing_and_leaves_build_mode()
+    {
+        Down(Slot(2));
+        Move(Away);
+        Up(Away);
+
+        Assert.Equal(120f, GameManager.money);
+        Assert.Null(BtnMask.phantom2);
+        Assert.False(Grid.is_build);
+        Assert.Null(GridLayout.current_sel);
+    }
+
+    [Fact]
+    public void The_palette_shows_the_timer_the_price_mask_and_the_choice()
+    {
+        _battle.Buy("health", 1, 1);
+        _battle.Buy("health", 2, 1);
+        GridLayout.counters["health"].counter = GridLayout.counters["health"].gap / 4;
+        GameManager.money = 45;
+        Grid.SelectBuilder("def");
+        Feed(Away, false, TouchPhase.Stationary);
+        PointerInput.ClearTouches();
+
+        BtnMask Entry(string type) => Runtime.RootNodes[0].FindDeep("Palette")!.Find(type)!.GetComponent<BtnMask>()!;
+        Assert.Equal(0.25f, Entry("health").progress!.FillAmount, 2);
+        Assert.Equal(0f, Entry("def").progress!.FillAmount);
+        Assert.Equal((false, true), (Entry("health").mask!.ActiveSelf, Entry("money").mask!.ActiveSelf));
+        Assert.Equal((false, true), (Entry("health").focus!.ActiveSelf, Entry("def").focus!.ActiveSelf));
+    }
+
+    [Theory]
+    // frames held before the drag (0.05 s each), where the image is dropped: what stands on the square after
+    [InlineData(5, "bin", "money", 0)]
+    [InlineData(7, "bin", "null", 1)]
+    [InlineData(7, "upgrade", "money", 2)]
+    [InlineData(7, "away", "money", 1)]
+    public void A_unit_held_for_the_hover_window_can_be_dropped_on_the_sell_or_upgrade_area(int frames, string drop, string after, int rank)
+    {
+        _battle.Buy("money", 1, 1);
+        GameManager.money = 1000;
+        Vector2 unit = _battle.SquareCentre(1, 1);
+        Vector2 target = drop switch { "bin" => BinArea, "upgrade" => UpgradeArea, _ => Away };
+        Down(unit);
+        Hold(unit, frames - 1);
+        bool lifted = ObjButton.Hovering;
+        Assert.Equal(lifted, Shown("BinArea") && Shown("UpgradeArea"));
+        Move(target);
+        Up(target);
+
+        Assert.Equal(frames >= 6, lifted);
+        Assert.Equal(after, GridLayout.map[1, 1].type);
+        // rank 0 stays, 1 is "sold", 2 is upgraded once
+        if (after != "null") Assert.Equal(rank == 2 ? 1 : 0, GridLayout.map[1, 1].rank);
+        Assert.False(ObjButton.Hovering);
+        Assert.False(Shown("BinArea") || Shown("UpgradeArea"));
+    }
+
+    [Fact]
+    public void A_unit_that_goes_while_its_image_is_dragged_ends_the_drag()
+    {
+        _battle.Buy("money", 1, 1);
+        Vector2 unit = _battle.SquareCentre(1, 1);
+        Down(unit);
+        Hold(unit, 8);
+        Move(Away);
+        Assert.True(ObjButton.Hovering);
+
+        GridLayout.map[1, 1].Destroy(0);
+        _battle.Step();
+
+        Assert.False(ObjButton.Hovering);
+        Assert.False(Shown("BinArea"));
+        Up(Away);
+        _battle.Tap(2, 2);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void A_key_chooses_a_palette_entry_and_the_next_release_on_the_board_buys_it()
+    {
+        Keyboard.SetFrame([Key.Digit3], [Key.Digit3]);
+        _battle.Step();
+        Keyboard.SetFrame([], []);
+        Assert.Equal("money", GridLayout.current_sel);
+
+        Vector2 square = _battle.SquareCentre(0, 2);
+        Down(square);
+        Up(square);
+
+        Assert.Equal("money", GridLayout.map[0, 2].type);
+        Assert.False(Grid.is_build);
+    }
+
+    [Theory]
+    [InlineData(Key.Digit4)]
+    [InlineData(Key.Escape)]
+    public void A_locked_slot_chooses_nothing_and_escape_leaves_build_mode(Key key)
+    {
+        Grid.SelectBuilder("def");
+        Keyboard.SetFrame([key], [key]);
+        _battle.Step();
+        Keyboard.SetFrame([], []);
+
+        Assert.Equal(key == Key.Escape ? null : "def", GridLayout.current_sel);
+    }
+}
