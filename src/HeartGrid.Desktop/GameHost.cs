@@ -53,6 +53,7 @@ internal static class GameHost
             view = Viewport();
             input.Feed(view);
             Runtime.Step(MathF.Min(Raylib.GetFrameTime(), LongestFrame));
+            input.ShowCursor();
             AudioOutput.Update();
             Raylib.BeginDrawing();
             renderer.Draw(view);

@@ -1,5 +1,7 @@
 using System.Text;
 using HeartGrid.Engine.Input;
+using HeartGrid.Engine.UI;
+using HeartGrid.Events;
 using Raylib_cs;
 
 namespace HeartGrid.Desktop;
@@ -13,15 +15,21 @@ internal sealed class HostInput
     private readonly HashSet<Key> _pressed = [];
     private readonly HashSet<Key> _held = [];
     private readonly StringBuilder _typed = new();
+    private bool _focusedOnce;
+    private MouseCursor _cursor = MouseCursor.Default;
 
     public void Feed(CanvasViewport viewport)
     {
+        // A window that loses the focus may never hear the release, so losing it lets go of every button.
+        bool focused = Raylib.IsWindowFocused();
+        _focusedOnce |= focused;
+        bool buttons = focused || !_focusedOnce;
         PointerInput.MousePosition = viewport.ToCanvas(Raylib.GetMousePosition(), out bool onCanvas);
-        Touch? touch = _touch.Update(Raylib.IsMouseButtonDown(MouseButton.Left), PointerInput.MousePosition, onCanvas);
+        Touch? touch = _touch.Update(buttons && Raylib.IsMouseButtonDown(MouseButton.Left), PointerInput.MousePosition, onCanvas);
         if (touch is { } t) PointerInput.SetTouch(t);
         else PointerInput.ClearTouches();
         PointerInput.SetButton(0, _touch.Held);
-        for (int i = 1; i < Buttons.Length; i++) PointerInput.SetButton(i, Raylib.IsMouseButtonDown(Buttons[i]));
+        for (int i = 1; i < Buttons.Length; i++) PointerInput.SetButton(i, buttons && Raylib.IsMouseButtonDown(Buttons[i]));
         PointerInput.Wheel = Raylib.GetMouseWheelMove();
 
         _pressed.Clear();
@@ -33,6 +41,17 @@ internal sealed class HostInput
         }
         Keyboard.SetFrame(_pressed, _held);
         Keyboard.TypedText = ReadTyped();
+    }
+
+    /// <summary>After the frame: a hand over buttons, a cross over the board, the arrow elsewhere.</summary>
+    public void ShowCursor()
+    {
+        MouseCursor wanted = UiEvents.Hovered != null ? MouseCursor.PointingHand
+            : InputManager.IsTouchingUIPure(PointerInput.MousePosition) ? MouseCursor.Crosshair
+            : MouseCursor.Default;
+        if (wanted == _cursor) return;
+        _cursor = wanted;
+        Raylib.SetMouseCursor(wanted);
     }
 
     private string ReadTyped()

@@ -1,4 +1,5 @@
 using HeartGrid.Battle;
+using HeartGrid.Engine.Diagnostics;
 using HeartGrid.Engine.Scene;
 
 namespace HeartGrid.Events;
@@ -8,10 +9,16 @@ public sealed class NextWaveButton : Component
 {
     public Node? button;
 
-    public void OnClick() => GridLayout.instance?.AutoPauseResumeButton();
+    public void OnClick()
+    {
+        Log.Info($"next wave released at wave {GridLayout.waves}");
+        GridLayout.instance?.AutoPauseResumeButton();
+    }
 
     protected override void Update()
     {
-        if (button != null && button.ActiveSelf != GridLayout.isLock) button.SetActive(GridLayout.isLock);
+        if (button == null || button.ActiveSelf == GridLayout.isLock) return;
+        button.SetActive(GridLayout.isLock);
+        if (GridLayout.isLock) Log.Info($"next wave ready at wave {GridLayout.waves}");
     }
 }

@@ -11,9 +11,9 @@ using HeartGrid.Services;
 namespace HeartGrid.Presentation;
 
 /// <summary>
-/// The battle screen's controls: the palette, or the selection's "up" and "bin" buttons while units are selected;
-/// game speed and its slider, help and next wave along the bottom edge; the sell and upgrade drop areas; the
-/// description box; the board's hover mark; the help overlay, the pause notice and the tutorial prompts; the drag
+/// The battle screen's controls: the palette; game speed, the selection's "up" and "bin" buttons, help and next
+/// wave along the bottom edge; the sell and upgrade drop areas; the description box; the board's hover mark; the
+/// help overlay with the speed slider and the tutorial replay, the pause notice and the tutorial prompts; the drag
 /// layer "PhantomPanel" and, over everything, the input blocker.
 /// </summary>
 public static class BattleControls
@@ -28,12 +28,11 @@ public static class BattleControls
     {
         var controls = BattleScene.At("Controls", Vector2.Zero, Runtime.CanvasSize, root);
         Node palette = Palette(controls);
-        controls.AddComponent(new SelectionSwap { palette = palette, selection = SelectionButtons(controls) });
+        controls.AddComponent(new SelectionPanel { panel = SelectionButtons(controls) });
 
         Text speedLabel = BattleScene.Label("Text", Vector2.Zero, new Vector2(150, 70), 44, TextAlign.Center, Button("Speed", new Vector2(50, 15), new Vector2(150, 70), Face, controls, out Button speed));
         var speedButton = speed.Node.AddComponent(new GameSpeedButton { txt = speedLabel });
         speed.AddListener(speedButton.OnClick);
-        SpeedSlider(controls);
         Node help = Help(root);
         Button("HelpButton", new Vector2(560, 12), new Vector2(76, 76), Face, controls, out Button helpButton)
             .AddComponent(new Image { Sprite = Content.LoadSprite("Sprites/UI/help"), RaycastTarget = false, PreserveAspect = true });
@@ -124,12 +123,12 @@ public static class BattleControls
 
     private static Node SelectionButtons(Node parent)
     {
-        Node panel = BattleScene.At("SelectionPanel", new Vector2(585, 185), new Vector2(455, 110), parent);
-        Node up = Button("up", Vector2.Zero, new Vector2(220, 110), Face, panel, out Button upButton);
-        Caption(up, "upgrade", 40);
+        Node panel = BattleScene.At("SelectionPanel", new Vector2(225, 15), new Vector2(315, 70), parent);
+        Node up = Button("up", Vector2.Zero, new Vector2(150, 70), Face, panel, out Button upButton);
+        Caption(up, "upgrade", 36);
         upButton.AddListener(() => Up_Btn.instance?.Up());
-        Node bin = Button("bin", new Vector2(235, 0), new Vector2(220, 110), Face, panel, out Button binButton);
-        Caption(bin, "sell", 40);
+        Node bin = Button("bin", new Vector2(165, 0), new Vector2(150, 70), Face, panel, out Button binButton);
+        Caption(bin, "sell", 36);
         binButton.AddListener(() => Bin_Btn.instance?.Delete());
         panel.SetActive(false);
         return panel;
@@ -171,7 +170,9 @@ public static class BattleControls
 
     private static void SpeedSlider(Node parent)
     {
-        Node track = BattleScene.At("SpeedSlider", new Vector2(225, 30), new Vector2(310, 40), parent);
+        Text label = BattleScene.Label("SpeedLabel", new Vector2(60, 130), new Vector2(200, 70), 40, TextAlign.Left, parent);
+        label.Node.AddComponent(new CommonLabel { text = "speed" });
+        Node track = BattleScene.At("SpeedSlider", new Vector2(260, 145), new Vector2(580, 40), parent);
         track.AddComponent(new Image { Color = new Color(1, 1, 1, 0.15f), CornerRadius = 20 });
         Image fill = BattleScene.At("Fill", Vector2.Zero, track.Size, track)
             .AddComponent(new Image { Color = new Color(0.45f, 0.78f, 0.95f, 0.8f), CornerRadius = 20, RaycastTarget = false });
@@ -190,10 +191,11 @@ public static class BattleControls
         Caption(BattleScene.At("Title", new Vector2(0, 700), new Vector2(900, 100), help), "help_title", 60);
         for (int i = 0; i < HelpLines.Length; i++)
         {
-            Text line = BattleScene.Label("Line" + i, new Vector2(60, 600 - i * 80), new Vector2(780, 70), 40, TextAlign.Left, help);
+            Text line = BattleScene.Label("Line" + i, new Vector2(60, 610 - i * 70), new Vector2(780, 64), 38, TextAlign.Left, help);
             line.Node.AddComponent(new CommonLabel { text = HelpLines[i] });
         }
-        Node replay = Button("ReplayTutorial", new Vector2(250, 40), new Vector2(400, 80), Face, help, out Button replayButton);
+        SpeedSlider(help);
+        Node replay = Button("ReplayTutorial", new Vector2(250, 30), new Vector2(400, 80), Face, help, out Button replayButton);
         Caption(replay, "replay_tutorial", 40);
         var tutorial = replay.AddComponent(new TutorialButton());
         replayButton.AddListener(() =>
