@@ -1,0 +1,54 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+
+namespace HeartGrid.Desktop.Tests;
+
+/// <summary>The built game running in its window, its debug log read line by line as it is written.</summary>
+internal sealed class LiveGame : IDisposable
+{
+    private readonly Process _process;
+    private readonly ConcurrentQueue<string> _lines = new();
+
+    public LiveGame(IEnumerable<string> args)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(GameProcess.OutputFolder, "HeartGrid.dll"));
+        foreach (string a in args) start.ArgumentList.Add(a);
+        _process = Process.Start(start)!;
+        _process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data != null) _lines.Enqueue(e.Data);
+        };
+        _process.OutputDataReceived += (_, _) => { };
+        _process.BeginErrorReadLine();
+        _process.BeginOutputReadLine();
+    }
+
+    public IReadOnlyCollection<string> Lines => _lines;
+
+    public int Id => _process.Id;
+
+    /// <summary>Waits for a log line that holds the text; false when none came in time.</summary>
+    public bool WaitFor(string text, TimeSpan timeout, int count = 1)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < timeout && !_process.HasExited)
+        {
+            if (_lines.Count(l => l.Contains(text, StringComparison.Ordinal)) >= count) return true;
+            Thread.Sleep(50);
+        }
+        return _lines.Count(l => l.Contains(text, StringComparison.Ordinal)) >= count;
+    }
+
+    public void Dispose()
+    {
+        if (!_process.HasExited) _process.Kill(entireProcessTree: true);
+        _process.WaitForExit();
+        _process.Dispose();
+    }
+}

@@ -1,0 +1,38 @@
+namespace HeartGrid.Desktop.Tests;
+
+/// <summary>A battle on the first map played in the real window with real mouse and keyboard events.</summary>
+public sealed class PlayTests : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+    private readonly string _temp = Directory.CreateTempSubdirectory("heartgrid-play-").FullName;
+
+    public void Dispose() => Directory.Delete(_temp, recursive: true);
+
+    // In the 540 x 960 window: the palette's third slot ("money" in the starting formation) and square (1, 1).
+    private static readonly (int X, int Y) MoneySlot = (435, 840);
+    private static readonly (int X, int Y) Square11 = (130, 690);
+
+    [XdoFact]
+    public void A_unit_dragged_from_the_palette_starts_the_clock_and_the_keyboard_releases_the_waves()
+    {
+        using var game = new LiveGame(["--map", "mp0", "--seed", "1", "--lang", "en", "--data-dir", Path.Combine(_temp, "data")]);
+        string? window = Xdo.FindWindow(game.Id, Patience);
+        Assert.NotNull(window);
+        // The window shows before the first frame is drawn.
+        Thread.Sleep(1000);
+
+        Xdo.Drag(window, MoneySlot, Square11);
+        Assert.True(game.WaitFor("start game", Patience), "no unit was built:\n" + string.Join("\n", game.Lines));
+        Xdo.Key("plus");
+        Xdo.Key("plus");
+
+        // The first release of a battle is a grace wave: the wave number moves on with the second.
+        Assert.True(game.WaitFor("next wave ready at wave 1", Patience), "the clock never locked");
+        Xdo.Key("space");
+        Assert.True(game.WaitFor("next wave ready at wave 1", Patience, count: 2), "the first release did not start a wave");
+        Xdo.Key("Return");
+        Assert.True(game.WaitFor("next wave ready at wave 2", Patience), "the second release did not advance the wave");
+        Assert.Equal(2, game.Lines.Count(l => l.StartsWith("next wave released", StringComparison.Ordinal)));
+        Assert.DoesNotContain(game.Lines, l => l.StartsWith("error:", StringComparison.Ordinal));
+    }
+}
