@@ -15,21 +15,23 @@ internal sealed class HostInput
     private readonly HashSet<Key> _pressed = [];
     private readonly HashSet<Key> _held = [];
     private readonly StringBuilder _typed = new();
-    private bool _focusedOnce;
+    private bool _focused;
+    private bool _suppressed;
     private MouseCursor _cursor = MouseCursor.Default;
 
     public void Feed(CanvasViewport viewport)
     {
-        // A window that loses the focus may never hear the release, so losing it lets go of every button.
+        // A window that loses the focus may never hear the release: losing it lets go of every button until all are up.
         bool focused = Raylib.IsWindowFocused();
-        _focusedOnce |= focused;
-        bool buttons = focused || !_focusedOnce;
+        if (_focused && !focused) _suppressed = true;
+        _focused = focused;
+        if (_suppressed && !Buttons.Any(b => Raylib.IsMouseButtonDown(b))) _suppressed = false;
         PointerInput.MousePosition = viewport.ToCanvas(Raylib.GetMousePosition(), out bool onCanvas);
-        Touch? touch = _touch.Update(buttons && Raylib.IsMouseButtonDown(MouseButton.Left), PointerInput.MousePosition, onCanvas);
+        Touch? touch = _touch.Update(Down(MouseButton.Left), PointerInput.MousePosition, onCanvas);
         if (touch is { } t) PointerInput.SetTouch(t);
         else PointerInput.ClearTouches();
         PointerInput.SetButton(0, _touch.Held);
-        for (int i = 1; i < Buttons.Length; i++) PointerInput.SetButton(i, buttons && Raylib.IsMouseButtonDown(Buttons[i]));
+        for (int i = 1; i < Buttons.Length; i++) PointerInput.SetButton(i, Down(Buttons[i]));
         PointerInput.Wheel = Raylib.GetMouseWheelMove();
 
         _pressed.Clear();
@@ -42,6 +44,8 @@ internal sealed class HostInput
         Keyboard.SetFrame(_pressed, _held);
         Keyboard.TypedText = ReadTyped();
     }
+
+    private bool Down(MouseButton button) => !_suppressed && Raylib.IsMouseButtonDown(button);
 
     /// <summary>After the frame: a hand over buttons, a cross over the board, the arrow elsewhere.</summary>
     public void ShowCursor()
