@@ -15,17 +15,12 @@ internal sealed class HostInput
     private readonly HashSet<Key> _pressed = [];
     private readonly HashSet<Key> _held = [];
     private readonly StringBuilder _typed = new();
-    private bool _focused;
-    private bool _suppressed;
+    private readonly FocusGate _gate = new();
     private MouseCursor _cursor = MouseCursor.Default;
 
     public void Feed(CanvasViewport viewport)
     {
-        // A window that loses the focus may never hear the release: losing it lets go of every button until all are up.
-        bool focused = Raylib.IsWindowFocused();
-        if (_focused && !focused) _suppressed = true;
-        _focused = focused;
-        if (_suppressed && !Buttons.Any(b => Raylib.IsMouseButtonDown(b))) _suppressed = false;
+        _gate.Update(Raylib.IsWindowFocused(), Buttons.Any(b => Raylib.IsMouseButtonDown(b)));
         PointerInput.MousePosition = viewport.ToCanvas(Raylib.GetMousePosition(), out bool onCanvas);
         Touch? touch = _touch.Update(Down(MouseButton.Left), PointerInput.MousePosition, onCanvas);
         if (touch is { } t) PointerInput.SetTouch(t);
@@ -45,7 +40,7 @@ internal sealed class HostInput
         Keyboard.TypedText = ReadTyped();
     }
 
-    private bool Down(MouseButton button) => !_suppressed && Raylib.IsMouseButtonDown(button);
+    private bool Down(MouseButton button) => _gate.Open && Raylib.IsMouseButtonDown(button);
 
     /// <summary>After the frame: a hand over buttons, a cross over the board, the arrow elsewhere.</summary>
     public void ShowCursor()

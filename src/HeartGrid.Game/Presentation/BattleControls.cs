@@ -85,6 +85,7 @@ public static class BattleControls
         node.AddComponent(new Image { Color = Face, CornerRadius = 22 });
         node.AddComponent(new Button());
         node.AddComponent<HoverScale>();
+        node.AddComponent<IsOverUI>();
         Image progress = Part(node, "progress", node.Size, new Color(1, 1, 1, 0.16f));
         progress.FillMethod = FillMethod.Vertical;
         progress.FillAmount = 0;
