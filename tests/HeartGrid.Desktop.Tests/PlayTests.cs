@@ -1,6 +1,7 @@
 namespace HeartGrid.Desktop.Tests;
 
 /// <summary>A battle on the first map played in the real window with real mouse and keyboard events.</summary>
+[Collection(RealInputCollection.Name)]
 public sealed class PlayTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
@@ -21,6 +22,7 @@ public sealed class PlayTests : IDisposable
         // The window shows before the first frame is drawn.
         Thread.Sleep(1000);
 
+        Xdo.Focus(window);
         Xdo.Drag(window, MoneySlot, Square11);
         Assert.True(game.WaitFor("start game", Patience), "no unit was built:\n" + string.Join("\n", game.Lines));
         Xdo.Key("plus");

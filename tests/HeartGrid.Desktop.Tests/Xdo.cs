@@ -33,6 +33,9 @@ internal static class Xdo
             .. Move(window, to), "sleep", "0.1", "mouseup", "1", "sleep", "0.1"]);
     }
 
+    /// <summary>Gives the window the keyboard; without a window manager nothing else does.</summary>
+    public static void Focus(string window) => Run("windowfocus", window);
+
     public static void Key(string name) => Run("keydown", name, "sleep", "0.06", "keyup", name, "sleep", "0.06");
 
     private static string[] Move(string window, (int X, int Y) at) =>
