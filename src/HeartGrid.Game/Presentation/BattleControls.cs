@@ -34,8 +34,9 @@ public static class BattleControls
         var speedButton = speed.Node.AddComponent(new GameSpeedButton { txt = speedLabel });
         speed.AddListener(speedButton.OnClick);
         Node help = Help(root);
-        Button("HelpButton", new Vector2(560, 12), new Vector2(76, 76), Face, controls, out Button helpButton)
-            .AddComponent(new Image { Sprite = Content.LoadSprite("Sprites/UI/help"), RaycastTarget = false, PreserveAspect = true });
+        Image helpIcon = Part(Button("HelpButton", new Vector2(560, 12), new Vector2(76, 76), Face, controls, out Button helpButton), "icon", new Vector2(76, 76), Color.White);
+        helpIcon.Sprite = Content.LoadSprite("Sprites/UI/help");
+        helpIcon.PreserveAspect = true;
         helpButton.AddListener(() => help.SetActive(!help.ActiveSelf));
 
         Node nextNode = Button("next", new Vector2(650, 12), new Vector2(390, 76), Accent, controls, out Button nextButton);
@@ -52,11 +53,12 @@ public static class BattleControls
         mark.SetActive(false);
         root.AddComponent(new BoardHover { board = board, mark = mark });
 
-        Node paused = Notice("Paused", "paused", root);
+        Node paused = PauseCover(root, out Button resume);
         Prompt("tut", "tut_intro", root);
         Prompt("tut_star_wave", "tut_wave", root);
         help.SetAsLastSibling();
-        root.AddComponent(new BattleShortcuts { next = next, palette = palette.GetComponent<ButtonPanel>(), help = help, paused = paused });
+        var shortcuts = root.AddComponent(new BattleShortcuts { next = next, palette = palette.GetComponent<ButtonPanel>(), help = help, paused = paused });
+        resume.AddListener(shortcuts.TogglePause);
 
         new Node("PhantomPanel") { Size = Runtime.CanvasSize }.SetParent(root);
         Node blocker = BattleScene.At("RaycastBlocker", Vector2.Zero, Runtime.CanvasSize, root);
@@ -208,13 +210,17 @@ public static class BattleControls
         return help;
     }
 
-    private static Node Notice(string name, string key, Node root)
+    // While paused the whole screen is covered, so no press reaches the board or the palette; a click resumes.
+    private static Node PauseCover(Node root, out Button resume)
     {
-        Node notice = BattleScene.At(name, new Vector2(290, 900), new Vector2(500, 140), root);
+        Node cover = BattleScene.At("Paused", Vector2.Zero, Runtime.CanvasSize, root);
+        cover.AddComponent(new Image { Color = new Color(0, 0, 0, 0.35f) });
+        resume = cover.AddComponent(new Button { HoverTint = Color.White, PressedTint = Color.White });
+        Node notice = BattleScene.At("Notice", new Vector2(290, 900), new Vector2(500, 140), cover);
         notice.AddComponent(new Image { Color = Shade, CornerRadius = 30, RaycastTarget = false });
-        Caption(notice, key, 70);
-        notice.SetActive(false);
-        return notice;
+        Caption(notice, "paused", 70);
+        cover.SetActive(false);
+        return cover;
     }
 
     // A prompt shows while open; a press on it closes it.

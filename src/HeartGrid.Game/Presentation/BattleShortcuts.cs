@@ -79,8 +79,8 @@ public sealed class BattleShortcuts : Component
         return Speeds[0];
     }
 
-    // Only a pause this key made is undone by it: a tutorial prompt's pause ends with the prompt.
-    private void TogglePause()
+    /// <summary>Pauses, or resumes a pause made here; a tutorial prompt's pause ends only with the prompt.</summary>
+    public void TogglePause()
     {
         if (_pausedByKey)
         {

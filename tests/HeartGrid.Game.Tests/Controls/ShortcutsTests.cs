@@ -79,6 +79,23 @@ public sealed class ShortcutsTests : BattleTest
         Assert.False(Shown("Paused"));
     }
 
+    [Fact]
+    public void While_paused_a_press_reaches_nothing_under_the_cover_and_a_click_on_it_resumes()
+    {
+        _battle.Step();
+        Press(Key.P);
+        var palette = new System.Numerics.Vector2(640, 240);
+        PointerInput.MousePosition = palette;
+        PointerInput.SetButton(0, true);
+        _battle.Step();
+        Assert.Null(GridLayout.current_sel);
+        PointerInput.SetButton(0, false);
+        _battle.Step(2);
+
+        Assert.False(GameManager.pause);
+        Assert.False(Shown("Paused"));
+    }
+
     [Theory]
     [InlineData(Key.H)]
     [InlineData(Key.F1)]
