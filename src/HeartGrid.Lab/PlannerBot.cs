@@ -12,6 +12,13 @@ public sealed class PlannerBot : IBot
 
     public void Act(LabPlayer player)
     {
+        while (MergeOne(player)) { }
+        Buy(player);
+        UpgradeBase(player);
+    }
+
+    private static void Buy(LabPlayer player)
+    {
         for (int guard = 0; guard < 64; guard++)
         {
             string type = Next(player);
@@ -22,6 +29,34 @@ public sealed class PlannerBot : IBot
             if (!player.Buy(type, x, y)) return;
         }
     }
+
+    // Three equal units in a chain of neighbours become one of the next rank, on the square nearest the base.
+    private static bool MergeOne(LabPlayer player)
+    {
+        List<Obj> units = player.Grid.GetAllSolider();
+        foreach (Obj a in units.OrderBy(u => Distance((u.x, u.y))))
+        {
+            if (a.type == "base") continue;
+            List<Obj> near = [.. units.Where(b => b != a && Same(a, b) && Adjacent(a, b))];
+            foreach (Obj b in near)
+                foreach (Obj c in units)
+                    if (c != a && c != b && Same(a, c) && (Adjacent(a, c) || Adjacent(b, c)) && player.Merge([(a.x, a.y), (b.x, b.y), (c.x, c.y)]))
+                        return true;
+        }
+        return false;
+    }
+
+    // Spare money past a reserve for the next purchase goes into the base's hit points.
+    private static void UpgradeBase(LabPlayer player)
+    {
+        Obj? b = GridLayout.basee;
+        if (b == null) return;
+        if (player.Money - Formula.CalUpPrice(b.type, b.rank) >= 60) player.Upgrade(b.x, b.y);
+    }
+
+    private static bool Same(Obj a, Obj b) => a.type == b.type && a.rank == b.rank;
+
+    private static bool Adjacent(Obj a, Obj b) => Math.Abs(a.x - b.x) + Math.Abs(a.y - b.y) == 1;
 
     private static string Next(LabPlayer player)
     {
