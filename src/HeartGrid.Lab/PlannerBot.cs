@@ -3,8 +3,8 @@ using HeartGrid.Battle;
 namespace HeartGrid.Lab;
 
 /// <summary>
-/// Builds income first, then healing and defence: money and healers on high ground and close to the base, defence on
-/// the outer squares that the strikes reach first. It keeps a reserve rather than buy the wrong thing.
+/// Builds income first, then healing and defence: money on high ground, healers and defence around the base; merges
+/// equal neighbours and puts spare money into the base. It keeps a reserve rather than buy the wrong thing.
 /// </summary>
 public sealed class PlannerBot : IBot
 {
@@ -25,7 +25,9 @@ public sealed class PlannerBot : IBot
             if (!player.Palette.Contains(type) || player.Price(type) > player.Money) return;
             List<(int x, int y)> free = player.FreeSquares();
             if (free.Count == 0) return;
-            (int x, int y) = type == "def" ? Outermost(player, free) : Sheltered(player, free);
+            List<(int x, int y)> ranked = type == "money" ? Sheltered(player, free) : Guarding(free);
+            // A draw among the few best squares, so seeds play different boards.
+            (int x, int y) = ranked[player.Draw(Math.Min(3, ranked.Count))];
             if (!player.Buy(type, x, y)) return;
         }
     }
@@ -61,18 +63,20 @@ public sealed class PlannerBot : IBot
     private static string Next(LabPlayer player)
     {
         int money = player.Count("money"), health = player.Count("health"), def = player.Count("def");
+        if (money < 2) return "money";
+        if (health == 0) return "health";
+        if (def == 0) return "def";
         if (money < 2 + player.Waves / 4) return "money";
         if (health <= def) return "health";
         return "def";
     }
 
-    // High ground first, then nearest the base.
-    private static (int x, int y) Sheltered(LabPlayer player, List<(int x, int y)> free) =>
-        free.OrderByDescending(s => player.Grid.HighGround(s.x, s.y)).ThenBy(s => Distance(s)).First();
+    // Income on high ground first, then close to the base but off its own neighbours, which are kept for its guards.
+    private static List<(int x, int y)> Sheltered(LabPlayer player, List<(int x, int y)> free) =>
+        [.. free.OrderByDescending(s => player.Grid.HighGround(s.x, s.y)).ThenBy(s => Distance(s) < 2).ThenBy(Distance)];
 
-    // Farthest from the base: the front rows of the strikes.
-    private static (int x, int y) Outermost(LabPlayer player, List<(int x, int y)> free) =>
-        free.OrderByDescending(s => Distance(s)).ThenByDescending(s => player.Grid.HighGround(s.x, s.y)).First();
+    // Healers and defence next to the base, where they heal and armour it and its neighbours.
+    private static List<(int x, int y)> Guarding(List<(int x, int y)> free) => [.. free.OrderBy(Distance)];
 
     private static int Distance((int x, int y) s)
     {
