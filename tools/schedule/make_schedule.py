@@ -28,8 +28,8 @@ MAPS = {
                 events={3: "shooting", 5: "sniperh", 7: "imp", 9: "death_2", 11: "posion", 13: "death_0", 14: "sniperv/sniperh",
                         15: "death_1", 17: "death_3", 18: "shooting", 19: "imp"}),
     # The harbour: the sea's tricks and death from below.
-    "mp5": dict(waves=16, main=[2, 1, 2, 3, 2, 0], second=(12, [0, 3, 1, 2]),
-                events={3: "ocean", 5: "sniperv/sniperh", 7: "death_2", 9: "solar", 11: "ocean", 13: "imp", 15: "death_1/death_3"}),
+    "mp5": dict(waves=16, main=[2, 1, 2, 3, 2, 0], second=(10, [0, 3, 1, 2]),
+                events={3: "ocean", 5: "sniperv/sniperh", 7: "death_2", 9: "solar", 10: "shooting", 11: "ocean", 12: "death_0", 13: "imp", 14: "posion", 15: "death_1/death_3"}),
     # The last heart: every side, every event.
     "mp6": dict(waves=16, main=[1, 3, 0, 1, 3, 2], second=(13, [3, 1]),
                 events={3: "steal", 5: "sniperv", 7: "ocean", 8: "solar", 9: "super_death", 11: "imp", 12: "death_1/death_3/solar",
