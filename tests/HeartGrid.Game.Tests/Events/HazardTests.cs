@@ -91,6 +91,7 @@ public sealed class HazardTests : EventTest
     {
         Field(Open);
         for (int i = 0; i < units; i++) Unit("money", i, 0);
+        Frames(1);
         Manager.DoEvent("ocean");
         Frames(2);
         Assert.Equal(frozen, Grid.GetAllSolider().Count(o => o.Freezed));
