@@ -24,7 +24,8 @@ public sealed class HeadlessBattleTests : BattleTest
     {
         HeadlessBattle battle = HeadlessBattle.Begin("mp3", 3);
         BattleReport report = battle.Run(60 * 60, b => b.ReleaseLock());
-        Assert.Equal(new BattleReport(BattleOutcome.Running, 1, 18, 60 * 60, 0), report);
+        int max = HeartGrid.Progress.ScoreTable.Load().list.Find(s => s.name == "mp3")!.txt.Count;
+        Assert.Equal(new BattleReport(BattleOutcome.Running, 1, max, 60 * 60, 0), report);
     }
 
     [Fact]
