@@ -43,6 +43,7 @@ internal static class GameHost
         var textures = new TextureCache();
         var renderer = new Renderer(font, textures);
         var input = new HostInput();
+        AppStart.Boot();
         Scenes.Load(scene);
 
         int frame = 0;

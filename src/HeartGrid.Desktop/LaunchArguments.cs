@@ -7,7 +7,7 @@ namespace HeartGrid.Desktop;
 internal sealed partial class LaunchArguments
 {
     public const string Usage =
-        "usage: HeartGrid [--frames N] [--screenshot PATH] [--seed N] [--data-dir DIR] [--lang en|zh] [--scene NAME] [--map mpN]";
+        "usage: HeartGrid [--frames N] [--screenshot PATH] [--seed N] [--data-dir DIR] [--lang en|zh] [--scene NAME] [--map mpN] [--event ID,ID..]";
 
     /// <summary>Each flag's reader: it stores the value and returns an error, empty when the value is good.</summary>
     private static readonly Dictionary<string, Func<LaunchArguments, string, string>> Readers = new(StringComparer.Ordinal)
@@ -21,6 +21,7 @@ internal sealed partial class LaunchArguments
         ["--screenshot"] = (a, v) => Ok(a.Screenshot = v),
         ["--data-dir"] = (a, v) => Ok(a.DataDir = v),
         ["--scene"] = (a, v) => Ok(a.Scene = v),
+        ["--event"] = (a, v) => Ok(a.Events = v),
     };
 
     /// <summary>Quit after this many frames; null runs until the window closes.</summary>
@@ -38,6 +39,9 @@ internal sealed partial class LaunchArguments
     public string? Scene { get; private set; }
 
     public string? Map { get; private set; }
+
+    /// <summary>Event ids to run at once in the battle, to look at them.</summary>
+    public string? Events { get; private set; }
 
     public bool Help { get; private set; }
 

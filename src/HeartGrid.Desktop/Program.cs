@@ -25,6 +25,7 @@ Rng.Seed(launch.Seed ?? Environment.TickCount);
 if (launch.DataDir != null) DataFolder.Path = Path.GetFullPath(launch.DataDir);
 LaunchOptions.Language = launch.Language;
 LaunchOptions.Map = launch.Map;
+LaunchOptions.Events = launch.Events;
 
 string scene = launch.Scene ?? Scenes.Title;
 if (launch.Scene == null && launch.Map != null)

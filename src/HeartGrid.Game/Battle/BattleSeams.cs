@@ -2,6 +2,7 @@ using System.Numerics;
 using Com.Tessary.AudioManager;
 using Com.Tessary.DmgPop;
 using HeartGrid.Engine;
+using HeartGrid.Events;
 using HeartGrid.Services;
 
 namespace HeartGrid.Battle;
@@ -29,7 +30,7 @@ public static class BattleSeams
     public static Func<string, bool> IsFinished = static _ => true;
 
     /// <summary>Opens the tutorial prompt of the scene object with this name.</summary>
-    public static Action<string> BeginTutorial = static _ => { };
+    public static Action<string> BeginTutorial = static name => HeartGrid.Events.TutorialStar.Find(name)?.Begin();
 
     /// <summary>Whether the menu kit shows the menu with this name.</summary>
     public static Func<string, bool> MenuShown = static _ => false;
@@ -47,7 +48,7 @@ public static class BattleSeams
     public static Func<bool> Dragging = static () => false;
 
     /// <summary>Runs one event id of the catalogue.</summary>
-    public static Action<string> DoEvent = static _ => { };
+    public static Action<string> DoEvent = static id => RandomEventManager.instance?.DoEvent(id);
 
     /// <summary>A floating text at a world point, in a colour and size; the red variant pops in larger.</summary>
     public static Action<string, Vector2, Color, int, bool> PopText = static (text, at, color, size, red) =>

@@ -373,7 +373,7 @@ public sealed partial class GridLayout : Singleton<GridLayout>
                 text += (first ? "" : "\n") + LanguageExtension.Localize(key, "Common");
                 first = false;
                 BattleSeams.PlaySound("amp");
-                if (e.name.Contains("sniper", StringComparison.Ordinal)) manager.DoEvent(e.name);
+                if (e.name.Contains("sniper", StringComparison.Ordinal)) BattleSeams.DoEvent(e.name);
             }
             if (text.Length > 0) BattleSeams.ShowTip(text, 2);
         }

@@ -1,16 +1,59 @@
+using System.Collections;
+using System.Globalization;
+using Com.Tessary.AudioManager;
 using Com.Tessary.Singleton;
 using HeartGrid.Battle;
+using HeartGrid.Engine;
+using HeartGrid.Engine.Diagnostics;
+using HeartGrid.Engine.Scene;
+using HeartGrid.Engine.Timing;
+using HeartGrid.Engine.UI;
+using HeartGrid.Services;
 
 namespace HeartGrid.Events;
 
-/// <summary>Holds the expanded schedule of the battle and runs a wave's events.</summary>
-public sealed class RandomEventManager : StaticInstance<RandomEventManager>
+/// <summary>
+/// Holds the expanded schedule of the battle and turns event ids into their effect on the board: star and death
+/// strikes, the buff icons of running events, and the timed hazards.
+/// </summary>
+public sealed partial class RandomEventManager : StaticInstance<RandomEventManager>
 {
-    /// <summary>The schedule in order, row by row.</summary>
-    public readonly List<EventInfo> cache_event = [];
+    public const string RainLoop = "rain_loop";
+
+    /// <summary>Buff records; "steal", "posion", "solar" and "shooting" need one.</summary>
+    public readonly List<EventData> data = [];
+
+    /// <summary>The star shower of each side 0 .. 3.</summary>
+    public readonly List<ParticleEmitter?> par = [];
+
+    /// <summary>The death shower of each side 0 .. 3.</summary>
+    public readonly List<ParticleEmitter?> deathgod_par = [];
+
+    public Template? sniper_efx_h;
+    public Template? sniper_efx_h_pre;
+    public Template? sniper_efx_v;
+    public Template? sniper_efx_v_pre;
+
+    /// <summary>Where the snipers' aim markers stand; emptied at the end of a battle.</summary>
+    public Node? pars;
 
     /// <summary>Waiting snipers count the player's releases here.</summary>
     public readonly List<(string id, int count)> signal = [];
+
+    /// <summary>The schedule in order, row by row.</summary>
+    public readonly List<EventInfo> cache_event = [];
+
+    public Node? buff_grid;
+    public Template? buff;
+
+    public Routine? posion_c;
+    public Routine? StarC;
+    public Routine? ShootingC;
+
+    // Every routine this manager started, so the end of a battle stops them all, not only the latest strike.
+    private readonly List<Routine> _running = [];
+    // Strikes now holding the rain loop: it fades when the last of them ends, so overlapping strikes leave no loop behind.
+    private int _rainHolders;
 
     public void SignalEvents()
     {
@@ -24,11 +67,179 @@ public sealed class RandomEventManager : StaticInstance<RandomEventManager>
         for (int i = 0; i < cache_event.Count; i++)
         {
             EventInfo e = cache_event[i];
-            if (e.wave == waves && !e.name.Contains("sniper", StringComparison.Ordinal)) DoEvent(e.name);
+            if (e.wave == waves && !e.name.Contains("sniper", StringComparison.Ordinal)) BattleSeams.DoEvent(e.name);
         }
     }
 
-    public void DoEvent(string id) => BattleSeams.DoEvent(id);
+    /// <summary>Runs one event id; an id outside the catalogue only starts a same-named effect, if there is one.</summary>
+    public void DoEvent(string id)
+    {
+        PlayNamed(id);
+        if (id.Contains("star_", StringComparison.Ordinal))
+        {
+            if (Side(id) is int n) Star(Formula.GetStarDmg(GridLayout.waves), n, GridLayout.instance?.wave_gap ?? 0, () => RainOn(par, n), () => RainOff(par, n), null);
+            return;
+        }
+        if (id.Contains("death_", StringComparison.Ordinal))
+        {
+            if (Side(id) is int n) Star(Formula.GetStarDmg(GridLayout.waves) * 3, n, GridLayout.instance?.wave_gap ?? 0, () => RainOn(deathgod_par, n), () => RainOff(deathgod_par, n), null);
+            return;
+        }
+        switch (id)
+        {
+            case "super_death":
+                Run(SuperDeathGodC());
+                break;
+            case "steal":
+                GetBuff(id)?.InitAndGo(8);
+                Run(StealC());
+                break;
+            case "posion":
+                GetBuff(id)?.InitAndGo(8);
+                StopRoutine(posion_c);
+                posion_c = Run(PosionC());
+                break;
+            case "sniperv":
+                Run(SniperVC());
+                break;
+            case "sniperh":
+                Run(SniperH_(Formula.GetStarDmg(GridLayout.waves) * 0.3f));
+                break;
+            case "solar":
+                GetBuff(id)?.InitAndGo(16);
+                BattleSeams.PlaySound("solar_nw");
+                Run(SolarC());
+                break;
+            case "imp":
+                BattleSeams.PlaySound("waves");
+                Imp();
+                break;
+            case "shooting":
+                BattleSeams.PlaySound("strike");
+                GetBuff(id)?.InitAndGo(8);
+                StopRoutine(ShootingC);
+                ShootingC = Run(Star_(Formula.GetStarDmg(GridLayout.waves) * 0.5f, 0, 8, () => PlayNamed("shooting"), () => StopNamed("shooting"), null));
+                break;
+            case "ocean":
+                BattleSeams.PlaySound("ocean");
+                Run(OceanC());
+                break;
+        }
+    }
 
-    public void Clear() => cache_event.Clear();
+    /// <summary>Starts a strike on one side and remembers it as the latest.</summary>
+    public void Star(float number, int dir, float duration, Action? OnStart, Action? OnEnd, Action? OnDelta) =>
+        StarC = Run(Star_(number, dir, duration, OnStart, OnEnd, OnDelta));
+
+    /// <summary>A new buff icon for an id, or null with an error line when the id has no buff record.</summary>
+    public Image_Buff? GetBuff(string id)
+    {
+        EventData? record = data.Find(d => d.name == id);
+        if (record == null || buff == null || buff_grid == null)
+        {
+            if (record == null) Log.Error($"event \"{id}\" has no buff record; it runs without an icon");
+            return null;
+        }
+        Node icon = Runtime.Instantiate(buff, buff_grid);
+        icon.Name = record.name;
+        Image_Buff? b = icon.GetComponent<Image_Buff>();
+        if (b?.img != null)
+        {
+            b.img.Sprite = record.buff_sp;
+            b.img.Color = new Color(1, 1, 1, 0.4f);
+        }
+        return b;
+    }
+
+    /// <summary>Ends every event at the end of a battle: multipliers, icons, the cache, effects, the rain and all routines.</summary>
+    public void Clear()
+    {
+        EndSolarC();
+        EndImpC();
+        EndShootingC();
+        EndPosionC();
+        if (buff_grid != null) Extension.ClearChild(buff_grid);
+        cache_event.Clear();
+        foreach (Routine r in _running) r.Stop();
+        _running.Clear();
+        StarC = null;
+        foreach (ParticleEmitter? p in par) p?.Stop();
+        foreach (ParticleEmitter? p in deathgod_par) p?.Stop();
+        StopNamed("shooting");
+        _rainHolders = 0;
+        AudioManager.StopSoundStatic(RainLoop);
+        if (pars != null) Extension.ClearChild(pars);
+    }
+
+    public static void EndSolarC() => Formula.heal_mul = 1;
+
+    public static void EndImpC() => Formula.iron_mul = 1;
+
+    public void EndShootingC()
+    {
+        StopRoutine(ShootingC);
+        ShootingC = null;
+    }
+
+    public void EndPosionC()
+    {
+        StopRoutine(posion_c);
+        posion_c = null;
+    }
+
+    /// <summary>The strike routine shared by stars, death strikes and "shooting": the front row of one side, for a duration.</summary>
+    public IEnumerator Star_(float number, int dir, float duration, Action? OnStart, Action? OnEnd, Action? OnDelta)
+    {
+        float dmg_comp = MathF.Ceiling(number / 10);
+        float dmg_per_delta = MathF.Ceiling(number) / duration;
+        OnStart?.Invoke();
+        float elapsed = 0;
+        while (elapsed < duration)
+        {
+            GridLayout.instance?.SingleStar(dmg_per_delta * Delta, dir, dmg_comp);
+            OnDelta?.Invoke();
+            yield return null;
+            elapsed += Delta;
+        }
+        OnEnd?.Invoke();
+        StarC = null;
+    }
+
+    // Frame time in simulated seconds: it follows the game speed and stands still while paused.
+    private static float Delta => GameTime.DeltaTime * Formula.simulation_speed;
+
+    private Routine Run(IEnumerator body)
+    {
+        _running.RemoveAll(static r => !r.IsRunning);
+        Routine r = StartRoutine(body);
+        _running.Add(r);
+        return r;
+    }
+
+    // The side digit of a strike id; the schedule loader already drops ids that name no side 0 .. 3.
+    private static int? Side(string id)
+    {
+        string[] parts = id.Split('_');
+        return parts.Length > 1 && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n <= 3 ? n : null;
+    }
+
+    private void RainOn(List<ParticleEmitter?> effects, int side)
+    {
+        Effect(effects, side)?.Play();
+        _rainHolders++;
+        BattleSeams.PlaySound(RainLoop);
+    }
+
+    private void RainOff(List<ParticleEmitter?> effects, int side)
+    {
+        Effect(effects, side)?.Stop();
+        _rainHolders = Math.Max(0, _rainHolders - 1);
+        if (_rainHolders == 0) AudioManager.GetSoundStatic(RainLoop)?.StopFade(1);
+    }
+
+    private static ParticleEmitter? Effect(List<ParticleEmitter?> effects, int side) => side < effects.Count ? effects[side] : null;
+
+    private void PlayNamed(string id) => Node.Find(id)?.GetComponent<ParticleEmitter>()?.Play();
+
+    private void StopNamed(string id) => Node.Find(id)?.GetComponent<ParticleEmitter>()?.Stop();
 }

@@ -48,6 +48,7 @@ public sealed class BattleScene : IScene
         ui.AddComponent(new Image { Color = new Color(0, 0, 0, 0.12f), CornerRadius = 24 });
         Node terrain = Layer("Terrain", root);
         Node world = Layer("World", root);
+        root.AddChild(EventVisuals.Manager(ui.WorldRect));
         Node hpGrid = At("HpGrid", BoardOrigin, boardSize, root);
         Node progressGrid = At("ProgressGrid", BoardOrigin, boardSize, root);
         Node texts = Layer("Texts", root);
@@ -85,6 +86,7 @@ public sealed class BattleScene : IScene
         Label("Text", Vector2.Zero, banner.Size, 72, TextAlign.Center, banner);
 
         Messages(root);
+        BattleControls.Build(root, ui);
 
         var gridNode = new Node("GridLayout");
         GridLayout grid = gridNode.AddComponent(new GridLayout
@@ -118,7 +120,6 @@ public sealed class BattleScene : IScene
         yield return Curves();
         yield return Service<DungeonMaster>();
         yield return Service<TeamInstance>();
-        yield return Service<RandomEventManager>();
         yield return Service<GameManager>();
         yield return Service<Up_Btn>();
         yield return Service<Bin_Btn>();
@@ -149,7 +150,7 @@ public sealed class BattleScene : IScene
         return new Camera { View = new Rect(r.X + half, r.Y + half - ui.Size.Y, ui.Size.X, ui.Size.Y) };
     }
 
-    private static Node At(string name, Vector2 position, Vector2 size, Node parent)
+    internal static Node At(string name, Vector2 position, Vector2 size, Node parent)
     {
         var node = new Node(name) { Anchor = Vector2.Zero, Pivot = Vector2.Zero, Position = position, Size = size };
         parent.AddChild(node);
@@ -158,6 +159,6 @@ public sealed class BattleScene : IScene
 
     private static Node Layer(string name, Node parent) => At(name, Vector2.Zero, Runtime.CanvasSize, parent);
 
-    private static Text Label(string name, Vector2 position, Vector2 size, float fontSize, TextAlign align, Node parent) =>
+    internal static Text Label(string name, Vector2 position, Vector2 size, float fontSize, TextAlign align, Node parent) =>
         At(name, position, size, parent).AddComponent(new Text { FontSize = fontSize, Alignment = align, Color = Ink });
 }

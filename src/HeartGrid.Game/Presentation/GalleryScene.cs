@@ -19,7 +19,7 @@ public sealed class GalleryScene : IScene
 {
     private const float RowHeight = 52f;
     private const float ColumnWidth = 520f;
-    private const float TrackWidth = 230f;
+    private const float TrackWidth = 200f;
     private static readonly Color Backdrop = Color.FromBytes(0x10, 0x12, 0x1E);
     private static readonly Color Panel = Color.FromBytes(0x22, 0x26, 0x3A);
     private static readonly Color Track = Color.FromBytes(0x2E, 0x33, 0x4D);
@@ -87,13 +87,13 @@ public sealed class GalleryScene : IScene
         int perColumn = (types.Length + 1) / 2;
         for (int i = 0; i < types.Length; i++)
         {
-            float x = (i / perColumn == 0 ? -1 : 1) * ColumnWidth / 2;
+            float x = (i / perColumn == 0 ? -1 : 1) * ColumnWidth / 2 - 10;
             float y = 480 - (i % perColumn) * RowHeight;
             Place(root, $"Name{i}", new(x - 130, y), new(250, RowHeight)).AddComponent(new Text
             {
                 Value = types[i].ToString(), FontSize = 22, Color = Mist, Alignment = TextAlign.Right, Wrap = false, BestFit = true,
             });
-            Box(root, $"Track{i}", new(x + 135, y), new(TrackWidth + 30, 8), Track);
+            Box(root, $"Track{i}", new(x + 20 + TrackWidth / 2, y), new(TrackWidth + 30, 8), Track);
             Image slider = Box(root, $"Slider{i}", new(x + 20, y), new(30, 30), Rose);
             slider.CornerRadius = 8;
             slider.Node.AddComponent<UIAnimationV2>();

@@ -28,6 +28,9 @@ public static class Scenes
 
     public static bool Has(string name) => ByName.ContainsKey(name);
 
+    /// <summary>The registered scene of this name, or null.</summary>
+    public static IScene? Get(string name) => ByName.GetValueOrDefault(name);
+
     /// <summary>Replaces whatever is on screen with the named scene; false (and an error line) for an unknown name.</summary>
     public static bool Load(string name)
     {

@@ -4,6 +4,7 @@ using HeartGrid.Engine.Diagnostics;
 using HeartGrid.Engine.Resources;
 using HeartGrid.Engine.Scene;
 using HeartGrid.Engine.UI;
+using HeartGrid.Progress;
 
 namespace HeartGrid.Presentation;
 
@@ -153,15 +154,16 @@ public sealed class TitleScene : IScene
         Rect(face.Node, "Shine", new(0, 48), new(560, 50), Color.FromBytes(0xFF, 0xFF, 0xFF, 0x1C), 25);
         Label(face.Node, "Label", new(0, 4), new(560, 140), "Start", 80, Color.White);
 
-        Text soon = Label(parent, "ComingSoon", new(0, position.Y - 150), new(800, 60), "Coming soon", 42, Gold);
-        soon.Node.SetActive(false);
-
         var button = face.Node.AddComponent(new Button { HoverTint = new(1.1f, 1.1f, 1.1f, 1f), PressedTint = new(0.82f, 0.82f, 0.82f, 1f) });
         face.Node.AddComponent(new HoverScale { Target = group });
-        button.AddListener(() =>
-        {
-            Log.Info("start pressed");
-            soon.Node.SetActive(true);
-        });
+        button.AddListener(StartBattle);
+    }
+
+    /// <summary>Opens the battle on the map registry's first map; the end of the battle comes back here.</summary>
+    public static void StartBattle()
+    {
+        Log.Info("start pressed");
+        if (Scenes.Get(Scenes.Battle) is BattleScene battle) battle.Map = ScoreTable.Load().list.FirstOrDefault()?.name;
+        if (Scenes.Load(Scenes.Battle)) ReturnToTitle.Attach();
     }
 }

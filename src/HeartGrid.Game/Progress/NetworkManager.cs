@@ -33,7 +33,7 @@ public sealed class NetworkManager : Singleton<NetworkManager>
             Guid = System.Guid.NewGuid().ToString("D");
             SetGuid(Guid);
         }
-        ApplyLanguage(point.lang_setting);
+        CommonLanguage.FromSetting(point.lang_setting);
     }
 
     /// <summary>Replaces the record with the file's; a missing or unusable file gives a new record, saved at once.</summary>
@@ -64,11 +64,5 @@ public sealed class NetworkManager : Singleton<NetworkManager>
     {
         point.lang_setting = lang;
         SaveLocal();
-    }
-
-    private static void ApplyLanguage(int lang_setting)
-    {
-        if (lang_setting == 0) CommonLanguage.language = Language.CHS;
-        else if (lang_setting == 1) CommonLanguage.language = Language.EN;
     }
 }

@@ -8,4 +8,7 @@ public static class LaunchOptions
 
     /// <summary>A map identifier such as "mp0", for the battle scene to open.</summary>
     public static string? Map { get; set; }
+
+    /// <summary>Event ids, separated by ",", that the battle runs at once on a board of sample units, to look at them.</summary>
+    public static string? Events { get; set; }
 }

@@ -3,7 +3,10 @@ using HeartGrid.Engine;
 using HeartGrid.Engine.Diagnostics;
 using HeartGrid.Engine.Input;
 using HeartGrid.Engine.Scene;
+using HeartGrid.Battle;
 using HeartGrid.Presentation;
+using HeartGrid.Progress;
+using HeartGrid.Services;
 
 namespace HeartGrid.Game.Tests.Presentation;
 
@@ -69,18 +72,30 @@ public sealed class ScenesTests : IDisposable
     }
 
     [Fact]
-    public void Clicking_start_says_so_and_shows_coming_soon()
+    public void Start_opens_the_first_map_and_the_end_of_the_battle_comes_back_to_the_title()
     {
-        Scenes.Load(Scenes.Title);
-        using var log = new LogCapture();
-        Node soon = Find("ComingSoon");
-        Assert.False(soon.ActiveSelf);
+        string data = Directory.CreateTempSubdirectory("hg-scenes-").FullName;
+        DataFolder.Path = data;
+        try
+        {
+            Scenes.Load(Scenes.Title);
+            using var log = new LogCapture();
 
-        Point(Center("StartButton"), held: true, frames: 2);
-        Point(Center("StartButton"), held: false, frames: 1);
+            Point(Center("StartButton"), held: true, frames: 2);
+            Point(Center("StartButton"), held: false, frames: 1);
 
-        Assert.Contains(log.Lines, l => l.Level == LogLevel.Info && l.Message == "start pressed");
-        Assert.True(soon.ActiveInHierarchy);
+            Assert.Contains(log.Lines, l => l.Level == LogLevel.Info && l.Message == "start pressed");
+            Assert.Equal((Scenes.Battle, "mp0", false), (Scenes.Current, DungeonMaster.current_dungeon, GridLayout.end));
+            GridLayout.instance!.End(EndResult.LOSE);
+            Point(new Vector2(540, 1800), held: false, frames: (int)(ReturnToTitle.Delay * 60) + 2);
+            Assert.Equal(Scenes.Title, Scenes.Current);
+            Assert.Empty(log.Errors);
+        }
+        finally
+        {
+            DataFolder.Reset();
+            Directory.Delete(data, true);
+        }
     }
 
     [Fact]
@@ -93,7 +108,7 @@ public sealed class ScenesTests : IDisposable
         Point(new Vector2(540, 1800), held: false, frames: 1);
 
         Assert.DoesNotContain(log.Lines, l => l.Message == "start pressed");
-        Assert.False(Find("ComingSoon").ActiveSelf);
+        Assert.Equal(Scenes.Title, Scenes.Current);
     }
 
     private static Node Find(string name) => Runtime.RootNodes[0].FindDeep(name) ?? throw new InvalidOperationException(name);

@@ -1,0 +1,34 @@
+using HeartGrid.Battle;
+using HeartGrid.Engine.Scene;
+using HeartGrid.Progress;
+
+namespace HeartGrid.Events;
+
+/// <summary>Replays the tutorial: ends the battle quietly and begins the first map with the tutorial quests open again.</summary>
+public sealed class TutorialButton : Component
+{
+    /// <summary>Marks every finished quest whose name holds "tut" completed again; the quest engine replaces this stand-in.</summary>
+    public static Action ReopenTutorials = static () => { };
+
+    public void OnClick()
+    {
+        GridLayout? grid = GridLayout.instance;
+        if (grid == null) return;
+        grid.EndPure();
+        // The tutorial plays with the starting formation; the player's own is put back in the record, not lost.
+        List<string> formation = NetworkManager.point.sel_char;
+        List<string> kept = [.. formation];
+        formation.Clear();
+        ReopenTutorials();
+        ButtonPanel.instance?.Refresh();
+        if (kept.Count > 0)
+        {
+            formation.Clear();
+            formation.AddRange(kept);
+            NetworkManager.SaveLocal();
+        }
+        List<Dungeon>? maps = DungeonMaster.instance?.dungeons;
+        if (maps is { Count: > 0 }) DungeonMaster.current_dungeon = maps[0].tex_id;
+        grid.Begin();
+    }
+}

@@ -1,0 +1,25 @@
+using Com.Tessary.ColorDB;
+using Com.Tessary.Language;
+using HeartGrid.Engine.Scene;
+using HeartGrid.Progress;
+using HeartGrid.Services;
+
+namespace HeartGrid.Presentation;
+
+/// <summary>What the application does once before its first scene: colours, the player's record, the language.</summary>
+public static class AppStart
+{
+    /// <summary>The root that holds the app-wide single instances; it survives scene changes.</summary>
+    public static Node? Services { get; private set; }
+
+    public static void Boot()
+    {
+        ColorPicker.Init();
+        Services = new Node("App") { Persistent = true };
+        Services.SetParent(null);
+        // Loading the record (and making it on first start) happens as the manager is created.
+        Services.AddComponent<NetworkManager>();
+        // A launch flag picks the language for this run only; the saved choice stays as it is.
+        CommonLanguage.FromFlag(LaunchOptions.Language);
+    }
+}

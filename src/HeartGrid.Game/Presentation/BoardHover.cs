@@ -1,0 +1,25 @@
+using System.Numerics;
+using HeartGrid.Battle;
+using HeartGrid.Engine.Input;
+using HeartGrid.Engine.Scene;
+
+namespace HeartGrid.Presentation;
+
+/// <summary>Marks the board square under the mouse, so the pointer is easy to follow; the build cursor takes over in build mode.</summary>
+public sealed class BoardHover : Component
+{
+    public Node? board;
+    public Node? mark;
+
+    protected override void Update()
+    {
+        GridLayout? grid = GridLayout.instance;
+        if (board == null || mark == null) return;
+        Vector2 pointer = PointerInput.MousePosition;
+        bool over = grid != null && !grid.is_build && !GridLayout.end && board.WorldRect.Contains(pointer);
+        if (mark.ActiveSelf != over) mark.SetActive(over);
+        if (!over) return;
+        Vector2 square = grid!.ProcessingInput(pointer);
+        mark.WorldPosition = new Vector2(board.WorldRect.X, board.WorldRect.Y) + (square + new Vector2(0.5f)) * grid.gap;
+    }
+}

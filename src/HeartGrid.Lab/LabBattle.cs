@@ -1,0 +1,36 @@
+using System.Diagnostics;
+using HeartGrid.Battle;
+using HeartGrid.Battle.Headless;
+
+namespace HeartGrid.Lab;
+
+/// <summary>Plays one whole battle headless with the real game code: the bot acts at the begin and at every lock, then releases.</summary>
+public static class LabBattle
+{
+    /// <summary>Simulated seconds a battle may take per wave before the lab calls it lost; no real wave lasts this long.</summary>
+    public const int SecondsPerWave = 20;
+
+    public static BattleLine Play(string map, int seed, IBot bot)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        HeadlessBattle battle = HeadlessBattle.Begin(map, seed);
+        if (battle.Outcome == BattleOutcome.Refused) throw new ArgumentException($"map \"{map}\" cannot be played");
+        var player = new LabPlayer(battle);
+        bot.Act(player);
+        // Only a build starts the clock: a bot that built nothing would stand before the first wave for ever.
+        int cap = battle.Grid.StartBlock ? 0 : (GridLayout.max_wave + 2) * SecondsPerWave * (int)(1 / battle.FrameTime);
+        while (battle.Running && battle.Frames < cap)
+        {
+            if (GridLayout.isLock)
+            {
+                bot.Act(player);
+                battle.ReleaseLock();
+            }
+            battle.Step();
+        }
+        BattleReport report = battle.Report;
+        double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        string outcome = report.Outcome == BattleOutcome.Win ? "win" : "lose";
+        return new BattleLine(map, seed, bot.Name, outcome, report.Waves, report.Score, player.Spent, report.Frames, Math.Round(ms, 2));
+    }
+}

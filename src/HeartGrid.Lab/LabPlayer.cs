@@ -1,0 +1,52 @@
+using HeartGrid.Battle;
+using HeartGrid.Battle.Headless;
+using HeartGrid.Engine;
+using HeartGrid.Progress;
+
+namespace HeartGrid.Lab;
+
+/// <summary>What a bot may see and do: the board, the money, and the operations a player's input reaches, nothing more.</summary>
+public sealed class LabPlayer(HeadlessBattle battle)
+{
+    /// <summary>Money spent on purchases so far.</summary>
+    public int Spent { get; private set; }
+
+    public HeadlessBattle Battle { get; } = battle;
+
+    public float Money => GameManager.money;
+
+    public int Waves => GridLayout.waves;
+
+    /// <summary>The unit types of the starting roster, in roster order: those a new player can build.</summary>
+    public IReadOnlyList<string> Palette { get; } = [.. (TeamInstance.instance?.characters ?? []).Where(c => c.price == 0).Select(c => c.name)];
+
+    public int Price(string type) => Formula.GetPriceOf(type);
+
+    /// <summary>A draw from the battle's one random source, in [0, n).</summary>
+    public int Draw(int n) => Rng.Range(0, n);
+
+    public GridLayout Grid => Battle.Grid;
+
+    public Obj At(int x, int y) => GridLayout.map[x, y];
+
+    /// <summary>Squares a unit can be built on now, column by column.</summary>
+    public List<(int x, int y)> FreeSquares()
+    {
+        var free = new List<(int, int)>();
+        for (int x = 0; x < Grid.width; x++)
+            for (int y = 0; y < Grid.height; y++)
+                if (At(x, y).type == Obj.Null && (Grid.NormalGround(x, y) || Grid.HighGround(x, y))) free.Add((x, y));
+        return free;
+    }
+
+    public bool Buy(string type, int x, int y)
+    {
+        int price = Price(type);
+        if (Battle.Buy(type, x, y) == null) return false;
+        Spent += price;
+        return true;
+    }
+
+    /// <summary>How many units of a type stand on the board.</summary>
+    public int Count(string type) => Grid.GetAllSolider().Count(o => o.type == type);
+}
