@@ -53,29 +53,4 @@ public static class InputManager
             if (match(Hits[i])) return true;
         return false;
     }
-
-    /// <summary>True when the board "UI" is under the point, or with contains_button also "up" or "bin".</summary>
-    public static bool IsTouchingUI(Vector2 pos, bool contains_button)
-    {
-        PointerInput.HitTest(pos, Hits);
-        for (int i = 0; i < Hits.Count; i++)
-        {
-            string name = Hits[i].Name;
-            if (name == "UI" || (contains_button && (name == "up" || name == "bin"))) return true;
-        }
-        return false;
-    }
-
-    /// <summary>The secondary button, or a primary press or single touch that begins off the board.</summary>
-    public static bool GetMouseCancel() => Cancel(false);
-
-    /// <summary>As <see cref="GetMouseCancel"/>, but a press over "up" or "bin" does not cancel.</summary>
-    public static bool GetMouseCancelButton() => Cancel(true);
-
-    private static bool Cancel(bool buttons)
-    {
-        if (PointerInput.GetButtonDown(1)) return true;
-        if (PointerInput.GetButtonDown(0) && !IsTouchingUI(PointerInput.MousePosition, buttons)) return true;
-        return PointerInput.TouchCount == 1 && PointerInput.GetTouch(0).Phase == TouchPhase.Began && !IsTouchingUI(PointerInput.GetTouch(0).Position, buttons);
-    }
 }
