@@ -143,7 +143,7 @@ public sealed class BattleScene : IScene
     }
 
     // Maps the viewport point of a cell's corner to the centre of its square on the canvas.
-    private static Camera BoardCamera(Node ui)
+    public static Camera BoardCamera(Node ui)
     {
         Rect r = ui.WorldRect;
         float half = BattleModels.Gap / 2;
