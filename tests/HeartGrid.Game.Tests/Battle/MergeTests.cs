@@ -177,6 +177,7 @@ public sealed class MergeTests : BattleTest
     [Theory]
     [InlineData(3, 1, "occupied")]
     [InlineData(2, 3, "void")]
+    [InlineData(9, 9, "off the board")]
     public void A_merge_onto_a_square_that_cannot_take_the_product_destroys_nothing(int tx, int ty, string kind)
     {
         Begun(Field);
@@ -238,5 +239,29 @@ public sealed class MergeTests : BattleTest
         }
         Assert.Contains("heart_echo_5", Feats);
         Assert.Contains("heart_echo_10", Feats);
+    }
+
+    [Fact]
+    public void The_merge_button_shows_for_two_or_three_selected_and_merges_at_the_pointer()
+    {
+        Begun(Field);
+        var button = new Engine.Scene.Node("fuse");
+        var img = new Engine.Scene.Node("img");
+        button.AddChild(img);
+        Fuse_Btn fuse = button.AddComponent(new Fuse_Btn { img = img });
+        button.SetParent(null);
+        Place("money", 0, (0, 1), (1, 1), (2, 1));
+        Place("human", 0, (3, 1));
+        GridLayout.current_selected.AddRange([(0, 1), (1, 1)]);
+        Frames(1);
+        Assert.True(img.ActiveSelf);
+        GridLayout.current_selected.AddRange([(2, 1), (3, 1)]);
+        Frames(1);
+        Assert.False(img.ActiveSelf);
+        GridLayout.current_selected.RemoveAt(3);
+        Engine.Input.PointerInput.SetTouch(new Engine.Input.Touch(0, Centre(2, 1), Engine.Input.TouchPhase.Stationary));
+        fuse.TryFuse();
+        Engine.Input.PointerInput.ClearTouches();
+        Assert.Equal([(2, 1)], SquaresOf("money"));
     }
 }

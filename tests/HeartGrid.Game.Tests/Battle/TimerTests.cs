@@ -108,6 +108,7 @@ public sealed class TimerTests : BattleTest
                 break;
         }
         Frames(1);
+        Assert.Equal(perSecond == 2f ? 0f : perSecond, SquaresOf("money").Concat(SquaresOf("higher_money")).Sum(s => Grid.IncomeShare(At(s.Item1, s.Item2))), 3);
         float before = GameManager.money, gained = GameManager.per_turn_stats.money_gain;
         Frames(60);
         Assert.Equal(perSecond, GameManager.money - before, 2);
