@@ -21,7 +21,7 @@ public static class InputManager
 
     /// <summary>True over the board "UI", or, with <paramref name="contains_button"/>, over "up" or "bin" as well.</summary>
     public static bool IsTouchingUI(Vector2 pos, bool contains_button) =>
-        AnyHit(pos, n => n.Name == "UI" || (contains_button && n.Name is "up" or "bin"));
+        contains_button ? AnyHit(pos, static n => n.Name is "UI" or "up" or "bin") : IsTouchingUIPure(pos);
 
     /// <summary>True when the board area "UI" is under the point.</summary>
     public static bool IsTouchingUIPure(Vector2 pos) => AnyHit(pos, static n => n.Name == "UI");

@@ -55,7 +55,7 @@ public sealed partial class RandomEventManager
         var keyed = new List<(float key, Obj unit)>(soldiers.Count);
         foreach (Obj o in soldiers) keyed.Add((Rng.Value, o));
         foreach ((_, Obj o) in keyed.OrderBy(static k => k.key).Take(2)) o.Freezed = true;
-        BattleSeams.RedoConfig();
+        grid.RedoConfig();
         yield return null;
     }
 

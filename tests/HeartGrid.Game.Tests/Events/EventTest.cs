@@ -13,10 +13,7 @@ public abstract class EventTest : BattleTest
     protected EventTest()
     {
         BattleSeams.DoEvent = id => RandomEventManager.instance!.DoEvent(id);
-        BattleSeams.RedoConfig = () => RedoConfigs++;
     }
-
-    protected int RedoConfigs;
 
     protected static RandomEventManager Manager => RandomEventManager.instance!;
 

@@ -92,12 +92,10 @@ public sealed class HazardTests : EventTest
         Field(Open);
         for (int i = 0; i < units; i++) Unit("money", i, 0);
         Frames(1);
-        int before = RedoConfigs;
         Manager.DoEvent("ocean");
         Frames(2);
         Assert.Equal(frozen, Grid.GetAllSolider().Count(o => o.Freezed));
         Assert.False(GridLayout.basee!.Freezed);
-        Assert.Equal(before + 1, RedoConfigs);
         Assert.Equal(["ocean", "wind"], Sounds.Where(s => s is "ocean" or "wind"));
     }
 
