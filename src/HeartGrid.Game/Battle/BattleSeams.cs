@@ -35,9 +35,6 @@ public static class BattleSeams
     /// <summary>Whether the menu kit shows the menu with this name.</summary>
     public static Func<string, bool> MenuShown = static _ => false;
 
-    /// <summary>The configuration pass of the board, for event code that changes what it reads (a freeze).</summary>
-    public static Action RedoConfig = static () => GridLayout.instance?.RedoConfig();
-
     /// <summary>Closes the tutorial prompt of the scene object with this name, calling its exit callbacks.</summary>
     public static Action<string> ExitTutorial = static name => HeartGrid.Events.TutorialStar.Find(name)?.Exit();
 

@@ -40,7 +40,6 @@ public abstract class BattleTest : IDisposable
     private static readonly Action<string, float> DefaultShowTip = BattleSeams.ShowTip;
     private static readonly Action<string> DefaultShowUserTip = BattleSeams.ShowUserTip;
     private static readonly Action<string> DefaultDoEvent = BattleSeams.DoEvent;
-    private static readonly Action DefaultRedoConfig = BattleSeams.RedoConfig;
     private static readonly Action<EndResult> DefaultCountScore = BattleSeams.CountScore;
     private static readonly Action<string, System.Numerics.Vector2, Color, int, bool> DefaultPopText = BattleSeams.PopText;
     private static readonly Func<string, bool> DefaultMenuShown = BattleSeams.MenuShown;
@@ -96,7 +95,6 @@ public abstract class BattleTest : IDisposable
         BattleSeams.ShowUserTip = DefaultShowUserTip;
         BattleSeams.DoEvent = DefaultDoEvent;
         BattleSeams.CountScore = DefaultCountScore;
-        BattleSeams.RedoConfig = DefaultRedoConfig;
         BattleSeams.PopText = DefaultPopText;
         BattleSeams.Resolve = DefaultResolve;
         HeadlessBattle.ResetState();
