@@ -190,13 +190,16 @@ public sealed class MergeTests : BattleTest
     }
 
     [Fact]
-    public void A_merge_onto_an_empty_square_beside_the_group_builds_there()
+    public void A_merge_onto_an_empty_square_beside_the_group_builds_there_without_the_defence_of_what_stood_there()
     {
         Begun(Field);
         Place("money", 0, (0, 2), (1, 2), (2, 2));
+        Place("def", 0, (1, 1));
+        At(1, 1).plus_def = 30;
+        At(1, 1).Sell();
         Merge((1, 1), (0, 2), (1, 2), (2, 2));
         Assert.Equal([(1, 1)], SquaresOf("money"));
-        Assert.Equal(1, At(1, 1).rank);
+        Assert.Equal((1, 0), (At(1, 1).rank, At(1, 1).plus_def));
     }
 
     [Fact]
