@@ -78,8 +78,11 @@ public sealed class UnitsScene : IScene
                 u.hp = u.max_hp * Fills[r];
                 u.UpdateDrawing();
             }
-            Text name = Label("name", new Vector2(x0 * BattleModels.Gap + 8, (y + 1) * BattleModels.Gap - 28), new Vector2(3 * BattleModels.Gap, 26), 24, labels);
+            // Clear of the rank label in the square's top-right corner: long names shrink to fit.
+            Text name = Label("name", new Vector2(x0 * BattleModels.Gap + 8, (y + 1) * BattleModels.Gap - 30), new Vector2(BattleModels.Gap - 40, 28), 24, labels);
             name.Alignment = TextAlign.Left;
+            name.Wrap = false;
+            name.BestFit = true;
             name.Value = LanguageExtension.Localize(ranked[i], "Common");
         }
         grid.Build("grass", (0, 0));
