@@ -8,8 +8,8 @@ using HeartGrid.Services;
 namespace HeartGrid.Bench;
 
 /// <summary>
-/// The battle tick on the largest map with every square occupied, the whole headless frame around it, and a full
-/// battle from the first build to the win.
+/// The battle tick on the largest map with every square occupied (at its own pace and with every timer firing),
+/// the whole headless frame around it, merges, and a full battle from the first build to the win.
 /// </summary>
 public static class BattleBench
 {
@@ -32,6 +32,10 @@ public static class BattleBench
             int units = grid.GetAllSolider().Count;
             Harness.Measure($"battle tick, {LargestMap}, {units} units", () => grid.Tick(Frame), runs: 20_000, warmup: 2000);
             Harness.Measure($"headless battle frame, {LargestMap}, {units} units", () => battle.Step(), runs: 5000, warmup: 500);
+            // Every timer fires in every tick once a tick spans more simulated time than the slowest period.
+            Formula.simulation_speed = 4000;
+            Harness.Measure($"battle tick, {LargestMap}, {units} units, all timers firing", () => grid.Tick(Frame), runs: 20_000, warmup: 2000);
+            Merges();
             WholeBattle();
         }
         finally
@@ -51,6 +55,57 @@ public static class BattleBench
             for (int y = 0; y < grid.height; y++)
                 if (GridLayout.map[x, y].type == Obj.Null && grid.Build(Types[i % Types.Length], (x, y)) != null) i++;
         return battle;
+    }
+
+    // A merge of three in a row, and the checks of a merge over a 12-unit connected region (a 4 × 3 block of
+    // equal units, which the count then refuses); the boards are rebuilt outside the timed part.
+    private static void Merges()
+    {
+        HeadlessBattle battle = HeadlessBattle.Begin(LargestMap, 1);
+        GridLayout grid = battle.Grid;
+        List<(int x, int y)> row = FreeBlock(grid, 3, 1);
+        List<(int x, int y)> block = FreeBlock(grid, 4, 3);
+        TimeMerge("merge of a 3-group", grid, row, row[1]);
+        TimeMerge("merge of a 12-unit connected region", grid, block, block[0]);
+    }
+
+    private static void TimeMerge(string label, GridLayout grid, List<(int x, int y)> squares, (int x, int y) target)
+    {
+        const int runs = 2000;
+        var samples = new double[runs];
+        long bytes = 0;
+        for (int i = -200; i < runs; i++)
+        {
+            foreach ((int x, int y) in squares)
+                if (GridLayout.map[x, y].type != Obj.Null) GridLayout.map[x, y].Destroy(0);
+            foreach ((int x, int y) s in squares) grid.Build("money", s);
+            GridLayout.current_selected.Clear();
+            GridLayout.current_selected.AddRange(squares);
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            grid.TryFuse(GridLayout.current_selected, target);
+            double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            if (i < 0) continue;
+            samples[i] = ms;
+            bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+        }
+        Array.Sort(samples);
+        Console.WriteLine($"{label}: median {samples[runs / 2] * 1000:0.0} µs, p95 {samples[(int)(runs * 0.95)] * 1000:0.0} µs, {bytes / (double)runs:0.#} B allocated per merge");
+    }
+
+    // The first w × h block of empty squares that can hold units, by columns.
+    private static List<(int x, int y)> FreeBlock(GridLayout grid, int w, int h)
+    {
+        for (int x = 0; x + w <= grid.width; x++)
+            for (int y = 0; y + h <= grid.height; y++)
+            {
+                var block = new List<(int x, int y)>(w * h);
+                for (int dx = 0; dx < w; dx++)
+                    for (int dy = 0; dy < h; dy++)
+                        if (grid.Buildable(x + dx, y + dy) && GridLayout.map[x + dx, y + dy].type == Obj.Null) block.Add((x + dx, y + dy));
+                if (block.Count == w * h) return block;
+            }
+        throw new InvalidOperationException($"no free {w} x {h} block on {LargestMap}");
     }
 
     private static void WholeBattle()

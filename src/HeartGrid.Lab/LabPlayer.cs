@@ -47,6 +47,27 @@ public sealed class LabPlayer(HeadlessBattle battle)
         return true;
     }
 
+    /// <summary>Upgrades a unit for its price, as the upgrade area does; false when refused.</summary>
+    public bool Upgrade(int x, int y)
+    {
+        Obj u = At(x, y);
+        int rank = u.rank, price = Formula.CalUpPrice(u.type, u.rank);
+        Battle.Upgrade(x, y);
+        if (u.rank == rank) return false;
+        Spent += price;
+        return true;
+    }
+
+    /// <summary>Selects the squares and merges them onto the first, as the merge button does; false when refused.</summary>
+    public bool Merge(IReadOnlyList<(int x, int y)> squares)
+    {
+        int before = Grid.GetAllSolider().Count;
+        Battle.Select([.. squares]);
+        Battle.Merge(squares[0].x, squares[0].y);
+        Battle.Select();
+        return Grid.GetAllSolider().Count < before;
+    }
+
     /// <summary>How many units of a type stand on the board.</summary>
     public int Count(string type) => Grid.GetAllSolider().Count(o => o.type == type);
 }

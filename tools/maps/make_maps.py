@@ -1,11 +1,10 @@
 #!/usr/bin/env python3
-"""Writes the seven battle map pictures and their wave schedules.
+"""Writes the seven battle map pictures; their wave schedules come from tools/schedule/make_schedule.py.
 
 Each map is 7 x 9 pixels, one per board square, read with y = 0 the bottom row:
 black = void, white = high ground, red = the base, any other colour = normal ground.
 Run from the repository root: python3 tools/maps/make_maps.py
 """
-import json
 import os
 import struct
 import zlib
@@ -99,20 +98,6 @@ MAPS = {
     ],
 }
 
-WAVES = {"mp0": 10, "mp1": 12, "mp2": 15, "mp3": 18, "mp4": 20, "mp5": 25, "mp6": 30}
-
-# Events that join the stars, by map: later maps draw from harder pools.
-POOLS = {
-    "mp0": ["steal"],
-    "mp1": ["steal", "solar"],
-    "mp2": ["posion", "solar/ocean"],
-    "mp3": ["sniperv", "posion", "solar"],
-    "mp4": ["sniperh", "imp", "death_0", "shooting"],
-    "mp5": ["ocean", "sniperv/sniperh", "death_2", "posion"],
-    "mp6": ["super_death", "sniperv", "death_1/death_3", "ocean", "imp"],
-}
-
-
 def png(rows):
     raw = b""
     for row in rows:
@@ -126,20 +111,6 @@ def png(rows):
     return b"\x89PNG\r\n\x1a\n" + chunk(b"IHDR", header) + chunk(b"IDAT", zlib.compress(raw, 9)) + chunk(b"IEND", b"")
 
 
-def schedule(index, name):
-    """One row per wave: a star from a turning side, a second side from mid-battle, an event every few waves."""
-    rows = []
-    pool = POOLS[name]
-    for k in range(WAVES[name]):
-        entries = ["star_%d" % (k % 4)]
-        if k >= 6 - index // 2 and index > 0:
-            entries.append("star_%d" % ((k + 2) % 4))
-        if k >= 3 and k % (4 - min(index, 6) // 3) == 0:
-            entries.append(pool[k % len(pool)])
-        rows.append(",".join(entries))
-    return {"name": name, "txt": rows}
-
-
 def main():
     root = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "content")
     for name, rows in MAPS.items():
@@ -147,10 +118,6 @@ def main():
         assert sum(r.count("B") for r in rows) == 1, name
         with open(os.path.join(root, "Maps", name + ".png"), "wb") as f:
             f.write(png(rows))
-    table = {"list": [schedule(i, name) for i, name in enumerate(MAPS)]}
-    with open(os.path.join(root, "GameData", "schedule.json"), "w", encoding="utf-8") as f:
-        json.dump(table, f, ensure_ascii=False, indent=1)
-        f.write("\n")
 
 
 if __name__ == "__main__":

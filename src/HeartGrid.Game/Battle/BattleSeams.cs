@@ -36,7 +36,7 @@ public static class BattleSeams
     public static Func<string, bool> MenuShown = static _ => false;
 
     /// <summary>Closes the tutorial prompt of the scene object with this name, calling its exit callbacks.</summary>
-    public static Action<string> ExitTutorial = static name => HeartGrid.Events.TutorialStar.Find(name)?.RaiseExit();
+    public static Action<string> ExitTutorial = static name => HeartGrid.Events.TutorialStar.Find(name)?.Exit();
 
     /// <summary>The description box with a text until hidden.</summary>
     public static Action<string> ShowStatic = static text => PopTip.instance?.ShowStatic(text);

@@ -76,18 +76,22 @@ public sealed partial class GridLayout
         }
     }
 
+    // Counted in place over the board: a build inside the tick (a scar, a copy) allocates no list.
     private void ResolveBuildFeats(int x, int y)
     {
         if (waves == 1 && HighGround(x, y)) BattleSeams.Resolve("risky_openning");
-        List<Obj> all = GetAllSolider();
-        int onHigh = 0, defs = 0;
-        foreach (Obj o in all)
-        {
-            if (HighGround(o.x, o.y)) onHigh++;
-            if (o.type == "def") defs++;
-        }
+        int all = 0, onHigh = 0, defs = 0;
+        for (int i = 0; i < width; i++)
+            for (int j = 0; j < height; j++)
+            {
+                Obj o = map[i, j];
+                if (o.is_obs || o.type == Obj.Null) continue;
+                all++;
+                if (HighGround(i, j)) onHigh++;
+                if (o.type == "def") defs++;
+            }
         if (onHigh > 3) BattleSeams.Resolve("all_in");
-        if (all.Count == AviableSqureCount()) BattleSeams.Resolve("all_square");
+        if (all == AviableSqureCount()) BattleSeams.Resolve("all_square");
         if (defs > 7) BattleSeams.Resolve("armor_age");
     }
 }

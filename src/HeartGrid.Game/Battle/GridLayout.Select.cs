@@ -73,7 +73,9 @@ public sealed partial class GridLayout
         if (_fuseUnits.Count != Formula.merge_up_number || !CanHoldProduct(t)) return;
         string type = f.type;
         int rank = f.rank;
-        int d = map[t.x, t.y].def;
+        // An empty square keeps the defence of the unit that last stood there; the product must not inherit it.
+        Obj there = map[t.x, t.y];
+        int d = there.type == Obj.Null ? 0 : there.def;
         GameManager.AddExp(Formula.CalUpPrice(type, rank) / 4);
         foreach (Obj u in _fuseUnits) u.Destroy(0);
         Obj? made = Build(type, t);

@@ -85,7 +85,7 @@ public sealed partial class GridLayout
                     _ => null,
                 };
                 if (groups == null || o.Freezed) continue;
-                int key = o.rank + (IsBonus(x, y) ? 1 : 0) + o.attr_one_turn[OneTurnAttr.COUNTER_ADDITION];
+                int key = IncomeKey(o);
                 groups[key] = groups.GetValueOrDefault(key) + 1;
             }
     }
@@ -102,6 +102,22 @@ public sealed partial class GridLayout
         GameManager.per_turn_stats.money_gain += delta;
         if (GameManager.per_turn_stats.money_gain > 500) BattleSeams.Resolve("money_crazy");
         local_score += delta;
+    }
+
+    /// <summary>The income group of an income unit: its rank, +1 on high ground, + its purple-heart bonus.</summary>
+    public int IncomeKey(Obj o) => o.rank + (IsBonus(o.x, o.y) ? 1 : 0) + o.attr_one_turn[OneTurnAttr.COUNTER_ADDITION];
+
+    /// <summary>Money a second that one unfrozen income unit earns as its share of its group, 0 for any other.</summary>
+    public float IncomeShare(Obj o)
+    {
+        Dictionary<int, int>? groups = o.type switch
+        {
+            "money" => money_dic,
+            "higher_money" => higher_money_dic,
+            _ => null,
+        };
+        if (groups == null || o.Freezed || !groups.TryGetValue(IncomeKey(o), out int n)) return 0;
+        return GroupIncome(n) / n;
     }
 
     /// <summary>Money a second of one income group of n units: it peaks at 11 and turns negative from 21.</summary>

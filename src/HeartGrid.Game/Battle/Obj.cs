@@ -342,17 +342,17 @@ public sealed partial class Obj
     private void RefreshLabels()
     {
         int shownHp = (int)hp;
-        if (hp_bar != null && shownHp != _shownHp) hp_bar.Value = shownHp.ToString(CultureInfo.InvariantCulture);
+        if (hp_bar != null && shownHp != _shownHp) hp_bar.Value = Number(shownHp);
         _shownHp = shownHp;
         int d = !is_obs ? def : 0;
         if (def_bar != null && d != _shownDef)
         {
-            def_bar.Value = d != 0 ? d.ToString(CultureInfo.InvariantCulture) : "";
+            def_bar.Value = d != 0 ? Number(d) : "";
             def_bar.Node.Parent?.SetActive(d != 0);
         }
         _shownDef = d;
         int r = is_obs ? 0 : rank;
-        if (rank_bar != null && r != _shownRank) rank_bar.Value = r != 0 ? r.ToString(CultureInfo.InvariantCulture) : "";
+        if (rank_bar != null && r != _shownRank) rank_bar.Value = r != 0 ? Number(r) : "";
         _shownRank = r;
     }
 

@@ -19,12 +19,6 @@ public sealed class TutorialStar : Component
     public void Exit()
     {
         GameManager.Resume();
-        RaiseExit();
-    }
-
-    /// <summary>Calls the exit callbacks alone, as a finished tutorial step does.</summary>
-    public void RaiseExit()
-    {
         foreach (Action a in OnExit) a();
     }
 

@@ -132,7 +132,7 @@ public static class BattleModels
         def.AddChild(defValue);
         def.SetActive(false);
         group.AddChild(def);
-        group.AddChild(Label("rank", new Vector2(1, 1), new Vector2(-28, -22), 30));
+        group.AddChild(Label("rank", new Vector2(1, 1), new Vector2(-26, -24), 36));
         return group;
     }
 

@@ -78,6 +78,7 @@ public sealed class BattleScene : IScene
         exp.Node.AddComponent(new ExpBar { img = exp });
         root.AddComponent(new BattleHud { level = level });
         hpGrid.AddComponent(new BattleSelection { frame = Templates.Get(BattleModels.Selected) });
+        hpGrid.AddComponent<BattleIncomePop>();
         Node cursor = Runtime.Instantiate(Templates.Get(BattleModels.Cursor)!, root);
 
         Node banner = At("WaveBanner", new Vector2(140, 880), new Vector2(800, 160), root);
@@ -143,7 +144,7 @@ public sealed class BattleScene : IScene
     }
 
     // Maps the viewport point of a cell's corner to the centre of its square on the canvas.
-    private static Camera BoardCamera(Node ui)
+    public static Camera BoardCamera(Node ui)
     {
         Rect r = ui.WorldRect;
         float half = BattleModels.Gap / 2;

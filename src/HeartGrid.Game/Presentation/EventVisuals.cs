@@ -10,7 +10,7 @@ namespace HeartGrid.Presentation;
 
 /// <summary>
 /// The event manager of the battle scene with everything it shows: a shower along each side of the board for stars
-/// and for the death god, the named effects, the buff icons, the snipers' aim and shot, and the hazard marks.
+/// and for the death god, the named effects, the buff icons, the snipers' aim and shot, and the solar dimming.
 /// </summary>
 public static class EventVisuals
 {
@@ -52,7 +52,7 @@ public static class EventVisuals
         Named(node, board, "imp", new Color(0.4f, 0.85f, 0.95f, 1), 90, top: false);
         Named(node, board, "solar", new Color(1f, 0.7f, 0.25f, 1), 270, top: true);
         node.AddComponent(manager);
-        node.AddComponent<EventBoardMarks>();
+        node.AddComponent<EventSolarDim>();
         if (LaunchOptions.Events != null) node.AddComponent<EventRehearsal>();
         manager.pars = Layer("pars", node);
         manager.buff_grid = new Node("BuffGrid") { Anchor = Vector2.Zero, Pivot = Vector2.Zero, Position = new Vector2(board.X + 560, board.Y - 130), Size = new Vector2(board.Width - 560, 90) };

@@ -17,6 +17,7 @@ public static class Scenes
         Register(new GalleryScene());
         Register(new GalleryRenderScene());
         Register(new BattleScene());
+        Register(new UnitsScene());
     }
 
     public static IEnumerable<string> Names => ByName.Keys;

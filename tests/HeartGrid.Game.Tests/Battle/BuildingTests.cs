@@ -236,4 +236,40 @@ public sealed class BuildingTests : BattleTest
         bin.ShowText();
         Assert.Equal(label, bin.txt.Value);
     }
+
+    [Fact]
+    public void A_palette_release_over_a_tutorial_target_builds_on_its_square_and_closes_the_prompt()
+    {
+        Begun(Field);
+        var target = new Engine.Scene.Node("target") { Anchor = System.Numerics.Vector2.Zero, Pivot = System.Numerics.Vector2.Zero, Position = new(600, 600), Size = new(100, 100) };
+        target.AddComponent(new Engine.UI.Image());
+        target.AddComponent(new BuildOnPosition { vec = (2, 1) });
+        target.SetParent(null);
+        var prompt = new Engine.Scene.Node("tut_build2").AddComponent(new HeartGrid.Events.TutorialStar());
+        prompt.Node.SetParent(null);
+        int exits = 0;
+        prompt.OnExit.Add(() => exits++);
+        GameManager.money = 0;
+        Grid.SelectBuilder("def");
+        Frames(1);
+        PointerInput.SetTouch(new Touch(0, new System.Numerics.Vector2(650, 650), TouchPhase.Ended));
+        Grid.BuildOnCurrentMouse();
+        Assert.Equal("def", At(2, 1).type);
+        Assert.Equal(-40f, GameManager.money);
+        Assert.Equal(1, exits);
+        Assert.False(Grid.is_build);
+    }
+
+    [Fact]
+    public void The_upgrade_label_shows_the_price_of_the_one_selected_unit()
+    {
+        Begun(Field);
+        var up = Up_Btn.instance!;
+        up.txt = new Engine.Scene.Node("txt").AddComponent(new Engine.UI.Text());
+        Obj u = Grid.Build("money", (1, 1))!;
+        u.PureUpgrade();
+        GridLayout.current_selected.Add((1, 1));
+        up.ShowText();
+        Assert.Equal("Upgrade\n$360", up.txt.Value);
+    }
 }

@@ -24,7 +24,8 @@ public sealed class HeadlessBattleTests : BattleTest
     {
         HeadlessBattle battle = HeadlessBattle.Begin("mp3", 3);
         BattleReport report = battle.Run(60 * 60, b => b.ReleaseLock());
-        Assert.Equal(new BattleReport(BattleOutcome.Running, 1, 18, 60 * 60, 0), report);
+        int max = HeartGrid.Progress.ScoreTable.Load().list.Find(s => s.name == "mp3")!.txt.Count;
+        Assert.Equal(new BattleReport(BattleOutcome.Running, 1, max, 60 * 60, 0), report);
     }
 
     [Fact]
@@ -150,5 +151,29 @@ public sealed class HeadlessBattleTests : BattleTest
         battle.Step(30);
         Assert.Equal(0f, group.Alpha);
         Assert.Equal("Wave 1/10", battle.Grid.star!.Value);
+    }
+
+    [Fact]
+    public void A_script_builds_merges_upgrades_and_sells_through_the_runner()
+    {
+        HeadlessBattle battle = HeadlessBattle.Begin("mp0", 3);
+        GridLayout grid = battle.Grid;
+        (int x, int y) = Enumerable.Range(0, grid.width - 2)
+            .SelectMany(x => Enumerable.Range(0, grid.height), (x, y) => (x, y))
+            .First(s => Enumerable.Range(0, 3).All(i => grid.Buildable(s.x + i, s.y) && GridLayout.map[s.x + i, s.y].type == Obj.Null));
+        GameManager.money = 1000;
+        for (int i = 0; i < 3; i++) Assert.NotNull(battle.Buy("money", x + i, y));
+        battle.Drag((x, y), (x + 1, y), (x + 2, y));
+        Assert.Equal(3, GridLayout.current_selected.Count);
+        battle.Drag((x + 1, y));
+        Assert.Equal(("money", 1), (GridLayout.map[x + 1, y].type, GridLayout.map[x + 1, y].rank));
+        battle.Upgrade(x + 1, y);
+        Assert.Equal(2, GridLayout.map[x + 1, y].rank);
+        float before = GameManager.money;
+        battle.Select((x + 1, y));
+        battle.Sell();
+        Assert.Equal(before + 45, GameManager.money);
+        Assert.Equal(Obj.Null, GridLayout.map[x + 1, y].type);
+        Assert.Null(battle.Buy("money", x, -1));
     }
 }

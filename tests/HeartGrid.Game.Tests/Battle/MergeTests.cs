@@ -177,6 +177,7 @@ public sealed class MergeTests : BattleTest
     [Theory]
     [InlineData(3, 1, "occupied")]
     [InlineData(2, 3, "void")]
+    [InlineData(9, 9, "off the board")]
     public void A_merge_onto_a_square_that_cannot_take_the_product_destroys_nothing(int tx, int ty, string kind)
     {
         Begun(Field);
@@ -189,13 +190,16 @@ public sealed class MergeTests : BattleTest
     }
 
     [Fact]
-    public void A_merge_onto_an_empty_square_beside_the_group_builds_there()
+    public void A_merge_onto_an_empty_square_beside_the_group_builds_there_without_the_defence_of_what_stood_there()
     {
         Begun(Field);
         Place("money", 0, (0, 2), (1, 2), (2, 2));
+        Place("def", 0, (1, 1));
+        At(1, 1).plus_def = 30;
+        At(1, 1).Sell();
         Merge((1, 1), (0, 2), (1, 2), (2, 2));
         Assert.Equal([(1, 1)], SquaresOf("money"));
-        Assert.Equal(1, At(1, 1).rank);
+        Assert.Equal((1, 0), (At(1, 1).rank, At(1, 1).plus_def));
     }
 
     [Fact]
@@ -238,5 +242,29 @@ public sealed class MergeTests : BattleTest
         }
         Assert.Contains("heart_echo_5", Feats);
         Assert.Contains("heart_echo_10", Feats);
+    }
+
+    [Fact]
+    public void The_merge_button_shows_for_two_or_three_selected_and_merges_at_the_pointer()
+    {
+        Begun(Field);
+        var button = new Engine.Scene.Node("fuse");
+        var img = new Engine.Scene.Node("img");
+        button.AddChild(img);
+        Fuse_Btn fuse = button.AddComponent(new Fuse_Btn { img = img });
+        button.SetParent(null);
+        Place("money", 0, (0, 1), (1, 1), (2, 1));
+        Place("human", 0, (3, 1));
+        GridLayout.current_selected.AddRange([(0, 1), (1, 1)]);
+        Frames(1);
+        Assert.True(img.ActiveSelf);
+        GridLayout.current_selected.AddRange([(2, 1), (3, 1)]);
+        Frames(1);
+        Assert.False(img.ActiveSelf);
+        GridLayout.current_selected.RemoveAt(3);
+        Engine.Input.PointerInput.SetTouch(new Engine.Input.Touch(0, Centre(2, 1), Engine.Input.TouchPhase.Stationary));
+        fuse.TryFuse();
+        Engine.Input.PointerInput.ClearTouches();
+        Assert.Equal([(2, 1)], SquaresOf("money"));
     }
 }

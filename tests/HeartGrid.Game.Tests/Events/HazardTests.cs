@@ -67,7 +67,7 @@ public sealed class HazardTests : EventTest
         Assert.Equal(2, top.def);
         Assert.Equal(10, below.def);
         Assert.Equal(8, Sounds.Count(s => s == "rain_short"));
-        Assert.Null(Manager.posion_c is { IsRunning: true } ? Manager.posion_c : null);
+        Assert.False(Manager.posion_c?.IsRunning ?? false);
     }
 
     [Fact]
@@ -135,7 +135,7 @@ public sealed class HazardTests : EventTest
         Seconds(9);
         // Half a star of wave 5 over each strike's 8 seconds, the first cut off at its half.
         Assert.Equal(10f + 20f, top.max_hp - top.hp, 0.5f);
-        Assert.Null(Manager.ShootingC is { IsRunning: true } ? Manager.ShootingC : null);
+        Assert.False(Manager.ShootingC?.IsRunning ?? false);
         Assert.Equal(2, Sounds.Count(s => s == "strike"));
     }
 }

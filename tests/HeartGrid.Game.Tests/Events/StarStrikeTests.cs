@@ -1,5 +1,6 @@
 using Com.Tessary.AudioManager;
 using HeartGrid.Battle;
+using HeartGrid.Events;
 using HeartGrid.Game.Tests.Battle;
 
 namespace HeartGrid.Game.Tests.Events;
@@ -81,15 +82,15 @@ public sealed class StarStrikeTests : EventTest
         Grid.wave_gap = 4;
         Manager.DoEvent("death_3");
         Seconds(3);
-        Assert.True(AudioManager.IsPlaying(RandomEventManagerRain));
+        Assert.True(AudioManager.IsPlaying(Rain));
         Seconds(2.5f);
-        Assert.False(AudioManager.IsPlaying(RandomEventManagerRain));
+        Assert.False(AudioManager.IsPlaying(Rain));
         Seconds(1.5f);
-        Assert.DoesNotContain(AudioManager.sources, v => v.GetClip()?.Name == RandomEventManagerRain && v.source.IsPlaying);
+        Assert.DoesNotContain(AudioManager.sources, v => v.GetClip()?.Name == Rain && v.source.IsPlaying);
         AudioManager.Reset();
     }
 
-    private const string RandomEventManagerRain = HeartGrid.Events.RandomEventManager.RainLoop;
+    private const string Rain = RandomEventManager.RainLoop;
 
     private sealed class Near(float tolerance) : IEqualityComparer<(float, float, float)>
     {

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Com.Tessary.ColorDB;
+using Com.Tessary.DmgPop;
+using Com.Tessary.Language;
+using HeartGrid.Battle;
+using HeartGrid.Engine;
+using HeartGrid.Engine.Scene;
+using HeartGrid.Engine.UI;
+using HeartGrid.Services;
+
+namespace HeartGrid.Presentation;
+
+/// <summary>
+/// Every unit type on a board at ranks 1, 2 and 3 (obstacles once each), with hit-point bars at full, two thirds
+/// and one third, one unit selected and one frozen: the unit look at a glance. No battle runs.
+/// </summary>
+public sealed class UnitsScene : IScene
+{
+    public const int Columns = 7;
+    public const int Rows = 7;
+    private static readonly Vector2 BoardOrigin = new(50, 470);
+    private static readonly Color Ink = new(0.95f, 0.96f, 0.98f, 1);
+    private static readonly float[] Fills = [1f, 0.66f, 0.33f];
+
+    public string Name => "units";
+
+    public void Build()
+    {
+        ColorPicker.Init();
+        CommonLanguage.FromFlag(LaunchOptions.Language);
+        ServiceTemplates.Register();
+        BattleModels.Register();
+        GridLayout.ResetAll();
+
+        var root = new Node("UnitsScene") { Anchor = Vector2.Zero, Pivot = Vector2.Zero, Size = Runtime.CanvasSize };
+        root.AddComponent(new Image { Color = new Color(0.11f, 0.14f, 0.19f, 1), RaycastTarget = false });
+        root.SetParent(null);
+        Vector2 size = new(Columns * BattleModels.Gap, Rows * BattleModels.Gap);
+        Node ui = At("UI", BoardOrigin, size, root);
+        ui.AddComponent(new Image { Color = new Color(0, 0, 0, 0.12f), CornerRadius = 24 });
+        Node terrain = At("Terrain", Vector2.Zero, Runtime.CanvasSize, root);
+        Node world = At("World", Vector2.Zero, Runtime.CanvasSize, root);
+        Node hpGrid = At("HpGrid", BoardOrigin, size, root);
+        hpGrid.AddComponent(new BattleSelection { frame = Templates.Get(BattleModels.Selected) });
+        Node labels = At("Labels", BoardOrigin, size, root);
+        Node texts = At("Texts", Vector2.Zero, Runtime.CanvasSize, root);
+        texts.AddComponent(new PopText { max_count = 10, num_text = Templates.Find(ServiceTemplates.FloatingText), grid = texts, hide_pos = new(-2000, -2000, 0) });
+        Label("Units", new Vector2(40, 1560), new Vector2(1000, 80), 56, root).Value = "Units · ranks 1, 2, 3";
+
+        var node = new Node("GridLayout");
+        GridLayout grid = node.AddComponent(new GridLayout
+        {
+            width = Columns, height = Rows, gap = (int)BattleModels.Gap, ui = ui, rectTransform = ui,
+            g = Templates.Get(BattleModels.Cell), hp_bar = Templates.Get(BattleModels.HpBar),
+            progress_bar = Templates.Get(BattleModels.ProgressBar), hp_grid = hpGrid, progress_grid = At("ProgressGrid", BoardOrigin, size, root),
+            world_gen = world, terrain_parent = terrain, cam = BattleScene.BoardCamera(ui),
+        });
+        grid.Gen();
+        root.AddChild(node);
+        GridLayout.ground = new MapData(Columns, Rows);
+        grid.VisualizeMap();
+        Place(grid, labels);
+    }
+
+    // Two types a row, three ranks each, the obstacles on the bottom row; the rank-2 base is selected and the
+    // rank-2 def frozen.
+    private static void Place(GridLayout grid, Node labels)
+    {
+        string[] ranked = [.. BattleModels.UnitTypes.Where(t => t is not "grass" and not "block")];
+        for (int i = 0; i < ranked.Length; i++)
+        {
+            int y = Rows - 1 - i / 2, x0 = i % 2 * 4;
+            for (int r = 0; r < 3; r++)
+            {
+                Obj? u = grid.Build(ranked[i], (x0 + r, y));
+                if (u == null) continue;
+                for (int k = 0; k <= r; k++) u.PureUpgrade();
+                u.hp = u.max_hp * Fills[r];
+                u.UpdateDrawing();
+            }
+            // Clear of the rank label in the square's top-right corner: long names shrink to fit.
+            Text name = Label("name", new Vector2(x0 * BattleModels.Gap + 8, (y + 1) * BattleModels.Gap - 30), new Vector2(BattleModels.Gap - 40, 28), 24, labels);
+            name.Alignment = TextAlign.Left;
+            name.Wrap = false;
+            name.BestFit = true;
+            name.Value = LanguageExtension.Localize(ranked[i], "Common");
+        }
+        grid.Build("grass", (0, 0));
+        grid.Build("block", (1, 0));
+        GridLayout.current_selected.Add((1, Rows - 1));
+        Obj frozen = GridLayout.map[5, Rows - 4];
+        frozen.Freezed = true;
+        frozen.Freeze();
+    }
+
+    private static Node At(string name, Vector2 position, Vector2 size, Node parent)
+    {
+        var node = new Node(name) { Anchor = Vector2.Zero, Pivot = Vector2.Zero, Position = position, Size = size };
+        parent.AddChild(node);
+        return node;
+    }
+
+    private static Text Label(string name, Vector2 position, Vector2 size, float fontSize, Node parent) =>
+        At(name, position, size, parent).AddComponent(new Text { FontSize = fontSize, Color = Ink });
+}

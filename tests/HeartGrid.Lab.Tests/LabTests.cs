@@ -1,0 +1,90 @@
+using System.Text.Json;
+using HeartGrid.Battle.Headless;
+using HeartGrid.Engine.Diagnostics;
+using HeartGrid.Services;
+
+namespace HeartGrid.Lab.Tests;
+
+public sealed class LabTests : IDisposable
+{
+    private readonly string _scratch = Path.Combine(Path.GetTempPath(), "hg-lab-test-" + Guid.NewGuid().ToString("N"));
+
+    public LabTests()
+    {
+        Log.ConsoleEnabled = false;
+        DataFolder.Path = _scratch;
+    }
+
+    public void Dispose()
+    {
+        HeadlessBattle.ResetState();
+        DataFolder.Reset();
+        if (Directory.Exists(_scratch)) Directory.Delete(_scratch, true);
+    }
+
+    [Fact]
+    public void The_same_map_seed_and_bot_play_the_same_battle_and_another_seed_draws_anew()
+    {
+        BattleLine a = LabBattle.Play("mp0", 7, new GreedyBot());
+        BattleLine other = LabBattle.Play("mp0", 8, new GreedyBot());
+        BattleLine b = LabBattle.Play("mp0", 7, new GreedyBot());
+        Assert.Equal(a with { WallMs = 0 }, b with { WallMs = 0 });
+        Assert.NotEqual(a with { WallMs = 0, Seed = 0 }, other with { WallMs = 0, Seed = 0 });
+        Assert.True(a.Spent > 0);
+    }
+
+    [Fact]
+    public void An_idle_bot_never_starts_the_clock_and_loses_at_once()
+    {
+        BattleLine line = LabBattle.Play("mp2", 1, new IdleBot());
+        Assert.Equal(("lose", 0, 0, 1), (line.Outcome, line.Frames, line.Spent, line.Waves));
+    }
+
+    [Fact]
+    public void A_battle_line_is_one_compact_object_with_the_members_in_order()
+    {
+        string json = new BattleLine("mp0", 3, "planner", "win", 10, 12.5f, 300, 7820, 4.25).ToJson();
+        Assert.Equal("""{"map":"mp0","seed":3,"bot":"planner","outcome":"win","waves":10,"score":12.5,"spent":300,"frames":7820,"wall_ms":4.25}""", json);
+        Assert.Equal(new BattleLine("mp0", 3, "planner", "win", 10, 12.5f, 300, 7820, 4.25), BattleLine.FromJson(json));
+        Assert.Null(BattleLine.FromJson("not json"));
+        Assert.Equal(JsonValueKind.Object, JsonDocument.Parse(json).RootElement.ValueKind);
+    }
+
+    [Theory]
+    [InlineData(1, 200, 15, 15)]
+    [InlineData(1, 7, 3, 3)]
+    [InlineData(-5, 4, 16, 4)]
+    [InlineData(100, 1, 1, 1)]
+    public void Seeds_split_into_consecutive_blocks_that_cover_each_seed_once(int first, int seeds, int jobs, int blocks)
+    {
+        List<(int first, int count)> split = LabWorkers.Split(first, seeds, jobs);
+        Assert.Equal(blocks, split.Count);
+        Assert.Equal(Enumerable.Range(first, seeds), split.SelectMany(b => Enumerable.Range(b.first, b.count)));
+        Assert.True(split.Max(b => b.count) - split.Min(b => b.count) <= 1);
+    }
+
+    [Theory]
+    [InlineData("--map mp0 --bot planner --seeds 5 --first-seed 3 --jobs 2", "")]
+    [InlineData("--map mp0,mp1 --bot idle,greedy", "")]
+    [InlineData("--bot planner", "--map and --bot are required")]
+    [InlineData("--map mp0 --bot clever", "no bot \"clever\"")]
+    [InlineData("--map mp0 --bot idle --seeds 0", "--seeds takes a whole number of at least 1")]
+    [InlineData("--map mp0 --bot idle --jobs", "--jobs needs a value")]
+    [InlineData("--map mp0 --bot idle --first-seed 2147483647 --seeds 2", "past the largest")]
+    [InlineData("--map mp0 --bot idle --fast 1", "unknown flag \"--fast\"")]
+    public void The_command_line_is_read_or_refused_with_one_reason(string line, string error)
+    {
+        LabOptions? options = LabOptions.Parse(line.Split(' '), out string reason);
+        Assert.Equal(error.Length == 0, options != null);
+        Assert.Contains(error, reason);
+    }
+
+    [Fact]
+    public void Battles_run_map_by_map_then_bot_by_bot_then_seed_by_seed()
+    {
+        LabOptions options = LabOptions.Parse("--map a,b --bot idle,planner --seeds 2 --first-seed 5".Split(' '), out _)!;
+        Assert.Equal(
+            [("a", "idle", 5), ("a", "idle", 6), ("a", "planner", 5), ("a", "planner", 6), ("b", "idle", 5), ("b", "idle", 6), ("b", "planner", 5), ("b", "planner", 6)],
+            options.Battles());
+    }
+}

@@ -1,0 +1,63 @@
+#!/usr/bin/env python3
+"""Writes the wave schedules of the seven maps into content/GameData/schedule.json.
+
+A map's schedule has one row per wave (the number of rows is the map's number of waves); a row lists the events
+of that wave separated by ",", and "a/b" is one of a or b, drawn when the battle begins. Row 0 is never run.
+Each map below names its waves, the sides its main strike turns through (0 top, 1 right, 2 bottom, 3 left), the
+row from which a second strike joins and the sides it turns through, and the events of chosen rows.
+The difficulty curve was tuned with the balance lab (src/HeartGrid.Lab); run it again after a change here.
+Run from the repository root: python3 tools/schedule/make_schedule.py
+"""
+import json
+import os
+
+MAPS = {
+    # A gentle start: stars only from the top, then the right joins the turn; one new harmless event at a time.
+    "mp0": dict(waves=10, main=[0, 0, 0, 0, 0, 1], second=None, events={4: "steal", 7: "solar", 9: "steal"}),
+    # Top and right in turn; the thieves, then the first poison and the first flood.
+    "mp1": dict(waves=12, main=[0, 1], second=(10, [1, 0]), events={3: "steal", 5: "solar", 7: "posion", 9: "ocean", 11: "steal"}),
+    # Corridors: the bottom joins; the first sniper and the first draw between two events.
+    "mp2": dict(waves=14, main=[0, 1, 2], second=(10, [2, 0, 1]),
+                events={3: "solar", 5: "sniperv", 7: "solar/ocean", 9: "imp", 11: "steal", 13: "posion"}),
+    # The high-ground ring: all four sides, the death god's first strike, a second strike near the end.
+    "mp3": dict(waves=16, main=[0, 1, 2, 3], second=(7, [2, 3, 0, 1]),
+                events={3: "steal", 5: "sniperv", 6: "posion", 7: "death_0", 8: "ocean", 9: "shooting,sniperv", 10: "posion",
+                        11: "imp,death_1", 12: "death_2,sniperv", 13: "ocean,sniperh", 14: "imp,death_0,death_3", 15: "death_1/death_3,imp,death_2"}),
+    # The canyon: open to the sky, the column sniper and the bombardment.
+    "mp4": dict(waves=17, main=[0, 2, 0, 1, 0, 3], second=(8, [2, 0, 3]),
+                events={3: "shooting", 5: "sniperh", 7: "imp", 9: "death_2", 11: "posion", 13: "death_0", 14: "sniperv/sniperh",
+                        15: "death_1", 17: "death_3", 18: "shooting", 19: "imp"}),
+    # The harbour: the sea's tricks and death from below.
+    "mp5": dict(waves=18, main=[2, 1, 2, 3, 2, 0], second=(10, [0, 3, 1, 2]),
+                events={3: "ocean", 5: "sniperv/sniperh", 7: "death_2", 9: "solar", 10: "shooting", 11: "ocean", 12: "death_0", 13: "imp", 14: "posion", 15: "death_1/death_3"}),
+    # The last heart: every side, every event.
+    "mp6": dict(waves=19, main=[1, 3, 0, 1, 3, 2], second=(15, [3, 1]),
+                events={3: "steal", 5: "sniperv", 7: "ocean", 8: "solar", 9: "super_death", 11: "imp", 12: "death_1/death_3/solar",
+                        13: "sniperh", 14: "solar/ocean", 16: "shooting,posion", 18: "death_1/death_3/super_death"}),
+}
+
+
+def schedule(name, waves, main, second, events):
+    rows = []
+    for k in range(waves):
+        entries = ["star_%d" % main[k % len(main)]]
+        if second is not None and k >= second[0]:
+            side = second[1][(k - second[0]) % len(second[1])]
+            if "star_%d" % side not in entries:
+                entries.append("star_%d" % side)
+        if k in events:
+            entries.append(events[k])
+        rows.append(",".join(entries))
+    return {"name": name, "txt": rows}
+
+
+def main():
+    path = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "content", "GameData", "schedule.json")
+    table = {"list": [schedule(name, **spec) for name, spec in MAPS.items()]}
+    with open(path, "w", encoding="utf-8") as f:
+        json.dump(table, f, ensure_ascii=False, indent=1)
+        f.write("\n")
+
+
+if __name__ == "__main__":
+    main()
