@@ -226,14 +226,20 @@ public static class Runtime
 
     private static void UpdateTree(Node node, bool late)
     {
-        if (!node.ActiveSelf || node.IsDestroyed) return;
+        if (!node.ActiveSelf || node.IsDestroyed || (late ? node.LateUpdaterCount : node.UpdaterCount) == 0) return;
         var components = node.Components;
         for (int i = 0; i < components.Count; i++)
         {
             Component c = components[i];
             if (!c.Started || !c.IsActiveAndEnabled) continue;
-            if (late) c.LateUpdate();
-            else c.Update();
+            if (late)
+            {
+                if (c.HasLateUpdate) c.LateUpdate();
+            }
+            else if (c.HasUpdate)
+            {
+                c.Update();
+            }
         }
         for (int i = 0; i < node.ChildCount; i++) UpdateTree(node.GetChild(i), late);
     }

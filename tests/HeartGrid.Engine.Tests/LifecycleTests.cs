@@ -74,4 +74,25 @@ public sealed class LifecycleTests : EngineTest
         Runtime.Step(Frame);
         Assert.Equal(["a.Update", "b.Awake", "b.OnEnable", "a.LateUpdate", "b.Start", "a.Update", "b.Update", "a.LateUpdate", "b.LateUpdate"], journal);
     }
+
+    [Fact]
+    public void Moving_a_live_node_between_live_parents_keeps_it_running_and_its_new_parent_visits_it()
+    {
+        var journal = new List<string>();
+        var a = new Node("a");
+        a.SetParent(null);
+        var b = new Node("b");
+        b.SetParent(null);
+        var child = a.AddChild(new Node("child"));
+        var rec = child.AddComponent(new Recorder("c", journal));
+        Runtime.Step(Frame);
+        journal.Clear();
+        child.SetParent(b);
+        Runtime.Step(Frame);
+        Assert.True(rec.IsActiveAndEnabled);
+        Assert.Equal(["c.Update", "c.LateUpdate"], journal);
+        child.Detach();
+        Runtime.Step(Frame);
+        Assert.Equal(["c.Update", "c.LateUpdate", "c.OnDisable"], journal);
+    }
 }

@@ -10,7 +10,21 @@ namespace HeartGrid.Engine.Scene;
 /// </summary>
 public abstract class Component
 {
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (bool Update, bool Late)> Overrides = new();
     private bool _enabled = true;
+
+    protected Component()
+    {
+        (HasUpdate, HasLateUpdate) = Overrides.GetOrAdd(GetType(), static t => (DeclaresOwn(t, nameof(Update)), DeclaresOwn(t, nameof(LateUpdate))));
+    }
+
+    /// <summary>The class has an Update of its own, so the frame loop must visit it.</summary>
+    internal bool HasUpdate { get; }
+
+    internal bool HasLateUpdate { get; }
+
+    private static bool DeclaresOwn(Type t, string method) =>
+        t.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Component);
 
     public Node Node { get; internal set; } = null!;
 

@@ -75,6 +75,7 @@ public sealed class Node
         if (component.Node != null) throw new InvalidOperationException("The component already belongs to a node.");
         component.Node = this;
         _components.Add(component);
+        AddCounts(component.HasUpdate ? 1 : 0, component.HasLateUpdate ? 1 : 0);
         if (ActiveInHierarchy) Runtime.Activate(component);
         return component;
     }
@@ -115,7 +116,10 @@ public sealed class Node
         for (int i = 0; i < _children.Count; i++) _children[i].GetComponentsInChildren(into);
     }
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        if (_components.Remove(component)) AddCounts(component.HasUpdate ? -1 : 0, component.HasLateUpdate ? -1 : 0);
+    }
 
     public void SetActive(bool active)
     {
@@ -135,11 +139,12 @@ public sealed class Node
         for (Node? p = parent; p != null; p = p._parent)
             if (p == this) throw new InvalidOperationException("A node cannot become its own descendant.");
         bool was = ActiveInHierarchy;
-        Detach();
+        Unlink();
         if (parent != null)
         {
             _parent = parent;
             parent._children.Add(this);
+            parent.AddCounts(UpdaterCount, LateUpdaterCount);
         }
         else
         {
@@ -154,15 +159,7 @@ public sealed class Node
     public void Detach()
     {
         bool was = ActiveInHierarchy;
-        if (_parent != null)
-        {
-            _parent._children.Remove(this);
-            _parent = null;
-        }
-        else if (IsRootAttached)
-        {
-            Runtime.RemoveRoot(this);
-        }
+        Unlink();
         if (was) Runtime.OnSubtreeDeactivated(this);
     }
 
@@ -260,16 +257,35 @@ public sealed class Node
         return new(s.X == 0 ? 0 : d.X / s.X, s.Y == 0 ? 0 : d.Y / s.Y);
     }
 
-    internal void DetachForDestroy()
+    internal void DetachForDestroy() => Unlink();
+
+    // Out of the tree with no lifecycle calls; the callers decide what the move means for the components.
+    private void Unlink()
     {
         if (_parent != null)
         {
             _parent._children.Remove(this);
+            _parent.AddCounts(-UpdaterCount, -LateUpdaterCount);
             _parent = null;
         }
         else if (IsRootAttached)
         {
             Runtime.RemoveRoot(this);
+        }
+    }
+
+    /// <summary>Components in this subtree with an Update (or LateUpdate) of their own; the frame loop skips subtrees without any.</summary>
+    internal int UpdaterCount { get; private set; }
+
+    internal int LateUpdaterCount { get; private set; }
+
+    internal void AddCounts(int updaters, int lateUpdaters)
+    {
+        if (updaters == 0 && lateUpdaters == 0) return;
+        for (Node? n = this; n != null; n = n._parent)
+        {
+            n.UpdaterCount += updaters;
+            n.LateUpdaterCount += lateUpdaters;
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using HeartGrid.Engine.Input;
 using HeartGrid.Engine.Scene;
+using HeartGrid.Engine.Timing;
 
 namespace HeartGrid.Engine.UI;
 
@@ -23,6 +24,8 @@ public static class UiEvents
     private static IDragHandler? _drag;
     private static bool _dragging;
     private static Vector2 _pressAt;
+    private static Vector2 _lastAt = new(float.NaN, float.NaN);
+    private const int IdleRefresh = 8;
 
     /// <summary>The button under the pointer this frame, if any.</summary>
     public static Button? Hovered => _hovered;
@@ -33,6 +36,14 @@ public static class UiEvents
     internal static void Process()
     {
         Vector2 at = PointerInput.MousePosition;
+        // A still pointer with no button held sees the same scene it saw; re-test now and then, not every frame.
+        bool idle = at == _lastAt && !PointerInput.GetButton(0) && !PointerInput.GetButtonUp(0) && GameTime.FrameCount % IdleRefresh != 0;
+        _lastAt = at;
+        if (idle)
+        {
+            if (_hovered != null && !Component.IsAlive(_hovered)) _hovered = null;
+            return;
+        }
         PointerInput.HitTest(at, Hits);
         Node? topNode = Hits.Count > 0 ? Hits[0] : null;
         Button? top = topNode?.GetComponentInParent<Button>();
@@ -136,6 +147,7 @@ public static class UiEvents
 
     internal static void Reset()
     {
+        _lastAt = new(float.NaN, float.NaN);
         Hits.Clear();
         Entered.Clear();
         Chain.Clear();

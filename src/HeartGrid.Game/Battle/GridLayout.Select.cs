@@ -138,6 +138,8 @@ public sealed partial class GridLayout
     // Press, hold and release over the board.
     private void Gestures(bool down, Vector2 pointer, (int x, int y) sq)
     {
+        // Every gesture needs the pointer pressed, held or just released; spare the hit test otherwise.
+        if (!down && !InputManager.GetMouseButton() && !InputManager.GetMouseButtonUp()) return;
         bool over = InputManager.IsTouchingUIPure(pointer);
         if (!over) return;
         if (down)
