@@ -8,6 +8,9 @@ public static class LanguageExtension
     public const string LineBreak = "<br>";
     // Texts with a line-break mark are rewritten once and reused, so a lookup that hits never allocates.
     private static readonly Dictionary<string, string> Broken = new(StringComparer.Ordinal);
+    // Tips pass texts that are already localised back through the lookup; one warning per text is enough.
+    private static readonly HashSet<string> Missed = new(StringComparer.Ordinal);
+    private const int MaxMissesReported = 512;
 
     public static string GetLang(string st, Dictionary<Language, Dictionary<string, string>>? dictionary, Language lg)
     {
@@ -17,7 +20,7 @@ public static class LanguageExtension
             return st;
         }
         if (dictionary.TryGetValue(lg, out var texts) && texts.TryGetValue(st, out string? text)) return text;
-        Log.Warning(st + " is not in dictionary");
+        if (Missed.Count < MaxMissesReported && Missed.Add(st)) Log.Warning(st + " is not in dictionary");
         return st;
     }
 
@@ -52,7 +55,11 @@ public static class LanguageExtension
         return st[..at] + "<size=" + (start_size + 10) + ">" + st.Substring(at, length) + "</size>" + st[(at + length)..];
     }
 
-    internal static void ClearCache() => Broken.Clear();
+    internal static void ClearCache()
+    {
+        Broken.Clear();
+        Missed.Clear();
+    }
 
     private static string Breaks(string text)
     {

@@ -59,6 +59,17 @@ public sealed class LocalisationTests : ServiceTest
     }
 
     [Fact]
+    public void A_text_missed_again_warns_only_once()
+    {
+        using var _ = Tables();
+        CommonLanguage.language = Language.EN;
+
+        LanguageExtension.Localize("Already shown text", "Common");
+        LanguageExtension.Localize("Already shown text", "Common");
+        Assert.Equal(["Already shown text is not in dictionary"], Warnings);
+    }
+
+    [Fact]
     public void Failures_return_the_key_with_their_debug_lines()
     {
         using var _ = Tables();
