@@ -19,7 +19,6 @@ namespace HeartGrid.Presentation;
 public static class BattleControls
 {
     private static readonly Color Face = new(0.23f, 0.27f, 0.36f, 1);
-    private static readonly Color Accent = Color.FromBytes(0xF0, 0x4A, 0x68);
     private static readonly Color Shade = new(0, 0, 0, 0.72f);
 
     private static readonly string[] HelpLines = ["help_next_wave", "help_palette", "help_cancel", "help_speed", "help_pause", "help_help"];
@@ -27,7 +26,7 @@ public static class BattleControls
     public static void Build(Node root, Node board)
     {
         var controls = BattleScene.At("Controls", Vector2.Zero, Runtime.CanvasSize, root);
-        Node palette = Palette(controls);
+        Node palette = BuildPalette(controls);
         controls.AddComponent(new SelectionPanel { panel = SelectionButtons(controls) });
 
         Text speedLabel = BattleScene.Label("Text", Vector2.Zero, new Vector2(150, 70), 44, TextAlign.Center, Button("Speed", new Vector2(50, 15), new Vector2(150, 70), Face, controls, out Button speed));
@@ -39,7 +38,7 @@ public static class BattleControls
         helpIcon.PreserveAspect = true;
         helpButton.AddListener(() => help.SetActive(!help.ActiveSelf));
 
-        Node nextNode = Button("next", new Vector2(650, 12), new Vector2(390, 76), Accent, controls, out Button nextButton);
+        Node nextNode = Button("next", new Vector2(650, 12), new Vector2(390, 76), Palette.Accent, controls, out Button nextButton);
         Caption(nextNode, "next_wave", 44);
         var next = controls.AddComponent(new NextWaveButton { button = nextNode });
         nextButton.AddListener(next.OnClick);
@@ -67,7 +66,7 @@ public static class BattleControls
         root.AddComponent(new RaycastBlocker { panel = blocker });
     }
 
-    private static Node Palette(Node parent)
+    private static Node BuildPalette(Node parent)
     {
         Node grid = BattleScene.At("Palette", new Vector2(585, 185), new Vector2(455, 110), parent);
         grid.AddComponent(new RowLayout { step = 115 });

@@ -23,7 +23,6 @@ public sealed class BattleScene : IScene
     public const int BoardWidth = 7;
     public const int BoardHeight = 9;
     private static readonly Vector2 BoardOrigin = new(50, 330);
-    private static readonly Color Ink = new(0.95f, 0.96f, 0.98f, 1);
 
     public string Name => Scenes.Battle;
 
@@ -151,15 +150,10 @@ public sealed class BattleScene : IScene
         return new Camera { View = new Rect(r.X + half, r.Y + half - ui.Size.Y, ui.Size.X, ui.Size.Y) };
     }
 
-    internal static Node At(string name, Vector2 position, Vector2 size, Node parent)
-    {
-        var node = new Node(name) { Anchor = Vector2.Zero, Pivot = Vector2.Zero, Position = position, Size = size };
-        parent.AddChild(node);
-        return node;
-    }
+    internal static Node At(string name, Vector2 position, Vector2 size, Node parent) => Layout.Cornered(name, position, size, parent);
 
     private static Node Layer(string name, Node parent) => At(name, Vector2.Zero, Runtime.CanvasSize, parent);
 
     internal static Text Label(string name, Vector2 position, Vector2 size, float fontSize, TextAlign align, Node parent) =>
-        At(name, position, size, parent).AddComponent(new Text { FontSize = fontSize, Alignment = align, Color = Ink });
+        At(name, position, size, parent).AddComponent(new Text { FontSize = fontSize, Alignment = align, Color = Palette.Ink });
 }

@@ -20,12 +20,7 @@ public sealed class GalleryScene : IScene
     private const float RowHeight = 52f;
     private const float ColumnWidth = 520f;
     private const float TrackWidth = 200f;
-    private static readonly Color Backdrop = Color.FromBytes(0x10, 0x12, 0x1E);
-    private static readonly Color Panel = Color.FromBytes(0x22, 0x26, 0x3A);
     private static readonly Color Track = Color.FromBytes(0x2E, 0x33, 0x4D);
-    private static readonly Color Rose = Color.FromBytes(0xF0, 0x4A, 0x68);
-    private static readonly Color Gold = Color.FromBytes(0xFF, 0xD2, 0x7A);
-    private static readonly Color Mist = Color.FromBytes(0xA9, 0xB3, 0xD6);
 
     public string Name => "gallery";
 
@@ -37,7 +32,7 @@ public sealed class GalleryScene : IScene
         ServiceTemplates.Register();
         var root = new Node("Gallery") { Size = Runtime.CanvasSize };
         root.SetParent(null);
-        Box(root, "Backdrop", Vector2.Zero, Runtime.CanvasSize, Backdrop);
+        Layout.Box(root, "Palette.Backdrop", Vector2.Zero, Runtime.CanvasSize, Palette.Backdrop);
         Curves(root);
         Header(root);
         GalleryDirector director = Messages(root);
@@ -48,15 +43,15 @@ public sealed class GalleryScene : IScene
 
     private static void Header(Node root)
     {
-        Label(root, "Title", new(0, 880), new(1000, 90), 64, Gold, "gallery_title");
-        var drop = Place(root, "Language", new(0, 780), new(600, 80)).AddComponent(new Dropdown());
+        Label(root, "Title", new(0, 880), new(1000, 90), 64, Palette.Gold, "gallery_title");
+        var drop = Layout.Centered(root, "Language", new(0, 780), new(600, 80)).AddComponent(new Dropdown());
         drop.Options.AddRange(["lang_chs", "lang_en"]);
         drop.SetValueWithoutNotify(NetworkManager.point.lang_setting);
         drop.Node.AddComponent(new LanguageDropdown { drop = drop });
         for (int i = 0; i < drop.Options.Count; i++)
         {
             int choice = i;
-            Image face = Box(drop.Node, drop.Options[i], new(-150 + i * 300, 0), new(270, 76), Rose);
+            Image face = Layout.Box(drop.Node, drop.Options[i], new(-150 + i * 300, 0), new(270, 76), Palette.Accent);
             face.CornerRadius = 38;
             face.RaycastTarget = true;
             face.Node.AddComponent<Button>().AddListener(() =>
@@ -66,16 +61,16 @@ public sealed class GalleryScene : IScene
             });
             Label(face.Node, "Label", Vector2.Zero, new(260, 70), 38, Color.White, drop.Options[i]);
         }
-        Node banner = Box(root, "TopBanner", new(0, 650), new(900, 110), Panel).Node;
+        Node banner = Layout.Box(root, "TopBanner", new(0, 650), new(900, 110), Palette.Panel).Node;
         banner.AddComponent(new CanvasGroup { Alpha = 0 });
-        var text = Place(banner, "Text", Vector2.Zero, new(880, 100)).AddComponent(new Text { FontSize = 56, Color = Gold });
+        var text = Layout.Centered(banner, "Text", Vector2.Zero, new(880, 100)).AddComponent(new Text { FontSize = 56, Color = Palette.Gold });
         banner.AddComponent(new TopBanner { txt = text });
     }
 
     private static void Curves(Node root)
     {
-        Label(root, "CurvesTitle", new(0, 545), new(1000, 60), 40, Mist, "gallery_curves");
-        var manager = Place(root, "Curves", Vector2.Zero, Vector2.Zero);
+        Label(root, "CurvesTitle", new(0, 545), new(1000, 60), 40, Palette.Mist, "gallery_curves");
+        var manager = Layout.Centered(root, "Curves", Vector2.Zero, Vector2.Zero);
         manager.AddComponent(new AnimationCurveHolder { curve_type = CurveType.ANIM_DOWN_UP, curve = KeyframeCurve.DownUp() });
         manager.AddComponent(new AnimationCurveHolder { curve_type = CurveType.ANIM_UP_DOWN, curve = KeyframeCurve.UpDown() });
         manager.AddComponent<CurveManager>();
@@ -89,12 +84,12 @@ public sealed class GalleryScene : IScene
         {
             float x = (i / perColumn == 0 ? -1 : 1) * ColumnWidth / 2 - 10;
             float y = 480 - (i % perColumn) * RowHeight;
-            Place(root, $"Name{i}", new(x - 130, y), new(250, RowHeight)).AddComponent(new Text
+            Layout.Centered(root, $"Name{i}", new(x - 130, y), new(250, RowHeight)).AddComponent(new Text
             {
-                Value = types[i].ToString(), FontSize = 22, Color = Mist, Alignment = TextAlign.Right, Wrap = false, BestFit = true,
+                Value = types[i].ToString(), FontSize = 22, Color = Palette.Mist, Alignment = TextAlign.Right, Wrap = false, BestFit = true,
             });
-            Box(root, $"Track{i}", new(x + 20 + TrackWidth / 2, y), new(TrackWidth + 30, 8), Track);
-            Image slider = Box(root, $"Slider{i}", new(x + 20, y), new(30, 30), Rose);
+            Layout.Box(root, $"Track{i}", new(x + 20 + TrackWidth / 2, y), new(TrackWidth + 30, 8), Track);
+            Image slider = Layout.Box(root, $"Slider{i}", new(x + 20, y), new(30, 30), Palette.Accent);
             slider.CornerRadius = 8;
             slider.Node.AddComponent<UIAnimationV2>();
             Vector2 from = slider.Node.WorldPosition;
@@ -104,38 +99,28 @@ public sealed class GalleryScene : IScene
 
     private static GalleryDirector Messages(Node root)
     {
-        Label(root, "MessagesTitle", new(0, -410), new(1000, 60), 40, Mist, "gallery_messages");
-        Node numbers = Place(root, "Numbers", new(-270, -800), new(500, 120));
+        Label(root, "MessagesTitle", new(0, -410), new(1000, 60), 40, Palette.Mist, "gallery_messages");
+        Node numbers = Layout.Centered(root, "Numbers", new(-270, -800), new(500, 120));
         var pool = numbers.AddComponent(new PopText { max_count = 40, num_text = Templates.Find(ServiceTemplates.FloatingText), grid = numbers, hide_pos = new(-2000, -2000, 0) });
 
-        Node tips = Place(root, "Tips", Vector2.Zero, Vector2.Zero);
-        Node line = Box(tips, "TipLine", new(0, -890), new(960, 80), Panel).Node;
-        var lineText = Place(line, "Text", Vector2.Zero, new(940, 80)).AddComponent(new Text { FontSize = 44, Color = Gold });
-        Node box = Box(tips, "Description", new(270, -730), new(480, 190), Track).Node;
-        var boxText = Place(box, "Text", Vector2.Zero, new(450, 170)).AddComponent(new Text { FontSize = 30 });
+        Node tips = Layout.Centered(root, "Tips", Vector2.Zero, Vector2.Zero);
+        Node line = Layout.Box(tips, "TipLine", new(0, -890), new(960, 80), Palette.Panel).Node;
+        var lineText = Layout.Centered(line, "Text", Vector2.Zero, new(940, 80)).AddComponent(new Text { FontSize = 44, Color = Palette.Gold });
+        Node box = Layout.Box(tips, "Description", new(270, -730), new(480, 190), Track).Node;
+        var boxText = Layout.Centered(box, "Text", Vector2.Zero, new(450, 170)).AddComponent(new Text { FontSize = 30 });
         tips.AddComponent(new PopTip
         {
             popTip = line, sprite = line.AddComponent<CanvasGroup>(), textLabel = lineText, time = 0.6f,
             static_tip = box, static_sprite = box.AddComponent<CanvasGroup>(), static_text = boxText,
         });
-        Node notices = Place(root, "Notices", new(0, -500), new(900, 120));
+        Node notices = Layout.Centered(root, "Notices", new(0, -500), new(900, 120));
         notices.AddComponent(new PopTipInstant { grid = notices, tip = Templates.Find(ServiceTemplates.Notice) });
         return new GalleryDirector { pool = pool, numbers = numbers };
     }
 
-    private static Node Place(Node parent, string name, Vector2 position, Vector2 size)
-    {
-        var node = new Node(name) { Position = position, Size = size };
-        node.SetParent(parent);
-        return node;
-    }
-
-    private static Image Box(Node parent, string name, Vector2 position, Vector2 size, Color color) =>
-        Place(parent, name, position, size).AddComponent(new Image { Color = color, RaycastTarget = false });
-
     private static void Label(Node parent, string name, Vector2 position, Vector2 size, float fontSize, Color color, string key)
     {
-        Node node = Place(parent, name, position, size);
+        Node node = Layout.Centered(parent, name, position, size);
         node.AddComponent(new Text { FontSize = fontSize, Color = color });
         node.AddComponent(new CommonLabel { text = key });
     }

@@ -1,3 +1,4 @@
+using Com.Tessary.Language;
 using System.Numerics;
 using HeartGrid.Engine;
 using HeartGrid.Engine.Diagnostics;
@@ -16,8 +17,6 @@ public sealed class TitleScene : IScene
     private const float Gap = 16f;
 
     private static readonly Color Rose = Color.FromBytes(0xFF, 0x5C, 0x7A);
-    private static readonly Color Gold = Color.FromBytes(0xFF, 0xD2, 0x7A);
-    private static readonly Color Mist = Color.FromBytes(0xA9, 0xB3, 0xD6);
 
     /// <summary>Units shown on the decorative board: column, row, unit type, colour.</summary>
     private static readonly (int X, int Y, string Type, Color Color)[] BoardUnits =
@@ -46,43 +45,39 @@ public sealed class TitleScene : IScene
         var root = new Node("Title") { Size = Runtime.CanvasSize };
         root.SetParent(null);
 
-        Add(root, "Backdrop", Vector2.Zero, Runtime.CanvasSize).AddComponent(new Image { Sprite = _backdrop, RaycastTarget = false });
+        Layout.Centered(root, "Backdrop", Vector2.Zero, Runtime.CanvasSize).AddComponent(new Image { Sprite = _backdrop, RaycastTarget = false });
         Glow(root, "LogoGlow", new(0, 560), 1300, Rose.WithAlpha(0.30f));
         Glow(root, "BoardGlow", new(0, -170), 1100, Color.FromBytes(0x6A, 0x5C, 0xFF, 0x40));
         Embers(root);
 
         Label(root, "GameName", new(0, 640), new(1000, 220), "<color=#FF5C7A>Heart</color>Grid", 176, Color.White)
             .OutlineColor = Color.FromBytes(0x12, 0x08, 0x20, 0xC0);
-        Label(root, "GameNameZh", new(0, 450), new(600, 150), "心格", 120, Gold);
-        Label(root, "Subtitle", new(0, 330), new(960, 70), "Merge hearts. Weather the storm.", 46, Mist);
+        Label(root, "GameNameZh", new(0, 450), new(600, 150), "心格", 120, Palette.Gold);
+        Translated(Label(root, "Subtitle", new(0, 330), new(960, 70), "", 46, Palette.Mist), "subtitle");
 
         Board(root, new(0, -170));
         StartButton(root, new(0, -660));
 
-        Label(root, "Footer", new(0, -900), new(1000, 50), $"v{Version}  ·  Build · Merge · Survive", 30, Mist.WithAlpha(0.55f));
+        Label(root, "Footer", new(0, -900), new(1000, 50), $"v{Version}  ·  Build · Merge · Survive", 30, Palette.Mist.WithAlpha(0.55f));
     }
 
     private static string Version => typeof(TitleScene).Assembly.GetName().Version?.ToString(3) ?? "0.0.0";
 
-    private static Node Add(Node parent, string name, Vector2 position, Vector2 size)
-    {
-        var node = new Node(name) { Position = position, Size = size };
-        node.SetParent(parent);
-        return node;
-    }
-
     private static Image Rect(Node parent, string name, Vector2 position, Vector2 size, Color color, float radius) =>
-        Add(parent, name, position, size).AddComponent(new Image { Color = color, CornerRadius = radius, RaycastTarget = false });
+        Layout.Centered(parent, name, position, size).AddComponent(new Image { Color = color, CornerRadius = radius, RaycastTarget = false });
 
     private static void Glow(Node parent, string name, Vector2 position, float size, Color color) =>
-        Add(parent, name, position, new(size, size)).AddComponent(new Image { Sprite = SoftShapes.Glow, Color = color, RaycastTarget = false });
+        Layout.Centered(parent, name, position, new(size, size)).AddComponent(new Image { Sprite = SoftShapes.Glow, Color = color, RaycastTarget = false });
 
     private static Text Label(Node parent, string name, Vector2 position, Vector2 size, string value, float fontSize, Color color) =>
-        Add(parent, name, position, size).AddComponent(new Text { Value = value, FontSize = fontSize, Color = color, BestFit = true });
+        Layout.Centered(parent, name, position, size).AddComponent(new Text { Value = value, FontSize = fontSize, Color = color, BestFit = true });
+
+    // The label follows the language: set now, and again whenever the player switches.
+    private static void Translated(Text label, string key) => label.Node.AddComponent(new CommonLabel { text = key });
 
     private static void Embers(Node parent)
     {
-        Node node = Add(parent, "Embers", new(0, -1000), Vector2.Zero);
+        Node node = Layout.Centered(parent, "Embers", new(0, -1000), Vector2.Zero);
         var embers = node.AddComponent(new ParticleEmitter
         {
             Capacity = 90,
@@ -111,7 +106,7 @@ public sealed class TitleScene : IScene
     private static void Board(Node parent, Vector2 center)
     {
         float span = BoardSize * Cell + (BoardSize - 1) * Gap;
-        Node board = Add(parent, "Board", center, new(span + 2 * Gap, span + 2 * Gap));
+        Node board = Layout.Centered(parent, "Board", center, new(span + 2 * Gap, span + 2 * Gap));
         board.AddComponent(new Image { Color = Color.FromBytes(0xFF, 0xFF, 0xFF, 0x1A), CornerRadius = 44, RaycastTarget = false });
         Rect(board, "Inset", Vector2.Zero, new(span + Gap, span + Gap), Color.FromBytes(0x0B, 0x0A, 0x1C, 0xD8), 38);
 
@@ -125,7 +120,7 @@ public sealed class TitleScene : IScene
             }
         }
         // The heart beats: a warm glow under the base swells and fades.
-        Add(board, "Heartbeat", Vector2.Zero, new(Cell * 6f, Cell * 6f))
+        Layout.Centered(board, "Heartbeat", Vector2.Zero, new(Cell * 6f, Cell * 6f))
             .AddComponent(new Image { Sprite = SoftShapes.Glow, Color = Rose.WithAlpha(0.65f), RaycastTarget = false })
             .Node.AddComponent(new IdleAnimation { Speed = 0.8f, ScaleAmplitude = 0.15f, AlphaAmplitude = 0.7f });
         foreach ((int x, int y, string type, Color color) in BoardUnits) Unit(board, x, y, type, color);
@@ -134,25 +129,25 @@ public sealed class TitleScene : IScene
     private static void Unit(Node board, int x, int y, string type, Color color)
     {
         Vector2 at = new((x - (BoardSize - 1) / 2f) * (Cell + Gap), (y - (BoardSize - 1) / 2f) * (Cell + Gap));
-        Node unit = Add(board, $"Unit{x}_{y}", at, new(Cell, Cell));
+        Node unit = Layout.Centered(board, $"Unit{x}_{y}", at, new(Cell, Cell));
         unit.AddComponent(new IdleAnimation { Speed = 0.45f, Phase = (x * 3 + y * 5) * 0.13f, ScaleAmplitude = 0.06f });
         Rect(unit, "Lip", new(0, -7), new(Cell, Cell), Color.Lerp(color, Color.Black, 0.45f), 24);
         Rect(unit, "Face", Vector2.Zero, new(Cell, Cell), color, 24);
         string icon = "Sprites/Units/" + type;
         if (Content.Exists(icon))
-            Add(unit, "Icon", Vector2.Zero, new(Cell * 0.66f, Cell * 0.66f))
+            Layout.Centered(unit, "Icon", Vector2.Zero, new(Cell * 0.66f, Cell * 0.66f))
                 .AddComponent(new Image { Sprite = Content.LoadSprite(icon), PreserveAspect = true, RaycastTarget = false });
     }
 
     private static void StartButton(Node parent, Vector2 position)
     {
-        Node group = Add(parent, "StartGroup", position, new(640, 176));
+        Node group = Layout.Centered(parent, "StartGroup", position, new(640, 176));
         Glow(group, "Halo", Vector2.Zero, 900, Rose.WithAlpha(0.22f));
         Rect(group, "Shadow", new(0, -12), new(640, 176), Color.FromBytes(0x40, 0x08, 0x18, 0xB0), 88);
         Image face = Rect(group, "StartButton", Vector2.Zero, new(640, 176), Color.FromBytes(0xF0, 0x4A, 0x68), 88);
         face.RaycastTarget = true;
         Rect(face.Node, "Shine", new(0, 48), new(560, 50), Color.FromBytes(0xFF, 0xFF, 0xFF, 0x1C), 25);
-        Label(face.Node, "Label", new(0, 4), new(560, 140), "Start", 80, Color.White);
+        Translated(Label(face.Node, "Label", new(0, 4), new(560, 140), "", 80, Color.White), "start");
 
         var button = face.Node.AddComponent(new Button { HoverTint = new(1.1f, 1.1f, 1.1f, 1f), PressedTint = new(0.82f, 0.82f, 0.82f, 1f) });
         face.Node.AddComponent(new HoverScale { Target = group });

@@ -19,7 +19,6 @@ public sealed class UnitsScene : IScene
     public const int Columns = 7;
     public const int Rows = 7;
     private static readonly Vector2 BoardOrigin = new(50, 470);
-    private static readonly Color Ink = new(0.95f, 0.96f, 0.98f, 1);
     private static readonly float[] Fills = [1f, 0.66f, 0.33f];
 
     public string Name => "units";
@@ -36,14 +35,14 @@ public sealed class UnitsScene : IScene
         root.AddComponent(new Image { Color = new Color(0.11f, 0.14f, 0.19f, 1), RaycastTarget = false });
         root.SetParent(null);
         Vector2 size = new(Columns * BattleModels.Gap, Rows * BattleModels.Gap);
-        Node ui = At("UI", BoardOrigin, size, root);
+        Node ui = Layout.Cornered("UI", BoardOrigin, size, root);
         ui.AddComponent(new Image { Color = new Color(0, 0, 0, 0.12f), CornerRadius = 24 });
-        Node terrain = At("Terrain", Vector2.Zero, Runtime.CanvasSize, root);
-        Node world = At("World", Vector2.Zero, Runtime.CanvasSize, root);
-        Node hpGrid = At("HpGrid", BoardOrigin, size, root);
+        Node terrain = Layout.Cornered("Terrain", Vector2.Zero, Runtime.CanvasSize, root);
+        Node world = Layout.Cornered("World", Vector2.Zero, Runtime.CanvasSize, root);
+        Node hpGrid = Layout.Cornered("HpGrid", BoardOrigin, size, root);
         hpGrid.AddComponent(new BattleSelection { frame = Templates.Get(BattleModels.Selected) });
-        Node labels = At("Labels", BoardOrigin, size, root);
-        Node texts = At("Texts", Vector2.Zero, Runtime.CanvasSize, root);
+        Node labels = Layout.Cornered("Labels", BoardOrigin, size, root);
+        Node texts = Layout.Cornered("Texts", Vector2.Zero, Runtime.CanvasSize, root);
         texts.AddComponent(new PopText { max_count = 10, num_text = Templates.Find(ServiceTemplates.FloatingText), grid = texts, hide_pos = new(-2000, -2000, 0) });
         Label("Units", new Vector2(40, 1560), new Vector2(1000, 80), 56, root).Value = "Units · ranks 1, 2, 3";
 
@@ -52,7 +51,7 @@ public sealed class UnitsScene : IScene
         {
             width = Columns, height = Rows, gap = (int)BattleModels.Gap, ui = ui, rectTransform = ui,
             g = Templates.Get(BattleModels.Cell), hp_bar = Templates.Get(BattleModels.HpBar),
-            progress_bar = Templates.Get(BattleModels.ProgressBar), hp_grid = hpGrid, progress_grid = At("ProgressGrid", BoardOrigin, size, root),
+            progress_bar = Templates.Get(BattleModels.ProgressBar), hp_grid = hpGrid, progress_grid = Layout.Cornered("ProgressGrid", BoardOrigin, size, root),
             world_gen = world, terrain_parent = terrain, cam = BattleScene.BoardCamera(ui),
         });
         grid.Gen();
@@ -93,13 +92,6 @@ public sealed class UnitsScene : IScene
         frozen.Freeze();
     }
 
-    private static Node At(string name, Vector2 position, Vector2 size, Node parent)
-    {
-        var node = new Node(name) { Anchor = Vector2.Zero, Pivot = Vector2.Zero, Position = position, Size = size };
-        parent.AddChild(node);
-        return node;
-    }
-
     private static Text Label(string name, Vector2 position, Vector2 size, float fontSize, Node parent) =>
-        At(name, position, size, parent).AddComponent(new Text { FontSize = fontSize, Color = Ink });
+        Layout.Cornered(name, position, size, parent).AddComponent(new Text { FontSize = fontSize, Color = Palette.Ink });
 }
