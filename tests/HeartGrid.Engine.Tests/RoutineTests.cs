@@ -141,6 +141,30 @@ public sealed class RoutineTests : EngineTest
         log.Add("inner-1");
     }
 
+    [Theory]
+    [InlineData(0, "0< 0>")]
+    [InlineData(1, "0< 1< 1> 0>")]
+    [InlineData(3, "0< 1< 2< 3< 3> 2> 1> 0>")]
+    public void Nested_routines_unwind_level_by_level_one_frame_each(int depth, string expected)
+    {
+        var (_, host) = MakeHost();
+        var log = new List<string>();
+        Routine r = host.StartRoutine(Level(log, 0, depth));
+        Assert.Equal(depth + 1, log.Count);
+        Frames(depth + 2);
+        Assert.Equal(expected, string.Join(' ', log));
+        Assert.False(r.IsRunning);
+    }
+
+    // Every level is entered in the starting step; each then waits one frame before handing back to its caller.
+    private static IEnumerator Level(List<string> log, int level, int depth)
+    {
+        log.Add(level + "<");
+        if (level < depth) yield return Level(log, level + 1, depth);
+        yield return null;
+        log.Add(level + ">");
+    }
+
     private static IEnumerator Sleeper(float s, Action done)
     {
         yield return new WaitSeconds(s);

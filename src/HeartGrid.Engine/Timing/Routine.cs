@@ -10,7 +10,9 @@ namespace HeartGrid.Engine.Timing;
 /// </summary>
 public sealed class Routine
 {
-    private readonly Stack<IEnumerator> _stack = new(4);
+    private IEnumerator? _top;
+    // Only routines that yield another iterator need the stack; most never do.
+    private Stack<IEnumerator>? _outer;
     private double _wakeAt;
     private bool _sleeping;
     private bool _wakeOnRealTime;
@@ -19,7 +21,7 @@ public sealed class Routine
     internal Routine(Component? owner, IEnumerator body)
     {
         Owner = owner;
-        _stack.Push(body);
+        _top = body;
     }
 
     /// <summary>The component that started it; the routine stops when that component's node goes inactive or is destroyed.</summary>
@@ -47,18 +49,18 @@ public sealed class Routine
             _sleeping = false;
         }
 
-        while (_stack.Count > 0 && IsRunning)
+        while (_top != null && IsRunning)
         {
-            IEnumerator top = _stack.Peek();
-            if (!top.MoveNext())
+            if (!_top.MoveNext())
             {
-                _stack.Pop();
+                _top = _outer is { Count: > 0 } ? _outer.Pop() : null;
                 continue;
             }
-            switch (top.Current)
+            switch (_top.Current)
             {
                 case IEnumerator nested:
-                    _stack.Push(nested);
+                    (_outer ??= new Stack<IEnumerator>(4)).Push(_top);
+                    _top = nested;
                     continue;
                 case WaitSeconds wait:
                     Sleep(wait.Seconds, realTime: false);

@@ -28,7 +28,7 @@ public sealed class Money_Label : Component
         txt.Color = GameManager.money >= 0 ? MoneyColor : DebtColor;
         if (m == _shown) return;
         _shown = m;
-        txt.Value = m.ToString(CultureInfo.InvariantCulture) + "$";
+        txt.Value = string.Create(CultureInfo.InvariantCulture, $"{m}$");
     }
 
     /// <summary>The label's "show" animation: a short swell and settle.</summary>

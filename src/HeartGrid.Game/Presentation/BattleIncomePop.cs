@@ -13,6 +13,9 @@ public sealed class BattleIncomePop : Component
 {
     public float period = 3;
 
+    // Income pops repeat the same few amounts every period.
+    private static readonly string[] EarnedTexts = new string[256];
+
     private float _elapsed;
 
     protected override void Update()
@@ -26,7 +29,15 @@ public sealed class BattleIncomePop : Component
             for (int y = 0; y < grid.height; y++)
             {
                 int earned = (int)MathF.Round(grid.IncomeShare(GridLayout.map[x, y]) * period);
-                if (earned > 0) grid.PopText("+" + earned.ToString(CultureInfo.InvariantCulture) + "$", x, y, "money");
+                if (earned > 0) grid.PopText(Earned(earned), x, y, "money");
             }
     }
+
+    private static string Earned(int n)
+    {
+        if (n >= EarnedTexts.Length) return Format(n);
+        return EarnedTexts[n] ??= Format(n);
+    }
+
+    private static string Format(int n) => string.Create(CultureInfo.InvariantCulture, $"+{n}$");
 }

@@ -10,8 +10,12 @@ public sealed class EventBuffRow : Component
 
     protected override void LateUpdate()
     {
-        int i = 0;
-        foreach (Node icon in Node.Children)
-            if (!icon.IsDestroyed) icon.Position = new Vector2(i++ * spacing, 0);
+        // Indexed rather than foreach: the read-only children list would box its enumerator every frame.
+        int slot = 0;
+        for (int i = 0; i < Node.ChildCount; i++)
+        {
+            Node icon = Node.GetChild(i);
+            if (!icon.IsDestroyed) icon.Position = new Vector2(slot++ * spacing, 0);
+        }
     }
 }
