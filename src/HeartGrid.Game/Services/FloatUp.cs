@@ -15,6 +15,7 @@ public sealed class FloatUp : Component
     /// <summary>How much larger the red variant starts before it settles.</summary>
     public float red_pop = 1.5f;
     private Routine? _run;
+    private Flight? _flight;
 
     protected override void Start() => Play(false);
 
@@ -22,26 +23,59 @@ public sealed class FloatUp : Component
     public void Play(bool red)
     {
         StopRoutine(_run);
-        _run = StartRoutine(Run(red));
+        // Pooled texts float again and again; one reused flight per text keeps a float from allocating its steps.
+        _flight ??= new Flight(this);
+        _flight.Begin(red);
+        _run = StartRoutine(_flight);
     }
 
-    private IEnumerator Run(bool red)
+    /// <summary>The steps of one float, one a frame; it reads the text's colour and place at its first step.</summary>
+    private sealed class Flight(FloatUp owner) : IEnumerator
     {
-        Text? label = GetComponent<Text>();
-        HeartGrid.Engine.Color color = label?.Color ?? HeartGrid.Engine.Color.White;
-        Vector2 from = Node.WorldPosition;
-        float p = 0;
-        while (p < 1)
+        private enum Phase { Waiting, Rising, Done }
+
+        private Phase _phase;
+        private bool _red;
+        private Text? _label;
+        private HeartGrid.Engine.Color _color;
+        private Vector2 _from;
+        private float _p;
+
+        public object? Current => null;
+
+        public void Begin(bool red)
         {
-            Node.WorldPosition = from + new Vector2(0, rise * CurveManager.EaseOutCubic(p));
-            float size = red ? red_pop + (1 - red_pop) * CurveManager.EaseOutBack(MathF.Min(1, p * 3)) : 1;
-            Node.Scale = new Vector2(size, size);
-            label?.Color = color.WithAlpha(color.a * (p < 0.6f ? 1 : 1 - (p - 0.6f) / 0.4f));
-            p += GameTime.UnscaledDeltaTime / duration;
-            yield return null;
+            _red = red;
+            _phase = Phase.Waiting;
         }
-        Node.Scale = Vector2.One;
-        label?.Color = color;
-        GetComponent<TextDestroy>()?.Destroy();
+
+        public bool MoveNext()
+        {
+            if (_phase == Phase.Done) return false;
+            if (_phase == Phase.Waiting)
+            {
+                _label = owner.GetComponent<Text>();
+                _color = _label?.Color ?? HeartGrid.Engine.Color.White;
+                _from = owner.Node.WorldPosition;
+                _p = 0;
+                _phase = Phase.Rising;
+            }
+            if (_p < 1)
+            {
+                owner.Node.WorldPosition = _from + new Vector2(0, owner.rise * CurveManager.EaseOutCubic(_p));
+                float size = _red ? owner.red_pop + (1 - owner.red_pop) * CurveManager.EaseOutBack(MathF.Min(1, _p * 3)) : 1;
+                owner.Node.Scale = new Vector2(size, size);
+                _label?.Color = _color.WithAlpha(_color.a * (_p < 0.6f ? 1 : 1 - (_p - 0.6f) / 0.4f));
+                _p += GameTime.UnscaledDeltaTime / owner.duration;
+                return true;
+            }
+            _phase = Phase.Done;
+            owner.Node.Scale = Vector2.One;
+            _label?.Color = _color;
+            owner.GetComponent<TextDestroy>()?.Destroy();
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 }

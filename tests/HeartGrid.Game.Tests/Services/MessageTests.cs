@@ -43,6 +43,35 @@ public sealed class MessageTests : ServiceTest
         Assert.NotSame(a, b);
     }
 
+    [Theory]
+    [InlineData(false, 3)]
+    [InlineData(true, 3)]
+    [InlineData(false, 30)]
+    [InlineData(true, 20)]
+    public void A_float_started_again_mid_flight_goes_on_from_where_the_text_stands_and_ends_once(bool red, int framesBeforeRestart)
+    {
+        PopText pool = Pool(1);
+        for (int round = 0; round < 2; round++)
+        {
+            Node text = pool.Text("7", 50, Vector3.Zero, Color.Red, false)!;
+            Assert.Empty(pool.released_list);
+            FloatUp up = text.GetComponent<FloatUp>()!;
+            up.Play(red);
+            Frames(framesBeforeRestart);
+            Vector2 mid = text.WorldPosition;
+            Assert.True(mid.Y > 0);
+
+            up.Play(red);
+            Assert.Equal(mid, text.WorldPosition);
+            Frames(120);
+
+            Assert.Same(text, Assert.Single(pool.released_list));
+            Assert.Equal(Vector2.One, text.Scale);
+            Assert.Equal(Color.Red, text.GetComponent<Text>()!.Color);
+            Assert.True(text.WorldPosition.Y > mid.Y);
+        }
+    }
+
     [Fact]
     public void A_reused_text_shows_the_crit_mark_only_when_asked()
     {
