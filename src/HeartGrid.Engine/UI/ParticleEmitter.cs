@@ -27,13 +27,16 @@ public sealed class ParticleEmitter : Component
 {
     private static int _seedCounter = 1;
     private readonly Random _random = new(_seedCounter++);
-    private Particle[] _particles = new Particle[64];
+    private const int DefaultCapacity = 64;
+    // Made at the first emission: emitters set their own capacity as they are built, and a default array made
+    // before that would be thrown away at once.
+    private Particle[]? _particles;
     private float _emitDebt;
     private float _elapsed;
 
     public int Capacity
     {
-        get => _particles.Length;
+        get => _particles?.Length ?? DefaultCapacity;
         set => _particles = new Particle[Math.Max(1, value)];
     }
 
@@ -115,13 +118,14 @@ public sealed class ParticleEmitter : Component
     public void Simulate(float dt)
     {
         if (dt <= 0) return;
+        Span<Particle> particles = _particles;
         for (int i = 0; i < AliveCount;)
         {
-            ref Particle p = ref _particles[i];
+            ref Particle p = ref particles[i];
             p.Age += dt;
             if (p.Age >= p.Lifetime)
             {
-                _particles[i] = _particles[--AliveCount];
+                particles[i] = particles[--AliveCount];
                 continue;
             }
             p.Velocity.Y += Gravity * dt;
@@ -158,13 +162,15 @@ public sealed class ParticleEmitter : Component
 
     private void Emit(int count)
     {
-        for (int k = 0; k < count && AliveCount < _particles.Length; k++)
+        if (count <= 0) return;
+        Particle[] particles = _particles ??= new Particle[DefaultCapacity];
+        for (int k = 0; k < count && AliveCount < particles.Length; k++)
         {
             float angle = (Direction + (float)(_random.NextDouble() - 0.5) * Spread) * MathF.PI / 180f;
             float speed = Lerp(SpeedMin, SpeedMax);
             float r = Radius * MathF.Sqrt((float)_random.NextDouble());
             float a2 = (float)(_random.NextDouble() * Math.PI * 2);
-            _particles[AliveCount++] = new Particle
+            particles[AliveCount++] = new Particle
             {
                 Offset = new Vector2(MathF.Cos(a2), MathF.Sin(a2)) * r,
                 Velocity = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed,
