@@ -45,6 +45,19 @@ public sealed class DesktopSmokeTests : IDisposable
     }
 
     [WindowFact]
+    public void With_a_sound_device_the_game_opens_it_and_closes_cleanly()
+    {
+        // ALSA's null output is a working device on any machine.
+        string config = Path.Combine(_temp, "alsa.conf");
+        File.WriteAllText(config, "pcm.!default { type null }\n");
+
+        GameProcess.Result run = GameProcess.Run(Frames60, new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = config });
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Stderr}");
+        Assert.DoesNotContain("no sound device", run.Stderr);
+    }
+
+    [WindowFact]
     public void A_map_without_a_battle_scene_opens_the_title_with_an_error()
     {
         GameProcess.Result run = GameProcess.Run([.. Frames60, "--map", "mp0"]);
