@@ -26,7 +26,7 @@ public sealed class DesktopSmokeTests : IDisposable
         Assert.Equal((540, 960), (shot.Width, shot.Height));
         Assert.True(DistinctColours(shot) > 500, "the picture has too few colours to be the title");
         Assert.True(WhitePixels(shot, TitleBand) > 500, "the game's name is not drawn in white over the backdrop");
-        Assert.Empty(run.ErrorLines);
+        Assert.Empty(run.UnexpectedErrors);
     }
 
     [WindowFact]
@@ -63,7 +63,7 @@ public sealed class DesktopSmokeTests : IDisposable
         GameProcess.Result run = GameProcess.Run([.. Frames60, "--map", "mp0"]);
 
         Assert.Equal(0, run.ExitCode);
-        Assert.Contains("no battle scene to open map \"mp0\"", Assert.Single(run.ErrorLines));
+        Assert.Contains("no battle scene to open map \"mp0\"", Assert.Single(run.UnexpectedErrors));
         Assert.True(File.Exists(Shot));
     }
 
