@@ -73,7 +73,8 @@ count() {
 }
 passed=$(count passed)
 failed=$(count "failed error timeout aborted")
-skipped=$(count notExecuted)
+# A skipped test counts in the total but was not executed.
+skipped=$(( $(count total) - $(count executed) ))
 line="$passed passed, $failed failed"
 [ "$skipped" -gt 0 ] && line="$line, $skipped skipped"
 echo "$line"

@@ -12,7 +12,7 @@ namespace HeartGrid.Desktop;
 internal sealed unsafe class GameFont : IGlyphMetrics, IDisposable
 {
     /// <summary>Pixel size of the rasterised characters; text is drawn scaled from it.</summary>
-    public const int AtlasSize = 64;
+    private const int AtlasSize = 64;
 
     private readonly Font _font;
     private readonly Dictionary<int, int> _glyphIndex = [];

@@ -25,8 +25,6 @@ internal sealed class TextLayout
 
     public IReadOnlyList<PlacedGlyph> Glyphs => _glyphs;
 
-    public int LineCount => _lines.Count;
-
     /// <summary>The factor best fit applied to every size (1 when it did not shrink).</summary>
     public float Fit { get; private set; } = 1f;
 

@@ -26,7 +26,7 @@ public sealed class DesktopSmokeTests : IDisposable
         Assert.Equal((540, 960), (shot.Width, shot.Height));
         Assert.True(DistinctColours(shot) > 500, "the picture has too few colours to be the title");
         Assert.True(WhitePixels(shot, TitleBand) > 500, "the game's name is not drawn in white over the backdrop");
-        Assert.Empty(run.ErrorLines);
+        Assert.Empty(run.UnexpectedErrors);
     }
 
     [WindowFact]
@@ -42,6 +42,19 @@ public sealed class DesktopSmokeTests : IDisposable
         Assert.Contains(Path.Combine(content, "Fonts", "HeartGrid.ttf"), error);
         Assert.Contains("built-in font", error);
         Assert.True(WhitePixels(LoadShot(), TitleBand) > 100, "no title text drawn with the built-in font");
+    }
+
+    [WindowFact]
+    public void With_a_sound_device_the_game_opens_it_and_closes_cleanly()
+    {
+        // ALSA's null output is a working device on any machine.
+        string config = Path.Combine(_temp, "alsa.conf");
+        File.WriteAllText(config, "pcm.!default { type null }\n");
+
+        GameProcess.Result run = GameProcess.Run(Frames60, new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = config });
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Stderr}");
+        Assert.DoesNotContain("no sound device", run.Stderr);
     }
 
     [WindowFact]

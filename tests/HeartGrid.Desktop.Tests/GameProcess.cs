@@ -12,9 +12,16 @@ internal static class GameProcess
 
     public static string ContentRoot => Metadata("ContentRoot");
 
+    /// <summary>Whether the content folder holds the game's font; a checkout without it draws with the built-in one.</summary>
+    public static bool ContentHasFont =>
+        File.Exists(Path.Combine(ContentRoot, "Fonts", "HeartGrid.ttf")) || File.Exists(Path.Combine(ContentRoot, "Fonts", "HeartGrid.otf"));
+
     public sealed record Result(int ExitCode, string Stdout, string Stderr)
     {
         public string[] ErrorLines => Stderr.Split('\n').Where(l => l.StartsWith("error:", StringComparison.Ordinal)).ToArray();
+
+        /// <summary>Error lines other than the one for a font the content folder does not have.</summary>
+        public string[] UnexpectedErrors => ErrorLines.Where(l => ContentHasFont || !l.Contains("built-in font", StringComparison.Ordinal)).ToArray();
     }
 
     public static Result Run(IEnumerable<string> args, IDictionary<string, string>? environment = null)
