@@ -53,7 +53,7 @@ def schedule(name, waves, main, second, events):
 
 def main():
     path = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "content", "GameData", "schedule.json")
-    table = {"list": [schedule(name, **spec) for name, spec in MAPS.items()]}
+    table = {"list": [schedule(name, **plan) for name, plan in MAPS.items()]}
     with open(path, "w", encoding="utf-8") as f:
         json.dump(table, f, ensure_ascii=False, indent=1)
         f.write("\n")
