@@ -1,7 +1,6 @@
 using System.Numerics;
 using Com.Tessary.ColorDB;
 using Com.Tessary.DmgPop;
-using Com.Tessary.Language;
 using HeartGrid.Battle;
 using HeartGrid.Engine;
 using HeartGrid.Engine.Resources;
@@ -31,8 +30,6 @@ public sealed class BattleScene : IScene
 
     public void Build()
     {
-        ColorPicker.Init();
-        CommonLanguage.FromFlag(LaunchOptions.Language);
         ServiceTemplates.Register();
         BattleModels.Register();
         DungeonMaster.current_dungeon = Map ?? LaunchOptions.Map ?? DefaultMap;

@@ -26,13 +26,12 @@ public sealed class GalleryScene : IScene
 
     public void Build()
     {
-        CommonLanguage.FromFlag(LaunchOptions.Language);
         // The choice shown is the language in force, so choosing the other one always switches.
         NetworkManager.point.lang_setting = CommonLanguage.language == Language.CHS ? 0 : 1;
         ServiceTemplates.Register();
         var root = new Node("Gallery") { Size = Runtime.CanvasSize };
         root.SetParent(null);
-        Layout.Box(root, "Palette.Backdrop", Vector2.Zero, Runtime.CanvasSize, Palette.Backdrop);
+        Layout.Box(root, "Backdrop", Vector2.Zero, Runtime.CanvasSize, Palette.Backdrop);
         Curves(root);
         Header(root);
         GalleryDirector director = Messages(root);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Com.Tessary.ColorDB;
 using Com.Tessary.DmgPop;
 using Com.Tessary.Language;
 using HeartGrid.Battle;
@@ -25,8 +24,6 @@ public sealed class UnitsScene : IScene
 
     public void Build()
     {
-        ColorPicker.Init();
-        CommonLanguage.FromFlag(LaunchOptions.Language);
         ServiceTemplates.Register();
         BattleModels.Register();
         GridLayout.ResetAll();

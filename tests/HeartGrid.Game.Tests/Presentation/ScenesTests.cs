@@ -1,4 +1,5 @@
 using System.Numerics;
+using Com.Tessary.ColorDB;
 using HeartGrid.Engine;
 using HeartGrid.Engine.Diagnostics;
 using HeartGrid.Engine.Input;
@@ -13,7 +14,12 @@ namespace HeartGrid.Game.Tests.Presentation;
 [Collection(GlobalStateCollection.Name)]
 public sealed class ScenesTests : IDisposable
 {
-    public ScenesTests() => Runtime.Reset();
+    public ScenesTests()
+    {
+        Runtime.Reset();
+        // The application reads the colour table once before its first scene.
+        ColorPicker.Init();
+    }
 
     public void Dispose() => Runtime.Reset();
 

@@ -16,15 +16,9 @@ public sealed class GalleryTests : ServiceTest
     [Fact]
     public void The_gallery_shows_every_service_in_the_chosen_language_and_relabels_on_a_switch()
     {
-        LaunchOptions.Language = "en";
-        try
-        {
-            Assert.True(Scenes.Load("gallery"));
-        }
-        finally
-        {
-            LaunchOptions.Language = null;
-        }
+        // The language a launch flag picks is in force before the first scene, as at application start.
+        CommonLanguage.FromFlag("en");
+        Assert.True(Scenes.Load("gallery"));
         Node numbers = Root.FindDeep("Numbers")!;
         Frames(100);
 

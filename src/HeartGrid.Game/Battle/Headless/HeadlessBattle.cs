@@ -1,3 +1,4 @@
+using Com.Tessary.ColorDB;
 using System.Numerics;
 using Com.Tessary.EventSO;
 using HeartGrid.Engine;
@@ -45,6 +46,8 @@ public sealed class HeadlessBattle
     public static HeadlessBattle Begin(string map, int seed, float frameTime = DefaultFrame)
     {
         ResetState();
+        // No application start runs headless, so the colour table is read here.
+        ColorPicker.Init();
         Rng.Seed(seed);
         new BattleScene { Map = map }.Build();
         return new HeadlessBattle(map, frameTime);
