@@ -188,9 +188,6 @@ public static class Runtime
         return routine;
     }
 
-    /// <summary>Starts a routine that belongs to no component (stopped only by its handle).</summary>
-    public static Routine StartRoutine(IEnumerator body) => StartRoutine(null, body);
-
     internal static void StopRoutinesOf(Component owner)
     {
         for (int i = 0; i < Routines.Count; i++)
@@ -208,8 +205,6 @@ public static class Runtime
 
     internal static void Invoke(Component owner, Action action, float delay) =>
         Delayed.Add(new DelayedCall(GameTime.Time + delay - 1e-6, action, owner));
-
-    internal static void CancelInvokesOf(Component owner) => Delayed.RemoveAll(d => d.Owner == owner);
 
     private static void RunPendingStarts()
     {

@@ -45,8 +45,6 @@ public static class Keyboard
         HeldKeys.UnionWith(held);
     }
 
-    public static void Press(Key key) => Pressed.Add(key);
-
     public static void ClearFrame()
     {
         Pressed.Clear();

@@ -42,12 +42,4 @@ public sealed class Texture
     }
 
     private static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
-
-    public static Texture Solid(string name, int width, int height, Color c)
-    {
-        var t = new Texture(name, width, height, new byte[width * height * 4]);
-        for (int y = 0; y < height; y++)
-            for (int x = 0; x < width; x++) t.SetPixel(x, y, c);
-        return t;
-    }
 }

@@ -23,10 +23,4 @@ public sealed class Camera
     /// <summary>Screen points are canvas pixels; the view may be a part of the world.</summary>
     public Vector3 ScreenToWorldPoint(Vector3 s) =>
         ViewportToWorldPoint(new Vector3(s.X / Runtime.CanvasSize.X, s.Y / Runtime.CanvasSize.Y, s.Z));
-
-    public Vector3 WorldToScreenPoint(Vector3 w)
-    {
-        Vector3 v = WorldToViewportPoint(w);
-        return new(v.X * Runtime.CanvasSize.X, v.Y * Runtime.CanvasSize.Y, v.Z);
-    }
 }

@@ -85,8 +85,6 @@ public abstract class Component
     /// <summary>Calls the action after a delay in scaled game time, unless this component is destroyed first.</summary>
     public void Invoke(Action action, float delay) => Runtime.Invoke(this, action, delay);
 
-    public void CancelInvokes() => Runtime.CancelInvokesOf(this);
-
     public T? GetComponent<T>() where T : class => Node.GetComponent<T>();
 
     public static void Destroy(Node? node) => Runtime.Destroy(node);

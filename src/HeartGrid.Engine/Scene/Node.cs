@@ -172,8 +172,6 @@ public sealed class Node
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
 
-    public void SetAsFirstSibling() => SetSiblingIndex(0);
-
     public Node AddChild(Node child)
     {
         child.SetParent(this);

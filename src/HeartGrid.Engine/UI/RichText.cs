@@ -74,14 +74,6 @@ public static class RichText
         }
     }
 
-    /// <summary>The text with every recognised tag removed.</summary>
-    public static string Strip(string text)
-    {
-        var runs = new List<TextRun>();
-        Parse(text, Color.White, 1, runs);
-        return string.Concat(runs.Select(r => r.Text));
-    }
-
     private static bool TryTag(string text, int at, out int end, out string name, out string? value, out bool closing)
     {
         end = text.IndexOf('>', at + 1);
