@@ -41,7 +41,7 @@ public sealed class UnitsScene : IScene
         Node labels = Layout.Cornered("Labels", BoardOrigin, size, root);
         Node texts = Layout.Cornered("Texts", Vector2.Zero, Runtime.CanvasSize, root);
         texts.AddComponent(new PopText { max_count = 10, num_text = Templates.Find(ServiceTemplates.FloatingText), grid = texts, hide_pos = new(-2000, -2000, 0) });
-        Label("Units", new Vector2(40, 1560), new Vector2(1000, 80), 56, root).Value = "Units · ranks 1, 2, 3";
+        BattleScene.Label("Units", new Vector2(40, 1560), new Vector2(1000, 80), 56, TextAlign.Center, root).Value = "Units · ranks 1, 2, 3";
 
         var node = new Node("GridLayout");
         GridLayout grid = node.AddComponent(new GridLayout
@@ -75,7 +75,7 @@ public sealed class UnitsScene : IScene
                 u.UpdateDrawing();
             }
             // Clear of the rank label in the square's top-right corner: long names shrink to fit.
-            Text name = Label("name", new Vector2(x0 * BattleModels.Gap + 8, (y + 1) * BattleModels.Gap - 30), new Vector2(BattleModels.Gap - 40, 28), 24, labels);
+            Text name = BattleScene.Label("name", new Vector2(x0 * BattleModels.Gap + 8, (y + 1) * BattleModels.Gap - 30), new Vector2(BattleModels.Gap - 40, 28), 24, TextAlign.Center, labels);
             name.Alignment = TextAlign.Left;
             name.Wrap = false;
             name.BestFit = true;
@@ -88,7 +88,4 @@ public sealed class UnitsScene : IScene
         frozen.Freezed = true;
         frozen.Freeze();
     }
-
-    private static Text Label(string name, Vector2 position, Vector2 size, float fontSize, Node parent) =>
-        Layout.Cornered(name, position, size, parent).AddComponent(new Text { FontSize = fontSize, Color = Palette.Ink });
 }
