@@ -34,11 +34,11 @@ public sealed class ProgressData
     /// The text in one language. The Chinese part follows the last ASCII comma (Chinese text uses "，"), so an English
     /// part may hold commas; a text without any comma serves both languages.
     /// </summary>
-    public static string Part(string? text, Language language)
+    public static string Part(string? text, Com.Tessary.Language.Language language)
     {
         if (string.IsNullOrEmpty(text)) return "";
         int comma = text.LastIndexOf(',');
         if (comma < 0) return text;
-        return language == Language.EN ? text[..comma] : text[(comma + 1)..];
+        return language == Com.Tessary.Language.Language.EN ? text[..comma] : text[(comma + 1)..];
     }
 }
