@@ -33,7 +33,7 @@ public static class BattleSeams
     /// Whether a quest is finished. Without a quest engine (a headless battle run for its numbers) there is no one to
     /// finish a tutorial, so every quest counts as finished and no tutorial prompt opens.
     /// </summary>
-    public static Func<string, bool> IsFinished = static name => Progression.instance?.IsFinished(name) ?? true;
+    public static Func<string, bool> IsFinished = static name => !Progression.HasLive || Progression.instance!.IsFinished(name);
 
     /// <summary>Opens the tutorial prompt of the scene object with this name.</summary>
     public static Action<string> BeginTutorial = static name => HeartGrid.Controls.TutorialStar.Find(name)?.Begin();

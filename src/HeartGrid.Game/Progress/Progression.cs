@@ -241,7 +241,7 @@ public sealed class Progression : Singleton<Progression>
             if (words.Length == 3 && ProgressionRewards.Catalogue.TryGetValue((words[0], words[1]), out Action<string>? reward))
                 calls.Add(new RewardCall(reward, words[2]));
             else
-                Log.Error($"{(quest == null ? "reward" : $"quest \"{quest}\": reward")} \"{part}\" is not a reward of the catalogue (ProgressionRewards UNLOCK_CHAR, POP_REWARD or MANUAL_RESOLVE with one argument); it does nothing");
+                Log.Error($"{(quest == null ? "reward" : $"quest \"{quest}\": reward")} \"{part}\" is not a reward of the catalogue ({string.Join(", ", ProgressionRewards.Catalogue.Keys.Select(static k => k.Item1 + " " + k.Item2))} with one argument); it does nothing");
         }
         RewardCall[] bound = [.. calls];
         _rewards[func] = bound;

@@ -13,5 +13,5 @@ public static class ProgressionEvents
         }.ToFrozenDictionary(StringComparer.Ordinal);
 
     /// <summary>True when the named quest is finished.</summary>
-    public static bool FINISHED_QUEST(string nm) => Progression.instance?.IsFinished(nm) ?? false;
+    public static bool FINISHED_QUEST(string nm) => Progression.HasLive && Progression.instance!.IsFinished(nm);
 }

@@ -22,8 +22,18 @@ public static class ProgressionRewards
     /// <summary>Shows the panel that presents a character just gained; the character screens set it.</summary>
     public static Action<string> PresentCharacter = static _ => { };
 
-    /// <summary>The character becomes owned.</summary>
-    public static void UNLOCK_CHAR(string str) => TeamInstance.instance?.Unlock(str);
+    /// <summary>The character becomes owned; away from the screens that hold the roster, straight into the record.</summary>
+    public static void UNLOCK_CHAR(string str)
+    {
+        if (TeamInstance.instance is { } team)
+        {
+            team.Unlock(str);
+            return;
+        }
+        if (TeamInstance.Unlocked(str)) return;
+        TeamInstance.UnlockedChar.Add(str);
+        NetworkManager.SaveLocal();
+    }
 
     /// <summary>Presents a character just gained, with the sound "greeting".</summary>
     public static void POP_REWARD(string str)
@@ -39,7 +49,7 @@ public static class ProgressionRewards
     /// </summary>
     public static void MANUAL_RESOLVE(string str)
     {
-        Progression? quests = Progression.instance;
+        Progression? quests = Progression.HasLive ? Progression.instance : null;
         if (quests == null || !quests.IsComplete(str)) return;
         ProgressData row = quests.progression[str];
         ProgressionPrompt.instance?.Show(new ShowBundle(row.GetName(), row.GetDesc()));

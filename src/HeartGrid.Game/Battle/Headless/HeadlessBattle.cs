@@ -1,6 +1,7 @@
 using Com.Tessary.ColorDB;
 using System.Numerics;
 using Com.Tessary.EventSO;
+using Com.Tessary.Progression;
 using HeartGrid.Engine;
 using HeartGrid.Engine.Input;
 using HeartGrid.Events;
@@ -72,6 +73,8 @@ public sealed class HeadlessBattle
         Fuse.ResetInstance();
         NetworkManager.ResetInstance();
         NetworkManager.point = new SaveData();
+        Progression.ResetInstance();
+        ProgressionPrompt.ResetInstance();
     }
 
     public void Step(int frames = 1)
