@@ -33,17 +33,12 @@ public sealed class ProgressionPrompt : Singleton<ProgressionPrompt>
     /// <summary>The running notice, or null.</summary>
     public Routine? C { get; private set; }
 
-    /// <summary>Called when a notice starts showing; the overlay uses it to come to the front.</summary>
-    public readonly List<Action> OnShow = [];
-
     public void Show(ShowBundle bundle) => to_show.Enqueue(bundle);
 
     protected override void Update()
     {
         if (C is { IsRunning: true } || to_show.Count == 0) return;
-        ShowBundle next = to_show.Dequeue();
-        for (int i = 0; i < OnShow.Count; i++) OnShow[i]();
-        C = StartRoutine(Notice(next));
+        C = StartRoutine(Notice(to_show.Dequeue()));
     }
 
     private IEnumerator Notice(ShowBundle bundle)
