@@ -2,6 +2,7 @@ using System.Numerics;
 using Com.Tessary.AudioManager;
 using Com.Tessary.DmgPop;
 using HeartGrid.Engine;
+using HeartGrid.Engine.UI;
 using HeartGrid.Events;
 using HeartGrid.Services;
 
@@ -33,7 +34,7 @@ public static class BattleSeams
     public static Action<string> BeginTutorial = static name => HeartGrid.Controls.TutorialStar.Find(name)?.Begin();
 
     /// <summary>Whether the menu kit shows the menu with this name.</summary>
-    public static Func<string, bool> MenuShown = static _ => false;
+    public static Func<string, bool> MenuShown = static name => Popups.IsShown(name);
 
     /// <summary>Closes the tutorial prompt of the scene object with this name, calling its exit callbacks.</summary>
     public static Action<string> ExitTutorial = static name => HeartGrid.Controls.TutorialStar.Find(name)?.Exit();
