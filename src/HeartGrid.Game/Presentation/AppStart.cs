@@ -24,6 +24,7 @@ public static class AppStart
         Services.SetParent(null);
         // Loading the record (and making it on first start) happens as the manager is created.
         Services.AddComponent<NetworkManager>();
+        Services.AddComponent<ScreenShot>();
         // The quest engine reads its table and records on the first frame, with every scene component in place.
         Services.AddComponent<Progression>();
         Overlay = AchievementNotice.Build();
