@@ -13,7 +13,10 @@ public static class RegularFile
         long length;
         try
         {
-            length = new FileInfo(file).Length;
+            var info = new FileInfo(file);
+            // The length of a link is its own; what is read is its target's.
+            if (info.ResolveLinkTarget(returnFinalTarget: true) is { } target) info = new FileInfo(target.FullName);
+            length = info.Length;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -28,7 +28,7 @@ public sealed class NetworkManager : Singleton<NetworkManager>
     {
         base.Awake();
         LoadLocal();
-        name_table = Content.LoadJson<NameUsageTable>(NameUsageTable.ResourcePath);
+        name_table = NameUsageTable.Load();
         if (string.IsNullOrEmpty(Guid))
         {
             Guid = System.Guid.NewGuid().ToString("D");

@@ -17,8 +17,7 @@ public static class xmlReader
     public const long MaxFileBytes = 8 * 1024 * 1024;
 
     /// <summary>Opens the temporary file of a save; a test puts a failing disk here.</summary>
-    internal static Func<string, FileStream> CreateTemp = static temp =>
-        new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1);
+    internal static Func<string, FileStream> CreateTemp = CreateExclusive;
 
     /// <summary>
     /// Writes <paramref name="t"/> as compact JSON over the file, atomically: a crash leaves the old file or the new
@@ -73,6 +72,10 @@ public static class xmlReader
             Log.Error($"\"{file}\" could not be read ({e.Message}); {SetAside(file)}");
         }
     }
+
+    /// <summary>A new file that did not exist in any form: an existing name, a link above all, fails.</summary>
+    internal static FileStream CreateExclusive(string temp) =>
+        new(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1);
 
     internal static string FullPath(string fileName) => Path.Combine(DataFolder.Path, fileName);
 

@@ -7,8 +7,6 @@ namespace HeartGrid.Game.Tests.Progress;
 [Collection(ProgressCollection.Name)]
 public sealed class FailedWriteTests : SaveTest
 {
-    private static readonly Func<string, FileStream> RealTemp = xmlReader.CreateTemp;
-
     /// <summary>
     /// Makes the temporary file fail: root ignores read-only folders and the name is fresh at every save, so the
     /// failure is made where the file is opened.
@@ -16,18 +14,18 @@ public sealed class FailedWriteTests : SaveTest
     private static void Block(string obstacle) => xmlReader.CreateTemp = obstacle == "disk full"
         ? temp =>
         {
-            RealTemp(temp).Dispose();
+            xmlReader.CreateExclusive(temp).Dispose();
             return new FileStream("/dev/full", FileMode.Open, FileAccess.Write);
         }
         : temp =>
         {
             Directory.CreateDirectory(temp);
-            return RealTemp(temp);
+            return xmlReader.CreateExclusive(temp);
         };
 
     private void Unblock()
     {
-        xmlReader.CreateTemp = RealTemp;
+        xmlReader.CreateTemp = xmlReader.CreateExclusive;
         foreach (string d in Directory.GetDirectories(Dir)) Directory.Delete(d);
     }
 
@@ -35,7 +33,7 @@ public sealed class FailedWriteTests : SaveTest
 
     public override void Dispose()
     {
-        xmlReader.CreateTemp = RealTemp;
+        xmlReader.CreateTemp = xmlReader.CreateExclusive;
         base.Dispose();
     }
 
@@ -96,16 +94,17 @@ public sealed class FailedWriteTests : SaveTest
         xmlReader.CreateTemp = temp =>
         {
             names.Add(temp);
-            return RealTemp(temp);
+            return xmlReader.CreateExclusive(temp);
         };
 
         StartManager();
         NetworkManager.SaveLocal();
 
         Assert.Equal("keep", File.ReadAllText(victim));
-        Assert.Equal(2, names.Distinct().Count());
+        Assert.True(names.Count >= 2);
+        Assert.Equal(names.Count, names.Distinct().Count());
         Assert.Contains("\"guid\"", ReadSave());
-        Assert.Throws<IOException>(() => RealTemp(SaveFile + ".tmp").Dispose());
+        Assert.Throws<IOException>(() => xmlReader.CreateExclusive(SaveFile + ".tmp").Dispose());
         Assert.Equal("keep", File.ReadAllText(victim));
     }
 
