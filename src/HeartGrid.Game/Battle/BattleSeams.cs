@@ -2,6 +2,7 @@ using System.Numerics;
 using Com.Tessary.AudioManager;
 using Com.Tessary.DmgPop;
 using HeartGrid.Engine;
+using HeartGrid.Engine.UI;
 using HeartGrid.Events;
 using HeartGrid.Services;
 
@@ -33,7 +34,7 @@ public static class BattleSeams
     public static Action<string> BeginTutorial = static name => HeartGrid.Controls.TutorialStar.Find(name)?.Begin();
 
     /// <summary>Whether the menu kit shows the menu with this name.</summary>
-    public static Func<string, bool> MenuShown = static _ => false;
+    public static Func<string, bool> MenuShown = static name => Popups.IsShown(name);
 
     /// <summary>Closes the tutorial prompt of the scene object with this name, calling its exit callbacks.</summary>
     public static Action<string> ExitTutorial = static name => HeartGrid.Controls.TutorialStar.Find(name)?.Exit();
@@ -53,6 +54,9 @@ public static class BattleSeams
     /// <summary>A floating text at a world point, in a colour and size; the red variant pops in larger.</summary>
     public static Action<string, Vector2, Color, int, bool> PopText = static (text, at, color, size, red) =>
         Com.Tessary.DmgPop.PopText.instance?.Text(text, size, new Vector3(at, 0), color, false)?.GetComponent<FloatUp>()?.Play(red);
+
+    /// <summary>Shakes the money label: a purchase was refused for want of money.</summary>
+    public static Action ShakeMoney = static () => Money_Label.shown?.Shake();
 
     /// <summary>The end sequence after <c>End</c>; the stand-in clears the board at once.</summary>
     public static Action<EndResult> CountScore = static _ => GridLayout.instance?.EndPure();

@@ -15,10 +15,12 @@ public static class AppStart
     public static void Boot()
     {
         ColorPicker.Init();
+        GameSettings.Current.ApplyVolumes();
         Services = new Node("App") { Persistent = true };
         Services.SetParent(null);
         // Loading the record (and making it on first start) happens as the manager is created.
         Services.AddComponent<NetworkManager>();
+        Services.AddComponent<ScreenShot>();
         // A launch flag picks the language for this run only; the saved choice stays as it is.
         CommonLanguage.FromFlag(LaunchOptions.Language);
     }
