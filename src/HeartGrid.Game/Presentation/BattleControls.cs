@@ -53,8 +53,7 @@ public static class BattleControls
         root.AddComponent(new BoardHover { board = board, mark = mark });
 
         Node paused = PauseCover(root, out Button resume);
-        Prompt("tut", "tut_intro", root);
-        Prompt("tut_star_wave", "tut_wave", root);
+        BattleTutorials.Build(root, board);
         help.SetAsLastSibling();
         var shortcuts = root.AddComponent(new BattleShortcuts { next = next, palette = palette.GetComponent<ButtonPanel>(), help = help, paused = paused });
         resume.AddListener(shortcuts.TogglePause);
@@ -220,19 +219,6 @@ public static class BattleControls
         Caption(notice, "paused", 70);
         cover.SetActive(false);
         return cover;
-    }
-
-    // A prompt shows while open; a press on it closes it.
-    private static void Prompt(string name, string key, Node root)
-    {
-        Node prompt = BattleScene.At(name, new Vector2(90, 760), new Vector2(900, 400), root);
-        prompt.AddComponent(new Image { Color = Shade, CornerRadius = 36 });
-        Caption(prompt, key, 46).Node.Size = new Vector2(820, 360);
-        var star = prompt.AddComponent(new TutorialStar());
-        prompt.AddComponent(new Button()).AddListener(star.Exit);
-        star.OnBegin.Add(() => prompt.SetActive(true));
-        star.OnExit.Add(() => prompt.SetActive(false));
-        prompt.SetActive(false);
     }
 
     private static Node Button(string name, Vector2 position, Vector2 size, Color color, Node parent, out Button button)
