@@ -86,6 +86,31 @@ public sealed class DragTests : BattleTest
         Assert.Null(GridLayout.current_sel);
     }
 
+    [Theory]
+    // where the press begins: a palette entry (it buys on the free square) or the speed button (nothing is bought)
+    [InlineData("health", "health")]
+    [InlineData("Speed", "null")]
+    public void A_press_that_began_on_a_control_selects_nothing_it_passes_over_on_the_board(string control, string built)
+    {
+        _battle.Buy("money", 1, 1);
+        _battle.Buy("money", 2, 1);
+        GameManager.money = 1000;
+        _battle.Step();
+        Vector2 start = Runtime.RootNodes[0].FindDeep(control)!.WorldRect.Center;
+        Down(start);
+        Move(_battle.SquareCentre(1, 1));
+        Move(_battle.SquareCentre(2, 1));
+        Move(_battle.SquareCentre(3, 1));
+        Up(_battle.SquareCentre(3, 1));
+
+        Assert.Empty(GridLayout.current_selected);
+        Assert.Equal(built, GridLayout.map[3, 1].type);
+        // A press that begins on the board still selects.
+        Down(_battle.SquareCentre(1, 1));
+        Up(_battle.SquareCentre(1, 1));
+        Assert.Equal([(1, 1)], GridLayout.current_selected);
+    }
+
     [Fact]
     public void The_palette_shows_the_timer_the_price_mask_and_the_choice()
     {
