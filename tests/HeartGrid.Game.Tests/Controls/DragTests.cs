@@ -1,10 +1,13 @@
 using System.Numerics;
+using System.Text.RegularExpressions;
+using Com.Tessary.Language;
 using HeartGrid.Battle;
 using HeartGrid.Battle.Headless;
 using HeartGrid.Controls;
 using HeartGrid.Engine;
 using HeartGrid.Engine.Input;
 using HeartGrid.Engine.Scene;
+using HeartGrid.Engine.UI;
 using HeartGrid.Game.Tests.Battle;
 
 namespace HeartGrid.Game.Tests.Controls;
@@ -109,6 +112,40 @@ public sealed class DragTests : BattleTest
         Down(_battle.SquareCentre(1, 1));
         Up(_battle.SquareCentre(1, 1));
         Assert.Equal([(1, 1)], GridLayout.current_selected);
+    }
+
+    [Theory]
+    [InlineData(Language.EN)]
+    [InlineData(Language.CHS)]
+    public void Money_reads_one_way_on_every_label_tip_and_floating_number(Language language)
+    {
+        CommonLanguage.language = language;
+        _battle.Buy("money", 1, 1);
+        GameManager.money = 1000;
+        var shown = new List<string>();
+        void Look()
+        {
+            var texts = new List<Text>();
+            Runtime.RootNodes[0].GetComponentsInChildren(texts);
+            shown.AddRange(texts.Where(t => t.Node.ActiveInHierarchy).Select(t => t.Value));
+        }
+        Down(Slot(2));
+        Look();
+        Up(Away);
+        Vector2 unit = _battle.SquareCentre(1, 1);
+        Down(unit);
+        Hold(unit, 8);
+        Look();
+        Move(BinArea);
+        Up(BinArea);
+        _battle.Step(200);
+        Look();
+        shown.AddRange(Floats.Select(f => f.text));
+
+        // The money label, a palette price, the description, the sale's sum and its floating gain all say it.
+        Assert.True(shown.Count(s => s.Contains('$')) >= 5, string.Join(" | ", shown));
+        Assert.Contains(shown, s => s.StartsWith("+$", StringComparison.Ordinal));
+        Assert.DoesNotContain(shown, s => Regex.IsMatch(s, @"[0-9]\$|\$(?![0-9])"));
     }
 
     [Fact]
