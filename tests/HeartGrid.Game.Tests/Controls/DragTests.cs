@@ -6,9 +6,11 @@ using HeartGrid.Battle.Headless;
 using HeartGrid.Controls;
 using HeartGrid.Engine;
 using HeartGrid.Engine.Input;
+using HeartGrid.Engine.Diagnostics;
 using HeartGrid.Engine.Scene;
 using HeartGrid.Engine.UI;
 using HeartGrid.Game.Tests.Battle;
+using HeartGrid.Services;
 
 namespace HeartGrid.Game.Tests.Controls;
 
@@ -146,6 +148,46 @@ public sealed class DragTests : BattleTest
         Assert.True(shown.Count(s => s.Contains('$')) >= 5, string.Join(" | ", shown));
         Assert.Contains(shown, s => s.StartsWith("+$", StringComparison.Ordinal));
         Assert.DoesNotContain(shown, s => Regex.IsMatch(s, @"[0-9]\$|\$(?![0-9])"));
+    }
+
+    [Theory]
+    [InlineData(Language.EN)]
+    [InlineData(Language.CHS)]
+    public void A_normal_battle_warns_of_no_missing_text_and_a_missing_key_warns_once(Language language)
+    {
+        CommonLanguage.language = language;
+        var announced = new List<string>();
+        BattleSeams.ShowTip = (text, delay) =>
+        {
+            announced.Add(text);
+            PopTip.instance?.ShowTip(text, delay);
+        };
+        BattleSeams.ShowUserTip = key => PopTip.instance?.ShowUserTip(key, 1);
+        using var log = new LogCapture();
+        Vector2 square = _battle.SquareCentre(1, 1);
+        Down(Slot(0));
+        Move(square);
+        Up(square);
+        Down(square);
+        Hold(square, 8);
+        Move(UpgradeArea);
+        Up(UpgradeArea);
+        GameManager.money = 0;
+        Down(Slot(2));
+        Move(_battle.SquareCentre(2, 2));
+        Up(_battle.SquareCentre(2, 2));
+        for (int wave = 0; wave < 8; wave++)
+        {
+            while (!GridLayout.isLock && _battle.Running) _battle.Step();
+            _battle.ReleaseLock();
+            _battle.Step();
+        }
+
+        Assert.True(announced.Count >= 2, string.Join(" | ", announced));
+        Assert.DoesNotContain(log.Warnings, w => w.Contains("not in dictionary", StringComparison.Ordinal));
+        LanguageExtension.Localize("no_such_key", "Common");
+        LanguageExtension.Localize("no_such_key", "Common");
+        Assert.Equal(["no_such_key is not in dictionary"], log.Warnings.Where(w => w.Contains("not in dictionary", StringComparison.Ordinal)));
     }
 
     [Fact]
