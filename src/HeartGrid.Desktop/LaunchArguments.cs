@@ -85,7 +85,7 @@ internal sealed partial class LaunchArguments
     /// <summary>The scene to open: the one asked for, else the battle when a map or events were given, else the title.</summary>
     public string StartScene => Scene ?? (Map != null || Events != null ? Scenes.Battle : Scenes.Title);
 
-    /// <summary>The parsed and checked flags, or null with a one-line reason.</summary>
+    /// <summary>The parsed flags, each value well formed, or null with a one-line reason.</summary>
     public static LaunchArguments? Parse(IReadOnlyList<string> args, out string error)
     {
         var parsed = new LaunchArguments();
@@ -112,13 +112,14 @@ internal sealed partial class LaunchArguments
             error = flag.Read(parsed, args[++i]);
             if (error.Length > 0) return null;
         }
-        error = parsed.Help ? "" : parsed.Check();
-        return error.Length == 0 ? parsed : null;
+        return parsed;
     }
 
-    // What one flag's value cannot tell alone: the map and the events against what the game has, and whether they
-    // go with the scene asked for.
-    private string Check()
+    /// <summary>
+    /// What one flag's value cannot tell alone: the map and the events against what the game has, and whether they
+    /// go with the scene asked for. Empty when all is well, else the one-line reason.
+    /// </summary>
+    public string Check()
     {
         if (Map != null)
         {

@@ -1,6 +1,7 @@
 using HeartGrid.Desktop;
 using HeartGrid.Engine;
 using HeartGrid.Engine.Diagnostics;
+using HeartGrid.Engine.Resources;
 using HeartGrid.Services;
 
 // The console is for what needs the player's eye; the debug lines go to the log file.
@@ -15,6 +16,17 @@ if (launch.Help)
 {
     Console.WriteLine(LaunchArguments.Usage);
     return 0;
+}
+if (Content.RootProblem() is { } missing)
+{
+    Console.Error.WriteLine($"HeartGrid: {missing}");
+    return 2;
+}
+// The map and the event ids are checked against the content, so once it is known to be there.
+if (launch.Check() is { Length: > 0 } refused)
+{
+    Console.Error.WriteLine($"HeartGrid: {refused}; see --help");
+    return 2;
 }
 
 Rng.Seed(launch.Seed ?? Environment.TickCount);

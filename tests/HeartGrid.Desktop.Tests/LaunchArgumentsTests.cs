@@ -14,6 +14,7 @@ public class LaunchArgumentsTests
 
         Assert.Equal("", error);
         Assert.NotNull(a);
+        Assert.Equal("", a.Check());
         Assert.Equal(60, a.Frames);
         Assert.Equal("out/shot.png", a.Screenshot);
         Assert.Equal(-7, a.Seed);
@@ -69,9 +70,8 @@ public class LaunchArgumentsTests
     [InlineData("--screenshot /tmp", "--screenshot takes the path of a .png file")]
     public void A_bad_command_line_is_refused_with_the_reason(string line, string reason)
     {
-        LaunchArguments? a = LaunchArguments.Parse(line.Split(' '), out string error);
+        string error = Refusal(line.Split(' '));
 
-        Assert.Null(a);
         Assert.Contains(reason, error);
         Assert.DoesNotContain('\n', error);
     }
@@ -87,6 +87,7 @@ public class LaunchArgumentsTests
         LaunchArguments? a = LaunchArguments.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries), out string error);
 
         Assert.True(a != null, error);
+        Assert.Equal("", a.Check());
         Assert.Equal(scene, a.StartScene);
     }
 
@@ -96,14 +97,16 @@ public class LaunchArgumentsTests
         string file = Path.GetTempFileName();
         try
         {
-            Assert.Null(LaunchArguments.Parse(["--data-dir", file], out string error));
-            Assert.Contains("is a file", error);
+            Assert.Contains("is a file", Refusal(["--data-dir", file]));
         }
         finally
         {
             File.Delete(file);
         }
     }
+
+    // Why a command line is refused, by its flags alone or by what the game has; empty when it is not.
+    private static string Refusal(string[] args) => LaunchArguments.Parse(args, out string error)?.Check() ?? error;
 
     [Fact]
     public void Help_lists_every_flag_with_its_meaning()
@@ -122,7 +125,6 @@ public class LaunchArgumentsTests
     [Fact]
     public void An_empty_value_is_refused()
     {
-        Assert.Null(LaunchArguments.Parse(["--screenshot", ""], out string error));
-        Assert.Equal("--screenshot needs a value", error);
+        Assert.Equal("--screenshot needs a value", Refusal(["--screenshot", ""]));
     }
 }
