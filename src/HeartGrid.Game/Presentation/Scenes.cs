@@ -43,6 +43,7 @@ public static class Scenes
         }
         Runtime.UnloadAll();
         scene.Build();
+        AppStart.Overlay?.SetAsLastSibling();
         // Laid out before anything reads where it is.
         LayoutPass.Apply();
         Current = name;
