@@ -9,6 +9,7 @@ public static class Scenes
 {
     public const string Title = "title";
     public const string Battle = "battle";
+    public const string Achievements = "achievements";
 
     private static readonly Dictionary<string, IScene> ByName = new(StringComparer.Ordinal);
 
@@ -19,6 +20,7 @@ public static class Scenes
         Register(new GalleryRenderScene());
         Register(new BattleScene());
         Register(new UnitsScene());
+        Register(new AchievementsScene());
     }
 
     public static IEnumerable<string> Names => ByName.Keys;
