@@ -33,6 +33,7 @@ public static class BattleControls
         var speedButton = speed.Node.AddComponent(new GameSpeedButton { txt = speedLabel });
         speed.AddListener(speedButton.OnClick);
         Node help = Help(root);
+        root.AddChild(ChoiceMenu.Build());
         Image helpIcon = Part(Button("HelpButton", new Vector2(560, 12), new Vector2(76, 76), Face, controls, out Button helpButton), "icon", new Vector2(76, 76), Color.White);
         helpIcon.Sprite = Content.LoadSprite("Sprites/UI/help");
         helpIcon.PreserveAspect = true;
@@ -202,10 +203,25 @@ public static class BattleControls
         replayButton.AddListener(() =>
         {
             help.SetActive(false);
-            tutorial.OnClick();
+            AskReplay(tutorial);
         });
         help.SetActive(false);
         return help;
+    }
+
+    // Replaying throws the running battle away, so it asks first; the battle waits paused for the answer.
+    private static void AskReplay(TutorialButton tutorial)
+    {
+        if (PopMenu.instance == null) return;
+        bool paused = GameManager.pause;
+        if (!paused) GameManager.Pause();
+        Action answered = () =>
+        {
+            if (!paused) GameManager.Resume();
+        };
+        PopMenu.instance.Show(LanguageExtension.Localize("replay_confirm", "Common"),
+            [LanguageExtension.Localize("ui_cancel", "Common"), LanguageExtension.Localize("replay_tutorial", "Common")],
+            [answered, answered + tutorial.OnClick]);
     }
 
     // While paused the whole screen is covered, so no press reaches the board or the palette; a click resumes.

@@ -76,4 +76,35 @@ public sealed class TutorialTests : BattleTest
 
         Assert.Equal("tut", Open()?.Name);
     }
+
+    [Fact]
+    public void Replay_tutorial_asks_first_and_only_the_confirmation_throws_the_battle_away()
+    {
+        Directory.CreateDirectory(DataDir);
+        File.WriteAllText(Path.Combine(DataDir, Progression.RecordsFile), "[{\"name\":\"tut_star\",\"status\":3},{\"name\":\"tut_star_wave\",\"status\":3}]");
+        HeadlessBattle battle = HeadlessBattle.Begin("mp0", seed: 1, quests: true);
+        battle.Step(2);
+        (int x, int y) = (GridLayout.basee!.x + 1, GridLayout.basee.y);
+        Assert.NotNull(battle.Buy("money", x, y));
+        Node scene = Runtime.RootNodes.First(r => r.Name == "BattleScene");
+        HeartGrid.Engine.UI.Button replay = scene.FindDeep("ReplayTutorial")!.GetComponent<HeartGrid.Engine.UI.Button>()!;
+        HeartGrid.Engine.UI.Button Answer(int i) => scene.FindDeep(HeartGrid.Services.PopMenu.PanelName)!.FindDeep("Option" + i)!.GetComponent<HeartGrid.Engine.UI.Button>()!;
+
+        replay.Click();
+        Assert.True(HeartGrid.Engine.UI.Popups.IsShown(HeartGrid.Services.PopMenu.PanelName));
+        Assert.True(GameManager.pause);
+        Answer(0).Click();
+
+        Assert.Equal("money", At(x, y).type);
+        Assert.False(GameManager.pause);
+        Assert.True(Progression.instance!.IsFinished("tut_star"));
+
+        replay.Click();
+        Answer(1).Click();
+
+        Assert.Equal(Obj.Null, At(x, y).type);
+        Assert.False(Progression.instance.IsFinished("tut_star"));
+        battle.Step(40);
+        Assert.Equal("tut", Open()?.Name);
+    }
 }
