@@ -32,6 +32,9 @@ public static class BattleSeams
     /// <summary>Opens the tutorial prompt of the scene object with this name.</summary>
     public static Action<string> BeginTutorial = static name => HeartGrid.Events.TutorialStar.Find(name)?.Begin();
 
+    /// <summary>Opens the pop-up with this name: its scene object is shown.</summary>
+    public static Action<string> OpenMenu = static name => GridLayout.FindInScene(name)?.SetActive(true);
+
     /// <summary>Whether the menu kit shows the menu with this name.</summary>
     public static Func<string, bool> MenuShown = static _ => false;
 
@@ -54,6 +57,21 @@ public static class BattleSeams
     public static Action<string, Vector2, Color, int, bool> PopText = static (text, at, color, size, red) =>
         Com.Tessary.DmgPop.PopText.instance?.Text(text, size, new Vector3(at, 0), color, false)?.GetComponent<FloatUp>()?.Play(red);
 
-    /// <summary>The end sequence after <c>End</c>; the stand-in clears the board at once.</summary>
-    public static Action<EndResult> CountScore = static _ => GridLayout.instance?.EndPure();
+    /// <summary>Stops every voice of a named sound.</summary>
+    public static Action<string> StopSound = static name => AudioManager.StopSoundStatic(name);
+
+    /// <summary>The end sequence after <c>End</c>: the count-up, the end panel and the board cleared.</summary>
+    public static Action<EndResult> CountScore = static win => GridLayout.instance?.CountScore(win);
+
+    /// <summary>The player's display name; the stand-in reads the saved profile's, empty when none is set.</summary>
+    public static Func<string> UserName = static () => Progress.NetworkManager.point.profile.name ?? "";
+
+    /// <summary>Uploads the current map's best result; a stand-in that sends nothing until the leaderboard client is wired in.</summary>
+    public static Action SendScore = static () => { };
+
+    /// <summary>Uploads the player's profile; a stand-in that sends nothing until the leaderboard client is wired in.</summary>
+    public static Action SendProfile = static () => { };
+
+    /// <summary>Asks the rewarded advertisement to load; a stand-in until advertising is wired in.</summary>
+    public static Action LoadAd = static () => { };
 }

@@ -12,6 +12,7 @@ using HeartGrid.Engine.UI;
 using HeartGrid.Events;
 using HeartGrid.Presentation;
 using HeartGrid.Progress;
+using HeartGrid.Services;
 
 namespace HeartGrid.Battle;
 
@@ -31,6 +32,9 @@ public sealed partial class GridLayout : Singleton<GridLayout>
     public bool auto_pause_mode;
     public float wave_gap = 10;
     public Image? bar;
+
+    /// <summary>The whole-battle progress bar, when the screen has one.</summary>
+    public RectBarProgression? pg;
     public Text? star;
     public Text? star_dmg;
     public Text? centarui;
@@ -161,6 +165,8 @@ public sealed partial class GridLayout : Singleton<GridLayout>
     {
         Texture? picture = PlayableMap(CurrentMap);
         if (picture == null) return;
+        // A battle begun while the last one's end sequence runs would otherwise be cleared by it.
+        FinishEnd();
         isLock = false;
         if (bar != null) bar.FillAmount = 1;
         cal_flag = false;
@@ -177,6 +183,8 @@ public sealed partial class GridLayout : Singleton<GridLayout>
         counters.Clear();
         foreach ((string type, int index) in Formula.counter_dic) counters[type] = new Counter(index);
         local_score = 0;
+        coin_cache = 0;
+        skip_flag = false;
         counter = 0;
         percieve_wave = 1;
         // A loop started in an earlier battle would otherwise inflate every wave number of this one.
@@ -245,6 +253,7 @@ public sealed partial class GridLayout : Singleton<GridLayout>
     internal void Tick(float dt)
     {
         bool down = InputManager.GetMouseButtonDown();
+        if (down && SunAnim != null) skip_flag = true;
         Vector2 pointer = InputManager.mousePosition;
         if (down && InputManager.IsTouchingUIButton(pointer)) BattleSeams.PlaySound("button");
         if (GameManager.pause) return;
@@ -321,6 +330,11 @@ public sealed partial class GridLayout : Singleton<GridLayout>
             }
             if (cal_flag) StartWave();
             else Announce();
+        }
+        if (pg != null)
+        {
+            float m = max_wave;
+            pg.Present(percieve_wave / m + counter / wave_gap / m - 1 / m);
         }
         if (bar != null) bar.FillAmount = 1 - counter / wave_gap;
         return false;
@@ -451,7 +465,7 @@ public sealed partial class GridLayout : Singleton<GridLayout>
         group.Alpha = 0;
     }
 
-    private static Node? FindInScene(string name)
+    internal static Node? FindInScene(string name)
     {
         foreach (Node root in Runtime.RootNodes)
         {

@@ -44,6 +44,8 @@ public abstract class BattleTest : IDisposable
     private static readonly Action<string, System.Numerics.Vector2, Color, int, bool> DefaultPopText = BattleSeams.PopText;
     private static readonly Func<string, bool> DefaultMenuShown = BattleSeams.MenuShown;
     private static readonly Action<string> DefaultResolve = BattleSeams.Resolve;
+    private static readonly Action DefaultSendScore = BattleSeams.SendScore;
+    private static readonly Action DefaultSendProfile = BattleSeams.SendProfile;
 
     protected readonly List<string> Errors = [];
     protected readonly List<string> Sounds = [];
@@ -52,6 +54,9 @@ public abstract class BattleTest : IDisposable
     protected readonly List<(string text, string colour)> Floats = [];
     protected readonly List<EndResult> Ends = [];
     protected readonly List<string> Feats = [];
+
+    /// <summary>What the end of a battle uploaded: "score", "profile".</summary>
+    protected readonly List<string> Uploads = [];
 
     /// <summary>A scratch data folder: wins save the player's record into it.</summary>
     protected string DataDir { get; }
@@ -73,6 +78,8 @@ public abstract class BattleTest : IDisposable
         BattleSeams.DoEvent = id => RunEvents.Add((id, GridLayout.waves));
         BattleSeams.MenuShown = DefaultMenuShown;
         BattleSeams.Resolve = Feats.Add;
+        BattleSeams.SendScore = () => Uploads.Add("score");
+        BattleSeams.SendProfile = () => Uploads.Add("profile");
         BattleSeams.CountScore = win =>
         {
             Ends.Add(win);
@@ -97,6 +104,8 @@ public abstract class BattleTest : IDisposable
         BattleSeams.CountScore = DefaultCountScore;
         BattleSeams.PopText = DefaultPopText;
         BattleSeams.Resolve = DefaultResolve;
+        BattleSeams.SendScore = DefaultSendScore;
+        BattleSeams.SendProfile = DefaultSendProfile;
         HeadlessBattle.ResetState();
         DataFolder.Reset();
         if (Directory.Exists(DataDir)) Directory.Delete(DataDir, true);
@@ -179,6 +188,18 @@ public abstract class BattleTest : IDisposable
     {
         int n = 0;
         while (!GridLayout.isLock && !GridLayout.end && n < limit)
+        {
+            Runtime.Step(dt);
+            n++;
+        }
+        return n;
+    }
+
+    /// <summary>Steps until the end sequence of the battle that just ended has cleared the board; returns the frames it took.</summary>
+    protected static int FramesUntilEndDone(float dt = Frame, int limit = 10_000)
+    {
+        int n = 0;
+        while (Grid.C != null && n < limit)
         {
             Runtime.Step(dt);
             n++;

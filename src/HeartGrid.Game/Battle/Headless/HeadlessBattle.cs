@@ -172,6 +172,12 @@ public sealed class HeadlessBattle
         return Report;
     }
 
+    /// <summary>Steps the end sequence of an ended battle to its end (the count-up, the coins' tip, the board cleared).</summary>
+    public void FinishEndSequence(int maxFrames = 60 * 30)
+    {
+        for (int i = 0; i < maxFrames && Grid.C != null; i++) Step();
+    }
+
     /// <summary>The canvas point at the centre of a board square.</summary>
     public Vector2 SquareCentre(int x, int y)
     {
