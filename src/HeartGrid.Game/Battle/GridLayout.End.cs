@@ -9,6 +9,7 @@ using HeartGrid.Engine.Resources;
 using HeartGrid.Engine.Scene;
 using HeartGrid.Engine.Timing;
 using HeartGrid.Engine.UI;
+using HeartGrid.Controls;
 using HeartGrid.Events;
 using HeartGrid.Progress;
 using HeartGrid.Services;

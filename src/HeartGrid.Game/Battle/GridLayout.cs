@@ -3,6 +3,7 @@ using System.Numerics;
 using Com.Tessary.EventSO;
 using Com.Tessary.Language;
 using Com.Tessary.Singleton;
+using HeartGrid.Controls;
 using HeartGrid.Engine;
 using HeartGrid.Engine.Diagnostics;
 using HeartGrid.Engine.Resources;
@@ -465,7 +466,7 @@ public sealed partial class GridLayout : Singleton<GridLayout>
         group.Alpha = 0;
     }
 
-    internal static Node? FindInScene(string name)
+    private static Node? FindInScene(string name)
     {
         foreach (Node root in Runtime.RootNodes)
         {

@@ -44,6 +44,7 @@ public abstract class BattleTest : IDisposable
     private static readonly Action<string, System.Numerics.Vector2, Color, int, bool> DefaultPopText = BattleSeams.PopText;
     private static readonly Func<string, bool> DefaultMenuShown = BattleSeams.MenuShown;
     private static readonly Action<string> DefaultResolve = BattleSeams.Resolve;
+    private static readonly Action<string> DefaultOpenMenu = BattleSeams.OpenMenu;
     private static readonly Action DefaultSendScore = BattleSeams.SendScore;
     private static readonly Action DefaultSendProfile = BattleSeams.SendProfile;
 
@@ -78,6 +79,11 @@ public abstract class BattleTest : IDisposable
         BattleSeams.DoEvent = id => RunEvents.Add((id, GridLayout.waves));
         BattleSeams.MenuShown = DefaultMenuShown;
         BattleSeams.Resolve = Feats.Add;
+        // Most boards have no end panel; those that do open it through the menu kit.
+        BattleSeams.OpenMenu = static name =>
+        {
+            if (Popups.Find(name) != null) Popups.Open(name);
+        };
         BattleSeams.SendScore = () => Uploads.Add("score");
         BattleSeams.SendProfile = () => Uploads.Add("profile");
         BattleSeams.CountScore = win =>
@@ -104,6 +110,7 @@ public abstract class BattleTest : IDisposable
         BattleSeams.CountScore = DefaultCountScore;
         BattleSeams.PopText = DefaultPopText;
         BattleSeams.Resolve = DefaultResolve;
+        BattleSeams.OpenMenu = DefaultOpenMenu;
         BattleSeams.SendScore = DefaultSendScore;
         BattleSeams.SendProfile = DefaultSendProfile;
         HeadlessBattle.ResetState();

@@ -6,6 +6,7 @@ using HeartGrid.Engine.Input;
 using HeartGrid.Engine.Scene;
 using HeartGrid.Engine.Timing;
 using HeartGrid.Engine.UI;
+using HeartGrid.Controls;
 using HeartGrid.Events;
 using HeartGrid.Game.Tests.Battle;
 using HeartGrid.Progress;
@@ -24,8 +25,8 @@ public sealed class EndOfBattleTests : BattleTest
         grid.Build("money", (0, 0));
         GridLayout.percieve_wave = wave;
         var panel = new Node(GridLayout.EndPanelName);
+        panel.AddComponent(new Popup { FadeSeconds = 0 });
         panel.SetParent(null);
-        panel.SetActive(false);
         grid.end_panel = panel;
         Label("Stats", panel);
         grid.win_text = Label("Result", panel);
