@@ -26,6 +26,7 @@ if (launch.DataDir != null) DataFolder.Path = Path.GetFullPath(launch.DataDir);
 LaunchOptions.Language = launch.Language;
 LaunchOptions.Map = launch.Map;
 LaunchOptions.Events = launch.Events;
+LaunchOptions.End = launch.End;
 
 string scene = launch.Scene ?? Scenes.Title;
 if (launch.Scene == null && launch.Map != null)

@@ -58,6 +58,9 @@ public static class BattleSeams
     public static Action<string, Vector2, Color, int, bool> PopText = static (text, at, color, size, red) =>
         Com.Tessary.DmgPop.PopText.instance?.Text(text, size, new Vector3(at, 0), color, false)?.GetComponent<FloatUp>()?.Play(red);
 
+    /// <summary>Shakes the money label: a purchase was refused for want of money.</summary>
+    public static Action ShakeMoney = static () => Money_Label.shown?.Shake();
+
     /// <summary>Stops every voice of a named sound.</summary>
     public static Action<string> StopSound = static name => AudioManager.StopSoundStatic(name);
 

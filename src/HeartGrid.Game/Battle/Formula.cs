@@ -63,6 +63,7 @@ public static class Formula
     public static void Init()
     {
         GameManager.money = 120;
+        HeartGrid.Services.Rotation.higher_counter = 0;
         GameManager.point = 0;
         GameManager.exp = 0;
         GameManager.level = 1;

@@ -20,6 +20,7 @@ public static class AppStart
         Services.SetParent(null);
         // Loading the record (and making it on first start) happens as the manager is created.
         Services.AddComponent<NetworkManager>();
+        Services.AddComponent<ScreenShot>();
         // A launch flag picks the language for this run only; the saved choice stays as it is.
         CommonLanguage.FromFlag(LaunchOptions.Language);
     }

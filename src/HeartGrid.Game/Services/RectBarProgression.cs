@@ -3,12 +3,11 @@ using HeartGrid.Engine.Scene;
 
 namespace HeartGrid.Services;
 
-/// <summary>A progress bar whose fill slides out of its frame to the left as the share done grows.</summary>
+/// <summary>A progress bar whose fill slides left out of its frame as the share grows.</summary>
 public sealed class RectBarProgression : Component
 {
     /// <summary>The bar's frame.</summary>
     public Node? p;
-
     /// <summary>The moving fill.</summary>
     public Node? cur;
 
