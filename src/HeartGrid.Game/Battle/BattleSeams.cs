@@ -24,6 +24,12 @@ public static class BattleSeams
     /// <summary>A one-shot notice for the player, by text key.</summary>
     public static Action<string> ShowUserTip = static key => PopTip.instance?.ShowUserTip(key, 1);
 
+    /// <summary>A one-shot notice of a text already in the player's language.</summary>
+    public static Action<string> ShowNotice = static text =>
+    {
+        if (PopTipInstant.HasLive) PopTipInstant.instance!.Show(text);
+    };
+
     /// <summary>Reports a feat to the quest engine.</summary>
     public static Action<string> Resolve = static _ => { };
 

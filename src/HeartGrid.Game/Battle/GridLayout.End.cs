@@ -162,7 +162,7 @@ public sealed partial class GridLayout
             BattleSeams.PlaySound("levelup");
             RandomAbility.instance?.par?.Play();
         }
-        BattleSeams.ShowUserTip(Localize("ui_energy") + string.Format(CultureInfo.InvariantCulture, " +{0}", coin_cache));
+        BattleSeams.ShowNotice(Localize("ui_energy") + string.Format(CultureInfo.InvariantCulture, " +{0}", coin_cache));
         BattleSeams.PlaySound("goldDrop");
         RaycastBlocker.instance?.Resume();
         EndPure();
@@ -251,7 +251,7 @@ public sealed partial class GridLayout
         BattleSeams.PlaySound("goldDrop");
         NetworkManager.point.coin += coin_cache;
         NetworkManager.SaveLocal();
-        BattleSeams.ShowUserTip(Localize("coin") + string.Format(CultureInfo.InvariantCulture, " +{0}", coin_cache));
+        BattleSeams.ShowNotice(Localize("coin") + string.Format(CultureInfo.InvariantCulture, " +{0}", coin_cache));
     }
 
     /// <summary>Clears the battle state: abilities, events, effects, every unit, the terrain, the clock, the selection and queued builds.</summary>

@@ -22,6 +22,7 @@ internal static class EndPanel
     public const string RewardSlot = "RewardSlot";
 
     private static readonly Color Shade = new(0.02f, 0.03f, 0.06f, 0.78f);
+    private static readonly Color Face = new(0.32f, 0.36f, 0.5f, 1);
 
     /// <summary>Builds the hidden panel under the root and hands its labels to the controller.</summary>
     public static Node Build(Node root, GridLayout grid)
@@ -32,21 +33,28 @@ internal static class EndPanel
         Text best = Label("Best", 40, Palette.Mist, 60);
         Text result = Label("Result", 110, Palette.Ink, 150);
         Node badge = Badge();
-        var states = badge.AddComponent(new AnimStates());
+        var bestRow = new Node("BestRow")
+        {
+            Size = new Vector2(0, 70),
+            Components = { new HStack { Spacing = 16, Align = Align.Center, Justify = Align.Center } },
+            Children = { best.Node, badge },
+        };
+        // The states play on the row, which stays shown while the badge comes and goes.
+        var states = bestRow.AddComponent(new AnimStates());
         states.states["idle"] = () => Idle(badge);
         states.states["show_record"] = () => Record(badge);
         Button retry = Way("Retry", "retry", "Sprites/UI/retry", Palette.Accent, out Node retryNode);
-        Button next = Way("NextMap", "next_map", "Sprites/UI/next_wave", Palette.Panel, out Node nextNode);
-        Button maps = Way("Maps", "maps", "Sprites/UI/map", Palette.Panel, out Node mapsNode);
+        Button next = Way("NextMap", "next_map", "Sprites/UI/next_wave", Face, out Node nextNode);
+        Button maps = Way("Maps", "maps", "Sprites/UI/map", Face, out Node mapsNode);
 
         var card = new Node("Card")
         {
-            Size = new Vector2(900, 1180),
+            Size = new Vector2(900, 0),
             Components =
             {
                 new Image { Color = Palette.Panel, CornerRadius = 48 },
                 new Anchored { At = Place.Center, Offset = new Vector2(0, 40) },
-                new VStack { Padding = new Edges(56, 210, 56, 56), Spacing = 22, Align = Align.Stretch },
+                new VStack { Padding = new Edges(56, 210, 56, 56), Spacing = 22, Align = Align.Stretch, Fit = Fit.Height },
             },
             Children =
             {
@@ -54,12 +62,7 @@ internal static class EndPanel
                 stats.Node,
                 name.Node,
                 score.Node,
-                new Node("BestRow")
-                {
-                    Size = new Vector2(0, 70),
-                    Components = { new HStack { Spacing = 16, Align = Align.Center, Justify = Align.Center } },
-                    Children = { best.Node, badge },
-                },
+                bestRow,
                 new Node(RewardSlot) { Size = new Vector2(0, 120), Components = { new HStack { Spacing = 20, Align = Align.Stretch } } },
                 new Node("Ways")
                 {

@@ -39,6 +39,7 @@ public abstract class BattleTest : IDisposable
     private static readonly Action<string> DefaultPlaySound = BattleSeams.PlaySound;
     private static readonly Action<string, float> DefaultShowTip = BattleSeams.ShowTip;
     private static readonly Action<string> DefaultShowUserTip = BattleSeams.ShowUserTip;
+    private static readonly Action<string> DefaultShowNotice = BattleSeams.ShowNotice;
     private static readonly Action<string> DefaultDoEvent = BattleSeams.DoEvent;
     private static readonly Action<EndResult> DefaultCountScore = BattleSeams.CountScore;
     private static readonly Action<string, System.Numerics.Vector2, Color, int, bool> DefaultPopText = BattleSeams.PopText;
@@ -76,6 +77,7 @@ public abstract class BattleTest : IDisposable
         BattleSeams.PlaySound = Sounds.Add;
         BattleSeams.ShowTip = (text, _) => Tips.Add(text);
         BattleSeams.ShowUserTip = key => Tips.Add(key);
+        BattleSeams.ShowNotice = Tips.Add;
         BattleSeams.DoEvent = id => RunEvents.Add((id, GridLayout.waves));
         BattleSeams.MenuShown = DefaultMenuShown;
         BattleSeams.Resolve = Feats.Add;
@@ -106,6 +108,7 @@ public abstract class BattleTest : IDisposable
         BattleSeams.PlaySound = DefaultPlaySound;
         BattleSeams.ShowTip = DefaultShowTip;
         BattleSeams.ShowUserTip = DefaultShowUserTip;
+        BattleSeams.ShowNotice = DefaultShowNotice;
         BattleSeams.DoEvent = DefaultDoEvent;
         BattleSeams.CountScore = DefaultCountScore;
         BattleSeams.PopText = DefaultPopText;
