@@ -240,11 +240,8 @@ public sealed partial class GridLayout : Singleton<GridLayout>
         RandomEventManager? manager = RandomEventManager.instance;
         if (manager == null) return;
         List<(int row, List<string> entries)> eve = Formula.GetEve(id);
-        for (int i = 0; i < max_wave; i++)
-        {
-            int at = eve.FindIndex(e => e.row == i);
-            if (at >= 0) manager.cache_event.AddRange(Formula.GetEveByWaves(i, eve[at].entries));
-        }
+        // The schedule lists row k at index k, so the row of each wave is found at once, not by a search.
+        for (int i = 0; i < max_wave && i < eve.Count; i++) manager.cache_event.AddRange(Formula.GetEveByWaves(i, eve[i].entries));
     }
 
     /// <summary>Begins the tutorial prompt named "tut".</summary>
