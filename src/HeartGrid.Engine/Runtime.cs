@@ -135,6 +135,12 @@ public static class Runtime
 
     internal static int RootIndex(Node node) => Roots.IndexOf(node);
 
+    internal static void MoveRoot(Node node, int index)
+    {
+        Roots.Remove(node);
+        Roots.Insert(Math.Clamp(index, 0, Roots.Count), node);
+    }
+
     internal static void AddRoot(Node node)
     {
         Roots.Add(node);

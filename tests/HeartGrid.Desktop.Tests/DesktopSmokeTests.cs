@@ -105,16 +105,6 @@ public sealed class DesktopSmokeTests : IDisposable
         Assert.True(IsLight(shot, high), "the high ground square is not drawn light");
     }
 
-    [WindowFact]
-    public void An_unknown_map_is_refused_with_one_error_line()
-    {
-        GameProcess.Result run = GameProcess.Run([.. Frames60, "--map", "mp99"]);
-
-        Assert.Equal(0, run.ExitCode);
-        Assert.Contains("cannot begin a battle on map \"mp99\"", Assert.Single(run.ErrorLines));
-        Assert.True(File.Exists(Shot));
-    }
-
     [Fact]
     public void Without_a_display_the_game_says_so_and_exits_with_code_1()
     {
@@ -129,9 +119,13 @@ public sealed class DesktopSmokeTests : IDisposable
     [InlineData("--frames many", "--frames takes a whole number")]
     [InlineData("--lang fr", "--lang takes en or zh")]
     [InlineData("--scene nowhere", "unknown scene \"nowhere\"")]
-    public void A_bad_command_line_exits_with_code_2_and_one_message(string line, string message)
+    [InlineData("--map mp99", "there is no map \"mp99\"")]
+    [InlineData("--event snow", "\"snow\" is no event id")]
+    [InlineData("--scene gallery --event solar", "--event runs in the battle")]
+    public void A_bad_command_line_exits_with_code_2_and_one_message_before_the_window_opens(string line, string message)
     {
-        GameProcess.Result run = GameProcess.Run(line.Split(' '));
+        // Without a display the window could not open (exit code 1): code 2 shows the check came first.
+        GameProcess.Result run = GameProcess.Run(line.Split(' '), new Dictionary<string, string> { ["DISPLAY"] = "" });
 
         Assert.Equal(2, run.ExitCode);
         Assert.Contains(message, Assert.Single(run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));

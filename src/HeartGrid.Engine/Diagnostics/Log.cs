@@ -28,6 +28,9 @@ public static class Log
     /// <summary>Written to standard error unless the host or a test turns it off.</summary>
     public static bool ConsoleEnabled { get; set; } = true;
 
+    /// <summary>The least level standard error shows; the sinks receive every line.</summary>
+    public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
+
     public static void AddSink(Action<LogLevel, string> sink) => Sinks.Add(sink);
 
     public static void RemoveSink(Action<LogLevel, string> sink) => Sinks.Remove(sink);
@@ -56,7 +59,7 @@ public static class Log
                 Recent[(level, message)] = new Repeats { since = now };
             }
         }
-        if (ConsoleEnabled) Console.Error.WriteLine(Format(level, message));
+        if (ConsoleEnabled && level >= ConsoleLevel) Console.Error.WriteLine(Format(level, message));
         for (int i = 0; i < Sinks.Count; i++) Sinks[i](level, message);
     }
 

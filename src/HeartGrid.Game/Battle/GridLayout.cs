@@ -302,7 +302,7 @@ public sealed partial class GridLayout : Singleton<GridLayout>
             cache_down_pos[0] = cache_down_pos[1];
             cache_down_pos[1] = square;
         }
-        if (!InputManager.GetMouseButtonUp() || !InputManager.IsTouchingUIPure(pointer)) return;
+        if (!InputManager.GetMouseButtonUp() || !board_press || !InputManager.IsTouchingUIPure(pointer)) return;
         cache_down_pos[2] = cache_down_pos[3];
         cache_down_pos[3] = square;
         if (double_click_counter < 0.25f && Same(cache_down_pos[2], cache_down_pos[3]) && Same(cache_down_pos[0], cache_down_pos[1]))
