@@ -11,6 +11,9 @@ public static class Scenes
     public const string Battle = "battle";
     public const string Achievements = "achievements";
 
+    /// <summary>The map selection, once it is registered.</summary>
+    public const string MapSelect = "maps";
+
     private static readonly Dictionary<string, IScene> ByName = new(StringComparer.Ordinal);
 
     static Scenes()
