@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using HeartGrid.Battle.Headless;
 using HeartGrid.Engine.Diagnostics;
+using HeartGrid.Engine.Resources;
 using HeartGrid.Lab;
 using HeartGrid.Services;
 
@@ -12,6 +13,11 @@ Log.AddSink((level, _) =>
 {
     if (level == LogLevel.Error) Interlocked.Increment(ref errors);
 });
+if (Content.RootProblem() is { } missing)
+{
+    Console.Error.WriteLine(missing);
+    return 2;
+}
 LabOptions? options = LabOptions.Parse(args, out string error);
 if (options == null)
 {

@@ -75,6 +75,16 @@ public sealed class LabRunTests : IDisposable
         Assert.DoesNotContain("error", run.Stderr, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_content_folder_that_does_not_exist_exits_2_before_any_battle()
+    {
+        Run run = Finish(Start("--map mp0 --bot greedy --seeds 2", "/nonexistent/content"));
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Empty(run.Lines);
+        Assert.Contains("HEARTGRID_CONTENT names \"/nonexistent/content\"", run.Stderr, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("GameData/characters.json", "[{\"name\": \"health\"}, null, {\"name\": \"money\"}")]
     [InlineData("GameData/recipes.json", "[{\"names\": [\"money\", \"money\", \"higher\"], \"target\": \"nosuch\"}]")]
