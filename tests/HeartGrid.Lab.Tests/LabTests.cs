@@ -41,11 +41,19 @@ public sealed class LabTests : IDisposable
     }
 
     [Fact]
+    public void The_planner_learns_abilities_through_the_picker_and_the_line_counts_them_and_the_coins()
+    {
+        BattleLine line = LabBattle.Play("mp6", 3, new PlannerBot());
+        Assert.True(line.Learned > 0);
+        Assert.Equal(3 * line.Waves, line.Coins);
+    }
+
+    [Fact]
     public void A_battle_line_is_one_compact_object_with_the_members_in_order()
     {
-        string json = new BattleLine("mp0", 3, "planner", "win", 10, 12.5f, 300, 7820, 4.25).ToJson();
-        Assert.Equal("""{"map":"mp0","seed":3,"bot":"planner","outcome":"win","waves":10,"score":12.5,"spent":300,"frames":7820,"wall_ms":4.25}""", json);
-        Assert.Equal(new BattleLine("mp0", 3, "planner", "win", 10, 12.5f, 300, 7820, 4.25), BattleLine.FromJson(json));
+        string json = new BattleLine("mp0", 3, "planner", "win", 10, 12.5f, 300, 7820, 4.25, 2, 30).ToJson();
+        Assert.Equal("""{"map":"mp0","seed":3,"bot":"planner","outcome":"win","waves":10,"score":12.5,"spent":300,"frames":7820,"wall_ms":4.25,"learned":2,"coins":30}""", json);
+        Assert.Equal(new BattleLine("mp0", 3, "planner", "win", 10, 12.5f, 300, 7820, 4.25, 2, 30), BattleLine.FromJson(json));
         Assert.Null(BattleLine.FromJson("not json"));
         Assert.Equal(JsonValueKind.Object, JsonDocument.Parse(json).RootElement.ValueKind);
     }
