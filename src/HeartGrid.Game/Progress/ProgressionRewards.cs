@@ -25,9 +25,9 @@ public static class ProgressionRewards
     /// <summary>The character becomes owned; away from the screens that hold the roster, straight into the record.</summary>
     public static void UNLOCK_CHAR(string str)
     {
-        if (TeamInstance.instance is { } team)
+        if (TeamInstance.HasLive)
         {
-            team.Unlock(str);
+            TeamInstance.instance!.Unlock(str);
             return;
         }
         if (TeamInstance.Unlocked(str)) return;
