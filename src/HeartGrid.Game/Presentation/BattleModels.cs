@@ -19,7 +19,7 @@ public static class BattleModels
     /// The least font size, in canvas units, of a text the player must read: drawn at the default window's scale
     /// (half the canvas), its digits and capitals stand 14 pixels high.
     /// </summary>
-    public const float ReadableSize = 54;
+    public const float ReadableSize = 56;
     public const string Cell = "Battle/cell";
     public const string HpBar = "Battle/hp_bar";
     public const string ProgressBar = "Battle/progress_bar";
