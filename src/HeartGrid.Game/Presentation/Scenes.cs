@@ -8,6 +8,9 @@ public static class Scenes
 {
     public const string Title = "title";
     public const string Battle = "battle";
+    public const string Levels = "levels";
+    public const string Characters = "characters";
+    public const string Settings = "settings";
 
     private static readonly Dictionary<string, IScene> ByName = new(StringComparer.Ordinal);
 
@@ -18,6 +21,9 @@ public static class Scenes
         Register(new GalleryRenderScene());
         Register(new BattleScene());
         Register(new UnitsScene());
+        Register(new LevelsScene());
+        Register(new CharactersScene());
+        Register(new SettingsScene());
     }
 
     public static IEnumerable<string> Names => ByName.Keys;
@@ -42,6 +48,7 @@ public static class Scenes
         }
         Runtime.UnloadAll();
         scene.Build();
+        AppStart.Menus?.SetAsLastSibling();
         AppStart.Overlay?.SetAsLastSibling();
         Current = name;
         return true;
