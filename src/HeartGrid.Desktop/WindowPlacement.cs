@@ -44,9 +44,11 @@ internal static class WindowPlacement
         (int w, int h) = s.HasWindow ? (s.window_width, s.window_height) : Fit(sw, sh, FirstShare, GameHost.WindowWidth / 2, GameHost.WindowHeight / 2);
         w = Math.Min(w, sw);
         h = Math.Min(h, sh);
-        Raylib.SetWindowSize(w, h);
         (int x, int y) = s.HasWindow ? Place(s.window_x, s.window_y, w, h, sw, sh) : Place(int.MinValue, 0, w, h, sw, sh);
-        Raylib.SetWindowPosition(x, y);
+        // Moving a window to where it is already can cost it the keyboard focus on some X servers.
+        if (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight()) Raylib.SetWindowSize(w, h);
+        Vector2 now = Raylib.GetWindowPosition();
+        if (x != (int)now.X || y != (int)now.Y) Raylib.SetWindowPosition(x, y);
         if (s.full_screen) SetFullScreen(true);
     }
 

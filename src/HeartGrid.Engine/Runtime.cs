@@ -117,6 +117,7 @@ public static class Runtime
     public static void Reset()
     {
         while (Roots.Count > 0) DestroyNode(Roots[^1]);
+        Log.ForgetRepeats();
         PendingStart.Clear();
         Routines.Clear();
         Delayed.Clear();
@@ -126,6 +127,7 @@ public static class Runtime
         GameTime.Reset();
         PointerInput.Reset();
         UiEvents.Reset();
+        ShaderGlobals.Clear();
         Popups.Reset();
         Camera.Main = null;
         QuitRequested = false;

@@ -13,10 +13,10 @@ public static class MenuNavigation
 
     public static void ToSettings() => Scenes.Load(Scenes.Settings);
 
-    /// <summary>Opens the battle on the selected map; the end of the battle comes back to the title.</summary>
+    /// <summary>Opens the battle on the selected map.</summary>
     public static void ToBattle()
     {
         if (Scenes.Get(Scenes.Battle) is BattleScene battle) battle.Map = DungeonMaster.current_dungeon;
-        if (Scenes.Load(Scenes.Battle)) ReturnToTitle.Attach();
+        Scenes.Load(Scenes.Battle);
     }
 }
