@@ -12,6 +12,7 @@ public static class Scenes
     public const string Levels = "levels";
     public const string Characters = "characters";
     public const string Settings = "settings";
+    public const string Achievements = "achievements";
 
     private static readonly Dictionary<string, IScene> ByName = new(StringComparer.Ordinal);
 
@@ -25,6 +26,7 @@ public static class Scenes
         Register(new LevelsScene());
         Register(new CharactersScene());
         Register(new SettingsScene());
+        Register(new AchievementsScene());
     }
 
     public static IEnumerable<string> Names => ByName.Keys;
