@@ -36,4 +36,5 @@ using LogFile? logFile = LogFile.Open(DataFolder.Path);
 LaunchOptions.Language = launch.Language;
 LaunchOptions.Map = launch.Map;
 LaunchOptions.Events = launch.Events;
+LaunchOptions.End = launch.End;
 return GameHost.Run(launch.StartScene, launch.Frames, launch.Screenshot);

@@ -14,7 +14,8 @@ public sealed class DesktopSmokeTests : IDisposable
 
     private string Shot => Path.Combine(_temp, "shots", "shot.png");
 
-    private string[] Frames60 => ["--frames", "60", "--screenshot", Shot, "--data-dir", Path.Combine(_temp, "data")];
+    // A player past the tutorials, so no tutorial card covers the board.
+    private string[] Frames60 => ["--frames", "60", "--screenshot", Shot, "--data-dir", GameProcess.PastTutorials(Path.Combine(_temp, "data"))];
 
     [WindowFact]
     public void The_title_screen_is_drawn_and_saved()
@@ -42,6 +43,26 @@ public sealed class DesktopSmokeTests : IDisposable
         Assert.Contains(Path.Combine(content, "Fonts", "HeartGrid.ttf"), error);
         Assert.Contains("built-in font", error);
         Assert.True(WhitePixels(LoadShot(), TitleBand) > 100, "no title text drawn with the built-in font");
+    }
+
+    [WindowFact]
+    public void A_font_cut_short_and_a_picture_wider_than_the_graphics_card_are_one_error_line_each()
+    {
+        string content = Path.Combine(_temp, "content");
+        CopyFolder(GameProcess.ContentRoot, content, skip: "");
+        string font = Path.Combine(content, "Fonts", "HeartGrid.otf");
+        byte[] whole = File.ReadAllBytes(font);
+        File.WriteAllBytes(font, whole[..(whole.Length / 2)]);
+        Raylib_cs.Image wide = Raylib_cs.Raylib.GenImageColor(40000, 2, Raylib_cs.Color.Green);
+        Raylib_cs.Raylib.ExportImage(wide, Path.Combine(content, "Sprites", "Units", "health.png"));
+        Raylib_cs.Raylib.UnloadImage(wide);
+
+        GameProcess.Result run = GameProcess.Run(Frames60, new Dictionary<string, string> { ["HEARTGRID_CONTENT"] = content });
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Stderr}");
+        Assert.Equal(2, run.ErrorLines.Length);
+        Assert.Contains(run.ErrorLines, e => e.Contains(font, StringComparison.Ordinal) && e.Contains("no shape for", StringComparison.Ordinal));
+        Assert.Contains(run.ErrorLines, e => e.Contains("40000 x 2", StringComparison.Ordinal) && e.Contains("scaled down", StringComparison.Ordinal));
     }
 
     [WindowFact]
