@@ -9,10 +9,10 @@ public static class Scenes
 {
     public const string Title = "title";
     public const string Battle = "battle";
+    public const string Levels = "levels";
+    public const string Characters = "characters";
+    public const string Settings = "settings";
     public const string Achievements = "achievements";
-
-    /// <summary>The map selection, once it is registered.</summary>
-    public const string MapSelect = "maps";
 
     private static readonly Dictionary<string, IScene> ByName = new(StringComparer.Ordinal);
 
@@ -23,6 +23,9 @@ public static class Scenes
         Register(new GalleryRenderScene());
         Register(new BattleScene());
         Register(new UnitsScene());
+        Register(new LevelsScene());
+        Register(new CharactersScene());
+        Register(new SettingsScene());
         Register(new AchievementsScene());
     }
 
@@ -48,6 +51,7 @@ public static class Scenes
         }
         Runtime.UnloadAll();
         scene.Build();
+        AppStart.Menus?.SetAsLastSibling();
         AppStart.Overlay?.SetAsLastSibling();
         // Laid out before anything reads where it is.
         LayoutPass.Apply();
