@@ -29,6 +29,9 @@ public sealed class Progression : Singleton<Progression>
     public readonly List<Action<string>> OnFinish = [];
 
     private readonly Dictionary<string, ProgressRecord> _byName = new(StringComparer.Ordinal);
+    // Changes made inside a pass are written once, when the outermost pass ends: one write per event, not per quest.
+    private int _passes;
+    private bool _unsaved;
     // Reward texts parsed once: the calls that name a function of the registry, in order.
     private readonly Dictionary<string, RewardCall[]> _rewards = new(StringComparer.Ordinal);
 
@@ -57,8 +60,17 @@ public sealed class Progression : Singleton<Progression>
 
     public void CheckAll()
     {
-        // The list never changes after Init; passes nest when a check finishes a quest.
-        for (int i = 0; i < CheckAllProgressions.Count; i++) CheckAllProgressions[i]();
+        _passes++;
+        try
+        {
+            // The list never changes after Init; passes nest when a check finishes a quest.
+            for (int i = 0; i < CheckAllProgressions.Count; i++) CheckAllProgressions[i]();
+        }
+        finally
+        {
+            _passes--;
+            if (_passes == 0 && _unsaved) Save();
+        }
     }
 
     /// <summary>Binds one start check; an empty condition starts the quest on the first pass.</summary>
@@ -73,7 +85,7 @@ public sealed class Progression : Singleton<Progression>
         if (record is not { status: ProgressionState.PENDING } || !progression.ContainsKey(st)) return;
         record.status = ProgressionState.IN_PROGRESS;
         Raise(OnEnter, st);
-        Save();
+        Changed();
     }
 
     public void Complete(string st)
@@ -83,7 +95,7 @@ public sealed class Progression : Singleton<Progression>
         record.status = ProgressionState.COMPLETED;
         Reward(row.complete_function);
         Raise(OnComplete, st);
-        Save();
+        Changed();
         if (row.auto_finish) Finish(st);
     }
 
@@ -94,7 +106,7 @@ public sealed class Progression : Singleton<Progression>
         record.status = ProgressionState.FINISHED;
         Reward(row.reward_function);
         Raise(OnFinish, st);
-        Save();
+        Changed();
         // Quests waiting on this one may start and complete now.
         CheckAll();
     }
@@ -147,7 +159,17 @@ public sealed class Progression : Singleton<Progression>
     }
 
     /// <summary>Writes every record to "progression_records.json", atomically.</summary>
-    public void Save() => xmlReader.SaveAsJson(RecordsFile, records);
+    public void Save()
+    {
+        _unsaved = false;
+        xmlReader.SaveAsJson(RecordsFile, records);
+    }
+
+    private void Changed()
+    {
+        if (_passes > 0) _unsaved = true;
+        else Save();
+    }
 
     private ProgressRecord? Record(string nm) => _byName.GetValueOrDefault(nm);
 
