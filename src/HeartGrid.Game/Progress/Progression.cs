@@ -53,8 +53,9 @@ public sealed class Progression : Singleton<Progression>
         LoadTable();
         foreach (ProgressData row in progression.Values) RegisterEntry(row.name, row.entry_point);
         foreach (ProgressData row in progression.Values) RegisterEvent(row.name, row.complete_condition);
-        LoadRecords();
-        Save();
+        // New or dropped records and the first pass's moves go to the file in one write; a file that needs
+        // neither is left as it is.
+        _unsaved = LoadRecords();
         CheckAll();
     }
 
@@ -212,7 +213,8 @@ public sealed class Progression : Singleton<Progression>
             Log.Warning($"quest \"{row.name}\": {field} \"{text}\" has no \",\" before a Chinese part; it shows in both languages");
     }
 
-    private void LoadRecords()
+    // True when the records differ from the file: a record left out, added, or no file at all.
+    private bool LoadRecords()
     {
         List<ProgressRecord?>? loaded = null;
         xmlReader.ReadJson(RecordsFile, ref loaded);
@@ -226,6 +228,7 @@ public sealed class Progression : Singleton<Progression>
                 else Log.Warning($"\"{RecordsFile}\", row {row}: a record without a name or with an unknown state is left out");
             }
         }
+        bool changed = loaded == null || records.Count != loaded.Count;
         _byName.Clear();
         foreach (ProgressRecord record in records) _byName.TryAdd(record.name, record);
         foreach (string name in progression.Keys)
@@ -234,7 +237,9 @@ public sealed class Progression : Singleton<Progression>
             var fresh = new ProgressRecord { name = name, status = ProgressionState.PENDING };
             records.Add(fresh);
             _byName.Add(name, fresh);
+            changed = true;
         }
+        return changed;
     }
 
     private Action Check(string quest, string? func, string field, Action<string> then)
