@@ -33,7 +33,6 @@ public static class BattleControls
         var speedButton = speed.Node.AddComponent(new GameSpeedButton { txt = speedLabel });
         speed.AddListener(speedButton.OnClick);
         Node help = Help(root);
-        root.AddChild(ChoiceMenu.Build());
         Image helpIcon = Part(Button("HelpButton", new Vector2(560, 12), new Vector2(76, 76), Face, controls, out Button helpButton), "icon", new Vector2(76, 76), Color.White);
         helpIcon.Sprite = Content.LoadSprite("Sprites/UI/help");
         helpIcon.PreserveAspect = true;
