@@ -7,7 +7,7 @@ namespace HeartGrid.Desktop;
 internal sealed partial class LaunchArguments
 {
     public const string Usage =
-        "usage: HeartGrid [--frames N] [--screenshot PATH] [--seed N] [--data-dir DIR] [--lang en|zh] [--scene NAME] [--map mpN] [--event ID,ID..]";
+        "usage: HeartGrid [--frames N] [--screenshot PATH] [--seed N] [--data-dir DIR] [--lang en|zh] [--scene NAME] [--map mpN] [--event ID,ID..] [--replay FILE]";
 
     /// <summary>Each flag's reader: it stores the value and returns an error, empty when the value is good.</summary>
     private static readonly Dictionary<string, Func<LaunchArguments, string, string>> Readers = new(StringComparer.Ordinal)
@@ -22,6 +22,7 @@ internal sealed partial class LaunchArguments
         ["--data-dir"] = (a, v) => Ok(a.DataDir = v),
         ["--scene"] = (a, v) => Ok(a.Scene = v),
         ["--event"] = (a, v) => Ok(a.Events = v),
+        ["--replay"] = (a, v) => Ok(a.Replay = v),
     };
 
     /// <summary>Quit after this many frames; null runs until the window closes.</summary>
@@ -42,6 +43,9 @@ internal sealed partial class LaunchArguments
 
     /// <summary>Event ids to run at once in the battle, to look at them.</summary>
     public string? Events { get; private set; }
+
+    /// <summary>A replay file to play back instead of the game.</summary>
+    public string? Replay { get; private set; }
 
     public bool Help { get; private set; }
 

@@ -2,6 +2,7 @@ using HeartGrid.Desktop;
 using HeartGrid.Engine;
 using HeartGrid.Engine.Diagnostics;
 using HeartGrid.Presentation;
+using HeartGrid.Replays;
 using HeartGrid.Services;
 
 LaunchArguments? launch = LaunchArguments.Parse(args, out string error);
@@ -27,10 +28,21 @@ LaunchOptions.Language = launch.Language;
 LaunchOptions.Map = launch.Map;
 LaunchOptions.Events = launch.Events;
 
+Replay? replay = null;
+if (launch.Replay != null)
+{
+    replay = ReplayPlayer.Open(launch.Replay, out string problem);
+    if (replay == null)
+    {
+        Console.Error.WriteLine($"HeartGrid: {problem}");
+        return 2;
+    }
+}
+
 string scene = launch.Scene ?? Scenes.Title;
 if (launch.Scene == null && launch.Map != null)
 {
     if (Scenes.Has(Scenes.Battle)) scene = Scenes.Battle;
     else Log.Error($"no battle scene to open map \"{launch.Map}\"; opening the title");
 }
-return GameHost.Run(scene, launch.Frames, launch.Screenshot);
+return GameHost.Run(scene, launch.Frames, launch.Screenshot, replay);

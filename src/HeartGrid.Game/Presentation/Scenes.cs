@@ -32,17 +32,28 @@ public static class Scenes
     /// <summary>The registered scene of this name, or null.</summary>
     public static IScene? Get(string name) => ByName.GetValueOrDefault(name);
 
-    /// <summary>Replaces whatever is on screen with the named scene; false (and an error line) for an unknown name.</summary>
-    public static bool Load(string name)
+    /// <summary>Raised after the old scene is gone and before the named one is built.</summary>
+    public static event Action<string>? Opening;
+
+    /// <summary>
+    /// Replaces whatever is on screen with the named scene; false (and an error line) for an unknown name. Asked
+    /// for during a frame, the change happens when that frame ends, and <paramref name="then"/> runs after it.
+    /// </summary>
+    public static bool Load(string name, Action? then = null)
     {
         if (!ByName.TryGetValue(name, out IScene? scene))
         {
             Log.Error($"no scene named \"{name}\"; known scenes: {string.Join(", ", ByName.Keys)}");
             return false;
         }
-        Runtime.UnloadAll();
-        scene.Build();
-        Current = name;
+        Runtime.AtFrameEnd(() =>
+        {
+            Runtime.UnloadAll();
+            Opening?.Invoke(name);
+            scene.Build();
+            Current = name;
+            then?.Invoke();
+        });
         return true;
     }
 }
