@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using HeartGrid.Desktop.Audio;
 using HeartGrid.Engine;
 using HeartGrid.Engine.Audio;
@@ -61,6 +62,13 @@ internal static class GameHost
         }
         var clock = new FrameClock();
 
+        // Asked to stop by the system (a logout, a kill without -9), the game ends as if its window were closed.
+        bool stopAsked = false;
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c =>
+        {
+            c.Cancel = true;
+            stopAsked = true;
+        });
         int frame = 0;
         CanvasViewport view = Viewport();
         void Draw()
@@ -68,7 +76,7 @@ internal static class GameHost
             renderer.Draw(view);
             viewer?.Draw(view, font);
         }
-        while (!Raylib.WindowShouldClose() && !Runtime.QuitRequested)
+        while (!Raylib.WindowShouldClose() && !Runtime.QuitRequested && !stopAsked)
         {
             view = Viewport();
             if (viewer != null)
@@ -90,7 +98,6 @@ internal static class GameHost
             if (++frame == frames) Runtime.Quit();
         }
         if (!Runtime.QuitRequested) Runtime.Quit();
-        ReplayRecorder.Finish();
 
         int exitCode = screenshot == null || SaveScreenshot(Draw, screenshot) ? 0 : 1;
         Runtime.UnloadAll();

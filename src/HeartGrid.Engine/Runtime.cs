@@ -116,9 +116,14 @@ public static class Runtime
         UiEvents.Reset();
     }
 
+    /// <summary>Raised first when the application quits, while every component still stands as it was.</summary>
+    public static event Action? Quitting;
+
     /// <summary>Tells every live component the application is quitting, then asks the host to stop.</summary>
     public static void Quit()
     {
+        if (QuitRequested) return;
+        Quitting?.Invoke();
         var all = new List<Component>();
         foreach (Node root in Roots.ToArray()) root.GetComponentsInChildren(all);
         foreach (Component c in all)

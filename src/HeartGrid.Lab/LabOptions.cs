@@ -6,7 +6,8 @@ namespace HeartGrid.Lab;
 public sealed record LabOptions(IReadOnlyList<string> Maps, IReadOnlyList<string> Bots, int Seeds, int FirstSeed, int Jobs, bool Worker)
 {
     public const string Usage =
-        "usage: HeartGrid.Lab --map mp0[,mp1..] --bot idle|greedy|planner[,..] [--seeds 200] [--first-seed 1] [--jobs N]";
+        "usage: HeartGrid.Lab --map mp0[,mp1..] --bot idle|greedy|planner[,..] [--seeds 200] [--first-seed 1] [--jobs N]\n" +
+        "       HeartGrid.Lab --verify REPLAY";
 
     /// <summary>The options, or null with a one-line reason.</summary>
     public static LabOptions? Parse(IReadOnlyList<string> args, out string error)

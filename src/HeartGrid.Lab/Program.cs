@@ -2,7 +2,10 @@ using System.Diagnostics;
 using HeartGrid.Battle.Headless;
 using HeartGrid.Engine.Diagnostics;
 using HeartGrid.Lab;
+using HeartGrid.Replays;
 using HeartGrid.Services;
+
+if (args is ["--verify", string replayFile]) return Verify(replayFile);
 
 LabOptions? options = LabOptions.Parse(args, out string error);
 if (options == null)
@@ -54,4 +57,25 @@ static List<BattleLine>? Play(LabOptions options)
         if (Directory.Exists(scratch)) Directory.Delete(scratch, true);
     }
     return lines;
+}
+
+// Plays a replay headless and compares how it ends with what was recorded: 0 when equal, 1 when it diverges, 2 when unreadable.
+static int Verify(string file)
+{
+    Log.ConsoleEnabled = false;
+    Replay? replay = ReplayPlayer.Open(file, out string problem);
+    if (replay == null)
+    {
+        Console.Error.WriteLine(problem);
+        return 2;
+    }
+    long t0 = Stopwatch.GetTimestamp();
+    ReplayResult played = ReplayPlayer.PlayHeadless(replay);
+    double seconds = Stopwatch.GetElapsedTime(t0).TotalSeconds;
+    Console.WriteLine($"recorded: {replay.Result}");
+    Console.WriteLine($"replayed: {played}");
+    Console.WriteLine($"{replay.Frames.Length} frames, {replay.Seconds:0.0} s of play in {seconds:0.00} s ({replay.Seconds / seconds:0}x real time)");
+    if (played == replay.Result) return 0;
+    Console.Error.WriteLine("the replay diverged: it does not end as it was recorded");
+    return 1;
 }

@@ -35,6 +35,8 @@ public static class ReplayRecorder
     {
         Scenes.Opening -= OnOpening;
         Scenes.Opening += OnOpening;
+        Runtime.Quitting -= Finish;
+        Runtime.Quitting += Finish;
     }
 
     /// <summary>The next battle scene plays this replay: it takes the replay's seed and is not recorded.</summary>
