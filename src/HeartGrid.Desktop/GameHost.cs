@@ -7,6 +7,7 @@ using HeartGrid.Engine.Resources;
 using HeartGrid.Engine.Timing;
 using HeartGrid.Presentation;
 using HeartGrid.Replays;
+using HeartGrid.Services;
 using Raylib_cs;
 
 namespace HeartGrid.Desktop;
@@ -45,6 +46,9 @@ internal static class GameHost
         var textures = new TextureCache();
         var renderer = new Renderer(font, textures);
         var input = new HostInput();
+        string? capture = null;
+        ScreenShot.ScreenWidth = Raylib.GetScreenWidth;
+        ScreenShot.Capture = path => capture = path;
         // A replay plays on the recording's own player files, in a scratch folder, never on the player's.
         ReplayPlayer? player = replay == null ? null : ReplayPlayer.Prepare(replay);
         AppStart.Boot();
@@ -95,6 +99,8 @@ internal static class GameHost
             Raylib.BeginDrawing();
             Draw();
             Raylib.EndDrawing();
+            if (capture != null) SaveScreenshot(Draw, capture);
+            capture = null;
             if (++frame == frames) Runtime.Quit();
         }
         if (!Runtime.QuitRequested) Runtime.Quit();

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using HeartGrid.Engine.Diagnostics;
 using HeartGrid.Engine.Input;
+using HeartGrid.Engine.Layout;
 using HeartGrid.Engine.Scene;
 using HeartGrid.Engine.Timing;
 using HeartGrid.Engine.UI;
@@ -9,8 +10,9 @@ using HeartGrid.Engine.UI;
 namespace HeartGrid.Engine;
 
 /// <summary>
-/// The frame loop. One <see cref="Step"/> is one frame: advance the clock, run Start of new components, Update,
-/// step routines, run due delayed calls, LateUpdate, then carry out the destroys requested during the frame.
+/// The frame loop. One <see cref="Step"/> is one frame: advance the clock, bring the layout up to date, route input,
+/// run Start of new components, Update, step routines, run due delayed calls, LateUpdate, carry out the destroys
+/// requested during the frame, then bring the layout up to date again for drawing.
 /// </summary>
 public static class Runtime
 {
@@ -20,9 +22,19 @@ public static class Runtime
     private static readonly List<DelayedCall> Delayed = [];
     private static readonly List<object> DestroyQueue = [];
     private static readonly List<Action> AfterFrame = [];
+    private static Vector2 _canvasSize = new(1080, 1920);
 
     /// <summary>Size of the design canvas in canvas units; the host scales it to the window.</summary>
-    public static Vector2 CanvasSize { get; set; } = new(1080, 1920);
+    public static Vector2 CanvasSize
+    {
+        get => _canvasSize;
+        set
+        {
+            if (_canvasSize == value) return;
+            _canvasSize = value;
+            LayoutPass.CanvasResized();
+        }
+    }
 
     public static IReadOnlyList<Node> RootNodes => Roots;
 
@@ -39,6 +51,7 @@ public static class Runtime
         InFrame = true;
         GameTime.Advance(unscaledDelta);
         PointerInput.BeginFrame();
+        LayoutPass.Apply();
         UiEvents.Process();
         RunPendingStarts();
         for (int i = 0; i < Roots.Count; i++) UpdateTree(Roots[i], late: false);
@@ -46,6 +59,7 @@ public static class Runtime
         RunDelayedCalls();
         for (int i = 0; i < Roots.Count; i++) UpdateTree(Roots[i], late: true);
         FlushDestroys();
+        LayoutPass.Apply();
         PointerInput.EndFrame();
         InFrame = false;
         RunAfterFrame();
@@ -135,6 +149,7 @@ public static class Runtime
     public static void Reset()
     {
         while (Roots.Count > 0) DestroyNode(Roots[^1]);
+        Log.ForgetRepeats();
         PendingStart.Clear();
         Routines.Clear();
         Delayed.Clear();
@@ -142,6 +157,7 @@ public static class Runtime
         AfterFrame.Clear();
         InFrame = false;
         Templates.Clear();
+        LayoutPass.Reset();
         GameTime.Reset();
         PointerInput.Reset();
         UiEvents.Reset();
@@ -152,6 +168,12 @@ public static class Runtime
     }
 
     internal static int RootIndex(Node node) => Roots.IndexOf(node);
+
+    internal static void MoveRoot(Node node, int index)
+    {
+        Roots.Remove(node);
+        Roots.Insert(Math.Clamp(index, 0, Roots.Count), node);
+    }
 
     internal static void AddRoot(Node node)
     {

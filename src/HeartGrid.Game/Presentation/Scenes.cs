@@ -1,5 +1,6 @@
 using HeartGrid.Engine;
 using HeartGrid.Engine.Diagnostics;
+using HeartGrid.Engine.Layout;
 
 namespace HeartGrid.Presentation;
 
@@ -51,6 +52,9 @@ public static class Scenes
             Runtime.UnloadAll();
             Opening?.Invoke(name);
             scene.Build();
+            AppStart.Overlay?.SetAsLastSibling();
+            // Laid out before anything reads where it is.
+            LayoutPass.Apply();
             Current = name;
             then?.Invoke();
         });

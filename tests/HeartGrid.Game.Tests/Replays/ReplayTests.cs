@@ -80,12 +80,15 @@ public sealed class ReplayTests : IDisposable
     // Plays like a person: three units from the palette, then waits out each countdown and releases the lock.
     private void PlayFourWaves()
     {
+        // The palette lines its buttons up at the end of the first frame.
+        Frame();
         DragFromPalette(0, 1, 1);
         DragFromPalette(2, 3, 5);
         DragFromPalette(1, 5, 1);
         for (int wave = 0; wave < 4; wave++)
         {
             for (int i = 0; i < 60 * 14 && !GridLayout.isLock; i++) Frame();
+            Console.WriteLine($"DEBUG lock={GridLayout.isLock} pause={GameManager.pause} waves={GridLayout.waves} start={GridLayout.instance?.StartBlock} money={GameManager.money} scale={GameTime.TimeScale}");
             Frame(pressed: Key.Space);
             Frame();
         }
