@@ -41,6 +41,8 @@ internal sealed partial class LaunchArguments
             (a, v) => Ok(a.Events = v)),
         new("--replay", "FILE", "play a recorded battle back (Space pauses, 1, 2 and 4 set the speed); replays are kept in replays/ of the data folder",
             (a, v) => Ok(a.Replay = v)),
+        new("--end", "win|lose", "open the battle and end it at once with this result (after the sample units of --event), to look at the end panel",
+            (a, v) => v is "win" or "lose" ? Ok(a.End = v) : $"--end takes win or lose, not {Quote(v)}"),
         new("--log-level", "info|warning|error", "the least level of debug line the console shows (default warning; HeartGrid.log has every line)",
             (a, v) => Enum.TryParse(v, ignoreCase: true, out LogLevel level) && v.All(char.IsAsciiLetterLower)
                 ? Ok(a.LogLevel = level) : $"--log-level takes info, warning or error, not {Quote(v)}"),
@@ -79,6 +81,9 @@ internal sealed partial class LaunchArguments
     /// <summary>Event ids to run at once in the battle, to look at them.</summary>
     public string? Events { get; private set; }
 
+    /// <summary>"win" or "lose": the battle ends at once with that result.</summary>
+    public string? End { get; private set; }
+
     /// <summary>The least level the console shows; null keeps the default.</summary>
     public LogLevel? LogLevel { get; private set; }
 
@@ -88,7 +93,7 @@ internal sealed partial class LaunchArguments
     public bool Help { get; private set; }
 
     /// <summary>The scene to open: the one asked for, else the battle when a map or events were given, else the title.</summary>
-    public string StartScene => Scene ?? (Map != null || Events != null ? Scenes.Battle : Scenes.Title);
+    public string StartScene => Scene ?? (Map != null || Events != null || End != null ? Scenes.Battle : Scenes.Title);
 
     /// <summary>The parsed flags, each value well formed, or null with a one-line reason.</summary>
     public static LaunchArguments? Parse(IReadOnlyList<string> args, out string error)
@@ -136,11 +141,12 @@ internal sealed partial class LaunchArguments
             string? unknown = Array.Find(Events.Split(','), id => !RandomEventManager.IsKnown(id));
             if (unknown != null) return $"--event: {Quote(unknown)} is no event id (such as star_0, death_3, posion, solar, ocean, sniperv)";
         }
-        if (Replay != null && (Scene ?? Map ?? Events) != null) return "--replay plays its own battle and cannot go with --scene, --map or --event";
+        if (Replay != null && (Scene ?? Map ?? Events ?? End) != null) return "--replay plays its own battle and cannot go with --scene, --map, --event or --end";
         if (Scene != null && Scene != Scenes.Battle)
         {
             if (Map != null) return $"--map opens the battle and cannot go with --scene {Scene}";
             if (Events != null) return $"--event runs in the battle and cannot go with --scene {Scene}";
+            if (End != null) return $"--end ends the battle and cannot go with --scene {Scene}";
         }
         return "";
     }

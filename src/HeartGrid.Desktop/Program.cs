@@ -37,6 +37,7 @@ using LogFile? logFile = LogFile.Open(DataFolder.Path);
 LaunchOptions.Language = launch.Language;
 LaunchOptions.Map = launch.Map;
 LaunchOptions.Events = launch.Events;
+LaunchOptions.End = launch.End;
 Replay? replay = null;
 if (launch.Replay != null && (replay = ReplayPlayer.Open(launch.Replay, out string unreadable)) == null)
 {

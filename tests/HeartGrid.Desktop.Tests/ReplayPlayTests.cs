@@ -18,8 +18,8 @@ public sealed class ReplayPlayTests : IDisposable
     [XdoFact]
     public void A_battle_played_in_the_window_replays_headless_to_the_same_result()
     {
-        string data = Path.Combine(_temp, "data");
-        using (var game = new LiveGame(["--map", "mp0", "--lang", "en", "--data-dir", data]))
+        string data = GameProcess.PastTutorials(Path.Combine(_temp, "data"));
+        using (var game = new LiveGame(["--map", "mp0", "--lang", "en", "--log-level", "info", "--data-dir", data]))
         {
             string? window = Xdo.FindWindow(game.Id, Patience);
             Assert.NotNull(window);

@@ -224,6 +224,6 @@ public sealed class TitleScene : IScene
     {
         Log.Info("start pressed");
         if (Scenes.Get(Scenes.Battle) is BattleScene battle) battle.Map = ScoreTable.Load().list.FirstOrDefault()?.name;
-        Scenes.Load(Scenes.Battle, then: static () => ReturnToTitle.Attach());
+        Scenes.Load(Scenes.Battle);
     }
 }

@@ -1,3 +1,4 @@
+using Com.Tessary.Progression;
 using HeartGrid.Battle.Headless;
 using HeartGrid.Engine;
 using HeartGrid.Engine.Diagnostics;
@@ -56,6 +57,7 @@ public sealed class ReplayPlayer : IDisposable
         string scratch = Path.Combine(Path.GetTempPath(), "heartgrid-replay-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(scratch);
         File.WriteAllText(Path.Combine(scratch, NetworkManager.FileName), replay.Record);
+        if (replay.Quests.Length > 0) File.WriteAllText(Path.Combine(scratch, Progression.RecordsFile), replay.Quests);
         DataFolder.Path = scratch;
         return new ReplayPlayer(replay, scratch);
     }
@@ -63,6 +65,7 @@ public sealed class ReplayPlayer : IDisposable
     /// <summary>Opens the battle as it was opened when the replay was recorded.</summary>
     public void Begin()
     {
+        Progression.instance?.Init();
         GameTime.Restore(Replay.Clock);
         PointerInput.PreviousMask = Replay.PreviousButtons;
         ReplayRecorder.PlayNext(Replay);

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Com.Tessary.Progression;
 using HeartGrid.Battle;
 using HeartGrid.Engine;
 using HeartGrid.Engine.Diagnostics;
@@ -8,6 +9,7 @@ using HeartGrid.Engine.Resources;
 using HeartGrid.Engine.Timing;
 using HeartGrid.Presentation;
 using HeartGrid.Progress;
+using HeartGrid.Services;
 
 namespace HeartGrid.Replays;
 
@@ -79,8 +81,10 @@ public static class ReplayRecorder
             Rng.Seed(replay.Seed);
             return;
         }
-        // A rehearsal of events is a look at them, not a battle.
-        if (!Enabled || HeartGrid.Services.LaunchOptions.Events != null) return;
+        // A rehearsal of events or of the end is a look at them, not a battle.
+        if (!Enabled || LaunchOptions.Events != null || LaunchOptions.End != null) return;
+        // The quests decide which tutorials pause the battle, so they are read in (as a playback reads them) and kept.
+        Progression.instance?.Init();
         int seed = Rng.Range(int.MinValue, int.MaxValue);
         Rng.Seed(seed);
         _start = new Replay
@@ -90,7 +94,7 @@ public static class ReplayRecorder
             Seed = seed,
             Formation = [.. NetworkManager.point.sel_char],
             Record = RecordWithoutProfile(),
-            Quests = "",
+            Quests = Progression.instance is { } quests ? JsonSerializer.Serialize(quests.records, JsonDefaults.Options) : "",
             Clock = GameTime.Capture(),
             PreviousButtons = PointerInput.PreviousMask,
             Frames = [],
@@ -100,7 +104,7 @@ public static class ReplayRecorder
     }
 
     /// <summary>The map the battle scene is about to open, as its build chooses it.</summary>
-    private static string LaunchMap() => (Scenes.Get(Scenes.Battle) as BattleScene)?.Map ?? HeartGrid.Services.LaunchOptions.Map ?? BattleScene.DefaultMap;
+    private static string LaunchMap() => (Scenes.Get(Scenes.Battle) as BattleScene)?.Map ?? LaunchOptions.Map ?? BattleScene.DefaultMap;
 
     /// <summary>The record as the battle reads it; the profile holds the identifier that uploads scores, which a shared file must not carry.</summary>
     private static string RecordWithoutProfile()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Com.Tessary.Progression;
 using HeartGrid.Battle;
 using HeartGrid.Battle.Headless;
 using HeartGrid.Engine;
@@ -21,6 +22,7 @@ namespace HeartGrid.Game.Tests.Replays;
 public sealed class ReplayTests : IDisposable
 {
     private readonly string _data = Path.Combine(Path.GetTempPath(), "hg-replay-" + Guid.NewGuid().ToString("N"));
+    internal static readonly string[] Tutorials = ["tut_star", "tut_build", "tut_merge", "tut_high", "tut_star_wave"];
     private readonly FrameClock _clock = new();
     private readonly List<string> _errors = [];
     private readonly Action<LogLevel, string> _sink;
@@ -88,7 +90,6 @@ public sealed class ReplayTests : IDisposable
         for (int wave = 0; wave < 4; wave++)
         {
             for (int i = 0; i < 60 * 14 && !GridLayout.isLock; i++) Frame();
-            Console.WriteLine($"DEBUG lock={GridLayout.isLock} pause={GameManager.pause} waves={GridLayout.waves} start={GridLayout.instance?.StartBlock} money={GameManager.money} scale={GameTime.TimeScale}");
             Frame(pressed: Key.Space);
             Frame();
         }
@@ -98,6 +99,10 @@ public sealed class ReplayTests : IDisposable
     {
         HeadlessBattle.ResetState();
         DataFolder.Path = _data;
+        Directory.CreateDirectory(_data);
+        // A returning player: the tutorials, which pause the battle, are behind them.
+        File.WriteAllText(Path.Combine(_data, Progression.RecordsFile),
+            "[" + string.Join(",", Tutorials.Select(t => $"{{\"name\":\"{t}\",\"status\":3}}")) + "]");
         Rng.Seed(7);
         AppStart.Boot();
         ReplayRecorder.Enabled = true;
