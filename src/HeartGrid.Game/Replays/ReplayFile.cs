@@ -2,6 +2,7 @@ using System.IO.Compression;
 using System.Security.Cryptography;
 using System.Text;
 using HeartGrid.Engine.Input;
+using HeartGrid.Engine.Resources;
 using HeartGrid.Engine.Timing;
 
 namespace HeartGrid.Replays;
@@ -69,12 +70,8 @@ public static class ReplayFile
     {
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) throw new InvalidDataException("there is no such file");
-            if (info.ResolveLinkTarget(returnFinalTarget: true) is { } target) info = new FileInfo(target.FullName);
-            // Pipes and devices report no length, and opening a pipe waits for a writer for ever.
-            if (info.Length == 0) throw new InvalidDataException("it is empty or not a regular file");
-            if (info.Length > MaxFileBytes) throw new InvalidDataException($"{info.Length} bytes, more than a replay holds");
+            if (!File.Exists(path)) throw new InvalidDataException("there is no such file");
+            if (RegularFile.Refusal(path, MaxFileBytes) is { } refusal) throw new InvalidDataException(refusal);
             Replay replay = Read(File.ReadAllBytes(path));
             error = "";
             return replay;
