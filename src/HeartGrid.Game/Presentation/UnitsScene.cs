@@ -3,6 +3,7 @@ using Com.Tessary.DmgPop;
 using Com.Tessary.Language;
 using HeartGrid.Battle;
 using HeartGrid.Engine;
+using HeartGrid.Engine.Layout;
 using HeartGrid.Engine.Scene;
 using HeartGrid.Engine.UI;
 using HeartGrid.Services;
@@ -41,7 +42,9 @@ public sealed class UnitsScene : IScene
         Node labels = Layout.Cornered("Labels", BoardOrigin, size, root);
         Node texts = Layout.Cornered("Texts", Vector2.Zero, Runtime.CanvasSize, root);
         texts.AddComponent(new PopText { max_count = 10, num_text = Templates.Find(ServiceTemplates.FloatingText), grid = texts, hide_pos = new(-2000, -2000, 0) });
-        BattleScene.Label("Units", new Vector2(40, 1560), new Vector2(1000, 80), 56, TextAlign.Center, root).Value = "Units · ranks 1, 2, 3";
+        Text heading = BattleScene.Label("Units", new Vector2(1000, 80), 56, TextAlign.Center, BattleScene.At(Place.BottomLeft, 40, 1560));
+        heading.Value = "Units · ranks 1, 2, 3";
+        root.AddChild(heading.Node);
 
         var node = new Node("GridLayout");
         GridLayout grid = node.AddComponent(new GridLayout
@@ -55,12 +58,12 @@ public sealed class UnitsScene : IScene
         root.AddChild(node);
         GridLayout.ground = new MapData(Columns, Rows);
         grid.VisualizeMap();
-        Place(grid, labels);
+        PlaceUnits(grid, labels);
     }
 
     // Two types a row, three ranks each, the obstacles on the bottom row; the rank-2 base is selected and the
     // rank-2 def frozen.
-    private static void Place(GridLayout grid, Node labels)
+    private static void PlaceUnits(GridLayout grid, Node labels)
     {
         string[] ranked = [.. BattleModels.UnitTypes.Where(t => t is not "grass" and not "block")];
         for (int i = 0; i < ranked.Length; i++)
@@ -75,7 +78,9 @@ public sealed class UnitsScene : IScene
                 u.UpdateDrawing();
             }
             // Clear of the rank label in the square's top-right corner: long names shrink to fit.
-            Text name = BattleScene.Label("name", new Vector2(x0 * BattleModels.Gap + 8, (y + 1) * BattleModels.Gap - 30), new Vector2(BattleModels.Gap - 40, 28), 24, TextAlign.Center, labels);
+            Text name = BattleScene.Label("name", new Vector2(BattleModels.Gap - 40, 28), 24, TextAlign.Center,
+                BattleScene.At(Place.BottomLeft, x0 * BattleModels.Gap + 8, (y + 1) * BattleModels.Gap - 30));
+            labels.AddChild(name.Node);
             name.Alignment = TextAlign.Left;
             name.Wrap = false;
             name.BestFit = true;
