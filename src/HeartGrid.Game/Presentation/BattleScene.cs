@@ -7,6 +7,7 @@ using HeartGrid.Engine.Layout;
 using HeartGrid.Engine.Resources;
 using HeartGrid.Engine.Scene;
 using HeartGrid.Engine.UI;
+using HeartGrid.Events;
 using HeartGrid.Progress;
 using HeartGrid.Services;
 
@@ -47,6 +48,9 @@ public sealed class BattleScene : IScene
         Node hpGrid = OnBoard("HpGrid", new BattleSelection { frame = Templates.Get(BattleModels.Selected) }, new BattleIncomePop());
         Node progressGrid = OnBoard("ProgressGrid");
         Node terrain = Layer("Terrain"), world = Layer("World"), texts = Layer("Texts");
+        Node grassCover = Layer("GrassCover");
+        grassCover.Components.Add(new GrassCoverView { board = ui, width = BoardWidth, height = BoardHeight, gap = BattleModels.Gap });
+        var progress = new RectBarProgression();
         texts.Components.Add(new PopText { max_count = 60, num_text = Templates.Find(ServiceTemplates.FloatingText), grid = texts, hide_pos = new(-2000, -2000, 0) });
         var banner = new Node("WaveBanner")
         {
@@ -71,8 +75,8 @@ public sealed class BattleScene : IScene
             Children =
             {
                 Curves(), Service(new DungeonMaster()), Service(new TeamInstance()), Service(new GameManager()),
-                Service(upgrade), Service(sell), Service(new Fuse()),
-                ui, terrain, world, hpGrid, progressGrid, texts,
+                Service(upgrade), Service(sell), Service(new Fuse()), Service(new GrassEffect()),
+                ui, terrain, grassCover, world, hpGrid, progressGrid, texts,
 
                 wave.Node,
                 stage.Node,
@@ -91,6 +95,7 @@ public sealed class BattleScene : IScene
                     Components = { new Anchored { At = Place.Top, Margin = new(40, 227), RelativeSize = new(1, 0) }, new Image { Color = Track, CornerRadius = 14, RaycastTarget = false } },
                     Children = { countdown.Node },
                 },
+                WholeBattle(progress),
 
                 new Node("Wallet")
                 {
@@ -120,6 +125,8 @@ public sealed class BattleScene : IScene
         coins.Node.Components.Add(new CoinText { txt = coins });
         exp.Node.Components.Add(new ExpBar { img = exp });
         root.SetParent(null);
+        AbilityScreens.Build(root);
+        root.AddChild(Sun());
 
         // Made from templates, which instantiate into the live tree: the cursor over the board, under the banner.
         Node cursor = Runtime.Instantiate(Templates.Get(BattleModels.Cursor)!, root);
@@ -133,7 +140,7 @@ public sealed class BattleScene : IScene
         GridLayout grid = gridNode.AddComponent(new GridLayout
         {
             width = BoardWidth, height = BoardHeight, gap = (int)BattleModels.Gap, auto_pause_mode = true,
-            bar = countdown, star = wave, star_dmg = starDmg, centarui = stage, ui = ui, rectTransform = ui,
+            bar = countdown, pg = progress, star = wave, star_dmg = starDmg, centarui = stage, ui = ui, rectTransform = ui,
             g = Templates.Get(BattleModels.Cell), hp_bar = Templates.Get(BattleModels.HpBar),
             progress_bar = Templates.Get(BattleModels.ProgressBar), hp_grid = hpGrid, progress_grid = progressGrid,
             world_gen = world, terrain_parent = terrain, cam = BoardCamera(ui), img = cursor,
@@ -141,7 +148,58 @@ public sealed class BattleScene : IScene
         });
         grid.Gen();
         root.AddChild(gridNode);
+        EndPanel.Build(root, grid);
+        if (LaunchOptions.End != null) root.AddComponent<EndRehearsal>();
         grid.Begin();
+    }
+
+    // The whole battle's progress along the canvas's top edge: the fill of what is left slides out to the left.
+    private static Node WholeBattle(RectBarProgression progress)
+    {
+        var left = new Node("Left")
+        {
+            Anchor = Vector2.Zero, Pivot = Vector2.Zero, Size = new(Runtime.CanvasSize.X, 14),
+            Components = { new Image { Color = Palette.Accent, RaycastTarget = false } },
+        };
+        var frame = new Node("BattleProgress")
+        {
+            Size = new(0, 14),
+            Components = { new Anchored { At = Place.Top, RelativeSize = new(1, 0) }, new Image { Color = new Color(1, 1, 1, 0.08f), RaycastTarget = false }, progress },
+            Children = { left },
+        };
+        (progress.p, progress.cur) = (frame, left);
+        return frame;
+    }
+
+    // The sun of a won battle: a warm glow over the board with motes rising, hidden until the win animation.
+    private static Node Sun()
+    {
+        Node sun = Layer(GrassEffect.SunParName);
+        sun.Components.Add(new CanvasGroup { Alpha = 0, BlocksRaycasts = false });
+        sun.Children.Add(new Node("Glow")
+        {
+            Size = new(520, 520),
+            Components =
+            {
+                new Anchored { Offset = new(0, 560) },
+                new Image { Sprite = Content.LoadSprite("Sprites/Events/buff_solar"), Color = Palette.Gold.WithAlpha(0.9f), PreserveAspect = true, RaycastTarget = false },
+            },
+        });
+        sun.Children.Add(new Node("Motes")
+        {
+            Size = new(900, 10),
+            Components =
+            {
+                new Anchored { Offset = new(0, -300) },
+                new ParticleEmitter
+                {
+                    Loop = true, RatePerSecond = 40, StartColor = Palette.Gold, EndColor = Palette.Gold.WithAlpha(0), SpeedMin = 80,
+                    SpeedMax = 220, Direction = 90, Spread = 40, LifetimeMin = 1.5f, LifetimeMax = 3, StartSize = 26, EndSize = 6,
+                    Radius = 420, UseRealTime = true, Sprite = Content.LoadSprite("Sprites/UI/exp"),
+                },
+            },
+        });
+        return sun;
     }
 
     // The tip line above the board; the description box under it belongs to the controls.
