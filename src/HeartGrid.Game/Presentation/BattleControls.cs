@@ -14,7 +14,7 @@ namespace HeartGrid.Presentation;
 /// <summary>
 /// The battle screen's controls: the palette; game speed and the selection's "up" and "bin" buttons at the bottom
 /// left, help and next wave at the bottom right; the sell and upgrade drop areas; the description box; the board's
-/// hover mark; the pause notice, the tutorial prompts and the help overlay with the speed slider and the tutorial
+/// hover mark; the choice menu, the pause notice, the tutorial prompts and the help overlay with the speed slider and the tutorial
 /// replay; the drag layer "PhantomPanel" and, over everything, the input blocker.
 /// </summary>
 public static class BattleControls
@@ -25,8 +25,8 @@ public static class BattleControls
 
     private static readonly string[] HelpLines = ["help_next_wave", "help_palette", "help_cancel", "help_speed", "help_pause", "help_help"];
 
-    /// <summary>The controls' nodes, in drawing order, for the battle screen's root.</summary>
-    public static IEnumerable<Node> Build(Node board, PopTip tips, Bin_Btn sell, Up_Btn upgrade)
+    /// <summary>Adds the controls to the battle screen's root, in drawing order, over what it holds.</summary>
+    public static void Build(Node root, Node board, PopTip tips, Bin_Btn sell, Up_Btn upgrade)
     {
         Node help = Help();
         Node paused = PauseCover(out Button resume);
@@ -68,8 +68,9 @@ public static class BattleControls
         (sell.panel, sell.txt) = DropArea(controls, "BinArea", Place.BottomLeft, "sell", "sell_area", Color.FromBytes(0xC0, 0x3A, 0x4A, 0xE6));
         (upgrade.panel, upgrade.txt) = DropArea(controls, "UpgradeArea", Place.BottomRight, "upgrade", "upgrade_area", Color.FromBytes(0x2F, 0x9E, 0x6B, 0xE6));
 
-        return [controls, Description(tips), mark, paused, Prompt("tut", "tut_intro"), Prompt("tut_star_wave", "tut_wave"), help,
-            new Node("PhantomPanel") { Components = { Anchored.Fill() } }, blocker];
+        root.Children.Add([controls, ChoiceMenu.Build(), Description(tips), mark, paused]);
+        BattleTutorials.Build(root, board);
+        root.Children.Add([help, new Node("PhantomPanel") { Components = { Anchored.Fill() } }, blocker]);
     }
 
     private static Node BuildPalette()
@@ -256,10 +257,25 @@ public static class BattleControls
         replayButton.AddListener(() =>
         {
             help.SetActive(false);
-            tutorial.OnClick();
+            AskReplay(tutorial);
         });
         help.SetActive(false);
         return help;
+    }
+
+    // Replaying throws the running battle away, so it asks first; the battle waits paused for the answer.
+    private static void AskReplay(TutorialButton tutorial)
+    {
+        if (PopMenu.instance == null) return;
+        bool paused = GameManager.pause;
+        if (!paused) GameManager.Pause();
+        Action answered = () =>
+        {
+            if (!paused) GameManager.Resume();
+        };
+        PopMenu.instance.Show(LanguageExtension.Localize("replay_confirm", "Common"),
+            [LanguageExtension.Localize("ui_cancel", "Common"), LanguageExtension.Localize("replay_tutorial", "Common")],
+            [answered, answered + tutorial.OnClick]);
     }
 
     // While paused the whole screen is covered, so no press reaches the board or the palette; a click resumes.
@@ -281,20 +297,6 @@ public static class BattleControls
         };
         cover.SetActive(false);
         return cover;
-    }
-
-    // A prompt shows while open; a press on it closes it.
-    private static Node Prompt(string name, string key)
-    {
-        Node caption = Caption(key, 46);
-        caption.GetComponent<Anchored>()!.Margin = new(40, 20);
-        var star = new TutorialStar();
-        var prompt = new Node(name) { Size = new(900, 400), Components = { new Image { Color = Shade, CornerRadius = 36 }, star }, Children = { caption } };
-        prompt.AddComponent(new Button()).AddListener(star.Exit);
-        star.OnBegin.Add(() => prompt.SetActive(true));
-        star.OnExit.Add(() => prompt.SetActive(false));
-        prompt.SetActive(false);
-        return prompt;
     }
 
     private static Node Button(string name, Vector2 size, Color color, out Button button)

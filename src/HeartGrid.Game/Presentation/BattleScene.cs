@@ -116,7 +116,6 @@ public sealed class BattleScene : IScene
                 banner,
                 TipLine(tips),
                 new Node("Notices") { Size = new(860, 120), Components = { new Anchored { Offset = new(0, 200) } } },
-                BattleControls.Build(ui, tips, sell, upgrade),
             },
         };
         Node notices = root.Find("Notices")!;
@@ -125,6 +124,7 @@ public sealed class BattleScene : IScene
         coins.Node.Components.Add(new CoinText { txt = coins });
         exp.Node.Components.Add(new ExpBar { img = exp });
         root.SetParent(null);
+        BattleControls.Build(root, ui, tips, sell, upgrade);
         AbilityScreens.Build(root);
         root.AddChild(Sun());
 
