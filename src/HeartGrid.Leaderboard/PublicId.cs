@@ -7,7 +7,7 @@ namespace HeartGrid.Leaderboard;
 /// What the leaderboard shows in place of a player's identifier: the identifier is the player's only credential, so
 /// answers carry the first 32 hex digits of its SHA-256, laid out like a GUID (8-4-4-4-12).
 /// </summary>
-public static class PublicId
+internal static class PublicId
 {
     public static string Of(string identifier)
     {

@@ -5,8 +5,8 @@ using HeartGrid.Engine.Resources;
 
 namespace HeartGrid.Progress;
 
-/// <summary>Holds the save record and keeps "name.json" in step with it.</summary>
-public sealed class NetworkManager : Singleton<NetworkManager>
+/// <summary>Holds the save record and keeps "name.json" in step with it; its online half is the leaderboard client.</summary>
+public sealed partial class NetworkManager : Singleton<NetworkManager>
 {
     public const string FileName = "name.json";
 
@@ -33,6 +33,7 @@ public sealed class NetworkManager : Singleton<NetworkManager>
             Guid = System.Guid.NewGuid().ToString("D");
             SetGuid(Guid);
         }
+        StartQueueRunner();
         CommonLanguage.FromSetting(point.lang_setting);
     }
 
