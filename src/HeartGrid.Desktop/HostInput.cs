@@ -1,7 +1,7 @@
 using System.Text;
+using HeartGrid.Controls;
 using HeartGrid.Engine.Input;
 using HeartGrid.Engine.UI;
-using HeartGrid.Events;
 using Raylib_cs;
 
 namespace HeartGrid.Desktop;

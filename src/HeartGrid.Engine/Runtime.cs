@@ -111,6 +111,7 @@ public static class Runtime
         GameTime.Reset();
         PointerInput.Reset();
         UiEvents.Reset();
+        Popups.Reset();
         Camera.Main = null;
         QuitRequested = false;
         CanvasSize = new(1080, 1920);

@@ -16,6 +16,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     private static readonly object Undecodable = new();
     private readonly List<Voice> _voices = [];
     private readonly List<AudioClip> _clips = [];
+    private int _mix = AudioOutput.MixVersion;
 
     public void Play(Voice voice)
     {
@@ -45,9 +46,12 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public void Update()
     {
+        bool remix = _mix != AudioOutput.MixVersion;
+        _mix = AudioOutput.MixVersion;
         foreach (Voice voice in _voices)
         {
             if (voice.BackendData is not VoiceSound v) continue;
+            if (remix) Apply(voice, v.Sound);
             bool sounding = Raylib.IsSoundPlaying(v.Sound);
             if (voice.IsPlaying && voice.Loop && !sounding) Raylib.PlaySound(v.Sound);
             else if (!voice.IsPlaying && sounding) Raylib.StopSound(v.Sound);
@@ -67,7 +71,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     private static void Apply(Voice voice, Sound sound)
     {
-        Raylib.SetSoundVolume(sound, voice.Volume);
+        Raylib.SetSoundVolume(sound, AudioOutput.Loudness(voice));
         Raylib.SetSoundPitch(sound, Math.Max(0.01f, voice.Pitch));
     }
 

@@ -11,6 +11,27 @@ public static class AudioOutput
     /// <summary>Silent until the host finds a sound device.</summary>
     public static IAudioBackend Backend { get; set; } = new SilentAudioBackend();
 
+    /// <summary>The mixer group of the music; every other group follows <see cref="SoundVolume"/>.</summary>
+    public const string MusicGroup = "Music";
+
+    /// <summary>The player's music loudness, 0 to 1, over each voice's own volume.</summary>
+    public static float MusicVolume { get; private set; } = 1;
+
+    public static float SoundVolume { get; private set; } = 1;
+
+    /// <summary>Counts changes of the two loudness settings, so a backend can re-apply its voices once per change.</summary>
+    public static int MixVersion { get; private set; }
+
+    public static void SetVolumes(float music, float sound)
+    {
+        MusicVolume = Math.Clamp(music, 0, 1);
+        SoundVolume = Math.Clamp(sound, 0, 1);
+        MixVersion++;
+    }
+
+    /// <summary>What the device plays a voice at: its own volume times its group's setting.</summary>
+    public static float Loudness(Voice voice) => voice.Volume * (voice.Group == MusicGroup ? MusicVolume : SoundVolume);
+
     /// <summary>
     /// The clip at a resource path such as "Audio/amp" (".wav" may be left out), cached. A missing or unreadable
     /// file gives one error line naming it and a silent clip.
@@ -31,6 +52,7 @@ public static class AudioOutput
     {
         Clips.Clear();
         Backend = new SilentAudioBackend();
+        SetVolumes(1, 1);
     }
 
     public static void Update() => Backend.Update();

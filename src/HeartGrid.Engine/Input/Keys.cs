@@ -21,6 +21,8 @@ public enum Key
     Down,
     Tab,
     Backspace,
+    F12,
+    Shift,
 }
 
 /// <summary>Keyboard state for the current frame: keys pressed this frame and keys held.</summary>
@@ -44,6 +46,9 @@ public static class Keyboard
         HeldKeys.Clear();
         HeldKeys.UnionWith(held);
     }
+
+    /// <summary>Marks a press as handled, so later readers in the same frame do not act on it again.</summary>
+    public static void Consume(Key key) => Pressed.Remove(key);
 
     public static void ClearFrame()
     {

@@ -19,6 +19,9 @@ public sealed class Button : Component
 
     public ButtonState State { get; internal set; }
 
+    /// <summary>Chosen by the keyboard; drawn like a hovered button.</summary>
+    public bool Focused { get; set; }
+
     /// <summary>Colour multiplied into the node's graphic for each state.</summary>
     public Color HoverTint { get; set; } = new(1.12f, 1.12f, 1.12f, 1f);
 
@@ -31,6 +34,7 @@ public sealed class Button : Component
         ButtonState.Hovered => HoverTint,
         ButtonState.Pressed => PressedTint,
         ButtonState.Disabled => DisabledTint,
+        _ when Focused => HoverTint,
         _ => Color.White,
     };
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Com.Tessary.AudioManager;
 using Com.Tessary.DmgPop;
 using HeartGrid.Engine;
+using HeartGrid.Engine.UI;
 using HeartGrid.Events;
 using HeartGrid.Services;
 
@@ -30,13 +31,13 @@ public static class BattleSeams
     public static Func<string, bool> IsFinished = static _ => true;
 
     /// <summary>Opens the tutorial prompt of the scene object with this name.</summary>
-    public static Action<string> BeginTutorial = static name => HeartGrid.Events.TutorialStar.Find(name)?.Begin();
+    public static Action<string> BeginTutorial = static name => HeartGrid.Controls.TutorialStar.Find(name)?.Begin();
 
     /// <summary>Whether the menu kit shows the menu with this name.</summary>
-    public static Func<string, bool> MenuShown = static _ => false;
+    public static Func<string, bool> MenuShown = static name => Popups.IsShown(name);
 
     /// <summary>Closes the tutorial prompt of the scene object with this name, calling its exit callbacks.</summary>
-    public static Action<string> ExitTutorial = static name => HeartGrid.Events.TutorialStar.Find(name)?.Exit();
+    public static Action<string> ExitTutorial = static name => HeartGrid.Controls.TutorialStar.Find(name)?.Exit();
 
     /// <summary>The description box with a text until hidden.</summary>
     public static Action<string> ShowStatic = static text => PopTip.instance?.ShowStatic(text);
@@ -45,7 +46,7 @@ public static class BattleSeams
     public static Action HideTip = static () => PopTip.instance?.Hide();
 
     /// <summary>Whether a unit is being dragged from its on-board button; the selection gestures wait meanwhile.</summary>
-    public static Func<bool> Dragging = static () => HeartGrid.Events.ObjButton.Hovering;
+    public static Func<bool> Dragging = static () => HeartGrid.Controls.ObjButton.Hovering;
 
     /// <summary>Runs one event id of the catalogue.</summary>
     public static Action<string> DoEvent = static id => RandomEventManager.instance?.DoEvent(id);

@@ -1,6 +1,6 @@
 using Com.Tessary.Language;
+using HeartGrid.Controls;
 using HeartGrid.Engine.Scene;
-using HeartGrid.Events;
 
 namespace HeartGrid.Battle;
 

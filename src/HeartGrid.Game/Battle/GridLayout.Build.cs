@@ -1,3 +1,4 @@
+using HeartGrid.Controls;
 using HeartGrid.Engine;
 using HeartGrid.Engine.Diagnostics;
 using HeartGrid.Engine.Scene;
@@ -5,7 +6,6 @@ using HeartGrid.Engine.UI;
 using Com.Tessary.ColorDB;
 using System.Numerics;
 using HeartGrid.Presentation;
-using HeartGrid.Events;
 
 namespace HeartGrid.Battle;
 

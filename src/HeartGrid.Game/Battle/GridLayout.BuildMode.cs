@@ -1,11 +1,11 @@
 using System.Numerics;
 using Com.Tessary.ColorDB;
 using Com.Tessary.EventSO;
+using HeartGrid.Controls;
 using HeartGrid.Engine;
 using HeartGrid.Engine.Input;
 using HeartGrid.Engine.Scene;
 using HeartGrid.Engine.UI;
-using HeartGrid.Events;
 
 namespace HeartGrid.Battle;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Com.Tessary.EventSO;
-using HeartGrid.Events;
+using HeartGrid.Controls;
 
 namespace HeartGrid.Battle;
 

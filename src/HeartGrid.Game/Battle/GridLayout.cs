@@ -3,6 +3,7 @@ using System.Numerics;
 using Com.Tessary.EventSO;
 using Com.Tessary.Language;
 using Com.Tessary.Singleton;
+using HeartGrid.Controls;
 using HeartGrid.Engine;
 using HeartGrid.Engine.Diagnostics;
 using HeartGrid.Engine.Resources;

@@ -15,6 +15,7 @@ public static class AppStart
     public static void Boot()
     {
         ColorPicker.Init();
+        GameSettings.Current.ApplyVolumes();
         Services = new Node("App") { Persistent = true };
         Services.SetParent(null);
         // Loading the record (and making it on first start) happens as the manager is created.

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Com.Tessary.Language;
+using HeartGrid.Controls;
 using HeartGrid.Engine;
 using HeartGrid.Engine.Resources;
 using HeartGrid.Engine.Scene;
 using HeartGrid.Engine.UI;
 using HeartGrid.Battle;
-using HeartGrid.Events;
 using HeartGrid.Services;
 
 namespace HeartGrid.Presentation;

@@ -6,7 +6,6 @@ using HeartGrid.Engine;
 using HeartGrid.Engine.Resources;
 using HeartGrid.Engine.Scene;
 using HeartGrid.Engine.UI;
-using HeartGrid.Events;
 using HeartGrid.Progress;
 using HeartGrid.Services;
 

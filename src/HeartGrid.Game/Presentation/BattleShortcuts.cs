@@ -1,7 +1,7 @@
 using HeartGrid.Battle;
+using HeartGrid.Controls;
 using HeartGrid.Engine.Input;
 using HeartGrid.Engine.Scene;
-using HeartGrid.Events;
 
 namespace HeartGrid.Presentation;
 

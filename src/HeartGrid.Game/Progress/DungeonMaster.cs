@@ -1,4 +1,6 @@
+using System.Globalization;
 using Com.Tessary.Singleton;
+using HeartGrid.Engine.Diagnostics;
 
 namespace HeartGrid.Progress;
 
@@ -30,6 +32,24 @@ public sealed class DungeonMaster : Singleton<DungeonMaster>
             if (d.tex_id == id) return d;
         return null;
     }
+
+    /// <summary>
+    /// True for "mp0", and for "mpN" once "mp(N-1)" has been won. An identifier whose number does not read as a
+    /// decimal integer is locked, with an error line.
+    /// </summary>
+    public static bool Unlocked(string? id)
+    {
+        if (id == "mp0") return true;
+        if (id == null || id.Length < 3 || !int.TryParse(id.AsSpan(2), NumberStyles.None, CultureInfo.InvariantCulture, out int n))
+        {
+            Log.Error($"map identifier \"{id}\" has no number after \"mp\"; treated as locked");
+            return false;
+        }
+        return n > 0 && NetworkManager.point.level_completed.Contains(string.Format(CultureInfo.InvariantCulture, "mp{0}", n - 1));
+    }
+
+    /// <summary>True once the map has been won.</summary>
+    public static bool Completed(string? id) => id != null && NetworkManager.point.level_completed.Contains(id);
 
     /// <summary>Number of waves of a map: 100 with no map, 0 for an unknown one.</summary>
     public static int GetMaxWave(string? mp)

@@ -1,4 +1,5 @@
 using Com.Tessary.Singleton;
+using HeartGrid.Battle;
 using HeartGrid.Engine.Resources;
 
 namespace HeartGrid.Progress;
@@ -21,7 +22,35 @@ public sealed class TeamInstance : Singleton<TeamInstance>
         characters = Content.LoadJson<List<CharInfo>>(RosterPath) ?? [];
     }
 
+    /// <summary>The record's owned types; an empty list is first given the three starting types and saved.</summary>
+    public static List<string> UnlockedChar
+    {
+        get
+        {
+            List<string> owned = NetworkManager.point.unlocked_char;
+            if (owned.Count == 0)
+            {
+                owned.AddRange(["health", "money", "def"]);
+                NetworkManager.SaveLocal();
+            }
+            return owned;
+        }
+    }
+
     public List<CharInfo> GetAllCharacters() => characters;
 
     public CharInfo? GetCharacter(string nm) => characters.Find(c => c.name == nm);
+
+    public static bool Unlocked(string nm) => UnlockedChar.Contains(nm);
+
+    /// <summary>Adds a type to the owned ones, resolving the purchase feats, saving and telling the views.</summary>
+    public void Unlock(string nm)
+    {
+        if (Unlocked(nm)) return;
+        BattleSeams.Resolve("first_purchase");
+        UnlockedChar.Add(nm);
+        if (characters.TrueForAll(static c => c.obselete || c.price <= 0 || Unlocked(c.name))) BattleSeams.Resolve("full_hearts");
+        NetworkManager.SaveLocal();
+        foreach (Action a in OnUnlock.ToArray()) a();
+    }
 }

@@ -14,14 +14,18 @@ public sealed class PopMenu : Singleton<PopMenu>
     /// <summary>The option buttons, in order, each with a text label.</summary>
     public Node? content;
 
-    /// <summary>Opens a pop-up by name; shows the panel until the menu kit takes this over.</summary>
-    public static Action<string> OpenPopup { get; set; } = _ => instance?.panel?.SetActive(true);
-
-    public static Action<string> ClosePopup { get; set; } = _ => instance?.panel?.SetActive(false);
+    protected override void Awake()
+    {
+        base.Awake();
+        if (IsDuplicate || panel == null) return;
+        // The menu kit opens the panel by its name, so it must be one of its pop-ups.
+        panel.Name = PanelName;
+        if (panel.GetComponent<Popup>() == null) panel.AddComponent(new Popup());
+    }
 
     public void Show(string title, IReadOnlyList<string> nms, IReadOnlyList<Action?> actions)
     {
-        OpenPopup(PanelName);
+        Popups.Open(PanelName);
         panel?.GetComponentInChildren<Text>()?.Value = title;
         if (content == null) return;
         for (int i = 0; i < nms.Count && i < content.ChildCount; i++)
@@ -35,7 +39,7 @@ public sealed class PopMenu : Singleton<PopMenu>
             button.AddListener(() =>
             {
                 action?.Invoke();
-                ClosePopup(PanelName);
+                Popups.Close(PanelName);
             });
         }
     }

@@ -245,7 +245,7 @@ public sealed class BuildingTests : BattleTest
         target.AddComponent(new Engine.UI.Image());
         target.AddComponent(new BuildOnPosition { vec = (2, 1) });
         target.SetParent(null);
-        var prompt = new Engine.Scene.Node("tut_build2").AddComponent(new HeartGrid.Events.TutorialStar());
+        var prompt = new Engine.Scene.Node("tut_build2").AddComponent(new HeartGrid.Controls.TutorialStar());
         prompt.Node.SetParent(null);
         int exits = 0;
         prompt.OnExit.Add(() => exits++);

@@ -1,10 +1,10 @@
 using System.Numerics;
 using HeartGrid.Battle;
+using HeartGrid.Controls;
 using HeartGrid.Engine;
 using HeartGrid.Engine.Input;
 using HeartGrid.Engine.Scene;
 using HeartGrid.Engine.UI;
-using HeartGrid.Events;
 using HeartGrid.Game.Tests.Battle;
 using HeartGrid.Progress;
 

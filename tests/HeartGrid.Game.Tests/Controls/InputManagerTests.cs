@@ -1,9 +1,9 @@
 using System.Numerics;
+using HeartGrid.Controls;
 using HeartGrid.Engine;
 using HeartGrid.Engine.Input;
 using HeartGrid.Engine.Scene;
 using HeartGrid.Engine.UI;
-using HeartGrid.Events;
 
 namespace HeartGrid.Game.Tests.Controls;
 

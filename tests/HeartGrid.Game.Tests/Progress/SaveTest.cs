@@ -28,7 +28,7 @@ public abstract class SaveTest : IDisposable
 
     protected string SaveFile => Path.Combine(Dir, NetworkManager.FileName);
 
-    public void Dispose()
+    public virtual void Dispose()
     {
         Runtime.Reset();
         NetworkManager.ResetInstance();

@@ -3,7 +3,7 @@ using HeartGrid.Battle;
 using HeartGrid.Engine.Scene;
 using HeartGrid.Engine.UI;
 
-namespace HeartGrid.Events;
+namespace HeartGrid.Controls;
 
 /// <summary>Steps the game speed 1, 2, 4 and back to 1, and labels it.</summary>
 public sealed class GameSpeedButton : Component

@@ -1,7 +1,7 @@
 using HeartGrid.Engine.Scene;
 using HeartGrid.Engine.UI;
 
-namespace HeartGrid.Events;
+namespace HeartGrid.Controls;
 
 /// <summary>Whether the pointer is over an element that carries this component.</summary>
 public sealed class IsOverUI : Component, IPointerEnterHandler, IPointerExitHandler

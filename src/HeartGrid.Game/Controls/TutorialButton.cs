@@ -2,7 +2,7 @@ using HeartGrid.Battle;
 using HeartGrid.Engine.Scene;
 using HeartGrid.Progress;
 
-namespace HeartGrid.Events;
+namespace HeartGrid.Controls;
 
 /// <summary>Replays the tutorial: ends the battle quietly and begins the first map with the tutorial quests open again.</summary>
 public sealed class TutorialButton : Component

@@ -4,7 +4,7 @@ using HeartGrid.Engine.Scene;
 using HeartGrid.Progress;
 using HeartGrid.Services;
 
-namespace HeartGrid.Events;
+namespace HeartGrid.Controls;
 
 /// <summary>The build palette: one button per type of the formation, then locked slots up to four.</summary>
 public sealed class ButtonPanel : Singleton<ButtonPanel>

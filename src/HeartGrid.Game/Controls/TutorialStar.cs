@@ -2,7 +2,7 @@ using HeartGrid.Battle;
 using HeartGrid.Engine;
 using HeartGrid.Engine.Scene;
 
-namespace HeartGrid.Events;
+namespace HeartGrid.Controls;
 
 /// <summary>One tutorial prompt: opening it pauses the game, closing it resumes.</summary>
 public sealed class TutorialStar : Component

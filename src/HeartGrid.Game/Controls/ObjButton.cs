@@ -5,7 +5,7 @@ using HeartGrid.Engine.Scene;
 using HeartGrid.Engine.Timing;
 using HeartGrid.Engine.UI;
 
-namespace HeartGrid.Events;
+namespace HeartGrid.Controls;
 
 /// <summary>
 /// The input side of a unit on the board: held for <see cref="hover_window"/> seconds it lifts a drag image, and

@@ -1,7 +1,7 @@
 using Com.Tessary.Singleton;
 using HeartGrid.Engine.Scene;
 
-namespace HeartGrid.Events;
+namespace HeartGrid.Controls;
 
 /// <summary>A full-screen element that takes every pointer hit while shown, so nothing under it reacts.</summary>
 public sealed class RaycastBlocker : Singleton<RaycastBlocker>

@@ -5,7 +5,7 @@ using HeartGrid.Engine.Resources;
 using HeartGrid.Engine.Scene;
 using HeartGrid.Engine.UI;
 
-namespace HeartGrid.Events;
+namespace HeartGrid.Controls;
 
 /// <summary>The drag images of the palette and of units: made inside "PhantomPanel", kept under the mouse.</summary>
 public static class DragImage

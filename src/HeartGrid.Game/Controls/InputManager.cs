@@ -3,7 +3,7 @@ using HeartGrid.Engine.Input;
 using HeartGrid.Engine.Scene;
 using HeartGrid.Engine.UI;
 
-namespace HeartGrid.Events;
+namespace HeartGrid.Controls;
 
 /// <summary>The pointer as the battle reads it: the primary button or a single touch, and hit tests by element name.</summary>
 public static class InputManager

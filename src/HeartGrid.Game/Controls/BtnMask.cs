@@ -9,7 +9,7 @@ using HeartGrid.Engine.Scene;
 using HeartGrid.Engine.UI;
 using HeartGrid.Services;
 
-namespace HeartGrid.Events;
+namespace HeartGrid.Controls;
 
 /// <summary>
 /// One palette button, named after its unit type: shows the type's timer, whether it is affordable and chosen; a

@@ -2,7 +2,7 @@ using HeartGrid.Battle;
 using HeartGrid.Engine.Scene;
 using HeartGrid.Engine.UI;
 
-namespace HeartGrid.Events;
+namespace HeartGrid.Controls;
 
 /// <summary>Sets the game speed from a slider, never below 1; it follows the speed when something else sets it.</summary>
 public sealed class Time_Slider : Component

@@ -2,7 +2,7 @@ using HeartGrid.Battle;
 using HeartGrid.Engine.Diagnostics;
 using HeartGrid.Engine.Scene;
 
-namespace HeartGrid.Events;
+namespace HeartGrid.Controls;
 
 /// <summary>Shown while the wave clock is locked; a click releases the next wave.</summary>
 public sealed class NextWaveButton : Component

@@ -1,0 +1,74 @@
+using System.Text.Json.Serialization;
+using Com.Tessary.FileReader;
+using HeartGrid.Engine.Audio;
+
+namespace HeartGrid.Services;
+
+/// <summary>
+/// The player's machine settings, kept in "settings.json" beside the save record (whose format stays as it is).
+/// Written atomically after each change; a damaged file is set aside with one error line and defaults are used.
+/// </summary>
+public sealed class GameSettings : IJsonOnDeserialized
+{
+    public const string FileName = "settings.json";
+
+    /// <summary>Loudness of the music, 0 to 1.</summary>
+    [JsonInclude] public float music_volume = 0.8f;
+
+    /// <summary>Loudness of every other sound, 0 to 1.</summary>
+    [JsonInclude] public float sound_volume = 1f;
+
+    [JsonInclude] public bool full_screen;
+
+    /// <summary>The window's size in pixels when it was closed; 0 until then, which fits it to the screen.</summary>
+    [JsonInclude] public int window_width;
+
+    [JsonInclude] public int window_height;
+
+    /// <summary>The window's top-left corner on the desktop when it was closed; meaningful once a size is stored.</summary>
+    [JsonInclude] public int window_x;
+
+    [JsonInclude] public int window_y;
+
+    /// <summary>Base address of the leaderboard service; empty runs the game's own service on this machine.</summary>
+    [JsonInclude] public string leaderboard_url = "";
+
+    /// <summary>Whether advertisements are offered.</summary>
+    [JsonInclude] public bool ads = true;
+
+    private static GameSettings? _current;
+
+    /// <summary>The settings of this run, read from the data folder on first use.</summary>
+    public static GameSettings Current => _current ??= Load();
+
+    /// <summary>Whether a window size has been stored.</summary>
+    public bool HasWindow => window_width > 0 && window_height > 0;
+
+    /// <summary>Reads the file; a missing or damaged one gives the defaults (the damaged one kept aside).</summary>
+    public static GameSettings Load()
+    {
+        GameSettings? read = null;
+        xmlReader.ReadJson(FileName, ref read);
+        return read ?? new GameSettings();
+    }
+
+    public void Save() => xmlReader.SaveAsJson(FileName, this);
+
+    /// <summary>Hands the two loudness settings to the sound output.</summary>
+    public void ApplyVolumes() => AudioOutput.SetVolumes(music_volume, sound_volume);
+
+    /// <summary>Forgets the loaded settings, so the next use reads the file again; for tests and a new data folder.</summary>
+    public static void Reset() => _current = null;
+
+    // A hand-edited file may hold any number; keep what the game can use.
+    void IJsonOnDeserialized.OnDeserialized()
+    {
+        music_volume = Unit(music_volume);
+        sound_volume = Unit(sound_volume);
+        window_width = Math.Max(0, window_width);
+        window_height = Math.Max(0, window_height);
+        leaderboard_url ??= "";
+    }
+
+    private static float Unit(float v) => float.IsNaN(v) ? 1 : Math.Clamp(v, 0, 1);
+}
