@@ -7,7 +7,7 @@ namespace HeartGrid.Desktop;
 internal sealed partial class LaunchArguments
 {
     public const string Usage =
-        "usage: HeartGrid [--frames N] [--screenshot PATH] [--seed N] [--data-dir DIR] [--lang en|zh] [--scene NAME] [--map mpN] [--event ID,ID..]";
+        "usage: HeartGrid [--frames N] [--screenshot PATH] [--seed N] [--data-dir DIR] [--lang en|zh] [--scene NAME] [--map mpN] [--event ID,ID..] [--leaderboard URL]";
 
     /// <summary>Each flag's reader: it stores the value and returns an error, empty when the value is good.</summary>
     private static readonly Dictionary<string, Func<LaunchArguments, string, string>> Readers = new(StringComparer.Ordinal)
@@ -22,6 +22,8 @@ internal sealed partial class LaunchArguments
         ["--data-dir"] = (a, v) => Ok(a.DataDir = v),
         ["--scene"] = (a, v) => Ok(a.Scene = v),
         ["--event"] = (a, v) => Ok(a.Events = v),
+        ["--leaderboard"] = (a, v) => Uri.TryCreate(v, UriKind.Absolute, out Uri? u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps)
+            ? Ok(a.Leaderboard = v) : $"--leaderboard takes an http or https address, not \"{v}\"",
     };
 
     /// <summary>Quit after this many frames; null runs until the window closes.</summary>
@@ -42,6 +44,9 @@ internal sealed partial class LaunchArguments
 
     /// <summary>Event ids to run at once in the battle, to look at them.</summary>
     public string? Events { get; private set; }
+
+    /// <summary>Base address of a shared leaderboard service, instead of the game's own.</summary>
+    public string? Leaderboard { get; private set; }
 
     public bool Help { get; private set; }
 

@@ -26,6 +26,9 @@ if (launch.DataDir != null) DataFolder.Path = Path.GetFullPath(launch.DataDir);
 LaunchOptions.Language = launch.Language;
 LaunchOptions.Map = launch.Map;
 LaunchOptions.Events = launch.Events;
+string? leaderboard = launch.Leaderboard ?? GameSettings.Current.leaderboard_url;
+await using EmbeddedLeaderboard? embedded = string.IsNullOrEmpty(leaderboard) ? EmbeddedLeaderboard.Start(DataFolder.Path) : null;
+LaunchOptions.Leaderboard = embedded?.Url ?? leaderboard;
 
 string scene = launch.Scene ?? Scenes.Title;
 if (launch.Scene == null && launch.Map != null)

@@ -57,4 +57,10 @@ public static class BattleSeams
 
     /// <summary>The end sequence after <c>End</c>; the stand-in clears the board at once.</summary>
     public static Action<EndResult> CountScore = static _ => GridLayout.instance?.EndPure();
+
+    /// <summary>Uploads the current map's best result; a stand-in that sends nothing until the leaderboard client is wired in.</summary>
+    public static Action SendScore = static () => { };
+
+    /// <summary>Uploads the player's profile; a stand-in that sends nothing until the leaderboard client is wired in.</summary>
+    public static Action SendProfile = static () => { };
 }

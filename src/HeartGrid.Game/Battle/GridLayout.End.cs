@@ -21,6 +21,8 @@ public sealed partial class GridLayout
         if (win == EndResult.LOSE) local_score = 0;
         ResolveEndFeats(win);
         BattleSeams.CountScore(win);
+        BattleSeams.SendScore();
+        BattleSeams.SendProfile();
     }
 
     private void ResolveEndFeats(EndResult win)

@@ -1,5 +1,6 @@
 using Com.Tessary.ColorDB;
 using Com.Tessary.Language;
+using HeartGrid.Battle;
 using HeartGrid.Engine.Scene;
 using HeartGrid.Progress;
 using HeartGrid.Services;
@@ -19,7 +20,9 @@ public static class AppStart
         Services = new Node("App") { Persistent = true };
         Services.SetParent(null);
         // Loading the record (and making it on first start) happens as the manager is created.
-        Services.AddComponent<NetworkManager>();
+        NetworkManager network = Services.AddComponent<NetworkManager>();
+        BattleSeams.SendScore = () => network.SendScore();
+        BattleSeams.SendProfile = () => network.SendProfile();
         // A launch flag picks the language for this run only; the saved choice stays as it is.
         CommonLanguage.FromFlag(LaunchOptions.Language);
     }

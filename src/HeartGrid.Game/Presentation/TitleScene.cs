@@ -57,6 +57,7 @@ public sealed class TitleScene : IScene
 
         Board(root, new(0, -170));
         StartButton(root, new(0, -660));
+        OnlineEntries(root);
 
         Label(root, "Footer", new(0, -900), new(1000, 50), $"v{Version}  ·  Build · Merge · Survive", 30, Palette.Mist.WithAlpha(0.55f));
     }
@@ -152,6 +153,35 @@ public sealed class TitleScene : IScene
         var button = face.Node.AddComponent(new Button { HoverTint = new(1.1f, 1.1f, 1.1f, 1f), PressedTint = new(0.82f, 0.82f, 0.82f, 1f) });
         face.Node.AddComponent(new HoverScale { Target = group });
         button.AddListener(StartBattle);
+    }
+
+    // Top left: the player's name, opening the profile; top right: the leaderboard of the current map.
+    private static void OnlineEntries(Node root)
+    {
+        Popup profile = ProfilePopup.Build(root);
+        Popup record = RecordPopup.Build(root);
+
+        Node chip = Layout.Centered(root, "ProfileEntry", new(-300, 860), new(420, 110));
+        chip.AddComponent(new Image { Color = Color.FromBytes(0xFF, 0xFF, 0xFF, 0x1A), CornerRadius = 55 });
+        Image flag = Layout.Centered(chip, "Flag", new(-150, 0), new(72, 54)).AddComponent(new Image { PreserveAspect = true, RaycastTarget = false });
+        void ShowFlag()
+        {
+            string? path = Countries.FlagPath(NetworkManager.point.profile.country_code);
+            flag.Sprite = path != null && Content.Exists(path) ? Content.LoadSprite(path) : null;
+            flag.Node.SetActive(flag.Sprite != null);
+        }
+        ShowFlag();
+        Text name = Label(chip, "UserName", new(40, 0), new(300, 70), "", 44, Color.White);
+        name.Node.AddComponent(new UserNameLabel { text = name });
+        chip.AddComponent(new Button()).AddListener(profile.Open);
+        profile.Closed += ShowFlag;
+
+        var opener = root.AddComponent(new Record_Btn { g = record });
+        Node entry = Layout.Centered(root, "RecordButton", new(400, 860), new(120, 120));
+        entry.AddComponent(new Image { Color = Color.FromBytes(0xFF, 0xFF, 0xFF, 0x1A), CornerRadius = 60 });
+        Layout.Centered(entry, "Icon", Vector2.Zero, new(76, 76))
+            .AddComponent(new Image { Sprite = Content.LoadSprite("Sprites/UI/leaderboard"), PreserveAspect = true, RaycastTarget = false, Color = Palette.Gold });
+        entry.AddComponent(new Button()).AddListener(opener.Go);
     }
 
     /// <summary>Opens the battle on the map registry's first map; the end of the battle comes back here.</summary>

@@ -135,6 +135,7 @@ public sealed partial class NetworkManager
         SetLoading(false, false);
         for (int k = 0; k < name_list.Count; k++)
         {
+            if (!IsAlive(name_list[k])) continue;
             name_list[k].Clear();
             if (k < get_cache.Count) name_list[k].Display(get_cache[k]);
         }
@@ -224,7 +225,7 @@ public sealed partial class NetworkManager
         foreach (Node root in Runtime.RootNodes)
         {
             Node? record = root.Name == "Record" ? root : root.FindDeep("Record");
-            if (record?.Find("Scroll View") is { } view) return view;
+            if (record?.FindDeep("Scroll View") is { } view) return view;
         }
         return null;
     }

@@ -2,6 +2,7 @@ using Com.Tessary.FileReader;
 using Com.Tessary.Language;
 using Com.Tessary.Singleton;
 using HeartGrid.Engine.Resources;
+using HeartGrid.Services;
 
 namespace HeartGrid.Progress;
 
@@ -33,6 +34,7 @@ public sealed partial class NetworkManager : Singleton<NetworkManager>
             Guid = System.Guid.NewGuid().ToString("D");
             SetGuid(Guid);
         }
+        if (!string.IsNullOrEmpty(LaunchOptions.Leaderboard)) UseService(LaunchOptions.Leaderboard);
         StartQueueRunner();
         CommonLanguage.FromSetting(point.lang_setting);
     }
