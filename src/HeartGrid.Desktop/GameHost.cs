@@ -5,6 +5,7 @@ using HeartGrid.Engine.Diagnostics;
 using HeartGrid.Engine.Resources;
 using HeartGrid.Engine.Timing;
 using HeartGrid.Presentation;
+using HeartGrid.Services;
 using Raylib_cs;
 
 namespace HeartGrid.Desktop;
@@ -43,6 +44,9 @@ internal static class GameHost
         var textures = new TextureCache();
         var renderer = new Renderer(font, textures);
         var input = new HostInput();
+        string? capture = null;
+        ScreenShot.ScreenWidth = Raylib.GetScreenWidth;
+        ScreenShot.Capture = path => capture = path;
         AppStart.Boot();
         Scenes.Load(scene);
 
@@ -58,6 +62,8 @@ internal static class GameHost
             Raylib.BeginDrawing();
             renderer.Draw(view);
             Raylib.EndDrawing();
+            if (capture != null) SaveScreenshot(renderer, view, capture);
+            capture = null;
             if (++frame == frames) Runtime.Quit();
         }
         if (!Runtime.QuitRequested) Runtime.Quit();

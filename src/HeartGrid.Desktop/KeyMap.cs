@@ -33,5 +33,8 @@ internal static class KeyMap
         (KeyboardKey.Down, Key.Down),
         (KeyboardKey.Tab, Key.Tab),
         (KeyboardKey.Backspace, Key.Backspace),
+        (KeyboardKey.F12, Key.F12),
+        (KeyboardKey.LeftShift, Key.Shift),
+        (KeyboardKey.RightShift, Key.Shift),
     ];
 }

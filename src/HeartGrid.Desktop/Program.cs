@@ -1,6 +1,7 @@
 using HeartGrid.Desktop;
 using HeartGrid.Engine;
 using HeartGrid.Engine.Diagnostics;
+using HeartGrid.Engine.Resources;
 using HeartGrid.Presentation;
 using HeartGrid.Services;
 
@@ -14,6 +15,11 @@ if (launch.Help)
 {
     Console.WriteLine(LaunchArguments.Usage);
     return 0;
+}
+if (Content.RootProblem() is { } missing)
+{
+    Console.Error.WriteLine($"HeartGrid: {missing}");
+    return 2;
 }
 if (launch.Scene != null && !Scenes.Has(launch.Scene))
 {

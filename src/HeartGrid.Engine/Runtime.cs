@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using HeartGrid.Engine.Diagnostics;
 using HeartGrid.Engine.Input;
+using HeartGrid.Engine.Layout;
 using HeartGrid.Engine.Scene;
 using HeartGrid.Engine.Timing;
 using HeartGrid.Engine.UI;
@@ -9,8 +10,9 @@ using HeartGrid.Engine.UI;
 namespace HeartGrid.Engine;
 
 /// <summary>
-/// The frame loop. One <see cref="Step"/> is one frame: advance the clock, run Start of new components, Update,
-/// step routines, run due delayed calls, LateUpdate, then carry out the destroys requested during the frame.
+/// The frame loop. One <see cref="Step"/> is one frame: advance the clock, bring the layout up to date, route input,
+/// run Start of new components, Update, step routines, run due delayed calls, LateUpdate, carry out the destroys
+/// requested during the frame, then bring the layout up to date again for drawing.
 /// </summary>
 public static class Runtime
 {
@@ -19,9 +21,19 @@ public static class Runtime
     private static readonly List<Routine> Routines = [];
     private static readonly List<DelayedCall> Delayed = [];
     private static readonly List<object> DestroyQueue = [];
+    private static Vector2 _canvasSize = new(1080, 1920);
 
     /// <summary>Size of the design canvas in canvas units; the host scales it to the window.</summary>
-    public static Vector2 CanvasSize { get; set; } = new(1080, 1920);
+    public static Vector2 CanvasSize
+    {
+        get => _canvasSize;
+        set
+        {
+            if (_canvasSize == value) return;
+            _canvasSize = value;
+            LayoutPass.CanvasResized();
+        }
+    }
 
     public static IReadOnlyList<Node> RootNodes => Roots;
 
@@ -34,6 +46,7 @@ public static class Runtime
     {
         GameTime.Advance(unscaledDelta);
         PointerInput.BeginFrame();
+        LayoutPass.Apply();
         UiEvents.Process();
         RunPendingStarts();
         for (int i = 0; i < Roots.Count; i++) UpdateTree(Roots[i], late: false);
@@ -41,6 +54,7 @@ public static class Runtime
         RunDelayedCalls();
         for (int i = 0; i < Roots.Count; i++) UpdateTree(Roots[i], late: true);
         FlushDestroys();
+        LayoutPass.Apply();
         PointerInput.EndFrame();
     }
 
@@ -108,6 +122,7 @@ public static class Runtime
         Delayed.Clear();
         DestroyQueue.Clear();
         Templates.Clear();
+        LayoutPass.Reset();
         GameTime.Reset();
         PointerInput.Reset();
         UiEvents.Reset();
@@ -118,6 +133,12 @@ public static class Runtime
     }
 
     internal static int RootIndex(Node node) => Roots.IndexOf(node);
+
+    internal static void MoveRoot(Node node, int index)
+    {
+        Roots.Remove(node);
+        Roots.Insert(Math.Clamp(index, 0, Roots.Count), node);
+    }
 
     internal static void AddRoot(Node node)
     {

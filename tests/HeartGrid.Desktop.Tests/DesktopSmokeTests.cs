@@ -117,6 +117,15 @@ public sealed class DesktopSmokeTests : IDisposable
         Assert.Contains(message, Assert.Single(run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
     }
 
+    [Fact]
+    public void A_content_folder_that_does_not_exist_exits_with_code_2_before_the_window_opens()
+    {
+        GameProcess.Result run = GameProcess.Run(Frames60, new Dictionary<string, string> { ["HEARTGRID_CONTENT"] = "/nonexistent/content", ["DISPLAY"] = "" });
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("HEARTGRID_CONTENT names \"/nonexistent/content\"", Assert.Single(run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+    }
+
     private Texture LoadShot()
     {
         Assert.True(File.Exists(Shot), "no screenshot was written");

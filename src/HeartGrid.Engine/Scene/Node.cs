@@ -1,10 +1,12 @@
 using System.Numerics;
+using HeartGrid.Engine.Layout;
 
 namespace HeartGrid.Engine.Scene;
 
 /// <summary>
 /// An object of the scene tree. Every node is also a rectangle: <see cref="Position"/> is its pivot's offset from the
-/// anchor point in the parent's rectangle; coordinates grow rightward and upward, in canvas units.
+/// anchor point in the parent's rectangle; coordinates grow rightward and upward, in canvas units. A screen declares
+/// its tree in one initialiser: <see cref="Components"/> and <see cref="Children"/> take their items in order.
 /// </summary>
 public sealed class Node
 {
@@ -12,19 +14,22 @@ public sealed class Node
     private readonly List<Component> _components = [];
     private Node? _parent;
     private bool _activeSelf = true;
+    private Vector2 _size;
 
     public Node(string name = "node")
     {
         Name = name;
+        Children = new NodeChildren(this, _children);
+        Components = new NodeComponents(this, _components);
     }
 
     public string Name { get; set; }
 
     public Node? Parent => _parent;
 
-    public IReadOnlyList<Node> Children => _children;
+    public NodeChildren Children { get; }
 
-    public IReadOnlyList<Component> Components => _components;
+    public NodeComponents Components { get; }
 
     public int ChildCount => _children.Count;
 
@@ -37,7 +42,22 @@ public sealed class Node
     /// <summary>The point of this rectangle that sits at the position, 0..1 per axis.</summary>
     public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
 
-    public Vector2 Size { get; set; }
+    public Vector2 Size
+    {
+        get => _size;
+        set
+        {
+            if (_size == value) return;
+            _size = value;
+            LayoutPass.SizeChanged(this);
+        }
+    }
+
+    /// <summary>The layout container on this node, which places its children.</summary>
+    internal LayoutContainer? Container { get; set; }
+
+    /// <summary>Waiting in the layout pass for its children to be placed.</summary>
+    internal bool LayoutQueued { get; set; }
 
     public Vector2 Scale { get; set; } = Vector2.One;
 
@@ -76,6 +96,7 @@ public sealed class Node
         component.Node = this;
         _components.Add(component);
         AddCounts(component.HasUpdate ? 1 : 0, component.HasLateUpdate ? 1 : 0);
+        LayoutPass.ComponentChanged(this, component);
         if (ActiveInHierarchy) Runtime.Activate(component);
         return component;
     }
@@ -118,7 +139,9 @@ public sealed class Node
 
     internal void RemoveComponent(Component component)
     {
-        if (_components.Remove(component)) AddCounts(component.HasUpdate ? -1 : 0, component.HasLateUpdate ? -1 : 0);
+        if (!_components.Remove(component)) return;
+        AddCounts(component.HasUpdate ? -1 : 0, component.HasLateUpdate ? -1 : 0);
+        LayoutPass.ComponentChanged(this, component);
     }
 
     public void SetActive(bool active)
@@ -126,6 +149,7 @@ public sealed class Node
         if (_activeSelf == active) return;
         bool was = ActiveInHierarchy;
         _activeSelf = active;
+        LayoutPass.MembershipChanged(_parent, this);
         bool now = ActiveInHierarchy;
         if (was == now) return;
         if (now) Runtime.OnSubtreeActivated(this);
@@ -150,6 +174,7 @@ public sealed class Node
         {
             Runtime.AddRoot(this);
         }
+        LayoutPass.MembershipChanged(parent, this);
         bool now = ActiveInHierarchy;
         if (was && !now) Runtime.OnSubtreeDeactivated(this);
         else if (!was && now) Runtime.OnSubtreeActivated(this);
@@ -163,11 +188,17 @@ public sealed class Node
         if (was) Runtime.OnSubtreeDeactivated(this);
     }
 
+    /// <summary>Moves this node among its siblings; a root moves among the roots (later roots draw on top).</summary>
     public void SetSiblingIndex(int index)
     {
-        if (_parent == null) return;
+        if (_parent == null)
+        {
+            if (IsRootAttached) Runtime.MoveRoot(this, index);
+            return;
+        }
         _parent._children.Remove(this);
         _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+        LayoutPass.MembershipChanged(_parent, this);
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -264,6 +295,7 @@ public sealed class Node
         {
             _parent._children.Remove(this);
             _parent.AddCounts(-UpdaterCount, -LateUpdaterCount);
+            LayoutPass.MembershipChanged(_parent, this);
             _parent = null;
         }
         else if (IsRootAttached)

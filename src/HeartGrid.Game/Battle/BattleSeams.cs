@@ -1,9 +1,11 @@
 using System.Numerics;
 using Com.Tessary.AudioManager;
 using Com.Tessary.DmgPop;
+using Com.Tessary.Progression;
 using HeartGrid.Engine;
 using HeartGrid.Engine.UI;
 using HeartGrid.Events;
+using HeartGrid.Progress;
 using HeartGrid.Services;
 
 namespace HeartGrid.Battle;
@@ -25,10 +27,13 @@ public static class BattleSeams
     public static Action<string> ShowUserTip = static key => PopTip.instance?.ShowUserTip(key, 1);
 
     /// <summary>Reports a feat to the quest engine.</summary>
-    public static Action<string> Resolve = static _ => { };
+    public static Action<string> Resolve = ProgressionRewards.MANUAL_RESOLVE;
 
-    /// <summary>Whether a quest is finished; the stand-in says yes, so no tutorial prompt opens.</summary>
-    public static Func<string, bool> IsFinished = static _ => true;
+    /// <summary>
+    /// Whether a quest is finished. Without a quest engine (a headless battle run for its numbers) there is no one to
+    /// finish a tutorial, so every quest counts as finished and no tutorial prompt opens.
+    /// </summary>
+    public static Func<string, bool> IsFinished = static name => !Progression.HasLive || Progression.instance!.IsFinished(name);
 
     /// <summary>Opens the tutorial prompt of the scene object with this name.</summary>
     public static Action<string> BeginTutorial = static name => HeartGrid.Controls.TutorialStar.Find(name)?.Begin();
@@ -54,6 +59,9 @@ public static class BattleSeams
     /// <summary>A floating text at a world point, in a colour and size; the red variant pops in larger.</summary>
     public static Action<string, Vector2, Color, int, bool> PopText = static (text, at, color, size, red) =>
         Com.Tessary.DmgPop.PopText.instance?.Text(text, size, new Vector3(at, 0), color, false)?.GetComponent<FloatUp>()?.Play(red);
+
+    /// <summary>Shakes the money label: a purchase was refused for want of money.</summary>
+    public static Action ShakeMoney = static () => Money_Label.shown?.Shake();
 
     /// <summary>The end sequence after <c>End</c>; the stand-in clears the board at once.</summary>
     public static Action<EndResult> CountScore = static _ => GridLayout.instance?.EndPure();

@@ -6,6 +6,7 @@ using HeartGrid.Engine;
 using HeartGrid.Engine.Input;
 using HeartGrid.Engine.Scene;
 using HeartGrid.Engine.UI;
+using HeartGrid.Services;
 
 namespace HeartGrid.Battle;
 
@@ -29,6 +30,7 @@ public sealed partial class GridLayout
     {
         current_sel = n;
         select_flag = true;
+        GizmosPanel.instance?.ShowAnim(true);
         if (img != null && img.ActiveSelf) return;
         EnterBuildMode();
         Image? picture = img?.GetComponent<Image>();
@@ -81,6 +83,7 @@ public sealed partial class GridLayout
         if (GameManager.money < price)
         {
             Refuse("nomoney");
+            BattleSeams.ShakeMoney();
             return;
         }
         if (map[x, y].type != Obj.Null) return;

@@ -1,3 +1,4 @@
+using HeartGrid.Engine.Diagnostics;
 using System.Numerics;
 using Com.Tessary.EventSO;
 using HeartGrid.Controls;
@@ -103,6 +104,13 @@ public sealed partial class GridLayout
             return;
         }
         if (!CanHoldProduct(t)) return;
+        // Checked before anything is destroyed: the inputs must not vanish into a product that cannot stand.
+        if (GetModel(nm) == null)
+        {
+            Log.Error($"the recipe product \"{nm}\" is no unit that can be built; the merge is refused");
+            Refuse("cantfuse");
+            return;
+        }
         string type = f.type;
         int rank = f.rank;
         GameManager.AddExp(Formula.CalUpPrice(type, rank) / 4);

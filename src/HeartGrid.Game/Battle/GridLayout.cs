@@ -13,6 +13,7 @@ using HeartGrid.Engine.UI;
 using HeartGrid.Events;
 using HeartGrid.Presentation;
 using HeartGrid.Progress;
+using HeartGrid.Services;
 
 namespace HeartGrid.Battle;
 
@@ -131,6 +132,7 @@ public sealed partial class GridLayout : Singleton<GridLayout>
         if (_created || IsDuplicate) return;
         _created = true;
         OnWaveStart.Add(() => ShowCurrentWave(WaveLabel()));
+        OnWaveStart.Add(static () => RandomEventUI.instance?.Refresh());
         map = new Obj[width, height];
         for (int x = 0; x < width; x++)
             for (int y = 0; y < height; y++) map[x, y] = new Obj(x, y);
@@ -187,6 +189,7 @@ public sealed partial class GridLayout : Singleton<GridLayout>
         SetText(centarui, LanguageExtension.Localize("scene_0", "Common"));
         basee = null;
         ground = ReadMap(picture);
+        GizmosPanel.instance?.ReadMap(ground);
         VisualizeMap();
         if (basee == null)
         {
@@ -200,6 +203,7 @@ public sealed partial class GridLayout : Singleton<GridLayout>
         OnBegin.RaiseEvent();
         if (!BattleSeams.IsFinished("tut_star")) Invoke(TutStar, 0.5f);
         ConfigureEvents(CurrentMap);
+        PresentEvents();
     }
 
     /// <summary>Releases the lock between waves; the next tick starts the wave.</summary>
@@ -217,6 +221,12 @@ public sealed partial class GridLayout : Singleton<GridLayout>
         percieve_wave = 1;
         loops += 1;
         ConfigureEvents(CurrentMap);
+        PresentEvents();
+    }
+
+    private static void PresentEvents()
+    {
+        if (RandomEventManager.instance is RandomEventManager manager) RandomEventUI.instance?.Present(manager.cache_event);
     }
 
     /// <summary>Stops the units' timers and idle animations.</summary>
@@ -424,32 +434,16 @@ public sealed partial class GridLayout : Singleton<GridLayout>
         if (label != null) label.Value = value;
     }
 
-    /// <summary>Shows the wave banner: fade in, hold a second, fade out.</summary>
+    /// <summary>Shows the wave banner: fade in, hold a second, fade out, on real time so a pause does not freeze it.</summary>
     public void ShowCurrentWave(string txt)
     {
         Node? banner = FindInScene("WaveBanner");
         if (banner == null) return;
         Text? label = banner.GetComponentInChildren<Text>();
         if (label != null) label.Value = txt;
-        CanvasGroup group = banner.GetComponent<CanvasGroup>() ?? banner.AddComponent<CanvasGroup>();
-        StartRoutine(BannerFade(group));
-    }
-
-    private static System.Collections.IEnumerator BannerFade(CanvasGroup group)
-    {
-        for (float t = 0; t < 0.2f; t += GameTime.DeltaTime)
-        {
-            group.Alpha = t / 0.2f;
-            yield return null;
-        }
-        group.Alpha = 1;
-        yield return new WaitSeconds(1);
-        for (float t = 0; t < 0.2f; t += GameTime.DeltaTime)
-        {
-            group.Alpha = 1 - t / 0.2f;
-            yield return null;
-        }
-        group.Alpha = 0;
+        UIAnimationV2 anim = banner.GetComponent<UIAnimationV2>() ?? banner.AddComponent<UIAnimationV2>();
+        anim.CanvasAlpha(CurveType.LINEAR, 0, 1, 0.2f,
+            () => anim.Wait(1, () => anim.CanvasAlpha(CurveType.LINEAR, 1, 0, 0.2f, null)));
     }
 
     private static Node? FindInScene(string name)

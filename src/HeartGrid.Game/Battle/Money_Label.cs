@@ -5,6 +5,7 @@ using HeartGrid.Engine;
 using HeartGrid.Engine.Scene;
 using HeartGrid.Engine.Timing;
 using HeartGrid.Engine.UI;
+using HeartGrid.Services;
 
 namespace HeartGrid.Battle;
 
@@ -16,10 +17,22 @@ public sealed class Money_Label : Component
 
     public Text? txt;
 
+    /// <summary>The label on screen, which a refused purchase shakes.</summary>
+    public static Money_Label? shown { get; private set; }
+
     private int _shown = int.MinValue;
     private Routine? _shake;
 
-    protected override void Awake() => txt ??= Node.GetComponent<Text>();
+    protected override void Awake()
+    {
+        txt ??= Node.GetComponent<Text>();
+        shown = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (shown == this) shown = null;
+    }
 
     protected override void Update()
     {
@@ -31,9 +44,10 @@ public sealed class Money_Label : Component
         txt.Value = string.Create(CultureInfo.InvariantCulture, $"{m}$");
     }
 
-    /// <summary>The label's "show" animation: a short swell and settle.</summary>
+    /// <summary>The label's "show" animation: a short swell and settle, and a shake when it has a shaker.</summary>
     public void Shake()
     {
+        GetComponent<ImgShake>()?.Shake();
         StopRoutine(_shake);
         _shake = StartRoutine(Swell());
     }

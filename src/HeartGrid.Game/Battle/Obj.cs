@@ -280,6 +280,7 @@ public sealed partial class Obj
             {
                 BattleSeams.ShowUserTip("notenough");
                 BattleSeams.PlaySound("denied");
+                BattleSeams.ShakeMoney();
                 return;
             }
             GameManager.SpendMoney(-v);

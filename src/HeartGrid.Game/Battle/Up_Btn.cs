@@ -60,6 +60,7 @@ public sealed class Up_Btn : Singleton<Up_Btn>
         {
             BattleSeams.ShowUserTip("nomoney");
             BattleSeams.PlaySound("denied");
+            BattleSeams.ShakeMoney();
         }
     }
 }

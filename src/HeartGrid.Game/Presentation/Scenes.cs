@@ -42,6 +42,7 @@ public static class Scenes
         }
         Runtime.UnloadAll();
         scene.Build();
+        AppStart.Overlay?.SetAsLastSibling();
         Current = name;
         return true;
     }

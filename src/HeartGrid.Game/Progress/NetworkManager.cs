@@ -1,6 +1,7 @@
 using Com.Tessary.FileReader;
 using Com.Tessary.Language;
 using Com.Tessary.Singleton;
+using HeartGrid.Engine.Diagnostics;
 using HeartGrid.Engine.Resources;
 using HeartGrid.Services;
 
@@ -28,7 +29,7 @@ public sealed partial class NetworkManager : Singleton<NetworkManager>
     {
         base.Awake();
         LoadLocal();
-        name_table = Content.LoadJson<NameUsageTable>(NameUsageTable.ResourcePath);
+        name_table = NameUsageTable.Load();
         if (string.IsNullOrEmpty(Guid))
         {
             Guid = System.Guid.NewGuid().ToString("D");
@@ -47,6 +48,10 @@ public sealed partial class NetworkManager : Singleton<NetworkManager>
         if (loaded != null)
         {
             point = loaded;
+            string dropped = point.Clean();
+            if (dropped.Length == 0) return;
+            Log.Warning($"\"{FileName}\": unusable entries dropped ({dropped}); the cleaned record is saved");
+            SaveLocal();
             return;
         }
         point = new SaveData();

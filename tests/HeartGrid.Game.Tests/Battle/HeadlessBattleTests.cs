@@ -154,6 +154,23 @@ public sealed class HeadlessBattleTests : BattleTest
     }
 
     [Fact]
+    public void The_wave_banner_fades_on_real_time_so_a_pause_does_not_freeze_it()
+    {
+        HeadlessBattle battle = HeadlessBattle.Begin("mp0", 3);
+        battle.Buy("money", 0, 0);
+        battle.Run(60 * 11);
+        Assert.True(battle.ReleaseLock());
+        battle.Step(2);
+        GameManager.Pause();
+        var group = HeartGrid.Engine.Runtime.RootNodes[0].FindDeep("WaveBanner")!.GetComponent<HeartGrid.Engine.UI.CanvasGroup>()!;
+
+        battle.Step(100);
+
+        Assert.Equal(0f, group.Alpha);
+        GameManager.Resume();
+    }
+
+    [Fact]
     public void A_script_builds_merges_upgrades_and_sells_through_the_runner()
     {
         HeadlessBattle battle = HeadlessBattle.Begin("mp0", 3);

@@ -1,8 +1,10 @@
 using Com.Tessary.ColorDB;
 using System.Numerics;
 using Com.Tessary.EventSO;
+using Com.Tessary.Progression;
 using HeartGrid.Engine;
 using HeartGrid.Engine.Input;
+using HeartGrid.Engine.Scene;
 using HeartGrid.Events;
 using HeartGrid.Presentation;
 using HeartGrid.Progress;
@@ -42,13 +44,24 @@ public sealed class HeadlessBattle
 
     public BattleReport Report => new(Outcome, GridLayout.waves, GridLayout.max_wave, Frames, Grid.local_score);
 
-    /// <summary>Clears the runtime and every class-wide battle state, then builds the battle scene on a map.</summary>
-    public static HeadlessBattle Begin(string map, int seed, float frameTime = DefaultFrame)
+    /// <summary>
+    /// Clears the runtime and every class-wide battle state, then builds the battle scene on a map. With
+    /// <paramref name="quests"/> the quest engine runs too, as the application starts it, on the records in
+    /// <c>DataFolder.Path</c>: feats are earned and unfinished tutorials open their prompts.
+    /// </summary>
+    public static HeadlessBattle Begin(string map, int seed, float frameTime = DefaultFrame, bool quests = false)
     {
         ResetState();
         // No application start runs headless, so the colour table is read here.
         ColorPicker.Init();
         Rng.Seed(seed);
+        if (quests)
+        {
+            var app = new Node("App") { Persistent = true };
+            app.SetParent(null);
+            app.AddComponent<Progression>();
+            app.AddComponent<ProgressionPrompt>();
+        }
         new BattleScene { Map = map }.Build();
         return new HeadlessBattle(map, frameTime);
     }
@@ -72,6 +85,8 @@ public sealed class HeadlessBattle
         Fuse.ResetInstance();
         NetworkManager.ResetInstance();
         NetworkManager.point = new SaveData();
+        Progression.ResetInstance();
+        ProgressionPrompt.ResetInstance();
     }
 
     public void Step(int frames = 1)

@@ -1,0 +1,75 @@
+using System.Numerics;
+using HeartGrid.Engine.Scene;
+
+namespace HeartGrid.Engine.Layout;
+
+/// <summary>
+/// Holds a node at an edge, a corner or the centre of its parent (the canvas for a root), optionally sized relative
+/// to the parent, and keeps it there when the parent is resized. A container leaves anchored children alone.
+/// </summary>
+public sealed class Anchored : Component
+{
+    private Place _at = Place.Center;
+    private Vector2 _margin;
+    private Vector2 _offset;
+    private Vector2 _relativeSize;
+
+    public Place At
+    {
+        get => _at;
+        set => Set(ref _at, value);
+    }
+
+    /// <summary>Space kept between the node and the parent's edges it sits at; with a relative size, on both sides.</summary>
+    public Vector2 Margin
+    {
+        get => _margin;
+        set => Set(ref _margin, value);
+    }
+
+    /// <summary>A shift right and up from the place; for a node off-centre by a set distance.</summary>
+    public Vector2 Offset
+    {
+        get => _offset;
+        set => Set(ref _offset, value);
+    }
+
+    /// <summary>Fraction of the parent's size less the margins, per axis; 0 keeps the node's own size on that axis.</summary>
+    public Vector2 RelativeSize
+    {
+        get => _relativeSize;
+        set => Set(ref _relativeSize, value);
+    }
+
+    /// <summary>Fills the parent, a margin in from every side.</summary>
+    public static Anchored Fill(float margin = 0) => new() { RelativeSize = Vector2.One, Margin = new Vector2(margin, margin) };
+
+    internal void Apply(Vector2 parent)
+    {
+        Vector2 size = Node.Size;
+        if (_relativeSize.X > 0) size.X = (parent.X - 2 * _margin.X) * _relativeSize.X;
+        if (_relativeSize.Y > 0) size.Y = (parent.Y - 2 * _margin.Y) * _relativeSize.Y;
+        Node.Size = size;
+        int column = (int)_at % 3, row = (int)_at / 3;
+        float x = column switch
+        {
+            0 => _margin.X,
+            1 => (parent.X - size.X) / 2,
+            _ => parent.X - size.X - _margin.X,
+        };
+        float y = row switch
+        {
+            0 => parent.Y - size.Y - _margin.Y,
+            1 => (parent.Y - size.Y) / 2,
+            _ => _margin.Y,
+        };
+        LayoutPass.PlaceAt(Node, new Vector2(x, y) + _offset, parent);
+    }
+
+    private void Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        if (Node != null) LayoutPass.ComponentChanged(Node, this);
+    }
+}

@@ -1,0 +1,29 @@
+using System.Collections;
+
+namespace HeartGrid.Engine.Scene;
+
+/// <summary>A node's children in draw order; <see cref="Add"/> makes a node a child, so screens can list them in an initialiser.</summary>
+public sealed class NodeChildren : IReadOnlyList<Node>
+{
+    private readonly Node _owner;
+    private readonly List<Node> _list;
+
+    internal NodeChildren(Node owner, List<Node> list)
+    {
+        _owner = owner;
+        _list = list;
+    }
+
+    public int Count => _list.Count;
+
+    public Node this[int index] => _list[index];
+
+    /// <summary>Moves the node under the owner, after its other children.</summary>
+    public void Add(Node child) => child.SetParent(_owner);
+
+    public List<Node>.Enumerator GetEnumerator() => _list.GetEnumerator();
+
+    IEnumerator<Node> IEnumerable<Node>.GetEnumerator() => _list.GetEnumerator();
+
+    IEnumerator IEnumerable.GetEnumerator() => _list.GetEnumerator();
+}
