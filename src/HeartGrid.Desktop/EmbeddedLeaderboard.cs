@@ -16,48 +16,44 @@ internal sealed class EmbeddedLeaderboard : IAsyncDisposable
 {
     public const string FileName = "leaderboard.db";
 
-    private readonly WebApplication _app;
-    private readonly Task _started;
+    private readonly Task<WebApplication?> _app;
 
-    private EmbeddedLeaderboard(WebApplication app, string url)
+    private EmbeddedLeaderboard(string dataFolder)
     {
-        _app = app;
-        Url = url;
-        _started = Task.Run(() => app.StartAsync()).ContinueWith(t =>
+        Url = $"http://127.0.0.1:{FreePort()}";
+        // Set up and started beside the window, so the first frames do not wait for it.
+        _app = Task.Run(async () =>
         {
-            if (t.Exception != null) Log.Error($"the game's own leaderboard did not start: {t.Exception.GetBaseException().Message}");
-        }, TaskScheduler.Default);
+            try
+            {
+                WebApplication app = LeaderboardApp.Create(["--urls", Url, "--database", Path.Combine(dataFolder, FileName)], builder =>
+                {
+                    builder.Logging.ClearProviders();
+                    builder.Logging.AddProvider(new GameLogProvider());
+                });
+                await app.StartAsync();
+                return app;
+            }
+            catch (Exception e)
+            {
+                // The game plays on without a leaderboard rather than not at all.
+                Log.Error($"the game's own leaderboard did not start: {e.Message}");
+                return null;
+            }
+        });
     }
 
     public string Url { get; }
 
-    /// <summary>The service on a free port, starting; null (with an error line) when it cannot be set up.</summary>
-    public static EmbeddedLeaderboard? Start(string dataFolder)
-    {
-        string url = $"http://127.0.0.1:{FreePort()}";
-        try
-        {
-            WebApplication app = LeaderboardApp.Create(["--urls", url, "--database", Path.Combine(dataFolder, FileName)], builder =>
-            {
-                builder.Logging.ClearProviders();
-                builder.Logging.AddProvider(new GameLogProvider());
-            });
-            return new EmbeddedLeaderboard(app, url);
-        }
-        catch (Exception e)
-        {
-            // The game plays on without a leaderboard rather than not at all.
-            Log.Error($"the game's own leaderboard cannot be set up: {e.Message}");
-            return null;
-        }
-    }
+    /// <summary>The service on a free port, starting in the background.</summary>
+    public static EmbeddedLeaderboard Start(string dataFolder) => new(dataFolder);
 
     public async ValueTask DisposeAsync()
     {
-        await _started;
+        if (await _app is not { } app) return;
         using var cancel = new CancellationTokenSource(TimeSpan.FromSeconds(2));
-        await _app.StopAsync(cancel.Token);
-        await _app.DisposeAsync();
+        await app.StopAsync(cancel.Token);
+        await app.DisposeAsync();
     }
 
     private static int FreePort()
