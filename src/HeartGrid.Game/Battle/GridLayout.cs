@@ -240,11 +240,8 @@ public sealed partial class GridLayout : Singleton<GridLayout>
         RandomEventManager? manager = RandomEventManager.instance;
         if (manager == null) return;
         List<(int row, List<string> entries)> eve = Formula.GetEve(id);
-        for (int i = 0; i < max_wave; i++)
-        {
-            int at = eve.FindIndex(e => e.row == i);
-            if (at >= 0) manager.cache_event.AddRange(Formula.GetEveByWaves(i, eve[at].entries));
-        }
+        // The schedule lists row k at index k, so the row of each wave is found at once, not by a search.
+        for (int i = 0; i < max_wave && i < eve.Count; i++) manager.cache_event.AddRange(Formula.GetEveByWaves(i, eve[i].entries));
     }
 
     /// <summary>Begins the tutorial prompt named "tut".</summary>
@@ -305,7 +302,7 @@ public sealed partial class GridLayout : Singleton<GridLayout>
             cache_down_pos[0] = cache_down_pos[1];
             cache_down_pos[1] = square;
         }
-        if (!InputManager.GetMouseButtonUp() || !InputManager.IsTouchingUIPure(pointer)) return;
+        if (!InputManager.GetMouseButtonUp() || !board_press || !InputManager.IsTouchingUIPure(pointer)) return;
         cache_down_pos[2] = cache_down_pos[3];
         cache_down_pos[3] = square;
         if (double_click_counter < 0.25f && Same(cache_down_pos[2], cache_down_pos[3]) && Same(cache_down_pos[0], cache_down_pos[1]))

@@ -197,10 +197,11 @@ public sealed class Progression : Singleton<Progression>
         records = [];
         if (loaded != null)
         {
-            foreach (ProgressRecord? record in loaded)
+            for (int row = 0; row < loaded.Count; row++)
             {
+                ProgressRecord? record = loaded[row];
                 if (record is { name.Length: > 0 } && Enum.IsDefined(record.status)) records.Add(record);
-                else Log.Warning($"\"{RecordsFile}\": a record without a name or with an unknown state is left out");
+                else Log.Warning($"\"{RecordsFile}\", row {row}: a record without a name or with an unknown state is left out");
             }
         }
         _byName.Clear();

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Com.Tessary.ColorDB;
+using Com.Tessary.Language;
 using HeartGrid.Engine;
 using HeartGrid.Engine.Diagnostics;
 using HeartGrid.Engine.Input;
 using HeartGrid.Engine.Scene;
+using HeartGrid.Engine.UI;
 using HeartGrid.Battle;
 using HeartGrid.Presentation;
 using HeartGrid.Progress;
@@ -17,6 +19,7 @@ public sealed class ScenesTests : IDisposable
     public ScenesTests()
     {
         Runtime.Reset();
+        CommonLanguage.Reset();
         // The application reads the colour table once before its first scene.
         ColorPicker.Init();
     }
@@ -115,6 +118,30 @@ public sealed class ScenesTests : IDisposable
 
         Assert.DoesNotContain(log.Lines, l => l.Message == "start pressed");
         Assert.Equal(Scenes.Title, Scenes.Current);
+    }
+
+    [Theory]
+    [InlineData(Language.EN)]
+    [InlineData(Language.CHS)]
+    public void The_units_scene_numbers_ranks_as_the_battle_does_and_no_name_runs_into_a_rank(Language language)
+    {
+        CommonLanguage.language = language;
+        Scenes.Load("units");
+        Runtime.Step(1f / 60f);
+
+        for (int x = 0; x < 3; x++)
+        {
+            Obj u = GridLayout.map[x, UnitsScene.Rows - 1];
+            Assert.Equal(x, u.rank);
+            // The header says what the battle's own description of that unit ends with.
+            Assert.EndsWith(Find("Rank" + x).GetComponent<Text>()!.Value, u.FormatName());
+        }
+        var texts = new List<Text>();
+        Runtime.RootNodes[0].GetComponentsInChildren(texts);
+        Rect[] ranks = [.. texts.Where(t => t.Node.Name == "rank" && t.Value.Length > 0).Select(t => t.Node.WorldRect)];
+        Rect[] names = [.. texts.Where(t => t.Node.Name == "name").Select(t => t.Node.WorldRect)];
+        Assert.Equal(12, names.Length);
+        Assert.DoesNotContain(names, n => ranks.Any(r => n.X < r.XMax && r.X < n.XMax && n.Y < r.YMax && r.Y < n.YMax));
     }
 
     private static Node Find(string name) => Runtime.RootNodes[0].FindDeep(name) ?? throw new InvalidOperationException(name);

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Com.Tessary.Language;
+using HeartGrid.Engine.Diagnostics;
 
 namespace HeartGrid.Game.Tests.Services;
 
@@ -31,6 +32,7 @@ public sealed partial class ContentFuzzTests : ServiceTest
                 seed++;
                 content.Write(file, copy);
                 Lines.Clear();
+                Log.ForgetRepeats();
                 int kept = ContentRowsTests.Readers[file]().Count();
                 int? rows = Rows(copy, file);
                 int named = Errors.Select(e => LeftOut().Match(e)).Where(m => m.Success).Select(m => m.Groups[1].Value).Distinct().Count();
