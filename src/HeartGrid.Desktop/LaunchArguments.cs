@@ -39,6 +39,8 @@ internal sealed partial class LaunchArguments
             (a, v) => MapId().IsMatch(v) ? Ok(a.Map = v) : $"--map takes a map such as mp0, not {Quote(v)}"),
         new("--event", "ID,ID..", "open the battle with sample units and run these events at once, to look at them (star_0, death_3, posion, solar, ocean, sniperv ...)",
             (a, v) => Ok(a.Events = v)),
+        new("--end", "win|lose", "open the battle and end it at once with this result (after the sample units of --event), to look at the end panel",
+            (a, v) => v is "win" or "lose" ? Ok(a.End = v) : $"--end takes win or lose, not {Quote(v)}"),
         new("--leaderboard", "URL", "use the leaderboard service at this http or https base address instead of the game's own",
             (a, v) => Uri.TryCreate(v, UriKind.Absolute, out Uri? u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps)
                 ? Ok(a.Leaderboard = v) : $"--leaderboard takes an http or https address, not {Quote(v)}"),
@@ -80,6 +82,9 @@ internal sealed partial class LaunchArguments
     /// <summary>Event ids to run at once in the battle, to look at them.</summary>
     public string? Events { get; private set; }
 
+    /// <summary>"win" or "lose": the battle ends at once with that result.</summary>
+    public string? End { get; private set; }
+
     /// <summary>The least level the console shows; null keeps the default.</summary>
     public LogLevel? LogLevel { get; private set; }
 
@@ -89,7 +94,7 @@ internal sealed partial class LaunchArguments
     public bool Help { get; private set; }
 
     /// <summary>The scene to open: the one asked for, else the battle when a map or events were given, else the title.</summary>
-    public string StartScene => Scene ?? (Map != null || Events != null ? Scenes.Battle : Scenes.Title);
+    public string StartScene => Scene ?? (Map != null || Events != null || End != null ? Scenes.Battle : Scenes.Title);
 
     /// <summary>The parsed flags, each value well formed, or null with a one-line reason.</summary>
     public static LaunchArguments? Parse(IReadOnlyList<string> args, out string error)
@@ -141,6 +146,7 @@ internal sealed partial class LaunchArguments
         {
             if (Map != null) return $"--map opens the battle and cannot go with --scene {Scene}";
             if (Events != null) return $"--event runs in the battle and cannot go with --scene {Scene}";
+            if (End != null) return $"--end ends the battle and cannot go with --scene {Scene}";
         }
         return "";
     }

@@ -36,6 +36,7 @@ using LogFile? logFile = LogFile.Open(DataFolder.Path);
 LaunchOptions.Language = launch.Language;
 LaunchOptions.Map = launch.Map;
 LaunchOptions.Events = launch.Events;
+LaunchOptions.End = launch.End;
 string? leaderboard = launch.Leaderboard ?? GameSettings.Current.leaderboard_url;
 await using EmbeddedLeaderboard? embedded = string.IsNullOrEmpty(leaderboard) ? EmbeddedLeaderboard.Start(DataFolder.Path) : null;
 LaunchOptions.Leaderboard = embedded?.Url ?? leaderboard;

@@ -127,6 +127,7 @@ public static class Runtime
         GameTime.Reset();
         PointerInput.Reset();
         UiEvents.Reset();
+        ShaderGlobals.Clear();
         Popups.Reset();
         Camera.Main = null;
         QuitRequested = false;

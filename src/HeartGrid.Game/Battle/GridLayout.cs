@@ -33,6 +33,9 @@ public sealed partial class GridLayout : Singleton<GridLayout>
     public bool auto_pause_mode;
     public float wave_gap = 10;
     public Image? bar;
+
+    /// <summary>The whole-battle progress bar, when the screen has one.</summary>
+    public RectBarProgression? pg;
     public Text? star;
     public Text? star_dmg;
     public Text? centarui;
@@ -164,6 +167,8 @@ public sealed partial class GridLayout : Singleton<GridLayout>
     {
         Texture? picture = PlayableMap(CurrentMap);
         if (picture == null) return;
+        // A battle begun while the last one's end sequence runs would otherwise be cleared by it.
+        FinishEnd();
         isLock = false;
         if (bar != null) bar.FillAmount = 1;
         cal_flag = false;
@@ -180,6 +185,8 @@ public sealed partial class GridLayout : Singleton<GridLayout>
         counters.Clear();
         foreach ((string type, int index) in Formula.counter_dic) counters[type] = new Counter(index);
         local_score = 0;
+        coin_cache = 0;
+        skip_flag = false;
         counter = 0;
         percieve_wave = 1;
         // A loop started in an earlier battle would otherwise inflate every wave number of this one.
@@ -253,6 +260,7 @@ public sealed partial class GridLayout : Singleton<GridLayout>
     internal void Tick(float dt)
     {
         bool down = InputManager.GetMouseButtonDown();
+        if (down && SunAnim != null) skip_flag = true;
         Vector2 pointer = InputManager.mousePosition;
         if (down && InputManager.IsTouchingUIButton(pointer)) BattleSeams.PlaySound("button");
         if (GameManager.pause) return;
@@ -329,6 +337,11 @@ public sealed partial class GridLayout : Singleton<GridLayout>
             }
             if (cal_flag) StartWave();
             else Announce();
+        }
+        if (pg != null)
+        {
+            float m = max_wave;
+            pg.Present(percieve_wave / m + counter / wave_gap / m - 1 / m);
         }
         if (bar != null) bar.FillAmount = 1 - counter / wave_gap;
         return false;

@@ -27,6 +27,7 @@ public static class AppStart
         NetworkManager network = Services.AddComponent<NetworkManager>();
         BattleSeams.SendScore = () => network.SendScore();
         BattleSeams.SendProfile = () => network.SendProfile();
+        BattleSeams.UserName = () => network.UserName;
         Services.AddComponent<ScreenShot>();
         // The quest engine reads its table and records on the first frame, with every scene component in place.
         Services.AddComponent<Progression>();

@@ -10,6 +10,9 @@ public static class Scenes
     public const string Title = "title";
     public const string Battle = "battle";
 
+    /// <summary>The map selection, once it is registered.</summary>
+    public const string MapSelect = "maps";
+
     private static readonly Dictionary<string, IScene> ByName = new(StringComparer.Ordinal);
 
     static Scenes()

@@ -264,6 +264,6 @@ public sealed class TitleScene : IScene
     {
         Log.Info("start pressed");
         if (Scenes.Get(Scenes.Battle) is BattleScene battle) battle.Map = ScoreTable.Load().list.FirstOrDefault()?.name;
-        if (Scenes.Load(Scenes.Battle)) ReturnToTitle.Attach();
+        Scenes.Load(Scenes.Battle);
     }
 }

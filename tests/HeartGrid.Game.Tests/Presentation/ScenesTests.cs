@@ -80,8 +80,19 @@ public sealed class ScenesTests : IDisposable
         Assert.Equal(1f, group.Scale.X, 2);
     }
 
+    private static void Press(Key key)
+    {
+        Keyboard.SetFrame([key], [key]);
+        Runtime.Step(1f / 60);
+        Keyboard.ClearFrame();
+        Runtime.Step(1f / 60);
+    }
+
+    private static bool GameObjectShown(string name) =>
+        Runtime.RootNodes.Select(r => r.FindDeep(name)).FirstOrDefault(n => n != null)?.ActiveInHierarchy ?? false;
+
     [Fact]
-    public void Start_opens_the_first_map_and_the_end_of_the_battle_comes_back_to_the_title()
+    public void Start_opens_the_first_map_and_the_end_panel_retries_it_or_goes_back_to_the_title()
     {
         string data = Directory.CreateTempSubdirectory("hg-scenes-").FullName;
         DataFolder.Path = data;
@@ -96,7 +107,14 @@ public sealed class ScenesTests : IDisposable
             Assert.Contains(log.Lines, l => l.Level == LogLevel.Info && l.Message == "start pressed");
             Assert.Equal((Scenes.Battle, "mp0", false), (Scenes.Current, DungeonMaster.current_dungeon, GridLayout.end));
             GridLayout.instance!.End(EndResult.LOSE);
-            Point(new Vector2(540, 1800), held: false, frames: (int)(ReturnToTitle.Delay * 60) + 2);
+            Point(new Vector2(540, 1800), held: false, frames: 60 * 3);
+            Assert.True(Popups.IsShown(GridLayout.EndPanelName));
+            Assert.False(GameObjectShown("NextMap"));
+            Press(Key.R);
+            Assert.Equal((Scenes.Battle, "mp0", false), (Scenes.Current, DungeonMaster.current_dungeon, GridLayout.end));
+            GridLayout.instance!.End(EndResult.LOSE);
+            Point(new Vector2(540, 1800), held: false, frames: 60 * 3);
+            Press(Key.Escape);
             Assert.Equal(Scenes.Title, Scenes.Current);
             Assert.Empty(log.Errors);
         }

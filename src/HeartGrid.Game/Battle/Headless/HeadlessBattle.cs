@@ -83,6 +83,8 @@ public sealed class HeadlessBattle
         Up_Btn.ResetInstance();
         Bin_Btn.ResetInstance();
         Fuse.ResetInstance();
+        RandomAbility.ResetInstance();
+        GrassEffect.ResetInstance();
         NetworkManager.ResetInstance();
         NetworkManager.point = new SaveData();
         Progression.ResetInstance();
@@ -168,13 +170,48 @@ public sealed class HeadlessBattle
         PointerInput.ClearTouches();
     }
 
-    /// <summary>Releases the lock between waves, as the next-wave control does; false when the clock is not locked.</summary>
+    /// <summary>
+    /// Releases the lock between waves, as the next-wave control does, closing the ability picker first as a player
+    /// reaching that control does; false when the clock is not locked.
+    /// </summary>
     public bool ReleaseLock()
     {
         if (!GridLayout.isLock) return false;
+        if (RandomAbility.instance is { IsOpen: true } picker) picker.Close();
         Grid.AutoPauseResumeButton();
         return true;
     }
+
+    /// <summary>The abilities the level-up picker offers now; empty while it is closed.</summary>
+    public List<string> Offered()
+    {
+        var names = new List<string>();
+        if (RandomAbility.instance is not { IsOpen: true, grid: { } grid }) return names;
+        for (int i = 0; i < grid.ChildCount; i++) names.Add(grid.GetChild(i).Name);
+        return names;
+    }
+
+    /// <summary>Opens the picker as its button does; false when it was open already.</summary>
+    public bool OpenPicker()
+    {
+        if (RandomAbility.instance is not { IsOpen: false } picker) return false;
+        picker.OpenAndPopulate();
+        return true;
+    }
+
+    /// <summary>Learns an offered ability as a player does: selects its button in the picker, then presses the learn button.</summary>
+    public bool Learn(string name)
+    {
+        RandomAbility? picker = RandomAbility.instance;
+        if (picker == null || !Offered().Contains(name)) return false;
+        int before = GameManager.point;
+        picker.grid!.Find(name)?.GetComponent<RandomAbilityButton>()?.OnClick();
+        new AbilityLearnButton().Go();
+        return GameManager.point < before;
+    }
+
+    /// <summary>Closes the picker, as its close button does.</summary>
+    public void ClosePicker() => RandomAbility.instance?.Close();
 
     /// <summary>Steps until the battle ends or a frame limit, running the script before every frame.</summary>
     public BattleReport Run(int maxFrames, Action<HeadlessBattle>? script = null)
@@ -185,6 +222,12 @@ public sealed class HeadlessBattle
             Step();
         }
         return Report;
+    }
+
+    /// <summary>Steps the end sequence of an ended battle to its end (the count-up, the coins' tip, the board cleared).</summary>
+    public void FinishEndSequence(int maxFrames = 60 * 30)
+    {
+        for (int i = 0; i < maxFrames && Grid.C != null; i++) Step();
     }
 
     /// <summary>The canvas point at the centre of a board square.</summary>
