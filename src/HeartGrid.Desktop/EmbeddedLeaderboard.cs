@@ -9,48 +9,59 @@ namespace HeartGrid.Desktop;
 
 /// <summary>
 /// The leaderboard service inside the game's own process, on a free loopback port with its SQLite file in the data
-/// folder, so the leaderboard works on a machine with no network. It starts in the background while the window
-/// opens; a request sent before it listens fails like any offline request.
+/// folder, so the leaderboard works on a machine with no network. It starts on the first request, in the background,
+/// so a run that never touches the leaderboard pays nothing and the first frames never wait for it.
 /// </summary>
 internal sealed class EmbeddedLeaderboard : IAsyncDisposable
 {
     public const string FileName = "leaderboard.db";
 
-    private readonly Task<WebApplication?> _app;
+    private readonly string _dataFolder;
+    private readonly Lock _gate = new();
+    private Task<WebApplication?>? _app;
 
     private EmbeddedLeaderboard(string dataFolder)
     {
+        _dataFolder = dataFolder;
         Url = $"http://127.0.0.1:{FreePort()}";
-        // Set up and started beside the window, so the first frames do not wait for it.
-        _app = Task.Run(async () =>
-        {
-            try
-            {
-                WebApplication app = LeaderboardApp.Create(["--urls", Url, "--database", Path.Combine(dataFolder, FileName)], builder =>
-                {
-                    builder.Logging.ClearProviders();
-                    builder.Logging.AddProvider(new GameLogProvider());
-                });
-                await app.StartAsync();
-                return app;
-            }
-            catch (Exception e)
-            {
-                // The game plays on without a leaderboard rather than not at all.
-                Log.Error($"the game's own leaderboard did not start: {e.Message}");
-                return null;
-            }
-        });
     }
 
     public string Url { get; }
 
-    /// <summary>The service on a free port, starting in the background.</summary>
+    /// <summary>The service's address; nothing runs until <see cref="EnsureStartedAsync"/>.</summary>
     public static EmbeddedLeaderboard Start(string dataFolder) => new(dataFolder);
+
+    /// <summary>Starts the service once; later calls wait for the same start.</summary>
+    public Task EnsureStartedAsync()
+    {
+        lock (_gate) return _app ??= Task.Run(StartAsync);
+    }
+
+    private async Task<WebApplication?> StartAsync()
+    {
+        try
+        {
+            WebApplication app = LeaderboardApp.Create(["--urls", Url, "--database", Path.Combine(_dataFolder, FileName)], builder =>
+            {
+                builder.Logging.ClearProviders();
+                builder.Logging.AddProvider(new GameLogProvider());
+            });
+            await app.StartAsync();
+            return app;
+        }
+        catch (Exception e)
+        {
+            // The game plays on without a leaderboard rather than not at all.
+            Log.Error($"the game's own leaderboard did not start: {e.Message}");
+            return null;
+        }
+    }
 
     public async ValueTask DisposeAsync()
     {
-        if (await _app is not { } app) return;
+        Task<WebApplication?>? started;
+        lock (_gate) started = _app;
+        if (started == null || await started is not { } app) return;
         using var cancel = new CancellationTokenSource(TimeSpan.FromSeconds(2));
         await app.StopAsync(cancel.Token);
         await app.DisposeAsync();

@@ -1,6 +1,7 @@
 using HeartGrid.Desktop;
 using HeartGrid.Engine;
 using HeartGrid.Engine.Diagnostics;
+using HeartGrid.Engine.Net;
 using HeartGrid.Engine.Resources;
 using HeartGrid.Services;
 
@@ -40,4 +41,5 @@ LaunchOptions.End = launch.End;
 string? leaderboard = launch.Leaderboard ?? GameSettings.Current.leaderboard_url;
 await using EmbeddedLeaderboard? embedded = string.IsNullOrEmpty(leaderboard) ? EmbeddedLeaderboard.Start(DataFolder.Path) : null;
 LaunchOptions.Leaderboard = embedded?.Url ?? leaderboard;
+if (embedded != null) Web.Client = new HttpWebClient(Web.Timeout, embedded.EnsureStartedAsync);
 return GameHost.Run(launch.StartScene, launch.Frames, launch.Screenshot);

@@ -21,6 +21,11 @@ const list = Object.keys(countries.getAlpha2Codes())
   .filter(code => fs.existsSync(path.join(flagDir, code.toLowerCase() + ".svg")))
   .map(code => ({ Code: code, Name: englishName(code), Zh: countries.getName(code, "zh") || englishName(code) }))
   .sort((a, b) => a.Name.localeCompare(b.Name, "en"));
+// Two countries may share a short form ("Congo"): those take their official names, which differ.
+for (const c of list)
+  if (list.some(o => o !== c && o.Name === c.Name)) c.Official = countries.getName(c.Code, "en", { select: "official" });
+for (const c of list) if (c.Official) c.Name = c.Official;
+list.sort((a, b) => a.Name.localeCompare(b.Name, "en"));
 
 fs.writeFileSync(path.join(content, "GameData/countries.json"),
   "[\n" + list.map(c => " " + JSON.stringify({ Code: c.Code, Name: c.Name })).join(",\n") + "\n]\n");

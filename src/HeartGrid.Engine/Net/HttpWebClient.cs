@@ -13,10 +13,13 @@ public sealed class HttpWebClient : IWebClient
 
     private readonly HttpClient _http;
     private readonly TimeSpan _timeout;
+    private readonly Func<Task>? _ready;
 
-    public HttpWebClient(TimeSpan timeout)
+    /// <param name="ready">Awaited before each request, within its time-out (a service that starts on first use).</param>
+    public HttpWebClient(TimeSpan timeout, Func<Task>? ready = null)
     {
         _timeout = timeout;
+        _ready = ready;
         _http = new HttpClient { Timeout = Timeout.InfiniteTimeSpan, MaxResponseContentBufferSize = MaxAnswerBytes };
     }
 
@@ -32,6 +35,7 @@ public sealed class HttpWebClient : IWebClient
         using var cancel = new CancellationTokenSource(_timeout);
         try
         {
+            if (_ready != null) await _ready().WaitAsync(cancel.Token).ConfigureAwait(false);
             var content = new ByteArrayContent(body);
             content.Headers.ContentType = new MediaTypeHeaderValue(contentType);
             using HttpResponseMessage answer = await _http.PostAsync(url, content, cancel.Token).ConfigureAwait(false);
