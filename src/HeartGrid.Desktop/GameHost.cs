@@ -44,6 +44,12 @@ internal static class GameHost
         var textures = new TextureCache();
         var renderer = new Renderer(font, textures);
         var input = new HostInput();
+        // Automated runs (a frame count or a screenshot) keep the default window and leave the player's alone.
+        bool remember = frames == null && screenshot == null;
+        GameSettings settings = GameSettings.Current;
+        if (remember) WindowPlacement.Restore(settings);
+        DisplayModes.Apply = s => WindowPlacement.SetFullScreen(s.full_screen);
+        DisplayModes.Resize = share => WindowPlacement.Resize(settings, share);
         string? capture = null;
         ScreenShot.ScreenWidth = Raylib.GetScreenWidth;
         ScreenShot.Capture = path => capture = path;
@@ -69,6 +75,7 @@ internal static class GameHost
         if (!Runtime.QuitRequested) Runtime.Quit();
 
         int exitCode = screenshot == null || SaveScreenshot(renderer, view, screenshot) ? 0 : 1;
+        if (remember) WindowPlacement.Store(settings);
         Runtime.UnloadAll();
         textures.Dispose();
         font.Dispose();

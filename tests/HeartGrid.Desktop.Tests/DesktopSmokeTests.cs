@@ -14,7 +14,8 @@ public sealed class DesktopSmokeTests : IDisposable
 
     private string Shot => Path.Combine(_temp, "shots", "shot.png");
 
-    private string[] Frames60 => ["--frames", "60", "--screenshot", Shot, "--data-dir", Path.Combine(_temp, "data")];
+    // A player past the tutorials, so no tutorial card covers the board.
+    private string[] Frames60 => ["--frames", "60", "--screenshot", Shot, "--data-dir", GameProcess.PastTutorials(Path.Combine(_temp, "data"))];
 
     [WindowFact]
     public void The_title_screen_is_drawn_and_saved()
