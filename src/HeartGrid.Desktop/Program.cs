@@ -3,6 +3,7 @@ using HeartGrid.Engine;
 using HeartGrid.Engine.Diagnostics;
 using HeartGrid.Engine.Net;
 using HeartGrid.Engine.Resources;
+using HeartGrid.Replays;
 using HeartGrid.Services;
 
 // The console is for what needs the player's eye; the debug lines go to the log file.
@@ -42,4 +43,10 @@ string? leaderboard = launch.Leaderboard ?? GameSettings.Current.leaderboard_url
 await using EmbeddedLeaderboard? embedded = string.IsNullOrEmpty(leaderboard) ? EmbeddedLeaderboard.Start(DataFolder.Path) : null;
 LaunchOptions.Leaderboard = embedded?.Url ?? leaderboard;
 if (embedded != null) Web.Client = new HttpWebClient(Web.Timeout, embedded.EnsureStartedAsync);
-return GameHost.Run(launch.StartScene, launch.Frames, launch.Screenshot);
+Replay? replay = null;
+if (launch.Replay != null && (replay = ReplayPlayer.Open(launch.Replay, out string unreadable)) == null)
+{
+    Console.Error.WriteLine($"HeartGrid: {unreadable}");
+    return 2;
+}
+return GameHost.Run(launch.StartScene, launch.Frames, launch.Screenshot, replay);
