@@ -30,6 +30,7 @@ public sealed class GrassEffect : Singleton<GrassEffect>
     public bool is_hiding;
 
     private readonly List<ParticleEmitter> _suns = [];
+    private readonly List<StarBullet> _stars = [];
 
     /// <summary>The whole cover at once around a point.</summary>
     public void Cover(Vector2 center)
@@ -63,7 +64,7 @@ public sealed class GrassEffect : Singleton<GrassEffect>
         yield return null;
     }
 
-    /// <summary>Fades the sun in on real time, its particles playing.</summary>
+    /// <summary>Fades the sun in on real time, its particles playing and its shooting stars set off.</summary>
     public IEnumerator SunAnim()
     {
         CanvasGroup? group = SunGroup();
@@ -72,6 +73,8 @@ public sealed class GrassEffect : Singleton<GrassEffect>
             group.Alpha = 0;
             group.Node.GetComponentsInChildren(_suns);
             foreach (ParticleEmitter p in _suns) p.Play();
+            group.Node.GetComponentsInChildren(_stars);
+            foreach (StarBullet s in _stars) s.Enabled = true;
         }
         float elapsed = 0;
         while (elapsed < sun_time)

@@ -135,6 +135,7 @@ public sealed class RandomAbility : Singleton<RandomAbility>
         GameManager.point -= 1;
         ability.rank += 1;
         ability.Learn();
+        Log.Info($"learned ability {st} rank {ability.rank}");
         Celebrate(st);
         BattleSeams.PlaySound("level_up");
         BattleSeams.PlaySound("levelup");

@@ -69,7 +69,7 @@ public sealed class BattleScene : IScene
         Text coins = Label("Coins", new Vector2(800, 1735), new Vector2(240, 56), 36, TextAlign.Right, root);
         coins.Node.AddComponent(new CoinText { txt = coins });
         Text level = Label("Level", new Vector2(50, 100), new Vector2(200, 60), 40, TextAlign.Left, root);
-        Node expTrack = At("Exp", new Vector2(250, 118), new Vector2(780, 24), root);
+        Node expTrack = At("Exp", new Vector2(250, 118), new Vector2(530, 24), root);
         expTrack.AddComponent(new Image { Color = new Color(1, 1, 1, 0.15f), CornerRadius = 12, RaycastTarget = false });
         Image exp = At("ExpFill", Vector2.Zero, expTrack.Size, expTrack)
             .AddComponent(new Image { Color = ColorPicker.Get("skill"), CornerRadius = 12, RaycastTarget = false });
@@ -130,6 +130,13 @@ public sealed class BattleScene : IScene
             SpeedMax = 220, Direction = 90, Spread = 40, LifetimeMin = 1.5f, LifetimeMax = 3, StartSize = 26, EndSize = 6,
             Radius = 420, UseRealTime = true, Sprite = Content.LoadSprite("Sprites/UI/exp"),
         });
+        // Shooting stars cross the sky while the sun stands.
+        for (int i = 0; i < 3; i++)
+        {
+            Node star = Layout.Centered(sun, "ShootingStar", new Vector2(-700 - 380 * i, 760 - 130 * i), new Vector2(70, 70));
+            star.AddComponent(new Image { Sprite = Content.LoadSprite("Sprites/UI/star_strike"), Color = Palette.Gold, PreserveAspect = true, RaycastTarget = false });
+            star.AddComponent(new StarBullet { vel = new Vector2(520, -90) }).Enabled = false;
+        }
     }
 
     // The tip line above the board and the stacked notices over its middle.
