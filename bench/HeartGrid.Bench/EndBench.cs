@@ -19,6 +19,7 @@ public static class EndBench
         DataFolder.Path = scratch;
         try
         {
+            Harness.Measure("battle scene built and begun, mp0", () => HeadlessBattle.Begin("mp0", 1), runs: 200, warmup: 20);
             HeadlessBattle battle = Battle();
             GridLayout grid = battle.Grid;
             grid.local_score = 12_345.6f;

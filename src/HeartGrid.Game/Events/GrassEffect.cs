@@ -71,8 +71,11 @@ public sealed class GrassEffect : Singleton<GrassEffect>
         if (group != null)
         {
             group.Alpha = 0;
+            group.Node.SetActive(true);
+            _suns.Clear();
             group.Node.GetComponentsInChildren(_suns);
             foreach (ParticleEmitter p in _suns) p.Play();
+            _stars.Clear();
             group.Node.GetComponentsInChildren(_stars);
             foreach (StarBullet s in _stars) s.Enabled = true;
         }
@@ -91,14 +94,18 @@ public sealed class GrassEffect : Singleton<GrassEffect>
     {
         CanvasGroup? group = SunGroup();
         if (group == null) return;
+        _suns.Clear();
         group.Node.GetComponentsInChildren(_suns);
         foreach (ParticleEmitter p in _suns) p.Stop();
     }
 
+    // The sun's object is shown only while it can be seen, so its particles and stars cost nothing in a battle.
     private void SetSunAlpha(float alpha)
     {
         CanvasGroup? group = SunGroup();
-        if (group != null) group.Alpha = alpha;
+        if (group == null) return;
+        group.Alpha = alpha;
+        group.Node.SetActive(alpha > 0 || !is_hiding);
     }
 
     private static CanvasGroup? SunGroup()

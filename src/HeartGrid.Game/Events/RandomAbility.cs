@@ -172,9 +172,17 @@ public sealed class RandomAbility : Singleton<RandomAbility>
         {
             Node? found = root.Name == effect ? root : root.FindDeep(effect);
             if (found == null) continue;
-            found.GetComponent<ParticleEmitter>()?.Play();
+            Burst(found.GetComponent<ParticleEmitter>());
             return;
         }
+    }
+
+    /// <summary>Plays a celebration effect, showing its object first: effects stay hidden, costing no frame, until they play.</summary>
+    public static void Burst(ParticleEmitter? effect)
+    {
+        if (effect == null) return;
+        effect.Node.SetActive(true);
+        effect.Play();
     }
 
     private static string Localize(string key) => LanguageExtension.Localize(key, "Common");

@@ -217,6 +217,7 @@ internal static class AbilityScreens
             Sprite = Content.LoadSprite("Sprites/UI/exp"),
         });
         root.AddChild(node);
+        node.SetActive(false);
         return burst;
     }
 }
