@@ -2,6 +2,7 @@ using HeartGrid.Desktop;
 using HeartGrid.Engine;
 using HeartGrid.Engine.Diagnostics;
 using HeartGrid.Engine.Resources;
+using HeartGrid.Replays;
 using HeartGrid.Services;
 
 // The console is for what needs the player's eye; the debug lines go to the log file.
@@ -37,4 +38,10 @@ LaunchOptions.Language = launch.Language;
 LaunchOptions.Map = launch.Map;
 LaunchOptions.Events = launch.Events;
 LaunchOptions.End = launch.End;
-return GameHost.Run(launch.StartScene, launch.Frames, launch.Screenshot);
+Replay? replay = null;
+if (launch.Replay != null && (replay = ReplayPlayer.Open(launch.Replay, out string unreadable)) == null)
+{
+    Console.Error.WriteLine($"HeartGrid: {unreadable}");
+    return 2;
+}
+return GameHost.Run(launch.StartScene, launch.Frames, launch.Screenshot, replay);

@@ -80,6 +80,9 @@ public sealed class LabTests : IDisposable
     [InlineData("--map mp0 --bot idle --jobs", "--jobs needs a value")]
     [InlineData("--map mp0 --bot idle --first-seed 2147483647 --seeds 2", "past the largest")]
     [InlineData("--map mp0 --bot idle --fast 1", "unknown flag \"--fast\"")]
+    [InlineData("--map mp0,mp9 --bot idle", "no map \"mp9\"; the maps are mp0, mp1")]
+    [InlineData("--map mp0\n --bot idle", "no map \"mp0\\u000a\"")]
+    [InlineData("--map mp0 --bot idle --battle-seconds 0", "--battle-seconds takes a whole number of at least 1")]
     public void The_command_line_is_read_or_refused_with_one_reason(string line, string error)
     {
         LabOptions? options = LabOptions.Parse(line.Split(' '), out string reason);
@@ -88,11 +91,11 @@ public sealed class LabTests : IDisposable
     }
 
     [Fact]
-    public void Battles_run_map_by_map_then_bot_by_bot_then_seed_by_seed()
+    public void Battles_run_map_by_map_then_bot_by_bot_then_seed_by_seed_and_a_repeated_name_counts_once()
     {
-        LabOptions options = LabOptions.Parse("--map a,b --bot idle,planner --seeds 2 --first-seed 5".Split(' '), out _)!;
+        LabOptions options = LabOptions.Parse("--map mp0,mp1,mp0 --bot idle,planner,idle --seeds 2 --first-seed 5".Split(' '), out _)!;
         Assert.Equal(
-            [("a", "idle", 5), ("a", "idle", 6), ("a", "planner", 5), ("a", "planner", 6), ("b", "idle", 5), ("b", "idle", 6), ("b", "planner", 5), ("b", "planner", 6)],
+            [("mp0", "idle", 5), ("mp0", "idle", 6), ("mp0", "planner", 5), ("mp0", "planner", 6), ("mp1", "idle", 5), ("mp1", "idle", 6), ("mp1", "planner", 5), ("mp1", "planner", 6)],
             options.Battles());
     }
 }

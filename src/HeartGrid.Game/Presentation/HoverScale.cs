@@ -26,6 +26,7 @@ public sealed class HoverScale : Component
         {
             ButtonState.Hovered => Hovered,
             ButtonState.Pressed => Pressed,
+            _ when _button?.Focused == true => Hovered,
             _ => 1f,
         };
         // At rest there is nothing to ease: most buttons stand still most frames.

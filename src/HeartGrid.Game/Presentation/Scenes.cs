@@ -9,9 +9,10 @@ public static class Scenes
 {
     public const string Title = "title";
     public const string Battle = "battle";
-
-    /// <summary>The map selection, once it is registered.</summary>
-    public const string MapSelect = "maps";
+    public const string Levels = "levels";
+    public const string Characters = "characters";
+    public const string Settings = "settings";
+    public const string Achievements = "achievements";
 
     private static readonly Dictionary<string, IScene> ByName = new(StringComparer.Ordinal);
 
@@ -22,6 +23,10 @@ public static class Scenes
         Register(new GalleryRenderScene());
         Register(new BattleScene());
         Register(new UnitsScene());
+        Register(new LevelsScene());
+        Register(new CharactersScene());
+        Register(new SettingsScene());
+        Register(new AchievementsScene());
     }
 
     public static IEnumerable<string> Names => ByName.Keys;
@@ -36,7 +41,13 @@ public static class Scenes
     /// <summary>The registered scene of this name, or null.</summary>
     public static IScene? Get(string name) => ByName.GetValueOrDefault(name);
 
-    /// <summary>Replaces whatever is on screen with the named scene, laid out; false (and an error line) for an unknown name.</summary>
+    /// <summary>Raised after the old scene is gone and before the named one is built.</summary>
+    public static event Action<string>? Opening;
+
+    /// <summary>
+    /// Replaces whatever is on screen with the named scene, laid out; false (and an error line) for an unknown name.
+    /// Asked for during a frame, the change happens when that frame ends, so nothing of the frame sees half a scene.
+    /// </summary>
     public static bool Load(string name)
     {
         if (!ByName.TryGetValue(name, out IScene? scene))
@@ -44,12 +55,17 @@ public static class Scenes
             Log.Error($"no scene named \"{name}\"; known scenes: {string.Join(", ", ByName.Keys)}");
             return false;
         }
-        Runtime.UnloadAll();
-        scene.Build();
-        AppStart.Overlay?.SetAsLastSibling();
-        // Laid out before anything reads where it is.
-        LayoutPass.Apply();
-        Current = name;
+        Runtime.AtFrameEnd(() =>
+        {
+            Runtime.UnloadAll();
+            Opening?.Invoke(name);
+            scene.Build();
+            AppStart.Menus?.SetAsLastSibling();
+            AppStart.Overlay?.SetAsLastSibling();
+            // Laid out before anything reads where it is.
+            LayoutPass.Apply();
+            Current = name;
+        });
         return true;
     }
 }
