@@ -205,9 +205,9 @@ public sealed class BattleScene : IScene
             sun.Children.Add(new Node("ShootingStar")
             {
                 Size = new(70, 70),
+                Position = new(-700 - 380 * i, 760 - 130 * i),
                 Components =
                 {
-                    new Anchored { Offset = new(-700 - 380 * i, 760 - 130 * i) },
                     new Image { Sprite = Content.LoadSprite("Sprites/UI/star_strike"), Color = Palette.Gold, PreserveAspect = true, RaycastTarget = false },
                     new StarBullet { vel = new(520, -90), Enabled = false },
                 },
