@@ -6,6 +6,7 @@ var measures = new Dictionary<string, Action<string[]>>(StringComparer.Ordinal)
     ["battle"] = BattleBench.Run,
     ["end"] = EndBench.Run,
     ["engine"] = _ => EngineFrameBench.Run(),
+    ["layout"] = _ => LayoutBench.Run(),
     ["save"] = SaveBench.Run,
     ["services"] = _ => ServicesBench.Run(),
 };
