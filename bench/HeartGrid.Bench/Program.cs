@@ -4,6 +4,7 @@ using HeartGrid.Bench;
 var measures = new Dictionary<string, Action<string[]>>(StringComparer.Ordinal)
 {
     ["battle"] = BattleBench.Run,
+    ["end"] = EndBench.Run,
     ["engine"] = _ => EngineFrameBench.Run(),
     ["layout"] = _ => LayoutBench.Run(),
     ["save"] = SaveBench.Run,

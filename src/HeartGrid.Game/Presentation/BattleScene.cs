@@ -112,7 +112,8 @@ public sealed class BattleScene : IScene
                     Children =
                     {
                         level.Node,
-                        new Node("Exp") { Size = new(780, 24), Components = { new Image { Color = Track, CornerRadius = 12, RaycastTarget = false } }, Children = { exp.Node } },
+                        // Short of the right edge, where the ability buttons stand.
+                        new Node("Exp") { Size = new(530, 24), Components = { new Image { Color = Track, CornerRadius = 12, RaycastTarget = false } }, Children = { exp.Node } },
                     },
                 },
 
@@ -197,6 +198,18 @@ public sealed class BattleScene : IScene
                 },
             },
         });
+        // Shooting stars cross the sky once the sun rises: their flight starts with the sun.
+        for (int i = 0; i < 3; i++)
+            sun.Children.Add(new Node("ShootingStar")
+            {
+                Size = new(70, 70),
+                Position = new(-700 - 380 * i, 760 - 130 * i),
+                Components =
+                {
+                    new Image { Sprite = Content.LoadSprite("Sprites/UI/star_strike"), Color = Palette.Gold, PreserveAspect = true, RaycastTarget = false },
+                    new StarBullet { vel = new(520, -90), Enabled = false },
+                },
+            });
         return sun;
     }
 
