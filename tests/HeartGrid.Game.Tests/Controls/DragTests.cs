@@ -80,6 +80,18 @@ public sealed class DragTests : BattleTest
     }
 
     [Fact]
+    public void A_palette_entry_flicked_onto_a_square_in_one_frame_is_bought_where_it_was_released()
+    {
+        // The pointer jumps from the palette to the square and lets go there within one frame: no frame in between
+        // sees it over the board.
+        Down(Slot(2));
+        Up(_battle.SquareCentre(3, 2));
+
+        Assert.Equal("money", GridLayout.map[3, 2].type);
+        Assert.Single(SquaresOf("money"));
+    }
+
+    [Fact]
     public void A_palette_entry_released_off_the_board_buys_nothing_and_leaves_build_mode()
     {
         Down(Slot(2));
@@ -199,6 +211,8 @@ public sealed class DragTests : BattleTest
     public void The_description_box_hides_neither_the_board_nor_the_palette(string pressed, int row)
     {
         _battle.Buy("money", 2, row);
+        // While the map's banner shows, a palette press shows no description.
+        TopBanner.instance?.is_on = false;
         Vector2 at = pressed == "palette" ? Slot(2) : _battle.SquareCentre(2, row);
         Down(at);
         Hold(at, 8);
