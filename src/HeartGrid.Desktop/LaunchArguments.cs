@@ -43,6 +43,9 @@ internal sealed partial class LaunchArguments
             (a, v) => Ok(a.Replay = v)),
         new("--end", "win|lose", "open the battle and end it at once with this result (after the sample units of --event), to look at the end panel",
             (a, v) => v is "win" or "lose" ? Ok(a.End = v) : $"--end takes win or lose, not {Quote(v)}"),
+        new("--leaderboard", "URL", "use the leaderboard service at this http or https base address instead of the game's own",
+            (a, v) => Uri.TryCreate(v, UriKind.Absolute, out Uri? u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps)
+                ? Ok(a.Leaderboard = v) : $"--leaderboard takes an http or https address, not {Quote(v)}"),
         new("--log-level", "info|warning|error", "the least level of debug line the console shows (default warning; HeartGrid.log has every line)",
             (a, v) => Enum.TryParse(v, ignoreCase: true, out LogLevel level) && v.All(char.IsAsciiLetterLower)
                 ? Ok(a.LogLevel = level) : $"--log-level takes info, warning or error, not {Quote(v)}"),
@@ -89,6 +92,9 @@ internal sealed partial class LaunchArguments
 
     /// <summary>A replay file to play back instead of the game.</summary>
     public string? Replay { get; private set; }
+
+    /// <summary>Base address of a shared leaderboard service, instead of the game's own.</summary>
+    public string? Leaderboard { get; private set; }
 
     public bool Help { get; private set; }
 

@@ -1,6 +1,7 @@
 using HeartGrid.Desktop;
 using HeartGrid.Engine;
 using HeartGrid.Engine.Diagnostics;
+using HeartGrid.Engine.Net;
 using HeartGrid.Engine.Resources;
 using HeartGrid.Replays;
 using HeartGrid.Services;
@@ -38,6 +39,10 @@ LaunchOptions.Language = launch.Language;
 LaunchOptions.Map = launch.Map;
 LaunchOptions.Events = launch.Events;
 LaunchOptions.End = launch.End;
+string? leaderboard = launch.Leaderboard ?? GameSettings.Current.leaderboard_url;
+await using EmbeddedLeaderboard? embedded = string.IsNullOrEmpty(leaderboard) ? EmbeddedLeaderboard.Start(DataFolder.Path) : null;
+LaunchOptions.Leaderboard = embedded?.Url ?? leaderboard;
+if (embedded != null) Web.Client = new HttpWebClient(Web.Timeout, embedded.EnsureStartedAsync);
 Replay? replay = null;
 if (launch.Replay != null && (replay = ReplayPlayer.Open(launch.Replay, out string unreadable)) == null)
 {
