@@ -18,6 +18,7 @@ public sealed class SaveFuzzTests : SaveTest
     [Fact]
     public async Task A_damaged_record_loads_cleaned_or_is_set_aside_with_one_error()
     {
+        using var fast = new HeartGrid.Game.Tests.Progress.NoSyncFile();
         var run = Task.Run(() =>
         {
             int copyNo = 0;
