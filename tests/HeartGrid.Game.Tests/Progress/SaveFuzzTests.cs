@@ -19,7 +19,7 @@ public sealed class SaveFuzzTests : SaveTest
     public async Task A_damaged_record_loads_cleaned_or_is_set_aside_with_one_error()
     {
         using var fast = new HeartGrid.Game.Tests.Progress.NoSyncFile();
-        var run = Task.Run(() =>
+        await Mutations.WithoutHanging(() =>
         {
             int copyNo = 0;
             foreach (byte[] copy in Mutations.Of(Encoding.UTF8.GetBytes(Record), 300, seed: 3))
@@ -44,7 +44,5 @@ public sealed class SaveFuzzTests : SaveTest
                 _ = p.GetCurrentLevel();
             }
         });
-        Assert.Same(run, await Task.WhenAny(run, Task.Delay(TimeSpan.FromMinutes(2))));
-        await run;
     }
 }

@@ -25,7 +25,7 @@ public sealed class QuestFuzzTests : QuestTest
         byte[] original = File.ReadAllBytes(Path.Combine(Shipped, file));
         int rows = Rows(original);
         using var fast = new HeartGrid.Game.Tests.Progress.NoSyncFile();
-        var run = Task.Run(() =>
+        await Mutations.WithoutHanging(() =>
         {
             int copyNo = 0;
             foreach (byte[] copy in Mutations.Of(original, 300, seed: 11))
@@ -46,8 +46,6 @@ public sealed class QuestFuzzTests : QuestTest
                 Assert.True(kept == rows || Log.Errors.Any(), $"copy {copyNo}: {kept} of {rows} rows kept without a word");
             }
         });
-        Assert.Same(run, await Task.WhenAny(run, Task.Delay(TimeSpan.FromMinutes(2))));
-        await run;
     }
 
     [Fact]
@@ -58,7 +56,7 @@ public sealed class QuestFuzzTests : QuestTest
         byte[] original = File.ReadAllBytes(RecordsFile);
         int quests = first.progression.Count;
         using var fast = new HeartGrid.Game.Tests.Progress.NoSyncFile();
-        var run = Task.Run(() =>
+        await Mutations.WithoutHanging(() =>
         {
             // Fewer copies than the tables: each one starts the whole engine over the full table, about 0.1 s.
             foreach (byte[] copy in Mutations.Of(original, 80, seed: 5))
@@ -72,8 +70,6 @@ public sealed class QuestFuzzTests : QuestTest
                 Assert.True(File.Exists(RecordsFile));
             }
         });
-        Assert.Same(run, await Task.WhenAny(run, Task.Delay(TimeSpan.FromMinutes(2))));
-        await run;
     }
 
     private static int Rows(byte[] json)
