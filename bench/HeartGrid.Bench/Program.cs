@@ -4,7 +4,9 @@ using HeartGrid.Bench;
 var measures = new Dictionary<string, Action<string[]>>(StringComparer.Ordinal)
 {
     ["battle"] = BattleBench.Run,
+    ["end"] = EndBench.Run,
     ["engine"] = _ => EngineFrameBench.Run(),
+    ["layout"] = _ => LayoutBench.Run(),
     ["save"] = SaveBench.Run,
     ["services"] = _ => ServicesBench.Run(),
 };
