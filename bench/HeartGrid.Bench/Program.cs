@@ -9,6 +9,7 @@ var measures = new Dictionary<string, Action<string[]>>(StringComparer.Ordinal)
     ["layout"] = _ => LayoutBench.Run(),
     ["save"] = SaveBench.Run,
     ["services"] = _ => ServicesBench.Run(),
+    ["quests"] = _ => QuestBench.Run(),
 };
 
 if (args.Length == 0 || !measures.TryGetValue(args[0], out Action<string[]>? run))
