@@ -181,17 +181,23 @@ public sealed class Progression : Singleton<Progression>
 
     private void LoadTable()
     {
-        List<ProgressData> rows = Content.LoadRows<ProgressData>(TablePath, static r => string.IsNullOrEmpty(r.name) ? "it has no name" : null);
-        if (rows.Count == 0)
+        List<ProgressData?>? rows = Content.LoadJson<List<ProgressData?>>(TablePath);
+        if (rows == null)
         {
             Log.Error($"the quest table \"{TablePath}\" could not be loaded; no quest or achievement can be earned");
             return;
         }
-        foreach (ProgressData row in rows)
+        for (int i = 0; i < rows.Count; i++)
         {
+            ProgressData? row = rows[i];
+            if (row == null || string.IsNullOrEmpty(row.name))
+            {
+                Log.Error($"quest table row {i + 1} has no name and is left out");
+                continue;
+            }
             if (!progression.TryAdd(row.name, row))
             {
-                Log.Error($"resource \"{TablePath}\": a later row repeats the name \"{row.name}\"; left out");
+                Log.Error($"quest table row {i + 1} repeats the name \"{row.name}\" and is left out");
                 continue;
             }
             WarnOneLanguage(row, "name_text", row.name_text);
