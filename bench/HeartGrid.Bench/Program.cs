@@ -7,6 +7,8 @@ var measures = new Dictionary<string, Action<string[]>>(StringComparer.Ordinal)
     ["engine"] = _ => EngineFrameBench.Run(),
     ["save"] = SaveBench.Run,
     ["services"] = _ => ServicesBench.Run(),
+    ["leaderboard"] = _ => LeaderboardBench.Run(),
+    ["leaderboard-crash"] = _ => LeaderboardCrash.Run(),
 };
 
 if (args.Length == 0 || !measures.TryGetValue(args[0], out Action<string[]>? run))
