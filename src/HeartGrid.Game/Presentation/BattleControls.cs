@@ -68,7 +68,7 @@ public static class BattleControls
         (sell.panel, sell.txt) = DropArea(controls, "BinArea", Place.BottomLeft, "sell", "sell_area", Color.FromBytes(0xC0, 0x3A, 0x4A, 0xE6));
         (upgrade.panel, upgrade.txt) = DropArea(controls, "UpgradeArea", Place.BottomRight, "upgrade", "upgrade_area", Color.FromBytes(0x2F, 0x9E, 0x6B, 0xE6));
 
-        root.Children.Add([controls, ChoiceMenu.Build(), Description(tips), mark, paused]);
+        root.Children.Add([controls, Description(tips), mark, paused]);
         BattleTutorials.Build(root, board);
         root.Children.Add([help, new Node("PhantomPanel") { Components = { Anchored.Fill() } }, blocker]);
     }
