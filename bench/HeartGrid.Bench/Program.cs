@@ -9,6 +9,9 @@ var measures = new Dictionary<string, Action<string[]>>(StringComparer.Ordinal)
     ["layout"] = _ => LayoutBench.Run(),
     ["save"] = SaveBench.Run,
     ["services"] = _ => ServicesBench.Run(),
+    ["leaderboard"] = _ => LeaderboardBench.Run(),
+    ["leaderboard-crash"] = _ => LeaderboardCrash.Run(),
+    ["quests"] = _ => QuestBench.Run(),
 };
 
 if (args.Length == 0 || !measures.TryGetValue(args[0], out Action<string[]>? run))
