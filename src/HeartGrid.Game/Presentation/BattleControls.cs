@@ -27,7 +27,8 @@ public static class BattleControls
     {
         var controls = BattleScene.At("Controls", Vector2.Zero, Runtime.CanvasSize, root);
         Node palette = BuildPalette(controls);
-        controls.AddComponent(new SelectionPanel { panel = SelectionButtons(controls) });
+        Node selection = SelectionButtons(controls);
+        controls.AddComponent(new SelectionPanel { panel = selection, upLabel = selection.Find("up")?.Find("Text")?.GetComponent<Text>() });
 
         Text speedLabel = BattleScene.Label("Text", Vector2.Zero, new Vector2(150, 70), 44, TextAlign.Center, Button("Speed", new Vector2(50, 15), new Vector2(150, 70), Face, controls, out Button speed));
         var speedButton = speed.Node.AddComponent(new GameSpeedButton { txt = speedLabel });
@@ -127,7 +128,8 @@ public static class BattleControls
     {
         Node panel = BattleScene.At("SelectionPanel", new Vector2(225, 15), new Vector2(315, 70), parent);
         Node up = Button("up", Vector2.Zero, new Vector2(150, 70), Face, panel, out Button upButton);
-        Caption(up, "upgrade", 36);
+        // The selection panel writes this label: the word and, when there is one, the price.
+        up.AddChild(new Node("Text") { Size = up.Size, Components = { new Text { FontSize = 30, Color = Color.White, RaycastTarget = false, BestFit = true } } });
         upButton.AddListener(() => Up_Btn.instance?.Up());
         Node bin = Button("bin", new Vector2(165, 0), new Vector2(150, 70), Face, panel, out Button binButton);
         Caption(bin, "sell", 36);

@@ -86,6 +86,7 @@ public sealed class BattleScene : IScene
 
         Messages(root);
         BattleControls.Build(root, ui);
+        PauseMenu.Build(root);
         AbilityScreens.Build(root);
         Sun(root);
 

@@ -49,6 +49,7 @@ public static class Scenes
             Log.Error($"no scene named \"{name}\"; known scenes: {string.Join(", ", ByName.Keys)}");
             return false;
         }
+        Log.Info($"scene \"{name}\"");
         Runtime.UnloadAll();
         scene.Build();
         AppStart.Menus?.SetAsLastSibling();
