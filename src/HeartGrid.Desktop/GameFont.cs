@@ -44,6 +44,7 @@ internal sealed unsafe class GameFont : IGlyphMetrics, IDisposable
         {
             int[]? codepoints = ReadCodepoints(list);
             if (codepoints == null) problem = $"font character list \"{list}\" is not a list of decimal codepoints";
+            else if (CutShort(file!) is { } cut) problem = $"font \"{file}\" is cut short or damaged: {cut}";
             else
             {
                 Font font = Raylib.LoadFontEx(file!, AtlasSize, codepoints, codepoints.Length);
@@ -76,6 +77,35 @@ internal sealed unsafe class GameFont : IGlyphMetrics, IDisposable
         }
         if (blank > 0)
             Log.Error($"font \"{file}\" has no shape for {blank} of its {_font.GlyphCount} characters (the first U+{first:X4}); the file may be cut short or damaged");
+    }
+
+    /// <summary>
+    /// Why the file's table directory points past its end, or null when every table lies inside: the native font
+    /// reader trusts those offsets and may crash on a file cut short.
+    /// </summary>
+    internal static string? CutShort(string file)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
+        if (bytes.Length < 12) return $"{bytes.Length} bytes, too few for a font";
+        int tables = bytes[4] << 8 | bytes[5];
+        if (12 + 16L * tables > bytes.Length) return $"its directory of {tables} tables runs past the file's {bytes.Length} bytes";
+        for (int i = 0; i < tables; i++)
+        {
+            int at = 12 + 16 * i;
+            string tag = System.Text.Encoding.ASCII.GetString(bytes, at, 4);
+            long offset = (long)(uint)(bytes[at + 8] << 24 | bytes[at + 9] << 16 | bytes[at + 10] << 8 | bytes[at + 11]);
+            long length = (long)(uint)(bytes[at + 12] << 24 | bytes[at + 13] << 16 | bytes[at + 14] << 8 | bytes[at + 15]);
+            if (offset + length > bytes.Length) return $"its table \"{tag.Trim()}\" ends at byte {offset + length}, past the file's {bytes.Length}";
+        }
+        return null;
     }
 
     private static bool IsBlankByNature(int codepoint) =>

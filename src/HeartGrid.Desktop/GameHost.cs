@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using HeartGrid.Desktop.Audio;
 using HeartGrid.Engine;
 using HeartGrid.Engine.Audio;
@@ -5,6 +6,7 @@ using HeartGrid.Engine.Diagnostics;
 using HeartGrid.Engine.Resources;
 using HeartGrid.Engine.Timing;
 using HeartGrid.Presentation;
+using HeartGrid.Replays;
 using HeartGrid.Services;
 using Raylib_cs;
 
@@ -19,7 +21,7 @@ internal static class GameHost
     private const float LongestFrame = 0.1f;
 
     /// <summary>Runs the game in a window; returns the process exit code.</summary>
-    public static int Run(string scene, int? frames, string? screenshot)
+    public static int Run(string scene, int? frames, string? screenshot, Replay? replay = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
@@ -53,24 +55,59 @@ internal static class GameHost
         string? capture = null;
         ScreenShot.ScreenWidth = Raylib.GetScreenWidth;
         ScreenShot.Capture = path => capture = path;
+        // A replay plays on the recording's own player files, in a scratch folder, never on the player's.
+        ReplayPlayer? player = replay == null ? null : ReplayPlayer.Prepare(replay);
         AppStart.Boot();
-        Scenes.Load(scene);
+        ReplayViewer? viewer = null;
+        if (player != null)
+        {
+            player.Begin();
+            viewer = new ReplayViewer(player);
+        }
+        else
+        {
+            ReplayRecorder.Enabled = true;
+            ReplayRecorder.Attach();
+            Scenes.Load(scene);
+        }
+        var clock = new FrameClock();
 
+        // Asked to stop by the system (a logout, a kill without -9), the game ends as if its window were closed.
+        bool stopAsked = false;
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c =>
+        {
+            c.Cancel = true;
+            stopAsked = true;
+        });
         int frame = 0;
         CanvasViewport view = Viewport();
-        while (!Raylib.WindowShouldClose() && !Runtime.QuitRequested)
+        void Draw()
+        {
+            renderer.Draw(view);
+            viewer?.Draw(view, font);
+        }
+        while (!Raylib.WindowShouldClose() && !Runtime.QuitRequested && !stopAsked)
         {
             view = Viewport();
-            input.Feed(view);
-            Runtime.Step(MathF.Min(Raylib.GetFrameTime(), LongestFrame));
-            input.ShowCursor();
+            if (viewer != null)
+            {
+                viewer.Step();
+            }
+            else
+            {
+                input.Feed(view);
+                int ticks = clock.NextTicks(MathF.Min(Raylib.GetFrameTime(), LongestFrame));
+                ReplayRecorder.Capture(ticks);
+                Runtime.Step(FrameClock.Seconds(ticks));
+                input.ShowCursor();
+            }
             AudioOutput.Update();
             Raylib.BeginDrawing();
-            renderer.Draw(view);
+            Draw();
             Raylib.EndDrawing();
             if (capture != null)
             {
-                SaveScreenshot(renderer, view, capture);
+                SaveScreenshot(Draw, capture);
                 DropRaylibScreenshot();
             }
             capture = null;
@@ -78,7 +115,7 @@ internal static class GameHost
         }
         if (!Runtime.QuitRequested) Runtime.Quit();
 
-        int exitCode = screenshot == null || SaveScreenshot(renderer, view, screenshot) ? 0 : 1;
+        int exitCode = screenshot == null || SaveScreenshot(Draw, screenshot) ? 0 : 1;
         if (remember) WindowPlacement.Store(settings);
         Runtime.UnloadAll();
         textures.Dispose();
@@ -87,6 +124,7 @@ internal static class GameHost
         AudioOutput.Reset();
         AudioDevice.Close();
         Raylib.CloseWindow();
+        player?.Dispose();
         return exitCode;
     }
 
@@ -107,10 +145,10 @@ internal static class GameHost
     private static CanvasViewport Viewport() => CanvasViewport.Fit(Runtime.CanvasSize, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     /// <summary>Draws the final state once more and saves that picture; drawing changes nothing, so it is the last frame.</summary>
-    private static bool SaveScreenshot(Renderer renderer, CanvasViewport view, string path)
+    private static bool SaveScreenshot(Action draw, string path)
     {
         Raylib.BeginDrawing();
-        renderer.Draw(view);
+        draw();
         Rlgl.DrawRenderBatchActive();
         Image image = Raylib.LoadImageFromScreen();
         Raylib.EndDrawing();

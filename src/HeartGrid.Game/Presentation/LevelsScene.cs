@@ -42,6 +42,7 @@ public sealed class LevelsScene : IScene
         var panel = root.AddComponent(new LevelSelectPanel { grid = column, scroll = scroll });
         root.AddComponent(new FocusScroller { menu = root.GetComponent<KeyboardMenu>(), scroll = scroll });
         root.AddComponent(new ChannelAction { channel = selected, action = MenuNavigation.ToBattle });
+        RecordPopup.Build(root);
         panel.Refresh();
     }
 

@@ -3,42 +3,44 @@ using HeartGrid.Engine;
 using HeartGrid.Engine.Layout;
 using HeartGrid.Engine.Scene;
 using HeartGrid.Engine.UI;
-using HeartGrid.Progress;
 using HeartGrid.Services;
 
 namespace HeartGrid.Presentation;
 
-/// <summary>The pop-ups every screen may open (the choice menu, the map records); they live for the whole run, over every scene.</summary>
+/// <summary>The choice menu "DNFPanel" that every screen opens through the menu kit; it lives for the whole run, over every scene.</summary>
 public static class MenuOverlay
 {
     public static Node Build()
     {
         var root = new Node("Menus") { Size = Runtime.CanvasSize, Persistent = true };
         root.SetParent(null);
-        root.AddChild(ChoiceMenu.Build());
-        root.AddChild(RecordPopup());
+        Node column = MenuWidgets.PopupPanel(PopMenu.PanelName, new Vector2(920, 1000), out Popup popup);
+        var title = new Node("Title") { Size = new Vector2(0, 600) };
+        MenuWidgets.Label(title, 46, Palette.Ink);
+        var options = new Node("Options")
+        {
+            Size = new Vector2(0, 140),
+            Components = { new HStack { Spacing = 40, Align = Align.Stretch } },
+            Children =
+            {
+                MenuWidgets.Grow(Option("Option0", Palette.Panel.WithAlpha(1) * new Color(1.6f, 1.6f, 1.6f, 1))),
+                MenuWidgets.Grow(Option("Option1", Palette.Accent)),
+            },
+        };
+        column.AddChild(MenuWidgets.Grow(title));
+        column.AddChild(options);
+        root.AddChild(popup.Node);
+        // The title label is the panel's first text, as the menu fills it.
+        root.AddComponent(new PopMenu { panel = popup.Node.Find("Panel"), content = options });
         return root;
     }
 
-    /// <summary>The records of the selected map (the first map when none is selected).</summary>
-    public static void OpenRecord()
+    private static Node Option(string name, Color color)
     {
-        Popups.Open(RecordName);
-        LevelSelectBtn.FetchRecord(DungeonMaster.current_dungeon ?? BattleScene.DefaultMap);
-    }
-
-    public const string RecordName = "Record";
-
-    // A map's records; the list itself comes with the leaderboard, until then the pop-up shows it is loading.
-    private static Node RecordPopup()
-    {
-        Node column = MenuWidgets.PopupPanel(RecordName, new Vector2(900, 1100), out Popup popup);
-        column.AddChild(MenuWidgets.Caption(new Node("Title") { Size = new Vector2(0, 100) }, "leaderboard", 64, Palette.Gold));
-        column.AddChild(MenuWidgets.Grow(new Node("Scroll View")
-        {
-            Children = { MenuWidgets.Caption(new Node("Loading") { Size = new Vector2(600, 80), Components = { new Anchored { At = Place.Center } } }, "loading", 48, Palette.Mist) },
-        }));
-        column.AddChild(MenuWidgets.Button("Close", "close", popup.Close, new Vector2(0, 130), Palette.Accent));
-        return popup.Node;
+        var node = new Node(name) { Components = { new Image { Color = color, CornerRadius = 40 } } };
+        node.AddComponent(new Button());
+        node.AddComponent(new HoverScale { Hovered = 1.04f });
+        node.AddChild(new Node("Label") { Components = { Anchored.Fill(10), new Text { FontSize = 52, Color = Color.White, BestFit = true, RaycastTarget = false } } });
+        return node;
     }
 }

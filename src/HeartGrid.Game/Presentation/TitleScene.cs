@@ -79,7 +79,6 @@ public sealed class TitleScene : IScene
                 },
                 Board(),
                 StartButton(),
-                Entries(),
                 new Node("LanguageSwitch")
                 {
                     Size = new(520, 90),
@@ -90,6 +89,11 @@ public sealed class TitleScene : IScene
             },
         };
         title.SetParent(null);
+        Record_Btn records = OnlineEntries(title);
+        // Right after Play, so the keyboard reaches the screens before the corner controls.
+        Node menu = Entries(records.Go);
+        title.AddChild(menu);
+        menu.SetSiblingIndex(title.Find("StartGroup")!.SiblingIndex + 1);
         title.AddChild(title.GetComponent<KeyboardMenu>()!.Ring!);
         embers.Play();
         // Start mid-flight so the first frame already shows a sky of embers.
@@ -213,7 +217,7 @@ public sealed class TitleScene : IScene
     }
 
     // The other screens, two rows of three under Play.
-    private static Node Entries()
+    private static Node Entries(Action leaderboard)
     {
         var grid = new Node("Menu")
         {
@@ -226,7 +230,7 @@ public sealed class TitleScene : IScene
             ("MapsButton", "maps", "map", MenuNavigation.ToLevels),
             ("CharactersButton", "characters", "level", MenuNavigation.ToCharacters),
             ("AchievementsButton", "achievements", "achievement", static () => Scenes.Load(Scenes.Achievements)),
-            ("LeaderboardButton", "leaderboard", "leaderboard", MenuOverlay.OpenRecord),
+            ("LeaderboardButton", "leaderboard", "leaderboard", leaderboard),
             ("SettingsButton", "settings", "settings", MenuNavigation.ToSettings),
             ("QuitButton", "quit", "quit", quit.OnClick),
         ];
@@ -262,4 +266,34 @@ public sealed class TitleScene : IScene
         return node;
     }
 
+    // Top left: the player's flag and name, opening the profile; the menu's Leaderboard opens the current map's list.
+    private static Record_Btn OnlineEntries(Node title)
+    {
+        Popup profile = ProfilePopup.Build(title);
+        Popup record = RecordPopup.Build(title);
+        var opener = title.AddComponent(new Record_Btn { g = record });
+        var flag = new Image { PreserveAspect = true, RaycastTarget = false };
+        var name = new Text { FontSize = 44, Color = Color.White, BestFit = true };
+        var chip = new Button();
+        title.AddChild(new Node("ProfileEntry")
+        {
+            Size = new(420, 110),
+            Components = { new Anchored { At = Place.TopLeft, Margin = new(40, 40) }, new Image { Color = Color.FromBytes(0xFF, 0xFF, 0xFF, 0x1A), CornerRadius = 55 }, chip },
+            Children =
+            {
+                new Node("Flag") { Size = new(72, 54), Components = { new Anchored { At = Place.Left, Margin = new(36, 0) }, flag } },
+                new Node("UserName") { Size = new(290, 70), Components = { new Anchored { At = Place.Right, Margin = new(30, 0) }, name, new UserNameLabel { text = name } } },
+            },
+        });
+        void ShowFlag()
+        {
+            string? path = Countries.FlagPath(NetworkManager.point.profile.country_code);
+            flag.Sprite = path != null && Content.Exists(path) ? Content.LoadSprite(path) : null;
+            flag.Node.SetActive(flag.Sprite != null);
+        }
+        ShowFlag();
+        chip.AddListener(profile.Open);
+        profile.Closed += ShowFlag;
+        return opener;
+    }
 }

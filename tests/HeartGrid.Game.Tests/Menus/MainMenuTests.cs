@@ -68,6 +68,8 @@ public sealed class MainMenuTests : MenuTest
         Assert.Equal(Scenes.Characters, Scenes.Current);
         Press(Key.Escape);
         Press(Key.Tab, shift: true);
+        Assert.Equal("ProfileEntry", Focused());
+        Press(Key.Tab, shift: true);
         Assert.Equal("Lang1", Focused());
         Press(Key.Enter);
 

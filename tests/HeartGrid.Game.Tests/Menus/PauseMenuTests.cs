@@ -18,6 +18,8 @@ public sealed class PauseMenuTests : BattleTest
     public PauseMenuTests()
     {
         _battle = HeadlessBattle.Begin("mp0", 1);
+        // The choice menu lives over every scene; headless, no application start builds it.
+        MenuOverlay.Build();
         _battle.Step();
     }
 
@@ -75,6 +77,7 @@ public sealed class PauseMenuTests : BattleTest
         Assert.True(Popups.IsShown(PopMenu.PanelName));
 
         Click(PopMenu.PanelName, answer);
+        _battle.Step();
 
         Assert.Equal(leaves, !GridLayout.HasLive);
         if (leaves) Assert.Equal((Scenes.Levels, false, 1f), (Scenes.Current, GameManager.pause, GameTime.TimeScale));
