@@ -13,21 +13,21 @@ public sealed class BattleLayoutTests : BattleTest
     // Canvas rectangles (x, y, width, height; y up) of the screen's parts, at the design canvas and on a taller one:
     // the header keeps to the top, the board and the rows under it to the bottom.
     [Theory]
-    [InlineData(1920f, "Wave", 40, 1800, 640, 80)]
-    [InlineData(1920f, "StarDmg", 935, 1790, 110, 80)]
-    [InlineData(1920f, "Countdown", 40, 1665, 1000, 28)]
+    [InlineData(1920f, "Wave", 40, 1812, 640, 80)]
+    [InlineData(1920f, "StarDmg", 935, 1814, 110, 80)]
+    [InlineData(1920f, "Countdown", 40, 1704, 1000, 28)]
     [InlineData(1920f, "UI", 50, 330, 980, 1260)]
     [InlineData(1920f, "Palette", 585, 185, 455, 110)]
     [InlineData(1920f, "Money", 150, 190, 400, 80)]
-    [InlineData(1920f, "Exp", 250, 118, 780, 24)]
+    [InlineData(1920f, "Exp", 250, 120, 530, 24)]
     [InlineData(1920f, "HelpButton", 560, 12, 76, 76)]
     [InlineData(1920f, "UpgradeArea", 550, 10, 490, 300)]
-    [InlineData(1920f, "Help", 90, 560, 900, 820)]
-    [InlineData(2400f, "Wave", 40, 2280, 640, 80)]
-    [InlineData(2400f, "Countdown", 40, 2145, 1000, 28)]
+    [InlineData(1920f, "Help", 20, 200, 1040, 1600)]
+    [InlineData(2400f, "Wave", 40, 2292, 640, 80)]
+    [InlineData(2400f, "Countdown", 40, 2184, 1000, 28)]
     [InlineData(2400f, "UI", 50, 330, 980, 1260)]
     [InlineData(2400f, "Palette", 585, 185, 455, 110)]
-    [InlineData(2400f, "Help", 90, 800, 900, 820)]
+    [InlineData(2400f, "Help", 20, 440, 1040, 1600)]
     public void The_battle_screen_keeps_each_part_to_its_edge_of_the_canvas(float height, string name, float x, float y, float width, float tall)
     {
         HeadlessBattle.Begin("mp0", 1);
