@@ -19,7 +19,7 @@ internal static class GameHost
     private const float LongestFrame = 0.1f;
 
     /// <summary>Runs the game in a window; returns the process exit code.</summary>
-    public static int Run(string scene, int? frames, string? screenshot)
+    public static int Run(string scene, int? frames, string? screenshot, bool uncapped)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
@@ -34,7 +34,7 @@ internal static class GameHost
         Raylib.SetWindowMinSize(WindowWidth / 2, WindowHeight / 2);
         // Escape belongs to the game (it cancels), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(FrameRate);
+        if (!uncapped) Raylib.SetTargetFPS(FrameRate);
         GameTime.TargetFrameRate = FrameRate;
         AudioDevice.Open();
         RaylibAudioBackend? sound = AudioDevice.IsReady ? new RaylibAudioBackend() : null;

@@ -7,7 +7,7 @@ namespace HeartGrid.Desktop;
 internal sealed partial class LaunchArguments
 {
     public const string Usage =
-        "usage: HeartGrid [--frames N] [--screenshot PATH] [--seed N] [--data-dir DIR] [--lang en|zh] [--scene NAME] [--map mpN] [--event ID,ID..]";
+        "usage: HeartGrid [--frames N] [--screenshot PATH] [--seed N] [--data-dir DIR] [--lang en|zh] [--scene NAME] [--map mpN] [--event ID,ID..] [--uncapped]";
 
     /// <summary>Each flag's reader: it stores the value and returns an error, empty when the value is good.</summary>
     private static readonly Dictionary<string, Func<LaunchArguments, string, string>> Readers = new(StringComparer.Ordinal)
@@ -45,6 +45,9 @@ internal sealed partial class LaunchArguments
 
     public bool Help { get; private set; }
 
+    /// <summary>Draw as fast as the machine can instead of 60 frames a second, to measure a frame's cost.</summary>
+    public bool Uncapped { get; private set; }
+
     /// <summary>The parsed flags, or null with a one-line reason.</summary>
     public static LaunchArguments? Parse(IReadOnlyList<string> args, out string error)
     {
@@ -56,6 +59,11 @@ internal sealed partial class LaunchArguments
             if (flag is "--help" or "-h")
             {
                 parsed.Help = true;
+                continue;
+            }
+            if (flag == "--uncapped")
+            {
+                parsed.Uncapped = true;
                 continue;
             }
             if (!Readers.TryGetValue(flag, out var read))

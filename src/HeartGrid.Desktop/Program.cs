@@ -33,4 +33,4 @@ if (launch.Scene == null && launch.Map != null)
     if (Scenes.Has(Scenes.Battle)) scene = Scenes.Battle;
     else Log.Error($"no battle scene to open map \"{launch.Map}\"; opening the title");
 }
-return GameHost.Run(scene, launch.Frames, launch.Screenshot);
+return GameHost.Run(scene, launch.Frames, launch.Screenshot, launch.Uncapped);

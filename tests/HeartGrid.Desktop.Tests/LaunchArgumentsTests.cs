@@ -8,7 +8,7 @@ public class LaunchArgumentsTests
     public void Every_flag_is_read_with_its_value()
     {
         LaunchArguments? a = LaunchArguments.Parse(
-            ["--frames", "60", "--screenshot", "out/shot.png", "--seed", "-7", "--data-dir", "/tmp/d", "--lang", "zh", "--scene", "gallery", "--map", "mp12"],
+            ["--frames", "60", "--screenshot", "out/shot.png", "--seed", "-7", "--data-dir", "/tmp/d", "--lang", "zh", "--scene", "gallery", "--uncapped", "--map", "mp12"],
             out string error);
 
         Assert.Equal("", error);
@@ -20,6 +20,7 @@ public class LaunchArgumentsTests
         Assert.Equal("zh", a.Language);
         Assert.Equal("gallery", a.Scene);
         Assert.Equal("mp12", a.Map);
+        Assert.True(a.Uncapped);
     }
 
     [Fact]
@@ -33,6 +34,7 @@ public class LaunchArgumentsTests
         Assert.Null(a.Seed);
         Assert.Null(a.Scene);
         Assert.False(a.Help);
+        Assert.False(a.Uncapped);
     }
 
     [Theory]

@@ -36,13 +36,7 @@ public sealed partial class Obj
     public bool dead;
     public float duration = 0.4f;
 
-    public readonly Dictionary<OneTurnAttr, int> attr_one_turn = new()
-    {
-        [OneTurnAttr.DEF_DELTA] = 0,
-        [OneTurnAttr.HEAL_DELTA] = 0,
-        [OneTurnAttr.MAX_HP_DElTA] = 0,
-        [OneTurnAttr.COUNTER_ADDITION] = 0,
-    };
+    public readonly OneTurnAttrs attr_one_turn = new();
 
     /// <summary>The square itself first, then its orthogonal neighbours.</summary>
     public List<Obj> neighbors = [];
