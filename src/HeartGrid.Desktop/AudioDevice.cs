@@ -10,6 +10,11 @@ public static class AudioDevice
 
     internal static void Open()
     {
+        if (!SoundCard.Present())
+        {
+            Log.Warning("no sound card found; the game runs silent");
+            return;
+        }
         Raylib.InitAudioDevice();
         IsReady = Raylib.IsAudioDeviceReady();
         if (!IsReady) Log.Warning("no sound device could be opened; the game runs silent");

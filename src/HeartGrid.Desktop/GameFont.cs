@@ -51,7 +51,9 @@ internal sealed unsafe class GameFont : IGlyphMetrics, IDisposable
                 {
                     Raylib.GenTextureMipmaps(ref font.Texture);
                     Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                    return new GameFont(font, builtIn: false);
+                    var loaded = new GameFont(font, builtIn: false);
+                    loaded.ReportBlanks(file!);
+                    return loaded;
                 }
                 problem = $"font \"{file}\" could not be read as a font";
             }
@@ -59,6 +61,25 @@ internal sealed unsafe class GameFont : IGlyphMetrics, IDisposable
         Log.Error(problem + "; using the built-in font");
         return new GameFont(Raylib.GetFontDefault(), builtIn: true);
     }
+
+    /// <summary>
+    /// A file cut short still loads, but the characters past the cut come out without a shape and draw as nothing.
+    /// </summary>
+    private void ReportBlanks(string file)
+    {
+        int blank = 0, first = 0;
+        for (int i = 0; i < _font.GlyphCount; i++)
+        {
+            int codepoint = _font.Glyphs[i].Value;
+            if (IsBlankByNature(codepoint) || _font.Recs[i].Width > 0 && _font.Recs[i].Height > 0) continue;
+            if (blank++ == 0) first = codepoint;
+        }
+        if (blank > 0)
+            Log.Error($"font \"{file}\" has no shape for {blank} of its {_font.GlyphCount} characters (the first U+{first:X4}); the file may be cut short or damaged");
+    }
+
+    private static bool IsBlankByNature(int codepoint) =>
+        codepoint <= 0xFFFF && (char.IsWhiteSpace((char)codepoint) || char.IsControl((char)codepoint) || codepoint is 0x200B or 0xFEFF);
 
     private static int[]? ReadCodepoints(string file)
     {

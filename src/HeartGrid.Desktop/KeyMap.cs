@@ -36,5 +36,8 @@ internal static class KeyMap
         (KeyboardKey.F12, Key.F12),
         (KeyboardKey.LeftShift, Key.Shift),
         (KeyboardKey.RightShift, Key.Shift),
+        (KeyboardKey.R, Key.R),
+        (KeyboardKey.N, Key.N),
+        (KeyboardKey.L, Key.L),
     ];
 }

@@ -1,28 +1,65 @@
 using System.Globalization;
+using System.Text;
 using System.Text.RegularExpressions;
+using HeartGrid.Engine.Diagnostics;
+using HeartGrid.Events;
+using HeartGrid.Presentation;
+using HeartGrid.Progress;
 
 namespace HeartGrid.Desktop;
 
-/// <summary>The command line, checked: every flag known and every value well formed.</summary>
+/// <summary>
+/// The command line, checked before the window opens: every flag known, every value well formed, and the scene, the
+/// map and the event ids ones the game has.
+/// </summary>
 internal sealed partial class LaunchArguments
 {
-    public const string Usage =
-        "usage: HeartGrid [--frames N] [--screenshot PATH] [--seed N] [--data-dir DIR] [--lang en|zh] [--scene NAME] [--map mpN] [--event ID,ID..] [--uncapped]";
+    /// <summary>One flag: its name, what its value looks like, what it does, and its reader.</summary>
+    /// <param name="Read">Stores the value and returns an error, empty when the value is good.</param>
+    private sealed record Flag(string Name, string Value, string Meaning, Func<LaunchArguments, string, string> Read);
 
-    /// <summary>Each flag's reader: it stores the value and returns an error, empty when the value is good.</summary>
-    private static readonly Dictionary<string, Func<LaunchArguments, string, string>> Readers = new(StringComparer.Ordinal)
+    private static readonly Flag[] Flags =
+    [
+        new("--frames", "N", "quit after N frames",
+            (a, v) => int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1
+                ? Ok(a.Frames = n) : $"--frames takes a whole number of at least 1, not {Quote(v)}"),
+        new("--screenshot", "PATH", "save the last frame as a PNG file (its folders are created)",
+            (a, v) => v.EndsWith(".png", StringComparison.OrdinalIgnoreCase) && !Directory.Exists(v)
+                ? Ok(a.Screenshot = v) : $"--screenshot takes the path of a .png file, not {Quote(v)}"),
+        new("--seed", "N", "seed the game's random source, for a battle that plays the same again",
+            (a, v) => int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)
+                ? Ok(a.Seed = n) : $"--seed takes a whole number, not {Quote(v)}"),
+        new("--data-dir", "DIR", "keep the player's files and the log (HeartGrid.log) here instead of the per-user data folder",
+            (a, v) => !File.Exists(v) ? Ok(a.DataDir = v) : $"--data-dir takes a folder, and {Quote(v)} is a file"),
+        new("--lang", "en|zh", "play in English or Chinese for this run (a new record starts in Chinese)",
+            (a, v) => v is "en" or "zh" ? Ok(a.Language = v) : $"--lang takes en or zh, not {Quote(v)}"),
+        new("--scene", "NAME", "open a scene by name: " + string.Join(", ", Scenes.Names) + " (title is the default)",
+            (a, v) => Scenes.Has(v) ? Ok(a.Scene = v) : $"unknown scene {Quote(v)}; known scenes: {string.Join(", ", Scenes.Names)}"),
+        new("--map", "mpN", "open the battle on this map (mp0 is the first)",
+            (a, v) => MapId().IsMatch(v) ? Ok(a.Map = v) : $"--map takes a map such as mp0, not {Quote(v)}"),
+        new("--event", "ID,ID..", "open the battle with sample units and run these events at once, to look at them (star_0, death_3, posion, solar, ocean, sniperv ...)",
+            (a, v) => Ok(a.Events = v)),
+        new("--end", "win|lose", "open the battle and end it at once with this result (after the sample units of --event), to look at the end panel",
+            (a, v) => v is "win" or "lose" ? Ok(a.End = v) : $"--end takes win or lose, not {Quote(v)}"),
+        new("--log-level", "info|warning|error", "the least level of debug line the console shows (default warning; HeartGrid.log has every line)",
+            (a, v) => Enum.TryParse(v, ignoreCase: true, out LogLevel level) && v.All(char.IsAsciiLetterLower)
+                ? Ok(a.LogLevel = level) : $"--log-level takes info, warning or error, not {Quote(v)}"),
+    ];
+
+    /// <summary>Every flag with its meaning, one a line.</summary>
+    public static string Usage
     {
-        ["--frames"] = (a, v) => int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1
-            ? Ok(a.Frames = n) : $"--frames takes a whole number of at least 1, not \"{v}\"",
-        ["--seed"] = (a, v) => int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)
-            ? Ok(a.Seed = n) : $"--seed takes a whole number, not \"{v}\"",
-        ["--lang"] = (a, v) => v is "en" or "zh" ? Ok(a.Language = v) : $"--lang takes en or zh, not \"{v}\"",
-        ["--map"] = (a, v) => MapId().IsMatch(v) ? Ok(a.Map = v) : $"--map takes a map such as mp0, not \"{v}\"",
-        ["--screenshot"] = (a, v) => Ok(a.Screenshot = v),
-        ["--data-dir"] = (a, v) => Ok(a.DataDir = v),
-        ["--scene"] = (a, v) => Ok(a.Scene = v),
-        ["--event"] = (a, v) => Ok(a.Events = v),
-    };
+        get
+        {
+            var usage = new StringBuilder("usage: HeartGrid [flags]\n");
+            int width = Flags.Max(f => f.Name.Length + f.Value.Length) + 3;
+            foreach (Flag f in Flags) usage.Append("  ").Append((f.Name + " " + f.Value).PadRight(width)).Append(f.Meaning).Append('\n');
+            usage.Append("  ").Append("--uncapped".PadRight(width)).Append("draw as fast as the machine can, not 60 frames a second (to measure a frame)\n");
+            usage.Append("  ").Append("--help".PadRight(width)).Append("print this list\n");
+            usage.Append("A bad flag or value exits with code 2 before the window opens.");
+            return usage.ToString();
+        }
+    }
 
     /// <summary>Quit after this many frames; null runs until the window closes.</summary>
     public int? Frames { get; private set; }
@@ -43,47 +80,96 @@ internal sealed partial class LaunchArguments
     /// <summary>Event ids to run at once in the battle, to look at them.</summary>
     public string? Events { get; private set; }
 
+    /// <summary>"win" or "lose": the battle ends at once with that result.</summary>
+    public string? End { get; private set; }
+
+    /// <summary>The least level the console shows; null keeps the default.</summary>
+    public LogLevel? LogLevel { get; private set; }
+
     public bool Help { get; private set; }
 
     /// <summary>Draw as fast as the machine can instead of 60 frames a second, to measure a frame's cost.</summary>
     public bool Uncapped { get; private set; }
 
-    /// <summary>The parsed flags, or null with a one-line reason.</summary>
+    /// <summary>The scene to open: the one asked for, else the battle when a map or events were given, else the title.</summary>
+    public string StartScene => Scene ?? (Map != null || Events != null || End != null ? Scenes.Battle : Scenes.Title);
+
+    /// <summary>The parsed flags, each value well formed, or null with a one-line reason.</summary>
     public static LaunchArguments? Parse(IReadOnlyList<string> args, out string error)
     {
         var parsed = new LaunchArguments();
         error = "";
         for (int i = 0; i < args.Count; i++)
         {
-            string flag = args[i];
-            if (flag is "--help" or "-h")
+            string name = args[i];
+            if (name is "--help" or "-h")
             {
                 parsed.Help = true;
                 continue;
             }
-            if (flag == "--uncapped")
+            if (name == "--uncapped")
             {
                 parsed.Uncapped = true;
                 continue;
             }
-            if (!Readers.TryGetValue(flag, out var read))
+            Flag? flag = Array.Find(Flags, f => f.Name == name);
+            if (flag == null)
             {
-                error = $"unknown flag \"{flag}\"";
+                error = $"unknown flag {Quote(name)}";
                 return null;
             }
             if (i + 1 >= args.Count || args[i + 1].Length == 0 || args[i + 1].StartsWith("--", StringComparison.Ordinal))
             {
-                error = $"{flag} needs a value";
+                error = $"{name} needs a value";
                 return null;
             }
-            error = read(parsed, args[++i]);
+            error = flag.Read(parsed, args[++i]);
             if (error.Length > 0) return null;
         }
         return parsed;
     }
 
+    /// <summary>
+    /// What one flag's value cannot tell alone: the map and the events against what the game has, and whether they
+    /// go with the scene asked for. Empty when all is well, else the one-line reason.
+    /// </summary>
+    public string Check()
+    {
+        if (Map != null)
+        {
+            List<string> maps = DungeonMaster.MapIds();
+            if (!maps.Contains(Map)) return $"there is no map {Quote(Map)}; the maps are {string.Join(", ", maps)}";
+        }
+        if (Events != null)
+        {
+            string? unknown = Array.Find(Events.Split(','), id => !RandomEventManager.IsKnown(id));
+            if (unknown != null) return $"--event: {Quote(unknown)} is no event id (such as star_0, death_3, posion, solar, ocean, sniperv)";
+        }
+        if (Scene != null && Scene != Scenes.Battle)
+        {
+            if (Map != null) return $"--map opens the battle and cannot go with --scene {Scene}";
+            if (Events != null) return $"--event runs in the battle and cannot go with --scene {Scene}";
+            if (End != null) return $"--end ends the battle and cannot go with --scene {Scene}";
+        }
+        return "";
+    }
+
     private static string Ok<T>(T _) => "";
 
-    [GeneratedRegex("^mp[0-9]+$")]
+    // A value is shown in quotes with its control characters spelled out, so the message stays one line.
+    private static string Quote(string value)
+    {
+        var quoted = new StringBuilder("\"");
+        foreach (char c in value)
+        {
+            if (c == '\n') quoted.Append("\\n");
+            else if (char.IsControl(c)) quoted.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:x4}");
+            else quoted.Append(c);
+        }
+        return quoted.Append('"').ToString();
+    }
+
+    // \z, not $: a map read from a file must not bring its line feed along.
+    [GeneratedRegex(@"\Amp[0-9]+\z")]
     private static partial Regex MapId();
 }

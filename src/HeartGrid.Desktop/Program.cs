@@ -1,13 +1,15 @@
 using HeartGrid.Desktop;
 using HeartGrid.Engine;
 using HeartGrid.Engine.Diagnostics;
-using HeartGrid.Presentation;
+using HeartGrid.Engine.Resources;
 using HeartGrid.Services;
 
+// The console is for what needs the player's eye; the debug lines go to the log file.
+Log.ConsoleLevel = LogLevel.Warning;
 LaunchArguments? launch = LaunchArguments.Parse(args, out string error);
 if (launch == null)
 {
-    Console.Error.WriteLine($"HeartGrid: {error}. {LaunchArguments.Usage}");
+    Console.Error.WriteLine($"HeartGrid: {error}; see --help");
     return 2;
 }
 if (launch.Help)
@@ -15,22 +17,24 @@ if (launch.Help)
     Console.WriteLine(LaunchArguments.Usage);
     return 0;
 }
-if (launch.Scene != null && !Scenes.Has(launch.Scene))
+if (Content.RootProblem() is { } missing)
 {
-    Console.Error.WriteLine($"HeartGrid: unknown scene \"{launch.Scene}\"; known scenes: {string.Join(", ", Scenes.Names)}");
+    Console.Error.WriteLine($"HeartGrid: {missing}");
+    return 2;
+}
+// The map and the event ids are checked against the content, so once it is known to be there.
+if (launch.Check() is { Length: > 0 } refused)
+{
+    Console.Error.WriteLine($"HeartGrid: {refused}; see --help");
     return 2;
 }
 
 Rng.Seed(launch.Seed ?? Environment.TickCount);
 if (launch.DataDir != null) DataFolder.Path = Path.GetFullPath(launch.DataDir);
+if (launch.LogLevel is LogLevel level) Log.ConsoleLevel = level;
+using LogFile? logFile = LogFile.Open(DataFolder.Path);
 LaunchOptions.Language = launch.Language;
 LaunchOptions.Map = launch.Map;
 LaunchOptions.Events = launch.Events;
-
-string scene = launch.Scene ?? Scenes.Title;
-if (launch.Scene == null && launch.Map != null)
-{
-    if (Scenes.Has(Scenes.Battle)) scene = Scenes.Battle;
-    else Log.Error($"no battle scene to open map \"{launch.Map}\"; opening the title");
-}
-return GameHost.Run(scene, launch.Frames, launch.Screenshot, launch.Uncapped);
+LaunchOptions.End = launch.End;
+return GameHost.Run(launch.StartScene, launch.Frames, launch.Screenshot, launch.Uncapped);

@@ -23,6 +23,7 @@ internal sealed class Renderer(GameFont font, TextureCache textures)
     private readonly TextLayout _layout = new();
     private readonly Vector2[] _fan = new Vector2[6];
     private CanvasViewport _view;
+    private Rectangle _clip;
 
     public void Draw(CanvasViewport view)
     {
@@ -30,7 +31,8 @@ internal sealed class Renderer(GameFont font, TextureCache textures)
         Raylib.ClearBackground(BarColor);
         (float x, float y, float w, float h) = view.Area;
         Raylib.DrawRectangleRec(new Rectangle(x, y, w, h), CanvasColor);
-        Raylib.BeginScissorMode((int)MathF.Floor(x), (int)MathF.Floor(y), (int)MathF.Ceiling(w), (int)MathF.Ceiling(h));
+        _clip = new Rectangle(x, y, w, h);
+        Scissor(_clip);
         IReadOnlyList<Node> roots = Runtime.RootNodes;
         for (int i = 0; i < roots.Count; i++) DrawNode(roots[i], 1f);
         Raylib.EndScissorMode();
@@ -64,8 +66,27 @@ internal sealed class Renderer(GameFont font, TextureCache textures)
         for (int i = 0; i < components.Count; i++)
             if (components[i] is ParticleEmitter { Enabled: true } emitter) DrawParticles(node, emitter, alpha);
 
-        for (int i = 0; i < node.ChildCount; i++) DrawNode(node.GetChild(i), alpha);
+        if (node.GetComponent<RectMask>() is { Enabled: true }) DrawClipped(node, alpha);
+        else
+            for (int i = 0; i < node.ChildCount; i++) DrawNode(node.GetChild(i), alpha);
     }
+
+    // A mask narrows the scissor to its rectangle for its descendants, then gives back the wider one.
+    private void DrawClipped(Node node, float alpha)
+    {
+        Rectangle outer = _clip;
+        Rectangle own = WindowRect(node, out _, out _);
+        float left = MathF.Max(outer.X, own.X), top = MathF.Max(outer.Y, own.Y);
+        float right = MathF.Min(outer.X + outer.Width, own.X + own.Width), bottom = MathF.Min(outer.Y + outer.Height, own.Y + own.Height);
+        _clip = new Rectangle(left, top, MathF.Max(0, right - left), MathF.Max(0, bottom - top));
+        Scissor(_clip);
+        for (int i = 0; i < node.ChildCount; i++) DrawNode(node.GetChild(i), alpha);
+        _clip = outer;
+        Scissor(_clip);
+    }
+
+    private static void Scissor(Rectangle r) =>
+        Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
 
     /// <summary>Turns what follows about the node's pivot; the engine turns counter-clockwise with y up.</summary>
     private void BeginRotation(Node node)

@@ -117,6 +117,7 @@ public static class Runtime
     public static void Reset()
     {
         while (Roots.Count > 0) DestroyNode(Roots[^1]);
+        Log.ForgetRepeats();
         PendingStart.Clear();
         foreach (Routine r in Routines) r.Listed = false;
         Routines.Clear();
@@ -127,6 +128,7 @@ public static class Runtime
         GameTime.Reset();
         PointerInput.Reset();
         UiEvents.Reset();
+        ShaderGlobals.Clear();
         Popups.Reset();
         Camera.Main = null;
         QuitRequested = false;
@@ -134,6 +136,12 @@ public static class Runtime
     }
 
     internal static int RootIndex(Node node) => Roots.IndexOf(node);
+
+    internal static void MoveRoot(Node node, int index)
+    {
+        Roots.Remove(node);
+        Roots.Insert(Math.Clamp(index, 0, Roots.Count), node);
+    }
 
     internal static void AddRoot(Node node)
     {

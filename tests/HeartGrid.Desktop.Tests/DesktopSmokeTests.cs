@@ -45,6 +45,26 @@ public sealed class DesktopSmokeTests : IDisposable
     }
 
     [WindowFact]
+    public void A_font_cut_short_and_a_picture_wider_than_the_graphics_card_are_one_error_line_each()
+    {
+        string content = Path.Combine(_temp, "content");
+        CopyFolder(GameProcess.ContentRoot, content, skip: "");
+        string font = Path.Combine(content, "Fonts", "HeartGrid.otf");
+        byte[] whole = File.ReadAllBytes(font);
+        File.WriteAllBytes(font, whole[..(whole.Length / 2)]);
+        Raylib_cs.Image wide = Raylib_cs.Raylib.GenImageColor(40000, 2, Raylib_cs.Color.Green);
+        Raylib_cs.Raylib.ExportImage(wide, Path.Combine(content, "Sprites", "Units", "health.png"));
+        Raylib_cs.Raylib.UnloadImage(wide);
+
+        GameProcess.Result run = GameProcess.Run(Frames60, new Dictionary<string, string> { ["HEARTGRID_CONTENT"] = content });
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Stderr}");
+        Assert.Equal(2, run.ErrorLines.Length);
+        Assert.Contains(run.ErrorLines, e => e.Contains(font, StringComparison.Ordinal) && e.Contains("no shape for", StringComparison.Ordinal));
+        Assert.Contains(run.ErrorLines, e => e.Contains("40000 x 2", StringComparison.Ordinal) && e.Contains("scaled down", StringComparison.Ordinal));
+    }
+
+    [WindowFact]
     public void With_a_sound_device_the_game_opens_it_and_closes_cleanly()
     {
         // ALSA's null output is a working device on any machine.
@@ -85,16 +105,6 @@ public sealed class DesktopSmokeTests : IDisposable
         Assert.True(IsLight(shot, high), "the high ground square is not drawn light");
     }
 
-    [WindowFact]
-    public void An_unknown_map_is_refused_with_one_error_line()
-    {
-        GameProcess.Result run = GameProcess.Run([.. Frames60, "--map", "mp99"]);
-
-        Assert.Equal(0, run.ExitCode);
-        Assert.Contains("cannot begin a battle on map \"mp99\"", Assert.Single(run.ErrorLines));
-        Assert.True(File.Exists(Shot));
-    }
-
     [Fact]
     public void Without_a_display_the_game_says_so_and_exits_with_code_1()
     {
@@ -109,12 +119,25 @@ public sealed class DesktopSmokeTests : IDisposable
     [InlineData("--frames many", "--frames takes a whole number")]
     [InlineData("--lang fr", "--lang takes en or zh")]
     [InlineData("--scene nowhere", "unknown scene \"nowhere\"")]
-    public void A_bad_command_line_exits_with_code_2_and_one_message(string line, string message)
+    [InlineData("--map mp99", "there is no map \"mp99\"")]
+    [InlineData("--event snow", "\"snow\" is no event id")]
+    [InlineData("--scene gallery --event solar", "--event runs in the battle")]
+    public void A_bad_command_line_exits_with_code_2_and_one_message_before_the_window_opens(string line, string message)
     {
-        GameProcess.Result run = GameProcess.Run(line.Split(' '));
+        // Without a display the window could not open (exit code 1): code 2 shows the check came first.
+        GameProcess.Result run = GameProcess.Run(line.Split(' '), new Dictionary<string, string> { ["DISPLAY"] = "" });
 
         Assert.Equal(2, run.ExitCode);
         Assert.Contains(message, Assert.Single(run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+    }
+
+    [Fact]
+    public void A_content_folder_that_does_not_exist_exits_with_code_2_before_the_window_opens()
+    {
+        GameProcess.Result run = GameProcess.Run(Frames60, new Dictionary<string, string> { ["HEARTGRID_CONTENT"] = "/nonexistent/content", ["DISPLAY"] = "" });
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("HEARTGRID_CONTENT names \"/nonexistent/content\"", Assert.Single(run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
     }
 
     private Texture LoadShot()

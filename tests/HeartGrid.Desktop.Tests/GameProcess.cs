@@ -51,6 +51,22 @@ internal static class GameProcess
         return new Result(process.ExitCode, stdout.Result, stderr.Result);
     }
 
+    /// <summary>
+    /// A data folder of a player past the tutorials: every tutorial quest of the shipped table stored finished, so no
+    /// tutorial prompt pauses the game.
+    /// </summary>
+    public static string PastTutorials(string dataDir)
+    {
+        Directory.CreateDirectory(dataDir);
+        using var table = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(Path.Combine(ContentRoot, "GameData", "progression.json")));
+        IEnumerable<string> records = table.RootElement.EnumerateArray()
+            .Select(r => r.GetProperty("name").GetString()!)
+            .Where(n => n.Contains("tut", StringComparison.Ordinal))
+            .Select(n => $"{{\"name\":\"{n}\",\"status\":3}}");
+        File.WriteAllText(Path.Combine(dataDir, "progression_records.json"), "[" + string.Join(",", records) + "]");
+        return dataDir;
+    }
+
     private static string Metadata(string key) =>
         typeof(GameProcess).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == key).Value!;
 }

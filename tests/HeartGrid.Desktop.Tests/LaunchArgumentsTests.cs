@@ -1,4 +1,5 @@
 using HeartGrid.Desktop;
+using HeartGrid.Engine.Diagnostics;
 
 namespace HeartGrid.Desktop.Tests;
 
@@ -8,18 +9,21 @@ public class LaunchArgumentsTests
     public void Every_flag_is_read_with_its_value()
     {
         LaunchArguments? a = LaunchArguments.Parse(
-            ["--frames", "60", "--screenshot", "out/shot.png", "--seed", "-7", "--data-dir", "/tmp/d", "--lang", "zh", "--scene", "gallery", "--uncapped", "--map", "mp12"],
+            ["--frames", "60", "--screenshot", "out/shot.png", "--seed", "-7", "--data-dir", "/tmp/d", "--lang", "zh", "--scene", "battle", "--map", "mp3", "--event", "star_0,solar", "--log-level", "info", "--uncapped"],
             out string error);
 
         Assert.Equal("", error);
         Assert.NotNull(a);
+        Assert.Equal("", a.Check());
         Assert.Equal(60, a.Frames);
         Assert.Equal("out/shot.png", a.Screenshot);
         Assert.Equal(-7, a.Seed);
         Assert.Equal("/tmp/d", a.DataDir);
         Assert.Equal("zh", a.Language);
-        Assert.Equal("gallery", a.Scene);
-        Assert.Equal("mp12", a.Map);
+        Assert.Equal("battle", a.Scene);
+        Assert.Equal("mp3", a.Map);
+        Assert.Equal("star_0,solar", a.Events);
+        Assert.Equal(LogLevel.Info, a.LogLevel);
         Assert.True(a.Uncapped);
     }
 
@@ -53,18 +57,76 @@ public class LaunchArgumentsTests
     [InlineData("--map mp1x", "--map takes a map such as mp0")]
     [InlineData("--map MP1", "--map takes a map such as mp0")]
     [InlineData("--lang en extra", "unknown flag \"extra\"")]
+    [InlineData("--map mp0\n", "--map takes a map such as mp0")]
+    [InlineData("--map mp9", "there is no map \"mp9\"; the maps are mp0, mp1, mp2, mp3, mp4, mp5, mp6")]
+    [InlineData("--scene nowhere", "unknown scene \"nowhere\"; known scenes: title")]
+    [InlineData("--event star_4", "\"star_4\" is no event id")]
+    [InlineData("--event solar,,ocean", "\"\" is no event id")]
+    [InlineData("--event Solar", "\"Solar\" is no event id")]
+    [InlineData("--event solar --scene title", "--event runs in the battle and cannot go with --scene title")]
+    [InlineData("--scene units --map mp1", "--map opens the battle and cannot go with --scene units")]
+    [InlineData("--log-level debug", "--log-level takes info, warning or error")]
+    [InlineData("--log-level Info", "--log-level takes info, warning or error")]
+    [InlineData("--log-level 0", "--log-level takes info, warning or error")]
+    [InlineData("--screenshot shot.jpg", "--screenshot takes the path of a .png file")]
+    [InlineData("--screenshot /tmp", "--screenshot takes the path of a .png file")]
     public void A_bad_command_line_is_refused_with_the_reason(string line, string reason)
     {
-        LaunchArguments? a = LaunchArguments.Parse(line.Split(' '), out string error);
+        string error = Refusal(line.Split(' '));
 
-        Assert.Null(a);
         Assert.Contains(reason, error);
+        Assert.DoesNotContain('\n', error);
+    }
+
+    [Theory]
+    [InlineData("", "title")]
+    [InlineData("--map mp2", "battle")]
+    [InlineData("--event ocean", "battle")]
+    [InlineData("--scene units", "units")]
+    [InlineData("--scene battle --event death_3", "battle")]
+    public void A_map_or_events_without_a_scene_open_the_battle(string line, string scene)
+    {
+        LaunchArguments? a = LaunchArguments.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries), out string error);
+
+        Assert.True(a != null, error);
+        Assert.Equal("", a.Check());
+        Assert.Equal(scene, a.StartScene);
+    }
+
+    [Fact]
+    public void A_data_folder_that_is_a_file_is_refused()
+    {
+        string file = Path.GetTempFileName();
+        try
+        {
+            Assert.Contains("is a file", Refusal(["--data-dir", file]));
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    // Why a command line is refused, by its flags alone or by what the game has; empty when it is not.
+    private static string Refusal(string[] args) => LaunchArguments.Parse(args, out string error)?.Check() ?? error;
+
+    [Fact]
+    public void Help_lists_every_flag_with_its_meaning()
+    {
+        string[] lines = LaunchArguments.Usage.Split('\n');
+        string[] flags = ["--frames", "--screenshot", "--seed", "--data-dir", "--lang", "--scene", "--map", "--event", "--end", "--log-level", "--help"];
+
+        foreach (string flag in flags)
+        {
+            string line = Assert.Single(lines, l => l.TrimStart().StartsWith(flag + " ", StringComparison.Ordinal));
+            Assert.Matches(@"^\s+--[a-z-]+( \S+)?\s{2,}\S.{8,}", line);
+        }
+        Assert.Equal(flags.Length, lines.Count(l => l.TrimStart().StartsWith("--", StringComparison.Ordinal)));
     }
 
     [Fact]
     public void An_empty_value_is_refused()
     {
-        Assert.Null(LaunchArguments.Parse(["--screenshot", ""], out string error));
-        Assert.Equal("--screenshot needs a value", error);
+        Assert.Equal("--screenshot needs a value", Refusal(["--screenshot", ""]));
     }
 }

@@ -3,7 +3,7 @@ using System.Diagnostics;
 
 namespace HeartGrid.Desktop.Tests;
 
-/// <summary>The built game running in its window, its debug log read line by line as it is written.</summary>
+/// <summary>The built game running in its window, its console read line by line as it is written (with --log-level info, the whole debug log).</summary>
 internal sealed class LiveGame : IDisposable
 {
     private readonly Process _process;

@@ -16,7 +16,7 @@ public sealed class PlayTests : IDisposable
     [XdoFact]
     public void A_unit_dragged_from_the_palette_starts_the_clock_and_the_keyboard_releases_the_waves()
     {
-        using var game = new LiveGame(["--map", "mp0", "--seed", "1", "--lang", "en", "--data-dir", Path.Combine(_temp, "data")]);
+        using var game = new LiveGame(["--map", "mp0", "--seed", "1", "--lang", "en", "--log-level", "info", "--data-dir", GameProcess.PastTutorials(Path.Combine(_temp, "data"))]);
         string? window = Xdo.FindWindow(game.Id, Patience);
         Assert.NotNull(window);
         // The window shows before the first frame is drawn.

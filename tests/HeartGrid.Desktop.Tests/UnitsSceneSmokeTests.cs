@@ -29,7 +29,7 @@ public sealed class UnitsSceneSmokeTests : IDisposable
             for (int r = 0; r < 3; r++)
             {
                 (int left, int top) = Square(i % 2 * 4 + r, UnitsScene.Rows - 1 - i / 2);
-                Assert.True(Near(shot, left, top, ColorPicker.Get(ranked[i])) > 40, $"{ranked[i]} at rank {r + 1} is not drawn in its colour");
+                Assert.True(Near(shot, left, top, ColorPicker.Get(ranked[i])) > 40, $"{ranked[i]} at rank {r} is not drawn in its colour");
             }
         (int sl, int st) = Square(1, UnitsScene.Rows - 1);
         (int nl, int nt) = Square(0, UnitsScene.Rows - 1);

@@ -147,6 +147,20 @@ public sealed class ContainerTests : EngineTest
     }
 
     [Fact]
+    public void An_anchored_container_that_fits_its_content_keeps_its_edge_as_it_grows()
+    {
+        var item = Box(100, 50);
+        var column = new Node("column") { Components = { new Anchored { At = Place.Top, Margin = new Vector2(0, 30) }, new VStack { Fit = Fit.Both } }, Children = { item } };
+        var parent = new Node("p") { Anchor = Vector2.Zero, Pivot = Vector2.Zero, Size = new Vector2(400, 400), Children = { column } };
+        parent.SetParent(null);
+        Runtime.Step(Frame);
+        Assert.Equal(new Rect(150, 320, 100, 50), LocalRect(column));
+        item.Size = new Vector2(200, 150);
+        Runtime.Step(Frame);
+        Assert.Equal(new Rect(100, 220, 200, 150), LocalRect(column));
+    }
+
+    [Fact]
     public void A_relative_size_follows_the_parent_less_the_margins_and_an_offset_shifts()
     {
         var bar = new Node("bar") { Size = new Vector2(0, 40), Components = { new Anchored { At = Place.Top, Margin = new Vector2(40, 10), RelativeSize = new Vector2(1, 0) } } };

@@ -33,4 +33,20 @@ public sealed class LayoutTests : EngineTest
         Assert.Equal(new Vector2(30, 40), child.Position);
         Assert.Throws<InvalidOperationException>(() => parent.SetParent(child));
     }
+
+    [Fact]
+    public void A_root_moved_last_draws_over_the_other_roots_and_keeps_its_children()
+    {
+        var overlay = new Node("overlay");
+        overlay.SetParent(null);
+        overlay.AddChild(new Node("card"));
+        new Node("scene").SetParent(null);
+
+        overlay.SetAsLastSibling();
+
+        Assert.Equal(["scene", "overlay"], Runtime.RootNodes.Select(r => r.Name));
+        Assert.Equal("card", overlay.GetChild(0).Name);
+        overlay.SetSiblingIndex(0);
+        Assert.Equal(["overlay", "scene"], Runtime.RootNodes.Select(r => r.Name));
+    }
 }

@@ -23,6 +23,9 @@ public enum Key
     Backspace,
     F12,
     Shift,
+    R,
+    N,
+    L,
 }
 
 /// <summary>Keyboard state for the current frame: keys pressed this frame and keys held.</summary>

@@ -80,6 +80,7 @@ public static class PointerInput
         if (!node.ActiveSelf || node.IsDestroyed) return;
         CanvasGroup? group = node.GetComponent<CanvasGroup>();
         if (group != null && group.Enabled && !group.BlocksRaycasts) return;
+        if (node.GetComponent<RectMask>() is { Enabled: true } && !node.WorldRect.Contains(point)) return;
         Graphic? graphic = node.GetComponent<Graphic>();
         if (graphic != null && graphic.Enabled && graphic.RaycastTarget && node.WorldRect.Contains(point))
             HitScratch.Add((node, _drawOrder));

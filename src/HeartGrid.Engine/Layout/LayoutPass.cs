@@ -67,7 +67,10 @@ public static class LayoutPass
     internal static void SizeChanged(Node node)
     {
         if (node.Container != null || HasAnchoredChild(node)) Enqueue(node);
-        if (node.Parent?.Container != null && node.ActiveSelf) Enqueue(node.Parent);
+        // An anchored node keeps to its place by its edges, so a new size moves it too.
+        bool anchored = node.GetComponent<Anchored>() != null;
+        if (node.Parent == null) _rootsDirty |= anchored && node.IsRootAttached;
+        else if (anchored || (node.Parent.Container != null && node.ActiveSelf)) Enqueue(node.Parent);
     }
 
     /// <summary>A child joined, left, moved among or was shown or hidden under the parent (null: among the roots).</summary>

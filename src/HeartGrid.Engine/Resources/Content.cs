@@ -11,6 +11,15 @@ namespace HeartGrid.Engine.Resources;
 /// </summary>
 public static class Content
 {
+    /// <summary>Far above any shipped resource; a larger file is refused rather than read.</summary>
+    public const long MaxResourceBytes = 64 * 1024 * 1024;
+
+    private static readonly JsonDocumentOptions DocumentOptions = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
     private static readonly string[] Extensions = ["", ".json", ".csv", ".txt", ".png"];
     private static readonly Dictionary<string, Texture?> TextureCache = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, Sprite> SpriteCache = new(StringComparer.Ordinal);
@@ -30,14 +39,28 @@ public static class Content
     /// <summary>Walks up from a folder to the first one holding "content/".</summary>
     public static string? FindRoot(string start)
     {
-        string? env = Environment.GetEnvironmentVariable("HEARTGRID_CONTENT");
-        if (!string.IsNullOrEmpty(env) && Directory.Exists(env)) return env;
+        if (Named() is { } named) return named;
         for (DirectoryInfo? d = new(start); d != null; d = d.Parent)
         {
             string candidate = Path.Combine(d.FullName, "content");
             if (Directory.Exists(candidate)) return candidate;
         }
         return null;
+    }
+
+    /// <summary>The folder named by HEARTGRID_CONTENT, or null when it names none.</summary>
+    public static string? Named()
+    {
+        string? env = Environment.GetEnvironmentVariable("HEARTGRID_CONTENT");
+        return string.IsNullOrEmpty(env) ? null : env;
+    }
+
+    /// <summary>Why the content folder cannot serve, or null when it can: a folder named by HEARTGRID_CONTENT must exist.</summary>
+    public static string? RootProblem()
+    {
+        string? named = Named();
+        if (named != null && !Directory.Exists(named)) return $"HEARTGRID_CONTENT names \"{named}\", which is not a folder";
+        return Directory.Exists(Root) ? null : $"no content folder: none named by HEARTGRID_CONTENT, none found above {AppContext.BaseDirectory}";
     }
 
     /// <summary>The file for a resource path, trying the known extensions; null if none exists.</summary>
@@ -71,6 +94,7 @@ public static class Content
             Log.Error($"resource \"{path}\" not found under {Root}");
             return null;
         }
+        if (Unreadable(path, file)) return null;
         try
         {
             return File.ReadAllText(file, new UTF8Encoding(false, true));
@@ -90,6 +114,7 @@ public static class Content
             Log.Error($"resource \"{path}\" not found under {Root}");
             return null;
         }
+        if (Unreadable(path, file)) return null;
         try
         {
             return File.ReadAllBytes(file);
@@ -99,6 +124,71 @@ public static class Content
             Log.Error($"resource \"{path}\" could not be read: {e.Message}");
             return null;
         }
+    }
+
+    private static bool Unreadable(string path, string file)
+    {
+        string? refusal = RegularFile.Refusal(file, MaxResourceBytes);
+        if (refusal != null) Log.Error($"resource \"{path}\" could not be read: {refusal}");
+        return refusal != null;
+    }
+
+    /// <summary>
+    /// The rows of a JSON array (the whole file, or the named member of its top object), each read on its own: a
+    /// row that is null, of the wrong shape or refused by <paramref name="check"/> (which names what is wrong, or
+    /// returns null) is left out with one error line naming the file and the row; the other rows load.
+    /// </summary>
+    public static List<T> LoadRows<T>(string path, Func<T, string?> check, string? member = null) where T : class
+    {
+        var rows = new List<T>();
+        string? text = LoadText(path);
+        if (text == null) return rows;
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(text, DocumentOptions);
+        }
+        catch (JsonException e)
+        {
+            Log.Error($"resource \"{path}\" is malformed: {e.Message}");
+            return rows;
+        }
+        using (document)
+        {
+            JsonElement list = document.RootElement;
+            if (member != null && (list.ValueKind != JsonValueKind.Object || !list.TryGetProperty(member, out list)))
+                list = default;
+            if (list.ValueKind != JsonValueKind.Array)
+            {
+                Log.Error($"resource \"{path}\" is malformed: it holds no list{(member == null ? "" : $" \"{member}\"")}");
+                return rows;
+            }
+            int row = 0;
+            foreach (JsonElement element in list.EnumerateArray())
+            {
+                string? problem = ReadRow(element, check, out T? value);
+                if (problem == null) rows.Add(value!);
+                else Log.Error($"resource \"{path}\", row {row}: {problem}; left out");
+                row++;
+            }
+        }
+        return rows;
+    }
+
+    private static string? ReadRow<T>(JsonElement element, Func<T, string?> check, out T? value) where T : class
+    {
+        value = null;
+        if (element.ValueKind == JsonValueKind.Null) return "null";
+        if (element.ValueKind != JsonValueKind.Object) return $"{element.ValueKind.ToString().ToLowerInvariant()} where an object belongs";
+        try
+        {
+            value = element.Deserialize<T>(JsonDefaults.Options);
+        }
+        catch (JsonException e)
+        {
+            return e.Message;
+        }
+        return value == null ? "null" : check(value);
     }
 
     public static T? LoadJson<T>(string path, JsonSerializerOptions? options = null) where T : class

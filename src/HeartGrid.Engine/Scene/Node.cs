@@ -188,9 +188,14 @@ public sealed class Node
         if (was) Runtime.OnSubtreeDeactivated(this);
     }
 
+    /// <summary>Moves this node among its siblings; a root moves among the roots (later roots draw on top).</summary>
     public void SetSiblingIndex(int index)
     {
-        if (_parent == null) return;
+        if (_parent == null)
+        {
+            if (IsRootAttached) Runtime.MoveRoot(this, index);
+            return;
+        }
         _parent._children.Remove(this);
         _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
         LayoutPass.MembershipChanged(_parent, this);

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Com.Tessary.AudioManager;
 using Com.Tessary.DmgPop;
+using Com.Tessary.Progression;
 using HeartGrid.Engine;
 using HeartGrid.Engine.UI;
 using HeartGrid.Events;
+using HeartGrid.Progress;
 using HeartGrid.Services;
 
 namespace HeartGrid.Battle;
@@ -24,14 +26,26 @@ public static class BattleSeams
     /// <summary>A one-shot notice for the player, by text key.</summary>
     public static Action<string> ShowUserTip = static key => PopTip.instance?.ShowUserTip(key, 1);
 
-    /// <summary>Reports a feat to the quest engine.</summary>
-    public static Action<string> Resolve = static _ => { };
+    /// <summary>A one-shot notice of a text already in the player's language.</summary>
+    public static Action<string> ShowNotice = static text =>
+    {
+        if (PopTipInstant.HasLive) PopTipInstant.instance!.Show(text);
+    };
 
-    /// <summary>Whether a quest is finished; the stand-in says yes, so no tutorial prompt opens.</summary>
-    public static Func<string, bool> IsFinished = static _ => true;
+    /// <summary>Reports a feat to the quest engine.</summary>
+    public static Action<string> Resolve = ProgressionRewards.MANUAL_RESOLVE;
+
+    /// <summary>
+    /// Whether a quest is finished. Without a quest engine (a headless battle run for its numbers) there is no one to
+    /// finish a tutorial, so every quest counts as finished and no tutorial prompt opens.
+    /// </summary>
+    public static Func<string, bool> IsFinished = static name => !Progression.HasLive || Progression.instance!.IsFinished(name);
 
     /// <summary>Opens the tutorial prompt of the scene object with this name.</summary>
     public static Action<string> BeginTutorial = static name => HeartGrid.Controls.TutorialStar.Find(name)?.Begin();
+
+    /// <summary>Opens the pop-up with this name through the menu kit.</summary>
+    public static Action<string> OpenMenu = static name => Popups.Open(name);
 
     /// <summary>Whether the menu kit shows the menu with this name.</summary>
     public static Func<string, bool> MenuShown = static name => Popups.IsShown(name);
@@ -58,6 +72,21 @@ public static class BattleSeams
     /// <summary>Shakes the money label: a purchase was refused for want of money.</summary>
     public static Action ShakeMoney = static () => Money_Label.shown?.Shake();
 
-    /// <summary>The end sequence after <c>End</c>; the stand-in clears the board at once.</summary>
-    public static Action<EndResult> CountScore = static _ => GridLayout.instance?.EndPure();
+    /// <summary>Stops every voice of a named sound.</summary>
+    public static Action<string> StopSound = static name => AudioManager.StopSoundStatic(name);
+
+    /// <summary>The end sequence after <c>End</c>: the count-up, the end panel and the board cleared.</summary>
+    public static Action<EndResult> CountScore = static win => GridLayout.instance?.CountScore(win);
+
+    /// <summary>The player's display name; the stand-in reads the saved profile's, empty when none is set.</summary>
+    public static Func<string> UserName = static () => Progress.NetworkManager.point.profile.name ?? "";
+
+    /// <summary>Uploads the current map's best result; a stand-in that sends nothing until the leaderboard client is wired in.</summary>
+    public static Action SendScore = static () => { };
+
+    /// <summary>Uploads the player's profile; a stand-in that sends nothing until the leaderboard client is wired in.</summary>
+    public static Action SendProfile = static () => { };
+
+    /// <summary>Asks the rewarded advertisement to load; a stand-in until advertising is wired in.</summary>
+    public static Action LoadAd = static () => { };
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Com.Tessary.EventSO;
 using Com.Tessary.Language;
 using Com.Tessary.Singleton;
@@ -26,8 +25,9 @@ public sealed class Bin_Btn : Singleton<Bin_Btn>
             Obj u = GridLayout.map[x, y];
             if (u.type != Obj.Null) sum += u.GetCurrentValue();
         }
+        // What a sale costs reads as the amount to pay, not as a negative gain.
         string key = sum <= 0 ? "cost" : "get";
-        if (txt != null) txt.Value = LanguageExtension.Localize(key, "Common") + "\n$" + sum.ToString(CultureInfo.InvariantCulture);
+        if (txt != null) txt.Value = LanguageExtension.Localize(key, "Common") + "\n" + MoneyText.Of(Math.Abs(sum));
     }
 
     public void Hide() => panel?.SetActive(false);

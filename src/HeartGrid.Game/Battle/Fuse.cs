@@ -17,8 +17,11 @@ public sealed class Fuse : Singleton<Fuse>
     {
         base.Awake();
         if (IsDuplicate || list.Count > 0) return;
-        list = Content.LoadJson<List<Recepie>>(RecipePath) ?? [];
+        list = LoadBook();
     }
+
+    /// <summary>The shipped recipes; one that cannot make a unit from units is left out with an error line.</summary>
+    public static List<Recepie> LoadBook() => Content.LoadRows<Recepie>(RecipePath, Recepie.Problem);
 
     /// <summary>The product of the first recipe these types match, or "" (also for a halo recipe off rank 3).</summary>
     public string Contains(List<string> names, int rank)

@@ -18,6 +18,10 @@ public sealed class GameManager : Singleton<GameManager>
     public static PerBattleStats per_battle_stats = new();
     public static PerTurnStats per_turn_stats = new();
 
+    // Whoever paused the game and has not resumed it yet; the plain Pause and Resume share one holder.
+    private static readonly HashSet<object> Holders = [];
+    private static readonly object Shared = new();
+
     /// <summary>Raised at every level-up.</summary>
     public VoidEventChannelSO OnLevelUp { get; } = Channels.Void(LevelUpChannel);
 
@@ -29,16 +33,33 @@ public sealed class GameManager : Singleton<GameManager>
     }
 
     /// <summary>Stops the battle tick; time stops too unless the start menu is shown.</summary>
-    public static void Pause()
+    public static void Pause() => Pause(Shared);
+
+    /// <summary>Ends a pause made by <see cref="Pause()"/>; the game runs again once nothing else holds it paused.</summary>
+    public static void Resume() => Resume(Shared);
+
+    /// <summary>Pauses on behalf of a holder (a panel, the skill tree); each holder's pause ends only with its own resume.</summary>
+    public static void Pause(object holder)
     {
+        Holders.Add(holder);
         if (!BattleSeams.MenuShown("StartMenu")) GameTime.TimeScale = 0;
         pause = true;
     }
 
-    public static void Resume()
+    /// <summary>Drops a holder's pause; the game resumes only when no other holder keeps it paused.</summary>
+    public static void Resume(object holder)
     {
+        Holders.Remove(holder);
+        if (Holders.Count > 0) return;
         pause = false;
         GameTime.TimeScale = 1;
+    }
+
+    /// <summary>Drops every holder and resumes: for leaving the battle screen.</summary>
+    public static void ResumeAll()
+    {
+        Holders.Clear();
+        Resume(Shared);
     }
 
     /// <summary>Adds experience; at most one level is gained per call.</summary>
@@ -65,6 +86,7 @@ public sealed class GameManager : Singleton<GameManager>
     public static void ResetAll()
     {
         pause = false;
+        Holders.Clear();
         money = 0;
         exp = 0;
         level = 0;

@@ -7,6 +7,8 @@ using HeartGrid.Engine.Timing;
 using HeartGrid.Engine.UI;
 using HeartGrid.Services;
 
+using HeartGrid.Events;
+
 namespace HeartGrid.Battle;
 
 // Terrain and the board queries.
@@ -39,6 +41,7 @@ public sealed partial class GridLayout
     {
         foreach (Node n in level_objs) Runtime.Destroy(n);
         level_objs.Clear();
+        GrassEffect.instance?.Hide();
         if (ui == null) return;
         for (int i = 0; i < ui.ChildCount; i++) ui.GetChild(i).SetActive(true);
         for (int x = 0; x < width; x++)

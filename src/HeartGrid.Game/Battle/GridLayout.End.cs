@@ -1,8 +1,15 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
 using Com.Tessary.ColorDB;
+using Com.Tessary.Language;
 using HeartGrid.Engine;
 using HeartGrid.Engine.Diagnostics;
 using HeartGrid.Engine.Resources;
 using HeartGrid.Engine.Scene;
+using HeartGrid.Engine.Timing;
+using HeartGrid.Engine.UI;
+using HeartGrid.Controls;
 using HeartGrid.Events;
 using HeartGrid.Progress;
 using HeartGrid.Services;
@@ -12,14 +19,52 @@ namespace HeartGrid.Battle;
 // The end of a battle, map checks before its start, and small services the units call.
 public sealed partial class GridLayout
 {
-    /// <summary>Ends the battle once: a lost battle scores 0; the end sequence then clears the board.</summary>
+    /// <summary>The label of the player's display name on the end panel.</summary>
+    public Text? name_text;
+    public Text? win_text;
+    public Node? end_panel;
+    public Text? score;
+    public Text? highest;
+    public AnimStates? score_anim;
+
+    /// <summary>Coins this battle paid at its end.</summary>
+    public int coin_cache;
+
+    /// <summary>Seconds since the count-up's last tick sound.</summary>
+    public float score_counter;
+
+    /// <summary>The running end sequence.</summary>
+    public Routine? C;
+
+    /// <summary>The running sun animation of a win, which a press skips.</summary>
+    public Routine? SunAnim;
+    public bool skip_flag;
+
+    public const string ScoreTick = "score_tick";
+    private const float CountUpSeconds = 2;
+    // The count-up shows one of these precomputed labels per 1/120 s, so the running count allocates nothing.
+    private const int CountUpSteps = 240;
+    private readonly string[] _countUp = new string[CountUpSteps + 1];
+    private int _previousPoint;
+    private int _previousWave;
+    private int _finalScore;
+    private bool _doubled;
+
+    /// <summary>
+    /// Ends the battle once: the feats are reported, and the result (battles ended, best result, coins) is settled
+    /// and saved at once, so closing the window during the end sequence loses nothing. Then the sequence shows it.
+    /// </summary>
     public void End(EndResult win)
     {
         end = true;
         last_result = win;
+        string name = BattleSeams.UserName();
+        if (name_text != null) name_text.Value = name;
         NetworkManager.point.cmp_time += 1;
+        if (name.Length == 0) end_panel?.FindDeep("btn_ch_name")?.GetComponent<Button>()?.Click();
         if (win == EndResult.LOSE) local_score = 0;
         ResolveEndFeats(win);
+        Settle();
         BattleSeams.CountScore(win);
     }
 
@@ -34,16 +79,192 @@ public sealed partial class GridLayout
         if (waves <= 6 && win == EndResult.LOSE) BattleSeams.Resolve("non_help");
     }
 
-    /// <summary>Clears the battle state: every unit, the terrain, the clock, the selection and queued builds.</summary>
+    // The map's best result, then the coins: 3 per wave, won or lost. One save holds all of it.
+    private void Settle()
+    {
+        SaveData record = NetworkManager.point;
+        LevelHighest entry = record.GetCurrentLevel();
+        _previousPoint = entry.point;
+        _previousWave = entry.wave;
+        _finalScore = (int)local_score;
+        if (local_score > entry.point)
+        {
+            entry.point = _finalScore;
+            entry.chars = [.. Formatioin.SelectedChar];
+        }
+        if (entry.wave < waves) entry.wave = waves;
+        coin_cache = 3 * waves;
+        record.coin += coin_cache;
+        _doubled = false;
+        NetworkManager.SaveLocal();
+        BattleSeams.SendScore();
+        BattleSeams.SendProfile();
+    }
+
+    /// <summary>Starts the end sequence, stopping one that runs: a win plays its animation first, a loss opens the panel at once.</summary>
+    public void CountScore(EndResult win)
+    {
+        StopRoutine(C);
+        if (win == EndResult.WIN)
+        {
+            C = StartRoutine(End_(PlantV2_(), () => EndPanelAnim(win)));
+            return;
+        }
+        EndPanelAnim(EndResult.LOSE);
+        C = StartRoutine(End_(null, null));
+    }
+
+    /// <summary>
+    /// The end sequence, on real time so a pause or speed 0 cannot hold it: the win animation, the panel, the score
+    /// counting up to its value, the new best, the coins' tip; then the board is cleared.
+    /// </summary>
+    public IEnumerator End_(IEnumerator? plant, Action? panel)
+    {
+        RaycastBlocker.instance?.Block();
+        BattleSeams.LoadAd();
+        if (plant != null)
+        {
+            StartRoutine(plant);
+            yield return new WaitRealSeconds(1);
+            SunAnim = StartRoutine(SunAnim_());
+            while (SunAnim is { IsRunning: true }) yield return null;
+            SunAnim = null;
+            yield return new WaitRealSeconds(0.3f);
+        }
+        panel?.Invoke();
+        string best = Localize("highest") + ":";
+        SetText(highest, best + _previousPoint.ToString(CultureInfo.InvariantCulture));
+        string prefix = Localize("current_score") + ":";
+        int k = _finalScore;
+        for (int i = 0; i <= CountUpSteps; i++)
+            _countUp[i] = prefix + ((int)(i * CountUpSeconds / CountUpSteps * 0.5f * k)).ToString(CultureInfo.InvariantCulture);
+        SetText(score, _countUp[0]);
+        score_counter = 0;
+        float t = 0;
+        while (t < CountUpSeconds)
+        {
+            score_counter += GameTime.UnscaledDeltaTime;
+            if (score_counter > 0.05f)
+            {
+                score_counter = 0;
+                BattleSeams.PlaySound(ScoreTick);
+            }
+            SetText(score, _countUp[Math.Min((int)(t / CountUpSeconds * CountUpSteps), CountUpSteps)]);
+            yield return null;
+            t += GameTime.UnscaledDeltaTime;
+        }
+        BattleSeams.StopSound(ScoreTick);
+        SetText(score, prefix + k.ToString(CultureInfo.InvariantCulture));
+        if (_previousPoint < k)
+        {
+            score_anim?.Play("show_record");
+            SetText(highest, best + k.ToString(CultureInfo.InvariantCulture));
+            BattleSeams.PlaySound("levelup");
+            RandomAbility.instance?.par?.Play();
+        }
+        BattleSeams.ShowNotice(Localize("ui_energy") + string.Format(CultureInfo.InvariantCulture, " +{0}", coin_cache));
+        BattleSeams.PlaySound("goldDrop");
+        RaycastBlocker.instance?.Resume();
+        EndPure();
+        GrassEffect.instance?.StopSun();
+        C = null;
+    }
+
+    /// <summary>Cuts a running end sequence short, clearing the board it would have cleared; the result is already settled.</summary>
+    public void FinishEnd()
+    {
+        if (C is not { IsRunning: true }) return;
+        StopRoutine(C);
+        StopRoutine(SunAnim);
+        SunAnim = null;
+        RaycastBlocker.instance?.Resume();
+        EndPure();
+        GrassEffect.instance?.StopSun();
+        C = null;
+    }
+
+    /// <summary>The grass growing over the board from the base.</summary>
+    public IEnumerator PlantV2_()
+    {
+        BattleSeams.PlaySound("lose");
+        GrassEffect? grass = GrassEffect.instance;
+        if (grass == null) yield break;
+        Vector2 at = basee?.go?.WorldPosition ?? Vec2World((basee?.x ?? 0, basee?.y ?? 0));
+        StartRoutine(grass.CoverAnim(at));
+        yield return new WaitRealSeconds(grass.time);
+    }
+
+    /// <summary>The sun rising over the grass; a press skips the rest of it.</summary>
+    public IEnumerator SunAnim_()
+    {
+        BattleSeams.PlaySound("sun_appear");
+        GrassEffect? grass = GrassEffect.instance;
+        if (grass != null) StartRoutine(grass.SunAnim());
+        float sunTime = grass?.sun_time ?? 2;
+        float elapsed = 0;
+        while (elapsed < sunTime)
+        {
+            if (skip_flag)
+            {
+                skip_flag = false;
+                break;
+            }
+            yield return null;
+            elapsed += GameTime.UnscaledDeltaTime;
+        }
+        SunAnim = null;
+    }
+
+    /// <summary>Fills and opens the end panel: the result, the grade, the waves and the best wave from before this battle.</summary>
+    public void EndPanelAnim(EndResult win)
+    {
+        if (win == EndResult.LOSE)
+        {
+            BattleSeams.PlaySound("lose");
+            SetText(win_text, Localize("ui_lose"));
+        }
+        else
+        {
+            SetText(win_text, Localize("ui_win"));
+            BattleSeams.PlaySound("win_keys");
+        }
+        BattleSeams.OpenMenu(EndPanelName);
+        Text? first = end_panel?.GetComponentInChildren<Text>();
+        if (first != null)
+            first.Value = Localize("battle_level") + ":" + Localize(Grade(waves)) + "\n" + Localize("waves") + ":"
+                + waves.ToString(CultureInfo.InvariantCulture) + "\n" + Localize("top_waves") + ":"
+                + _previousWave.ToString(CultureInfo.InvariantCulture);
+        score_anim?.Play("idle");
+    }
+
+    /// <summary>The popup of the end of a battle.</summary>
+    public const string EndPanelName = "Dead_Screen";
+
+    /// <summary>The grade's text key by the waves reached: below 20, 20 to 29, 30 or more.</summary>
+    public static string Grade(int waves) => waves < 20 ? "battle_level_0" : waves < 30 ? "battle_level_1" : "battle_level_2";
+
+    /// <summary>Pays this battle's coins once more (the rewarded advertisement's reward); a second call for the same battle pays nothing.</summary>
+    public void DoubleCoin()
+    {
+        if (_doubled || coin_cache <= 0 || !end) return;
+        _doubled = true;
+        BattleSeams.PlaySound("goldDrop");
+        NetworkManager.point.coin += coin_cache;
+        NetworkManager.SaveLocal();
+        BattleSeams.ShowNotice(Localize("coin") + string.Format(CultureInfo.InvariantCulture, " +{0}", coin_cache));
+    }
+
+    /// <summary>Clears the battle state: abilities, events, effects, every unit, the terrain, the clock, the selection and queued builds.</summary>
     public void EndPure()
     {
+        RandomAbility.instance?.Clear();
+        RandomAbility.instance?.Close();
         RandomEventManager.instance?.Clear();
         Node? pars = FindInScene("pars");
         if (pars != null) Extension.ClearChild(pars);
         GameManager.money = 0;
         end = true;
-        is_build = false;
-        current_sel = null;
+        ExitBuildMode();
         for (int x = 0; x < width; x++)
             for (int y = 0; y < height; y++) map[x, y].Destroy(0);
         ground = null;
@@ -93,6 +314,8 @@ public sealed partial class GridLayout
         bool red = ColorPicker.colors.TryGetValue("red", out Color r) && r == color;
         BattleSeams.PopText(num, Vec2World((x, y)), color, red ? 60 : 50, red);
     }
+
+    private static string Localize(string key) => LanguageExtension.Localize(key, "Common");
 
     public void ClearDesc()
     {

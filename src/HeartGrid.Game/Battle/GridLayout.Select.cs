@@ -1,3 +1,4 @@
+using HeartGrid.Engine.Diagnostics;
 using System.Numerics;
 using Com.Tessary.EventSO;
 using HeartGrid.Controls;
@@ -15,6 +16,12 @@ public sealed partial class GridLayout
 
     /// <summary>Units added to the selection since such a press.</summary>
     public int new_second;
+
+    /// <summary>
+    /// The current press began over the board. A press that began on the palette or any other control is no board
+    /// gesture, so dragging it across units selects none of them.
+    /// </summary>
+    public bool board_press;
 
     public VoidEventChannelSO on_mouse_cancel { get; } = Channels.Void("on_mouse_cancel");
 
@@ -103,6 +110,13 @@ public sealed partial class GridLayout
             return;
         }
         if (!CanHoldProduct(t)) return;
+        // Checked before anything is destroyed: the inputs must not vanish into a product that cannot stand.
+        if (GetModel(nm) == null)
+        {
+            Log.Error($"the recipe product \"{nm}\" is no unit that can be built; the merge is refused");
+            Refuse("cantfuse");
+            return;
+        }
         string type = f.type;
         int rank = f.rank;
         GameManager.AddExp(Formula.CalUpPrice(type, rank) / 4);
@@ -141,7 +155,8 @@ public sealed partial class GridLayout
         // Every gesture needs the pointer pressed, held or just released; spare the hit test otherwise.
         if (!down && !InputManager.GetMouseButton() && !InputManager.GetMouseButtonUp()) return;
         bool over = InputManager.IsTouchingUIPure(pointer);
-        if (!over) return;
+        if (down) board_press = over;
+        if (!over || !board_press) return;
         if (down)
         {
             sec_count.Clear();

@@ -33,6 +33,9 @@ public sealed partial class GridLayout : Singleton<GridLayout>
     public bool auto_pause_mode;
     public float wave_gap = 10;
     public Image? bar;
+
+    /// <summary>The whole-battle progress bar, when the screen has one.</summary>
+    public RectBarProgression? pg;
     public Text? star;
     public Text? star_dmg;
     public Text? centarui;
@@ -164,6 +167,8 @@ public sealed partial class GridLayout : Singleton<GridLayout>
     {
         Texture? picture = PlayableMap(CurrentMap);
         if (picture == null) return;
+        // A battle begun while the last one's end sequence runs would otherwise be cleared by it.
+        FinishEnd();
         isLock = false;
         if (bar != null) bar.FillAmount = 1;
         cal_flag = false;
@@ -180,6 +185,8 @@ public sealed partial class GridLayout : Singleton<GridLayout>
         counters.Clear();
         foreach ((string type, int index) in Formula.counter_dic) counters[type] = new Counter(index);
         local_score = 0;
+        coin_cache = 0;
+        skip_flag = false;
         counter = 0;
         percieve_wave = 1;
         // A loop started in an earlier battle would otherwise inflate every wave number of this one.
@@ -240,11 +247,8 @@ public sealed partial class GridLayout : Singleton<GridLayout>
         RandomEventManager? manager = RandomEventManager.instance;
         if (manager == null) return;
         List<(int row, List<string> entries)> eve = Formula.GetEve(id);
-        for (int i = 0; i < max_wave; i++)
-        {
-            int at = eve.FindIndex(e => e.row == i);
-            if (at >= 0) manager.cache_event.AddRange(Formula.GetEveByWaves(i, eve[at].entries));
-        }
+        // The schedule lists row k at index k, so the row of each wave is found at once, not by a search.
+        for (int i = 0; i < max_wave && i < eve.Count; i++) manager.cache_event.AddRange(Formula.GetEveByWaves(i, eve[i].entries));
     }
 
     /// <summary>Begins the tutorial prompt named "tut".</summary>
@@ -256,6 +260,7 @@ public sealed partial class GridLayout : Singleton<GridLayout>
     internal void Tick(float dt)
     {
         bool down = InputManager.GetMouseButtonDown();
+        if (down && SunAnim != null) skip_flag = true;
         Vector2 pointer = InputManager.mousePosition;
         if (down && InputManager.IsTouchingUIButton(pointer)) BattleSeams.PlaySound("button");
         if (GameManager.pause) return;
@@ -305,7 +310,7 @@ public sealed partial class GridLayout : Singleton<GridLayout>
             cache_down_pos[0] = cache_down_pos[1];
             cache_down_pos[1] = square;
         }
-        if (!InputManager.GetMouseButtonUp() || !InputManager.IsTouchingUIPure(pointer)) return;
+        if (!InputManager.GetMouseButtonUp() || !board_press || !InputManager.IsTouchingUIPure(pointer)) return;
         cache_down_pos[2] = cache_down_pos[3];
         cache_down_pos[3] = square;
         if (double_click_counter < 0.25f && Same(cache_down_pos[2], cache_down_pos[3]) && Same(cache_down_pos[0], cache_down_pos[1]))
@@ -332,6 +337,11 @@ public sealed partial class GridLayout : Singleton<GridLayout>
             }
             if (cal_flag) StartWave();
             else Announce();
+        }
+        if (pg != null)
+        {
+            float m = max_wave;
+            pg.Present(percieve_wave / m + counter / wave_gap / m - 1 / m);
         }
         if (bar != null) bar.FillAmount = 1 - counter / wave_gap;
         return false;

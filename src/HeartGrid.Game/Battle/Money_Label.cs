@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using HeartGrid.Engine;
 using HeartGrid.Engine.Scene;
@@ -41,7 +40,7 @@ public sealed class Money_Label : Component
         txt.Color = GameManager.money >= 0 ? MoneyColor : DebtColor;
         if (m == _shown) return;
         _shown = m;
-        txt.SetNumber(m, suffix: "$");
+        MoneyText.Show(txt, m);
     }
 
     /// <summary>The label's "show" animation: a short swell and settle, and a shake when it has a shaker.</summary>

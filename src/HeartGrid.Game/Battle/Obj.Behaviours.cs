@@ -182,5 +182,5 @@ public sealed partial class Obj
         if (n != 0) ShowText(Plus(n), x, y, colour);
     }
 
-    private void PlayDefUp() => hp_bar?.Node.Parent?.Find("def_up_par")?.GetComponent<ParticleEmitter>()?.Play();
+    internal void PlayDefUp() => hp_bar?.Node.Parent?.Find("def_up_par")?.GetComponent<ParticleEmitter>()?.Play();
 }

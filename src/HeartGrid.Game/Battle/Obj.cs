@@ -151,7 +151,7 @@ public sealed partial class Obj
         {
             if (def > 0) GridLayout.play_def_sound = true;
             Hurt();
-            ShowText("-" + taken.ToString(CultureInfo.InvariantCulture), x, y, "red");
+            ShowText("-" + Extension.ToText(taken), x, y, "red");
         }
         return taken;
     }
@@ -283,7 +283,7 @@ public sealed partial class Obj
         }
         else
         {
-            ShowText("$" + v.ToString(CultureInfo.InvariantCulture), x, y, "money");
+            ShowText(MoneyText.Gain(v), x, y, "money");
             GameManager.money += v;
             BattleSeams.PlaySound("goldDrop");
         }

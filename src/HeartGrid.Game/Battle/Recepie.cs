@@ -9,6 +9,16 @@ public sealed class Recepie
     /// <summary>The unit type produced.</summary>
     public string target = "";
 
+    /// <summary>What makes a recipe of the book unusable, or null: a merge by it must build a unit from units.</summary>
+    public static string? Problem(Recepie r)
+    {
+        if (r.names == null || r.names.Count < 2) return "it needs two or more input types in \"names\"";
+        foreach (string? n in r.names)
+            if (n != "grass" && (n == "base" || !Formula.IsUnit(n))) return $"input \"{n ?? "null"}\" is no unit type that can be merged";
+        if (r.target == "base" || !Formula.IsUnit(r.target)) return $"product \"{r.target ?? "null"}\" is no unit type that can be built";
+        return null;
+    }
+
     /// <summary>The same types with the same multiplicities, in any order.</summary>
     public bool Eq(List<string> nms)
     {

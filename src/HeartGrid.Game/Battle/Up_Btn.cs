@@ -1,4 +1,3 @@
-using System.Globalization;
 using Com.Tessary.Language;
 using Com.Tessary.Singleton;
 using HeartGrid.Engine.Scene;
@@ -18,10 +17,10 @@ public sealed class Up_Btn : Singleton<Up_Btn>
         List<(int x, int y)> selected = GridLayout.current_selected;
         if (selected.Count == 1 && GridLayout.map[selected[0].x, selected[0].y] is { type: not Obj.Null } u)
         {
-            string price = Formula.CalUpPrice(u.type, u.rank).ToString(CultureInfo.InvariantCulture);
+            string price = MoneyText.Of(Formula.CalUpPrice(u.type, u.rank));
             string upgrade = LanguageExtension.Localize("upgrade", "Common");
             BattleSeams.ShowStatic(upgrade + "\n" + LanguageExtension.Localize("price", "Common") + ": " + price);
-            if (txt != null) txt.Value = upgrade + "\n$" + price;
+            if (txt != null) txt.Value = upgrade + "\n" + price;
         }
         panel?.SetActive(true);
     }

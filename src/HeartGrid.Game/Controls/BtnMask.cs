@@ -1,4 +1,3 @@
-using System.Globalization;
 using Com.Tessary.ColorDB;
 using Com.Tessary.Language;
 using HeartGrid.Battle;
@@ -50,7 +49,7 @@ public sealed class BtnMask : Component, IPointerDownHandler, IPointerUpHandler,
         if (price != null && cost != _shownPrice)
         {
             _shownPrice = cost;
-            price.Value = "$" + cost.ToString(CultureInfo.InvariantCulture);
+            price.Value = MoneyText.Of(cost);
         }
         if (progress != null) progress.FillAmount = Progress(type);
         bool chosen = GridLayout.current_sel == type;
@@ -73,7 +72,7 @@ public sealed class BtnMask : Component, IPointerDownHandler, IPointerUpHandler,
 
     /// <summary>The description tip: the type's name, its price, and what it does.</summary>
     public static string Description(string type) =>
-        LanguageExtension.Localize(type, "Common") + ": " + Formula.GetPriceOf(type).ToString(CultureInfo.InvariantCulture) + "$\n" +
+        LanguageExtension.Localize(type, "Common") + ": " + MoneyText.Of(Formula.GetPriceOf(type)) + "\n" +
         LanguageExtension.Localize(type + "_cdesc", "Common");
 
     public void OnPointerUp()

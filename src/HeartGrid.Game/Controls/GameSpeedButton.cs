@@ -1,7 +1,7 @@
-using System.Globalization;
 using HeartGrid.Battle;
 using HeartGrid.Engine.Scene;
 using HeartGrid.Engine.UI;
+using HeartGrid.Services;
 
 namespace HeartGrid.Controls;
 
@@ -20,7 +20,7 @@ public sealed class GameSpeedButton : Component
     };
 
     /// <summary>The label for a speed, in its shortest decimal form: x1, x2, x1.5.</summary>
-    public static string Label(float speed) => "x" + speed.ToString(CultureInfo.InvariantCulture);
+    public static string Label(float speed) => "x" + Extension.ToText(speed);
 
     protected override void Start()
     {

@@ -1,3 +1,4 @@
+using Com.Tessary.Progression;
 using HeartGrid.Battle;
 using HeartGrid.Engine.Scene;
 using HeartGrid.Progress;
@@ -7,9 +8,6 @@ namespace HeartGrid.Controls;
 /// <summary>Replays the tutorial: ends the battle quietly and begins the first map with the tutorial quests open again.</summary>
 public sealed class TutorialButton : Component
 {
-    /// <summary>Marks every finished quest whose name holds "tut" completed again; the quest engine replaces this stand-in.</summary>
-    public static Action ReopenTutorials = static () => { };
-
     public void OnClick()
     {
         GridLayout? grid = GridLayout.instance;
@@ -19,7 +17,7 @@ public sealed class TutorialButton : Component
         List<string> formation = NetworkManager.point.sel_char;
         List<string> kept = [.. formation];
         formation.Clear();
-        ReopenTutorials();
+        Progression.instance?.ReopenTutorials();
         ButtonPanel.instance?.Refresh();
         if (kept.Count > 0)
         {

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Text.RegularExpressions;
 using Com.Tessary.AudioManager;
 using Com.Tessary.Singleton;
 using HeartGrid.Battle;
@@ -19,6 +20,9 @@ namespace HeartGrid.Events;
 public sealed partial class RandomEventManager : StaticInstance<RandomEventManager>
 {
     public const string RainLoop = "rain_loop";
+
+    /// <summary>The ids of the catalogue besides the sided strikes "star_N" and "death_N".</summary>
+    private static readonly string[] Named = ["super_death", "steal", "posion", "sniperv", "sniperh", "solar", "imp", "shooting", "ocean"];
 
     /// <summary>Buff records; "steal", "posion", "solar" and "shooting" need one.</summary>
     public readonly List<EventData> data = [];
@@ -70,6 +74,9 @@ public sealed partial class RandomEventManager : StaticInstance<RandomEventManag
             if (e.wave == waves && !e.name.Contains("sniper", StringComparison.Ordinal)) BattleSeams.DoEvent(e.name);
         }
     }
+
+    /// <summary>Whether an id is one of the catalogue: a strike on side 0 to 3, or one of the named events.</summary>
+    public static bool IsKnown(string id) => Array.IndexOf(Named, id) >= 0 || SidedStrike().IsMatch(id);
 
     /// <summary>Runs one event id; an id outside the catalogue only starts a same-named effect, if there is one.</summary>
     public void DoEvent(string id)
@@ -242,4 +249,7 @@ public sealed partial class RandomEventManager : StaticInstance<RandomEventManag
     private void PlayNamed(string id) => Node.Find(id)?.GetComponent<ParticleEmitter>()?.Play();
 
     private void StopNamed(string id) => Node.Find(id)?.GetComponent<ParticleEmitter>()?.Stop();
+
+    [GeneratedRegex(@"\A(star|death)_[0-3]\z")]
+    private static partial Regex SidedStrike();
 }

@@ -1,5 +1,6 @@
 using Com.Tessary.ColorDB;
 using Com.Tessary.Language;
+using Com.Tessary.Progression;
 using HeartGrid.Engine.Scene;
 using HeartGrid.Progress;
 using HeartGrid.Services;
@@ -12,6 +13,9 @@ public static class AppStart
     /// <summary>The root that holds the app-wide single instances; it survives scene changes.</summary>
     public static Node? Services { get; private set; }
 
+    /// <summary>The achievement notices, drawn over every scene.</summary>
+    public static Node? Overlay { get; private set; }
+
     public static void Boot()
     {
         ColorPicker.Init();
@@ -21,6 +25,9 @@ public static class AppStart
         // Loading the record (and making it on first start) happens as the manager is created.
         Services.AddComponent<NetworkManager>();
         Services.AddComponent<ScreenShot>();
+        // The quest engine reads its table and records on the first frame, with every scene component in place.
+        Services.AddComponent<Progression>();
+        Overlay = AchievementNotice.Build();
         // A launch flag picks the language for this run only; the saved choice stays as it is.
         CommonLanguage.FromFlag(LaunchOptions.Language);
     }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using HeartGrid.Battle;
 using HeartGrid.Engine.Scene;
 using HeartGrid.Engine.Timing;
@@ -35,9 +34,7 @@ public sealed class BattleIncomePop : Component
 
     private static string Earned(int n)
     {
-        if (n >= EarnedTexts.Length) return Format(n);
-        return EarnedTexts[n] ??= Format(n);
+        if (n >= EarnedTexts.Length) return MoneyText.Gain(n);
+        return EarnedTexts[n] ??= MoneyText.Gain(n);
     }
-
-    private static string Format(int n) => string.Create(CultureInfo.InvariantCulture, $"+{n}$");
 }

@@ -6,6 +6,7 @@ using HeartGrid.Engine;
 using HeartGrid.Engine.Resources;
 using HeartGrid.Engine.Scene;
 using HeartGrid.Engine.UI;
+using HeartGrid.Events;
 using HeartGrid.Progress;
 using HeartGrid.Services;
 
@@ -42,6 +43,7 @@ public sealed class BattleScene : IScene
         Node ui = At("UI", BoardOrigin, boardSize, root);
         ui.AddComponent(new Image { Color = new Color(0, 0, 0, 0.12f), CornerRadius = 24 });
         Node terrain = Layer("Terrain", root);
+        Layer("GrassCover", root).AddComponent(new GrassCoverView { board = ui, width = BoardWidth, height = BoardHeight, gap = BattleModels.Gap });
         Node world = Layer("World", root);
         root.AddChild(EventVisuals.Manager(ui.WorldRect));
         Node hpGrid = At("HpGrid", BoardOrigin, boardSize, root);
@@ -58,6 +60,7 @@ public sealed class BattleScene : IScene
         track.AddComponent(new Image { Color = new Color(1, 1, 1, 0.15f), CornerRadius = 14, RaycastTarget = false });
         Node fill = At("CountdownFill", Vector2.Zero, track.Size, track);
         Image bar = fill.AddComponent(new Image { Color = new Color(0.45f, 0.78f, 0.95f, 1), CornerRadius = 14, RaycastTarget = false });
+        RectBarProgression progress = WholeBattle(root);
 
         Node coin = At("CoinIcon", new Vector2(50, 190), new Vector2(80, 80), root);
         coin.AddComponent(new Image { Sprite = Content.LoadSprite("Sprites/UI/coin"), Color = ColorPicker.Get("ui_money"), RaycastTarget = false, PreserveAspect = true });
@@ -83,12 +86,14 @@ public sealed class BattleScene : IScene
 
         Messages(root);
         BattleControls.Build(root, ui);
+        AbilityScreens.Build(root);
+        Sun(root);
 
         var gridNode = new Node("GridLayout");
         GridLayout grid = gridNode.AddComponent(new GridLayout
         {
             width = BoardWidth, height = BoardHeight, gap = (int)BattleModels.Gap, auto_pause_mode = true,
-            bar = bar, star = star, star_dmg = starDmg, centarui = stage, ui = ui, rectTransform = ui,
+            bar = bar, pg = progress, star = star, star_dmg = starDmg, centarui = stage, ui = ui, rectTransform = ui,
             g = Templates.Get(BattleModels.Cell), hp_bar = Templates.Get(BattleModels.HpBar),
             progress_bar = Templates.Get(BattleModels.ProgressBar), hp_grid = hpGrid, progress_grid = progressGrid,
             world_gen = world, terrain_parent = terrain, cam = BoardCamera(ui), img = cursor,
@@ -96,7 +101,35 @@ public sealed class BattleScene : IScene
         });
         grid.Gen();
         root.AddChild(gridNode);
+        EndPanel.Build(root, grid);
+        if (LaunchOptions.End != null) root.AddComponent<EndRehearsal>();
         grid.Begin();
+    }
+
+    // The whole battle's progress along the canvas's top edge: the fill of what is left slides out to the left.
+    private static RectBarProgression WholeBattle(Node root)
+    {
+        Node frame = At("BattleProgress", new Vector2(0, 1906), new Vector2(Runtime.CanvasSize.X, 14), root);
+        frame.AddComponent(new Image { Color = new Color(1, 1, 1, 0.08f), RaycastTarget = false });
+        Node left = At("Left", Vector2.Zero, frame.Size, frame);
+        left.AddComponent(new Image { Color = Palette.Accent, RaycastTarget = false });
+        return frame.AddComponent(new RectBarProgression { p = frame, cur = left });
+    }
+
+    // The sun of a won battle: a warm glow over the board with motes rising, hidden until the win animation.
+    private static void Sun(Node root)
+    {
+        Node sun = Layer(GrassEffect.SunParName, root);
+        sun.AddComponent(new CanvasGroup { Alpha = 0, BlocksRaycasts = false });
+        Node glow = Layout.Centered(sun, "Glow", new Vector2(0, 560), new Vector2(520, 520));
+        glow.AddComponent(new Image { Sprite = Content.LoadSprite("Sprites/Events/buff_solar"), Color = Palette.Gold.WithAlpha(0.9f), PreserveAspect = true, RaycastTarget = false });
+        Node motes = Layout.Centered(sun, "Motes", new Vector2(0, -300), new Vector2(900, 10));
+        motes.AddComponent(new ParticleEmitter
+        {
+            Loop = true, RatePerSecond = 40, StartColor = Palette.Gold, EndColor = Palette.Gold.WithAlpha(0), SpeedMin = 80,
+            SpeedMax = 220, Direction = 90, Spread = 40, LifetimeMin = 1.5f, LifetimeMax = 3, StartSize = 26, EndSize = 6,
+            Radius = 420, UseRealTime = true, Sprite = Content.LoadSprite("Sprites/UI/exp"),
+        });
     }
 
     // The tip line above the board and the stacked notices over its middle.
@@ -120,6 +153,7 @@ public sealed class BattleScene : IScene
         yield return Service<Up_Btn>();
         yield return Service<Bin_Btn>();
         yield return Service<Fuse>();
+        yield return Service<GrassEffect>();
     }
 
     private static Node Curves()

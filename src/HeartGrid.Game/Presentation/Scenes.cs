@@ -1,5 +1,6 @@
 using HeartGrid.Engine;
 using HeartGrid.Engine.Diagnostics;
+using HeartGrid.Engine.Layout;
 
 namespace HeartGrid.Presentation;
 
@@ -8,6 +9,9 @@ public static class Scenes
 {
     public const string Title = "title";
     public const string Battle = "battle";
+
+    /// <summary>The map selection, once it is registered.</summary>
+    public const string MapSelect = "maps";
 
     private static readonly Dictionary<string, IScene> ByName = new(StringComparer.Ordinal);
 
@@ -32,7 +36,7 @@ public static class Scenes
     /// <summary>The registered scene of this name, or null.</summary>
     public static IScene? Get(string name) => ByName.GetValueOrDefault(name);
 
-    /// <summary>Replaces whatever is on screen with the named scene; false (and an error line) for an unknown name.</summary>
+    /// <summary>Replaces whatever is on screen with the named scene, laid out; false (and an error line) for an unknown name.</summary>
     public static bool Load(string name)
     {
         if (!ByName.TryGetValue(name, out IScene? scene))
@@ -42,6 +46,9 @@ public static class Scenes
         }
         Runtime.UnloadAll();
         scene.Build();
+        AppStart.Overlay?.SetAsLastSibling();
+        // Laid out before anything reads where it is.
+        LayoutPass.Apply();
         Current = name;
         return true;
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Com.Tessary.DmgPop;
 using Com.Tessary.Language;
@@ -10,8 +11,9 @@ using HeartGrid.Services;
 namespace HeartGrid.Presentation;
 
 /// <summary>
-/// Every unit type on a board at ranks 1, 2 and 3 (obstacles once each), with hit-point bars at full, two thirds
-/// and one third, one unit selected and one frozen: the unit look at a glance. No battle runs.
+/// Every unit type on a board at ranks 0, 1 and 2, as the battle numbers them (a new unit is rank 0), under column
+/// headers with the ranks' names; obstacles once each; hit-point bars at full, two thirds and one third, one unit
+/// selected and one frozen: the unit look at a glance. No battle runs.
 /// </summary>
 public sealed class UnitsScene : IScene
 {
@@ -41,7 +43,7 @@ public sealed class UnitsScene : IScene
         Node labels = Layout.Cornered("Labels", BoardOrigin, size, root);
         Node texts = Layout.Cornered("Texts", Vector2.Zero, Runtime.CanvasSize, root);
         texts.AddComponent(new PopText { max_count = 10, num_text = Templates.Find(ServiceTemplates.FloatingText), grid = texts, hide_pos = new(-2000, -2000, 0) });
-        BattleScene.Label("Units", new Vector2(40, 1560), new Vector2(1000, 80), 56, TextAlign.Center, root).Value = "Units · ranks 1, 2, 3";
+        RankHeaders(root, size);
 
         var node = new Node("GridLayout");
         GridLayout grid = node.AddComponent(new GridLayout
@@ -58,8 +60,20 @@ public sealed class UnitsScene : IScene
         Place(grid, labels);
     }
 
-    // Two types a row, three ranks each, the obstacles on the bottom row; the rank-2 base is selected and the
-    // rank-2 def frozen.
+    // Over each of the two groups of three columns, the names the battle gives those ranks.
+    private static void RankHeaders(Node root, Vector2 board)
+    {
+        for (int x = 0; x < Columns; x++)
+        {
+            if (x % 4 == 3) continue;
+            Vector2 at = BoardOrigin + new Vector2(x * BattleModels.Gap, board.Y + 12);
+            BattleScene.Label("Rank" + x, at, new Vector2(BattleModels.Gap, 48), 32, TextAlign.Center, root).Value =
+                LanguageExtension.Localize((x % 4).ToString(CultureInfo.InvariantCulture) + "rank", "Common");
+        }
+    }
+
+    // Two types a row, three ranks each, the obstacles on the bottom row; the rank-1 base is selected and the
+    // rank-1 def frozen.
     private static void Place(GridLayout grid, Node labels)
     {
         string[] ranked = [.. BattleModels.UnitTypes.Where(t => t is not "grass" and not "block")];
@@ -70,12 +84,12 @@ public sealed class UnitsScene : IScene
             {
                 Obj? u = grid.Build(ranked[i], (x0 + r, y));
                 if (u == null) continue;
-                for (int k = 0; k <= r; k++) u.PureUpgrade();
+                for (int k = 0; k < r; k++) u.PureUpgrade();
                 u.hp = u.max_hp * Fills[r];
                 u.UpdateDrawing();
             }
-            // Clear of the rank label in the square's top-right corner: long names shrink to fit.
-            Text name = BattleScene.Label("name", new Vector2(x0 * BattleModels.Gap + 8, (y + 1) * BattleModels.Gap - 30), new Vector2(BattleModels.Gap - 40, 28), 24, TextAlign.Center, labels);
+            // Over the rank-0 square, which shows no rank digit to run into: long names shrink to fit.
+            Text name = BattleScene.Label("name", new Vector2(x0 * BattleModels.Gap + 6, (y + 1) * BattleModels.Gap - 32), new Vector2(BattleModels.Gap - 12, 30), 28, TextAlign.Center, labels);
             name.Alignment = TextAlign.Left;
             name.Wrap = false;
             name.BestFit = true;

@@ -17,6 +17,10 @@ public sealed class CharInfo
     /// <summary>Price in coins; negative when it cannot be bought.</summary>
     public int price = 300;
 
+    /// <summary>What makes a roster entry unusable, or null: it must name a unit type other than the base.</summary>
+    public static string? Problem(CharInfo c) =>
+        c.name != "base" && Formula.IsUnit(c.name) ? null : $"\"{c.name ?? "null"}\" is no unit type a player can field";
+
     public Color col => ColorPicker.Get(name);
 
     public string GetName() => LanguageExtension.Localize(name, "Common");

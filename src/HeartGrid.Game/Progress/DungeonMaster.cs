@@ -24,6 +24,9 @@ public sealed class DungeonMaster : Singleton<DungeonMaster>
             foreach (Score s in score.list) dungeons.Add(new Dungeon(s.name));
     }
 
+    /// <summary>The identifiers of the shipped maps, in order: those of the schedule table, as a map list left empty holds.</summary>
+    public static List<string> MapIds() => ScoreTable.Load().list.ConvertAll(static s => s.name);
+
     /// <summary>The first map with this identifier, or null.</summary>
     public static Dungeon? GetDungeon(string? id)
     {

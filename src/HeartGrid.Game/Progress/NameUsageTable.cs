@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using HeartGrid.Engine.Resources;
 
 namespace HeartGrid.Progress;
 
@@ -8,4 +9,11 @@ public sealed class NameUsageTable
     public const string ResourcePath = "GameData/NameUsageTable";
 
     [JsonInclude] public List<NameUsage> list = [];
+
+    /// <summary>The shipped table, its unusable rows left out with an error line each; null when no row is left.</summary>
+    public static NameUsageTable? Load()
+    {
+        List<NameUsage> rows = Content.LoadRows<NameUsage>(ResourcePath, NameUsage.Problem, "list");
+        return rows.Count == 0 ? null : new NameUsageTable { list = rows };
+    }
 }

@@ -1,6 +1,7 @@
 using Com.Tessary.FileReader;
 using Com.Tessary.Language;
 using Com.Tessary.Singleton;
+using HeartGrid.Engine.Diagnostics;
 using HeartGrid.Engine.Resources;
 
 namespace HeartGrid.Progress;
@@ -27,7 +28,7 @@ public sealed class NetworkManager : Singleton<NetworkManager>
     {
         base.Awake();
         LoadLocal();
-        name_table = Content.LoadJson<NameUsageTable>(NameUsageTable.ResourcePath);
+        name_table = NameUsageTable.Load();
         if (string.IsNullOrEmpty(Guid))
         {
             Guid = System.Guid.NewGuid().ToString("D");
@@ -44,6 +45,10 @@ public sealed class NetworkManager : Singleton<NetworkManager>
         if (loaded != null)
         {
             point = loaded;
+            string dropped = point.Clean();
+            if (dropped.Length == 0) return;
+            Log.Warning($"\"{FileName}\": unusable entries dropped ({dropped}); the cleaned record is saved");
+            SaveLocal();
             return;
         }
         point = new SaveData();

@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using HeartGrid.Battle;
 
 namespace HeartGrid.Progress;
 
@@ -43,6 +44,52 @@ public sealed class SaveData : IJsonOnDeserialized
         level_highests.Add(added);
         return added;
     }
+
+    /// <summary>The characters a new player owns, until the owned list is first read and filled with them.</summary>
+    public static readonly string[] FirstOwned = ["health", "money", "def"];
+
+    /// <summary>The most types a formation takes into battle.</summary>
+    public const int MaxFormation = 4;
+
+    /// <summary>
+    /// Drops what no reader can use from the lists of a loaded record: nulls, duplicates, types that are no unit
+    /// (or the base), and from the formation types not owned and those past the fourth. Returns what was dropped,
+    /// "" when nothing was.
+    /// </summary>
+    public string Clean()
+    {
+        var dropped = new List<string>();
+        Keep("unlocked_char", unlocked_char, static t => IsCharacter(t), dropped);
+        IReadOnlyList<string> owned = unlocked_char.Count > 0 ? unlocked_char : FirstOwned;
+        Keep("sel_char", sel_char, t => IsCharacter(t) && owned.Contains(t), dropped);
+        if (sel_char.Count > MaxFormation)
+        {
+            dropped.Add($"sel_char past the {MaxFormation}th: {string.Join(", ", sel_char.Skip(MaxFormation).Select(Quote))}");
+            sel_char.RemoveRange(MaxFormation, sel_char.Count - MaxFormation);
+        }
+        Keep("level_completed", level_completed, static _ => true, dropped);
+        foreach (LevelHighest entry in level_highests) Keep($"chars of \"{entry.name}\"", entry.chars, static _ => true, dropped);
+        return string.Join("; ", dropped);
+    }
+
+    private static bool IsCharacter(string type) => type != "base" && Formula.maxhp.ContainsKey(type);
+
+    /// <summary>Keeps the first of each entry that is not null and passes; names the others.</summary>
+    private static void Keep(string member, List<string> list, Func<string, bool> usable, List<string> dropped)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var bad = new List<string>();
+        for (int i = 0; i < list.Count; i++)
+        {
+            string? entry = list[i];
+            if (entry != null && usable(entry) && seen.Add(entry)) continue;
+            bad.Add(Quote(entry));
+            list.RemoveAt(i--);
+        }
+        if (bad.Count > 0) dropped.Add($"{member}: {string.Join(", ", bad)}");
+    }
+
+    private static string Quote(string? s) => s == null ? "null" : $"\"{s}\"";
 
     // A member stored as null would otherwise leave a null list or profile for every later reader to trip on.
     void IJsonOnDeserialized.OnDeserialized()

@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using HeartGrid.Engine.Diagnostics;
 using HeartGrid.Engine.Resources;
+using HeartGrid.Events;
 
 namespace HeartGrid.Progress;
 
@@ -13,39 +14,43 @@ public sealed partial class ScoreTable
     public List<Score> list = [];
 
     /// <summary>
-    /// The shipped table; an empty one (after an error line) when it cannot be read. A star or death id whose side is
-    /// not 0 to 3 is dropped from its row with an error line, since its strike would have no side to fall on.
+    /// The shipped table; an empty one (after an error line) when it cannot be read. A schedule without a map id or a
+    /// list of rows, and a repeated map, are left out; an id outside the event catalogue is dropped from its row,
+    /// and a null row is read as empty; each with an error line.
     /// </summary>
     public static ScoreTable Load()
     {
-        ScoreTable table = Content.LoadJson<ScoreTable>(Path) ?? new ScoreTable();
-        table.list.RemoveAll(static s => s == null);
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var table = new ScoreTable { list = Content.LoadRows<Score>(Path, s => Problem(s) ?? (seen.Add(s.name) ? null : $"map \"{s.name}\" is listed before"), "list") };
         foreach (Score s in table.list)
-        {
-            s.txt ??= [];
-            for (int row = 0; row < s.txt.Count; row++) s.txt[row] = CheckRow(s.name, row, s.txt[row] ?? "");
-        }
+            for (int row = 0; row < s.txt.Count; row++) s.txt[row] = CheckRow(s.name, row, s.txt[row]);
         return table;
     }
 
-    private static string CheckRow(string map, int row, string text)
+    private static string? Problem(Score s) =>
+        string.IsNullOrEmpty(s.name) ? "it names no map"
+        : s.txt == null ? $"map \"{s.name}\" has no list of rows in \"txt\""
+        : null;
+
+    private static string CheckRow(string map, int row, string? text)
     {
-        if (!SidedId().IsMatch(text)) return text;
+        // A row left out would move every later wave; a null row becomes an empty wave.
+        if (text == null)
+        {
+            Log.Error($"schedule of \"{map}\", row {row}: null; read as an empty row");
+            return "";
+        }
+        string[] entries = text.Split(',');
+        if (Array.TrueForAll(entries, e => e.Split('/').All(EventCatalogue.IsKnown))) return text;
         var kept = new List<string>();
-        foreach (string entry in text.Split(','))
+        foreach (string entry in entries)
         {
             string[] ids = entry.Split('/');
-            string[] good = Array.FindAll(ids, id => !BadSide().IsMatch(id));
+            string[] good = Array.FindAll(ids, EventCatalogue.IsKnown);
             foreach (string id in ids.Except(good))
-                Log.Error($"schedule of \"{map}\", row {row}: \"{id}\" names no side 0 to 3; dropped");
+                Log.Error($"schedule of \"{map}\", row {row}: \"{id}\" is no event; dropped");
             if (good.Length > 0) kept.Add(string.Join('/', good));
         }
         return string.Join(',', kept);
     }
-
-    [GeneratedRegex("(star|death)_")]
-    private static partial Regex SidedId();
-
-    [GeneratedRegex("^(star|death)_(?![0-3]$)")]
-    private static partial Regex BadSide();
 }

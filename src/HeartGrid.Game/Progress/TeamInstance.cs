@@ -19,7 +19,14 @@ public sealed class TeamInstance : Singleton<TeamInstance>
     {
         base.Awake();
         if (IsDuplicate || characters.Count > 0) return;
-        characters = Content.LoadJson<List<CharInfo>>(RosterPath) ?? [];
+        characters = LoadRoster();
+    }
+
+    /// <summary>The shipped roster; an entry that names no character, or one already listed, is left out with an error line.</summary>
+    public static List<CharInfo> LoadRoster()
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        return Content.LoadRows<CharInfo>(RosterPath, c => CharInfo.Problem(c) ?? (seen.Add(c.name) ? null : $"\"{c.name}\" is listed before"));
     }
 
     /// <summary>The record's owned types; an empty list is first given the three starting types and saved.</summary>

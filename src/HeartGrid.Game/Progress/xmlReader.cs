@@ -10,22 +10,37 @@ namespace Com.Tessary.FileReader;
 /// <summary>Reads and writes the player's JSON files in the data folder.</summary>
 public static class xmlReader
 {
-    /// <summary>Far above any record the game writes; a larger file is treated as damaged rather than parsed.</summary>
+    /// <summary>
+    /// Far above any record the game writes; a larger file is treated as damaged rather than parsed, and a record
+    /// that would be larger is not written, since it could not be read back.
+    /// </summary>
     public const long MaxFileBytes = 8 * 1024 * 1024;
+
+    /// <summary>Opens the temporary file of a save; a test puts a failing disk here.</summary>
+    internal static Func<string, FileStream> CreateTemp = CreateExclusive;
 
     /// <summary>
     /// Writes <paramref name="t"/> as compact JSON over the file, atomically: a crash leaves the old file or the new
-    /// one, never a mix. A failed write is logged and leaves the old file.
+    /// one, never a mix. A failed write, or a record too large to be read back, is logged and leaves the old file.
     /// </summary>
     public static void SaveAsJson<T>(string fileName, T t)
     {
         byte[] bytes = JsonEscapes.WriteOut(JsonSerializer.SerializeToUtf8Bytes(t, JsonDefaults.Options));
         string file = FullPath(fileName);
-        string temp = file + ".tmp";
+        if (bytes.Length > MaxFileBytes)
+        {
+            Log.Error($"\"{file}\" was not saved: {bytes.Length} bytes, more than the {MaxFileBytes} it could be read back with");
+            return;
+        }
+        // A fresh name made exclusively: whatever was planted beside the file (a link to another file above all)
+        // is never followed or reused.
+        string temp = $"{file}.{System.Guid.NewGuid():N}.tmp";
+        bool made = false;
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 1))
+            using (FileStream stream = CreateTemp(temp))
             {
+                made = true;
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
@@ -34,7 +49,7 @@ public static class xmlReader
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"\"{file}\" could not be saved: {e.Message}");
-            TryDelete(temp);
+            if (made) TryDelete(temp);
         }
     }
 
@@ -58,15 +73,18 @@ public static class xmlReader
         }
     }
 
+    /// <summary>A new file that did not exist in any form: an existing name, a link above all, fails.</summary>
+    internal static FileStream CreateExclusive(string temp) =>
+        new(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1);
+
     internal static string FullPath(string fileName) => Path.Combine(DataFolder.Path, fileName);
 
     private static ReadOnlySpan<byte> ReadUtf8(string file)
     {
+        if (RegularFile.Refusal(file, MaxFileBytes) is { } refusal) throw new InvalidDataException(refusal);
         byte[] bytes;
         using (var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, 1))
         {
-            if (stream.Length > MaxFileBytes)
-                throw new InvalidDataException($"{stream.Length} bytes, more than {MaxFileBytes}");
             bytes = new byte[stream.Length];
             stream.ReadExactly(bytes);
         }

@@ -101,22 +101,17 @@ public static class AudioManager
         sourceInstance = Templates.Find(InstancePath);
         if (_ready) return;
         _ready = true;
-        AudioConfig? config = Content.LoadJson<AudioConfig>(ConfigPath);
-        foreach (SoundData? entry in config?.infos ?? [])
+        foreach (SoundData entry in Content.LoadRows<SoundData>(ConfigPath, SoundData.Problem, "infos"))
         {
-            if (entry?.clip == null || entry.Name.Length == 0)
-            {
-                Log.Warning($"an entry of \"{ConfigPath}\" lacks its Name or clip; left out");
-                continue;
-            }
+            AudioClip clip = entry.clip!;
             // A repeated name or clip would shadow the first entry for some requests and not others.
-            if (db.ContainsKey(entry.Name) || db_clip.ContainsKey(entry.clip))
+            if (db.ContainsKey(entry.Name) || db_clip.ContainsKey(clip))
             {
-                Log.Warning($"sound \"{entry.Name}\" (clip \"{entry.clip.Name}\") is listed twice in \"{ConfigPath}\"; the first entry is kept");
+                Log.Warning($"sound \"{entry.Name}\" (clip \"{clip.Name}\") is listed twice in \"{ConfigPath}\"; the first entry is kept");
                 continue;
             }
             db[entry.Name] = entry;
-            db_clip[entry.clip] = entry;
+            db_clip[clip] = entry;
         }
     }
 

@@ -16,15 +16,10 @@ public static class ColorPicker
     {
         colors = new Dictionary<string, Color>(StringComparer.Ordinal);
         ReportedMisses.Clear();
-        ColorConfig? config = Content.LoadJson<ColorConfig>(ConfigPath);
-        if (config?.color_list == null) return;
-        foreach (ColorDic entry in config.color_list)
-        {
-            if (entry?.name == null) continue;
-            // A repeated name would otherwise stop the whole table from loading.
+        // A repeated name would otherwise stop the whole table from loading.
+        foreach (ColorDic entry in Content.LoadRows<ColorDic>(ConfigPath, ColorDic.Problem, "color_list"))
             if (!colors.TryAdd(entry.name, entry.col))
                 Log.Warning($"colour \"{entry.name}\" is listed twice in \"{ConfigPath}\"; the first entry is kept");
-        }
     }
 
     /// <summary>The colour by name; magenta, with one error line per name, when the table lacks it.</summary>

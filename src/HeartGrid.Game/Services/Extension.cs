@@ -11,6 +11,9 @@ public static class Extension
     /// <summary>Parses a decimal integer; a text that is no integer throws, since callers pass only their own table values.</summary>
     public static int ToInt(string str) => int.Parse(str, NumberStyles.Integer, CultureInfo.InvariantCulture);
 
+    /// <summary>A float as every text shows it: the general format with at most 7 significant digits (2.5, 13.33333).</summary>
+    public static string ToText(float value) => value.ToString("G7", CultureInfo.InvariantCulture);
+
     /// <summary>Detaches and destroys every child of the container.</summary>
     public static void ClearChild(Node t)
     {

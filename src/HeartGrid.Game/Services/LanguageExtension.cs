@@ -8,7 +8,7 @@ public static class LanguageExtension
     public const string LineBreak = "<br>";
     // Texts with a line-break mark are rewritten once and reused, so a lookup that hits never allocates.
     private static readonly Dictionary<string, string> Broken = new(StringComparer.Ordinal);
-    // Tips pass texts that are already localised back through the lookup; one warning per text is enough.
+    // A key that misses warns once, not at every lookup of it.
     private static readonly HashSet<string> Missed = new(StringComparer.Ordinal);
     private const int MaxMissesReported = 512;
 
@@ -31,6 +31,21 @@ public static class LanguageExtension
         if (CommonLanguage.dics.TryGetValue(dic_type, out var table)) return Breaks(GetLang(st, table, CommonLanguage.language));
         Log.Info("Dictionary " + dic_type + " is not loaded");
         return st;
+    }
+
+    /// <summary>
+    /// For services that take a key or a text already localised (the tips): a key's text, any other text as it is.
+    /// Keys are written in lower-case letters, digits and "_", which no shown text is, so only a key can miss.
+    /// </summary>
+    public static string LocalizeKeyOrText(string st, string dic_type) => IsKey(st) ? Localize(st, dic_type) : st;
+
+    /// <summary>Whether a text is written as the tables write their keys.</summary>
+    public static bool IsKey(string st)
+    {
+        if (st.Length == 0) return false;
+        foreach (char c in st)
+            if (!char.IsAsciiLetterLower(c) && !char.IsAsciiDigit(c) && c != '_') return false;
+        return true;
     }
 
     /// <summary>The lookup of <see cref="Localize"/> in one given language, whatever the current one.</summary>

@@ -11,4 +11,7 @@ public static class LaunchOptions
 
     /// <summary>Event ids, separated by ",", that the battle runs at once on a board of sample units, to look at them.</summary>
     public static string? Events { get; set; }
+
+    /// <summary>"win" or "lose": the battle ends at once with that result (after the sample units of <see cref="Events"/>).</summary>
+    public static string? End { get; set; }
 }

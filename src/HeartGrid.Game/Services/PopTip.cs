@@ -7,7 +7,10 @@ using HeartGrid.Engine.UI;
 
 namespace HeartGrid.Services;
 
-/// <summary>The tip line that shows a localised message for a while and fades, and the hover description box.</summary>
+/// <summary>
+/// The tip line that shows a localised message for a while and fades, and the hover description box. Each takes a
+/// key or a text its caller has already localised (an announcement, a description).
+/// </summary>
 public sealed class PopTip : Component
 {
     public static PopTip? instance { get; private set; }
@@ -37,7 +40,7 @@ public sealed class PopTip : Component
     /// <summary>Shows the localised text at full opacity for delay seconds of game time, then fades it; a new tip cuts the old one off.</summary>
     public void ShowTip(string text, float delay)
     {
-        string shown = LanguageExtension.Localize(text, "Common");
+        string shown = LanguageExtension.LocalizeKeyOrText(text, "Common");
         this.delay = delay;
         StopRoutine(_tip);
         _tip = StartRoutine(Tip(shown));
@@ -46,14 +49,14 @@ public sealed class PopTip : Component
     /// <summary>A stacked one-shot notice of the localised text (a text that is no key shows as it is).</summary>
     public void ShowUserTip(string text, float delay)
     {
-        if (PopTipInstant.HasLive) PopTipInstant.instance!.Show(LanguageExtension.Localize(text, "Common"));
+        if (PopTipInstant.HasLive) PopTipInstant.instance!.Show(LanguageExtension.LocalizeKeyOrText(text, "Common"));
         else Log.Warning($"no {nameof(PopTipInstant)} to show \"{text}\"");
     }
 
     /// <summary>The description box, with "&lt;b&gt;" as line breaks.</summary>
     public void ShowStatic(string text)
     {
-        string shown = LanguageExtension.Localize(text, "Common").Replace("<b>", "\n", StringComparison.Ordinal);
+        string shown = LanguageExtension.LocalizeKeyOrText(text, "Common").Replace("<b>", "\n", StringComparison.Ordinal);
         static_tip?.SetActive(true);
         static_sprite?.Alpha = 1;
         if (static_text == null) return;

@@ -21,4 +21,11 @@ public sealed class SoundData
     [JsonInclude] public float randomPitch;
     [JsonInclude] public bool loop;
     [JsonInclude] public PlayType playType = PlayType.New;
+
+    public static string? Problem(SoundData d) =>
+        d.clip == null || string.IsNullOrEmpty(d.Name) ? "it lacks its Name or clip"
+        : d.volume is < 0 or > 10 || d.pitch is <= 0 or > 10 || d.randomVolume is < 0 or > 1 || d.randomPitch is < 0 or > 1
+            ? $"sound \"{d.Name}\" has a volume, pitch or spread out of range"
+        : !Enum.IsDefined(d.playType) ? $"sound \"{d.Name}\" has no play type {(int)d.playType}"
+        : null;
 }

@@ -39,11 +39,15 @@ public abstract class BattleTest : IDisposable
     private static readonly Action<string> DefaultPlaySound = BattleSeams.PlaySound;
     private static readonly Action<string, float> DefaultShowTip = BattleSeams.ShowTip;
     private static readonly Action<string> DefaultShowUserTip = BattleSeams.ShowUserTip;
+    private static readonly Action<string> DefaultShowNotice = BattleSeams.ShowNotice;
     private static readonly Action<string> DefaultDoEvent = BattleSeams.DoEvent;
     private static readonly Action<EndResult> DefaultCountScore = BattleSeams.CountScore;
     private static readonly Action<string, System.Numerics.Vector2, Color, int, bool> DefaultPopText = BattleSeams.PopText;
     private static readonly Func<string, bool> DefaultMenuShown = BattleSeams.MenuShown;
     private static readonly Action<string> DefaultResolve = BattleSeams.Resolve;
+    private static readonly Action<string> DefaultOpenMenu = BattleSeams.OpenMenu;
+    private static readonly Action DefaultSendScore = BattleSeams.SendScore;
+    private static readonly Action DefaultSendProfile = BattleSeams.SendProfile;
 
     protected readonly List<string> Errors = [];
     protected readonly List<string> Sounds = [];
@@ -52,6 +56,9 @@ public abstract class BattleTest : IDisposable
     protected readonly List<(string text, string colour)> Floats = [];
     protected readonly List<EndResult> Ends = [];
     protected readonly List<string> Feats = [];
+
+    /// <summary>What the end of a battle uploaded: "score", "profile".</summary>
+    protected readonly List<string> Uploads = [];
 
     /// <summary>A scratch data folder: wins save the player's record into it.</summary>
     protected string DataDir { get; }
@@ -70,9 +77,17 @@ public abstract class BattleTest : IDisposable
         BattleSeams.PlaySound = Sounds.Add;
         BattleSeams.ShowTip = (text, _) => Tips.Add(text);
         BattleSeams.ShowUserTip = key => Tips.Add(key);
+        BattleSeams.ShowNotice = Tips.Add;
         BattleSeams.DoEvent = id => RunEvents.Add((id, GridLayout.waves));
         BattleSeams.MenuShown = DefaultMenuShown;
         BattleSeams.Resolve = Feats.Add;
+        // Most boards have no end panel; those that do open it through the menu kit.
+        BattleSeams.OpenMenu = static name =>
+        {
+            if (Popups.Find(name) != null) Popups.Open(name);
+        };
+        BattleSeams.SendScore = () => Uploads.Add("score");
+        BattleSeams.SendProfile = () => Uploads.Add("profile");
         BattleSeams.CountScore = win =>
         {
             Ends.Add(win);
@@ -93,10 +108,14 @@ public abstract class BattleTest : IDisposable
         BattleSeams.PlaySound = DefaultPlaySound;
         BattleSeams.ShowTip = DefaultShowTip;
         BattleSeams.ShowUserTip = DefaultShowUserTip;
+        BattleSeams.ShowNotice = DefaultShowNotice;
         BattleSeams.DoEvent = DefaultDoEvent;
         BattleSeams.CountScore = DefaultCountScore;
         BattleSeams.PopText = DefaultPopText;
         BattleSeams.Resolve = DefaultResolve;
+        BattleSeams.OpenMenu = DefaultOpenMenu;
+        BattleSeams.SendScore = DefaultSendScore;
+        BattleSeams.SendProfile = DefaultSendProfile;
         HeadlessBattle.ResetState();
         DataFolder.Reset();
         if (Directory.Exists(DataDir)) Directory.Delete(DataDir, true);
@@ -179,6 +198,18 @@ public abstract class BattleTest : IDisposable
     {
         int n = 0;
         while (!GridLayout.isLock && !GridLayout.end && n < limit)
+        {
+            Runtime.Step(dt);
+            n++;
+        }
+        return n;
+    }
+
+    /// <summary>Steps until the end sequence of the battle that just ended has cleared the board; returns the frames it took.</summary>
+    protected static int FramesUntilEndDone(float dt = Frame, int limit = 10_000)
+    {
+        int n = 0;
+        while (Grid.C != null && n < limit)
         {
             Runtime.Step(dt);
             n++;

@@ -170,7 +170,7 @@ public sealed class BuildingTests : BattleTest
         Assert.Equal(refund, GameManager.money);
         Assert.Equal(0, GameManager.exp);
         Assert.Equal(Obj.Null, u.type);
-        Assert.Contains(("$" + refund, "money"), Floats);
+        Assert.Contains(("+$" + refund, "money"), Floats);
     }
 
     [Theory]
@@ -220,7 +220,7 @@ public sealed class BuildingTests : BattleTest
 
     [Theory]
     [InlineData(new[] { "money" }, 12, "Sell for\n$15")]
-    [InlineData(new[] { "money", "grass" }, 12, "Cost\n$-25")]
+    [InlineData(new[] { "money", "grass" }, 12, "Cost\n$25")]
     [InlineData(new[] { "def", "grass" }, 3, "Cost\n$0")]
     public void The_sell_label_says_what_the_selection_brings_or_costs(string[] types, int wave, string label)
     {

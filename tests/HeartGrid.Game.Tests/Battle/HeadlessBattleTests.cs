@@ -42,6 +42,7 @@ public sealed class HeadlessBattleTests : BattleTest
         Assert.Equal(601, report.Frames);
         Assert.Equal(0f, report.Score);
         Assert.Equal([EndResult.LOSE], Ends);
+        battle.FinishEndSequence();
         Assert.Empty(battle.Grid.GetAllSolider());
     }
 

@@ -143,15 +143,19 @@ public sealed class MapTests : BattleTest
     }
 
     [Fact]
-    public void A_schedule_loses_only_the_strikes_that_name_no_side_each_with_an_error_line()
+    public void A_schedule_loses_only_the_ids_outside_the_catalogue_and_its_unusable_rows_each_with_an_error_line()
     {
         using var content = new HeartGrid.Game.Tests.Services.TempContent();
         content.Write("GameData/schedule.json",
-            """{"list": [{"name": "m", "txt": ["star_4,steal", "star_0/death_9/solar", "super_death,death_3", null]}, null]}""");
+            """{"list": [{"name": "m", "txt": ["star_4,steal", "star_0/death_9/solar", "super_death,death_3", null, "stars_0,,sniper"]}, null, {"name": "m"}]}""");
         ScoreTable table = ScoreTable.Load();
-        Assert.Equal(["steal", "star_0/solar", "super_death,death_3", ""], Assert.Single(table.list).txt);
-        Assert.Equal(2, Errors.Count);
-        Assert.Contains("\"star_4\" names no side", Errors[0]);
+        Assert.Equal(["steal", "star_0/solar", "super_death,death_3", "", ""], Assert.Single(table.list).txt);
+        Assert.Equal(7, Errors.Count);
+        Assert.Contains("row 1: null; left out", Errors[0]);
+        Assert.Contains("\"m\" is listed before", Errors[1]);
+        Assert.Contains("\"star_4\" is no event", Errors[2]);
+        Assert.Contains("row 3: null", Errors[4]);
+        Assert.Contains("\"sniper\" is no event", Errors[6]);
     }
 
     private static void KnownEvent(string id) =>

@@ -155,6 +155,22 @@ public sealed class MergeTests : BattleTest
     }
 
     [Fact]
+    public void A_recipe_whose_product_cannot_be_built_is_refused_before_its_inputs_are_destroyed()
+    {
+        Begun(Field);
+        HeartGrid.Battle.Fuse.instance!.list = [new Recepie { names = ["health", "money", "def"], target = "nosuch" }];
+        Place("health", 0, (0, 1));
+        Place("money", 0, (1, 1));
+        Place("def", 0, (2, 1));
+        Merge((1, 1), (0, 1), (1, 1), (2, 1));
+        Assert.Equal(["health", "money", "def"], new[] { At(0, 1).type, At(1, 1).type, At(2, 1).type });
+        Assert.Equal(["cantfuse"], Tips);
+        Assert.Contains("denied", Sounds);
+        Assert.Contains("\"nosuch\"", Assert.Single(Errors));
+        Assert.Equal(0, GameManager.exp);
+    }
+
+    [Fact]
     public void The_halo_recipe_wants_rank_3_inputs()
     {
         Begun(Field);

@@ -40,6 +40,16 @@ public sealed class UnitTests : BattleTest
     }
 
     [Fact]
+    public void A_hit_reduced_by_defence_floats_with_at_most_seven_significant_digits()
+    {
+        Begun(Field);
+        Obj u = Grid.Build("money", (1, 1))!;
+        u.plus_def = 1;
+        u.Damage(20, true, 3);
+        Assert.Equal([("-13.33333", "red")], Floats);
+    }
+
+    [Fact]
     public void Hit_points_that_are_not_a_number_count_as_dead()
     {
         Begun(Field);

@@ -147,6 +147,8 @@ public sealed class WaveClockTests : BattleTest
         Assert.Equal([EndResult.LOSE], Ends);
         Assert.True(GridLayout.end);
         Assert.Equal(0f, grid.local_score);
+        FramesUntilEndDone();
+        Assert.Equal([EndResult.LOSE], Ends);
         Assert.Equal(Obj.Null, At(0, 0).type);
         Assert.Null(GridLayout.ground);
         Assert.Equal(0f, GameManager.money);

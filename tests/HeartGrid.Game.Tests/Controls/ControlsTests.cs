@@ -1,4 +1,5 @@
 using System.Numerics;
+using Com.Tessary.Progression;
 using HeartGrid.Battle;
 using HeartGrid.Controls;
 using HeartGrid.Engine;
@@ -177,20 +178,19 @@ public sealed class ControlsTests : BattleTest
         var palette = new Node("grid");
         palette.SetParent(null);
         Control(new ButtonPanel { grid = palette, btn = new Template("btn", () => new Node("btn")), lk = new Template("lock", () => new Node("lock")) });
-        int reopened = 0;
-        TutorialButton.ReopenTutorials = () => reopened++;
+        Directory.CreateDirectory(DataDir);
+        File.WriteAllText(Path.Combine(DataDir, Progression.RecordsFile), "[{\"name\":\"tut_star\",\"status\":3},{\"name\":\"jedi\",\"status\":3}]");
+        var quests = new Node("Progression");
+        quests.SetParent(null);
+        Progression engine = quests.AddComponent<Progression>();
         grid.Build("money", (0, 0));
         DungeonMaster.current_dungeon = "elsewhere";
-        try
-        {
-            Control(new TutorialButton()).OnClick();
-        }
-        finally
-        {
-            TutorialButton.ReopenTutorials = static () => { };
-        }
 
-        Assert.Equal(1, reopened);
+        Control(new TutorialButton()).OnClick();
+
+        Assert.False(engine.IsFinished("tut_star"));
+        Assert.True(engine.IsComplete("tut_star"));
+        Assert.True(engine.IsFinished("jedi"));
         Assert.Equal(TestMap, DungeonMaster.current_dungeon);
         Assert.False(GridLayout.end);
         Assert.Equal(Obj.Null, At(0, 0).type);

@@ -1,11 +1,16 @@
 using System.Numerics;
+using System.Text.RegularExpressions;
+using Com.Tessary.Language;
 using HeartGrid.Battle;
 using HeartGrid.Battle.Headless;
 using HeartGrid.Controls;
 using HeartGrid.Engine;
 using HeartGrid.Engine.Input;
+using HeartGrid.Engine.Diagnostics;
 using HeartGrid.Engine.Scene;
+using HeartGrid.Engine.UI;
 using HeartGrid.Game.Tests.Battle;
+using HeartGrid.Services;
 
 namespace HeartGrid.Game.Tests.Controls;
 
@@ -84,6 +89,105 @@ public sealed class DragTests : BattleTest
         Assert.Null(BtnMask.phantom2);
         Assert.False(Grid.is_build);
         Assert.Null(GridLayout.current_sel);
+    }
+
+    [Theory]
+    // where the press begins: a palette entry (it buys on the free square) or the speed button (nothing is bought)
+    [InlineData("health", "health")]
+    [InlineData("Speed", "null")]
+    public void A_press_that_began_on_a_control_selects_nothing_it_passes_over_on_the_board(string control, string built)
+    {
+        _battle.Buy("money", 1, 1);
+        _battle.Buy("money", 2, 1);
+        GameManager.money = 1000;
+        _battle.Step();
+        Vector2 start = Runtime.RootNodes[0].FindDeep(control)!.WorldRect.Center;
+        Down(start);
+        Move(_battle.SquareCentre(1, 1));
+        Move(_battle.SquareCentre(2, 1));
+        Move(_battle.SquareCentre(3, 1));
+        Up(_battle.SquareCentre(3, 1));
+
+        Assert.Empty(GridLayout.current_selected);
+        Assert.Equal(built, GridLayout.map[3, 1].type);
+        // A press that begins on the board still selects.
+        Down(_battle.SquareCentre(1, 1));
+        Up(_battle.SquareCentre(1, 1));
+        Assert.Equal([(1, 1)], GridLayout.current_selected);
+    }
+
+    [Theory]
+    [InlineData(Language.EN)]
+    [InlineData(Language.CHS)]
+    public void Money_reads_one_way_on_every_label_tip_and_floating_number(Language language)
+    {
+        CommonLanguage.language = language;
+        _battle.Buy("money", 1, 1);
+        GameManager.money = 1000;
+        var shown = new List<string>();
+        void Look()
+        {
+            var texts = new List<Text>();
+            Runtime.RootNodes[0].GetComponentsInChildren(texts);
+            shown.AddRange(texts.Where(t => t.Node.ActiveInHierarchy).Select(t => t.Value));
+        }
+        Down(Slot(2));
+        Look();
+        Up(Away);
+        Vector2 unit = _battle.SquareCentre(1, 1);
+        Down(unit);
+        Hold(unit, 8);
+        Look();
+        Move(BinArea);
+        Up(BinArea);
+        _battle.Step(200);
+        Look();
+        shown.AddRange(Floats.Select(f => f.text));
+
+        // The money label, a palette price, the description, the sale's sum and its floating gain all say it.
+        Assert.True(shown.Count(s => s.Contains('$')) >= 5, string.Join(" | ", shown));
+        Assert.Contains(shown, s => s.StartsWith("+$", StringComparison.Ordinal));
+        Assert.DoesNotContain(shown, s => Regex.IsMatch(s, @"[0-9]\$|\$(?![0-9])"));
+    }
+
+    [Theory]
+    [InlineData(Language.EN)]
+    [InlineData(Language.CHS)]
+    public void A_normal_battle_warns_of_no_missing_text_and_a_missing_key_warns_once(Language language)
+    {
+        CommonLanguage.language = language;
+        var announced = new List<string>();
+        BattleSeams.ShowTip = (text, delay) =>
+        {
+            announced.Add(text);
+            PopTip.instance?.ShowTip(text, delay);
+        };
+        BattleSeams.ShowUserTip = key => PopTip.instance?.ShowUserTip(key, 1);
+        using var log = new LogCapture();
+        Vector2 square = _battle.SquareCentre(1, 1);
+        Down(Slot(0));
+        Move(square);
+        Up(square);
+        Down(square);
+        Hold(square, 8);
+        Move(UpgradeArea);
+        Up(UpgradeArea);
+        GameManager.money = 0;
+        Down(Slot(2));
+        Move(_battle.SquareCentre(2, 2));
+        Up(_battle.SquareCentre(2, 2));
+        for (int wave = 0; wave < 8; wave++)
+        {
+            while (!GridLayout.isLock && _battle.Running) _battle.Step();
+            _battle.ReleaseLock();
+            _battle.Step();
+        }
+
+        Assert.True(announced.Count >= 2, string.Join(" | ", announced));
+        Assert.DoesNotContain(log.Warnings, w => w.Contains("not in dictionary", StringComparison.Ordinal));
+        LanguageExtension.Localize("no_such_key", "Common");
+        LanguageExtension.Localize("no_such_key", "Common");
+        Assert.Equal(["no_such_key is not in dictionary"], log.Warnings.Where(w => w.Contains("not in dictionary", StringComparison.Ordinal)));
     }
 
     [Fact]

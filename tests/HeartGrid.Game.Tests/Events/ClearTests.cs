@@ -21,6 +21,7 @@ public sealed class ClearTests : EventTest
         foreach (string id in Every) Manager.DoEvent(id);
         Seconds(1);
         grid.End(EndResult.LOSE);
+        FramesUntilEndDone();
         Assert.Equal((1f, 1f), (Formula.heal_mul, Formula.iron_mul));
         Assert.Empty(Icons());
         Assert.Empty(Manager.cache_event);

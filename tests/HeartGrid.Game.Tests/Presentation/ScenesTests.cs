@@ -1,9 +1,11 @@
 using System.Numerics;
 using Com.Tessary.ColorDB;
+using Com.Tessary.Language;
 using HeartGrid.Engine;
 using HeartGrid.Engine.Diagnostics;
 using HeartGrid.Engine.Input;
 using HeartGrid.Engine.Scene;
+using HeartGrid.Engine.UI;
 using HeartGrid.Battle;
 using HeartGrid.Presentation;
 using HeartGrid.Progress;
@@ -17,6 +19,7 @@ public sealed class ScenesTests : IDisposable
     public ScenesTests()
     {
         Runtime.Reset();
+        CommonLanguage.Reset();
         // The application reads the colour table once before its first scene.
         ColorPicker.Init();
     }
@@ -77,8 +80,19 @@ public sealed class ScenesTests : IDisposable
         Assert.Equal(1f, group.Scale.X, 2);
     }
 
+    private static void Press(Key key)
+    {
+        Keyboard.SetFrame([key], [key]);
+        Runtime.Step(1f / 60);
+        Keyboard.ClearFrame();
+        Runtime.Step(1f / 60);
+    }
+
+    private static bool GameObjectShown(string name) =>
+        Runtime.RootNodes.Select(r => r.FindDeep(name)).FirstOrDefault(n => n != null)?.ActiveInHierarchy ?? false;
+
     [Fact]
-    public void Start_opens_the_first_map_and_the_end_of_the_battle_comes_back_to_the_title()
+    public void Start_opens_the_first_map_and_the_end_panel_retries_it_or_goes_back_to_the_title()
     {
         string data = Directory.CreateTempSubdirectory("hg-scenes-").FullName;
         DataFolder.Path = data;
@@ -93,7 +107,14 @@ public sealed class ScenesTests : IDisposable
             Assert.Contains(log.Lines, l => l.Level == LogLevel.Info && l.Message == "start pressed");
             Assert.Equal((Scenes.Battle, "mp0", false), (Scenes.Current, DungeonMaster.current_dungeon, GridLayout.end));
             GridLayout.instance!.End(EndResult.LOSE);
-            Point(new Vector2(540, 1800), held: false, frames: (int)(ReturnToTitle.Delay * 60) + 2);
+            Point(new Vector2(540, 1800), held: false, frames: 60 * 3);
+            Assert.True(Popups.IsShown(GridLayout.EndPanelName));
+            Assert.False(GameObjectShown("NextMap"));
+            Press(Key.R);
+            Assert.Equal((Scenes.Battle, "mp0", false), (Scenes.Current, DungeonMaster.current_dungeon, GridLayout.end));
+            GridLayout.instance!.End(EndResult.LOSE);
+            Point(new Vector2(540, 1800), held: false, frames: 60 * 3);
+            Press(Key.Escape);
             Assert.Equal(Scenes.Title, Scenes.Current);
             Assert.Empty(log.Errors);
         }
@@ -115,6 +136,30 @@ public sealed class ScenesTests : IDisposable
 
         Assert.DoesNotContain(log.Lines, l => l.Message == "start pressed");
         Assert.Equal(Scenes.Title, Scenes.Current);
+    }
+
+    [Theory]
+    [InlineData(Language.EN)]
+    [InlineData(Language.CHS)]
+    public void The_units_scene_numbers_ranks_as_the_battle_does_and_no_name_runs_into_a_rank(Language language)
+    {
+        CommonLanguage.language = language;
+        Scenes.Load("units");
+        Runtime.Step(1f / 60f);
+
+        for (int x = 0; x < 3; x++)
+        {
+            Obj u = GridLayout.map[x, UnitsScene.Rows - 1];
+            Assert.Equal(x, u.rank);
+            // The header says what the battle's own description of that unit ends with.
+            Assert.EndsWith(Find("Rank" + x).GetComponent<Text>()!.Value, u.FormatName());
+        }
+        var texts = new List<Text>();
+        Runtime.RootNodes[0].GetComponentsInChildren(texts);
+        Rect[] ranks = [.. texts.Where(t => t.Node.Name == "rank" && t.Value.Length > 0).Select(t => t.Node.WorldRect)];
+        Rect[] names = [.. texts.Where(t => t.Node.Name == "name").Select(t => t.Node.WorldRect)];
+        Assert.Equal(12, names.Length);
+        Assert.DoesNotContain(names, n => ranks.Any(r => n.X < r.XMax && r.X < n.XMax && n.Y < r.YMax && r.Y < n.YMax));
     }
 
     private static Node Find(string name) => Runtime.RootNodes[0].FindDeep(name) ?? throw new InvalidOperationException(name);

@@ -7,6 +7,23 @@ namespace HeartGrid.Game.Tests.Progress;
 [Collection(ProgressCollection.Name)]
 public sealed class DamagedSaveTests : SaveTest
 {
+    [Theory]
+    [InlineData("a pipe")]
+    [InlineData("a link to an endless device")]
+    public async Task A_special_file_in_place_of_the_record_is_set_aside_at_once_instead_of_hanging_the_start(string kind)
+    {
+        if (kind == "a pipe") System.Diagnostics.Process.Start("mkfifo", SaveFile).WaitForExit();
+        else File.CreateSymbolicLink(SaveFile, "/dev/zero");
+        using var log = new LogCapture();
+
+        Task start = Task.Run(StartManager);
+        Assert.Same(start, await Task.WhenAny(start, Task.Delay(TimeSpan.FromSeconds(20))));
+
+        Assert.Single(AsideFiles());
+        Assert.Contains("not a regular file", Assert.Single(log.Errors));
+        Assert.Contains("\"guid\":\"" + NetworkManager.Guid + "\"", ReadSave());
+    }
+
     public static TheoryData<string, byte[]> Damaged => new()
     {
         { "truncated", Encoding.UTF8.GetBytes("{\"profile\":{\"guid\":\"abc\"},\"coin\":12") },

@@ -1,3 +1,4 @@
+using Com.Tessary.FileReader;
 using HeartGrid.Engine.Diagnostics;
 using HeartGrid.Progress;
 
@@ -6,19 +7,34 @@ namespace HeartGrid.Game.Tests.Progress;
 [Collection(ProgressCollection.Name)]
 public sealed class FailedWriteTests : SaveTest
 {
-    private string Temp => SaveFile + ".tmp";
-
-    /// <summary>Blocks the temporary file: root ignores read-only folders, so the failure is made this way.</summary>
-    private void Block(string obstacle)
-    {
-        if (obstacle == "disk full") File.CreateSymbolicLink(Temp, "/dev/full");
-        else Directory.CreateDirectory(Path.Combine(Temp, "x"));
-    }
+    /// <summary>
+    /// Makes the temporary file fail: root ignores read-only folders and the name is fresh at every save, so the
+    /// failure is made where the file is opened.
+    /// </summary>
+    private static void Block(string obstacle) => xmlReader.CreateTemp = obstacle == "disk full"
+        ? temp =>
+        {
+            xmlReader.CreateExclusive(temp).Dispose();
+            return new FileStream("/dev/full", FileMode.Open, FileAccess.Write);
+        }
+        : temp =>
+        {
+            Directory.CreateDirectory(temp);
+            return xmlReader.CreateExclusive(temp);
+        };
 
     private void Unblock()
     {
-        if (Directory.Exists(Temp)) Directory.Delete(Temp, true);
-        else File.Delete(Temp);
+        xmlReader.CreateTemp = xmlReader.CreateExclusive;
+        foreach (string d in Directory.GetDirectories(Dir)) Directory.Delete(d);
+    }
+
+    private string[] TempFiles() => Directory.GetFiles(Dir, "*.tmp");
+
+    public override void Dispose()
+    {
+        xmlReader.CreateTemp = xmlReader.CreateExclusive;
+        base.Dispose();
     }
 
     [Theory]
@@ -39,11 +55,57 @@ public sealed class FailedWriteTests : SaveTest
         Assert.Contains(SaveFile, Assert.Single(log.Errors));
         Assert.Equal(old, ReadSave());
         Assert.Equal(20, NetworkManager.point.coin);
+        if (obstacle == "disk full") Assert.Empty(TempFiles());
 
         Unblock();
         NetworkManager.SaveLocal();
         Assert.Contains("\"coin\":20,", ReadSave());
-        Assert.False(File.Exists(Temp));
+        Assert.Empty(TempFiles());
+    }
+
+    [Fact]
+    public void A_record_too_large_to_be_read_back_is_not_written_and_the_old_file_stays()
+    {
+        StartManager();
+        NetworkManager.point.coin = 10;
+        NetworkManager.SaveLocal();
+        string old = ReadSave();
+        using var log = new LogCapture();
+
+        NetworkManager.point.profile.name = new string('a', (int)xmlReader.MaxFileBytes);
+        NetworkManager.SaveLocal();
+
+        Assert.Contains("more than", Assert.Single(log.Errors));
+        Assert.Equal(old, ReadSave());
+        Assert.Empty(TempFiles());
+        NetworkManager.point.profile.name = new string('a', (int)xmlReader.MaxFileBytes - 1000);
+        NetworkManager.SaveLocal();
+        NetworkManager.LoadLocal();
+        Assert.Equal(xmlReader.MaxFileBytes - 1000, NetworkManager.point.profile.name!.Length);
+    }
+
+    [Fact]
+    public void A_link_planted_beside_the_record_is_never_followed_and_every_save_takes_a_fresh_temporary_name()
+    {
+        string victim = Path.Combine(Dir, "victim");
+        File.WriteAllText(victim, "keep");
+        File.CreateSymbolicLink(SaveFile + ".tmp", victim);
+        var names = new List<string>();
+        xmlReader.CreateTemp = temp =>
+        {
+            names.Add(temp);
+            return xmlReader.CreateExclusive(temp);
+        };
+
+        StartManager();
+        NetworkManager.SaveLocal();
+
+        Assert.Equal("keep", File.ReadAllText(victim));
+        Assert.True(names.Count >= 2);
+        Assert.Equal(names.Count, names.Distinct().Count());
+        Assert.Contains("\"guid\"", ReadSave());
+        Assert.Throws<IOException>(() => xmlReader.CreateExclusive(SaveFile + ".tmp").Dispose());
+        Assert.Equal("keep", File.ReadAllText(victim));
     }
 
     [Fact]

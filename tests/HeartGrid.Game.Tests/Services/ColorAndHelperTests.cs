@@ -56,6 +56,16 @@ public sealed class ColorAndHelperTests : GameTest
     public void Color_with_a_code_wraps_only_when_the_code_is_not_empty(string st, string code, string expected) =>
         Assert.Equal(expected, Extension.Color(st, code));
 
+    [Theory]
+    [InlineData(13.333333f, "13.33333")]
+    [InlineData(2.5f, "2.5")]
+    [InlineData(4f, "4")]
+    [InlineData(0.1f + 0.2f, "0.3")]
+    [InlineData(1234567.9f, "1234568")]
+    [InlineData(2.3456789f, "2.345679")]
+    public void A_float_shows_at_most_seven_significant_digits(float value, string shown) =>
+        Assert.Equal(shown, Extension.ToText(value));
+
     [Fact]
     public void Color_with_a_colour_prints_eight_digits_and_ToInt_parses_or_throws()
     {

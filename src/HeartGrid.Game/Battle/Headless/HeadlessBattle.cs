@@ -1,8 +1,10 @@
 using Com.Tessary.ColorDB;
 using System.Numerics;
 using Com.Tessary.EventSO;
+using Com.Tessary.Progression;
 using HeartGrid.Engine;
 using HeartGrid.Engine.Input;
+using HeartGrid.Engine.Scene;
 using HeartGrid.Events;
 using HeartGrid.Presentation;
 using HeartGrid.Progress;
@@ -42,13 +44,24 @@ public sealed class HeadlessBattle
 
     public BattleReport Report => new(Outcome, GridLayout.waves, GridLayout.max_wave, Frames, Grid.local_score);
 
-    /// <summary>Clears the runtime and every class-wide battle state, then builds the battle scene on a map.</summary>
-    public static HeadlessBattle Begin(string map, int seed, float frameTime = DefaultFrame)
+    /// <summary>
+    /// Clears the runtime and every class-wide battle state, then builds the battle scene on a map. With
+    /// <paramref name="quests"/> the quest engine runs too, as the application starts it, on the records in
+    /// <c>DataFolder.Path</c>: feats are earned and unfinished tutorials open their prompts.
+    /// </summary>
+    public static HeadlessBattle Begin(string map, int seed, float frameTime = DefaultFrame, bool quests = false)
     {
         ResetState();
         // No application start runs headless, so the colour table is read here.
         ColorPicker.Init();
         Rng.Seed(seed);
+        if (quests)
+        {
+            var app = new Node("App") { Persistent = true };
+            app.SetParent(null);
+            app.AddComponent<Progression>();
+            app.AddComponent<ProgressionPrompt>();
+        }
         new BattleScene { Map = map }.Build();
         return new HeadlessBattle(map, frameTime);
     }
@@ -70,8 +83,12 @@ public sealed class HeadlessBattle
         Up_Btn.ResetInstance();
         Bin_Btn.ResetInstance();
         Fuse.ResetInstance();
+        RandomAbility.ResetInstance();
+        GrassEffect.ResetInstance();
         NetworkManager.ResetInstance();
         NetworkManager.point = new SaveData();
+        Progression.ResetInstance();
+        ProgressionPrompt.ResetInstance();
     }
 
     public void Step(int frames = 1)
@@ -153,13 +170,48 @@ public sealed class HeadlessBattle
         PointerInput.ClearTouches();
     }
 
-    /// <summary>Releases the lock between waves, as the next-wave control does; false when the clock is not locked.</summary>
+    /// <summary>
+    /// Releases the lock between waves, as the next-wave control does, closing the ability picker first as a player
+    /// reaching that control does; false when the clock is not locked.
+    /// </summary>
     public bool ReleaseLock()
     {
         if (!GridLayout.isLock) return false;
+        if (RandomAbility.instance is { IsOpen: true } picker) picker.Close();
         Grid.AutoPauseResumeButton();
         return true;
     }
+
+    /// <summary>The abilities the level-up picker offers now; empty while it is closed.</summary>
+    public List<string> Offered()
+    {
+        var names = new List<string>();
+        if (RandomAbility.instance is not { IsOpen: true, grid: { } grid }) return names;
+        for (int i = 0; i < grid.ChildCount; i++) names.Add(grid.GetChild(i).Name);
+        return names;
+    }
+
+    /// <summary>Opens the picker as its button does; false when it was open already.</summary>
+    public bool OpenPicker()
+    {
+        if (RandomAbility.instance is not { IsOpen: false } picker) return false;
+        picker.OpenAndPopulate();
+        return true;
+    }
+
+    /// <summary>Learns an offered ability as a player does: selects its button in the picker, then presses the learn button.</summary>
+    public bool Learn(string name)
+    {
+        RandomAbility? picker = RandomAbility.instance;
+        if (picker == null || !Offered().Contains(name)) return false;
+        int before = GameManager.point;
+        picker.grid!.Find(name)?.GetComponent<RandomAbilityButton>()?.OnClick();
+        new AbilityLearnButton().Go();
+        return GameManager.point < before;
+    }
+
+    /// <summary>Closes the picker, as its close button does.</summary>
+    public void ClosePicker() => RandomAbility.instance?.Close();
 
     /// <summary>Steps until the battle ends or a frame limit, running the script before every frame.</summary>
     public BattleReport Run(int maxFrames, Action<HeadlessBattle>? script = null)
@@ -170,6 +222,12 @@ public sealed class HeadlessBattle
             Step();
         }
         return Report;
+    }
+
+    /// <summary>Steps the end sequence of an ended battle to its end (the count-up, the coins' tip, the board cleared).</summary>
+    public void FinishEndSequence(int maxFrames = 60 * 30)
+    {
+        for (int i = 0; i < maxFrames && Grid.C != null; i++) Step();
     }
 
     /// <summary>The canvas point at the centre of a board square.</summary>

@@ -1,0 +1,52 @@
+using System.Numerics;
+using HeartGrid.Engine.Input;
+using HeartGrid.Engine.Layout;
+using HeartGrid.Engine.Scene;
+
+namespace HeartGrid.Engine.UI;
+
+/// <summary>
+/// A vertical scroll view: its node is the view, <see cref="Content"/> a taller child hung from the view's top. The
+/// position runs from 0 (the content's bottom in view) to 1 (its top in view); the wheel over the view moves it. Content no taller than the view does not scroll.
+/// </summary>
+public sealed class ScrollView : Component
+{
+    private float _position = 1;
+
+    public Node? Content { get; set; }
+
+    /// <summary>Canvas units one wheel notch scrolls.</summary>
+    public float WheelStep { get; set; } = 120;
+
+    /// <summary>How far the content can move: its height less the view's, never below 0.</summary>
+    public float Range => Content == null ? 0 : Math.Max(0, Content.Size.Y - Node.Size.Y);
+
+    public float VerticalNormalizedPosition
+    {
+        get => _position;
+        set
+        {
+            _position = float.IsFinite(value) ? Math.Clamp(value, 0, 1) : 1;
+            Place();
+        }
+    }
+
+    protected internal override void Start() => Place();
+
+    protected internal override void Update()
+    {
+        if (PointerInput.Wheel == 0 || Range <= 0 || !Node.WorldRect.Contains(PointerInput.MousePosition)) return;
+        VerticalNormalizedPosition += PointerInput.Wheel * WheelStep / Range;
+        PointerInput.Wheel = 0;
+    }
+
+    // Lays the content at the top of the view, pushed up by the share of the range not yet scrolled.
+    private void Place()
+    {
+        if (Content == null) return;
+        LayoutPass.Apply();
+        Content.Anchor = new Vector2(0.5f, 1);
+        Content.Pivot = new Vector2(0.5f, 1);
+        Content.Position = new Vector2(0, (1 - _position) * Range);
+    }
+}

@@ -1,0 +1,91 @@
+using Com.Tessary.EventSO;
+using HeartGrid.Battle;
+using HeartGrid.Engine.Input;
+using HeartGrid.Engine.Scene;
+using HeartGrid.Events;
+
+namespace HeartGrid.Presentation;
+
+/// <summary>
+/// When abilities are offered: a level-up opens the picker at the next lock between waves; L opens or closes it at
+/// any time; in the picker 1 to 3 learn an offered ability, Enter the selected one, Esc closes it. After a learn the
+/// picker offers anew while points remain, and closes when they are spent.
+/// </summary>
+public sealed class AbilityPrompt : Component
+{
+    public RandomAbility? picker;
+    private bool _pending;
+    private readonly Action _levelUp;
+    private readonly Action _learned;
+
+    public AbilityPrompt()
+    {
+        _levelUp = () => _pending = true;
+        _learned = AfterLearn;
+    }
+
+    protected override void OnEnable()
+    {
+        Channels.Void(GameManager.LevelUpChannel).OnEventRaised += _levelUp;
+        if (picker != null) picker.on_up.OnEventRaised += _learned;
+    }
+
+    protected override void OnDisable()
+    {
+        Channels.Void(GameManager.LevelUpChannel).OnEventRaised -= _levelUp;
+        if (picker != null) picker.on_up.OnEventRaised -= _learned;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (picker == null || GridLayout.end) return;
+        if (picker.IsOpen)
+        {
+            Keys(picker);
+            return;
+        }
+        // The pause key pressed in the same frame wins: the player asked for the game to stand or run, not for a panel.
+        if (Keyboard.WasPressed(Key.L) && !Keyboard.WasPressed(Key.P) && !GameManager.pause)
+        {
+            Keyboard.Consume(Key.L);
+            picker.OpenAndPopulate();
+        }
+        else if (_pending && GridLayout.isLock && !GameManager.pause && GameManager.point > 0)
+        {
+            _pending = false;
+            if (picker.RandomChoice().Count > 0) picker.OpenAndPopulate();
+        }
+    }
+
+    private static void Keys(RandomAbility picker)
+    {
+        if (Take(Key.L) || Take(Key.Escape))
+        {
+            picker.Close();
+            return;
+        }
+        if (Take(Key.Enter)) picker.TryLearn(picker.current_select);
+        Node? grid = picker.grid;
+        for (int i = 0; grid != null && i < RandomAbility.Offered; i++)
+        {
+            if (!Take(Key.Digit1 + i) || i >= grid.ChildCount) continue;
+            picker.Select(grid.GetChild(i).Name);
+            picker.TryLearn(picker.current_select);
+            return;
+        }
+    }
+
+    private static bool Take(Key key)
+    {
+        if (!Keyboard.WasPressed(key)) return false;
+        Keyboard.Consume(key);
+        return true;
+    }
+
+    private void AfterLearn()
+    {
+        if (picker == null || !picker.IsOpen) return;
+        if (GameManager.point > 0 && picker.RandomChoice().Count > 0) picker.OpenAndPopulate();
+        else picker.Close();
+    }
+}

@@ -1,0 +1,62 @@
+using System.Globalization;
+using HeartGrid.Battle;
+using HeartGrid.Engine.Input;
+using HeartGrid.Engine.Scene;
+using HeartGrid.Engine.UI;
+using HeartGrid.Progress;
+
+namespace HeartGrid.Presentation;
+
+/// <summary>The end panel's ways on: the same map again (R), the next map once it is unlocked (N), the maps (Esc).</summary>
+public sealed class EndPanelButtons : Component
+{
+    public Button? retry;
+    public Button? next;
+    public Button? maps;
+
+    protected override void Awake()
+    {
+        retry?.AddListener(Retry);
+        next?.AddListener(Next);
+        maps?.AddListener(Maps);
+        Popup? popup = GetComponent<Popup>();
+        if (popup != null) popup.Opened += ShowNext;
+    }
+
+    protected override void Update()
+    {
+        if (!Popups.IsOnTop(Node) || !Node.ActiveInHierarchy) return;
+        if (Keyboard.WasPressed(Key.R)) Retry();
+        else if (Keyboard.WasPressed(Key.N) && NextMap() != null) Next();
+    }
+
+    /// <summary>The map after the current one when it is unlocked, else null.</summary>
+    public static string? NextMap()
+    {
+        string? current = DungeonMaster.current_dungeon;
+        if (current == null || current.Length < 3 || !int.TryParse(current.AsSpan(2), NumberStyles.None, CultureInfo.InvariantCulture, out int n)) return null;
+        string id = string.Format(CultureInfo.InvariantCulture, "mp{0}", n + 1);
+        return DungeonMaster.GetDungeon(id) != null && DungeonMaster.Unlocked(id) ? id : null;
+    }
+
+    public void Retry() => Play(DungeonMaster.current_dungeon);
+
+    public void Next() => Play(NextMap());
+
+    /// <summary>The map selection once it exists; the title until then.</summary>
+    public void Maps()
+    {
+        GameManager.ResumeAll();
+        Scenes.Load(Scenes.Has(Scenes.MapSelect) ? Scenes.MapSelect : Scenes.Title);
+    }
+
+    private void ShowNext() => next?.Node.SetActive(NextMap() != null);
+
+    private static void Play(string? map)
+    {
+        if (map == null || Scenes.Get(Scenes.Battle) is not BattleScene battle) return;
+        GameManager.ResumeAll();
+        battle.Map = map;
+        Scenes.Load(Scenes.Battle);
+    }
+}

@@ -1,0 +1,55 @@
+using Com.Tessary.Language;
+using HeartGrid.Events;
+using HeartGrid.Game.Tests.Battle;
+using HeartGrid.Services;
+
+namespace HeartGrid.Game.Tests.Abilities;
+
+[Collection(BattleCollection.Name)]
+public sealed class AbilityTableTests : BattleTest
+{
+    [Theory]
+    [InlineData("""{"name": "coins", "max_rank": 5}""", "names no ability")]
+    [InlineData("""{"name": "money", "max_rank": "five"}""", "max_rank")]
+    [InlineData("""{"name": "money", "max_rank": 2.5}""", "max_rank")]
+    [InlineData("""{"name": "money", "max_rank": 5, "prerequisite": "iron_x"}""", "not a name")]
+    [InlineData("""{"name": "money", "max_rank": 5, "prerequisite": "ghost_2"}""", "\"ghost\", which is not in the list")]
+    [InlineData("""{"name": "gene", "max_rank": 5}""", "listed twice")]
+    public void A_broken_entry_is_left_out_with_one_error_line(string entry, string why)
+    {
+        var list = AbilityTable.Parse($$"""[{"name": "gene", "max_rank": 1}, {{entry}}]""", "test");
+        Assert.Equal(["gene"], list.Select(e => e.name));
+        Assert.Single(Errors);
+        Assert.Contains(why, Errors[0]);
+    }
+
+    [Fact]
+    public void An_entry_whose_prerequisite_was_left_out_goes_too()
+    {
+        var list = AbilityTable.Parse("""
+            [{"name": "iron2", "max_rank": "x"},
+             {"name": "iron1", "max_rank": 5, "prerequisite": "iron2_2"},
+             {"name": "iron", "max_rank": 3, "prerequisite": "iron1_3"},
+             {"name": "money", "max_rank": 5}]
+            """, "test");
+        Assert.Equal(["money"], list.Select(e => e.name));
+        Assert.Equal(3, Errors.Count);
+    }
+
+    [Fact]
+    public void The_shipped_tree_has_three_branches_of_three_with_texts_in_both_languages()
+    {
+        AbilityTable.Reset();
+        List<Ability> abilities = AbilityTable.Create();
+        Assert.Empty(Errors);
+        Assert.Equal(9, abilities.Count);
+        Assert.Equal(3, abilities.Count(a => a.prerequisite.Length == 0));
+        foreach (Ability a in abilities)
+        {
+            Assert.NotSame(HeartGrid.Engine.Resources.Sprite.Empty, a.sp);
+            foreach (Language lang in new[] { Language.EN, Language.CHS })
+                foreach (string key in new[] { a.name + "_name", a.desc })
+                    Assert.NotEqual(key, LanguageExtension.LocalizeIn(key, "Common", lang));
+        }
+    }
+}
