@@ -114,7 +114,7 @@ public class LaunchArgumentsTests
     public void Help_lists_every_flag_with_its_meaning()
     {
         string[] lines = LaunchArguments.Usage.Split('\n');
-        string[] flags = ["--frames", "--screenshot", "--seed", "--data-dir", "--lang", "--scene", "--map", "--event", "--end", "--log-level", "--help"];
+        string[] flags = ["--frames", "--screenshot", "--seed", "--data-dir", "--lang", "--scene", "--map", "--event", "--end", "--log-level", "--uncapped", "--help"];
 
         foreach (string flag in flags)
         {
