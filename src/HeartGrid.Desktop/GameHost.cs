@@ -70,6 +70,7 @@ internal static class GameHost
 
         int exitCode = screenshot == null || SaveScreenshot(renderer, view, screenshot) ? 0 : 1;
         Runtime.UnloadAll();
+        renderer.Dispose();
         textures.Dispose();
         font.Dispose();
         sound?.Dispose();
