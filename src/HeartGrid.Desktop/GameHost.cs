@@ -30,25 +30,31 @@ internal static class GameHost
             Log.Error($"the window cannot be opened: {problem}");
             return 1;
         }
+        AudioDevice.Open();
+        RaylibAudioBackend? sound = AudioDevice.IsReady ? new RaylibAudioBackend() : null;
+        if (sound != null) AudioOutput.Backend = sound;
+        string? capture = null;
+        ScreenShot.ScreenWidth = Raylib.GetScreenWidth;
+        ScreenShot.Capture = path => capture = path;
+        // The game's own start (the record, the tables, the first scene) needs no window: it runs while the window
+        // opens and the font is made, and the loop begins when both are done.
+        Task start = Task.Run(() =>
+        {
+            AppStart.Boot();
+            Scenes.Load(scene);
+        });
         Raylib.InitWindow(WindowWidth, WindowHeight, "HeartGrid");
         Raylib.SetWindowMinSize(WindowWidth / 2, WindowHeight / 2);
         // Escape belongs to the game (it cancels), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         if (!uncapped) Raylib.SetTargetFPS(FrameRate);
         GameTime.TargetFrameRate = FrameRate;
-        AudioDevice.Open();
-        RaylibAudioBackend? sound = AudioDevice.IsReady ? new RaylibAudioBackend() : null;
-        if (sound != null) AudioOutput.Backend = sound;
 
         var font = GameFont.Load(Content.Root);
         var textures = new TextureCache();
         var renderer = new Renderer(font, textures);
         var input = new HostInput();
-        string? capture = null;
-        ScreenShot.ScreenWidth = Raylib.GetScreenWidth;
-        ScreenShot.Capture = path => capture = path;
-        AppStart.Boot();
-        Scenes.Load(scene);
+        start.GetAwaiter().GetResult();
 
         int frame = 0;
         CanvasViewport view = Viewport();
