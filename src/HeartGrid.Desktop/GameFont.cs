@@ -46,7 +46,9 @@ internal sealed unsafe class GameFont : IGlyphMetrics, IDisposable
             if (codepoints == null) problem = $"font character list \"{list}\" is not a list of decimal codepoints";
             else
             {
-                Font font = Raylib.LoadFontEx(file!, AtlasSize, codepoints, codepoints.Length);
+                byte[]? data = ReadWhole(file!);
+                Font font = data == null ? default
+                    : Raylib.LoadFontFromMemory(Path.GetExtension(file!), data, AtlasSize, codepoints, codepoints.Length);
                 if (font.Texture.Id != 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
                 {
                     Raylib.GenTextureMipmaps(ref font.Texture);
@@ -77,6 +79,47 @@ internal sealed unsafe class GameFont : IGlyphMetrics, IDisposable
         if (blank > 0)
             Log.Error($"font \"{file}\" has no shape for {blank} of its {_font.GlyphCount} characters (the first U+{first:X4}); the file may be cut short or damaged");
     }
+
+    /// <summary>
+    /// The font file's bytes, padded with zeros up to the end of its last table: the font reader trusts the table
+    /// directory and would read past the end of a file cut short (and crash); padded, the lost part reads as empty.
+    /// </summary>
+    private static byte[]? ReadWhole(string file)
+    {
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        long end = TablesEnd(data);
+        if (end <= data.Length) return data;
+        if (end > MostFontBytes) return null;
+        Array.Resize(ref data, (int)end);
+        return data;
+    }
+
+    // Far beyond any font the game ships; a directory claiming more is damaged beyond use.
+    private const long MostFontBytes = 64L << 20;
+
+    /// <summary>Where the last table of the directory ends (offset and length of each 16-byte record after the 12-byte header).</summary>
+    private static long TablesEnd(byte[] data)
+    {
+        if (data.Length < 12) return data.Length;
+        int tables = data[4] << 8 | data[5];
+        long end = 12 + 16L * tables;
+        for (int i = 0; i < tables && 12 + 16 * i + 16 <= data.Length; i++)
+        {
+            int at = 12 + 16 * i;
+            end = Math.Max(end, (long)BigEndian(data, at + 8) + BigEndian(data, at + 12));
+        }
+        return end;
+    }
+
+    private static uint BigEndian(byte[] d, int at) => (uint)(d[at] << 24 | d[at + 1] << 16 | d[at + 2] << 8 | d[at + 3]);
 
     private static bool IsBlankByNature(int codepoint) =>
         codepoint <= 0xFFFF && (char.IsWhiteSpace((char)codepoint) || char.IsControl((char)codepoint) || codepoint is 0x200B or 0xFEFF);
