@@ -36,6 +36,12 @@ internal static class GameHost
         string? capture = null;
         ScreenShot.ScreenWidth = Raylib.GetScreenWidth;
         ScreenShot.Capture = path => capture = path;
+        // Automated runs (a frame count or a screenshot) keep the default window and leave the player's alone.
+        bool remember = frames == null && screenshot == null;
+        // Read here, before the start thread reads it too.
+        GameSettings settings = GameSettings.Current;
+        DisplayModes.Apply = s => WindowPlacement.SetFullScreen(s.full_screen);
+        DisplayModes.Resize = share => WindowPlacement.Resize(settings, share);
         // The game's own start (the record, the tables, the first scene) needs no window: it runs while the window
         // opens and the font is made, and the loop begins when both are done.
         Task start = Task.Run(() =>
@@ -54,6 +60,7 @@ internal static class GameHost
         var textures = new TextureCache();
         var renderer = new Renderer(font, textures);
         var input = new HostInput();
+        if (remember) WindowPlacement.Restore(settings);
         start.GetAwaiter().GetResult();
 
         int frame = 0;
@@ -75,6 +82,7 @@ internal static class GameHost
         if (!Runtime.QuitRequested) Runtime.Quit();
 
         int exitCode = screenshot == null || SaveScreenshot(renderer, view, screenshot) ? 0 : 1;
+        if (remember) WindowPlacement.Store(settings);
         Runtime.UnloadAll();
         renderer.Dispose();
         textures.Dispose();

@@ -117,7 +117,6 @@ public static class Runtime
     public static void Reset()
     {
         while (Roots.Count > 0) DestroyNode(Roots[^1]);
-        Log.ForgetRepeats();
         PendingStart.Clear();
         foreach (Routine r in Routines) r.Listed = false;
         Routines.Clear();

@@ -31,6 +31,7 @@ public static class LabBattle
         BattleReport report = battle.Report;
         double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         string outcome = report.Outcome == BattleOutcome.Win ? "win" : "lose";
-        return new BattleLine(map, seed, bot.Name, outcome, report.Waves, report.Score, player.Spent, report.Frames, Math.Round(ms, 2));
+        return new BattleLine(map, seed, bot.Name, outcome, report.Waves, report.Score, player.Spent, report.Frames, Math.Round(ms, 2),
+            player.Learned, battle.Grid.coin_cache);
     }
 }

@@ -1,18 +1,28 @@
 using System.Globalization;
+using HeartGrid.Progress;
 
 namespace HeartGrid.Lab;
 
-/// <summary>What the lab was asked to play: maps and bots (lists separated by ","), a block of seeds, and worker processes.</summary>
+/// <summary>
+/// What the lab was asked to play: maps and bots (lists separated by ",", a repeat counting once), a block of
+/// seeds, worker processes and the wall-clock seconds a battle may take.
+/// </summary>
 public sealed record LabOptions(IReadOnlyList<string> Maps, IReadOnlyList<string> Bots, int Seeds, int FirstSeed, int Jobs, bool Worker)
 {
     public const string Usage =
-        "usage: HeartGrid.Lab --map mp0[,mp1..] --bot idle|greedy|planner[,..] [--seeds 200] [--first-seed 1] [--jobs N]";
+        "usage: HeartGrid.Lab --map mp0[,mp1..] --bot idle|greedy|planner[,..] [--seeds 200] [--first-seed 1] [--jobs N] [--battle-seconds 120]";
 
-    /// <summary>The options, or null with a one-line reason.</summary>
+    /// <summary>A battle running longer than this on the wall clock fails its worker.</summary>
+    public int BattleSeconds { get; init; } = 120;
+
+    /// <summary>The scratch folder a worker keeps its player files in; the lab makes and removes it.</summary>
+    public string? Scratch { get; init; }
+
+    /// <summary>The options, or null with a one-line reason; a map must be one the schedule table lists.</summary>
     public static LabOptions? Parse(IReadOnlyList<string> args, out string error)
     {
-        string? maps = null, bots = null;
-        int seeds = 200, first = 1, jobs = Environment.ProcessorCount;
+        string? maps = null, bots = null, scratch = null;
+        int seeds = 200, first = 1, jobs = Environment.ProcessorCount, battleSeconds = 120;
         bool worker = false;
         error = "";
         for (int i = 0; i < args.Count; i++)
@@ -33,10 +43,12 @@ public sealed record LabOptions(IReadOnlyList<string> Maps, IReadOnlyList<string
             {
                 case "--map": maps = v; break;
                 case "--bot": bots = v; break;
+                case "--scratch": scratch = v; break;
                 case "--seeds" when Whole(v, 1, out seeds): break;
                 case "--first-seed" when Whole(v, int.MinValue, out first): break;
                 case "--jobs" when Whole(v, 1, out jobs): break;
-                case "--seeds" or "--jobs" or "--first-seed":
+                case "--battle-seconds" when Whole(v, 1, out battleSeconds): break;
+                case "--seeds" or "--jobs" or "--first-seed" or "--battle-seconds":
                     error = $"{flag} takes a whole number{(flag == "--first-seed" ? "" : " of at least 1")}, not \"{v}\"";
                     return null;
                 default:
@@ -49,11 +61,19 @@ public sealed record LabOptions(IReadOnlyList<string> Maps, IReadOnlyList<string
             error = "--map and --bot are required";
             return null;
         }
-        string[] botList = bots.Split(',');
+        string[] botList = [.. bots.Split(',').Distinct(StringComparer.Ordinal)];
         string? unknown = botList.FirstOrDefault(b => HeartGrid.Lab.Bots.Create(b) == null);
         if (unknown != null)
         {
             error = $"no bot \"{unknown}\"; the bots are {string.Join(", ", HeartGrid.Lab.Bots.Names)}";
+            return null;
+        }
+        string[] mapList = [.. maps.Split(',').Distinct(StringComparer.Ordinal)];
+        List<string> known = [.. ScoreTable.Load().list.Select(s => s.name)];
+        string? noMap = mapList.FirstOrDefault(m => !known.Contains(m, StringComparer.Ordinal));
+        if (noMap != null)
+        {
+            error = $"no map \"{Escaped(noMap)}\"; the maps are {string.Join(", ", known)}";
             return null;
         }
         if ((long)first + seeds - 1 > int.MaxValue)
@@ -61,7 +81,7 @@ public sealed record LabOptions(IReadOnlyList<string> Maps, IReadOnlyList<string
             error = "the seeds run past the largest whole number";
             return null;
         }
-        return new LabOptions(maps.Split(','), botList, seeds, first, jobs, worker);
+        return new LabOptions(mapList, botList, seeds, first, jobs, worker) { BattleSeconds = battleSeconds, Scratch = scratch };
     }
 
     /// <summary>Every battle asked for, map by map, bot by bot, seed by seed.</summary>
@@ -74,4 +94,8 @@ public sealed record LabOptions(IReadOnlyList<string> Maps, IReadOnlyList<string
 
     private static bool Whole(string v, int min, out int n) =>
         int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out n) && n >= min;
+
+    /// <summary>A name as typed, its control characters (a stray newline above all) made visible.</summary>
+    private static string Escaped(string s) =>
+        string.Concat(s.Select(c => char.IsControl(c) ? $"\\u{(int)c:x4}" : c.ToString()));
 }

@@ -68,6 +68,27 @@ public sealed class LabPlayer(HeadlessBattle battle)
         return Grid.GetAllSolider().Count < before;
     }
 
+    /// <summary>Ability ranks learned so far.</summary>
+    public int Learned { get; private set; }
+
+    /// <summary>
+    /// Spends the ability points as a player does: opens the picker when it is not open, learns the first offered
+    /// ability of the preference list each time, and closes the picker when nothing wanted is offered.
+    /// </summary>
+    public void LearnAbilities(IReadOnlyList<string> preference)
+    {
+        if (GameManager.point <= 0) return;
+        Battle.OpenPicker();
+        for (int guard = 0; guard < 64 && GameManager.point > 0; guard++)
+        {
+            List<string> offered = Battle.Offered();
+            string? pick = preference.FirstOrDefault(offered.Contains);
+            if (pick == null || !Battle.Learn(pick)) break;
+            Learned++;
+        }
+        Battle.ClosePicker();
+    }
+
     /// <summary>How many units of a type stand on the board.</summary>
     public int Count(string type) => Grid.GetAllSolider().Count(o => o.type == type);
 }

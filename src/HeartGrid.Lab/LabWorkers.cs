@@ -1,14 +1,24 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 
 namespace HeartGrid.Lab;
 
 /// <summary>
 /// Runs the seeds in worker processes: the battle state is class-wide, one battle per process at a time, so
-/// parallel battles need processes. Each worker takes one block of seeds and prints its lines.
+/// parallel battles need processes. Each worker takes one block of seeds and prints its lines. A worker that dies,
+/// or whose battle runs past the time limit (a stopped worker too), costs only its own seeds, which are named.
+/// Workers end with the lab: the lab kills them when it ends or is stopped, and a worker ends by itself when the
+/// lab's end closes its input. Their scratch folders go with them.
 /// </summary>
 public static class LabWorkers
 {
+    /// <summary>A worker's exit code when it played every battle but the game logged errors on the way.</summary>
+    public const int ExitWithErrors = 4;
+
+    /// <summary>What the workers played, what was lost and why, and whether any worker logged errors.</summary>
+    public sealed record Outcome(List<BattleLine> Lines, List<string> Failures, bool Errors);
+
     /// <summary>Consecutive blocks (first seed, count) that cover the seeds, at most one per job, none empty.</summary>
     public static List<(int first, int count)> Split(int first, int seeds, int jobs)
     {
@@ -23,47 +33,169 @@ public static class LabWorkers
         return blocks;
     }
 
-    /// <summary>Every line of every worker, in no particular order; null when a worker failed.</summary>
-    public static List<BattleLine>? Run(LabOptions options)
+    public static Outcome Run(LabOptions options)
     {
-        List<(int first, int count)> blocks = Split(options.FirstSeed, options.Seeds, options.Jobs);
-        var workers = blocks.Select(b => Start(options, b.first, b.count)).ToList();
-        var lines = new List<BattleLine>();
-        var reads = workers.Select(p => Task.Run(() => Read(p))).ToList();
-        bool ok = true;
-        foreach ((Task<List<BattleLine>> read, Process p) in reads.Zip(workers))
+        // One folder per worker and none around them: a worker left alone removes its own and leaves nothing.
+        string scratch = Path.Combine(Path.GetTempPath(), "hg-lab-" + Guid.NewGuid().ToString("N"));
+        var workers = new List<Worker>();
+        void EndAll()
         {
-            lines.AddRange(read.Result);
-            p.WaitForExit();
-            if (p.ExitCode != 0)
-            {
-                Console.Error.WriteLine($"a worker exited with {p.ExitCode}");
-                ok = false;
-            }
-            p.Dispose();
+            lock (workers)
+                foreach (Worker w in workers)
+                {
+                    w.Kill();
+                    TryDelete(w.Scratch);
+                }
         }
-        return ok ? lines : null;
+        using PosixSignalRegistration term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, _ => EndAll());
+        using PosixSignalRegistration stop = PosixSignalRegistration.Create(PosixSignal.SIGINT, _ => EndAll());
+        using PosixSignalRegistration hangup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, _ => EndAll());
+        try
+        {
+            int n = 0;
+            foreach ((int first, int count) in Split(options.FirstSeed, options.Seeds, options.Jobs))
+                lock (workers) workers.Add(new Worker(options, first, count, $"{scratch}-w{n++}"));
+            var limit = TimeSpan.FromSeconds(options.BattleSeconds);
+            while (workers.Any(w => !w.Ended))
+            {
+                foreach (Worker w in workers)
+                    if (!w.Ended && w.Quiet > limit) w.Fail($"a battle ran past the limit of {options.BattleSeconds} s; the worker was stopped");
+                Thread.Sleep(100);
+            }
+            var lines = new List<BattleLine>();
+            var failures = new List<string>();
+            bool errors = false;
+            foreach (Worker w in workers)
+            {
+                List<BattleLine> got = w.Finish();
+                lines.AddRange(got);
+                errors |= w.ExitCode == ExitWithErrors;
+                if (w.Failure(options, got) is { } failure) failures.Add(failure);
+            }
+            return new Outcome(lines, failures, errors);
+        }
+        finally
+        {
+            EndAll();
+        }
     }
 
-    private static List<BattleLine> Read(Process p)
+    /// <summary>The battles of a block that no line came back for, as "mp0 planner seeds 5-9" groups.</summary>
+    public static string Lost(LabOptions options, int first, int count, IReadOnlyCollection<BattleLine> got)
     {
-        var lines = new List<BattleLine>();
-        while (p.StandardOutput.ReadLine() is { } text)
-            if (BattleLine.FromJson(text) is { } line) lines.Add(line);
-        return lines;
+        var groups = new List<string>();
+        foreach (string map in options.Maps)
+            foreach (string bot in options.Bots)
+            {
+                var back = got.Where(l => l.Map == map && l.Bot == bot).Select(l => l.Seed).ToHashSet();
+                var ranges = new List<string>();
+                for (int s = first; s < first + count; s++)
+                {
+                    if (back.Contains(s)) continue;
+                    int end = s;
+                    while (end + 1 < first + count && !back.Contains(end + 1)) end++;
+                    ranges.Add(end == s ? N(s) : $"{N(s)}-{N(end)}");
+                    s = end;
+                }
+                if (ranges.Count > 0) groups.Add($"{map} {bot} seeds {string.Join(", ", ranges)}");
+            }
+        return string.Join("; ", groups);
     }
 
-    private static Process Start(LabOptions options, int first, int count)
+    private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    private static void TryDelete(string folder)
     {
-        var info = new ProcessStartInfo { RedirectStandardOutput = true, UseShellExecute = false };
-        string self = Environment.ProcessPath ?? "dotnet";
-        info.FileName = self;
-        // Run as "dotnet HeartGrid.Lab.dll", the host needs the program's own file first.
-        if (Path.GetFileNameWithoutExtension(self) == "dotnet") info.ArgumentList.Add(typeof(LabWorkers).Assembly.Location);
-        foreach (string a in (string[])["--map", string.Join(',', options.Maps), "--bot", string.Join(',', options.Bots),
-                     "--seeds", count.ToString(CultureInfo.InvariantCulture), "--first-seed", first.ToString(CultureInfo.InvariantCulture),
-                     "--jobs", "1", "--worker"])
-            info.ArgumentList.Add(a);
-        return Process.Start(info) ?? throw new InvalidOperationException("cannot start a worker process");
+        try
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"scratch folder \"{folder}\" could not be removed: {e.Message}");
+        }
+    }
+
+    /// <summary>One worker process, the lines it printed and the time since its last one.</summary>
+    private sealed class Worker
+    {
+        private readonly Process _process;
+        private readonly Task<List<BattleLine>> _read;
+        private readonly int _first, _count;
+        private long _lastLine = Stopwatch.GetTimestamp();
+        private string? _failure;
+
+        public Worker(LabOptions options, int first, int count, string scratch)
+        {
+            (_first, _count, Scratch) = (first, count, scratch);
+            // Input is redirected and never written: its end tells the worker that the lab is gone.
+            var info = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardInput = true, UseShellExecute = false };
+            string self = Environment.ProcessPath ?? "dotnet";
+            info.FileName = self;
+            // Run as "dotnet HeartGrid.Lab.dll", the host needs the program's own file first.
+            if (Path.GetFileNameWithoutExtension(self) == "dotnet") info.ArgumentList.Add(typeof(LabWorkers).Assembly.Location);
+            foreach (string a in (string[])["--map", string.Join(',', options.Maps), "--bot", string.Join(',', options.Bots),
+                         "--seeds", N(count), "--first-seed", N(first), "--jobs", "1", "--scratch", scratch, "--worker"])
+                info.ArgumentList.Add(a);
+            _process = Process.Start(info) ?? throw new InvalidOperationException("cannot start a worker process");
+            _read = Task.Run(Read);
+        }
+
+        public string Scratch { get; }
+
+        public bool Ended => _process.HasExited && _read.IsCompleted;
+
+        public TimeSpan Quiet => Stopwatch.GetElapsedTime(Interlocked.Read(ref _lastLine));
+
+        /// <summary>Known once <see cref="Finish"/> returned.</summary>
+        public int ExitCode { get; private set; }
+
+        public void Fail(string why)
+        {
+            _failure ??= why;
+            Kill();
+        }
+
+        public void Kill()
+        {
+            try
+            {
+                if (!_process.HasExited) _process.Kill(entireProcessTree: true);
+            }
+            catch (InvalidOperationException)
+            {
+                // It ended, and was let go, in the meantime.
+            }
+        }
+
+        public List<BattleLine> Finish()
+        {
+            _process.WaitForExit();
+            List<BattleLine> lines = _read.Result;
+            ExitCode = _process.ExitCode;
+            _process.Dispose();
+            return lines;
+        }
+
+        /// <summary>Why this worker's block is not whole, with the seeds lost; null when it is.</summary>
+        public string? Failure(LabOptions options, List<BattleLine> got)
+        {
+            int code = ExitCode;
+            if (_failure == null && (code == 0 || code == ExitWithErrors)) return null;
+            string why = _failure ?? (code > 128 ? $"the worker was killed (signal {code - 128})" : $"the worker exited with {code}");
+            string lost = Lost(options, _first, _count, got);
+            return $"seeds {N(_first)}-{N(_first + _count - 1)}: {why}; " + (lost.Length > 0 ? $"lost: {lost}" : "no battle lost");
+        }
+
+        private List<BattleLine> Read()
+        {
+            var lines = new List<BattleLine>();
+            while (_process.StandardOutput.ReadLine() is { } text)
+            {
+                Interlocked.Exchange(ref _lastLine, Stopwatch.GetTimestamp());
+                if (BattleLine.FromJson(text) is { } line) lines.Add(line);
+            }
+            return lines;
+        }
     }
 }

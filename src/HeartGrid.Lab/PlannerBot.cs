@@ -4,14 +4,19 @@ namespace HeartGrid.Lab;
 
 /// <summary>
 /// Builds income first, then healing and defence: money on high ground, healers and defence around the base; merges
-/// equal neighbours and puts spare money into the base. It keeps a reserve rather than buy the wrong thing.
+/// equal neighbours and puts spare money into the base. It keeps a reserve rather than buy the wrong thing, and spends
+/// its ability points on income, then healing, then defence.
 /// </summary>
 public sealed class PlannerBot : IBot
 {
     public string Name => "planner";
 
+    // Cheaper prices and income first, then healing, then defence: each branch's chain in order.
+    private static readonly string[] Abilities = ["money", "money2", "money1", "netural", "netural2", "netural1", "iron2", "iron1", "iron"];
+
     public void Act(LabPlayer player)
     {
+        player.LearnAbilities(Abilities);
         while (MergeOne(player)) { }
         Buy(player);
         UpgradeBase(player);

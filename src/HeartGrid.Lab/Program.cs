@@ -1,9 +1,23 @@
 using System.Diagnostics;
 using HeartGrid.Battle.Headless;
 using HeartGrid.Engine.Diagnostics;
+using HeartGrid.Engine.Resources;
 using HeartGrid.Lab;
 using HeartGrid.Services;
 
+// Warnings and errors go to standard error, the workers' too (they share it), and any error fails the run: a
+// damaged table must not pass for believable figures.
+Log.ConsoleLevel = LogLevel.Warning;
+int errors = 0;
+Log.AddSink((level, _) =>
+{
+    if (level == LogLevel.Error) Interlocked.Increment(ref errors);
+});
+if (Content.RootProblem() is { } missing)
+{
+    Console.Error.WriteLine(missing);
+    return 2;
+}
 LabOptions? options = LabOptions.Parse(args, out string error);
 if (options == null)
 {
@@ -11,22 +25,47 @@ if (options == null)
     Console.Error.WriteLine(LabOptions.Usage);
     return 2;
 }
+if (options.Worker) return Worker(options, ref errors);
 long t0 = Stopwatch.GetTimestamp();
-List<BattleLine>? lines = options.Jobs > 1 ? LabWorkers.Run(options) : Play(options);
+List<BattleLine>? lines;
+List<string> failures = [];
+bool workerErrors = false;
+if (options.Jobs > 1)
+{
+    LabWorkers.Outcome outcome = LabWorkers.Run(options);
+    (lines, failures, workerErrors) = (outcome.Lines, outcome.Failures, outcome.Errors);
+}
+else lines = Play(options, Path.Combine(Path.GetTempPath(), "hg-lab-" + Guid.NewGuid().ToString("N")));
 if (lines == null) return 1;
-if (options.Worker) return 0;
 var order = options.Battles().Select((b, i) => (b, i)).ToDictionary(p => p.b, p => p.i);
 lines.Sort((a, b) => order[(a.Map, a.Bot, a.Seed)].CompareTo(order[(b.Map, b.Bot, b.Seed)]));
 if (options.Jobs > 1)
     foreach (BattleLine line in lines) Console.WriteLine(line.ToJson());
 Console.Error.WriteLine(LabSummary.Table(lines, options.Maps, options.Bots, Stopwatch.GetElapsedTime(t0).TotalSeconds, Math.Min(options.Jobs, options.Seeds)));
-return 0;
+foreach (string failure in failures) Console.Error.WriteLine("error: " + failure);
+if (errors > 0 || workerErrors)
+    Console.Error.WriteLine("error: the game logged errors during the run (see above); the figures may not be the game's");
+return failures.Count > 0 || errors > 0 || workerErrors ? 1 : 0;
+
+// A worker plays its block and ends by itself when the lab's end closes its input, taking its scratch folder along.
+static int Worker(LabOptions options, ref int errors)
+{
+    string scratch = options.Scratch ?? Path.Combine(Path.GetTempPath(), "hg-lab-" + Guid.NewGuid().ToString("N"));
+    new Thread(() =>
+    {
+        using Stream input = Console.OpenStandardInput();
+        var buffer = new byte[64];
+        while (input.Read(buffer) > 0) { }
+        if (Directory.Exists(scratch)) Directory.Delete(scratch, true);
+        Environment.Exit(3);
+    }) { IsBackground = true }.Start();
+    if (Play(options, scratch) == null) return 1;
+    return errors > 0 ? LabWorkers.ExitWithErrors : 0;
+}
 
 // One process plays its battles in turn, printing each line as it ends; a win's record goes to a scratch folder.
-static List<BattleLine>? Play(LabOptions options)
+static List<BattleLine>? Play(LabOptions options, string scratch)
 {
-    Log.ConsoleEnabled = false;
-    string scratch = Path.Combine(Path.GetTempPath(), "hg-lab-" + Guid.NewGuid().ToString("N"));
     DataFolder.Path = scratch;
     var lines = new List<BattleLine>();
     try

@@ -14,7 +14,8 @@ public sealed class DesktopSmokeTests : IDisposable
 
     private string Shot => Path.Combine(_temp, "shots", "shot.png");
 
-    private string[] Frames60 => ["--frames", "60", "--screenshot", Shot, "--data-dir", Path.Combine(_temp, "data")];
+    // A player past the tutorials, so no tutorial card covers the board.
+    private string[] Frames60 => ["--frames", "60", "--screenshot", Shot, "--data-dir", GameProcess.PastTutorials(Path.Combine(_temp, "data"))];
 
     [WindowFact]
     public void The_title_screen_is_drawn_and_saved()
@@ -103,6 +104,31 @@ public sealed class DesktopSmokeTests : IDisposable
         (int, int) high = (25 + 70 * 2 + 35, 165 + 70 * 2 + 35);
         Assert.False(IsGrass(shot, high), "the high ground square looks like grass");
         Assert.True(IsLight(shot, high), "the high ground square is not drawn light");
+    }
+
+    [WindowFact]
+    public void The_bases_hit_points_stand_at_least_14_pixels_high()
+    {
+        // Past the tutorials, so no prompt covers the board.
+        GameProcess.Result run = GameProcess.Run(["--frames", "60", "--screenshot", Shot, "--map", "mp0", "--data-dir", GameProcess.PastTutorials(Path.Combine(_temp, "data"))]);
+
+        Assert.Equal(0, run.ExitCode);
+        Texture shot = LoadShot();
+        // The base of the first map stands on square (3, 4), window pixels 235 to 305 across and 445 to 515 down,
+        // its number in dark grey over the grass between the picture and the bar: count the rows it reaches.
+        int rows = 0;
+        for (int y = 448; y < 505; y++)
+        {
+            bool ink = false;
+            for (int x = 245; x < 295 && !ink; x++)
+            {
+                int i = (y * shot.Width + x) * 4;
+                int r = shot.Pixels[i], g = shot.Pixels[i + 1], b = shot.Pixels[i + 2];
+                ink = r + g + b < 300 && !(g > r + 20 && g > b + 20);
+            }
+            if (ink) rows++;
+        }
+        Assert.True(rows >= 14, $"the hit points are {rows} pixels high");
     }
 
     [Fact]

@@ -31,16 +31,17 @@ public sealed class LogTests : EngineTest, IDisposable
     }
 
     [Fact]
-    public void Plain_lines_are_never_held_back_and_a_reset_runtime_writes_each_error_afresh()
+    public void Plain_lines_are_never_held_back_and_a_new_capture_sees_each_error_afresh()
     {
         using var log = new LogCapture();
         for (int i = 0; i < 3; i++) Log.Info("start game");
         Log.Error("e");
         Log.Error("e");
-        Runtime.Reset();
+        using var again = new LogCapture();
         Log.Error("e");
 
         Assert.Equal(3, log.Lines.Count(l => l.Message == "start game"));
         Assert.Equal(["e", "e"], log.Errors);
+        Assert.Equal(["e"], again.Errors);
     }
 }

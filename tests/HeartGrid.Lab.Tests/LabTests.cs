@@ -41,11 +41,19 @@ public sealed class LabTests : IDisposable
     }
 
     [Fact]
+    public void The_planner_learns_abilities_through_the_picker_and_the_line_counts_them_and_the_coins()
+    {
+        BattleLine line = LabBattle.Play("mp6", 3, new PlannerBot());
+        Assert.True(line.Learned > 0);
+        Assert.Equal(3 * line.Waves, line.Coins);
+    }
+
+    [Fact]
     public void A_battle_line_is_one_compact_object_with_the_members_in_order()
     {
-        string json = new BattleLine("mp0", 3, "planner", "win", 10, 12.5f, 300, 7820, 4.25).ToJson();
-        Assert.Equal("""{"map":"mp0","seed":3,"bot":"planner","outcome":"win","waves":10,"score":12.5,"spent":300,"frames":7820,"wall_ms":4.25}""", json);
-        Assert.Equal(new BattleLine("mp0", 3, "planner", "win", 10, 12.5f, 300, 7820, 4.25), BattleLine.FromJson(json));
+        string json = new BattleLine("mp0", 3, "planner", "win", 10, 12.5f, 300, 7820, 4.25, 2, 30).ToJson();
+        Assert.Equal("""{"map":"mp0","seed":3,"bot":"planner","outcome":"win","waves":10,"score":12.5,"spent":300,"frames":7820,"wall_ms":4.25,"learned":2,"coins":30}""", json);
+        Assert.Equal(new BattleLine("mp0", 3, "planner", "win", 10, 12.5f, 300, 7820, 4.25, 2, 30), BattleLine.FromJson(json));
         Assert.Null(BattleLine.FromJson("not json"));
         Assert.Equal(JsonValueKind.Object, JsonDocument.Parse(json).RootElement.ValueKind);
     }
@@ -72,6 +80,9 @@ public sealed class LabTests : IDisposable
     [InlineData("--map mp0 --bot idle --jobs", "--jobs needs a value")]
     [InlineData("--map mp0 --bot idle --first-seed 2147483647 --seeds 2", "past the largest")]
     [InlineData("--map mp0 --bot idle --fast 1", "unknown flag \"--fast\"")]
+    [InlineData("--map mp0,mp9 --bot idle", "no map \"mp9\"; the maps are mp0, mp1")]
+    [InlineData("--map mp0\n --bot idle", "no map \"mp0\\u000a\"")]
+    [InlineData("--map mp0 --bot idle --battle-seconds 0", "--battle-seconds takes a whole number of at least 1")]
     public void The_command_line_is_read_or_refused_with_one_reason(string line, string error)
     {
         LabOptions? options = LabOptions.Parse(line.Split(' '), out string reason);
@@ -80,11 +91,11 @@ public sealed class LabTests : IDisposable
     }
 
     [Fact]
-    public void Battles_run_map_by_map_then_bot_by_bot_then_seed_by_seed()
+    public void Battles_run_map_by_map_then_bot_by_bot_then_seed_by_seed_and_a_repeated_name_counts_once()
     {
-        LabOptions options = LabOptions.Parse("--map a,b --bot idle,planner --seeds 2 --first-seed 5".Split(' '), out _)!;
+        LabOptions options = LabOptions.Parse("--map mp0,mp1,mp0 --bot idle,planner,idle --seeds 2 --first-seed 5".Split(' '), out _)!;
         Assert.Equal(
-            [("a", "idle", 5), ("a", "idle", 6), ("a", "planner", 5), ("a", "planner", 6), ("b", "idle", 5), ("b", "idle", 6), ("b", "planner", 5), ("b", "planner", 6)],
+            [("mp0", "idle", 5), ("mp0", "idle", 6), ("mp0", "planner", 5), ("mp0", "planner", 6), ("mp1", "idle", 5), ("mp1", "idle", 6), ("mp1", "planner", 5), ("mp1", "planner", 6)],
             options.Battles());
     }
 }

@@ -69,7 +69,7 @@ public static class Log
         for (int i = 0; i < Sinks.Count; i++) Sinks[i](level, message);
     }
 
-    /// <summary>Forgets which lines were written, so each is written again the next time; a reset runtime starts so.</summary>
+    /// <summary>Forgets which lines were written, so each is written again the next time; a new capture starts so.</summary>
     public static void ForgetRepeats() => Recent.Clear();
 
     private sealed class Repeats

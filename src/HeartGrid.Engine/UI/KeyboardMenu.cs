@@ -6,7 +6,7 @@ namespace HeartGrid.Engine.UI;
 /// <summary>
 /// Keyboard control of the buttons and sliders under its node: arrows or Tab move, Enter chooses, Left and Right
 /// move a slider, Esc goes back. It listens only while its node lies in the newest open pop-up (or none is open).
-/// The focus ring, when given, is laid over the focused control.
+/// The focus ring, when given, is laid over the focused control; it should be drawn after the controls.
 /// </summary>
 public sealed class KeyboardMenu : Component
 {
@@ -41,14 +41,17 @@ public sealed class KeyboardMenu : Component
     protected internal override void LateUpdate()
     {
         if (Ring == null) return;
-        Component? focus = Focus;
+        Component? focus = Popups.IsOnTop(Node) ? Focus : null;
         Ring.SetActive(focus != null);
         if (focus == null) return;
         Rect r = focus.Node.WorldRect;
-        Ring.SetAsLastSibling();
-        Ring.WorldPosition = new(r.X + r.Width * Ring.Pivot.X, r.Y + r.Height * Ring.Pivot.Y);
         System.Numerics.Vector2 scale = Ring.Parent?.WorldScale ?? System.Numerics.Vector2.One;
-        if (scale.X > 0 && scale.Y > 0) Ring.Size = new(r.Width / scale.X + RingMargin, r.Height / scale.Y + RingMargin);
+        if (scale.X <= 0 || scale.Y <= 0) return;
+        System.Numerics.Vector2 size = new(r.Width / scale.X + RingMargin, r.Height / scale.Y + RingMargin);
+        System.Numerics.Vector2 at = new(r.X + r.Width * Ring.Pivot.X, r.Y + r.Height * Ring.Pivot.Y);
+        // Set only on a change, so a still focus leaves the layout untouched.
+        if (Ring.Size != size) Ring.Size = size;
+        if (Ring.WorldPosition != at) Ring.WorldPosition = at;
     }
 
     /// <summary>Moves the focus to the next (+1) or previous (−1) control, wrapping; the first press takes the first.</summary>

@@ -40,6 +40,16 @@ public sealed class ScrollView : Component
         PointerInput.Wheel = 0;
     }
 
+    /// <summary>Scrolls the least needed to bring a node of the content wholly into view.</summary>
+    public void Reveal(Node node)
+    {
+        if (Content == null || Range <= 0) return;
+        Rect view = Node.WorldRect, item = node.WorldRect;
+        float scale = Content.WorldScale.Y == 0 ? 1 : Content.WorldScale.Y;
+        float shift = item.YMax > view.YMax ? item.YMax - view.YMax : item.Y < view.Y ? item.Y - view.Y : 0;
+        if (shift != 0) VerticalNormalizedPosition += shift / scale / Range;
+    }
+
     // Lays the content at the top of the view, pushed up by the share of the range not yet scrolled.
     private void Place()
     {

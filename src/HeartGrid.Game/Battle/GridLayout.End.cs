@@ -307,12 +307,16 @@ public sealed partial class GridLayout
         node.WorldPosition = u.go.WorldPosition;
     }
 
-    /// <summary>A floating text over a square, larger when red.</summary>
+    private FloatStack? _floats;
+
+    /// <summary>A floating text over a square, larger when red, below the square's numbers of the moment before.</summary>
     public void PopText(string num, int x, int y, string col)
     {
         Color color = ColorPicker.Get(col);
         bool red = ColorPicker.colors.TryGetValue("red", out Color r) && r == color;
-        BattleSeams.PopText(num, Vec2World((x, y)), color, red ? 60 : 50, red);
+        if (_floats == null || _floats.Squares != width * height) _floats = new FloatStack(width * height);
+        float below = _floats.Below(x + y * width, GameTime.UnscaledTime);
+        BattleSeams.PopText(num, Vec2World((x, y)) - new Vector2(0, below), color, red ? 60 : 56, red);
     }
 
     private static string Localize(string key) => LanguageExtension.Localize(key, "Common");

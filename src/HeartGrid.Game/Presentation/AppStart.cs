@@ -13,6 +13,9 @@ public static class AppStart
     /// <summary>The root that holds the app-wide single instances; it survives scene changes.</summary>
     public static Node? Services { get; private set; }
 
+    /// <summary>The choice menu every screen opens, drawn over every scene.</summary>
+    public static Node? Menus { get; private set; }
+
     /// <summary>The achievement notices, drawn over every scene.</summary>
     public static Node? Overlay { get; private set; }
 
@@ -27,6 +30,7 @@ public static class AppStart
         Services.AddComponent<ScreenShot>();
         // The quest engine reads its table and records on the first frame, with every scene component in place.
         Services.AddComponent<Progression>();
+        Menus = MenuOverlay.Build();
         Overlay = AchievementNotice.Build();
         // A launch flag picks the language for this run only; the saved choice stays as it is.
         CommonLanguage.FromFlag(LaunchOptions.Language);

@@ -33,6 +33,7 @@ public static class BattleControls
         var speedButton = speed.Node.AddComponent(new GameSpeedButton { txt = speedLabel });
         speed.AddListener(speedButton.OnClick);
         Node help = Help(root);
+        root.AddChild(ChoiceMenu.Build());
         Image helpIcon = Part(Button("HelpButton", new Vector2(560, 12), new Vector2(76, 76), Face, controls, out Button helpButton), "icon", new Vector2(76, 76), Color.White);
         helpIcon.Sprite = Content.LoadSprite("Sprites/UI/help");
         helpIcon.PreserveAspect = true;
@@ -53,8 +54,7 @@ public static class BattleControls
         root.AddComponent(new BoardHover { board = board, mark = mark });
 
         Node paused = PauseCover(root, out Button resume);
-        Prompt("tut", "tut_intro", root);
-        Prompt("tut_star_wave", "tut_wave", root);
+        BattleTutorials.Build(root, board);
         help.SetAsLastSibling();
         var shortcuts = root.AddComponent(new BattleShortcuts { next = next, palette = palette.GetComponent<ButtonPanel>(), help = help, paused = paused });
         resume.AddListener(shortcuts.TogglePause);
@@ -203,10 +203,25 @@ public static class BattleControls
         replayButton.AddListener(() =>
         {
             help.SetActive(false);
-            tutorial.OnClick();
+            AskReplay(tutorial);
         });
         help.SetActive(false);
         return help;
+    }
+
+    // Replaying throws the running battle away, so it asks first; the battle waits paused for the answer.
+    private static void AskReplay(TutorialButton tutorial)
+    {
+        if (PopMenu.instance == null) return;
+        bool paused = GameManager.pause;
+        if (!paused) GameManager.Pause();
+        Action answered = () =>
+        {
+            if (!paused) GameManager.Resume();
+        };
+        PopMenu.instance.Show(LanguageExtension.Localize("replay_confirm", "Common"),
+            [LanguageExtension.Localize("ui_cancel", "Common"), LanguageExtension.Localize("replay_tutorial", "Common")],
+            [answered, answered + tutorial.OnClick]);
     }
 
     // While paused the whole screen is covered, so no press reaches the board or the palette; a click resumes.
@@ -220,19 +235,6 @@ public static class BattleControls
         Caption(notice, "paused", 70);
         cover.SetActive(false);
         return cover;
-    }
-
-    // A prompt shows while open; a press on it closes it.
-    private static void Prompt(string name, string key, Node root)
-    {
-        Node prompt = BattleScene.At(name, new Vector2(90, 760), new Vector2(900, 400), root);
-        prompt.AddComponent(new Image { Color = Shade, CornerRadius = 36 });
-        Caption(prompt, key, 46).Node.Size = new Vector2(820, 360);
-        var star = prompt.AddComponent(new TutorialStar());
-        prompt.AddComponent(new Button()).AddListener(star.Exit);
-        star.OnBegin.Add(() => prompt.SetActive(true));
-        star.OnExit.Add(() => prompt.SetActive(false));
-        prompt.SetActive(false);
     }
 
     private static Node Button(string name, Vector2 position, Vector2 size, Color color, Node parent, out Button button)

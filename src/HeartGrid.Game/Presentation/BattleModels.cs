@@ -14,6 +14,12 @@ namespace HeartGrid.Presentation;
 public static class BattleModels
 {
     public const float Gap = 140;
+
+    /// <summary>
+    /// The least font size, in canvas units, of a text the player must read: drawn at the default window's scale
+    /// (half the canvas), its digits and capitals stand 14 pixels high.
+    /// </summary>
+    public const float ReadableSize = 56;
     public const string Cell = "Battle/cell";
     public const string HpBar = "Battle/hp_bar";
     public const string ProgressBar = "Battle/progress_bar";
@@ -57,8 +63,8 @@ public static class BattleModels
 
     private static Node Unit(string type)
     {
-        // Drawn a little above the square's centre, clear of the hit-point label and bar.
-        var node = new Node(type) { Size = new Vector2(Gap * 0.6f, Gap * 0.6f), Pivot = new Vector2(0.5f, 0.4f) };
+        // Drawn above the square's centre, clear of the hit-point label and bar below it.
+        var node = new Node(type) { Size = new Vector2(Gap * 0.44f, Gap * 0.44f), Pivot = new Vector2(0.5f, 0.2f) };
         Color tint = type == "grass" ? new Color(0.35f, 0.42f, 0.28f, 1) : ColorPicker.Get(type);
         node.AddComponent(new Image { Sprite = Content.LoadSprite("Sprites/Units/" + type), Color = tint, RaycastTarget = false, PreserveAspect = true });
         if (type != "grass" && type != "block") node.AddComponent<BattleUnitIdle>();
@@ -124,15 +130,15 @@ public static class BattleModels
         group.AddComponent(new Image { Color = Color.Clear });
         group.AddComponent(new ObjButton { color_refer = fillImage, phantom_template = Templates.Find(DragImage.TemplatePath) });
         group.AddChild(heart);
-        group.AddChild(Label("hp", new Vector2(0.5f, 0), new Vector2(0, 34), 26));
-        var def = new Node("def") { Anchor = new Vector2(0, 1), Pivot = new Vector2(0, 1), Position = new Vector2(6, -6), Size = new Vector2(44, 30) };
-        def.AddComponent(new Image { Color = new Color(0.25f, 0.35f, 0.55f, 0.85f), RaycastTarget = false, CornerRadius = 8 });
-        Node defValue = Label("value", new Vector2(0.5f, 0.5f), Vector2.Zero, 22);
+        group.AddChild(Label("hp", new Vector2(0.5f, 0), new Vector2(0, 40), ReadableSize));
+        var def = new Node("def") { Anchor = new Vector2(0, 1), Pivot = new Vector2(0, 1), Position = new Vector2(3, -3), Size = new Vector2(58, 46) };
+        def.AddComponent(new Image { Color = new Color(0.25f, 0.35f, 0.55f, 0.85f), RaycastTarget = false, CornerRadius = 10 });
+        Node defValue = Label("value", new Vector2(0.5f, 0.5f), Vector2.Zero, ReadableSize);
         defValue.GetComponent<Text>()!.Color = Color.White;
         def.AddChild(defValue);
         def.SetActive(false);
         group.AddChild(def);
-        group.AddChild(Label("rank", new Vector2(1, 1), new Vector2(-26, -24), 36));
+        group.AddChild(Label("rank", new Vector2(1, 1), new Vector2(-20, -22), ReadableSize));
         return group;
     }
 

@@ -43,11 +43,11 @@ public sealed class EndPanelButtons : Component
 
     public void Next() => Play(NextMap());
 
-    /// <summary>The map selection once it exists; the title until then.</summary>
+    /// <summary>The map selection.</summary>
     public void Maps()
     {
         GameManager.ResumeAll();
-        Scenes.Load(Scenes.Has(Scenes.MapSelect) ? Scenes.MapSelect : Scenes.Title);
+        Scenes.Load(Scenes.Levels);
     }
 
     private void ShowNext() => next?.Node.SetActive(NextMap() != null);

@@ -26,6 +26,7 @@ public sealed class HoverScale : Component
         {
             ButtonState.Hovered => Hovered,
             ButtonState.Pressed => Pressed,
+            _ when _button?.Focused == true => Hovered,
             _ => 1f,
         };
         _scale += (goal - _scale) * (1f - MathF.Exp(-18f * GameTime.UnscaledDeltaTime));

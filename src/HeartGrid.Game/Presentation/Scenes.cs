@@ -9,9 +9,10 @@ public static class Scenes
 {
     public const string Title = "title";
     public const string Battle = "battle";
-
-    /// <summary>The map selection, once it is registered.</summary>
-    public const string MapSelect = "maps";
+    public const string Levels = "levels";
+    public const string Characters = "characters";
+    public const string Settings = "settings";
+    public const string Achievements = "achievements";
 
     private static readonly Dictionary<string, IScene> ByName = new(StringComparer.Ordinal);
 
@@ -22,6 +23,10 @@ public static class Scenes
         Register(new GalleryRenderScene());
         Register(new BattleScene());
         Register(new UnitsScene());
+        Register(new LevelsScene());
+        Register(new CharactersScene());
+        Register(new SettingsScene());
+        Register(new AchievementsScene());
     }
 
     public static IEnumerable<string> Names => ByName.Keys;
@@ -46,6 +51,7 @@ public static class Scenes
         }
         Runtime.UnloadAll();
         scene.Build();
+        AppStart.Menus?.SetAsLastSibling();
         AppStart.Overlay?.SetAsLastSibling();
         // Laid out before anything reads where it is.
         LayoutPass.Apply();

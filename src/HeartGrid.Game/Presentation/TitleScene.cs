@@ -74,6 +74,7 @@ public sealed class TitleScene : IScene
                 },
                 Board(),
                 StartButton(),
+                AchievementsButton(),
                 Label("Footer", new(1000, 50), $"v{Version}  ·  Build · Merge · Survive", 30, Palette.Mist.WithAlpha(0.55f), at: new Anchored { At = Place.Bottom, Margin = new(0, 35) }),
             },
         };
@@ -191,6 +192,29 @@ public sealed class TitleScene : IScene
             },
         });
         return group;
+    }
+
+    private static Node AchievementsButton()
+    {
+        var button = new Button { HoverTint = new(1.1f, 1.1f, 1.1f, 1f), PressedTint = new(0.82f, 0.82f, 0.82f, 1f) };
+        button.AddListener(static () => Scenes.Load(Scenes.Achievements));
+        return new Node("AchievementsButton")
+        {
+            Size = new(440, 100),
+            Components =
+            {
+                new Anchored { At = Place.Bottom, Margin = new(0, 95) },
+                new Image { Color = Color.FromBytes(0xFF, 0xFF, 0xFF, 0x1C), CornerRadius = 50 },
+                button,
+                new HoverScale(),
+                new HStack { Spacing = 18, Align = Align.Center, Justify = Align.Center },
+            },
+            Children =
+            {
+                new Node("Icon") { Size = new(64, 64), Components = { new Image { Sprite = Content.LoadSprite("Sprites/UI/achievement"), Color = Palette.Gold, PreserveAspect = true, RaycastTarget = false } } },
+                Label("Label", new(300, 70), "", 46, Color.White, key: "achievements"),
+            },
+        };
     }
 
     private static Node Rounded(string name, Vector2 size, Color color, float radius, Anchored? at = null)

@@ -4,6 +4,7 @@ using Com.Tessary.ColorDB;
 using Com.Tessary.Displayable;
 using Com.Tessary.Language;
 using HeartGrid.Battle;
+using HeartGrid.Engine.Resources;
 using HeartGrid.Engine.Scene;
 using HeartGrid.Engine.UI;
 using HeartGrid.Services;
@@ -20,6 +21,8 @@ public sealed class CharSelButton : Component, IDisplayable<string>
     public Node? check;
     /// <summary>Shown over a character not owned; its first text label shows the price.</summary>
     public Node? unknown;
+    /// <summary>The unit's picture over its colour, when there is one.</summary>
+    public Image? icon;
 
     public string Type => Node.Name;
 
@@ -30,6 +33,7 @@ public sealed class CharSelButton : Component, IDisplayable<string>
         CharInfo? info = TeamInstance.instance?.GetCharacter(nm);
         if (!TeamInstance.Unlocked(nm)) Clear();
         img?.Color = ColorPicker.Get(nm);
+        if (icon != null) icon.Sprite = Content.Exists("Sprites/Units/" + nm) ? Content.LoadSprite("Sprites/Units/" + nm) : null;
         int size = (int)(desc?.FontSize ?? 0) + 10;
         title?.Value = Extension.Color(LanguageExtension.CapitalCHS(info?.GetName() ?? nm, size), "4FA4A1ff");
         desc?.Value = info?.GetDesc() ?? "";
@@ -75,8 +79,7 @@ public sealed class CharSelButton : Component, IDisplayable<string>
     /// </summary>
     public static void Buy(CharInfo info)
     {
-        TeamInstance? team = TeamInstance.instance;
-        if (team == null || TeamInstance.Unlocked(info.name)) return;
+        if (!TeamInstance.HasLive || TeamInstance.Unlocked(info.name)) return;
         if (NetworkManager.point.coin < info.price)
         {
             BattleSeams.PlaySound("denied");
@@ -85,9 +88,8 @@ public sealed class CharSelButton : Component, IDisplayable<string>
         }
         NetworkManager.point.coin -= info.price;
         NetworkManager.SaveLocal();
-        team.Unlock(info.name);
-        NewCharacterPanel.instance?.Present(info.name);
-        BattleSeams.PlaySound("greeting");
+        ProgressionRewards.UNLOCK_CHAR(info.name);
+        ProgressionRewards.POP_REWARD(info.name);
         BattleSeams.PlaySound("goldDrop");
     }
 

@@ -19,8 +19,8 @@ public static class ProgressionRewards
             [(nameof(ProgressionRewards), nameof(MANUAL_RESOLVE))] = MANUAL_RESOLVE,
         }.ToFrozenDictionary();
 
-    /// <summary>Shows the panel that presents a character just gained; the character screens set it.</summary>
-    public static Action<string> PresentCharacter = static _ => { };
+    /// <summary>Shows the panel that presents a character just gained.</summary>
+    public static Action<string> PresentCharacter = static str => NewCharacterPanel.instance?.Present(str);
 
     /// <summary>The character becomes owned; away from the screens that hold the roster, straight into the record.</summary>
     public static void UNLOCK_CHAR(string str)

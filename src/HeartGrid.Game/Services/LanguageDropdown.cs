@@ -27,7 +27,8 @@ public sealed class LanguageDropdown : Component
 
     public static void OnValChange(int val)
     {
-        if (val == NetworkManager.point.lang_setting) return;
+        // A launch flag may show another language than the saved one: choosing the saved one must still switch.
+        if (val == NetworkManager.point.lang_setting && CommonLanguage.language == (val == 1 ? Language.EN : Language.CHS)) return;
         CommonLanguage.FromSetting(val);
         NetworkManager.point.lang_setting = val;
         NetworkManager.SaveLocal();

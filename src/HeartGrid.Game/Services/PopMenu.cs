@@ -17,10 +17,10 @@ public sealed class PopMenu : Singleton<PopMenu>
     protected override void Awake()
     {
         base.Awake();
-        if (IsDuplicate || panel == null) return;
+        if (IsDuplicate || panel == null || panel.GetComponentInParent<Popup>() != null) return;
         // The menu kit opens the panel by its name, so it must be one of its pop-ups.
         panel.Name = PanelName;
-        if (panel.GetComponent<Popup>() == null) panel.AddComponent(new Popup());
+        panel.AddComponent(new Popup());
     }
 
     public void Show(string title, IReadOnlyList<string> nms, IReadOnlyList<Action?> actions)

@@ -20,8 +20,8 @@ public static class ServiceTemplates
 
     private static Node BuildFloatingText()
     {
-        var node = new Node { Size = new Vector2(240, 80) };
-        node.AddComponent(new Text { FontSize = 50, OutlineColor = new Color(0, 0, 0, 0.6f) });
+        var node = new Node { Size = new Vector2(320, 90) };
+        node.AddComponent(new Text { FontSize = 56, Wrap = false, OutlineColor = new Color(0, 0, 0, 0.6f) });
         var crit = new Node("crit") { Size = new Vector2(60, 60), Position = new Vector2(-110, 20) };
         crit.AddComponent(new Image { Color = new Color(1, 0.85f, 0.2f), CornerRadius = 30, RaycastTarget = false });
         crit.SetActive(false);
@@ -33,12 +33,12 @@ public static class ServiceTemplates
 
     private static Node BuildNotice()
     {
-        var node = new Node { Size = new Vector2(860, 110) };
+        var node = new Node { Size = new Vector2(960, 150) };
         node.AddComponent(new Image { Color = new Color(0.1f, 0.1f, 0.14f, 0.88f), CornerRadius = 24, RaycastTarget = false });
         node.AddComponent<CanvasGroup>();
         node.AddComponent<UIAnimationV2>();
-        var label = new Node("text") { Size = new Vector2(820, 100) };
-        label.AddComponent(new Text { FontSize = 44 });
+        var label = new Node("text") { Size = new Vector2(920, 140) };
+        label.AddComponent(new Text { FontSize = 54, BestFit = true });
         node.AddChild(label);
         node.AddComponent<TipNotice>();
         return node;

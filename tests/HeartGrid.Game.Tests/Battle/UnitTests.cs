@@ -50,6 +50,24 @@ public sealed class UnitTests : BattleTest
     }
 
     [Fact]
+    public void Numbers_fired_at_once_on_one_square_start_a_line_apart_and_a_later_one_starts_over()
+    {
+        Begun(Field);
+        var starts = new List<float>();
+        BattleSeams.PopText = (_, at, _, _, _) => starts.Add(at.Y);
+        Obj u = Grid.Build("money", (1, 1))!;
+        u.Damage(5, true);
+        u.Exp(3);
+        u.Damage(5, true);
+        Grid.Build("def", (2, 1))!.Damage(5, true);
+        Frames(60);
+        u.Damage(5, true);
+
+        // Each of the three of one moment starts a line below the one before; another square and a second later start over.
+        Assert.Equal([0, -FloatStack.Line, -2 * FloatStack.Line, 0, 0], starts.Select(y => y - starts[0]));
+    }
+
+    [Fact]
     public void Hit_points_that_are_not_a_number_count_as_dead()
     {
         Begun(Field);

@@ -36,6 +36,7 @@ public abstract class MenuTest : SaveTest
             if (level == LogLevel.Error) Errors.Add(line);
             if (level == LogLevel.Warning) Warnings.Add(line);
         };
+        Log.ForgetRepeats();
         Log.AddSink(_sink);
     }
 

@@ -92,7 +92,7 @@ public sealed class ScenesTests : IDisposable
         Runtime.RootNodes.Select(r => r.FindDeep(name)).FirstOrDefault(n => n != null)?.ActiveInHierarchy ?? false;
 
     [Fact]
-    public void Start_opens_the_first_map_and_the_end_panel_retries_it_or_goes_back_to_the_title()
+    public void Start_opens_the_first_map_and_the_end_panel_retries_it_or_goes_back_to_the_map_selection()
     {
         string data = Directory.CreateTempSubdirectory("hg-scenes-").FullName;
         DataFolder.Path = data;
@@ -115,7 +115,7 @@ public sealed class ScenesTests : IDisposable
             GridLayout.instance!.End(EndResult.LOSE);
             Point(new Vector2(540, 1800), held: false, frames: 60 * 3);
             Press(Key.Escape);
-            Assert.Equal(Scenes.Title, Scenes.Current);
+            Assert.Equal(Scenes.Levels, Scenes.Current);
             Assert.Empty(log.Errors);
         }
         finally

@@ -29,6 +29,7 @@ public abstract class ServiceTest : IDisposable
     {
         Log.ConsoleEnabled = false;
         ResetAll();
+        Log.ForgetRepeats();
         Log.AddSink(Capture);
     }
 

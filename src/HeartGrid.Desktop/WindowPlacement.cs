@@ -1,0 +1,90 @@
+using System.Numerics;
+using HeartGrid.Services;
+using Raylib_cs;
+
+namespace HeartGrid.Desktop;
+
+/// <summary>
+/// The window's size, place and full screen across runs: it opens as it was when it was closed, and on the first
+/// run at a portrait size fitted to the screen.
+/// </summary>
+internal static class WindowPlacement
+{
+    /// <summary>Share of the screen's height a first window takes.</summary>
+    public const float FirstShare = 0.85f;
+
+    /// <summary>
+    /// A window of the game's portrait shape whose height is a share of the screen's, no wider than the screen and
+    /// never below the smallest window.
+    /// </summary>
+    public static (int Width, int Height) Fit(int screenWidth, int screenHeight, float share, int minWidth, int minHeight)
+    {
+        float height = screenHeight * share;
+        float width = height * GameHost.WindowWidth / GameHost.WindowHeight;
+        if (width > screenWidth * share)
+        {
+            width = screenWidth * share;
+            height = width * GameHost.WindowHeight / GameHost.WindowWidth;
+        }
+        return (Math.Max(minWidth, (int)width), Math.Max(minHeight, (int)height));
+    }
+
+    /// <summary>A stored place that lies on the screen, or the centre when it would leave the window out of reach.</summary>
+    public static (int X, int Y) Place(int x, int y, int width, int height, int screenWidth, int screenHeight)
+    {
+        bool reachable = x > -width / 2 && y >= 0 && x < screenWidth - width / 2 && y < screenHeight - 40;
+        return reachable ? (x, y) : ((screenWidth - width) / 2, Math.Max(0, (screenHeight - height) / 2));
+    }
+
+    public static void Restore(GameSettings s)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int sw = Raylib.GetMonitorWidth(monitor), sh = Raylib.GetMonitorHeight(monitor);
+        if (sw <= 0 || sh <= 0) return;
+        (int w, int h) = s.HasWindow ? (s.window_width, s.window_height) : Fit(sw, sh, FirstShare, GameHost.WindowWidth / 2, GameHost.WindowHeight / 2);
+        w = Math.Min(w, sw);
+        h = Math.Min(h, sh);
+        (int x, int y) = s.HasWindow ? Place(s.window_x, s.window_y, w, h, sw, sh) : Place(int.MinValue, 0, w, h, sw, sh);
+        // Moving a window to where it is already can cost it the keyboard focus on some X servers.
+        if (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight()) Raylib.SetWindowSize(w, h);
+        Vector2 now = Raylib.GetWindowPosition();
+        if (x != (int)now.X || y != (int)now.Y) Raylib.SetWindowPosition(x, y);
+        if (s.full_screen) SetFullScreen(true);
+    }
+
+    /// <summary>Keeps the windowed size and place for the next run; a full-screen window keeps the last windowed ones.</summary>
+    public static void Store(GameSettings s)
+    {
+        if (!Raylib.IsWindowFullscreen())
+        {
+            Vector2 at = Raylib.GetWindowPosition();
+            (s.window_width, s.window_height, s.window_x, s.window_y) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)at.X, (int)at.Y);
+        }
+        s.Save();
+    }
+
+    public static void SetFullScreen(bool full)
+    {
+        if (full == Raylib.IsWindowFullscreen()) return;
+        if (full)
+        {
+            // Full screen at the monitor's own size, so the canvas fills it rather than stretching a small mode.
+            int monitor = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        }
+        Raylib.ToggleFullscreen();
+    }
+
+    /// <summary>Leaves full screen and takes a portrait size of the given share of the screen's height, centred.</summary>
+    public static void Resize(GameSettings s, float share)
+    {
+        if (Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
+        s.full_screen = false;
+        int monitor = Raylib.GetCurrentMonitor();
+        int sw = Raylib.GetMonitorWidth(monitor), sh = Raylib.GetMonitorHeight(monitor);
+        (int w, int h) = Fit(sw, sh, share, GameHost.WindowWidth / 2, GameHost.WindowHeight / 2);
+        Raylib.SetWindowSize(w, h);
+        Raylib.SetWindowPosition((sw - w) / 2, Math.Max(0, (sh - h) / 2));
+        Store(s);
+    }
+}

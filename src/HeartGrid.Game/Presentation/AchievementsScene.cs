@@ -1,0 +1,179 @@
+using System.Numerics;
+using Com.Tessary.Language;
+using HeartGrid.Engine;
+using HeartGrid.Engine.Layout;
+using HeartGrid.Engine.Resources;
+using HeartGrid.Engine.Scene;
+using HeartGrid.Engine.UI;
+using HeartGrid.Progress;
+
+namespace HeartGrid.Presentation;
+
+/// <summary>
+/// The achievements screen: a header with the counter, the scrolling list of cards two a row, and the detail pop-up
+/// a card opens. Back (or Esc) returns to the title.
+/// </summary>
+public sealed class AchievementsScene : IScene
+{
+    public const string RowTemplate = "Achievements/row";
+    private const int RowHeight = 230;
+    private static readonly Color Card = Palette.Panel;
+    private static readonly Color Locked = new(0.04f, 0.05f, 0.09f, 0.55f);
+
+    public string Name => Scenes.Achievements;
+
+    public void Build()
+    {
+        Templates.Register(RowTemplate, Row);
+        var content = new Node("Content") { Size = new Vector2(Runtime.CanvasSize.X - 80, 0) };
+        var list = new Node("List")
+        {
+            Size = new Vector2(Runtime.CanvasSize.X - 80, 0),
+            Components = { new Share(), new RectMask(), new ScrollView { Content = content }, new InfiniteScroll { Row = Templates.Get(RowTemplate) } },
+            Children = { content },
+        };
+        var counter = new Node("Count") { Size = new Vector2(900, 70), Components = { new Text { FontSize = 44, Color = Palette.Gold, BestFit = true } } };
+        var back = new Button();
+        back.AddListener(Back);
+        var root = new Node("Achievements")
+        {
+            Components =
+            {
+                Anchored.Fill(),
+                new Image { Color = Palette.Backdrop, RaycastTarget = false },
+                new VStack { Padding = new Edges(40, 60, 40, 50), Spacing = 30, Align = Align.Center },
+                new KeyboardMenu { Back = Back },
+            },
+            Children =
+            {
+                new Node("Header")
+                {
+                    Size = new Vector2(1000, 230),
+                    Components = { new VStack { Spacing = 16, Align = Align.Center } },
+                    Children =
+                    {
+                        new Node("Top")
+                        {
+                            Size = new Vector2(1000, 130),
+                            Children =
+                            {
+                                Pill("Back", "back", new Vector2(220, 96), back, new Anchored { At = Place.Left }),
+                                Label("Title", new Vector2(560, 130), 80, Color.White, "achievements", new Anchored()),
+                                Icon("Trophy", "Sprites/UI/achievement", 110, Palette.Gold, new Anchored { At = Place.Right }),
+                            },
+                        },
+                        counter,
+                    },
+                },
+                list,
+            },
+        };
+        root.SetParent(null);
+        root.AddChild(Detail());
+        root.AddComponent(new AchvPanel { count_text = counter.GetComponent<Text>(), presenter = list.GetComponent<InfiniteScroll>(), height = RowHeight });
+    }
+
+    private static void Back() => Scenes.Load(Scenes.Title);
+
+    // Two cards side by side; the last row of an odd count hides its second card.
+    private static Node Row() => new("row")
+    {
+        Components = { new HStack { Padding = new Edges(0, 15), Spacing = 30, Align = Align.Stretch } },
+        Children = { CardNode("Card0"), CardNode("Card1") },
+    };
+
+    private static Node CardNode(string name)
+    {
+        Image icon = new() { Color = Palette.Gold, PreserveAspect = true, RaycastTarget = false };
+        Text title = new() { FontSize = 40, Color = Palette.Ink, Alignment = TextAlign.Left, BestFit = true, RaycastTarget = false };
+        var locked = new Node("Locked")
+        {
+            Components = { Anchored.Fill(), new Image { Color = Locked, CornerRadius = 32, RaycastTarget = false } },
+            Children = { Icon("Lock", "Sprites/UI/lock", 54, Palette.Mist, new Anchored { At = Place.TopRight, Margin = new Vector2(18, 18) }) },
+        };
+        Node ok = Icon("Ok", "Sprites/UI/level", 60, Palette.Gold, new Anchored { At = Place.TopRight, Margin = new Vector2(16, 14) });
+        var button = new Button();
+        var card = new Node(name)
+        {
+            Components =
+            {
+                new Share(),
+                new Image { Color = Card, CornerRadius = 32 },
+                new HStack { Padding = new Edges(28, 20), Spacing = 24, Align = Align.Center },
+                button,
+                new HoverScale(),
+            },
+            Children =
+            {
+                new Node("Icon") { Size = new Vector2(130, 130), Components = { icon } },
+                new Node("Name") { Size = new Vector2(0, 150), Components = { new Share(), title } },
+                locked,
+                ok,
+            },
+        };
+        card.AddComponent(new AchvButton { locked = locked, ok = ok, name_text = title, icon = icon, button = button });
+        return card;
+    }
+
+    // The details over a dimmed screen; a press outside the card or Close shuts it.
+    private static Node Detail()
+    {
+        var shut = new Button { HoverTint = Color.White, PressedTint = Color.White };
+        var close = new Button();
+        Image icon = new() { Color = Palette.Gold, PreserveAspect = true, RaycastTarget = false };
+        Text title = new() { FontSize = 64, Color = Palette.Gold, BestFit = true, RaycastTarget = false };
+        Text desc = new() { FontSize = 42, Color = Palette.Ink, BestFit = true, RaycastTarget = false };
+        Text state = new() { FontSize = 40, Color = Palette.Mist, BestFit = true, RaycastTarget = false };
+        Node lockImg = Icon("Lock", "Sprites/UI/lock", 70, Palette.Mist, new Anchored { At = Place.TopRight, Margin = new Vector2(36, 36) });
+        Node ok = Icon("Ok", "Sprites/UI/level", 80, Palette.Gold, new Anchored { At = Place.TopRight, Margin = new Vector2(32, 32) });
+        var popup = new Node(AchvDetailPanel.PopupName)
+        {
+            Components = { Anchored.Fill(), new CanvasGroup(), new Image { Color = new Color(0, 0, 0, 0.6f) }, shut, new Popup(), new KeyboardMenu() },
+            Children =
+            {
+                new Node("Card")
+                {
+                    Size = new Vector2(880, 860),
+                    Components = { new Anchored(), new Image { Color = Card, CornerRadius = 44 }, new VStack { Padding = new Edges(60, 50), Spacing = 24, Align = Align.Center } },
+                    Children =
+                    {
+                        new Node("Icon") { Size = new Vector2(200, 200), Components = { icon } },
+                        new Node("Title") { Size = new Vector2(760, 100), Components = { title } },
+                        new Node("Desc") { Size = new Vector2(760, 200), Components = { desc } },
+                        new Node("State") { Size = new Vector2(760, 70), Components = { state } },
+                        Pill("Close", "close", new Vector2(320, 100), close),
+                        lockImg,
+                        ok,
+                    },
+                },
+            },
+        };
+        shut.AddListener(() => Popups.Close(AchvDetailPanel.PopupName));
+        close.AddListener(() => Popups.Close(AchvDetailPanel.PopupName));
+        popup.AddComponent(new AchvDetailPanel { title = title, desc = desc, unlock_text = state, lock_img = lockImg, ok = ok, icon = icon });
+        return popup;
+    }
+
+    private static Node Pill(string name, string key, Vector2 size, Button button, Anchored? at = null)
+    {
+        var node = new Node(name) { Size = size };
+        if (at != null) node.Components.Add(at);
+        node.Components.Add(new Image { Color = Palette.Accent, CornerRadius = size.Y / 2 });
+        node.Components.Add(button);
+        node.Components.Add(new HoverScale());
+        node.Children.Add(Label("Label", size * 0.8f, 44, Color.White, key, new Anchored()));
+        return node;
+    }
+
+    private static Node Icon(string name, string path, float side, Color color, Anchored at) => new(name)
+    {
+        Size = new Vector2(side, side),
+        Components = { at, new Image { Sprite = Content.LoadSprite(path), Color = color, PreserveAspect = true, RaycastTarget = false } },
+    };
+
+    private static Node Label(string name, Vector2 size, float fontSize, Color color, string key, Anchored at) => new(name)
+    {
+        Size = size,
+        Components = { at, new Text { FontSize = fontSize, Color = color, BestFit = true, RaycastTarget = false }, new CommonLabel { text = key } },
+    };
+}

@@ -1,0 +1,139 @@
+using System.Numerics;
+using HeartGrid.Battle;
+using HeartGrid.Engine;
+using HeartGrid.Engine.Layout;
+using HeartGrid.Engine.Resources;
+using HeartGrid.Engine.Scene;
+using HeartGrid.Engine.UI;
+using HeartGrid.Progress;
+
+namespace HeartGrid.Presentation;
+
+/// <summary>The character screen: coins, the team strip, and a card per character to buy or to take into battle.</summary>
+public sealed class CharactersScene : IScene
+{
+    public const string CardTemplate = "UI/CharCard";
+    private static readonly Vector2 CardSize = new(480, 470);
+
+    public string Name => Scenes.Characters;
+
+    public void Build()
+    {
+        if (!Templates.Has(CardTemplate)) Templates.Register(CardTemplate, () => Card(CardSize));
+        Node body = MenuWidgets.Screen("Characters", "characters", MenuNavigation.ToTitle, out Node root);
+        root.AddChild(new Node("Services") { Components = { new TeamInstance(), new Formatioin() } });
+
+        body.AddChild(Coins());
+        body.AddChild(MenuWidgets.Caption(new Node("TeamTitle") { Size = new Vector2(0, 70) }, "formation", 50, Palette.Gold));
+        var strip = new Node("Team")
+        {
+            Size = new Vector2(0, 170),
+            Components = { new HStack { Spacing = 30, Justify = Align.Center, Align = Align.Center } },
+        };
+        for (int i = 0; i < Formatioin.MaxSize; i++) strip.AddChild(TeamPlace());
+        body.AddChild(strip);
+        body.AddChild(MenuWidgets.Caption(new Node("Hint") { Size = new Vector2(0, 56) }, "team_hint", 32, Palette.Mist));
+
+        var grid = new Node("Cards")
+        {
+            Size = new Vector2(Runtime.CanvasSize.X - 80, 0),
+            Components = { new Grid { Columns = 2, CellSize = CardSize, Spacing = 30, Padding = new Edges(0, 10, 0, 30), Fit = Fit.Height } },
+        };
+        var view = new Node("Scroll View") { Components = { new RectMask(), new Image { Color = Color.Clear } }, Children = { grid } };
+        ScrollView scroll = view.AddComponent(new ScrollView { Content = grid });
+        body.AddChild(MenuWidgets.Grow(view));
+
+        NewCharacter(root);
+        var cards = root.AddComponent(new CharSelPanel { grid = grid, btn = Templates.Get(CardTemplate) });
+        var team = root.AddComponent(new FormationPanel { grid = strip });
+        root.AddComponent(new FocusScroller { menu = root.GetComponent<KeyboardMenu>(), scroll = scroll });
+        cards.Refresh();
+        team.Refresh();
+    }
+
+    private static Node Coins()
+    {
+        var amount = new Node("Amount") { Size = new Vector2(300, 70) };
+        amount.AddComponent(new CoinText { txt = MenuWidgets.Label(amount, 50, Palette.Gold, TextAlign.Left) });
+        return new Node("Coins")
+        {
+            Size = new Vector2(0, 80),
+            Components = { new HStack { Spacing = 16, Justify = Align.End, Align = Align.Center } },
+            Children =
+            {
+                new Node("Icon") { Size = new Vector2(70, 70), Components = { new Image { Sprite = Content.LoadSprite("Sprites/UI/coin"), Color = Palette.Gold, PreserveAspect = true, RaycastTarget = false } } },
+                amount,
+            },
+        };
+    }
+
+    // One place of the team strip: an empty slot, with the member's colour and picture over it.
+    private static Node TeamPlace()
+    {
+        var img = new Node("Img") { Components = { Anchored.Fill(8), new Image { CornerRadius = 30, RaycastTarget = false } } };
+        var icon = new Node("Icon") { Components = { Anchored.Fill(30), new Image { PreserveAspect = true, RaycastTarget = false } } };
+        img.AddChild(icon);
+        var place = new Node("Place")
+        {
+            Size = new Vector2(160, 160),
+            Components = { new Image { Color = Color.White.WithAlpha(0.08f), CornerRadius = 36, RaycastTarget = false } },
+            Children = { img },
+        };
+        place.AddComponent(new FormationButton { img = img.GetComponent<Image>(), icon = icon.GetComponent<Image>() });
+        return place;
+    }
+
+    /// <summary>A character card: picture in the character's colour, name, description, team mark, price while not owned.</summary>
+    public static Node Card(Vector2 size)
+    {
+        var swatch = new Node("Img")
+        {
+            Size = new Vector2(150, 150),
+            Components = { new Anchored { At = Place.TopLeft, Margin = new Vector2(30, 30) }, new Image { CornerRadius = 34, RaycastTarget = false } },
+        };
+        var unitIcon = new Node("Icon") { Components = { Anchored.Fill(28), new Image { PreserveAspect = true, RaycastTarget = false } } };
+        swatch.AddChild(unitIcon);
+        var title = new Node("Title") { Size = new Vector2(size.X - 230, 110), Components = { new Anchored { At = Place.TopRight, Margin = new Vector2(30, 50) } } };
+        var desc = new Node("Desc") { Size = new Vector2(size.X - 60, size.Y - 230), Components = { new Anchored { At = Place.Bottom, Margin = new Vector2(30, 30) } } };
+        var check = new Node("Check")
+        {
+            Size = new Vector2(76, 76),
+            Components = { new Anchored { At = Place.TopRight, Margin = new Vector2(16, 16) }, new Image { Color = Palette.Gold, CornerRadius = 38, RaycastTarget = false } },
+            Children = { MenuWidgets.Icon("achievement", new Vector2(48, 48), Place.Center, Vector2.Zero) },
+        };
+        var price = new Node("Price") { Size = new Vector2(240, 80), Components = { new Anchored { At = Place.Bottom, Margin = new Vector2(0, 40) } } };
+        MenuWidgets.Label(price, 56, Palette.Gold);
+        var unknown = new Node("Unknown")
+        {
+            Components = { Anchored.Fill(), new Image { Color = Color.FromBytes(0x0C, 0x0E, 0x18, 0xC8), CornerRadius = 40, RaycastTarget = false } },
+            Children = { price, MenuWidgets.Icon("lock", new Vector2(100, 100), Place.Center, Vector2.Zero) },
+        };
+        var card = new Node("card")
+        {
+            Size = size,
+            Components = { new Image { Color = Palette.Panel, CornerRadius = 40 } },
+            Children = { swatch, title, desc, check, unknown },
+        };
+        var button = card.AddComponent(new CharSelButton
+        {
+            img = swatch.GetComponent<Image>(), icon = unitIcon.GetComponent<Image>(), check = check, unknown = unknown,
+            title = MenuWidgets.Label(title, 52, Color.White, TextAlign.Left),
+            desc = MenuWidgets.Label(desc, 32, Palette.Mist, TextAlign.Left),
+        });
+        card.AddComponent(new Button()).AddListener(button.Toggle);
+        card.AddComponent(new HoverScale { Hovered = 1.03f });
+        return card;
+    }
+
+    private static void NewCharacter(Node root)
+    {
+        Node column = MenuWidgets.PopupPanel(NewCharacterPanel.PopupName, new Vector2(700, 940), out Popup popup);
+        column.AddChild(MenuWidgets.Caption(new Node("Title") { Size = new Vector2(0, 100) }, "new_character", 64, Palette.Gold));
+        Node card = Card(CardSize);
+        card.GetComponent<Button>()!.Interactable = false;
+        column.AddChild(new Node("Holder") { Size = CardSize, Children = { card } });
+        column.AddChild(MenuWidgets.Button("OK", "ui_ok", popup.Close, new Vector2(0, 130), Palette.Accent));
+        root.AddChild(popup.Node);
+        root.AddComponent(new NewCharacterPanel { panel = popup, button = card.GetComponent<CharSelButton>() });
+    }
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Com.Tessary.EventSO;
+using HeartGrid.Engine;
+using HeartGrid.Engine.Layout;
+using HeartGrid.Engine.Resources;
+using HeartGrid.Engine.Scene;
+using HeartGrid.Engine.UI;
+using HeartGrid.Progress;
+using HeartGrid.Services;
+
+namespace HeartGrid.Presentation;
+
+/// <summary>The map selection: a scrolling column of map cards, the newest map on top, each with its board and record.</summary>
+public sealed class LevelsScene : IScene
+{
+    public const string SelectedChannel = "on_map_selected";
+    private const float CardHeight = 280;
+    private const float Pixel = 26;
+
+    private static readonly Color Card = Color.FromBytes(0xF4, 0xEE, 0xE2);
+    private static readonly Color CardInk = Color.FromBytes(0x2B, 0x2F, 0x45);
+
+    public string Name => Scenes.Levels;
+
+    public void Build()
+    {
+        Node body = MenuWidgets.Screen("Levels", "select_map", MenuNavigation.ToTitle, out Node root);
+        root.AddChild(new Node("DungeonMaster") { Components = { new DungeonMaster() } });
+        List<Dungeon> maps = DungeonMaster.instance?.dungeons ?? [];
+
+        var column = new Node("Grid")
+        {
+            Size = new Vector2(Runtime.CanvasSize.X - 80, 0),
+            Components = { new VStack { Spacing = 28, Padding = new Edges(0, 10, 0, 20), Fit = Fit.Height, Align = Align.Stretch } },
+        };
+        VoidEventChannelSO selected = Channels.Void(SelectedChannel);
+        for (int i = 0; i < maps.Count; i++) column.AddChild(MapCard(selected));
+        var view = new Node("Scroll View") { Components = { new RectMask(), new Image { Color = Color.Clear } }, Children = { column } };
+        ScrollView scroll = view.AddComponent(new ScrollView { Content = column });
+        body.AddChild(MenuWidgets.Grow(view));
+
+        var panel = root.AddComponent(new LevelSelectPanel { grid = column, scroll = scroll });
+        root.AddComponent(new FocusScroller { menu = root.GetComponent<KeyboardMenu>(), scroll = scroll });
+        root.AddComponent(new ChannelAction { channel = selected, action = MenuNavigation.ToBattle });
+        RecordPopup(root);
+        panel.Refresh();
+    }
+
+    private static Node MapCard(VoidEventChannelSO selected)
+    {
+        var leaf = new Node("Leaf")
+        {
+            Size = new Vector2(90, 90),
+            Components = { new Anchored { At = Place.TopRight, Margin = new Vector2(150, 20) }, new Image { Sprite = Content.LoadSprite("Sprites/UI/achievement"), Color = Palette.Gold, PreserveAspect = true, RaycastTarget = false } },
+        };
+        var unknown = new Node("Unknown")
+        {
+            Components = { Anchored.Fill(), new Image { Color = Color.FromBytes(0x14, 0x16, 0x24, 0xD8), CornerRadius = 40, RaycastTarget = false } },
+            Children = { MenuWidgets.Icon("lock", new Vector2(110, 110), Place.Center, Vector2.Zero) },
+        };
+        var name = new Node("Name") { Size = new Vector2(560, 90), Components = { new Anchored { At = Place.TopLeft, Margin = new Vector2(260, 50) } } };
+        var desc = new Node("Desc") { Size = new Vector2(560, 70), Components = { new Anchored { At = Place.BottomLeft, Margin = new Vector2(260, 60) } } };
+        var preview = new Node("Board") { Size = new Vector2(7 * Pixel, 9 * Pixel), Components = { new Anchored { At = Place.Left, Margin = new Vector2(40, 0) } } };
+        var card = new Node("map")
+        {
+            Size = new Vector2(0, CardHeight),
+            Components = { new Image { Color = Card, CornerRadius = 40 } },
+            Children = { preview, name, desc, leaf, RecordButton(), unknown },
+        };
+        var button = card.AddComponent(new LevelSelectBtn
+        {
+            leaf = leaf, unknown = unknown, on_selected = selected,
+            nm_txt = MenuWidgets.Label(name, 60, CardInk, TextAlign.Left),
+            desc = MenuWidgets.Label(desc, 40, CardInk.WithAlpha(0.8f), TextAlign.Left),
+        });
+        card.AddComponent(new Button { HoverTint = new Color(1.04f, 1.04f, 1.04f, 1) }).AddListener(button.OnClick);
+        card.AddComponent(new HoverScale { Hovered = 1.02f });
+        card.AddComponent(new MapPreview { board = preview, pixel = Pixel });
+        return card;
+    }
+
+    private static Node RecordButton()
+    {
+        Node record = MenuWidgets.IconButton("RecordButton", "leaderboard", () => { }, new Vector2(110, 110), Place.Right);
+        record.GetComponent<Image>()!.Color = CardInk.WithAlpha(0.12f);
+        record.Find("Icon")!.GetComponent<Image>()!.Color = CardInk;
+        Button b = record.GetComponent<Button>()!;
+        b.RemoveAllListeners();
+        b.AddListener(() => record.Parent?.GetComponent<LevelSelectBtn>()?.OnRecordBtn());
+        return record;
+    }
+
+    // The map's records; the list itself comes with the leaderboard, until then the pop-up shows it is loading.
+    private static void RecordPopup(Node root)
+    {
+        if (Popups.Find("Record") != null) return;
+        Node column = MenuWidgets.PopupPanel("Record", new Vector2(900, 1100), out Popup popup);
+        column.AddChild(MenuWidgets.Caption(new Node("Title") { Size = new Vector2(0, 100) }, "leaderboard", 64, Palette.Gold));
+        column.AddChild(MenuWidgets.Grow(new Node("Scroll View")
+        {
+            Children = { MenuWidgets.Caption(new Node("Loading") { Size = new Vector2(600, 80), Components = { new Anchored { At = Place.Center } } }, "loading", 48, Palette.Mist) },
+        }));
+        column.AddChild(MenuWidgets.Button("Close", "close", popup.Close, new Vector2(0, 130), Palette.Accent));
+        root.AddChild(popup.Node);
+    }
+}

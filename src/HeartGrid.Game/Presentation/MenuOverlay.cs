@@ -1,0 +1,46 @@
+using System.Numerics;
+using HeartGrid.Engine;
+using HeartGrid.Engine.Layout;
+using HeartGrid.Engine.Scene;
+using HeartGrid.Engine.UI;
+using HeartGrid.Services;
+
+namespace HeartGrid.Presentation;
+
+/// <summary>The choice menu "DNFPanel" that every screen opens through the menu kit; it lives for the whole run, over every scene.</summary>
+public static class MenuOverlay
+{
+    public static Node Build()
+    {
+        var root = new Node("Menus") { Size = Runtime.CanvasSize, Persistent = true };
+        root.SetParent(null);
+        Node column = MenuWidgets.PopupPanel(PopMenu.PanelName, new Vector2(920, 1000), out Popup popup);
+        var title = new Node("Title") { Size = new Vector2(0, 600) };
+        MenuWidgets.Label(title, 46, Palette.Ink);
+        var options = new Node("Options")
+        {
+            Size = new Vector2(0, 140),
+            Components = { new HStack { Spacing = 40, Align = Align.Stretch } },
+            Children =
+            {
+                MenuWidgets.Grow(Option("Option0", Palette.Panel.WithAlpha(1) * new Color(1.6f, 1.6f, 1.6f, 1))),
+                MenuWidgets.Grow(Option("Option1", Palette.Accent)),
+            },
+        };
+        column.AddChild(MenuWidgets.Grow(title));
+        column.AddChild(options);
+        root.AddChild(popup.Node);
+        // The title label is the panel's first text, as the menu fills it.
+        root.AddComponent(new PopMenu { panel = popup.Node.Find("Panel"), content = options });
+        return root;
+    }
+
+    private static Node Option(string name, Color color)
+    {
+        var node = new Node(name) { Components = { new Image { Color = color, CornerRadius = 40 } } };
+        node.AddComponent(new Button());
+        node.AddComponent(new HoverScale { Hovered = 1.04f });
+        node.AddChild(new Node("Label") { Components = { Anchored.Fill(10), new Text { FontSize = 52, Color = Color.White, BestFit = true, RaycastTarget = false } } });
+        return node;
+    }
+}

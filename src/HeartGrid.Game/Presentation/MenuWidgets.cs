@@ -1,0 +1,176 @@
+using System.Numerics;
+using Com.Tessary.Language;
+using HeartGrid.Engine;
+using HeartGrid.Engine.Layout;
+using HeartGrid.Engine.Resources;
+using HeartGrid.Engine.Scene;
+using HeartGrid.Engine.UI;
+
+namespace HeartGrid.Presentation;
+
+/// <summary>The pieces every menu screen is declared from: the screen with its bar, buttons, labels and pop-up panels.</summary>
+internal static class MenuWidgets
+{
+    public const float BarHeight = 150;
+    private static Sprite? _backdrop;
+
+    private static Sprite Backdrop => _backdrop ??= SoftShapes.Gradient("Generated/menu-backdrop",
+        Color.FromBytes(0x06, 0x07, 0x10), Color.FromBytes(0x10, 0x0E, 0x26), Color.FromBytes(0x22, 0x12, 0x3C));
+
+    /// <summary>
+    /// A screen root: the backdrop, a bar with Back and the title, and a body below it; Esc and Back both run
+    /// <paramref name="back"/>. Returns the body, a column that fills the rest of the screen.
+    /// </summary>
+    public static Node Screen(string name, string titleKey, Action back, out Node root)
+    {
+        var body = new Node("Body") { Components = { new VStack { Spacing = 24, Padding = new Edges(40, 10, 40, 40), Align = Align.Stretch } } };
+        root = new Node(name)
+        {
+            Size = Runtime.CanvasSize,
+            Components = { new KeyboardMenu { Back = back, Ring = FocusRing() } },
+            Children =
+            {
+                new Node("Backdrop") { Components = { Anchored.Fill(), new Image { Sprite = Backdrop, RaycastTarget = false } } },
+                new Node("Page")
+                {
+                    Components = { Anchored.Fill(), new VStack { Align = Align.Stretch } },
+                    Children = { Bar(titleKey, back), Grow(body) },
+                },
+            },
+        };
+        root.SetParent(null);
+        root.AddChild(root.GetComponent<KeyboardMenu>()!.Ring!);
+        return body;
+    }
+
+    /// <summary>The top bar: Back on the left, the title in the middle.</summary>
+    public static Node Bar(string titleKey, Action back) => new("Bar")
+    {
+        Size = new Vector2(0, BarHeight),
+        Components = { new Image { Color = Palette.Panel.WithAlpha(0.85f), RaycastTarget = false } },
+        Children =
+        {
+            IconButton("BackButton", "back", back, new Vector2(120, 120), Place.Left),
+            Caption(new Node("Title") { Size = new Vector2(700, 110), Components = { new Anchored { At = Place.Center } } }, titleKey, 64, Palette.Ink),
+        },
+    };
+
+    /// <summary>A node that takes what its stack leaves over.</summary>
+    public static Node Grow(Node node)
+    {
+        node.AddComponent(new Share());
+        return node;
+    }
+
+    /// <summary>A rounded button with a label in the current language; the click runs the action.</summary>
+    public static Node Button(string name, string key, Action onClick, Vector2 size, Color color, string? icon = null, float fontSize = 54)
+    {
+        var face = new Node(name)
+        {
+            Size = size,
+            Components = { new Image { Color = color, CornerRadius = Math.Min(size.Y / 2, 40) } },
+        };
+        Button button = face.AddComponent(new Button { HoverTint = new Color(1.12f, 1.12f, 1.12f, 1), PressedTint = new Color(0.82f, 0.82f, 0.82f, 1) });
+        button.AddListener(onClick);
+        face.AddComponent(new HoverScale { Hovered = 1.04f });
+        float inset = 0;
+        if (icon != null)
+        {
+            inset = size.Y * 0.9f;
+            face.AddChild(Icon(icon, new Vector2(size.Y * 0.6f, size.Y * 0.6f), Place.Left, new Vector2(size.Y * 0.3f, 0)));
+        }
+        face.AddChild(Caption(new Node("Label")
+        {
+            Components = { new Anchored { RelativeSize = new Vector2(1, 0.8f), Margin = new Vector2(inset / 2 + 20, 0), Offset = new Vector2(inset / 2, 0) } },
+        }, key, fontSize, Color.White));
+        return face;
+    }
+
+    /// <summary>A square button showing only an icon, anchored in its parent.</summary>
+    public static Node IconButton(string name, string icon, Action onClick, Vector2 size, Place at)
+    {
+        var face = new Node(name)
+        {
+            Size = size,
+            Components = { new Anchored { At = at, Margin = new Vector2(20, 0) }, new Image { Color = Color.White.WithAlpha(0.10f), CornerRadius = size.Y / 2 } },
+            Children = { Icon(icon, size * 0.6f, Place.Center, Vector2.Zero) },
+        };
+        face.AddComponent(new Button()).AddListener(onClick);
+        face.AddComponent(new HoverScale());
+        return face;
+    }
+
+    public static Node Icon(string icon, Vector2 size, Place at, Vector2 margin) => new("Icon")
+    {
+        Size = size,
+        Components =
+        {
+            new Anchored { At = at, Margin = margin },
+            new Image { Sprite = Content.LoadSprite("Sprites/UI/" + icon), PreserveAspect = true, RaycastTarget = false },
+        },
+    };
+
+    /// <summary>Gives the node a label that follows the language.</summary>
+    public static Node Caption(Node node, string key, float fontSize, Color color)
+    {
+        node.AddComponent(new Text { FontSize = fontSize, Color = color, BestFit = true, RaycastTarget = false });
+        node.AddComponent(new CommonLabel { text = key });
+        return node;
+    }
+
+    public static Text Label(Node node, float fontSize, Color color, TextAlign align = TextAlign.Center) =>
+        node.AddComponent(new Text { FontSize = fontSize, Color = color, Alignment = align, BestFit = true, RaycastTarget = false });
+
+    /// <summary>
+    /// A pop-up of the menu kit: a dimmed cover that takes every press, and a centred panel holding a column. The
+    /// column is returned; Esc closes the pop-up.
+    /// </summary>
+    public static Node PopupPanel(string name, Vector2 size, out Popup popup)
+    {
+        var column = new Node("Column") { Components = { Anchored.Fill(), new VStack { Spacing = 24, Padding = new Edges(50), Align = Align.Stretch, Justify = Align.Center } } };
+        var node = new Node(name)
+        {
+            Components = { Anchored.Fill(), new CanvasGroup(), new KeyboardMenu { Ring = FocusRing() } },
+            Children =
+            {
+                new Node("Cover") { Components = { Anchored.Fill(), new Image { Color = new Color(0, 0, 0, 0.6f) } } },
+                new Node("Panel")
+                {
+                    Size = size,
+                    Components = { new Anchored { At = Place.Center }, new Image { Color = Palette.Panel, CornerRadius = 48 } },
+                    Children = { column },
+                },
+            },
+        };
+        node.AddChild(node.GetComponent<KeyboardMenu>()!.Ring!);
+        popup = node.AddComponent(new Popup());
+        return column;
+    }
+
+    /// <summary>The language choice: 简体中文 and English side by side, the current one lit.</summary>
+    public static Node LanguageRow(Vector2 size)
+    {
+        var row = new Node("Language") { Size = size, Components = { new HStack { Spacing = 20, Align = Align.Stretch } } };
+        var drop = row.AddComponent(new Dropdown());
+        drop.Options.AddRange(["lang_chs", "lang_en"]);
+        row.AddComponent(new LanguageDropdown { drop = drop });
+        var choice = new LanguageSwitch { drop = drop };
+        for (int i = 0; i < drop.Options.Count; i++)
+        {
+            int index = i;
+            Node option = Grow(Button("Lang" + i, drop.Options[i], () => choice.Choose(index), new Vector2(0, size.Y), Color.White, fontSize: size.Y * 0.42f));
+            choice.faces.Add(option.GetComponent<Image>()!);
+            row.AddChild(option);
+        }
+        row.AddComponent(choice);
+        return row;
+    }
+
+    /// <summary>The outline laid over the control the keyboard chose.</summary>
+    public static Node FocusRing()
+    {
+        var ring = new Node("FocusRing") { Components = { new Image { Color = Palette.Gold.WithAlpha(0.35f), CornerRadius = 36, RaycastTarget = false } } };
+        ring.SetActive(false);
+        return ring;
+    }
+}

@@ -1,0 +1,98 @@
+using System.Numerics;
+using HeartGrid.Engine;
+using HeartGrid.Engine.Audio;
+using HeartGrid.Engine.Layout;
+using HeartGrid.Engine.Scene;
+using HeartGrid.Engine.UI;
+using HeartGrid.Services;
+
+namespace HeartGrid.Presentation;
+
+/// <summary>
+/// The settings, declared once for the settings screen and the battle's pause menu: language, music and sound
+/// volume, full screen and window size. Every change is applied and saved at once.
+/// </summary>
+internal static class SettingsPanel
+{
+    private const float RowHeight = 120;
+
+    /// <summary>Adds the settings rows to a column.</summary>
+    public static void Fill(Node column)
+    {
+        GameSettings s = GameSettings.Current;
+        column.AddChild(Row("language", MenuWidgets.LanguageRow(new Vector2(0, RowHeight))));
+        column.AddChild(Row("music_volume", Volume("Music", s.music_volume, v => s.music_volume = v)));
+        column.AddChild(Row("sound_volume", Volume("Sound", s.sound_volume, v => s.sound_volume = v)));
+        column.AddChild(Row("full_screen", FullScreen(s)));
+        column.AddChild(Row("window_size", Sizes()));
+    }
+
+    private static Node Row(string key, Node control) => new("Row_" + key)
+    {
+        Size = new Vector2(0, RowHeight + 70),
+        Components = { new VStack { Spacing = 8, Align = Align.Stretch } },
+        Children = { MenuWidgets.Caption(new Node("Caption") { Size = new Vector2(0, 56) }, key, 40, Palette.Mist), control },
+    };
+
+    private static Node Volume(string name, float value, Action<float> store)
+    {
+        var fill = new Node("Fill") { Components = { Anchored.Fill(), new Image { Color = Palette.Accent, CornerRadius = 24, RaycastTarget = false } } };
+        var handle = new Node("Handle") { Size = new Vector2(72, 72), Components = { new Image { Color = Color.White, CornerRadius = 36, RaycastTarget = false } } };
+        var track = new Node(name)
+        {
+            Size = new Vector2(0, RowHeight),
+            Children =
+            {
+                new Node("Track") { Size = new Vector2(0, 48), Components = { new Anchored { At = Place.Center, RelativeSize = new Vector2(1, 0) }, new Image { Color = Color.White.WithAlpha(0.12f), CornerRadius = 24 } }, Children = { fill } },
+                handle,
+            },
+        };
+        var slider = track.AddComponent(new Slider { Fill = fill.GetComponent<Image>(), Handle = handle });
+        slider.SetValueWithoutNotify(value);
+        slider.ValueChanged += v =>
+        {
+            store(v);
+            GameSettings.Current.ApplyVolumes();
+            GameSettings.Current.Save();
+        };
+        return track;
+    }
+
+    private static Node FullScreen(GameSettings s)
+    {
+        var row = new Node("FullScreen") { Size = new Vector2(0, RowHeight), Components = { new HStack { Spacing = 20, Align = Align.Stretch } } };
+        Image off = null!, on = null!;
+        void Show()
+        {
+            on.Color = s.full_screen ? Palette.Accent : Color.White.WithAlpha(0.1f);
+            off.Color = s.full_screen ? Color.White.WithAlpha(0.1f) : Palette.Accent;
+        }
+        void Set(bool full)
+        {
+            s.full_screen = full;
+            DisplayModes.Apply(s);
+            s.Save();
+            Show();
+        }
+        Node offButton = MenuWidgets.Grow(MenuWidgets.Button("Windowed", "off", () => Set(false), new Vector2(0, RowHeight), Color.White, fontSize: 48));
+        Node onButton = MenuWidgets.Grow(MenuWidgets.Button("Full", "on", () => Set(true), new Vector2(0, RowHeight), Color.White, fontSize: 48));
+        off = offButton.GetComponent<Image>()!;
+        on = onButton.GetComponent<Image>()!;
+        row.AddChild(offButton);
+        row.AddChild(onButton);
+        Show();
+        return row;
+    }
+
+    private static Node Sizes()
+    {
+        var row = new Node("WindowSize") { Size = new Vector2(0, RowHeight), Components = { new HStack { Spacing = 20, Align = Align.Stretch } } };
+        string[] keys = ["window_small", "window_medium", "window_large"];
+        for (int i = 0; i < keys.Length; i++)
+        {
+            float share = DisplayModes.Heights[i];
+            row.AddChild(MenuWidgets.Grow(MenuWidgets.Button("Size" + i, keys[i], () => DisplayModes.Resize(share), new Vector2(0, RowHeight), Color.White.WithAlpha(0.1f), fontSize: 44)));
+        }
+        return row;
+    }
+}
