@@ -44,11 +44,10 @@ internal sealed unsafe class GameFont : IGlyphMetrics, IDisposable
         {
             int[]? codepoints = ReadCodepoints(list);
             if (codepoints == null) problem = $"font character list \"{list}\" is not a list of decimal codepoints";
+            else if (CutShort(file!) is { } cut) problem = $"font \"{file}\" is cut short or damaged: {cut}";
             else
             {
-                byte[]? data = ReadWhole(file!);
-                Font font = data == null ? default
-                    : Raylib.LoadFontFromMemory(Path.GetExtension(file!), data, AtlasSize, codepoints, codepoints.Length);
+                Font font = Raylib.LoadFontEx(file!, AtlasSize, codepoints, codepoints.Length);
                 if (font.Texture.Id != 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
                 {
                     Raylib.GenTextureMipmaps(ref font.Texture);
@@ -81,45 +80,33 @@ internal sealed unsafe class GameFont : IGlyphMetrics, IDisposable
     }
 
     /// <summary>
-    /// The font file's bytes, padded with zeros up to the end of its last table: the font reader trusts the table
-    /// directory and would read past the end of a file cut short (and crash); padded, the lost part reads as empty.
+    /// Why the file's table directory points past its end, or null when every table lies inside: the native font
+    /// reader trusts those offsets and may crash on a file cut short.
     /// </summary>
-    private static byte[]? ReadWhole(string file)
+    internal static string? CutShort(string file)
     {
-        byte[] data;
+        byte[] bytes;
         try
         {
-            data = File.ReadAllBytes(file);
+            bytes = File.ReadAllBytes(file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return null;
+            return e.Message;
         }
-        long end = TablesEnd(data);
-        if (end <= data.Length) return data;
-        if (end > MostFontBytes) return null;
-        Array.Resize(ref data, (int)end);
-        return data;
-    }
-
-    // Far beyond any font the game ships; a directory claiming more is damaged beyond use.
-    private const long MostFontBytes = 64L << 20;
-
-    /// <summary>Where the last table of the directory ends (offset and length of each 16-byte record after the 12-byte header).</summary>
-    private static long TablesEnd(byte[] data)
-    {
-        if (data.Length < 12) return data.Length;
-        int tables = data[4] << 8 | data[5];
-        long end = 12 + 16L * tables;
-        for (int i = 0; i < tables && 12 + 16 * i + 16 <= data.Length; i++)
+        if (bytes.Length < 12) return $"{bytes.Length} bytes, too few for a font";
+        int tables = bytes[4] << 8 | bytes[5];
+        if (12 + 16L * tables > bytes.Length) return $"its directory of {tables} tables runs past the file's {bytes.Length} bytes";
+        for (int i = 0; i < tables; i++)
         {
             int at = 12 + 16 * i;
-            end = Math.Max(end, (long)BigEndian(data, at + 8) + BigEndian(data, at + 12));
+            string tag = System.Text.Encoding.ASCII.GetString(bytes, at, 4);
+            long offset = (long)(uint)(bytes[at + 8] << 24 | bytes[at + 9] << 16 | bytes[at + 10] << 8 | bytes[at + 11]);
+            long length = (long)(uint)(bytes[at + 12] << 24 | bytes[at + 13] << 16 | bytes[at + 14] << 8 | bytes[at + 15]);
+            if (offset + length > bytes.Length) return $"its table \"{tag.Trim()}\" ends at byte {offset + length}, past the file's {bytes.Length}";
         }
-        return end;
+        return null;
     }
-
-    private static uint BigEndian(byte[] d, int at) => (uint)(d[at] << 24 | d[at + 1] << 16 | d[at + 2] << 8 | d[at + 3]);
 
     private static bool IsBlankByNature(int codepoint) =>
         codepoint <= 0xFFFF && (char.IsWhiteSpace((char)codepoint) || char.IsControl((char)codepoint) || codepoint is 0x200B or 0xFEFF);

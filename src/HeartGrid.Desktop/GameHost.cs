@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using HeartGrid.Desktop.Audio;
 using HeartGrid.Engine;
 using HeartGrid.Engine.Audio;
@@ -5,6 +6,7 @@ using HeartGrid.Engine.Diagnostics;
 using HeartGrid.Engine.Resources;
 using HeartGrid.Engine.Timing;
 using HeartGrid.Presentation;
+using HeartGrid.Replays;
 using HeartGrid.Services;
 using Raylib_cs;
 
@@ -19,7 +21,7 @@ internal static class GameHost
     private const float LongestFrame = 0.1f;
 
     /// <summary>Runs the game in a window; returns the process exit code.</summary>
-    public static int Run(string scene, int? frames, string? screenshot, bool uncapped)
+    public static int Run(string scene, int? frames, string? screenshot, bool uncapped, Replay? replay = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
@@ -42,11 +44,20 @@ internal static class GameHost
         GameSettings settings = GameSettings.Current;
         DisplayModes.Apply = s => WindowPlacement.SetFullScreen(s.full_screen);
         DisplayModes.Resize = share => WindowPlacement.Resize(settings, share);
+        // A replay plays on the recording's own player files, in a scratch folder, never on the player's.
+        ReplayPlayer? player = replay == null ? null : ReplayPlayer.Prepare(replay);
         // The game's own start (the record, the tables, the first scene) needs no window: it runs while the window
         // opens and the font is made, and the loop begins when both are done.
         Task start = Task.Run(() =>
         {
             AppStart.Boot();
+            if (player != null)
+            {
+                player.Begin();
+                return;
+            }
+            ReplayRecorder.Enabled = true;
+            ReplayRecorder.Attach();
             Scenes.Load(scene);
         });
         Raylib.InitWindow(WindowWidth, WindowHeight, "HeartGrid");
@@ -62,26 +73,49 @@ internal static class GameHost
         var input = new HostInput();
         if (remember) WindowPlacement.Restore(settings);
         start.GetAwaiter().GetResult();
+        ReplayViewer? viewer = player == null ? null : new ReplayViewer(player);
+        var clock = new FrameClock();
 
+        // Asked to stop by the system (a logout, a kill without -9), the game ends as if its window were closed.
+        bool stopAsked = false;
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c =>
+        {
+            c.Cancel = true;
+            stopAsked = true;
+        });
         int frame = 0;
         CanvasViewport view = Viewport();
-        while (!Raylib.WindowShouldClose() && !Runtime.QuitRequested)
+        void Draw()
+        {
+            renderer.Draw(view);
+            viewer?.Draw(view, font);
+        }
+        while (!Raylib.WindowShouldClose() && !Runtime.QuitRequested && !stopAsked)
         {
             view = Viewport();
-            input.Feed(view);
-            Runtime.Step(MathF.Min(Raylib.GetFrameTime(), LongestFrame));
-            input.ShowCursor();
+            if (viewer != null)
+            {
+                viewer.Step();
+            }
+            else
+            {
+                input.Feed(view);
+                int ticks = clock.NextTicks(MathF.Min(Raylib.GetFrameTime(), LongestFrame));
+                ReplayRecorder.Capture(ticks);
+                Runtime.Step(FrameClock.Seconds(ticks));
+                input.ShowCursor();
+            }
             AudioOutput.Update();
             Raylib.BeginDrawing();
-            renderer.Draw(view);
+            Draw();
             Raylib.EndDrawing();
-            if (capture != null) SaveScreenshot(renderer, view, capture);
+            if (capture != null) SaveScreenshot(Draw, capture);
             capture = null;
             if (++frame == frames) Runtime.Quit();
         }
         if (!Runtime.QuitRequested) Runtime.Quit();
 
-        int exitCode = screenshot == null || SaveScreenshot(renderer, view, screenshot) ? 0 : 1;
+        int exitCode = screenshot == null || SaveScreenshot(Draw, screenshot) ? 0 : 1;
         if (remember) WindowPlacement.Store(settings);
         Runtime.UnloadAll();
         renderer.Dispose();
@@ -91,16 +125,17 @@ internal static class GameHost
         AudioOutput.Reset();
         AudioDevice.Close();
         Raylib.CloseWindow();
+        player?.Dispose();
         return exitCode;
     }
 
     private static CanvasViewport Viewport() => CanvasViewport.Fit(Runtime.CanvasSize, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     /// <summary>Draws the final state once more and saves that picture; drawing changes nothing, so it is the last frame.</summary>
-    private static bool SaveScreenshot(Renderer renderer, CanvasViewport view, string path)
+    private static bool SaveScreenshot(Action draw, string path)
     {
         Raylib.BeginDrawing();
-        renderer.Draw(view);
+        draw();
         Rlgl.DrawRenderBatchActive();
         Image image = Raylib.LoadImageFromScreen();
         Raylib.EndDrawing();

@@ -39,8 +39,13 @@ internal sealed partial class LaunchArguments
             (a, v) => MapId().IsMatch(v) ? Ok(a.Map = v) : $"--map takes a map such as mp0, not {Quote(v)}"),
         new("--event", "ID,ID..", "open the battle with sample units and run these events at once, to look at them (star_0, death_3, posion, solar, ocean, sniperv ...)",
             (a, v) => Ok(a.Events = v)),
+        new("--replay", "FILE", "play a recorded battle back (Space pauses, 1, 2 and 4 set the speed); replays are kept in replays/ of the data folder",
+            (a, v) => Ok(a.Replay = v)),
         new("--end", "win|lose", "open the battle and end it at once with this result (after the sample units of --event), to look at the end panel",
             (a, v) => v is "win" or "lose" ? Ok(a.End = v) : $"--end takes win or lose, not {Quote(v)}"),
+        new("--leaderboard", "URL", "use the leaderboard service at this http or https base address instead of the game's own",
+            (a, v) => Uri.TryCreate(v, UriKind.Absolute, out Uri? u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps)
+                ? Ok(a.Leaderboard = v) : $"--leaderboard takes an http or https address, not {Quote(v)}"),
         new("--log-level", "info|warning|error", "the least level of debug line the console shows (default warning; HeartGrid.log has every line)",
             (a, v) => Enum.TryParse(v, ignoreCase: true, out LogLevel level) && v.All(char.IsAsciiLetterLower)
                 ? Ok(a.LogLevel = level) : $"--log-level takes info, warning or error, not {Quote(v)}"),
@@ -85,6 +90,12 @@ internal sealed partial class LaunchArguments
 
     /// <summary>The least level the console shows; null keeps the default.</summary>
     public LogLevel? LogLevel { get; private set; }
+
+    /// <summary>A replay file to play back instead of the game.</summary>
+    public string? Replay { get; private set; }
+
+    /// <summary>Base address of a shared leaderboard service, instead of the game's own.</summary>
+    public string? Leaderboard { get; private set; }
 
     public bool Help { get; private set; }
 
@@ -145,6 +156,7 @@ internal sealed partial class LaunchArguments
             string? unknown = Array.Find(Events.Split(','), id => !RandomEventManager.IsKnown(id));
             if (unknown != null) return $"--event: {Quote(unknown)} is no event id (such as star_0, death_3, posion, solar, ocean, sniperv)";
         }
+        if (Replay != null && (Scene ?? Map ?? Events ?? End) != null) return "--replay plays its own battle and cannot go with --scene, --map, --event or --end";
         if (Scene != null && Scene != Scenes.Battle)
         {
             if (Map != null) return $"--map opens the battle and cannot go with --scene {Scene}";

@@ -1,7 +1,9 @@
 using HeartGrid.Desktop;
 using HeartGrid.Engine;
 using HeartGrid.Engine.Diagnostics;
+using HeartGrid.Engine.Net;
 using HeartGrid.Engine.Resources;
+using HeartGrid.Replays;
 using HeartGrid.Services;
 
 // The console is for what needs the player's eye; the debug lines go to the log file.
@@ -37,4 +39,14 @@ LaunchOptions.Language = launch.Language;
 LaunchOptions.Map = launch.Map;
 LaunchOptions.Events = launch.Events;
 LaunchOptions.End = launch.End;
-return GameHost.Run(launch.StartScene, launch.Frames, launch.Screenshot, launch.Uncapped);
+string? leaderboard = launch.Leaderboard ?? GameSettings.Current.leaderboard_url;
+await using EmbeddedLeaderboard? embedded = string.IsNullOrEmpty(leaderboard) ? EmbeddedLeaderboard.Start(DataFolder.Path) : null;
+LaunchOptions.Leaderboard = embedded?.Url ?? leaderboard;
+if (embedded != null) Web.Client = new HttpWebClient(Web.Timeout, embedded.EnsureStartedAsync);
+Replay? replay = null;
+if (launch.Replay != null && (replay = ReplayPlayer.Open(launch.Replay, out string unreadable)) == null)
+{
+    Console.Error.WriteLine($"HeartGrid: {unreadable}");
+    return 2;
+}
+return GameHost.Run(launch.StartScene, launch.Frames, launch.Screenshot, launch.Uncapped, replay);

@@ -21,6 +21,7 @@ public static class Runtime
     private static readonly List<Routine> Routines = [];
     private static readonly List<DelayedCall> Delayed = [];
     private static readonly List<object> DestroyQueue = [];
+    private static readonly List<Action> AfterFrame = [];
     private static Vector2 _canvasSize = new(1080, 1920);
 
     /// <summary>Size of the design canvas in canvas units; the host scales it to the window.</summary>
@@ -42,8 +43,12 @@ public static class Runtime
 
     public static int RoutineCount => Routines.Count;
 
+    /// <summary>True while <see cref="Step"/> runs a frame.</summary>
+    public static bool InFrame { get; private set; }
+
     public static void Step(float unscaledDelta)
     {
+        InFrame = true;
         GameTime.Advance(unscaledDelta);
         PointerInput.BeginFrame();
         LayoutPass.Apply();
@@ -56,6 +61,24 @@ public static class Runtime
         FlushDestroys();
         LayoutPass.Apply();
         PointerInput.EndFrame();
+        InFrame = false;
+        RunAfterFrame();
+    }
+
+    /// <summary>
+    /// Runs the action once the current frame has ended (at once outside a frame), so work that replaces the whole
+    /// scene happens between frames, where nothing of the frame is still looking at the old one.
+    /// </summary>
+    public static void AtFrameEnd(Action action)
+    {
+        if (InFrame) AfterFrame.Add(action);
+        else action();
+    }
+
+    private static void RunAfterFrame()
+    {
+        for (int i = 0; i < AfterFrame.Count; i++) AfterFrame[i]();
+        AfterFrame.Clear();
     }
 
     public static Node Instantiate(Template template, Node? parent = null)
@@ -96,16 +119,25 @@ public static class Runtime
         DestroyNode(node);
     }
 
-    /// <summary>Destroys every root node at once (leaving a scene), except those marked persistent.</summary>
+    /// <summary>
+    /// Destroys every root node at once (leaving a scene), except those marked persistent; a press or hover of the
+    /// old scene is forgotten with it, so the next scene starts from a still pointer.
+    /// </summary>
     public static void UnloadAll()
     {
         for (int i = Roots.Count - 1; i >= 0; i--)
             if (i < Roots.Count && !Roots[i].Persistent) DestroyNode(Roots[i]);
+        UiEvents.Reset();
     }
+
+    /// <summary>Raised first when the application quits, while every component still stands as it was.</summary>
+    public static event Action? Quitting;
 
     /// <summary>Tells every live component the application is quitting, then asks the host to stop.</summary>
     public static void Quit()
     {
+        if (QuitRequested) return;
+        Quitting?.Invoke();
         var all = new List<Component>();
         foreach (Node root in Roots.ToArray()) root.GetComponentsInChildren(all);
         foreach (Component c in all)
@@ -122,6 +154,8 @@ public static class Runtime
         Routines.Clear();
         Delayed.Clear();
         DestroyQueue.Clear();
+        AfterFrame.Clear();
+        InFrame = false;
         Templates.Clear();
         LayoutPass.Reset();
         GameTime.Reset();

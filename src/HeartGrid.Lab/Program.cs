@@ -3,6 +3,7 @@ using HeartGrid.Battle.Headless;
 using HeartGrid.Engine.Diagnostics;
 using HeartGrid.Engine.Resources;
 using HeartGrid.Lab;
+using HeartGrid.Replays;
 using HeartGrid.Services;
 
 // Warnings and errors go to standard error, the workers' too (they share it), and any error fails the run: a
@@ -18,6 +19,8 @@ if (Content.RootProblem() is { } missing)
     Console.Error.WriteLine(missing);
     return 2;
 }
+if (args is ["--verify", string replayFile]) return Verify(replayFile);
+
 LabOptions? options = LabOptions.Parse(args, out string error);
 if (options == null)
 {
@@ -93,4 +96,24 @@ static List<BattleLine>? Play(LabOptions options, string scratch)
         if (Directory.Exists(scratch)) Directory.Delete(scratch, true);
     }
     return lines;
+}
+
+// Plays a replay headless and compares how it ends with what was recorded: 0 when equal, 1 when it diverges, 2 when unreadable.
+static int Verify(string file)
+{
+    Replay? replay = ReplayPlayer.Open(file, out string problem);
+    if (replay == null)
+    {
+        Console.Error.WriteLine(problem);
+        return 2;
+    }
+    long t0 = Stopwatch.GetTimestamp();
+    ReplayResult played = ReplayPlayer.PlayHeadless(replay);
+    double seconds = Stopwatch.GetElapsedTime(t0).TotalSeconds;
+    Console.WriteLine($"recorded: {replay.Result}");
+    Console.WriteLine($"replayed: {played}");
+    Console.WriteLine($"{replay.Frames.Length} frames, {replay.Seconds:0.0} s of play in {seconds:0.00} s ({replay.Seconds / seconds:0}x real time)");
+    if (played == replay.Result) return 0;
+    Console.Error.WriteLine("the replay diverged: it does not end as it was recorded");
+    return 1;
 }

@@ -61,7 +61,7 @@ public sealed class DesktopSmokeTests : IDisposable
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Stderr}");
         Assert.Equal(2, run.ErrorLines.Length);
-        Assert.Contains(run.ErrorLines, e => e.Contains(font, StringComparison.Ordinal) && e.Contains("no shape for", StringComparison.Ordinal));
+        Assert.Contains(run.ErrorLines, e => e.Contains(font, StringComparison.Ordinal) && e.Contains("cut short", StringComparison.Ordinal));
         Assert.Contains(run.ErrorLines, e => e.Contains("40000 x 2", StringComparison.Ordinal) && e.Contains("scaled down", StringComparison.Ordinal));
     }
 

@@ -70,6 +70,8 @@ public class LaunchArgumentsTests
     [InlineData("--log-level 0", "--log-level takes info, warning or error")]
     [InlineData("--screenshot shot.jpg", "--screenshot takes the path of a .png file")]
     [InlineData("--screenshot /tmp", "--screenshot takes the path of a .png file")]
+    [InlineData("--leaderboard file:///etc/passwd", "--leaderboard takes an http or https address")]
+    [InlineData("--leaderboard 127.0.0.1:5080", "--leaderboard takes an http or https address")]
     public void A_bad_command_line_is_refused_with_the_reason(string line, string reason)
     {
         string error = Refusal(line.Split(' '));
@@ -114,7 +116,7 @@ public class LaunchArgumentsTests
     public void Help_lists_every_flag_with_its_meaning()
     {
         string[] lines = LaunchArguments.Usage.Split('\n');
-        string[] flags = ["--frames", "--screenshot", "--seed", "--data-dir", "--lang", "--scene", "--map", "--event", "--end", "--log-level", "--uncapped", "--help"];
+        string[] flags = ["--frames", "--screenshot", "--seed", "--data-dir", "--lang", "--scene", "--map", "--event", "--end", "--replay", "--leaderboard", "--log-level", "--uncapped", "--help"];
 
         foreach (string flag in flags)
         {

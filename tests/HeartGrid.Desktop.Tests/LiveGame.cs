@@ -45,6 +45,13 @@ internal sealed class LiveGame : IDisposable
         return _lines.Count(l => l.Contains(text, StringComparison.Ordinal)) >= count;
     }
 
+    /// <summary>Asks the game to end as the system would (SIGTERM) and waits; its exit code, or null if it would not stop.</summary>
+    public int? Stop(TimeSpan timeout)
+    {
+        if (!_process.HasExited) Process.Start("kill", ["-TERM", _process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])!.WaitForExit();
+        return _process.WaitForExit(timeout) ? _process.ExitCode : null;
+    }
+
     public void Dispose()
     {
         if (!_process.HasExited) _process.Kill(entireProcessTree: true);

@@ -53,6 +53,32 @@ public static class Keyboard
     /// <summary>Marks a press as handled, so later readers in the same frame do not act on it again.</summary>
     public static void Consume(Key key) => Pressed.Remove(key);
 
+    /// <summary>The pressed keys as one bit per key (bit n is the key of value n).</summary>
+    public static ulong PressedMask => Mask(Pressed);
+
+    public static ulong HeldMask => Mask(HeldKeys);
+
+    /// <summary>Sets the frame from bit masks, as <see cref="PressedMask"/> and <see cref="HeldMask"/> give them.</summary>
+    public static void SetFrame(ulong pressed, ulong held)
+    {
+        Unmask(pressed, Pressed);
+        Unmask(held, HeldKeys);
+    }
+
+    private static ulong Mask(HashSet<Key> keys)
+    {
+        ulong mask = 0;
+        foreach (Key key in keys) mask |= 1UL << (int)key;
+        return mask;
+    }
+
+    private static void Unmask(ulong mask, HashSet<Key> keys)
+    {
+        keys.Clear();
+        for (int bit = 0; mask != 0; bit++, mask >>= 1)
+            if ((mask & 1) != 0) keys.Add((Key)bit);
+    }
+
     public static void ClearFrame()
     {
         Pressed.Clear();

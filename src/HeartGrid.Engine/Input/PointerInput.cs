@@ -50,6 +50,33 @@ public static class PointerInput
 
     public static void SetButton(int button, bool held) => Held[button] = held;
 
+    /// <summary>The buttons the host set for the coming frame, one bit per button.</summary>
+    public static int HeldMask
+    {
+        get => ToMask(Held);
+        set => FromMask(value, Held);
+    }
+
+    /// <summary>The buttons held in the frame before, against which presses and releases are told apart.</summary>
+    public static int PreviousMask
+    {
+        get => ToMask(HeldBefore);
+        set => FromMask(value, HeldBefore);
+    }
+
+    private static int ToMask(bool[] buttons)
+    {
+        int mask = 0;
+        for (int i = 0; i < ButtonCount; i++)
+            if (buttons[i]) mask |= 1 << i;
+        return mask;
+    }
+
+    private static void FromMask(int mask, bool[] buttons)
+    {
+        for (int i = 0; i < ButtonCount; i++) buttons[i] = (mask & (1 << i)) != 0;
+    }
+
     public static bool GetButton(int button) => HeldThisFrame[button];
 
     public static bool GetButtonDown(int button) => HeldThisFrame[button] && !HeldBefore[button];

@@ -21,6 +21,12 @@ public sealed class NodeChildren : IReadOnlyList<Node>
     /// <summary>Moves the node under the owner, after its other children.</summary>
     public void Add(Node child) => child.SetParent(_owner);
 
+    /// <summary>Adds a group of children in order, such as the parts a builder method returns.</summary>
+    public void Add(IEnumerable<Node> children)
+    {
+        foreach (Node child in children) child.SetParent(_owner);
+    }
+
     public List<Node>.Enumerator GetEnumerator() => _list.GetEnumerator();
 
     IEnumerator<Node> IEnumerable<Node>.GetEnumerator() => _list.GetEnumerator();

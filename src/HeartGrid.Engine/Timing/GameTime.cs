@@ -20,6 +20,18 @@ public static class GameTime
     /// <summary>Frames per second the host aims for; the headless runner steps 1 / this.</summary>
     public static int TargetFrameRate { get; set; } = 60;
 
+    /// <summary>The clock as it stands, to resume a recorded run from the same moment.</summary>
+    public static ClockState Capture() => new(Time, UnscaledTime, FrameCount, TimeScale);
+
+    /// <summary>Puts the clock back where <see cref="Capture"/> found it; the frame times stay as they are.</summary>
+    public static void Restore(ClockState state)
+    {
+        Time = state.Time;
+        UnscaledTime = state.UnscaledTime;
+        FrameCount = state.FrameCount;
+        TimeScale = state.TimeScale;
+    }
+
     internal static void Advance(float unscaledDelta)
     {
         UnscaledDeltaTime = unscaledDelta;

@@ -1,6 +1,7 @@
 using Com.Tessary.ColorDB;
 using Com.Tessary.Language;
 using Com.Tessary.Progression;
+using HeartGrid.Battle;
 using HeartGrid.Engine.Scene;
 using HeartGrid.Progress;
 using HeartGrid.Services;
@@ -26,7 +27,10 @@ public static class AppStart
         Services = new Node("App") { Persistent = true };
         Services.SetParent(null);
         // Loading the record (and making it on first start) happens as the manager is created.
-        Services.AddComponent<NetworkManager>();
+        NetworkManager network = Services.AddComponent<NetworkManager>();
+        BattleSeams.SendScore = () => network.SendScore();
+        BattleSeams.SendProfile = () => network.SendProfile();
+        BattleSeams.UserName = () => network.UserName;
         Services.AddComponent<ScreenShot>();
         // The quest engine reads its table and records on the first frame, with every scene component in place.
         Services.AddComponent<Progression>();

@@ -3,6 +3,7 @@ using Com.Tessary.ColorDB;
 using Com.Tessary.DmgPop;
 using HeartGrid.Battle;
 using HeartGrid.Engine;
+using HeartGrid.Engine.Layout;
 using HeartGrid.Engine.Resources;
 using HeartGrid.Engine.Scene;
 using HeartGrid.Engine.UI;
@@ -21,7 +22,8 @@ public sealed class BattleScene : IScene
     public const string DefaultMap = "mp0";
     public const int BoardWidth = 7;
     public const int BoardHeight = 9;
-    private static readonly Vector2 BoardOrigin = new(50, 330);
+    private const float BoardBottom = 330;
+    private static readonly Color Track = new(1, 1, 1, 0.15f);
 
     public string Name => Scenes.Battle;
 
@@ -34,66 +36,111 @@ public sealed class BattleScene : IScene
         BattleModels.Register();
         DungeonMaster.current_dungeon = Map ?? LaunchOptions.Map ?? DefaultMap;
 
-        var root = new Node("BattleScene") { Anchor = Vector2.Zero, Pivot = Vector2.Zero, Size = Runtime.CanvasSize };
-        root.AddComponent(new Image { Color = new Color(0.11f, 0.14f, 0.19f, 1), RaycastTarget = false });
+        Text wave = Label("Wave", new(640, 80), 56, TextAlign.Left, At(Place.TopLeft, 40, 40));
+        Text stage = Label("Stage", new(760, 56), 36, TextAlign.Left, At(Place.TopLeft, 40, 129));
+        Text starDmg = Label("StarDmg", new(110, 80), 52, TextAlign.Left);
+        Text coins = Label("Coins", new(240, 56), 36, TextAlign.Right, At(Place.TopRight, 40, 129));
+        Text money = Label("Money", new(400, 80), 60, TextAlign.Left);
+        Text level = Label("Level", new(200, 60), 40, TextAlign.Left);
+        Image countdown = Bar("CountdownFill", new Color(0.45f, 0.78f, 0.95f, 1), 14);
+        Image exp = Bar("ExpFill", ColorPicker.Get("skill"), 12);
+        Node ui = OnBoard("UI", new Image { Color = new Color(0, 0, 0, 0.12f), CornerRadius = 24 });
+        Node hpGrid = OnBoard("HpGrid", new BattleSelection { frame = Templates.Get(BattleModels.Selected) }, new BattleIncomePop());
+        Node progressGrid = OnBoard("ProgressGrid");
+        Node terrain = Layer("Terrain"), world = Layer("World"), texts = Layer("Texts");
+        Node grassCover = Layer("GrassCover");
+        grassCover.Components.Add(new GrassCoverView { board = ui, width = BoardWidth, height = BoardHeight, gap = BattleModels.Gap });
+        var progress = new RectBarProgression();
+        texts.Components.Add(new PopText { max_count = 60, num_text = Templates.Find(ServiceTemplates.FloatingText), grid = texts, hide_pos = new(-2000, -2000, 0) });
+        var banner = new Node("WaveBanner")
+        {
+            Size = new(800, 160),
+            Components = { new CanvasGroup { Alpha = 0, BlocksRaycasts = false }, new Image { Color = new Color(0, 0, 0, 0.55f), CornerRadius = 30, RaycastTarget = false } },
+            Children = { Label("Text", Vector2.Zero, 72, TextAlign.Center, Anchored.Fill()).Node },
+        };
+        var sell = new Bin_Btn();
+        var upgrade = new Up_Btn();
+        var tips = new PopTip();
+
+        var root = new Node("BattleScene")
+        {
+            Anchor = Vector2.Zero, Pivot = Vector2.Zero,
+            Components =
+            {
+                Anchored.Fill(),
+                new Image { Color = new Color(0.11f, 0.14f, 0.19f, 1), RaycastTarget = false },
+                tips,
+                new BattleHud { level = level },
+            },
+            Children =
+            {
+                Curves(), Service(new DungeonMaster()), Service(new TeamInstance()), Service(new GameManager()),
+                Service(upgrade), Service(sell), Service(new Fuse()), Service(new GrassEffect()),
+                ui, terrain, grassCover, world, hpGrid, progressGrid, texts,
+
+                wave.Node,
+                stage.Node,
+                new Node("StarStrike")
+                {
+                    Components = { At(Place.TopRight, 35, 50), new HStack { Spacing = 5, Align = Align.Center, Fit = Fit.Both } },
+                    Children =
+                    {
+                        Icon("StarIcon", "Sprites/UI/star_strike", new Color(1, 0.85f, 0.3f, 1)),
+                        starDmg.Node,
+                    },
+                },
+                new Node("Countdown")
+                {
+                    Size = new(0, 28),
+                    Components = { new Anchored { At = Place.Top, Margin = new(40, 227), RelativeSize = new(1, 0) }, new Image { Color = Track, CornerRadius = 14, RaycastTarget = false } },
+                    Children = { countdown.Node },
+                },
+                WholeBattle(progress),
+
+                new Node("Wallet")
+                {
+                    Components = { At(Place.BottomLeft, 50, 190), new HStack { Spacing = 20, Align = Align.Center, Fit = Fit.Both } },
+                    Children = { Icon("CoinIcon", "Sprites/UI/coin", ColorPicker.Get("ui_money")), money.Node },
+                },
+                coins.Node,
+                new Node("Experience")
+                {
+                    Components = { At(Place.BottomLeft, 50, 100), new HStack { Align = Align.Center, Fit = Fit.Both } },
+                    Children =
+                    {
+                        level.Node,
+                        new Node("Exp") { Size = new(780, 24), Components = { new Image { Color = Track, CornerRadius = 12, RaycastTarget = false } }, Children = { exp.Node } },
+                    },
+                },
+
+                banner,
+                TipLine(tips),
+                new Node("Notices") { Size = new(860, 120), Components = { new Anchored { Offset = new(0, 200) } } },
+            },
+        };
+        Node notices = root.Find("Notices")!;
+        notices.Components.Add(new PopTipInstant { grid = notices, tip = Templates.Find(ServiceTemplates.Notice) });
+        money.Node.Components.Add(new Money_Label { txt = money });
+        coins.Node.Components.Add(new CoinText { txt = coins });
+        exp.Node.Components.Add(new ExpBar { img = exp });
         root.SetParent(null);
-        foreach (Node service in Services()) root.AddChild(service);
-
-        Vector2 boardSize = new(BoardWidth * BattleModels.Gap, BoardHeight * BattleModels.Gap);
-        Node ui = At("UI", BoardOrigin, boardSize, root);
-        ui.AddComponent(new Image { Color = new Color(0, 0, 0, 0.12f), CornerRadius = 24 });
-        Node terrain = Layer("Terrain", root);
-        Layer("GrassCover", root).AddComponent(new GrassCoverView { board = ui, width = BoardWidth, height = BoardHeight, gap = BattleModels.Gap });
-        Node world = Layer("World", root);
-        root.AddChild(EventVisuals.Manager(ui.WorldRect));
-        Node hpGrid = At("HpGrid", BoardOrigin, boardSize, root);
-        Node progressGrid = At("ProgressGrid", BoardOrigin, boardSize, root);
-        Node texts = Layer("Texts", root);
-        texts.AddComponent(new PopText { max_count = 60, num_text = Templates.Find(ServiceTemplates.FloatingText), grid = texts, hide_pos = new(-2000, -2000, 0) });
-
-        Text star = Label("Wave", new Vector2(40, 1800), new Vector2(640, 80), 56, TextAlign.Left, root);
-        Text stage = Label("Stage", new Vector2(40, 1735), new Vector2(760, 56), 36, TextAlign.Left, root);
-        Node starIcon = At("StarIcon", new Vector2(850, 1790), new Vector2(80, 80), root);
-        starIcon.AddComponent(new Image { Sprite = Content.LoadSprite("Sprites/UI/star_strike"), Color = new Color(1, 0.85f, 0.3f, 1), RaycastTarget = false, PreserveAspect = true });
-        Text starDmg = Label("StarDmg", new Vector2(935, 1790), new Vector2(110, 80), 52, TextAlign.Left, root);
-        Node track = At("Countdown", new Vector2(40, 1665), new Vector2(1000, 28), root);
-        track.AddComponent(new Image { Color = new Color(1, 1, 1, 0.15f), CornerRadius = 14, RaycastTarget = false });
-        Node fill = At("CountdownFill", Vector2.Zero, track.Size, track);
-        Image bar = fill.AddComponent(new Image { Color = new Color(0.45f, 0.78f, 0.95f, 1), CornerRadius = 14, RaycastTarget = false });
-        RectBarProgression progress = WholeBattle(root);
-
-        Node coin = At("CoinIcon", new Vector2(50, 190), new Vector2(80, 80), root);
-        coin.AddComponent(new Image { Sprite = Content.LoadSprite("Sprites/UI/coin"), Color = ColorPicker.Get("ui_money"), RaycastTarget = false, PreserveAspect = true });
-        Text money = Label("Money", new Vector2(150, 190), new Vector2(400, 80), 60, TextAlign.Left, root);
-        money.Node.AddComponent(new Money_Label { txt = money });
-        Text coins = Label("Coins", new Vector2(800, 1735), new Vector2(240, 56), 36, TextAlign.Right, root);
-        coins.Node.AddComponent(new CoinText { txt = coins });
-        Text level = Label("Level", new Vector2(50, 100), new Vector2(200, 60), 40, TextAlign.Left, root);
-        Node expTrack = At("Exp", new Vector2(250, 118), new Vector2(780, 24), root);
-        expTrack.AddComponent(new Image { Color = new Color(1, 1, 1, 0.15f), CornerRadius = 12, RaycastTarget = false });
-        Image exp = At("ExpFill", Vector2.Zero, expTrack.Size, expTrack)
-            .AddComponent(new Image { Color = ColorPicker.Get("skill"), CornerRadius = 12, RaycastTarget = false });
-        exp.Node.AddComponent(new ExpBar { img = exp });
-        root.AddComponent(new BattleHud { level = level });
-        hpGrid.AddComponent(new BattleSelection { frame = Templates.Get(BattleModels.Selected) });
-        hpGrid.AddComponent<BattleIncomePop>();
-        Node cursor = Runtime.Instantiate(Templates.Get(BattleModels.Cursor)!, root);
-
-        Node banner = At("WaveBanner", new Vector2(140, 880), new Vector2(800, 160), root);
-        banner.AddComponent(new CanvasGroup { Alpha = 0, BlocksRaycasts = false });
-        banner.AddComponent(new Image { Color = new Color(0, 0, 0, 0.55f), CornerRadius = 30, RaycastTarget = false });
-        Label("Text", Vector2.Zero, banner.Size, 72, TextAlign.Center, banner);
-
-        Messages(root);
-        BattleControls.Build(root, ui);
+        BattleControls.Build(root, ui, tips, sell, upgrade);
         AbilityScreens.Build(root);
-        Sun(root);
+        root.AddChild(Sun());
 
+        // Made from templates, which instantiate into the live tree: the cursor over the board, under the banner.
+        Node cursor = Runtime.Instantiate(Templates.Get(BattleModels.Cursor)!, root);
+        cursor.SetSiblingIndex(banner.SiblingIndex);
+        // The event manager and the board controller work from where the board is on the canvas.
+        LayoutPass.Apply();
+        Node events = EventVisuals.Manager(ui.WorldRect);
+        root.AddChild(events);
+        events.SetSiblingIndex(world.SiblingIndex + 1);
         var gridNode = new Node("GridLayout");
         GridLayout grid = gridNode.AddComponent(new GridLayout
         {
             width = BoardWidth, height = BoardHeight, gap = (int)BattleModels.Gap, auto_pause_mode = true,
-            bar = bar, pg = progress, star = star, star_dmg = starDmg, centarui = stage, ui = ui, rectTransform = ui,
+            bar = countdown, pg = progress, star = wave, star_dmg = starDmg, centarui = stage, ui = ui, rectTransform = ui,
             g = Templates.Get(BattleModels.Cell), hp_bar = Templates.Get(BattleModels.HpBar),
             progress_bar = Templates.Get(BattleModels.ProgressBar), hp_grid = hpGrid, progress_grid = progressGrid,
             world_gen = world, terrain_parent = terrain, cam = BoardCamera(ui), img = cursor,
@@ -107,70 +154,80 @@ public sealed class BattleScene : IScene
     }
 
     // The whole battle's progress along the canvas's top edge: the fill of what is left slides out to the left.
-    private static RectBarProgression WholeBattle(Node root)
+    private static Node WholeBattle(RectBarProgression progress)
     {
-        Node frame = At("BattleProgress", new Vector2(0, 1906), new Vector2(Runtime.CanvasSize.X, 14), root);
-        frame.AddComponent(new Image { Color = new Color(1, 1, 1, 0.08f), RaycastTarget = false });
-        Node left = At("Left", Vector2.Zero, frame.Size, frame);
-        left.AddComponent(new Image { Color = Palette.Accent, RaycastTarget = false });
-        return frame.AddComponent(new RectBarProgression { p = frame, cur = left });
+        var left = new Node("Left")
+        {
+            Anchor = Vector2.Zero, Pivot = Vector2.Zero, Size = new(Runtime.CanvasSize.X, 14),
+            Components = { new Image { Color = Palette.Accent, RaycastTarget = false } },
+        };
+        var frame = new Node("BattleProgress")
+        {
+            Size = new(0, 14),
+            Components = { new Anchored { At = Place.Top, RelativeSize = new(1, 0) }, new Image { Color = new Color(1, 1, 1, 0.08f), RaycastTarget = false }, progress },
+            Children = { left },
+        };
+        (progress.p, progress.cur) = (frame, left);
+        return frame;
     }
 
     // The sun of a won battle: a warm glow over the board with motes rising, hidden until the win animation.
-    private static void Sun(Node root)
+    private static Node Sun()
     {
-        Node sun = Layer(GrassEffect.SunParName, root);
-        sun.AddComponent(new CanvasGroup { Alpha = 0, BlocksRaycasts = false });
-        Node glow = Layout.Centered(sun, "Glow", new Vector2(0, 560), new Vector2(520, 520));
-        glow.AddComponent(new Image { Sprite = Content.LoadSprite("Sprites/Events/buff_solar"), Color = Palette.Gold.WithAlpha(0.9f), PreserveAspect = true, RaycastTarget = false });
-        Node motes = Layout.Centered(sun, "Motes", new Vector2(0, -300), new Vector2(900, 10));
-        motes.AddComponent(new ParticleEmitter
+        Node sun = Layer(GrassEffect.SunParName);
+        sun.Components.Add(new CanvasGroup { Alpha = 0, BlocksRaycasts = false });
+        sun.Children.Add(new Node("Glow")
         {
-            Loop = true, RatePerSecond = 40, StartColor = Palette.Gold, EndColor = Palette.Gold.WithAlpha(0), SpeedMin = 80,
-            SpeedMax = 220, Direction = 90, Spread = 40, LifetimeMin = 1.5f, LifetimeMax = 3, StartSize = 26, EndSize = 6,
-            Radius = 420, UseRealTime = true, Sprite = Content.LoadSprite("Sprites/UI/exp"),
+            Size = new(520, 520),
+            Components =
+            {
+                new Anchored { Offset = new(0, 560) },
+                new Image { Sprite = Content.LoadSprite("Sprites/Events/buff_solar"), Color = Palette.Gold.WithAlpha(0.9f), PreserveAspect = true, RaycastTarget = false },
+            },
         });
+        sun.Children.Add(new Node("Motes")
+        {
+            Size = new(900, 10),
+            Components =
+            {
+                new Anchored { Offset = new(0, -300) },
+                new ParticleEmitter
+                {
+                    Loop = true, RatePerSecond = 40, StartColor = Palette.Gold, EndColor = Palette.Gold.WithAlpha(0), SpeedMin = 80,
+                    SpeedMax = 220, Direction = 90, Spread = 40, LifetimeMin = 1.5f, LifetimeMax = 3, StartSize = 26, EndSize = 6,
+                    Radius = 420, UseRealTime = true, Sprite = Content.LoadSprite("Sprites/UI/exp"),
+                },
+            },
+        });
+        return sun;
     }
 
-    // The tip line above the board and the stacked notices over its middle.
-    private static void Messages(Node root)
+    // The tip line above the board; the description box under it belongs to the controls.
+    private static Node TipLine(PopTip tips)
     {
-        Node line = At("TipLine", new Vector2(40, 1598), new Vector2(1000, 56), root);
-        line.AddComponent(new Image { Color = new Color(0, 0, 0, 0.5f), CornerRadius = 20, RaycastTarget = false });
-        CanvasGroup fade = line.AddComponent(new CanvasGroup { Alpha = 0, BlocksRaycasts = false });
-        Text tipText = Label("Text", Vector2.Zero, line.Size, 34, TextAlign.Center, line);
-        root.AddComponent(new PopTip { popTip = line, sprite = fade, textLabel = tipText });
-        Node notices = At("Notices", new Vector2(110, 1100), new Vector2(860, 120), root);
-        notices.AddComponent(new PopTipInstant { grid = notices, tip = Templates.Find(ServiceTemplates.Notice) });
+        var fade = new CanvasGroup { Alpha = 0, BlocksRaycasts = false };
+        Text text = Label("Text", Vector2.Zero, 34, TextAlign.Center, Anchored.Fill());
+        var line = new Node("TipLine")
+        {
+            Size = new(0, 56),
+            Components = { new Anchored { At = Place.Top, Margin = new(40, 266), RelativeSize = new(1, 0) }, new Image { Color = new Color(0, 0, 0, 0.5f), CornerRadius = 20, RaycastTarget = false }, fade },
+            Children = { text.Node },
+        };
+        (tips.popTip, tips.sprite, tips.textLabel) = (line, fade, text);
+        return line;
     }
 
-    private static IEnumerable<Node> Services()
+    private static Node Curves() => new("CurveManager")
     {
-        yield return Curves();
-        yield return Service<DungeonMaster>();
-        yield return Service<TeamInstance>();
-        yield return Service<GameManager>();
-        yield return Service<Up_Btn>();
-        yield return Service<Bin_Btn>();
-        yield return Service<Fuse>();
-        yield return Service<GrassEffect>();
-    }
+        Components =
+        {
+            new AnimationCurveHolder { curve_type = CurveType.ANIM_DOWN_UP, curve = KeyframeCurve.DownUp() },
+            new AnimationCurveHolder { curve_type = CurveType.ANIM_UP_DOWN, curve = KeyframeCurve.UpDown() },
+            new CurveManager(),
+        },
+    };
 
-    private static Node Curves()
-    {
-        var node = new Node("CurveManager");
-        node.AddComponent(new AnimationCurveHolder { curve_type = CurveType.ANIM_DOWN_UP, curve = KeyframeCurve.DownUp() });
-        node.AddComponent(new AnimationCurveHolder { curve_type = CurveType.ANIM_UP_DOWN, curve = KeyframeCurve.UpDown() });
-        node.AddComponent<CurveManager>();
-        return node;
-    }
-
-    private static Node Service<T>() where T : Component, new()
-    {
-        var node = new Node(typeof(T).Name);
-        node.AddComponent<T>();
-        return node;
-    }
+    private static Node Service(Component service) => new(service.GetType().Name) { Components = { service } };
 
     // Maps the viewport point of a cell's corner to the centre of its square on the canvas.
     public static Camera BoardCamera(Node ui)
@@ -180,10 +237,46 @@ public sealed class BattleScene : IScene
         return new Camera { View = new Rect(r.X + half, r.Y + half - ui.Size.Y, ui.Size.X, ui.Size.Y) };
     }
 
-    internal static Node At(string name, Vector2 position, Vector2 size, Node parent) => Layout.Cornered(name, position, size, parent);
+    /// <summary>A node anchored to a corner or edge of its parent, a margin in from it.</summary>
+    internal static Anchored At(Place place, float x, float y) => new() { At = place, Margin = new(x, y) };
 
-    private static Node Layer(string name, Node parent) => At(name, Vector2.Zero, Runtime.CanvasSize, parent);
+    // The board and the layers over it share one rectangle, centred across the screen; their children are placed
+    // from its lower-left corner.
+    private static Node OnBoard(string name, params Component[] components)
+    {
+        var node = new Node(name)
+        {
+            Anchor = Vector2.Zero, Pivot = Vector2.Zero, Size = new(BoardWidth * BattleModels.Gap, BoardHeight * BattleModels.Gap),
+            Components = { At(Place.Bottom, 0, BoardBottom) },
+        };
+        foreach (Component c in components) node.Components.Add(c);
+        return node;
+    }
 
-    internal static Text Label(string name, Vector2 position, Vector2 size, float fontSize, TextAlign align, Node parent) =>
-        At(name, position, size, parent).AddComponent(new Text { FontSize = fontSize, Alignment = align, Color = Palette.Ink });
+    /// <summary>A layer over the whole screen whose children are placed from its lower-left corner.</summary>
+    internal static Node Layer(string name) => new(name) { Anchor = Vector2.Zero, Pivot = Vector2.Zero, Components = { Anchored.Fill() } };
+
+    // A bar's fill over its track, filling it; its owner sets how much shows.
+    private static Image Bar(string name, Color color, float radius)
+    {
+        var fill = new Image { Color = color, CornerRadius = radius, RaycastTarget = false };
+        _ = new Node(name) { Anchor = Vector2.Zero, Pivot = Vector2.Zero, Components = { Anchored.Fill(), fill } };
+        return fill;
+    }
+
+    private static Node Icon(string name, string sprite, Color color) => new(name)
+    {
+        Size = new(80, 80),
+        Components = { new Image { Sprite = Content.LoadSprite(sprite), Color = color, RaycastTarget = false, PreserveAspect = true } },
+    };
+
+    /// <summary>The battle screen's label: a text of one size and alignment in the ink colour, optionally anchored.</summary>
+    internal static Text Label(string name, Vector2 size, float fontSize, TextAlign align, Anchored? at = null)
+    {
+        var text = new Text { FontSize = fontSize, Alignment = align, Color = Palette.Ink };
+        var node = new Node(name) { Size = size };
+        if (at != null) node.Components.Add(at);
+        node.Components.Add(text);
+        return text;
+    }
 }

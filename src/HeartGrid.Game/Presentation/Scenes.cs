@@ -41,7 +41,13 @@ public static class Scenes
     /// <summary>The registered scene of this name, or null.</summary>
     public static IScene? Get(string name) => ByName.GetValueOrDefault(name);
 
-    /// <summary>Replaces whatever is on screen with the named scene, laid out; false (and an error line) for an unknown name.</summary>
+    /// <summary>Raised after the old scene is gone and before the named one is built.</summary>
+    public static event Action<string>? Opening;
+
+    /// <summary>
+    /// Replaces whatever is on screen with the named scene, laid out; false (and an error line) for an unknown name.
+    /// Asked for during a frame, the change happens when that frame ends, so nothing of the frame sees half a scene.
+    /// </summary>
     public static bool Load(string name)
     {
         if (!ByName.TryGetValue(name, out IScene? scene))
@@ -49,13 +55,17 @@ public static class Scenes
             Log.Error($"no scene named \"{name}\"; known scenes: {string.Join(", ", ByName.Keys)}");
             return false;
         }
-        Runtime.UnloadAll();
-        scene.Build();
-        AppStart.Menus?.SetAsLastSibling();
-        AppStart.Overlay?.SetAsLastSibling();
-        // Laid out before anything reads where it is.
-        LayoutPass.Apply();
-        Current = name;
+        Runtime.AtFrameEnd(() =>
+        {
+            Runtime.UnloadAll();
+            Opening?.Invoke(name);
+            scene.Build();
+            AppStart.Menus?.SetAsLastSibling();
+            AppStart.Overlay?.SetAsLastSibling();
+            // Laid out before anything reads where it is.
+            LayoutPass.Apply();
+            Current = name;
+        });
         return true;
     }
 }

@@ -79,6 +79,7 @@ public sealed class TitleScene : IScene
             },
         };
         title.SetParent(null);
+        OnlineEntries(title);
         embers.Play();
         // Start mid-flight so the first frame already shows a sky of embers.
         for (int i = 0; i < 100; i++) embers.Simulate(0.1f);
@@ -241,6 +242,45 @@ public sealed class TitleScene : IScene
         node.Components.Add(new Text { Value = value, FontSize = fontSize, Color = color, BestFit = true, OutlineColor = outline ?? Color.Clear });
         if (key != null) node.Components.Add(new CommonLabel { text = key });
         return node;
+    }
+
+    // Top left: the player's flag and name, opening the profile; top right: the leaderboard of the current map.
+    private static void OnlineEntries(Node title)
+    {
+        Popup profile = ProfilePopup.Build(title);
+        Popup record = RecordPopup.Build(title);
+        var opener = title.AddComponent(new Record_Btn { g = record });
+        var flag = new Image { PreserveAspect = true, RaycastTarget = false };
+        var name = new Text { FontSize = 44, Color = Color.White, BestFit = true };
+        var chip = new Button();
+        var board = new Button();
+        title.AddChild(new Node("ProfileEntry")
+        {
+            Size = new(420, 110),
+            Components = { new Anchored { At = Place.TopLeft, Margin = new(40, 40) }, new Image { Color = Color.FromBytes(0xFF, 0xFF, 0xFF, 0x1A), CornerRadius = 55 }, chip },
+            Children =
+            {
+                new Node("Flag") { Size = new(72, 54), Components = { new Anchored { At = Place.Left, Margin = new(36, 0) }, flag } },
+                new Node("UserName") { Size = new(290, 70), Components = { new Anchored { At = Place.Right, Margin = new(30, 0) }, name, new UserNameLabel { text = name } } },
+            },
+        });
+        title.AddChild(new Node("RecordButton")
+        {
+            Size = new(120, 120),
+            Components = { new Anchored { At = Place.TopRight, Margin = new(40, 35) }, new Image { Color = Color.FromBytes(0xFF, 0xFF, 0xFF, 0x1A), CornerRadius = 60 }, board },
+            Children = { new Node("Icon") { Size = new(76, 76), Components = { new Image { Sprite = Content.LoadSprite("Sprites/UI/leaderboard"), PreserveAspect = true, RaycastTarget = false, Color = Palette.Gold } } } },
+        });
+
+        void ShowFlag()
+        {
+            string? path = Countries.FlagPath(NetworkManager.point.profile.country_code);
+            flag.Sprite = path != null && Content.Exists(path) ? Content.LoadSprite(path) : null;
+            flag.Node.SetActive(flag.Sprite != null);
+        }
+        ShowFlag();
+        chip.AddListener(profile.Open);
+        profile.Closed += ShowFlag;
+        board.AddListener(opener.Go);
     }
 
     /// <summary>Opens the battle on the map registry's first map; the end of the battle comes back here.</summary>

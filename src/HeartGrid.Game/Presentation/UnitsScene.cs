@@ -4,6 +4,7 @@ using Com.Tessary.DmgPop;
 using Com.Tessary.Language;
 using HeartGrid.Battle;
 using HeartGrid.Engine;
+using HeartGrid.Engine.Layout;
 using HeartGrid.Engine.Scene;
 using HeartGrid.Engine.UI;
 using HeartGrid.Services;
@@ -57,7 +58,7 @@ public sealed class UnitsScene : IScene
         root.AddChild(node);
         GridLayout.ground = new MapData(Columns, Rows);
         grid.VisualizeMap();
-        Place(grid, labels);
+        PlaceUnits(grid, labels);
     }
 
     // Over each of the two groups of three columns, the names the battle gives those ranks.
@@ -67,14 +68,14 @@ public sealed class UnitsScene : IScene
         {
             if (x % 4 == 3) continue;
             Vector2 at = BoardOrigin + new Vector2(x * BattleModels.Gap, board.Y + 12);
-            BattleScene.Label("Rank" + x, at, new Vector2(BattleModels.Gap, 48), 32, TextAlign.Center, root).Value =
+            LabelAt("Rank" + x, at, new Vector2(BattleModels.Gap, 48), 32, root).Value =
                 LanguageExtension.Localize((x % 4).ToString(CultureInfo.InvariantCulture) + "rank", "Common");
         }
     }
 
     // Two types a row, three ranks each, the obstacles on the bottom row; the rank-1 base is selected and the
     // rank-1 def frozen.
-    private static void Place(GridLayout grid, Node labels)
+    private static void PlaceUnits(GridLayout grid, Node labels)
     {
         string[] ranked = [.. BattleModels.UnitTypes.Where(t => t is not "grass" and not "block")];
         for (int i = 0; i < ranked.Length; i++)
@@ -89,7 +90,7 @@ public sealed class UnitsScene : IScene
                 u.UpdateDrawing();
             }
             // Over the rank-0 square, which shows no rank digit to run into: long names shrink to fit.
-            Text name = BattleScene.Label("name", new Vector2(x0 * BattleModels.Gap + 6, (y + 1) * BattleModels.Gap - 32), new Vector2(BattleModels.Gap - 12, 30), 28, TextAlign.Center, labels);
+            Text name = LabelAt("name", new Vector2(x0 * BattleModels.Gap + 6, (y + 1) * BattleModels.Gap - 32), new Vector2(BattleModels.Gap - 12, 30), 28, labels);
             name.Alignment = TextAlign.Left;
             name.Wrap = false;
             name.BestFit = true;
@@ -101,5 +102,13 @@ public sealed class UnitsScene : IScene
         Obj frozen = GridLayout.map[5, Rows - 4];
         frozen.Freezed = true;
         frozen.Freeze();
+    }
+
+    // A centred label with its lower-left corner at a point of its parent.
+    private static Text LabelAt(string name, Vector2 corner, Vector2 size, float fontSize, Node parent)
+    {
+        Text text = BattleScene.Label(name, size, fontSize, TextAlign.Center, BattleScene.At(Place.BottomLeft, corner.X, corner.Y));
+        parent.AddChild(text.Node);
+        return text;
     }
 }

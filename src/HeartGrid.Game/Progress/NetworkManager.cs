@@ -3,11 +3,12 @@ using Com.Tessary.Language;
 using Com.Tessary.Singleton;
 using HeartGrid.Engine.Diagnostics;
 using HeartGrid.Engine.Resources;
+using HeartGrid.Services;
 
 namespace HeartGrid.Progress;
 
-/// <summary>Holds the save record and keeps "name.json" in step with it.</summary>
-public sealed class NetworkManager : Singleton<NetworkManager>
+/// <summary>Holds the save record and keeps "name.json" in step with it; its online half is the leaderboard client.</summary>
+public sealed partial class NetworkManager : Singleton<NetworkManager>
 {
     public const string FileName = "name.json";
 
@@ -34,6 +35,8 @@ public sealed class NetworkManager : Singleton<NetworkManager>
             Guid = System.Guid.NewGuid().ToString("D");
             SetGuid(Guid);
         }
+        if (!string.IsNullOrEmpty(LaunchOptions.Leaderboard)) UseService(LaunchOptions.Leaderboard);
+        StartQueueRunner();
         CommonLanguage.FromSetting(point.lang_setting);
     }
 

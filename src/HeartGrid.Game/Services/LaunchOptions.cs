@@ -14,4 +14,7 @@ public static class LaunchOptions
 
     /// <summary>"win" or "lose": the battle ends at once with that result (after the sample units of <see cref="Events"/>).</summary>
     public static string? End { get; set; }
+
+    /// <summary>Base address of the leaderboard service the client talks to; null or empty sends nothing anywhere.</summary>
+    public static string? Leaderboard { get; set; }
 }

@@ -229,6 +229,9 @@ public sealed class MergeTests : BattleTest
         Grid.TryFuse(GridLayout.current_selected, (1, 1));
         Assert.Equal(2, SquaresOf("money").Count);
         Assert.Empty(Errors);
+        Assert.Empty(Tips);
+        Assert.DoesNotContain("denied", Sounds);
+        Assert.Equal(0, GameManager.exp);
     }
 
     [Fact]
@@ -247,17 +250,23 @@ public sealed class MergeTests : BattleTest
     }
 
     [Fact]
-    public void Merges_past_five_and_ten_in_a_wave_complete_their_feats()
+    public void Merges_past_five_and_ten_in_a_wave_complete_their_feats_on_the_fifth_and_tenth_and_not_before()
     {
         Begun(Field);
-        for (int i = 0; i < 10; i++)
+        for (int i = 1; i <= 10; i++)
         {
             Place("money", 0, (0, 1), (1, 1), (2, 1));
+            Feats.Clear();
             Merge((1, 1), (0, 1), (1, 1), (2, 1));
             At(1, 1).Destroy(0);
+            string[] expected = i switch
+            {
+                < 5 => [],
+                < 10 => ["heart_echo_5"],
+                _ => ["heart_echo_5", "heart_echo_10"],
+            };
+            Assert.Equal(expected, Feats);
         }
-        Assert.Contains("heart_echo_5", Feats);
-        Assert.Contains("heart_echo_10", Feats);
     }
 
     [Fact]
@@ -282,5 +291,34 @@ public sealed class MergeTests : BattleTest
         fuse.TryFuse();
         Engine.Input.PointerInput.ClearTouches();
         Assert.Equal([(2, 1)], SquaresOf("money"));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void Three_equal_scars_never_merge(int wave)
+    {
+        Begun(Field);
+        GridLayout.percieve_wave = wave;
+        Place("grass", 0, (0, 1), (1, 1), (2, 1));
+        Merge((1, 1), (0, 1), (1, 1), (2, 1));
+        Assert.Equal(3, SquaresOf("grass").Count);
+        Assert.All(SquaresOf("grass"), s => Assert.Equal(0, At(s.x, s.y).rank));
+        Assert.Equal(0, GameManager.exp);
+        Assert.Equal(0, GameManager.per_turn_stats.merge_count);
+    }
+
+    [Fact]
+    public void Two_recipe_merges_on_one_board_each_see_only_their_own_inputs()
+    {
+        Begun(Field);
+        Place("money", 0, (0, 1), (1, 1));
+        Place("higher", 0, (2, 1));
+        Place("health", 0, (0, 2), (1, 2));
+        Place("human", 0, (2, 2));
+        Merge((1, 1), (0, 1), (1, 1), (2, 1));
+        Merge((1, 2), (0, 2), (1, 2), (2, 2));
+        Assert.Equal(("higher_money", "health_slow"), (At(1, 1).type, At(1, 2).type));
+        Assert.Empty(Tips);
     }
 }

@@ -116,4 +116,16 @@ public sealed class SelectionTests : BattleTest
         }
         Assert.Empty(GridLayout.current_selected);
     }
+
+    [Fact]
+    public void Pressing_an_unselected_unit_while_others_are_selected_replaces_the_selection()
+    {
+        Begun(Field);
+        Place("money", (0, 1), (1, 1), (3, 1));
+        Drag((0, 1), (1, 1));
+        Assert.Equal([(0, 1), (1, 1)], GridLayout.current_selected);
+        Drag((3, 1));
+        Assert.Equal([(3, 1)], GridLayout.current_selected);
+        Assert.Equal(3, SquaresOf("money").Count);
+    }
 }

@@ -279,4 +279,154 @@ public sealed class UnitTests : BattleTest
         Assert.True(idle.Enabled);
         Assert.Null(scar.go!.GetComponent<HeartGrid.Presentation.BattleUnitIdle>());
     }
+
+    [Theory]
+    [InlineData("suffer", false, 10f)]
+    [InlineData("suffer", true, 0f)]
+    [InlineData("money", false, 0f)]
+    [InlineData("health", false, 0f)]
+    [InlineData("human", true, 0f)]
+    public void Healing_earns_money_only_for_a_suffer_that_is_not_frozen(string type, bool frozen, float earned)
+    {
+        Begun(Field);
+        Obj u = Grid.Build(type, (1, 1))!;
+        u.hp = u.max_hp - 20;
+        u.Freezed = frozen;
+        float money = GameManager.money;
+        u.Heal(10);
+        Assert.Equal(money + earned, GameManager.money, 4);
+    }
+
+    [Theory]
+    [InlineData(0, 2, 15f)]
+    [InlineData(1, 1, 10f)]
+    public void A_suffer_earns_half_as_much_again_on_high_ground_and_its_plain_share_elsewhere(int x, int y, float earned)
+    {
+        Begun(Field);
+        Obj u = Grid.Build("suffer", (x, y))!;
+        float money = GameManager.money;
+        u.Damage(10);
+        Assert.Equal(money + earned, GameManager.money, 4);
+        u.Heal(10);
+        Assert.Equal(money + 2 * earned, GameManager.money, 4);
+    }
+
+    [Theory]
+    [InlineData(30f, "null", 0f)]
+    [InlineData(29.99f, "grass", 29.99f)]
+    public void Removing_a_scar_takes_exactly_its_cost_and_a_cent_less_is_refused(float money, string after, float left)
+    {
+        Begun(Field);
+        Obj scar = Grid.Build("grass", (1, 1))!;
+        GridLayout.percieve_wave = 9;
+        GameManager.money = money;
+        scar.Sell();
+        Assert.Equal((after, left), (scar.type, GameManager.money));
+        Assert.Equal(after == "grass", Tips.Contains("notenough"));
+    }
+
+    [Fact]
+    public void A_scar_cannot_be_upgraded_so_no_upgrade_pays_the_player()
+    {
+        Begun(Field);
+        Obj scar = Grid.Build("grass", (1, 1))!;
+        Assert.False(scar.CanUpgrade);
+        GameManager.money = 500;
+        Up_Btn.Upgrade((1, 1));
+        Assert.Equal((0, 500f), (scar.rank, GameManager.money));
+        Assert.DoesNotContain("level_up", Sounds);
+    }
+
+    [Fact]
+    public void Upgrading_past_rank_three_reports_its_feat_from_rank_four_and_the_base_s_upgrade_its_own()
+    {
+        Begun(Field);
+        Obj u = Grid.Build("money", (1, 1))!;
+        for (int i = 0; i < 3; i++) u.Upgrade(false);
+        Assert.Empty(Feats);
+        u.Upgrade(false);
+        Assert.Equal(["high_building"], Feats);
+        Feats.Clear();
+        GridLayout.basee!.Upgrade(false);
+        Assert.Equal(["first_up_base"], Feats);
+    }
+
+    [Theory]
+    [InlineData(60f, 60f, 1f)]
+    [InlineData(15f, 60f, 0.25f)]
+    [InlineData(3f, 60f, 0.05f)]
+    [InlineData(140f, 140f, 1f)]
+    [InlineData(35f, 140f, 0.25f)]
+    public void A_unit_s_health_fill_is_its_hit_points_over_its_maximum(float hp, float max, float fill)
+    {
+        BegunWithBars();
+        Obj u = Grid.Build("money", (1, 1))!;
+        u.max_hp = max;
+        u.hp = hp;
+        Assert.Equal(fill, u.HpFill, 5);
+        Frames(1);
+        Assert.Equal(fill, u.hp_img!.FillAmount, 5);
+    }
+
+    [Fact]
+    public void The_hit_point_defence_and_rank_labels_follow_damage_healing_upgrades_and_merges()
+    {
+        BegunWithBars();
+        Obj u = Grid.Build("def", (1, 1))!;
+        Assert.NotNull(u.hp_bar);
+        u.Damage(30);
+        u.UpdateDrawing();
+        Assert.Equal(("50", "", ""), Labels(u));
+        u.Heal(5);
+        u.plus_def = 3;
+        u.UpdateDrawing();
+        Assert.Equal(("55", "3", ""), Labels(u));
+        u.Upgrade(false);
+        u.UpdateDrawing();
+        Assert.Equal(("120", "3", "1"), Labels(u));
+        Grid.Build("def", (0, 1))!.PureUpgrade();
+        Grid.Build("def", (2, 1))!.PureUpgrade();
+        GridLayout.current_selected.Clear();
+        GridLayout.current_selected.AddRange([(0, 1), (1, 1), (2, 1)]);
+        Grid.TryFuse(GridLayout.current_selected, (1, 1));
+        Obj made = At(1, 1);
+        Assert.Equal(2, made.rank);
+        Assert.Equal(($"{(int)made.hp}", $"{made.def}", "2"), Labels(made));
+    }
+
+    [Theory]
+    [InlineData("sold")]
+    [InlineData("destroyed")]
+    [InlineData("killed")]
+    public void A_unit_s_model_and_bars_leave_the_scene_when_it_goes(string how)
+    {
+        BegunWithBars();
+        Obj u = Grid.Build("money", (1, 1))!;
+        HeartGrid.Engine.Scene.Node model = u.go!;
+        HeartGrid.Engine.Scene.Node bars = u.hp_bar!.Node.Parent!;
+        if (how == "sold") u.Sell();
+        else if (how == "destroyed") u.Destroy(0);
+        else
+        {
+            u.hp = 0;
+            u.UpdateDrawing();
+        }
+        Frames(1);
+        Assert.True(model.IsDestroyed);
+        Assert.True(bars.IsDestroyed);
+        Assert.NotSame(model, u.go);
+    }
+
+    /// <summary>A begun battle whose units carry the battle screen's bars and labels.</summary>
+    private static void BegunWithBars()
+    {
+        GridLayout grid = Board(Field, ["", "", ""]);
+        grid.hp_bar = HeartGrid.Engine.Scene.Templates.Get(HeartGrid.Presentation.BattleModels.HpBar);
+        var bars = new HeartGrid.Engine.Scene.Node("HpGrid");
+        bars.SetParent(null);
+        grid.hp_grid = bars;
+        grid.Begin();
+    }
+
+    private static (string hp, string def, string rank) Labels(Obj u) => (u.hp_bar!.Value, u.def_bar!.Value, u.rank_bar!.Value);
 }

@@ -253,4 +253,23 @@ public sealed class WaveClockTests : BattleTest
         }
         Assert.Equal(["jedi", "scars"], Feats);
     }
+
+    [Theory]
+    [InlineData("star_2")]
+    [InlineData("star_0,shooting")]
+    public void A_base_killed_by_a_strike_inside_a_tick_loses_the_battle_at_once_and_leaves_no_scar(string row)
+    {
+        GridLayout grid = Begun(Field, row, row, row);
+        grid.Build("money", (0, 1));
+        FramesUntilLock();
+        // The release's tick starts the strike, whose first blow falls within that tick, before the unit pass.
+        GridLayout.basee!.hp = 0.001f;
+        HeartGrid.Battle.BattleSeams.DoEvent = id => HeartGrid.Events.RandomEventManager.instance!.DoEvent(id);
+        grid.AutoPauseResumeButton();
+        Frames(1);
+        Assert.Equal(Obj.Null, At(2, 0).type);
+        Frames(1);
+        Assert.Equal([EndResult.LOSE], Ends);
+        Assert.NotEqual("grass", At(2, 0).type);
+    }
 }

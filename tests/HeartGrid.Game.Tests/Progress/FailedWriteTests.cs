@@ -55,7 +55,7 @@ public sealed class FailedWriteTests : SaveTest
         Assert.Contains(SaveFile, Assert.Single(log.Errors));
         Assert.Equal(old, ReadSave());
         Assert.Equal(20, NetworkManager.point.coin);
-        if (obstacle == "disk full") Assert.Empty(TempFiles());
+        Assert.Empty(TempFiles());
 
         Unblock();
         NetworkManager.SaveLocal();

@@ -1,0 +1,76 @@
+using System.Net;
+using System.Net.Sockets;
+using HeartGrid.Engine.Diagnostics;
+using HeartGrid.Leaderboard;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.Logging;
+
+namespace HeartGrid.Desktop;
+
+/// <summary>
+/// The leaderboard service inside the game's own process, on a free loopback port with its SQLite file in the data
+/// folder, so the leaderboard works on a machine with no network. It starts on the first request, in the background,
+/// so a run that never touches the leaderboard pays nothing and the first frames never wait for it.
+/// </summary>
+internal sealed class EmbeddedLeaderboard : IAsyncDisposable
+{
+    public const string FileName = "leaderboard.db";
+
+    private readonly string _dataFolder;
+    private readonly Lock _gate = new();
+    private Task<WebApplication?>? _app;
+
+    private EmbeddedLeaderboard(string dataFolder)
+    {
+        _dataFolder = dataFolder;
+        Url = $"http://127.0.0.1:{FreePort()}";
+    }
+
+    public string Url { get; }
+
+    /// <summary>The service's address; nothing runs until <see cref="EnsureStartedAsync"/>.</summary>
+    public static EmbeddedLeaderboard Start(string dataFolder) => new(dataFolder);
+
+    /// <summary>Starts the service once; later calls wait for the same start.</summary>
+    public Task EnsureStartedAsync()
+    {
+        lock (_gate) return _app ??= Task.Run(StartAsync);
+    }
+
+    private async Task<WebApplication?> StartAsync()
+    {
+        try
+        {
+            WebApplication app = LeaderboardApp.Create(["--urls", Url, "--database", Path.Combine(_dataFolder, FileName)], builder =>
+            {
+                builder.Logging.ClearProviders();
+                builder.Logging.AddProvider(new GameLogProvider());
+            });
+            await app.StartAsync();
+            return app;
+        }
+        catch (Exception e)
+        {
+            // The game plays on without a leaderboard rather than not at all.
+            Log.Error($"the game's own leaderboard did not start: {e.Message}");
+            return null;
+        }
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        Task<WebApplication?>? started;
+        lock (_gate) started = _app;
+        if (started == null || await started is not { } app) return;
+        using var cancel = new CancellationTokenSource(TimeSpan.FromSeconds(2));
+        await app.StopAsync(cancel.Token);
+        await app.DisposeAsync();
+    }
+
+    private static int FreePort()
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        return ((IPEndPoint)listener.LocalEndpoint).Port;
+    }
+}

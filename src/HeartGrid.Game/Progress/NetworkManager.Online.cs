@@ -1,0 +1,239 @@
+using System.Collections;
+using System.Text.Json;
+using Com.Tessary.Language;
+using HeartGrid.Engine;
+using HeartGrid.Engine.Diagnostics;
+using HeartGrid.Engine.Net;
+using HeartGrid.Engine.Resources;
+using HeartGrid.Engine.Scene;
+using HeartGrid.Engine.Timing;
+using HeartGrid.Engine.UI;
+using HeartGrid.Leaderboard;
+
+namespace HeartGrid.Progress;
+
+// The leaderboard client: the player's name and country, uploads and queries, one request at a time from a queue.
+public sealed partial class NetworkManager
+{
+    /// <summary>Profile upload endpoint.</summary>
+    public string update_addr = "";
+
+    /// <summary>Score upload endpoint.</summary>
+    public string update_score_addr = "";
+
+    /// <summary>Leaderboard query endpoint.</summary>
+    public string get_addr = "";
+
+    /// <summary>True while a request is in flight.</summary>
+    public static bool is_internet;
+
+    /// <summary>Requests waiting to run, oldest first.</summary>
+    public readonly Queue<IEnumerator> corontine_queue = new();
+
+    /// <summary>The last leaderboard received.</summary>
+    public static List<ScoreDownload> get_cache = [];
+
+    /// <summary>Shows the display name after <see cref="SetName"/>.</summary>
+    public Text? name_txt;
+
+    /// <summary>The rows of the leaderboard view, top to bottom.</summary>
+    public List<RecordButton> name_list = [];
+
+    /// <summary>Called with the new name after <see cref="SetName"/>.</summary>
+    public event Action<string>? OnNameChanged;
+
+    /// <summary>The display name; reading it makes and saves a random one when none is set. Setting it does not save.</summary>
+    public string UserName
+    {
+        get
+        {
+            if (string.IsNullOrEmpty(point.profile.name))
+            {
+                point.profile.name = GenerateRandomName(false);
+                SaveLocal();
+            }
+            return point.profile.name;
+        }
+        set => point.profile.name = value;
+    }
+
+    /// <summary>Points the three endpoints at a service's base address.</summary>
+    public void UseService(string baseUrl)
+    {
+        string root = baseUrl.TrimEnd('/');
+        update_addr = root + "/profile";
+        update_score_addr = root + "/score";
+        get_addr = root + "/leaderboard";
+    }
+
+    /// <summary>A random display name in the current language, or in either when <paramref name="all_lang"/>.</summary>
+    public string GenerateRandomName(bool all_lang)
+    {
+        string name = name_table == null ? "" : NameGenerator.Compose(name_table, all_lang, (int)CommonLanguage.language, Rng.Range);
+        Log.Info($"generated name \"{name}\"");
+        return name;
+    }
+
+    public void SetName(string txt)
+    {
+        if (txt.Length > 0) UserName = txt;
+        if (name_txt != null) name_txt.Value = txt;
+        SaveLocal();
+        OnNameChanged?.Invoke(txt);
+    }
+
+    public void SetCountry(string txt)
+    {
+        point.profile.country_code = txt;
+        SaveLocal();
+    }
+
+    public void SendProfile()
+    {
+        var profile = new Profile { name = UserName, guid = Guid, country_code = point.profile.country_code };
+        // The identifier is the player's credential, so a nameless profile shows a piece of the public id instead.
+        if (string.IsNullOrEmpty(profile.name)) profile.name = "#" + PublicId.Of(Guid ?? "")[..8];
+        corontine_queue.Enqueue(UpdateUserData_(update_addr, profile, null));
+    }
+
+    /// <summary>Queues an upload of the current map's stored best (not the last battle's score).</summary>
+    public void SendScore()
+    {
+        LevelHighest best = point.GetCurrentLevel();
+        var upload = new ScoreUpload { map = DungeonMaster.current_dungeon, point = best.point, wave = best.wave, chars = [.. best.chars], guid = Guid };
+        corontine_queue.Enqueue(UpdateUserData_(update_score_addr, upload, null));
+    }
+
+    public void InitAndFetch(string map)
+    {
+        SetLoading(true, false);
+        corontine_queue.Enqueue(Post(get_addr, new ScoreRequest { map = map }, UpdateHighest, () => SetLoading(false, true)));
+    }
+
+    /// <summary>Shows a leaderboard answer: the rows, top to bottom; rows beyond the answer are cleared.</summary>
+    public void UpdateHighest(string res)
+    {
+        Log.Info(res);
+        List<ScoreDownload>? answer;
+        try
+        {
+            answer = JsonSerializer.Deserialize<List<ScoreDownload>>(res, JsonDefaults.Options);
+        }
+        catch (JsonException e)
+        {
+            Log.Warning($"the leaderboard answer is not a list of results ({e.Message})");
+            answer = null;
+        }
+        // Without a usable answer the rows stay as they were, and the pop-up says it got none rather than loading forever.
+        if (answer == null)
+        {
+            SetLoading(false, true);
+            return;
+        }
+        answer.RemoveAll(static e => e == null);
+        get_cache = answer;
+        SetLoading(false, false);
+        for (int k = 0; k < name_list.Count; k++)
+        {
+            if (!IsAlive(name_list[k])) continue;
+            name_list[k].Clear();
+            if (k < get_cache.Count) name_list[k].Display(get_cache[k]);
+        }
+    }
+
+    /// <summary>The routine of one request; a request started while another is in flight is dropped.</summary>
+    public static IEnumerator Post(string url, object pst, Action<string>? OnSuccessCallBack, Action? OnFailure = null)
+    {
+        if (is_internet)
+        {
+            Log.Info("net traffic!");
+            yield break;
+        }
+        is_internet = true;
+        WebRequest? request = Send(url, pst);
+        if (request != null) yield return new WaitUntil(() => request.IsDone);
+        try
+        {
+            if (request is { Succeeded: true })
+            {
+                Log.Info(request.Text);
+                OnSuccessCallBack?.Invoke(request.Text);
+            }
+            else
+            {
+                if (request != null) Log.Warning(request.Error ?? $"{url} answered {request.Status}: {request.Text}");
+                OnFailure?.Invoke();
+            }
+        }
+        catch (Exception e)
+        {
+            // A fault in what shows the answer must not keep the line busy for every later request.
+            Log.Error($"the answer of {url} could not be handled: {e}");
+        }
+        finally
+        {
+            is_internet = false;
+        }
+    }
+
+    /// <summary>Waits for the line to be free, then runs one request to its end.</summary>
+    public static IEnumerator UpdateUserData_(string addr, object? t, Action<string>? OnSuccessCallBack)
+    {
+        while (is_internet) yield return null;
+        if (t != null) yield return Post(addr, t, OnSuccessCallBack);
+    }
+
+    private static WebRequest? Send(string url, object pst)
+    {
+        try
+        {
+            return Web.Client.Post(url, "application/json", JsonSerializer.SerializeToUtf8Bytes(pst, pst.GetType(), JsonDefaults.Options));
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"{url}: the request could not be sent ({e.Message})");
+            return null;
+        }
+    }
+
+    private void StartQueueRunner() => StartRoutine(QueueRunner());
+
+    /// <summary>Runs the queued requests strictly one after another, in the order they were queued.</summary>
+    private IEnumerator QueueRunner()
+    {
+        while (true)
+        {
+            if (corontine_queue.Count == 0)
+            {
+                yield return null;
+                continue;
+            }
+            yield return corontine_queue.Dequeue();
+        }
+    }
+
+    // The Record pop-up's "Loading" while a query is out, and its offline line when the query brought nothing.
+    private static void SetLoading(bool loading, bool offline)
+    {
+        Node? view = FindRecordView();
+        view?.Find("Loading")?.SetActive(loading);
+        view?.Find("Offline")?.SetActive(offline);
+    }
+
+    private static Node? FindRecordView()
+    {
+        foreach (Node root in Runtime.RootNodes)
+        {
+            Node? record = root.Name == "Record" ? root : root.FindDeep("Record");
+            if (record?.FindDeep("Scroll View") is { } view) return view;
+        }
+        return null;
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        // A request cut off with its manager would otherwise leave the line busy for the next one.
+        if (!IsDuplicate) is_internet = false;
+    }
+}

@@ -1,0 +1,82 @@
+using System.Globalization;
+using Com.Tessary.ColorDB;
+using Com.Tessary.Displayable;
+using HeartGrid.Engine.Resources;
+using HeartGrid.Engine.Scene;
+using HeartGrid.Engine.UI;
+using HeartGrid.Leaderboard;
+
+namespace HeartGrid.Progress;
+
+/// <summary>One row of the leaderboard view; its rank is its place among its siblings.</summary>
+public sealed class RecordButton : Component, IDisplayable<ScoreDownload>
+{
+    public const string EmptyPoint = "--    /    --    /    --";
+
+    public Text? nm;
+
+    public Text? point;
+
+    /// <summary>The medal of the first three rows.</summary>
+    public Image? rank_img;
+
+    public Text? rank_text;
+
+    public Image? flag;
+
+    /// <summary>What a filled row shows beyond name and point (the formation's icons); hidden by <see cref="Clear"/>.</summary>
+    public Node? img;
+
+    /// <summary>The mark of the player's own row.</summary>
+    public Node? self_img;
+
+    public void Display(ScoreDownload entry)
+    {
+        // Names come from other players: shown as typed, never read as rich-text tags.
+        nm?.RichTextEnabled = false;
+        nm?.Value = entry.name ?? "";
+        point?.Value = entry.point.ToString(CultureInfo.InvariantCulture);
+
+        string? flagPath = string.IsNullOrEmpty(entry.country_code) ? null : Countries.FlagPath(entry.country_code);
+        flag?.Node.SetActive(flagPath != null);
+        if (flag != null && flagPath != null) flag.Sprite = Content.LoadSprite(flagPath);
+
+        ShowRank();
+        img?.SetActive(true);
+        img?.GetComponent<FormationIcons>()?.Show(entry.chars);
+        self_img?.SetActive(IsOwn(entry.guid));
+    }
+
+    /// <summary>The medal and "#n" of the row's place: tinted medals for the first three, a plain rank below.</summary>
+    public void ShowRank()
+    {
+        int r = Node.SiblingIndex;
+        if (rank_img != null)
+        {
+            rank_img.Node.SetActive(r < 3);
+            if (r < 3) rank_img.Color = ColorPicker.Get("rank" + (r + 1).ToString(CultureInfo.InvariantCulture));
+        }
+        if (rank_text != null)
+        {
+            rank_text.Color = ColorPicker.Get(r < 3 ? "rank_text_black" : "rank_text");
+            rank_text.Value = string.Format(CultureInfo.InvariantCulture, "#{0}", r + 1);
+        }
+    }
+
+    /// <summary>Empties the row; the flag and the own mark go too, so a shorter answer leaves no stale row behind.</summary>
+    public void Clear()
+    {
+        nm?.Value = "--";
+        point?.Value = EmptyPoint;
+        img?.SetActive(false);
+        flag?.Node.SetActive(false);
+        self_img?.SetActive(false);
+    }
+
+    /// <summary>Whether a row's id is the player's: the identifier itself, or the public id the service shows for it.</summary>
+    public static bool IsOwn(string? guid)
+    {
+        string? own = NetworkManager.Guid;
+        return !string.IsNullOrEmpty(guid) && !string.IsNullOrEmpty(own) && (guid == own || guid == PublicId.Of(own));
+    }
+}

@@ -1,0 +1,35 @@
+using System.Reflection;
+using System.Security.Cryptography;
+using HeartGrid.Engine.Resources;
+
+namespace HeartGrid.Replays;
+
+/// <summary>
+/// The version a replay is stamped with: the game's version and a fingerprint of the rules content (tables and map
+/// pictures), since a replay of other rules would play out differently.
+/// </summary>
+public static class GameVersion
+{
+    private static string? _text;
+
+    public static string Text => _text ??= $"{Assembly()}+{Fingerprint()}";
+
+    private static string Assembly() =>
+        typeof(GameVersion).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0";
+
+    private static string Fingerprint()
+    {
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        foreach (string folder in new[] { "GameData", "Maps" })
+        {
+            string root = Path.Combine(Content.Root, folder);
+            if (!Directory.Exists(root)) continue;
+            foreach (string file in Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+            {
+                hash.AppendData(System.Text.Encoding.UTF8.GetBytes(Path.GetRelativePath(Content.Root, file).Replace('\\', '/')));
+                hash.AppendData(File.ReadAllBytes(file));
+            }
+        }
+        return Convert.ToHexStringLower(hash.GetHashAndReset())[..12];
+    }
+}

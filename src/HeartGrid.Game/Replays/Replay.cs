@@ -1,0 +1,45 @@
+using HeartGrid.Engine.Input;
+using HeartGrid.Engine.Timing;
+
+namespace HeartGrid.Replays;
+
+/// <summary>
+/// One recorded battle: what it started from (game version, map, seed, the player's record without its identifier,
+/// the clock and the buttons held when the battle was built) and every frame of input it read, with its result.
+/// </summary>
+public sealed class Replay
+{
+    public required string Version { get; init; }
+
+    public required string Map { get; init; }
+
+    public required int Seed { get; init; }
+
+    /// <summary>The unit types taken into the battle, in palette order.</summary>
+    public required IReadOnlyList<string> Formation { get; init; }
+
+    /// <summary>The save record as JSON, its profile (and with it the player's identifier) left out.</summary>
+    public required string Record { get; init; }
+
+    /// <summary>The quest records as JSON; empty when the player had none.</summary>
+    public required string Quests { get; init; }
+
+    public required ClockState Clock { get; init; }
+
+    public required int PreviousButtons { get; init; }
+
+    public required InputFrame[] Frames { get; init; }
+
+    public required ReplayResult Result { get; init; }
+
+    /// <summary>The real seconds the recorded frames took.</summary>
+    public double Seconds
+    {
+        get
+        {
+            long ticks = 0;
+            foreach (InputFrame f in Frames) ticks += f.Ticks;
+            return ticks * (double)FrameClock.Tick;
+        }
+    }
+}

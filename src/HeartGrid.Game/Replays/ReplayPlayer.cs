@@ -1,0 +1,119 @@
+using Com.Tessary.Progression;
+using HeartGrid.Battle.Headless;
+using HeartGrid.Engine;
+using HeartGrid.Engine.Diagnostics;
+using HeartGrid.Engine.Input;
+using HeartGrid.Engine.Timing;
+using HeartGrid.Presentation;
+using HeartGrid.Progress;
+using HeartGrid.Services;
+
+namespace HeartGrid.Replays;
+
+/// <summary>
+/// Plays a replay back: the player's files of the recording in a scratch data folder of their own (so nothing a
+/// replayed battle saves touches the real record), the clock and the held buttons as they were, the battle scene
+/// on the replay's seed, then one recorded frame of input before each step.
+/// </summary>
+public sealed class ReplayPlayer : IDisposable
+{
+    private readonly string _scratch;
+    private int _next;
+
+    private ReplayPlayer(Replay replay, string scratch)
+    {
+        Replay = replay;
+        _scratch = scratch;
+    }
+
+    public Replay Replay { get; }
+
+    /// <summary>Frames played so far.</summary>
+    public int Position => _next;
+
+    public bool Done => _next >= Replay.Frames.Length;
+
+    public float Progress => Replay.Frames.Length == 0 ? 1 : (float)_next / Replay.Frames.Length;
+
+    /// <summary>The replay in the file, ready to start, or null with the reason (damaged, another game version).</summary>
+    public static Replay? Open(string path, out string error)
+    {
+        Replay? replay = ReplayFile.Load(path, out error);
+        if (replay == null) return null;
+        if (replay.Version != GameVersion.Text)
+        {
+            error = $"replay \"{path}\" was recorded by game version {replay.Version}; this is {GameVersion.Text}, whose battles would play out differently";
+            return null;
+        }
+        return replay;
+    }
+
+    /// <summary>
+    /// Points the data folder at a new scratch folder holding the recording's player files. Call before the
+    /// application start, which loads them, then <see cref="Begin"/>.
+    /// </summary>
+    public static ReplayPlayer Prepare(Replay replay)
+    {
+        string scratch = Path.Combine(Path.GetTempPath(), "heartgrid-replay-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(scratch);
+        File.WriteAllText(Path.Combine(scratch, NetworkManager.FileName), replay.Record);
+        if (replay.Quests.Length > 0) File.WriteAllText(Path.Combine(scratch, Progression.RecordsFile), replay.Quests);
+        DataFolder.Path = scratch;
+        return new ReplayPlayer(replay, scratch);
+    }
+
+    /// <summary>Opens the battle as it was opened when the replay was recorded.</summary>
+    public void Begin()
+    {
+        Progression.instance?.Init();
+        GameTime.Restore(Replay.Clock);
+        PointerInput.PreviousMask = Replay.PreviousButtons;
+        ReplayRecorder.PlayNext(Replay);
+        if (Scenes.Get(Scenes.Battle) is BattleScene battle) battle.Map = Replay.Map;
+        Scenes.Load(Scenes.Battle);
+        _next = 0;
+    }
+
+    /// <summary>
+    /// Plays the whole replay without a window, from a program start as the window makes it, and returns how the
+    /// battle stands after its last frame.
+    /// </summary>
+    public static ReplayResult PlayHeadless(Replay replay)
+    {
+        HeadlessBattle.ResetState();
+        using ReplayPlayer player = Prepare(replay);
+        AppStart.Boot();
+        player.Begin();
+        while (player.Next(out float seconds)) Runtime.Step(seconds);
+        ReplayResult result = ReplayResult.Now();
+        HeadlessBattle.ResetState();
+        return result;
+    }
+
+    /// <summary>Sets the next recorded frame's input and gives its frame time; false once every frame is played.</summary>
+    public bool Next(out float seconds)
+    {
+        if (Done)
+        {
+            seconds = 0;
+            return false;
+        }
+        InputFrame frame = Replay.Frames[_next++];
+        frame.Apply();
+        seconds = frame.Seconds;
+        return true;
+    }
+
+    public void Dispose()
+    {
+        DataFolder.Reset();
+        try
+        {
+            Directory.Delete(_scratch, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"replay scratch folder \"{_scratch}\" could not be removed: {e.Message}");
+        }
+    }
+}

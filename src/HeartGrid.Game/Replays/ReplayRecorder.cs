@@ -1,0 +1,122 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Com.Tessary.Progression;
+using HeartGrid.Battle;
+using HeartGrid.Engine;
+using HeartGrid.Engine.Diagnostics;
+using HeartGrid.Engine.Input;
+using HeartGrid.Engine.Resources;
+using HeartGrid.Engine.Timing;
+using HeartGrid.Presentation;
+using HeartGrid.Progress;
+using HeartGrid.Services;
+
+namespace HeartGrid.Replays;
+
+/// <summary>
+/// Records every battle played in the window: when the battle scene opens it draws the battle's own seed and notes
+/// where the run stands, then keeps each frame's input until the battle ends, the scene changes or the game quits,
+/// and saves the replay. A replay being played back is not recorded again.
+/// </summary>
+public static class ReplayRecorder
+{
+    private static InputTape? _tape;
+    private static Replay? _start;
+    private static Replay? _playback;
+
+    /// <summary>Whether battles are recorded; the window turns it on.</summary>
+    public static bool Enabled { get; set; }
+
+    /// <summary>The file of the replay saved last, or null.</summary>
+    public static string? LastSaved { get; private set; }
+
+    public static bool Recording => _tape != null;
+
+    /// <summary>Hooks the scene changes; called once at start.</summary>
+    public static void Attach()
+    {
+        Scenes.Opening -= OnOpening;
+        Scenes.Opening += OnOpening;
+        Runtime.Quitting -= Finish;
+        Runtime.Quitting += Finish;
+    }
+
+    /// <summary>The next battle scene plays this replay: it takes the replay's seed and is not recorded.</summary>
+    public static void PlayNext(Replay replay) => _playback = replay;
+
+    /// <summary>
+    /// Called by the host before each frame with the ticks it will step: rounds the input in place so live play reads
+    /// what a replay will, keeps it while a battle is recorded, and returns it.
+    /// </summary>
+    public static InputFrame Capture(int ticks)
+    {
+        InputFrame frame = InputFrame.Capture(ticks);
+        if (_tape == null) return frame;
+        if (GridLayout.end && _tape.Count > 0) Finish();
+        else if (_tape.Count < ReplayFile.MaxFrames) _tape.Append(frame);
+        return frame;
+    }
+
+    /// <summary>Saves the battle being recorded, if any, as it stands.</summary>
+    public static void Finish()
+    {
+        if (_tape == null || _start == null) return;
+        InputTape tape = _tape;
+        _tape = null;
+        byte[] bytes = tape.ToArray();
+        Replay replay = Stamp(_start, InputTape.Read(bytes, tape.Count), ReplayResult.Now());
+        string? saved = ReplayStore.Save(replay, ReplayFile.Write(replay, bytes), DateTime.Now);
+        if (saved == null) return;
+        LastSaved = saved;
+        Log.Info($"replay saved: \"{saved}\" ({replay.Result})");
+    }
+
+    private static void OnOpening(string scene)
+    {
+        Finish();
+        if (scene != Scenes.Battle) return;
+        if (_playback is { } replay)
+        {
+            _playback = null;
+            Rng.Seed(replay.Seed);
+            return;
+        }
+        // A rehearsal of events or of the end is a look at them, not a battle.
+        if (!Enabled || LaunchOptions.Events != null || LaunchOptions.End != null) return;
+        // The quests decide which tutorials pause the battle, so they are read in (as a playback reads them) and kept.
+        Progression.instance?.Init();
+        int seed = Rng.Range(int.MinValue, int.MaxValue);
+        Rng.Seed(seed);
+        _start = new Replay
+        {
+            Version = GameVersion.Text,
+            Map = LaunchMap(),
+            Seed = seed,
+            Formation = [.. NetworkManager.point.sel_char],
+            Record = RecordWithoutProfile(),
+            Quests = Progression.instance is { } quests ? JsonSerializer.Serialize(quests.records, JsonDefaults.Options) : "",
+            Clock = GameTime.Capture(),
+            PreviousButtons = PointerInput.PreviousMask,
+            Frames = [],
+            Result = default,
+        };
+        _tape = new InputTape();
+    }
+
+    /// <summary>The map the battle scene is about to open, as its build chooses it.</summary>
+    private static string LaunchMap() => (Scenes.Get(Scenes.Battle) as BattleScene)?.Map ?? LaunchOptions.Map ?? BattleScene.DefaultMap;
+
+    /// <summary>The record as the battle reads it; the profile holds the identifier that uploads scores, which a shared file must not carry.</summary>
+    private static string RecordWithoutProfile()
+    {
+        JsonNode? node = JsonSerializer.SerializeToNode(NetworkManager.point, JsonDefaults.Options);
+        node?.AsObject().Remove("profile");
+        return node?.ToJsonString(JsonDefaults.Options) ?? "{}";
+    }
+
+    private static Replay Stamp(Replay start, InputFrame[] frames, ReplayResult result) => new()
+    {
+        Version = start.Version, Map = DungeonMaster.current_dungeon ?? start.Map, Seed = start.Seed, Formation = start.Formation, Record = start.Record,
+        Quests = start.Quests, Clock = start.Clock, PreviousButtons = start.PreviousButtons, Frames = frames, Result = result,
+    };
+}

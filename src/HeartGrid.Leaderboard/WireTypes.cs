@@ -1,0 +1,18 @@
+namespace HeartGrid.Leaderboard;
+
+// The bodies the game sends and receives; member names are the game's own field names.
+
+/// <summary>A player's profile upload.</summary>
+public sealed record Profile(string? guid, string? name, string? country_code);
+
+/// <summary>A player's best result on one map.</summary>
+public sealed record ScoreUpload(string? guid, string? map, int point, int wave, List<string?>? chars);
+
+/// <summary>A leaderboard query.</summary>
+public sealed record ScoreRequest(string? map);
+
+/// <summary>One row of a leaderboard answer; <c>guid</c> is the player's public id, never the identifier.</summary>
+public sealed record ScoreDownload(string guid, string? name, string? country_code, int point, string[] chars);
+
+/// <summary>The answer to an upload: whether it changed what is stored.</summary>
+public sealed record UploadAnswer(bool stored);

@@ -1,0 +1,48 @@
+using System.Numerics;
+using Com.Tessary.Menus;
+using HeartGrid.Engine;
+using HeartGrid.Engine.Input;
+using HeartGrid.Engine.Scene;
+using HeartGrid.Engine.UI;
+using HeartGrid.Presentation;
+using HeartGrid.Progress;
+
+namespace HeartGrid.Game.Tests.Leaderboard;
+
+/// <summary>The title's profile pop-up driven by the pointer, as a player does.</summary>
+[Collection(Progress.ProgressCollection.Name)]
+public sealed class ProfilePopupTests : ClientTest
+{
+    [Fact]
+    public void A_country_picked_from_the_open_list_is_shown_saved_and_uploaded()
+    {
+        var root = new Node("Title") { Size = Runtime.CanvasSize };
+        root.SetParent(null);
+        Popup profile = ProfilePopup.Build(root);
+        profile.Open();
+        Frames(2);
+        var drop = root.FindDeep("CountryList")!.GetComponent<InfiniteDropDown>() ?? root.FindDeep("CountryList")!.GetComponentInChildren<InfiniteDropDown>()!;
+
+        Click(root.FindDeep("Country")!);
+        Assert.True(drop.IsOpen);
+        Node row = drop.list!.Node.GetChild(2);
+        string picked = row.FindDeep("Label")!.GetComponent<Text>()!.Value;
+        Click(row);
+
+        Assert.False(drop.IsOpen);
+        Assert.Equal(picked, drop.caption_text!.Value);
+        Assert.NotEqual("FR", NetworkManager.point.profile.country_code);
+        Frames(1);
+        Assert.Contains($"\"country_code\":\"{NetworkManager.point.profile.country_code}\"", Assert.Single(Net.Sent).Body);
+    }
+
+    private static void Click(Node node)
+    {
+        PointerInput.MousePosition = node.WorldRect.Center;
+        Frames(1);
+        PointerInput.SetButton(0, true);
+        Frames(1);
+        PointerInput.SetButton(0, false);
+        Frames(1);
+    }
+}

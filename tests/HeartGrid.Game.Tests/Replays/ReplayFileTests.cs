@@ -1,0 +1,190 @@
+using System.IO.Compression;
+using System.Numerics;
+using System.Security.Cryptography;
+using HeartGrid.Engine.Input;
+using HeartGrid.Engine.Timing;
+using HeartGrid.Replays;
+
+namespace HeartGrid.Game.Tests.Replays;
+
+/// <summary>The replay file read back, and every kind of damaged or hostile file refused with one reason, never a crash.</summary>
+public sealed class ReplayFileTests
+{
+    private static readonly Replay Sample = new()
+    {
+        Version = "1.0.0+abc", Map = "mp3", Seed = -5, Formation = ["health", "def"], Record = "{\"coin\":3}", Quests = "",
+        Clock = new ClockState(12.5, 13.25, 700, 1), PreviousButtons = 1, Result = new ReplayResult("lose", 4, 0, 0xdeadbeef),
+        Frames = Frames(),
+    };
+
+    private static InputFrame[] Frames()
+    {
+        var frames = new List<InputFrame>();
+        for (int i = 0; i < 300; i++)
+        {
+            var f = new InputFrame { Ticks = i % 5 == 0 ? 17 : 16, Mouse = new Vector2(i / 3 * 0.25f, 1900 - i), Typed = "" };
+            if (i is >= 100 and < 110)
+            {
+                f.Buttons = 1;
+                f.HasTouch = true;
+                f.Touch = new Touch(0, f.Mouse, i == 100 ? TouchPhase.Began : i == 109 ? TouchPhase.Ended : TouchPhase.Moved);
+            }
+            if (i == 200) (f.Pressed, f.Held, f.Typed) = (1UL << (int)Key.Space, 1UL << (int)Key.Space, "名a");
+            if (i == 250) f.Wheel = -1;
+            frames.Add(f);
+        }
+        return [.. frames];
+    }
+
+    private static byte[] Bytes()
+    {
+        var tape = new InputTape();
+        foreach (InputFrame f in Sample.Frames) tape.Append(f);
+        return ReplayFile.Write(Sample, tape.ToArray());
+    }
+
+    [Fact]
+    public void A_written_replay_reads_back_whole()
+    {
+        Replay read = ReplayFile.Read(Bytes());
+
+        Assert.Equal(Sample.Frames, read.Frames);
+        Assert.Equal((Sample.Version, Sample.Map, Sample.Seed, Sample.Record, Sample.Clock, Sample.PreviousButtons, Sample.Result),
+            (read.Version, read.Map, read.Seed, read.Record, read.Clock, read.PreviousButtons, read.Result));
+        Assert.Equal(Sample.Formation, read.Formation);
+    }
+
+    public static TheoryData<string, Func<byte[], byte[]>> Damage => new()
+    {
+        { "empty", _ => [] },
+        { "another kind of file", b => [.. "PNG\r\n"u8, .. b] },
+        { "a newer format", b => { b[4] = 9; return b; } },
+        { "cut after the magic", b => b[..5] },
+        { "cut in the middle", b => b[..(b.Length / 2)] },
+        { "cut by one byte", b => b[..^1] },
+        { "packed data flipped", b => { b[b.Length / 2] ^= 0x5A; return b; } },
+        { "trailing bytes", b => [.. b, 1, 2, 3] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damage))]
+    public void A_damaged_file_is_refused_with_a_reason(string what, Func<byte[], byte[]> damage)
+    {
+        var e = Assert.Throws<InvalidDataException>(() => ReplayFile.Read(damage(Bytes())));
+        Assert.False(string.IsNullOrWhiteSpace(e.Message), what);
+    }
+
+    [Fact]
+    public void Random_damage_never_escapes_as_anything_but_a_refusal()
+    {
+        byte[] good = Bytes();
+        var random = new Random(11);
+        for (int round = 0; round < 300; round++)
+        {
+            byte[] bad = (byte[])good.Clone();
+            for (int k = random.Next(1, 4); k > 0; k--) bad[random.Next(5, bad.Length)] = (byte)random.Next(256);
+            try
+            {
+                ReplayFile.Read(bad);
+            }
+            catch (InvalidDataException)
+            {
+            }
+        }
+    }
+
+    [Theory]
+    // a tape that claims more than it holds, in the header's counts
+    [InlineData(int.MaxValue)]
+    [InlineData(-1)]
+    public void A_frame_count_beyond_any_battle_is_refused_before_anything_is_made(int frames)
+    {
+        var tape = new InputTape();
+        byte[] bytes = ReplayFile.Write(new Replay
+        {
+            Version = Sample.Version, Map = Sample.Map, Seed = 0, Formation = [], Record = "{}", Quests = "", Clock = default,
+            PreviousButtons = 0, Result = Sample.Result, Frames = new InputFrame[0],
+        }, tape.ToArray());
+        byte[] payload = Unpack(bytes);
+        // The frame count sits just before the tape's length, the last eight bytes of an empty tape's payload.
+        BitConverter.TryWriteBytes(payload.AsSpan(payload.Length - 8, 4), frames);
+        var e = Assert.Throws<InvalidDataException>(() => ReplayFile.Read(Pack(payload)));
+        Assert.Contains("count", e.Message);
+    }
+
+    [Fact]
+    public void Files_that_are_not_replays_on_disk_give_one_line_and_no_replay()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "hg-replay-files-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            Assert.Null(ReplayFile.Load(Path.Combine(folder, "none.hgr"), out string missing));
+            Assert.Contains("none.hgr", missing);
+            Assert.Null(ReplayFile.Load(folder, out string directory));
+            Assert.NotEmpty(directory);
+            string fifo = Path.Combine(folder, "pipe.hgr");
+            if (OperatingSystem.IsLinux() && System.Diagnostics.Process.Start("mkfifo", fifo).WaitForExit(5000) && File.Exists(fifo))
+            {
+                Assert.Null(ReplayFile.Load(fifo, out string pipe));
+                Assert.Contains("regular", pipe);
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public void The_frame_clock_keeps_real_time_in_whole_ticks()
+    {
+        var clock = new FrameClock();
+        int ticks = 0;
+        float[] frames = [0.0166f, 0.0171f, 0.0162f, 0.05f, 0.0003f];
+        for (int i = 0; i < 600; i++) ticks += clock.NextTicks(frames[i % frames.Length]);
+
+        double real = frames.Sum(f => (double)f) * 120;
+        Assert.InRange(ticks * (double)FrameClock.Tick, real - FrameClock.Tick, real);
+        Assert.Equal(16, new FrameClock().NextTicks(1f / 60));
+    }
+
+    [Fact]
+    public void The_store_keeps_the_last_twenty_and_each_maps_best()
+    {
+        var names = new List<string>();
+        for (int i = 0; i < 30; i++) names.Add($"20261201-1200{i:00}-000_{(i < 3 ? "mp1" : "mp0")}_{(i == 1 ? 900 : i == 5 ? 5000 : i)}.hgr");
+        names.Add("notes.txt");
+
+        var kept = ReplayStore.Kept(names);
+
+        Assert.Equal(22, kept.Count);
+        Assert.Contains(names[1], kept);  // mp1's best, long ago
+        Assert.Contains(names[5], kept);  // mp0's best, long ago
+        Assert.Contains(names[29], kept);
+        Assert.DoesNotContain(names[0], kept);
+    }
+
+    private static byte[] Unpack(byte[] file)
+    {
+        using var z = new ZLibStream(new MemoryStream(file[(5 + 8 + 32)..]), CompressionMode.Decompress);
+        var output = new MemoryStream();
+        z.CopyTo(output);
+        return output.ToArray();
+    }
+
+    // Packs a payload as the writer does, with a checksum that matches it, so only the payload's own checks are left.
+    private static byte[] Pack(byte[] payload)
+    {
+        var packed = new MemoryStream();
+        using (var z = new ZLibStream(packed, CompressionLevel.Fastest, true)) z.Write(payload);
+        var file = new MemoryStream();
+        file.Write("HGRP"u8);
+        file.WriteByte(ReplayFile.Format);
+        file.Write(BitConverter.GetBytes((int)packed.Length));
+        file.Write(BitConverter.GetBytes(payload.Length));
+        file.Write(SHA256.HashData(payload));
+        packed.WriteTo(file);
+        return file.ToArray();
+    }
+}

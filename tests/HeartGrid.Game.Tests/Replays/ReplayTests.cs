@@ -1,0 +1,150 @@
+using System.Numerics;
+using Com.Tessary.Progression;
+using HeartGrid.Battle;
+using HeartGrid.Battle.Headless;
+using HeartGrid.Engine;
+using HeartGrid.Engine.Diagnostics;
+using HeartGrid.Engine.Input;
+using HeartGrid.Engine.Scene;
+using HeartGrid.Engine.Timing;
+using HeartGrid.Game.Tests.Battle;
+using HeartGrid.Presentation;
+using HeartGrid.Replays;
+using HeartGrid.Services;
+
+namespace HeartGrid.Game.Tests.Replays;
+
+/// <summary>
+/// Battles recorded as the window records them (input set the way the host sets it, uneven frame times) and played
+/// back headless, plus the replay file's defences against damaged and hostile files.
+/// </summary>
+[Collection(BattleCollection.Name)]
+public sealed class ReplayTests : IDisposable
+{
+    private readonly string _data = Path.Combine(Path.GetTempPath(), "hg-replay-" + Guid.NewGuid().ToString("N"));
+    internal static readonly string[] Tutorials = ["tut_star", "tut_build", "tut_merge", "tut_high", "tut_star_wave"];
+    private readonly FrameClock _clock = new();
+    private readonly List<string> _errors = [];
+    private readonly Action<LogLevel, string> _sink;
+    private int _frame;
+
+    public ReplayTests()
+    {
+        Log.ConsoleEnabled = false;
+        _sink = (level, line) => { if (level == LogLevel.Error) _errors.Add(line); };
+        Log.AddSink(_sink);
+    }
+
+    public void Dispose()
+    {
+        Log.RemoveSink(_sink);
+        ReplayRecorder.Enabled = false;
+        HeadlessBattle.ResetState();
+        DataFolder.Reset();
+        if (Directory.Exists(_data)) Directory.Delete(_data, true);
+    }
+
+    [Fact]
+    public void A_recorded_battle_plays_back_headless_to_the_same_wave_and_score()
+    {
+        Replay replay = Record(PlayFourWaves);
+
+        Assert.True(replay.Result.Waves >= 3, $"the script should reach a few waves, not {replay.Result}");
+        Assert.True(replay.Result.Score > 0, $"the script should score, not {replay.Result}");
+        Assert.Equal(replay.Result, ReplayPlayer.PlayHeadless(replay));
+    }
+
+    [Fact]
+    public void A_replay_with_one_input_changed_plays_out_differently()
+    {
+        Replay replay = Record(PlayFourWaves);
+        // The last release of the wave lock never happens: the battle stands one wave short.
+        int release = Array.FindLastIndex(replay.Frames, f => f.Pressed != 0);
+        replay.Frames[release].Pressed = 0;
+        replay.Frames[release].Held = 0;
+
+        Assert.NotEqual(replay.Result, ReplayPlayer.PlayHeadless(replay));
+    }
+
+    [Fact]
+    public void The_saved_file_is_small_and_reads_back_frame_for_frame()
+    {
+        Replay replay = Record(PlayFourWaves);
+        string file = Assert.Single(Directory.GetFiles(ReplayStore.Folder, "*" + ReplayFile.Extension));
+
+        Assert.InRange(new FileInfo(file).Length, 1, 8 * 1024);
+        Replay read = ReplayFile.Load(file, out string error) ?? throw new Xunit.Sdk.XunitException(error);
+        Assert.Equal(replay.Frames, read.Frames);
+        Assert.Equal((replay.Map, replay.Seed, replay.Result), (read.Map, read.Seed, read.Result));
+        Assert.DoesNotContain("guid", read.Record, StringComparison.Ordinal);
+    }
+
+    // Plays like a person: three units from the palette, then waits out each countdown and releases the lock.
+    private void PlayFourWaves()
+    {
+        // The palette lines its buttons up at the end of the first frame.
+        Frame();
+        DragFromPalette(0, 1, 1);
+        DragFromPalette(2, 3, 5);
+        DragFromPalette(1, 5, 1);
+        for (int wave = 0; wave < 4; wave++)
+        {
+            for (int i = 0; i < 60 * 14 && !GridLayout.isLock; i++) Frame();
+            Frame(pressed: Key.Space);
+            Frame();
+        }
+    }
+
+    private Replay Record(Action play)
+    {
+        HeadlessBattle.ResetState();
+        DataFolder.Path = _data;
+        Directory.CreateDirectory(_data);
+        // A returning player: the tutorials, which pause the battle, are behind them.
+        File.WriteAllText(Path.Combine(_data, Progression.RecordsFile),
+            "[" + string.Join(",", Tutorials.Select(t => $"{{\"name\":\"{t}\",\"status\":3}}")) + "]");
+        Rng.Seed(7);
+        AppStart.Boot();
+        ReplayRecorder.Enabled = true;
+        ReplayRecorder.Attach();
+        if (Scenes.Get(Scenes.Battle) is BattleScene battle) battle.Map = "mp0";
+        Scenes.Load(Scenes.Battle);
+        play();
+        ReplayRecorder.Finish();
+        ReplayRecorder.Enabled = false;
+        Assert.Empty(_errors);
+        string file = ReplayRecorder.LastSaved ?? throw new Xunit.Sdk.XunitException("no replay was saved");
+        return ReplayFile.Load(file, out string error) ?? throw new Xunit.Sdk.XunitException(error);
+    }
+
+    private void DragFromPalette(int slot, int x, int y)
+    {
+        Node palette = Runtime.RootNodes.Select(r => r.FindDeep("Palette")).First(p => p != null)!;
+        Vector2 from = palette.GetChild(slot).WorldRect.Center;
+        Vector2 to = SquareCentre(x, y);
+        Frame(from, held: true, TouchPhase.Began);
+        for (int i = 1; i <= 6; i++) Frame(Vector2.Lerp(from, to, i / 6f), held: true, TouchPhase.Moved);
+        Frame(to, held: false, TouchPhase.Ended);
+        Frame(to);
+    }
+
+    private static Vector2 SquareCentre(int x, int y)
+    {
+        GridLayout grid = GridLayout.instance!;
+        var r = grid.ui!.WorldRect;
+        return new Vector2(r.X + (x + 0.5f) * grid.gap, r.Y + (y + 0.5f) * grid.gap);
+    }
+
+    // One frame as the host makes it: input set, captured (and rounded) by the recorder, then stepped on uneven frame times.
+    private void Frame(Vector2? at = null, bool held = false, TouchPhase? phase = null, Key? pressed = null)
+    {
+        if (at is { } point) PointerInput.MousePosition = point + new Vector2(0.13f, -0.07f);
+        PointerInput.SetButton(0, held);
+        if (phase is { } p) PointerInput.SetTouch(new Touch(0, PointerInput.MousePosition, p));
+        else PointerInput.ClearTouches();
+        Keyboard.SetFrame(pressed is { } k ? [k] : [], pressed is { } h ? [h] : []);
+        int ticks = _clock.NextTicks((_frame++ % 7) switch { 0 => 0.0181f, 3 => 0.0152f, _ => 0.01667f });
+        ReplayRecorder.Capture(ticks);
+        Runtime.Step(FrameClock.Seconds(ticks));
+    }
+}

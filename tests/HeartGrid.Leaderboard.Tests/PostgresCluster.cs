@@ -1,0 +1,130 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using Npgsql;
+
+namespace HeartGrid.Leaderboard.Tests;
+
+/// <summary>
+/// A throwaway PostgreSQL server from the system's packages: a new cluster in a temp folder on a free loopback port,
+/// stopped and removed on dispose. PostgreSQL refuses to run as root, so as root it runs as the "postgres" user (or
+/// "nobody"). <see cref="SkipReason"/> says why when no server can be had.
+/// </summary>
+public sealed class PostgresCluster : IDisposable
+{
+    private readonly string? _bin;
+    private readonly string? _user;
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), $"heartgrid-pg-{Guid.NewGuid():N}");
+    private bool _started;
+    private int _databases;
+
+    public PostgresCluster()
+    {
+        _bin = Directory.Exists("/usr/lib/postgresql")
+            ? Directory.GetDirectories("/usr/lib/postgresql").Select(v => Path.Combine(v, "bin"))
+                .Where(b => File.Exists(Path.Combine(b, "initdb"))).OrderByDescending(b => b, StringComparer.Ordinal).FirstOrDefault()
+            : null;
+        if (_bin == null)
+        {
+            SkipReason = "PostgreSQL is not installed: no /usr/lib/postgresql/*/bin/initdb (./test.sh installs the postgresql package)";
+            return;
+        }
+        if (Environment.UserName == "root")
+        {
+            _user = new[] { "postgres", "nobody" }.FirstOrDefault(u => Run("id", ["-u", u], asUser: false).Ok);
+            if (_user == null) SkipReason = "running as root and neither a \"postgres\" nor a \"nobody\" user exists to run PostgreSQL";
+        }
+    }
+
+    public string? SkipReason { get; private set; }
+
+    public int Port { get; private set; }
+
+    /// <summary>A connection string to a new, empty database (starting the server on first use).</summary>
+    public string NewDatabase()
+    {
+        EnsureStarted();
+        string name = $"t{Interlocked.Increment(ref _databases)}";
+        using var connection = new NpgsqlConnection(ConnectionString("postgres"));
+        connection.Open();
+        using var command = new NpgsqlCommand($"CREATE DATABASE {name}", connection);
+        command.ExecuteNonQuery();
+        return ConnectionString(name);
+    }
+
+    public string ConnectionString(string database) =>
+        $"Host=127.0.0.1;Port={Port};Username=heartgrid;Database={database};Pooling=true;Maximum Pool Size=50";
+
+    public void Dispose()
+    {
+        if (_started) Run(Path.Combine(_bin!, "pg_ctl"), ["-D", Data, "-m", "immediate", "-w", "stop"], asUser: true);
+        try
+        {
+            if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A folder left in /tmp is harmless.
+        }
+    }
+
+    private string Data => Path.Combine(_folder, "data");
+
+    private readonly Lock _gate = new();
+
+    private void EnsureStarted()
+    {
+        lock (_gate)
+        {
+            if (_started) return;
+            if (SkipReason != null) throw new InvalidOperationException(SkipReason);
+            Directory.CreateDirectory(_folder);
+            if (_user != null) Check(Run("chown", [_user, _folder], asUser: false), "chown");
+            Check(Run(Path.Combine(_bin!, "initdb"), ["-D", Data, "-U", "heartgrid", "--auth=trust", "-E", "UTF8", "--no-sync"], asUser: true), "initdb");
+            Port = FreePort();
+            string options = $"-p {Port} -k {_folder} -c listen_addresses=127.0.0.1 -c max_connections=200";
+            Check(Run(Path.Combine(_bin!, "pg_ctl"), ["-D", Data, "-o", options, "-l", Path.Combine(_folder, "log"), "-w", "start"], asUser: true),
+                "pg_ctl start (log: " + Path.Combine(_folder, "log") + ")");
+            _started = true;
+        }
+    }
+
+    private static int FreePort()
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        return ((IPEndPoint)listener.LocalEndpoint).Port;
+    }
+
+    private static void Check((bool Ok, string Output) result, string step)
+    {
+        if (!result.Ok) throw new InvalidOperationException($"{step} failed: {result.Output}");
+    }
+
+    private (bool Ok, string Output) Run(string program, string[] args, bool asUser)
+    {
+        var info = new ProcessStartInfo(asUser && _user != null ? "runuser" : program)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = Path.GetTempPath(),
+        };
+        if (asUser && _user != null)
+        {
+            foreach (string a in new[] { "-u", _user, "--", program }) info.ArgumentList.Add(a);
+        }
+        foreach (string a in args) info.ArgumentList.Add(a);
+        try
+        {
+            using Process process = Process.Start(info)!;
+            Task<string> output = process.StandardOutput.ReadToEndAsync();
+            string error = process.StandardError.ReadToEnd();
+            process.WaitForExit();
+            return (process.ExitCode == 0, error + output.Result);
+        }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            return (false, e.Message);
+        }
+    }
+}

@@ -1,0 +1,38 @@
+namespace HeartGrid.Leaderboard.Tests;
+
+/// <summary>Where a test's database comes from; null means the test is skipped for the reason given.</summary>
+public interface IDatabaseSource
+{
+    string? SkipReason { get; }
+
+    string NewDatabase();
+}
+
+public sealed class SqliteFiles : IDatabaseSource, IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("heartgrid-lb-").FullName;
+
+    public string? SkipReason => null;
+
+    public string NewDatabase() => Path.Combine(_folder, $"{Guid.NewGuid():N}.db");
+
+    public void Dispose()
+    {
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        Directory.Delete(_folder, recursive: true);
+    }
+}
+
+public sealed class PostgresDatabases : IDatabaseSource, IDisposable
+{
+    private readonly PostgresCluster _cluster = new();
+
+    public string? SkipReason => _cluster.SkipReason;
+
+    public string NewDatabase() => _cluster.NewDatabase();
+
+    public void Dispose() => _cluster.Dispose();
+}
+
+[CollectionDefinition("postgres")]
+public sealed class PostgresCollection : ICollectionFixture<PostgresDatabases>;
