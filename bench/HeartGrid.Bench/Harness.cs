@@ -17,10 +17,14 @@ public static class Harness
     private const double ShortestWarmupSeconds = 1;
     private const double LongestWarmupSeconds = 20;
 
-    /// <summary>Times <paramref name="action"/>; <paramref name="setup"/>, when given, runs untimed before each run.</summary>
-    public static void Measure(string label, Action action, int runs = 2000, Action? setup = null)
+    /// <summary>
+    /// Times <paramref name="action"/>; <paramref name="setup"/>, when given, runs untimed before each run. A figure of
+    /// something that moves on as it runs (the frames of an animation) names its own short <paramref name="warmup"/>
+    /// instead of waiting for a settled figure.
+    /// </summary>
+    public static void Measure(string label, Action action, int runs = 2000, Action? setup = null, int? warmup = null)
     {
-        (int calls, double seconds) = WarmUp(action, setup);
+        (int calls, double seconds) = warmup is int fixedRuns ? FixedWarmUp(action, setup, fixedRuns) : WarmUp(action, setup);
         var samples = new double[runs];
         long bytes = 0;
         for (int i = 0; i < runs; i++)
@@ -62,6 +66,17 @@ public static class Harness
             if (Elapsed() >= ShortestWarmupSeconds && medians.Count >= SettledBatches && Steady(medians.TakeLast(SettledBatches).ToList())) break;
         }
         return (calls, Elapsed());
+    }
+
+    private static (int calls, double seconds) FixedWarmUp(Action action, Action? setup, int runs)
+    {
+        long start = Stopwatch.GetTimestamp();
+        for (int i = 0; i < runs; i++)
+        {
+            setup?.Invoke();
+            action();
+        }
+        return (runs, Stopwatch.GetElapsedTime(start).TotalSeconds);
     }
 
     private static bool Steady(List<double> last) => last.Max() <= last.Min() * (1 + Settled);

@@ -4,9 +4,12 @@ using HeartGrid.Bench;
 var measures = new Dictionary<string, Action<string[]>>(StringComparer.Ordinal)
 {
     ["battle"] = BattleBench.Run,
+    ["end"] = EndBench.Run,
     ["engine"] = _ => EngineFrameBench.Run(),
+    ["layout"] = _ => LayoutBench.Run(),
     ["save"] = SaveBench.Run,
     ["services"] = _ => ServicesBench.Run(),
+    ["quests"] = _ => QuestBench.Run(),
 };
 
 if (args.Length == 0 || !measures.TryGetValue(args[0], out Action<string[]>? run))

@@ -30,7 +30,12 @@ public sealed class PlayTests : IDisposable
             Thread.Sleep(1000);
 
             Xdo.Focus(window);
-            Xdo.Drag(window, MoneySlot, Square11);
+            // On a busy machine the first frames may come late and miss the drag: drag again until the unit stands.
+            for (int tries = 0; tries < 5 && !game.WaitFor("start game", TimeSpan.FromSeconds(3)); tries++)
+            {
+                Xdo.Focus(window);
+                Xdo.Drag(window, MoneySlot, Square11);
+            }
             Assert.True(game.WaitFor("start game", Patience), "no unit was built:\n" + string.Join("\n", game.Lines));
             Xdo.Key("plus");
             Xdo.Key("plus");

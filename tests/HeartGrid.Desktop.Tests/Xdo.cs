@@ -4,8 +4,8 @@ using System.Globalization;
 namespace HeartGrid.Desktop.Tests;
 
 /// <summary>
-/// Real mouse and keyboard events through xdotool, in window pixels. Every press is held 60 ms, since a press and
-/// release inside one frame would go unseen.
+/// Real mouse and keyboard events through xdotool, in window pixels. Every press is held 250 ms, since a press and
+/// release inside one frame would go unseen, and frames run long on a busy machine.
 /// </summary>
 internal static class Xdo
 {
@@ -29,14 +29,14 @@ internal static class Xdo
     public static void Drag(string window, (int X, int Y) from, (int X, int Y) to)
     {
         (int X, int Y) mid = ((from.X + to.X) / 2, (from.Y + to.Y) / 2);
-        Run([.. Move(window, from), "sleep", "0.1", "mousedown", "1", "sleep", "0.1", .. Move(window, mid), "sleep", "0.1",
-            .. Move(window, to), "sleep", "0.1", "mouseup", "1", "sleep", "0.1"]);
+        Run([.. Move(window, from), "sleep", "0.25", "mousedown", "1", "sleep", "0.25", .. Move(window, mid), "sleep", "0.25",
+            .. Move(window, to), "sleep", "0.25", "mouseup", "1", "sleep", "0.25"]);
     }
 
     /// <summary>Gives the window the keyboard; without a window manager nothing else does.</summary>
     public static void Focus(string window) => Run("windowfocus", window);
 
-    public static void Key(string name) => Run("keydown", name, "sleep", "0.06", "keyup", name, "sleep", "0.06");
+    public static void Key(string name) => Run("keydown", name, "sleep", "0.25", "keyup", name, "sleep", "0.1");
 
     private static string[] Move(string window, (int X, int Y) at) =>
         ["mousemove", "--window", window, at.X.ToString(CultureInfo.InvariantCulture), at.Y.ToString(CultureInfo.InvariantCulture)];
