@@ -9,6 +9,8 @@ var measures = new Dictionary<string, Action<string[]>>(StringComparer.Ordinal)
     ["layout"] = _ => LayoutBench.Run(),
     ["save"] = SaveBench.Run,
     ["services"] = _ => ServicesBench.Run(),
+    ["leaderboard"] = _ => LeaderboardBench.Run(),
+    ["leaderboard-crash"] = _ => LeaderboardCrash.Run(),
     ["quests"] = _ => QuestBench.Run(),
 };
 

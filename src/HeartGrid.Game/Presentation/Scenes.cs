@@ -27,6 +27,7 @@ public static class Scenes
         Register(new CharactersScene());
         Register(new SettingsScene());
         Register(new AchievementsScene());
+        Register(new RecordsScene());
     }
 
     public static IEnumerable<string> Names => ByName.Keys;
