@@ -21,7 +21,7 @@ public sealed class RecordsSceneSmokeTests : IDisposable
     [WindowFact]
     public void The_record_pop_up_shows_ten_rows_from_the_game_s_own_service_with_medals_and_flags()
     {
-        string data = GameProcess.InDefaultWindow(Path.Combine(_temp, "data"));
+        string data = Directory.CreateDirectory(Path.Combine(_temp, "data")).FullName;
         GameProcess.Result run = GameProcess.Run(["--scene", "records", "--lang", "en", "--frames", "800", "--screenshot", Shot, "--data-dir", data]);
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Stderr}");

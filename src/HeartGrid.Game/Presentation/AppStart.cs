@@ -31,7 +31,6 @@ public static class AppStart
         BattleSeams.SendScore = () => network.SendScore();
         BattleSeams.SendProfile = () => network.SendProfile();
         BattleSeams.UserName = () => network.UserName;
-        LevelSelectBtn.FetchRecord = network.InitAndFetch;
         Services.AddComponent<ScreenShot>();
         // The quest engine reads its table and records on the first frame, with every scene component in place.
         Services.AddComponent<Progression>();

@@ -50,7 +50,7 @@ public static class BattleControls
         resume.AddListener(shortcuts.TogglePause);
 
         var controls = BattleScene.Layer("Controls");
-        controls.Components.Add(new SelectionPanel { panel = selection });
+        controls.Components.Add(new SelectionPanel { panel = selection, upLabel = selection.Find("up")?.Find("Text")?.GetComponent<Text>() });
         controls.Components.Add(nextWave);
         controls.Components.Add(new BoardHover { board = board, mark = mark });
         controls.Components.Add(shortcuts);
@@ -162,7 +162,8 @@ public static class BattleControls
     private static Node SelectionButtons()
     {
         Node up = Button("up", new(150, 70), Face, out Button upButton);
-        up.Children.Add(Caption("upgrade", BattleModels.ReadableSize));
+        // The selection panel writes this label: the word and, when there is one, the price.
+        up.Children.Add(new Node("Text") { Components = { Anchored.Fill(), new Text { FontSize = BattleModels.ReadableSize, Color = Color.White, RaycastTarget = false, BestFit = true } } });
         upButton.AddListener(() => Up_Btn.instance?.Up());
         Node bin = Button("bin", new(150, 70), Face, out Button binButton);
         bin.Children.Add(Caption("sell", BattleModels.ReadableSize));

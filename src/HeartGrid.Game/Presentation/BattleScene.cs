@@ -43,6 +43,7 @@ public sealed class BattleScene : IScene
         Text coins = Label("Coins", new(240, 64), BattleModels.ReadableSize, TextAlign.Right, At(Place.TopRight, 40, 112));
         Text money = Label("Money", new(400, 80), 64, TextAlign.Left);
         money.Node.Components.Add(new Money_Label { txt = money });
+        money.Node.Components.Add(new ImgShake());
         coins.Node.Components.Add(new CoinText { txt = coins });
         Text level = Label("Level", new(200, 64), BattleModels.ReadableSize, TextAlign.Left);
         Image countdown = Bar("CountdownFill", new Color(0.45f, 0.78f, 0.95f, 1), 14);
@@ -125,6 +126,7 @@ public sealed class BattleScene : IScene
         };
         root.SetParent(null);
         BattleControls.Build(root, ui, tips, sell, upgrade);
+        PauseMenu.Build(root);
         AbilityScreens.Build(root);
         root.AddChild(Sun());
 

@@ -66,6 +66,7 @@ public static class Scenes
             // Laid out before anything reads where it is.
             LayoutPass.Apply();
             Current = name;
+            Log.Info($"scene \"{name}\"");
         });
         return true;
     }
