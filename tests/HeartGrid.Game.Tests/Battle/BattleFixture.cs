@@ -100,7 +100,6 @@ public abstract class BattleTest : IDisposable
         {
             if (level == LogLevel.Error) Errors.Add(line);
         };
-        Log.ForgetRepeats();
         Log.AddSink(_sink);
     }
 
