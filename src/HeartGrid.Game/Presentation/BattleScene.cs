@@ -128,6 +128,7 @@ public sealed class BattleScene : IScene
         BattleControls.Build(root, ui, tips, sell, upgrade);
         PauseMenu.Build(root);
         AbilityScreens.Build(root);
+        DicePanel.Build(root);
         root.AddChild(Sun());
 
         // Made from templates, which instantiate into the live tree: the cursor over the board, under the banner.
