@@ -20,6 +20,7 @@ internal static class AbilityScreens
     private static readonly Color Shade = new(0.02f, 0.03f, 0.06f, 0.8f);
     private static readonly Color Face = new(0.23f, 0.27f, 0.36f, 1);
     private static readonly Color Locked = new(0.05f, 0.06f, 0.1f, 0.7f);
+    private static readonly Color Chosen = new(0.42f, 0.36f, 0.2f, 1);
 
     public static void Build(Node root)
     {
@@ -61,6 +62,7 @@ internal static class AbilityScreens
             panel = picker, grid = offers, desc = desc, button = Templates.Get(ButtonTemplate),
             par = Celebration(root, "AbilityLearnParGold", Palette.Gold),
         });
+        picker.AddComponent(new PickerHighlight { picker = abilities, face = Face, selected = Chosen });
         var go = learn.AddComponent(new AbilityLearnButton());
         learnButton.AddListener(go.Go);
         closeButton.AddListener(abilities.Close);
