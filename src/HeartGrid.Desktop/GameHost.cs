@@ -57,15 +57,15 @@ internal static class GameHost
         ScreenShot.Capture = path => capture = path;
         // A replay plays on the recording's own player files, in a scratch folder, never on the player's.
         ReplayPlayer? player = replay == null ? null : ReplayPlayer.Prepare(replay);
-        AppStart.Boot();
         ReplayViewer? viewer = null;
         if (player != null)
         {
-            player.Begin();
+            player.Start();
             viewer = new ReplayViewer(player);
         }
         else
         {
+            AppStart.Boot();
             ReplayRecorder.Enabled = true;
             ReplayRecorder.Attach();
             Scenes.Load(scene);
