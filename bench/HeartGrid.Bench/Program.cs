@@ -5,6 +5,7 @@ var measures = new Dictionary<string, Action<string[]>>(StringComparer.Ordinal)
 {
     ["battle"] = BattleBench.Run,
     ["engine"] = _ => EngineFrameBench.Run(),
+    ["layout"] = _ => LayoutBench.Run(),
     ["save"] = SaveBench.Run,
     ["services"] = _ => ServicesBench.Run(),
 };

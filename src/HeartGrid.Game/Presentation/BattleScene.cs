@@ -41,9 +41,12 @@ public sealed class BattleScene : IScene
         Text starDmg = Label("StarDmg", new(110, 80), 52, TextAlign.Left);
         Text coins = Label("Coins", new(240, 56), 36, TextAlign.Right, At(Place.TopRight, 40, 129));
         Text money = Label("Money", new(400, 80), 60, TextAlign.Left);
+        money.Node.Components.Add(new Money_Label { txt = money });
+        coins.Node.Components.Add(new CoinText { txt = coins });
         Text level = Label("Level", new(200, 60), 40, TextAlign.Left);
         Image countdown = Bar("CountdownFill", new Color(0.45f, 0.78f, 0.95f, 1), 14);
         Image exp = Bar("ExpFill", ColorPicker.Get("skill"), 12);
+        exp.Node.Components.Add(new ExpBar { img = exp });
         Node ui = OnBoard("UI", new Image { Color = new Color(0, 0, 0, 0.12f), CornerRadius = 24 });
         Node hpGrid = OnBoard("HpGrid", new BattleSelection { frame = Templates.Get(BattleModels.Selected) }, new BattleIncomePop());
         Node progressGrid = OnBoard("ProgressGrid");
@@ -115,14 +118,9 @@ public sealed class BattleScene : IScene
 
                 banner,
                 TipLine(tips),
-                new Node("Notices") { Size = new(860, 120), Components = { new Anchored { Offset = new(0, 200) } } },
+                Notices(),
             },
         };
-        Node notices = root.Find("Notices")!;
-        notices.Components.Add(new PopTipInstant { grid = notices, tip = Templates.Find(ServiceTemplates.Notice) });
-        money.Node.Components.Add(new Money_Label { txt = money });
-        coins.Node.Components.Add(new CoinText { txt = coins });
-        exp.Node.Components.Add(new ExpBar { img = exp });
         root.SetParent(null);
         BattleControls.Build(root, ui, tips, sell, upgrade);
         AbilityScreens.Build(root);
@@ -215,6 +213,14 @@ public sealed class BattleScene : IScene
         };
         (tips.popTip, tips.sprite, tips.textLabel) = (line, fade, text);
         return line;
+    }
+
+    // The stacked notices over the board's middle.
+    private static Node Notices()
+    {
+        var notices = new Node("Notices") { Size = new(860, 120), Components = { new Anchored { Offset = new(0, 200) } } };
+        notices.Components.Add(new PopTipInstant { grid = notices, tip = Templates.Find(ServiceTemplates.Notice) });
+        return notices;
     }
 
     private static Node Curves() => new("CurveManager")
