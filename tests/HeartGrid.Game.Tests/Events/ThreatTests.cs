@@ -4,9 +4,9 @@ using HeartGrid.Game.Tests.Battle;
 
 namespace HeartGrid.Game.Tests.Events;
 
-/// <summary>The forecast of the coming wave against what the wave then really does to the board.</summary>
+/// <summary>The threats a player is shown: the forecast of the coming wave against what the wave then does, and the heart's danger cue.</summary>
 [Collection(BattleCollection.Name)]
-public sealed class WaveForecastTests : EventTest
+public sealed class ThreatTests : EventTest
 {
     [Fact]
     public void The_forecast_names_the_struck_units_and_their_losses_as_the_strikes_then_deal_them()
@@ -57,5 +57,30 @@ public sealed class WaveForecastTests : EventTest
         // Three stars of 40 against a threshold of 12: a defence of 6 halves them.
         Assert.Equal(60f, forecast.Taken(1, 0), 0.01f);
         Assert.Equal(bottom.hp, GridLayout.map[1, 0].hp);
+    }
+
+    [Theory]
+    // hit points of 100: the level of danger and the warnings heard as they fall
+    [InlineData(new float[] { 60 }, 0, 0)]
+    [InlineData(new float[] { 49 }, 1, 1)]
+    [InlineData(new float[] { 49, 19 }, 2, 2)]
+    [InlineData(new float[] { 10 }, 2, 1)]
+    [InlineData(new float[] { 40, 45, 30 }, 1, 1)]
+    [InlineData(new float[] { 40, 80, 30 }, 1, 1)]
+    public void The_heart_warns_once_per_threshold_as_its_hit_points_fall(float[] steps, int level, int alarms)
+    {
+        Field("B..", "...", "...");
+        Obj heart = GridLayout.basee!;
+        var node = new HeartGrid.Engine.Scene.Node("Alarm");
+        node.AddComponent<HeartGrid.Presentation.BaseAlarm>();
+        node.SetParent(null);
+        foreach (float hp in steps)
+        {
+            heart.hp = hp;
+            Frames(2);
+        }
+
+        Assert.Equal(level, HeartGrid.Presentation.BaseAlarm.Level(heart));
+        Assert.Equal(alarms, Sounds.Count(s => s == HeartGrid.Presentation.BaseAlarm.Sound));
     }
 }
