@@ -4,10 +4,14 @@ using HeartGrid.Bench;
 var measures = new Dictionary<string, Action<string[]>>(StringComparer.Ordinal)
 {
     ["battle"] = BattleBench.Run,
+    ["end"] = EndBench.Run,
     ["engine"] = _ => EngineFrameBench.Run(),
     ["layout"] = _ => LayoutBench.Run(),
     ["save"] = SaveBench.Run,
     ["services"] = _ => ServicesBench.Run(),
+    ["leaderboard"] = _ => LeaderboardBench.Run(),
+    ["leaderboard-crash"] = _ => LeaderboardCrash.Run(),
+    ["quests"] = _ => QuestBench.Run(),
 };
 
 if (args.Length == 0 || !measures.TryGetValue(args[0], out Action<string[]>? run))

@@ -3,6 +3,8 @@ using System.Net.Sockets;
 using HeartGrid.Engine.Diagnostics;
 using HeartGrid.Leaderboard;
 using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 
 namespace HeartGrid.Desktop;
@@ -41,10 +43,13 @@ internal sealed class EmbeddedLeaderboard : IAsyncDisposable
     {
         try
         {
-            WebApplication app = LeaderboardApp.Create(["--urls", Url, "--database", Path.Combine(_dataFolder, FileName)], builder =>
+            // Only this game talks to it, on loopback: per-address limits would only hold back the developer's tools.
+            string[] args = ["--urls", Url, "--database", Path.Combine(_dataFolder, FileName), "--uploads-per-minute", "100000", "--queries-per-minute", "100000"];
+            WebApplication app = LeaderboardApp.Create(args, builder =>
             {
                 builder.Logging.ClearProviders();
                 builder.Logging.AddProvider(new GameLogProvider());
+                builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
             });
             await app.StartAsync();
             return app;

@@ -105,7 +105,11 @@ internal static class GameHost
             Raylib.BeginDrawing();
             Draw();
             Raylib.EndDrawing();
-            if (capture != null) SaveScreenshot(Draw, capture);
+            if (capture != null)
+            {
+                SaveScreenshot(Draw, capture);
+                DropRaylibScreenshot();
+            }
             capture = null;
             if (++frame == frames) Runtime.Quit();
         }
@@ -122,6 +126,20 @@ internal static class GameHost
         Raylib.CloseWindow();
         player?.Dispose();
         return exitCode;
+    }
+
+    // raylib saves its own copy of the screen on F12 into the working folder; the game's copy is in the data folder.
+    private static void DropRaylibScreenshot()
+    {
+        try
+        {
+            foreach (string file in Directory.GetFiles(Environment.CurrentDirectory, "screenshot???.png"))
+                if (DateTime.Now - File.GetLastWriteTime(file) < TimeSpan.FromSeconds(5)) File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"raylib's own screenshot could not be removed: {e.Message}");
+        }
     }
 
     private static CanvasViewport Viewport() => CanvasViewport.Fit(Runtime.CanvasSize, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

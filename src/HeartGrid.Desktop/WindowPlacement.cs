@@ -13,6 +13,9 @@ internal static class WindowPlacement
     /// <summary>Share of the screen's height a first window takes.</summary>
     public const float FirstShare = 0.85f;
 
+    /// <summary>Room a screen keeps for its own bars above a first window of the default size.</summary>
+    public const int BarsMargin = 64;
+
     /// <summary>
     /// A window of the game's portrait shape whose height is a share of the screen's, no wider than the screen and
     /// never below the smallest window.
@@ -36,19 +39,27 @@ internal static class WindowPlacement
         return reachable ? (x, y) : ((screenWidth - width) / 2, Math.Max(0, (screenHeight - height) / 2));
     }
 
+    /// <summary>
+    /// Opens as stored; a first window keeps the default size where the screen holds it, else shrinks to fit, and
+    /// stays where the system put it.
+    /// </summary>
     public static void Restore(GameSettings s)
     {
         int monitor = Raylib.GetCurrentMonitor();
         int sw = Raylib.GetMonitorWidth(monitor), sh = Raylib.GetMonitorHeight(monitor);
         if (sw <= 0 || sh <= 0) return;
-        (int w, int h) = s.HasWindow ? (s.window_width, s.window_height) : Fit(sw, sh, FirstShare, GameHost.WindowWidth / 2, GameHost.WindowHeight / 2);
-        w = Math.Min(w, sw);
-        h = Math.Min(h, sh);
-        (int x, int y) = s.HasWindow ? Place(s.window_x, s.window_y, w, h, sw, sh) : Place(int.MinValue, 0, w, h, sw, sh);
-        // Moving a window to where it is already can cost it the keyboard focus on some X servers.
+        if (!s.HasWindow)
+        {
+            if (GameHost.WindowHeight + BarsMargin <= sh && GameHost.WindowWidth <= sw) return;
+            (int fw, int fh) = Fit(sw, sh, FirstShare, GameHost.WindowWidth / 2, GameHost.WindowHeight / 2);
+            Raylib.SetWindowSize(fw, fh);
+            Raylib.SetWindowPosition((sw - fw) / 2, Math.Max(0, (sh - fh) / 2));
+            return;
+        }
+        int w = Math.Min(s.window_width, sw), h = Math.Min(s.window_height, sh);
+        (int x, int y) = Place(s.window_x, s.window_y, w, h, sw, sh);
         if (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight()) Raylib.SetWindowSize(w, h);
-        Vector2 now = Raylib.GetWindowPosition();
-        if (x != (int)now.X || y != (int)now.Y) Raylib.SetWindowPosition(x, y);
+        Raylib.SetWindowPosition(x, y);
         if (s.full_screen) SetFullScreen(true);
     }
 

@@ -64,17 +64,6 @@ internal static class GameProcess
             .Where(n => n.Contains("tut", StringComparison.Ordinal))
             .Select(n => $"{{\"name\":\"{n}\",\"status\":3}}");
         File.WriteAllText(Path.Combine(dataDir, "progression_records.json"), "[" + string.Join(",", records) + "]");
-        return InDefaultWindow(dataDir);
-    }
-
-    /// <summary>
-    /// Stores the default 540 x 960 window at the screen's top-left as the player's last one, so a game run without
-    /// automation flags opens the window the tests' pixel positions are measured in.
-    /// </summary>
-    public static string InDefaultWindow(string dataDir)
-    {
-        Directory.CreateDirectory(dataDir);
-        File.WriteAllText(Path.Combine(dataDir, "settings.json"), "{\"window_width\":540,\"window_height\":960,\"window_x\":0,\"window_y\":0}");
         return dataDir;
     }
 

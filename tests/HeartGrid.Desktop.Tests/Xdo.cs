@@ -33,6 +33,10 @@ internal static class Xdo
             .. Move(window, to), "sleep", "0.25", "mouseup", "1", "sleep", "0.25"]);
     }
 
+    /// <summary>A press and release of the primary button at one point.</summary>
+    public static void Click(string window, (int X, int Y) at) =>
+        Run([.. Move(window, at), "sleep", "0.1", "mousedown", "1", "sleep", "0.1", "mouseup", "1", "sleep", "0.1"]);
+
     /// <summary>Gives the window the keyboard; without a window manager nothing else does.</summary>
     public static void Focus(string window) => Run("windowfocus", window);
 

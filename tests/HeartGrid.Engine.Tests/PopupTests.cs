@@ -82,6 +82,18 @@ public sealed class PopupTests : EngineTest
     }
 
     [Fact]
+    public void Of_two_pop_ups_of_one_name_the_newest_serves_and_the_older_serves_again_once_it_is_gone()
+    {
+        Popup older = Make("DNFPanel");
+        Popup newer = Make("DNFPanel");
+        Assert.Same(newer, Popups.Find("DNFPanel"));
+
+        Runtime.DestroyImmediate(newer.Node);
+
+        Assert.Same(older, Popups.Find("DNFPanel"));
+    }
+
+    [Fact]
     public void The_keyboard_moves_wrapping_over_live_buttons_chooses_with_enter_and_goes_back_with_escape()
     {
         var journal = new List<string>();

@@ -105,16 +105,18 @@ public sealed class LabRunTests : IDisposable
     [Fact]
     public void A_stopped_worker_fails_at_the_time_limit_and_the_others_results_are_printed_with_the_lost_seeds_named()
     {
-        Process lab = Start("--map mp0 --bot planner --seeds 40 --jobs 2 --battle-seconds 3");
+        // The limit is far above a battle's time even on a busy machine, so only the stopped worker meets it.
+        Process lab = Start("--map mp0 --bot planner --seeds 6 --jobs 2 --battle-seconds 20");
         int stopped = WaitForWorkers(lab, 2).Keys.Min();
         Process.Start("kill", $"-STOP {stopped}")!.WaitForExit();
 
         Run run = Finish(lab);
 
         Assert.Equal(1, run.ExitCode);
-        Assert.Contains("a battle ran past the limit of 3 s", run.Stderr, StringComparison.Ordinal);
+        Assert.Contains("a battle ran past the limit of 20 s", run.Stderr, StringComparison.Ordinal);
         Assert.Contains("lost: mp0 planner seeds ", run.Stderr, StringComparison.Ordinal);
-        Assert.True(run.Lines.Length >= 20, $"{run.Lines.Length} lines printed\n{run.Stderr}");
+        Assert.True(run.Lines.Length >= 3, $"{run.Lines.Length} lines printed\n{run.Stderr}");
+        Assert.Single(run.Stderr.Split('\n'), l => l.Contains("ran past the limit", StringComparison.Ordinal));
         Assert.False(Directory.Exists($"/proc/{stopped}"), "the stopped worker is still there");
     }
 

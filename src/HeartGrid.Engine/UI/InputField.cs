@@ -18,6 +18,9 @@ public sealed class InputField : Component, IPointerDownHandler
 
     public bool IsFocused { get; private set; }
 
+    /// <summary>The field that has the keyboard, if any: menus leave Enter, Tab and the arrows to it.</summary>
+    public static InputField? Focused { get; private set; }
+
     /// <summary>Raised with the text when Enter is pressed while focused.</summary>
     public event Action<string>? Submitted;
 
@@ -33,14 +36,22 @@ public sealed class InputField : Component, IPointerDownHandler
 
     public void Select()
     {
+        Focused?.Deselect();
         IsFocused = true;
+        Focused = this;
         Show();
     }
 
     public void Deselect()
     {
         IsFocused = false;
+        if (Focused == this) Focused = null;
         Show();
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (IsFocused) Deselect();
     }
 
     public void OnPointerDown() => Select();
@@ -57,7 +68,11 @@ public sealed class InputField : Component, IPointerDownHandler
         }
         if (Keyboard.WasPressed(Key.Backspace) && _value.Length > 0)
             _value = _value[..StringInfo.ParseCombiningCharacters(_value)[^1]];
-        if (Keyboard.WasPressed(Key.Enter)) Submitted?.Invoke(_value);
+        if (Keyboard.WasPressed(Key.Enter))
+        {
+            Keyboard.Consume(Key.Enter);
+            Submitted?.Invoke(_value);
+        }
         Show();
     }
 

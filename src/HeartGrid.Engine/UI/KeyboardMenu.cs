@@ -28,6 +28,11 @@ public sealed class KeyboardMenu : Component
     protected internal override void Update()
     {
         if (!Popups.IsOnTop(Node)) return;
+        if (InputField.Focused != null)
+        {
+            if (Take(Key.Escape)) GoBack();
+            return;
+        }
         bool back = Keyboard.IsHeld(Key.Shift);
         if (Take(Key.Tab)) Move(back ? -1 : 1);
         if (Take(Key.Down)) Move(1);

@@ -3,7 +3,8 @@ namespace HeartGrid.Engine.UI;
 /// <summary>The menu kit: finds pop-ups by name, opens and closes them, and knows which are open, newest last.</summary>
 public static class Popups
 {
-    private static readonly Dictionary<string, Popup> ByName = new(StringComparer.Ordinal);
+    // Every live pop-up of a name, oldest first: the newest serves, and an older one serves again once it is gone.
+    private static readonly Dictionary<string, List<Popup>> ByName = new(StringComparer.Ordinal);
     private static readonly List<Popup> OpenStack = [];
 
     /// <summary>The pop-up opened last that is still open, or null.</summary>
@@ -36,8 +37,13 @@ public static class Popups
     public static bool IsShown(string name) => Find(name)?.IsShown ?? false;
 
     /// <summary>The live pop-up of this name, or null.</summary>
-    public static Popup? Find(string name) =>
-        ByName.TryGetValue(name, out Popup? p) && Scene.Component.IsAlive(p) ? p : null;
+    public static Popup? Find(string name)
+    {
+        if (!ByName.TryGetValue(name, out List<Popup>? all)) return null;
+        for (int i = all.Count - 1; i >= 0; i--)
+            if (Scene.Component.IsAlive(all[i])) return all[i];
+        return null;
+    }
 
     /// <summary>Whether a node lies inside the newest open pop-up, or no pop-up is open at all.</summary>
     public static bool IsOnTop(Scene.Node node)
@@ -51,12 +57,16 @@ public static class Popups
 
     internal static bool IsOpen(Popup popup) => OpenStack.Contains(popup);
 
-    internal static void Register(Popup popup) => ByName[popup.Node.Name] = popup;
+    internal static void Register(Popup popup)
+    {
+        if (!ByName.TryGetValue(popup.Node.Name, out List<Popup>? all)) ByName[popup.Node.Name] = all = [];
+        all.Add(popup);
+    }
 
     internal static void Unregister(Popup popup)
     {
         OpenStack.Remove(popup);
-        if (ByName.TryGetValue(popup.Node.Name, out Popup? p) && p == popup) ByName.Remove(popup.Node.Name);
+        foreach (List<Popup> all in ByName.Values) all.Remove(popup);
     }
 
     internal static void Push(Popup popup)

@@ -57,7 +57,7 @@ public sealed partial class GridLayout
 
     public void HideDesc() => BattleSeams.HideTip();
 
-    /// <summary>On the palette's release: a tutorial target under the pointer builds; else buy onto the pointer's square.</summary>
+    /// <summary>On the palette's release: a tutorial target under the pointer builds; else buy onto the square released on.</summary>
     public void BuildOnCurrentMouse()
     {
         bool up = InputManager.GetMouseButtonUp();
@@ -76,7 +76,9 @@ public sealed partial class GridLayout
         }
         if (!up || current_sel == null) return;
         if (!InputManager.IsTouchingUIPure(pointer) || select_flag) return;
-        int x = (int)cache_pos.X, y = (int)cache_pos.Y;
+        // The square under the release itself: the last tick's square is stale when the pointer moved since.
+        Vector2 square = ProcessingInput(pointer);
+        int x = (int)square.X, y = (int)square.Y;
         if (!Buildable(x, y)) return;
         string name = current_sel;
         int price = Formula.GetPriceOf(name);

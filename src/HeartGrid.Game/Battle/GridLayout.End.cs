@@ -160,7 +160,7 @@ public sealed partial class GridLayout
             score_anim?.Play("show_record");
             SetText(highest, best + k.ToString(CultureInfo.InvariantCulture));
             BattleSeams.PlaySound("levelup");
-            RandomAbility.instance?.par?.Play();
+            RandomAbility.Burst(RandomAbility.instance?.par);
         }
         BattleSeams.ShowNotice(Localize("ui_energy") + string.Format(CultureInfo.InvariantCulture, " +{0}", coin_cache));
         BattleSeams.PlaySound("goldDrop");

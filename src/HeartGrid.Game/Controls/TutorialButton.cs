@@ -17,7 +17,7 @@ public sealed class TutorialButton : Component
         List<string> formation = NetworkManager.point.sel_char;
         List<string> kept = [.. formation];
         formation.Clear();
-        Progression.instance?.ReopenTutorials();
+        if (Progression.HasLive) Progression.instance!.ReopenTutorials();
         ButtonPanel.instance?.Refresh();
         if (kept.Count > 0)
         {

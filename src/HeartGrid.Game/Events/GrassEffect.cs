@@ -30,6 +30,7 @@ public sealed class GrassEffect : Singleton<GrassEffect>
     public bool is_hiding;
 
     private readonly List<ParticleEmitter> _suns = [];
+    private readonly List<StarBullet> _stars = [];
 
     /// <summary>The whole cover at once around a point.</summary>
     public void Cover(Vector2 center)
@@ -63,15 +64,20 @@ public sealed class GrassEffect : Singleton<GrassEffect>
         yield return null;
     }
 
-    /// <summary>Fades the sun in on real time, its particles playing.</summary>
+    /// <summary>Fades the sun in on real time, its particles playing and its shooting stars set off.</summary>
     public IEnumerator SunAnim()
     {
         CanvasGroup? group = SunGroup();
         if (group != null)
         {
             group.Alpha = 0;
+            group.Node.SetActive(true);
+            _suns.Clear();
             group.Node.GetComponentsInChildren(_suns);
             foreach (ParticleEmitter p in _suns) p.Play();
+            _stars.Clear();
+            group.Node.GetComponentsInChildren(_stars);
+            foreach (StarBullet s in _stars) s.Enabled = true;
         }
         float elapsed = 0;
         while (elapsed < sun_time)
@@ -88,14 +94,18 @@ public sealed class GrassEffect : Singleton<GrassEffect>
     {
         CanvasGroup? group = SunGroup();
         if (group == null) return;
+        _suns.Clear();
         group.Node.GetComponentsInChildren(_suns);
         foreach (ParticleEmitter p in _suns) p.Stop();
     }
 
+    // The sun's object is shown only while it can be seen, so its particles and stars cost nothing in a battle.
     private void SetSunAlpha(float alpha)
     {
         CanvasGroup? group = SunGroup();
-        if (group != null) group.Alpha = alpha;
+        if (group == null) return;
+        group.Alpha = alpha;
+        group.Node.SetActive(alpha > 0 || !is_hiding);
     }
 
     private static CanvasGroup? SunGroup()

@@ -135,6 +135,7 @@ public sealed class RandomAbility : Singleton<RandomAbility>
         GameManager.point -= 1;
         ability.rank += 1;
         ability.Learn();
+        Log.Info($"learned ability {st} rank {ability.rank}");
         Celebrate(st);
         BattleSeams.PlaySound("level_up");
         BattleSeams.PlaySound("levelup");
@@ -171,9 +172,17 @@ public sealed class RandomAbility : Singleton<RandomAbility>
         {
             Node? found = root.Name == effect ? root : root.FindDeep(effect);
             if (found == null) continue;
-            found.GetComponent<ParticleEmitter>()?.Play();
+            Burst(found.GetComponent<ParticleEmitter>());
             return;
         }
+    }
+
+    /// <summary>Plays a celebration effect, showing its object first: effects stay hidden, costing no frame, until they play.</summary>
+    public static void Burst(ParticleEmitter? effect)
+    {
+        if (effect == null) return;
+        effect.Node.SetActive(true);
+        effect.Play();
     }
 
     private static string Localize(string key) => LanguageExtension.Localize(key, "Common");

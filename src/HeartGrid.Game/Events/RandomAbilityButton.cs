@@ -1,4 +1,5 @@
 using System.Globalization;
+using Com.Tessary.Language;
 using HeartGrid.Engine.Scene;
 using HeartGrid.Engine.UI;
 
@@ -13,12 +14,16 @@ public sealed class RandomAbilityButton : Component, IPointerEnterHandler, IPoin
     /// <summary>Shown over the button while the ability cannot be learned.</summary>
     public Node? mask;
 
+    /// <summary>The ability's title, when the button shows one.</summary>
+    public Text? title;
+
     public void Display(Ability ability)
     {
         Node.Name = ability.name;
         if (icon != null) icon.Sprite = ability.sp;
         bool learnable = ability.CanLearn() == 0;
         mask?.SetActive(!learnable);
+        if (title != null) title.Value = LanguageExtension.Localize(ability.name + "_name", "Common");
         if (lvl == null) return;
         lvl.Value = string.Format(CultureInfo.InvariantCulture, "Lv.{0}", ability.rank);
         lvl.Node.SetActive(learnable);

@@ -48,12 +48,12 @@ public sealed class AbilityPrompt : Component
         if (Keyboard.WasPressed(Key.L) && !Keyboard.WasPressed(Key.P) && !GameManager.pause)
         {
             Keyboard.Consume(Key.L);
-            picker.OpenAndPopulate();
+            Offer();
         }
         else if (_pending && GridLayout.isLock && !GameManager.pause && GameManager.point > 0)
         {
             _pending = false;
-            if (picker.RandomChoice().Count > 0) picker.OpenAndPopulate();
+            if (picker.RandomChoice().Count > 0) Offer();
         }
     }
 
@@ -85,7 +85,15 @@ public sealed class AbilityPrompt : Component
     private void AfterLearn()
     {
         if (picker == null || !picker.IsOpen) return;
-        if (GameManager.point > 0 && picker.RandomChoice().Count > 0) picker.OpenAndPopulate();
+        if (GameManager.point > 0 && picker.RandomChoice().Count > 0) Offer();
         else picker.Close();
+    }
+
+    /// <summary>Opens the picker with fresh offers, the first one selected so its description shows.</summary>
+    public void Offer()
+    {
+        if (picker == null) return;
+        picker.OpenAndPopulate();
+        if (picker.grid is { ChildCount: > 0 } grid) picker.Select(grid.GetChild(0).Name);
     }
 }

@@ -20,12 +20,13 @@ internal static class AbilityScreens
     private static readonly Color Shade = new(0.02f, 0.03f, 0.06f, 0.8f);
     private static readonly Color Face = new(0.23f, 0.27f, 0.36f, 1);
     private static readonly Color Locked = new(0.05f, 0.06f, 0.1f, 0.7f);
+    private static readonly Color Chosen = new(0.42f, 0.36f, 0.2f, 1);
 
     public static void Build(Node root)
     {
-        Templates.Register(ButtonTemplate, () => AbilityButton("ability", 200));
+        Templates.Register(ButtonTemplate, () => AbilityButton("ability", 230));
         Text desc = new Node("Desc") { Size = new Vector2(0, 300) }.AddComponent(new Text { FontSize = 38, Color = Palette.Ink, Alignment = TextAlign.Top });
-        Node offers = new("Offers") { Size = new Vector2(0, 240), Components = { new HStack { Spacing = 40, Justify = Align.Center, Align = Align.Center } } };
+        Node offers = new("Offers") { Size = new Vector2(0, 290), Components = { new HStack { Spacing = 40, Justify = Align.Center, Align = Align.Center } } };
         Node learn = Wide("Learn", "learn", Palette.Accent, out Button learnButton);
         Node close = Wide("Close", "close", Face, out Button closeButton);
         var picker = new Node("AbilityPicker")
@@ -61,26 +62,27 @@ internal static class AbilityScreens
             panel = picker, grid = offers, desc = desc, button = Templates.Get(ButtonTemplate),
             par = Celebration(root, "AbilityLearnParGold", Palette.Gold),
         });
+        picker.AddComponent(new PickerHighlight { picker = abilities, face = Face, selected = Chosen });
         var go = learn.AddComponent(new AbilityLearnButton());
         learnButton.AddListener(go.Go);
         closeButton.AddListener(abilities.Close);
-        root.AddComponent(new AbilityPrompt { picker = abilities });
+        AbilityPrompt prompt = root.AddComponent(new AbilityPrompt { picker = abilities });
         Celebration(root, "AbilityLearnParGreen", new Color(0.45f, 0.95f, 0.5f, 1));
         Celebration(root, "AbilityLearnParGrey", new Color(0.75f, 0.8f, 0.9f, 1));
         Celebration(root, "AbilityLearnParYellow", Palette.Gold);
 
         Node tree = Tree(root, abilities);
-        Corner(root, abilities, tree);
+        Corner(root, abilities, prompt, tree);
     }
 
     // The two buttons beside the level bar: a press opens the picker; a held press opens the tree.
-    private static void Corner(Node root, RandomAbility abilities, Node tree)
+    private static void Corner(Node root, RandomAbility abilities, AbilityPrompt prompt, Node tree)
     {
         Node learn = Round("AbilityButton", "Sprites/UI/upgrade", new Vector2(-180, 60), out Button learnButton);
         learnButton.AddListener(() =>
         {
             if (abilities.IsOpen) abilities.Close();
-            else abilities.OpenAndPopulate();
+            else prompt.Offer();
         });
         Image dot = new Node("RedDot") { Size = new Vector2(46, 46), Position = new Vector2(32, 32) }
             .AddComponent(new Image { Color = Palette.Accent, CornerRadius = 23, RaycastTarget = false });
@@ -105,9 +107,17 @@ internal static class AbilityScreens
     // The skill tree: one column per branch, its root at the top, each ability needing the one above it.
     private static Node Tree(Node root, RandomAbility abilities)
     {
-        Node grid = new("Branches") { Size = new Vector2(900, 900), Components = { new Grid { Columns = 3, CellSize = new Vector2(280, 280), Spacing = 30 } } };
-        foreach (Ability a in Ordered(abilities.dic)) grid.AddChild(AbilityButton(a.name, 190));
+        Node grid = new("Branches") { Size = new Vector2(900, 900), Components = { new Grid { Columns = 3, CellSize = new Vector2(260, 260), Spacing = 30 } } };
+        foreach (Ability a in Ordered(abilities.dic)) grid.AddChild(AbilityButton(a.name, 260));
         Text points = Caption("Points", "", 48, Palette.Gold, 70).GetComponent<Text>()!;
+        points.Node.Size = new Vector2(120, 70);
+        var pointsRow = new Node("PointsRow")
+        {
+            Size = new Vector2(840, 70),
+            Components = { new HStack { Spacing = 16, Justify = Align.Center, Align = Align.Center } },
+            Children = { Caption("Label", "ability_points", 40, Palette.Mist, 60), points.Node },
+        };
+        pointsRow.GetChild(0).Size = new Vector2(360, 60);
         var tree = new Node("SkillTreePanel")
         {
             Size = Runtime.CanvasSize,
@@ -123,7 +133,7 @@ internal static class AbilityScreens
                         new Anchored { At = Place.Center, Offset = new Vector2(0, 80) },
                         new VStack { Padding = new Edges(30), Spacing = 20, Align = Align.Center },
                     },
-                    Children = { Caption("Title", "skill_tree", 56, Palette.Gold, 80), points.Node, grid, Caption("Hint", "skill_tree_hint", 30, Palette.Mist, 60) },
+                    Children = { Caption("Title", "skill_tree", 56, Palette.Gold, 80), pointsRow, grid, Caption("Hint", "skill_tree_hint", 30, Palette.Mist, 60) },
                 },
             },
         };
@@ -147,21 +157,24 @@ internal static class AbilityScreens
         return grid;
     }
 
+    // An ability's face: its icon, its rank, its title, and the lock over it while it cannot be learned.
     private static Node AbilityButton(string name, float size)
     {
-        Image icon = new Node("icon") { Size = new Vector2(size * 0.62f, size * 0.62f), Position = new Vector2(0, size * 0.08f) }
+        Image icon = new Node("icon") { Size = new Vector2(size * 0.5f, size * 0.5f), Position = new Vector2(0, size * 0.16f) }
             .AddComponent(new Image { Color = Palette.Ink, PreserveAspect = true, RaycastTarget = false });
-        Text lvl = new Node("lvl") { Size = new Vector2(size, 44), Position = new Vector2(0, -size * 0.36f) }
-            .AddComponent(new Text { FontSize = 32, Color = Palette.Gold });
+        Text lvl = new Node("lvl") { Size = new Vector2(size, 40), Position = new Vector2(0, -size * 0.17f) }
+            .AddComponent(new Text { FontSize = 30, Color = Palette.Gold });
+        Text title = new Node("title") { Size = new Vector2(size - 16, 44), Position = new Vector2(0, -size * 0.36f) }
+            .AddComponent(new Text { FontSize = 30, Color = Palette.Ink, BestFit = true });
         Node mask = new("mask") { Size = new Vector2(size, size), Components = { new Image { Color = Locked, CornerRadius = 36, RaycastTarget = false } } };
-        mask.AddChild(new Node("lock") { Size = new Vector2(60, 60), Position = new Vector2(0, -size * 0.32f), Components = { new Image { Sprite = Content.LoadSprite("Sprites/UI/lock"), Color = Palette.Mist, PreserveAspect = true, RaycastTarget = false } } });
+        mask.AddChild(new Node("lock") { Size = new Vector2(56, 56), Position = new Vector2(0, -size * 0.17f), Components = { new Image { Sprite = Content.LoadSprite("Sprites/UI/lock"), Color = Palette.Mist, PreserveAspect = true, RaycastTarget = false } } });
         var node = new Node(name)
         {
             Size = new Vector2(size, size),
             Components = { new Image { Color = Face, CornerRadius = 36 }, new HoverScale() },
-            Children = { icon.Node, lvl.Node, mask },
+            Children = { icon.Node, lvl.Node, title.Node, mask },
         };
-        var button = node.AddComponent(new RandomAbilityButton { icon = icon, lvl = lvl, mask = mask });
+        var button = node.AddComponent(new RandomAbilityButton { icon = icon, lvl = lvl, mask = mask, title = title });
         node.AddComponent(new Button()).AddListener(button.OnClick);
         return node;
     }
@@ -206,6 +219,7 @@ internal static class AbilityScreens
             Sprite = Content.LoadSprite("Sprites/UI/exp"),
         });
         root.AddChild(node);
+        node.SetActive(false);
         return burst;
     }
 }

@@ -21,8 +21,11 @@ public static class BattleControls
 {
     private static readonly Color Face = new(0.23f, 0.27f, 0.36f, 1);
     private static readonly Color Shade = new(0, 0, 0, 0.72f);
-    private static readonly Vector2 PaletteButtonSize = new(110, 110);
+    // The help stands alone over the board: nothing may show through its text.
+    private static readonly Color HelpBacking = new(0.09f, 0.11f, 0.15f, 1);
+    private static readonly Vector2 PaletteButtonSize = new(110, 140);
 
+    private static readonly string[] HowToPlay = ["help_goal", "help_build", "help_merge", "help_high", "help_level", "help_star"];
     private static readonly string[] HelpLines = ["help_next_wave", "help_palette", "help_cancel", "help_speed", "help_pause", "help_help"];
 
     /// <summary>Adds the controls to the battle screen's root, in drawing order, over what it holds.</summary>
@@ -39,7 +42,7 @@ public static class BattleControls
 
         Node selection = SelectionButtons();
         Node next = Button("next", new(390, 76), Palette.Accent, out Button nextButton);
-        next.Children.Add(Caption("next_wave", 44));
+        next.Children.Add(Caption("next_wave", BattleModels.ReadableSize));
         Node palette = BuildPalette();
         var nextWave = new NextWaveButton { button = next };
         nextButton.AddListener(nextWave.OnClick);
@@ -47,7 +50,7 @@ public static class BattleControls
         resume.AddListener(shortcuts.TogglePause);
 
         var controls = BattleScene.Layer("Controls");
-        controls.Components.Add(new SelectionPanel { panel = selection });
+        controls.Components.Add(new SelectionPanel { panel = selection, upLabel = selection.Find("up")?.Find("Text")?.GetComponent<Text>() });
         controls.Components.Add(nextWave);
         controls.Components.Add(new BoardHover { board = board, mark = mark });
         controls.Components.Add(shortcuts);
@@ -68,7 +71,7 @@ public static class BattleControls
         (sell.panel, sell.txt) = DropArea(controls, "BinArea", Place.BottomLeft, "sell", "sell_area", Color.FromBytes(0xC0, 0x3A, 0x4A, 0xE6));
         (upgrade.panel, upgrade.txt) = DropArea(controls, "UpgradeArea", Place.BottomRight, "upgrade", "upgrade_area", Color.FromBytes(0x2F, 0x9E, 0x6B, 0xE6));
 
-        root.Children.Add([controls, ChoiceMenu.Build(), Description(tips), mark, paused]);
+        root.Children.Add([controls, Description(tips), mark, paused]);
         BattleTutorials.Build(root, board);
         root.Children.Add([help, new Node("PhantomPanel") { Components = { Anchored.Fill() } }, blocker]);
     }
@@ -95,9 +98,9 @@ public static class BattleControls
         Image progress = Part("progress", PaletteButtonSize, new Color(1, 1, 1, 0.16f));
         progress.FillMethod = FillMethod.Vertical;
         progress.FillAmount = 0;
-        Image icon = Part("icon", new(74, 74), Color.White, new Anchored { Offset = new(0, 10) });
+        Image icon = Part("icon", new(68, 68), Color.White, BattleScene.At(Place.Top, 0, 8));
         icon.PreserveAspect = true;
-        var price = new Text { FontSize = 24, Color = Color.White, RaycastTarget = false };
+        var price = new Text { FontSize = BattleModels.ReadableSize, Color = Color.White, RaycastTarget = false, Wrap = false, BestFit = true };
         Image mask = Part("mask", PaletteButtonSize, new Color(0.05f, 0.05f, 0.08f, 0.6f));
         Image focus = Part("focus", PaletteButtonSize, new Color(1, 1, 1, 0.28f));
         focus.Node.SetActive(false);
@@ -112,7 +115,7 @@ public static class BattleControls
             Children =
             {
                 progress.Node, icon.Node,
-                new Node("price") { Size = new(110, 30), Components = { BattleScene.At(Place.Bottom, 0, 2), price } },
+                new Node("price") { Size = new(106, 60), Components = { BattleScene.At(Place.Bottom, 0, 2), price } },
                 mask.Node, focus.Node,
             },
         };
@@ -138,7 +141,7 @@ public static class BattleControls
     private static Node SpeedButton()
     {
         Node node = Button("Speed", new(150, 70), Face, out Button speed);
-        Text label = BattleScene.Label("Text", Vector2.Zero, 44, TextAlign.Center, Anchored.Fill());
+        Text label = BattleScene.Label("Text", Vector2.Zero, BattleModels.ReadableSize, TextAlign.Center, Anchored.Fill());
         node.Children.Add(label.Node);
         var speedButton = node.AddComponent(new GameSpeedButton { txt = label });
         speed.AddListener(speedButton.OnClick);
@@ -159,10 +162,11 @@ public static class BattleControls
     private static Node SelectionButtons()
     {
         Node up = Button("up", new(150, 70), Face, out Button upButton);
-        up.Children.Add(Caption("upgrade", 36));
+        // The selection panel writes this label: the word and, when there is one, the price.
+        up.Children.Add(new Node("Text") { Components = { Anchored.Fill(), new Text { FontSize = BattleModels.ReadableSize, Color = Color.White, RaycastTarget = false, BestFit = true } } });
         upButton.AddListener(() => Up_Btn.instance?.Up());
         Node bin = Button("bin", new(150, 70), Face, out Button binButton);
-        bin.Children.Add(Caption("sell", 36));
+        bin.Children.Add(Caption("sell", BattleModels.ReadableSize));
         binButton.AddListener(() => Bin_Btn.instance?.Delete());
         var panel = new Node("SelectionPanel") { Components = { new HStack { Spacing = 15, Align = Align.Center, Fit = Fit.Both } }, Children = { up, bin } };
         panel.SetActive(false);
@@ -171,7 +175,7 @@ public static class BattleControls
 
     private static (Node, Text) DropArea(Node parent, string name, Place place, string icon, string key, Color color)
     {
-        Text txt = BattleScene.Label("Text", new(430, 130), 48, TextAlign.Center, BattleScene.At(Place.Bottom, 0, 30));
+        Text txt = BattleScene.Label("Text", new(430, 130), BattleModels.ReadableSize, TextAlign.Center, BattleScene.At(Place.Bottom, 0, 20));
         var area = new Node(name)
         {
             Size = new(490, 300),
@@ -183,7 +187,7 @@ public static class BattleControls
                     Size = new(100, 100),
                     Components = { BattleScene.At(Place.TopLeft, 30, 30), new Image { Sprite = Content.LoadSprite("Sprites/UI/" + icon), Color = Color.White, RaycastTarget = false, PreserveAspect = true } },
                 },
-                new Node("Hint") { Size = new(330, 70), Components = { BattleScene.At(Place.TopRight, 20, 40) }, Children = { Caption(key, 36) } },
+                new Node("Hint") { Size = new(330, 120), Components = { BattleScene.At(Place.TopRight, 20, 20) }, Children = { Caption(key, BattleModels.ReadableSize) } },
                 txt.Node,
             },
         };
@@ -192,15 +196,17 @@ public static class BattleControls
         return (area, txt);
     }
 
-    // The static tip of the tip service: the description of a palette entry or of the pressed unit.
+    // The static tip of the tip service: the description of a palette entry or of the pressed unit. It covers the
+    // header over the board for as long as it shows, so it hides neither the board nor the palette it tells of.
     private static Node Description(PopTip tips)
     {
-        Text text = BattleScene.Label("Text", Vector2.Zero, 34, TextAlign.Left, new Anchored { RelativeSize = Vector2.One, Margin = new(30, 10) });
+        Text text = BattleScene.Label("Text", Vector2.Zero, BattleModels.ReadableSize, TextAlign.Left, new Anchored { RelativeSize = Vector2.One, Margin = new(30, 12) });
         text.RaycastTarget = false;
+        text.BestFit = true;
         var box = new Node("Description")
         {
-            Size = new(0, 150),
-            Components = { new Anchored { At = Place.Top, Margin = new(40, 330), RelativeSize = new(1, 0) }, new Image { Color = Shade, CornerRadius = 24, RaycastTarget = false } },
+            Size = new(0, 300),
+            Components = { new Anchored { At = Place.Top, Margin = new(30, 20), RelativeSize = new(1, 0) }, new Image { Color = HelpBacking.WithAlpha(0.96f), CornerRadius = 24, RaycastTarget = false } },
             Children = { text.Node },
         };
         box.SetActive(false);
@@ -223,35 +229,25 @@ public static class BattleControls
         return track;
     }
 
+    // How to play, then the keys, then the speed slider and the tutorial replay, in one column on a solid backing.
     private static Node Help()
     {
-        var lines = new Node("Lines") { Components = { BattleScene.At(Place.TopLeft, 60, 146), new VStack { Spacing = 6, Fit = Fit.Both } } };
-        foreach (string key in HelpLines)
-        {
-            Text line = BattleScene.Label("Line" + lines.ChildCount, new(780, 64), 38, TextAlign.Left);
-            line.Node.Components.Add(new CommonLabel { text = key });
-            lines.Children.Add(line.Node);
-        }
-        Text speedLabel = BattleScene.Label("SpeedLabel", new(200, 70), 40, TextAlign.Left);
+        Text speedLabel = BattleScene.Label("SpeedLabel", new(220, 70), BattleModels.ReadableSize, TextAlign.Left);
         speedLabel.Node.Components.Add(new CommonLabel { text = "speed" });
-        Node replay = Button("ReplayTutorial", new(400, 80), Face, out Button replayButton);
-        replay.Components.Add(BattleScene.At(Place.Bottom, 0, 30));
-        replay.Children.Add(Caption("replay_tutorial", 40));
+        Node replay = Button("ReplayTutorial", new(460, 84), Face, out Button replayButton);
+        replay.Children.Add(Caption("replay_tutorial", BattleModels.ReadableSize));
+        var column = new Node("Lines") { Components = { BattleScene.At(Place.Top, 0, 30), new VStack { Spacing = 10, Align = Align.Center, Fit = Fit.Both } } };
+        column.Children.Add(HelpTitle("help_how_title"));
+        foreach (string key in HowToPlay) column.Children.Add(HelpLine(key, 2));
+        column.Children.Add(HelpTitle("help_title"));
+        foreach (string key in HelpLines) column.Children.Add(HelpLine(key, 1));
+        column.Children.Add(new Node("Speed") { Components = { new HStack { Align = Align.Center, Fit = Fit.Both } }, Children = { speedLabel.Node, SpeedSlider() } });
+        column.Children.Add(replay);
         var help = new Node("Help")
         {
-            Size = new(900, 820),
-            Components = { new Anchored { Offset = new(0, 10) }, new Image { Color = Shade, CornerRadius = 36 } },
-            Children =
-            {
-                new Node("Title") { Size = new(900, 100), Components = { BattleScene.At(Place.Top, 0, 20) }, Children = { Caption("help_title", 60) } },
-                lines,
-                new Node("Speed")
-                {
-                    Components = { BattleScene.At(Place.BottomLeft, 60, 130), new HStack { Align = Align.Center, Fit = Fit.Both } },
-                    Children = { speedLabel.Node, SpeedSlider() },
-                },
-                replay,
-            },
+            Size = new(1040, 1600),
+            Components = { new Anchored { Offset = new(0, 40) }, new Image { Color = HelpBacking, CornerRadius = 36 } },
+            Children = { column },
         };
         var tutorial = replay.AddComponent(new TutorialButton());
         replayButton.AddListener(() =>
@@ -261,6 +257,18 @@ public static class BattleControls
         });
         help.SetActive(false);
         return help;
+    }
+
+    private static Node HelpTitle(string key) =>
+        new(key) { Size = new(960, 84), Children = { Caption(key, 64) } };
+
+    // A line of the help, as many text lines high as it may take at the readable size.
+    private static Node HelpLine(string key, int lines)
+    {
+        Text line = BattleScene.Label(key, new(960, lines * 60), BattleModels.ReadableSize, TextAlign.Left);
+        line.BestFit = true;
+        line.Node.Components.Add(new CommonLabel { text = key });
+        return line.Node;
     }
 
     // Replaying throws the running battle away, so it asks first; the battle waits paused for the answer.

@@ -36,14 +36,16 @@ public sealed class BattleScene : IScene
         BattleModels.Register();
         DungeonMaster.current_dungeon = Map ?? LaunchOptions.Map ?? DefaultMap;
 
-        Text wave = Label("Wave", new(640, 80), 56, TextAlign.Left, At(Place.TopLeft, 40, 40));
-        Text stage = Label("Stage", new(760, 56), 36, TextAlign.Left, At(Place.TopLeft, 40, 129));
-        Text starDmg = Label("StarDmg", new(110, 80), 52, TextAlign.Left);
-        Text coins = Label("Coins", new(240, 56), 36, TextAlign.Right, At(Place.TopRight, 40, 129));
-        Text money = Label("Money", new(400, 80), 60, TextAlign.Left);
+        // Every text a player reads here is at least BattleModels.ReadableSize.
+        Text wave = Label("Wave", new(640, 80), 60, TextAlign.Left, At(Place.TopLeft, 40, 28));
+        Text stage = Label("Stage", new(760, 64), BattleModels.ReadableSize, TextAlign.Left, At(Place.TopLeft, 40, 112));
+        Text starDmg = Label("StarDmg", new(110, 80), 60, TextAlign.Left);
+        Text coins = Label("Coins", new(240, 64), BattleModels.ReadableSize, TextAlign.Right, At(Place.TopRight, 40, 112));
+        Text money = Label("Money", new(400, 80), 64, TextAlign.Left);
         money.Node.Components.Add(new Money_Label { txt = money });
+        money.Node.Components.Add(new ImgShake());
         coins.Node.Components.Add(new CoinText { txt = coins });
-        Text level = Label("Level", new(200, 60), 40, TextAlign.Left);
+        Text level = Label("Level", new(200, 64), BattleModels.ReadableSize, TextAlign.Left);
         Image countdown = Bar("CountdownFill", new Color(0.45f, 0.78f, 0.95f, 1), 14);
         Image exp = Bar("ExpFill", ColorPicker.Get("skill"), 12);
         exp.Node.Components.Add(new ExpBar { img = exp });
@@ -86,7 +88,7 @@ public sealed class BattleScene : IScene
                 stage.Node,
                 new Node("StarStrike")
                 {
-                    Components = { At(Place.TopRight, 35, 50), new HStack { Spacing = 5, Align = Align.Center, Fit = Fit.Both } },
+                    Components = { At(Place.TopRight, 35, 26), new HStack { Spacing = 5, Align = Align.Center, Fit = Fit.Both } },
                     Children =
                     {
                         Icon("StarIcon", "Sprites/UI/star_strike", new Color(1, 0.85f, 0.3f, 1)),
@@ -96,7 +98,7 @@ public sealed class BattleScene : IScene
                 new Node("Countdown")
                 {
                     Size = new(0, 28),
-                    Components = { new Anchored { At = Place.Top, Margin = new(40, 227), RelativeSize = new(1, 0) }, new Image { Color = Track, CornerRadius = 14, RaycastTarget = false } },
+                    Components = { new Anchored { At = Place.Top, Margin = new(40, 188), RelativeSize = new(1, 0) }, new Image { Color = Track, CornerRadius = 14, RaycastTarget = false } },
                     Children = { countdown.Node },
                 },
                 WholeBattle(progress),
@@ -113,7 +115,8 @@ public sealed class BattleScene : IScene
                     Children =
                     {
                         level.Node,
-                        new Node("Exp") { Size = new(780, 24), Components = { new Image { Color = Track, CornerRadius = 12, RaycastTarget = false } }, Children = { exp.Node } },
+                        // Short of the right edge, where the ability buttons stand.
+                        new Node("Exp") { Size = new(530, 24), Components = { new Image { Color = Track, CornerRadius = 12, RaycastTarget = false } }, Children = { exp.Node } },
                     },
                 },
 
@@ -124,6 +127,7 @@ public sealed class BattleScene : IScene
         };
         root.SetParent(null);
         BattleControls.Build(root, ui, tips, sell, upgrade);
+        PauseMenu.Build(root);
         AbilityScreens.Build(root);
         root.AddChild(Sun());
 
@@ -204,6 +208,18 @@ public sealed class BattleScene : IScene
                 },
             },
         });
+        // Shooting stars cross the sky once the sun rises: their flight starts with the sun.
+        for (int i = 0; i < 3; i++)
+            sun.Children.Add(new Node("ShootingStar")
+            {
+                Size = new(70, 70),
+                Position = new(-700 - 380 * i, 760 - 130 * i),
+                Components =
+                {
+                    new Image { Sprite = Content.LoadSprite("Sprites/UI/star_strike"), Color = Palette.Gold, PreserveAspect = true, RaycastTarget = false },
+                    new StarBullet { vel = new(520, -90), Enabled = false },
+                },
+            });
         return sun;
     }
 
@@ -211,11 +227,13 @@ public sealed class BattleScene : IScene
     private static Node TipLine(PopTip tips)
     {
         var fade = new CanvasGroup { Alpha = 0, BlocksRaycasts = false };
-        Text text = Label("Text", Vector2.Zero, 34, TextAlign.Center, Anchored.Fill());
+        Text text = Label("Text", Vector2.Zero, BattleModels.ReadableSize, TextAlign.Center, Anchored.Fill());
+        // Two announcements at once make two lines; more shrink to fit above the board.
+        text.BestFit = true;
         var line = new Node("TipLine")
         {
-            Size = new(0, 56),
-            Components = { new Anchored { At = Place.Top, Margin = new(40, 266), RelativeSize = new(1, 0) }, new Image { Color = new Color(0, 0, 0, 0.5f), CornerRadius = 20, RaycastTarget = false }, fade },
+            Size = new(0, 104),
+            Components = { new Anchored { At = Place.Top, Margin = new(40, 222), RelativeSize = new(1, 0) }, new Image { Color = new Color(0, 0, 0, 0.5f), CornerRadius = 20, RaycastTarget = false }, fade },
             Children = { text.Node },
         };
         (tips.popTip, tips.sprite, tips.textLabel) = (line, fade, text);

@@ -32,7 +32,12 @@ public sealed class BattleShortcuts : Component
         if (Keyboard.WasPressed(Key.Minus) || PointerInput.Wheel < 0) Formula.simulation_speed = Slower(Formula.simulation_speed);
         GridLayout? grid = GridLayout.instance;
         if (grid == null) return;
-        if (Keyboard.WasPressed(Key.Escape)) Cancel(grid);
+        if (Keyboard.WasPressed(Key.Escape))
+        {
+            // Handled here: a menu this press opens must not take it as its own Esc.
+            Keyboard.Consume(Key.Escape);
+            Cancel(grid);
+        }
         for (int i = 0; i < ButtonPanel.Slots; i++)
             if (Keyboard.WasPressed(Key.Digit1 + i)) Pick(grid, i);
         if (_keyBuild && !grid.is_build) _keyBuild = false;
@@ -48,7 +53,8 @@ public sealed class BattleShortcuts : Component
         _keyBuild = true;
     }
 
-    // Closes the help first, then leaves build mode, then drops the selection.
+    // Closes the help first, then leaves build mode, then drops the selection; with nothing to close it opens the pause
+    // menu (unless P, pressed at once, just paused or resumed).
     private void Cancel(GridLayout grid)
     {
         if (help is { ActiveSelf: true })
@@ -61,6 +67,8 @@ public sealed class BattleShortcuts : Component
             grid.ClearDesc();
             grid.on_select_changed.RaiseEvent();
         }
+        else if (!Keyboard.WasPressed(Key.P))
+            PauseMenu.instance?.Open();
     }
 
     /// <summary>The next of the speeds 1, 2 and 4 above this one; the fastest stays.</summary>

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Com.Tessary.Language;
 using Com.Tessary.Progression;
@@ -38,7 +39,7 @@ public static class BattleTutorials
         Node prompt = Overlay(root, name);
         prompt.AddComponent(new Image { Color = Dim });
         TutorialStar star = Prompt(prompt, quest);
-        prompt.AddComponent(new Button { HoverTint = Color.White, PressedTint = Color.White }).AddListener(star.Exit);
+        prompt.AddComponent(new Button { HoverTint = Color.White, PressedTint = Color.White }).AddListener(() => CloseAfterClick(star));
         Node card = Panel(prompt, CardSize, quest, key, icon, "tut_continue", star);
         card.AddComponent(new Anchored { At = Place.Center });
         return star;
@@ -52,7 +53,7 @@ public static class BattleTutorials
         TutorialStar star = Prompt(prompt, "tut_build");
         Node card = Panel(prompt, new Vector2(1000, 330), "tut_build", "tut_build", "Sprites/UI/upgrade", "tut_skip", star);
         card.AddComponent(new Anchored { At = Place.Top, Margin = new Vector2(0, 30) });
-        card.AddComponent(new Button()).AddListener(star.Exit);
+        card.AddComponent(new Button()).AddListener(() => CloseAfterClick(star));
 
         var mark = new Node("BuildMark") { Size = new Vector2(BattleModels.Gap, BattleModels.Gap) };
         prompt.AddChild(mark);
@@ -115,6 +116,15 @@ public static class BattleTutorials
         star.OnExit.Add(finish.Finish);
         prompt.SetActive(false);
         return star;
+    }
+
+    // The battle wakes a frame after the click, so the release that closed the prompt is not also a tap on the board.
+    private static void CloseAfterClick(TutorialStar star) => star.StartRoutine(NextFrame(star.Exit));
+
+    private static IEnumerator NextFrame(Action then)
+    {
+        yield return null;
+        then();
     }
 
     // The opener watches from the screen's root: the prompt itself is hidden, and hidden nodes get no frames.

@@ -44,7 +44,8 @@ public static class EventVisuals
             manager.par.Add(Shower(node, board, side, "star_" + side, StarGold));
             manager.deathgod_par.Add(Shower(node, board, side, "death_" + side, DeathViolet));
         }
-        Named(node, board, "posion", new Color(0.55f, 0.95f, 0.35f, 1), 270, top: true);
+        Named(node, board, "posion", new Color(0.55f, 0.95f, 0.35f, 1), 270, top: true)
+            .AddComponent(new EventDrizzle { width = board.Width, tint = new Color(0.55f, 0.95f, 0.35f, 0.9f) });
         Named(node, board, "shooting", new Color(1f, 0.45f, 0.3f, 1), 270, top: true);
         Named(node, board, "steal", new Color(0.95f, 0.8f, 0.3f, 1), 90, top: false);
         Named(node, board, "ocean", new Color(0.45f, 0.75f, 1f, 1), 90, top: false);
@@ -129,7 +130,7 @@ public static class EventVisuals
     }
 
     // A named effect of the whole board: a rain from above or a swell from below.
-    private static void Named(Node parent, Rect board, string id, Color tint, float toward, bool top)
+    private static Node Named(Node parent, Rect board, string id, Color tint, float toward, bool top)
     {
         float y = top ? board.Y + board.Height : board.Y;
         var node = new Node(id) { Anchor = Vector2.Zero, Position = new Vector2(board.X + board.Width / 2, y), Size = new Vector2(8, 8) };
@@ -140,5 +141,6 @@ public static class EventVisuals
             Burst = 24, RatePerSecond = 30, Capacity = 96, Direction = toward, Spread = 20, SpeedMin = 300, SpeedMax = 520,
             LifetimeMin = 0.8f, LifetimeMax = 1.4f, StartSize = 40, EndSize = 16, Radius = board.Width / 2,
         });
+        return node;
     }
 }

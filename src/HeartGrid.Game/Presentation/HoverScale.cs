@@ -29,7 +29,10 @@ public sealed class HoverScale : Component
             _ when _button?.Focused == true => Hovered,
             _ => 1f,
         };
+        // At rest there is nothing to ease: most buttons stand still most frames.
+        if (_scale == goal) return;
         _scale += (goal - _scale) * (1f - MathF.Exp(-18f * GameTime.UnscaledDeltaTime));
+        if (MathF.Abs(goal - _scale) < 1e-3f) _scale = goal;
         (Target ?? Node).Scale = new Vector2(_scale, _scale);
     }
 }

@@ -42,7 +42,7 @@ public sealed class LevelsScene : IScene
         var panel = root.AddComponent(new LevelSelectPanel { grid = column, scroll = scroll });
         root.AddComponent(new FocusScroller { menu = root.GetComponent<KeyboardMenu>(), scroll = scroll });
         root.AddComponent(new ChannelAction { channel = selected, action = MenuNavigation.ToBattle });
-        RecordPopup(root);
+        RecordPopup.Build(root);
         panel.Refresh();
     }
 
@@ -88,19 +88,5 @@ public sealed class LevelsScene : IScene
         b.RemoveAllListeners();
         b.AddListener(() => record.Parent?.GetComponent<LevelSelectBtn>()?.OnRecordBtn());
         return record;
-    }
-
-    // The map's records; the list itself comes with the leaderboard, until then the pop-up shows it is loading.
-    private static void RecordPopup(Node root)
-    {
-        if (Popups.Find("Record") != null) return;
-        Node column = MenuWidgets.PopupPanel("Record", new Vector2(900, 1100), out Popup popup);
-        column.AddChild(MenuWidgets.Caption(new Node("Title") { Size = new Vector2(0, 100) }, "leaderboard", 64, Palette.Gold));
-        column.AddChild(MenuWidgets.Grow(new Node("Scroll View")
-        {
-            Children = { MenuWidgets.Caption(new Node("Loading") { Size = new Vector2(600, 80), Components = { new Anchored { At = Place.Center } } }, "loading", 48, Palette.Mist) },
-        }));
-        column.AddChild(MenuWidgets.Button("Close", "close", popup.Close, new Vector2(0, 130), Palette.Accent));
-        root.AddChild(popup.Node);
     }
 }

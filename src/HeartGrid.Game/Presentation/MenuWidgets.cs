@@ -82,7 +82,7 @@ internal static class MenuWidgets
         face.AddChild(Caption(new Node("Label")
         {
             Components = { new Anchored { RelativeSize = new Vector2(1, 0.8f), Margin = new Vector2(inset / 2 + 20, 0), Offset = new Vector2(inset / 2, 0) } },
-        }, key, fontSize, Color.White));
+        }, key, fontSize, Color.White, wrap: false));
         return face;
     }
 
@@ -111,9 +111,9 @@ internal static class MenuWidgets
     };
 
     /// <summary>Gives the node a label that follows the language.</summary>
-    public static Node Caption(Node node, string key, float fontSize, Color color)
+    public static Node Caption(Node node, string key, float fontSize, Color color, bool wrap = true)
     {
-        node.AddComponent(new Text { FontSize = fontSize, Color = color, BestFit = true, RaycastTarget = false });
+        node.AddComponent(new Text { FontSize = fontSize, Color = color, BestFit = true, Wrap = wrap, RaycastTarget = false });
         node.AddComponent(new CommonLabel { text = key });
         return node;
     }
@@ -169,7 +169,7 @@ internal static class MenuWidgets
     /// <summary>The outline laid over the control the keyboard chose.</summary>
     public static Node FocusRing()
     {
-        var ring = new Node("FocusRing") { Components = { new Image { Color = Palette.Gold.WithAlpha(0.35f), CornerRadius = 36, RaycastTarget = false } } };
+        var ring = new Node("FocusRing") { Components = { new Image { Color = Palette.Gold.WithAlpha(0.22f), CornerRadius = 36, RaycastTarget = false } } };
         ring.SetActive(false);
         return ring;
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Com.Tessary.Menus;
 using HeartGrid.Engine;
+using HeartGrid.Engine.Layout;
 using HeartGrid.Engine.Scene;
 using HeartGrid.Engine.UI;
 using HeartGrid.Progress;
@@ -8,69 +9,99 @@ using HeartGrid.Progress;
 namespace HeartGrid.Presentation;
 
 /// <summary>
-/// The player's profile: the display name with a button to the name dialog, and the country drop-down with every
-/// country that has a flag. The name dialog ("ChangeName") is its own pop-up above it.
+/// The player's profile: the display name with a button to the name dialog, and the country drop-down offering
+/// every country that has a flag. The name dialog ("ChangeName") is its own pop-up above it.
 /// </summary>
 internal static class ProfilePopup
 {
     private const float ItemHeight = 100;
+    private const int ItemsShown = 8;
+    private static readonly Color Field = Color.FromBytes(0x0B, 0x0C, 0x18);
 
     public static Popup Build(Node parent)
     {
-        (Popup popup, Node panel) = MenuParts.Overlay(parent, "Profile", new(900, 1400));
-        MenuParts.Translated(panel, "Title", new(0, 600), new(640, 100), 64, Palette.Gold, "profile_title");
-        MenuParts.IconButton(panel, "Close", new(360, 600), 110, "close", popup.Close);
-
-        MenuParts.Translated(panel, "NameHeading", new(0, 440), new(700, 70), 40, Palette.Mist, "profile_name");
-        Text name = MenuParts.Label(panel, "UserName", new(-90, 340), new(560, 100), 56, Palette.Ink);
-        name.Node.AddComponent(new UserNameLabel { text = name });
         ChangeNamePanel dialog = NameDialog(parent);
-        MenuParts.TextButton(panel, "ChangeNameButton", new(290, 340), new(220, 96), Palette.Accent, "profile_change", dialog.Open);
+        Node column = MenuWidgets.PopupPanel("Profile", new Vector2(900, 1500), out Popup popup);
+        var name = new Text { FontSize = 56, Color = Palette.Ink, BestFit = true };
 
-        MenuParts.Translated(panel, "CountryHeading", new(0, 190), new(700, 70), 40, Palette.Mist, "profile_country");
-        CountryChoice(panel, new(0, 90));
+        column.AddChild(MenuWidgets.Caption(new Node("Title") { Size = new Vector2(0, 100) }, "profile_title", 64, Palette.Gold));
+        column.AddChild(MenuWidgets.Caption(new Node("NameHeading") { Size = new Vector2(0, 60) }, "profile_name", 40, Palette.Mist));
+        column.AddChild(new Node("NameRow")
+        {
+            Size = new Vector2(0, 110),
+            Components = { new HStack { Spacing = 20, Align = Align.Center } },
+            Children =
+            {
+                MenuWidgets.Grow(new Node("UserName") { Size = new Vector2(0, 100), Components = { name, new UserNameLabel { text = name } } }),
+                MenuWidgets.Button("ChangeNameButton", "profile_change", dialog.Open, new Vector2(240, 100), Palette.Accent, fontSize: 46),
+            },
+        });
+        column.AddChild(MenuWidgets.Caption(new Node("CountryHeading") { Size = new Vector2(0, 60) }, "profile_country", 40, Palette.Mist));
+        column.AddChild(CountryChoice(column, out Node list));
+        column.AddChild(MenuWidgets.Grow(new Node("Space")));
+        column.AddChild(MenuWidgets.Button("Close", "close", popup.Close, new Vector2(0, 130), Palette.Accent));
+        // Over the panel's lower part, drawn above everything in the column.
+        popup.Node.Find("Panel")!.AddChild(list);
+        parent.AddChild(popup.Node);
         return popup;
     }
 
     private static ChangeNamePanel NameDialog(Node parent)
     {
-        (Popup popup, Node panel) = MenuParts.Overlay(parent, "ChangeName", new(860, 560));
-        MenuParts.Translated(panel, "Title", new(0, 190), new(700, 90), 56, Palette.Gold, "name_title");
-        Node box = Layout.Centered(panel, "Field", new(0, 40), new(720, 120));
-        box.AddComponent(new Image { Color = Color.FromBytes(0x0B, 0x0C, 0x18), CornerRadius = 30 });
-        Text typed = MenuParts.Label(box, "Text", Vector2.Zero, new(660, 90), 54, Palette.Ink);
-        InputField field = box.AddComponent(new InputField { TextComponent = typed });
-        MenuParts.Translated(panel, "Hint", new(0, -70), new(700, 50), 32, Palette.Mist, "name_hint");
-        Button submit = MenuParts.TextButton(panel, "Submit", new(0, -180), new(360, 110), Palette.Accent, "name_submit", static () => { });
-        return panel.AddComponent(new ChangeNamePanel { panel = popup, text_field = field, submit = submit });
+        Node column = MenuWidgets.PopupPanel("ChangeName", new Vector2(860, 620), out Popup popup);
+        var typed = new Text { FontSize = 54, Color = Palette.Ink, BestFit = true };
+        var field = new InputField { TextComponent = typed };
+        column.AddChild(MenuWidgets.Caption(new Node("Title") { Size = new Vector2(0, 90) }, "name_title", 56, Palette.Gold));
+        column.AddChild(new Node("Field")
+        {
+            Size = new Vector2(0, 120),
+            Components = { new Image { Color = Field, CornerRadius = 30 }, field },
+            Children = { new Node("Text") { Components = { Anchored.Fill(30), typed } } },
+        });
+        column.AddChild(MenuWidgets.Caption(new Node("Hint") { Size = new Vector2(0, 50) }, "name_hint", 32, Palette.Mist));
+        Node submit = MenuWidgets.Button("Submit", "name_submit", static () => { }, new Vector2(0, 110), Palette.Accent);
+        column.AddChild(submit);
+        parent.AddChild(popup.Node);
+        return popup.Node.AddComponent(new ChangeNamePanel { panel = popup, text_field = field, submit = submit.GetComponent<Button>() });
     }
 
-    private static void CountryChoice(Node panel, Vector2 at)
+    // The caption shows the choice; the list opens below it and is parked far away while closed.
+    private static Node CountryChoice(Node column, out Node holder)
     {
-        Node caption = Layout.Centered(panel, "Country", at, new(720, 110));
-        caption.AddComponent(new Image { Color = Color.FromBytes(0x0B, 0x0C, 0x18), CornerRadius = 30 });
-        Image flag = Layout.Centered(caption, "Flag", new(-290, 0), new(96, 72)).AddComponent(new Image { PreserveAspect = true, RaycastTarget = false });
-        Text country = MenuParts.Label(caption, "Name", new(40, 0), new(520, 80), 46, Palette.Ink, TextAlign.Left);
-        Button open = caption.AddComponent(new Button());
-
-        // The list lies over the panel's lower part while open; a press on its backing, beside the rows, closes it.
-        Node holder = Layout.Centered(panel, "CountryList", new(0, -250), new(760, 8 * ItemHeight + 40));
-        Node rows = Layout.Centered(holder, "List", Vector2.Zero, holder.Size);
-        rows.AddComponent(new Image { Color = Color.FromBytes(0x16, 0x18, 0x2A), CornerRadius = 30 });
-        Button exit = rows.AddComponent(new Button());
-        ScrollList list = rows.AddComponent(new ScrollList { RowHeight = static () => ItemHeight, RowFactory = CountryRow });
-
-        var drop = holder.AddComponent(new InfiniteDropDown { caption_button = open, exit_button = exit, list = list, caption_img = flag, caption_text = country });
-        panel.AddComponent(new CountryDropDown { drop = drop }).Absorb();
+        var flag = new Image { PreserveAspect = true, RaycastTarget = false };
+        var country = new Text { FontSize = 46, Color = Palette.Ink, Alignment = TextAlign.Left, BestFit = true };
+        var open = new Button();
+        var exit = new Button();
+        var list = new ScrollList { RowHeight = static () => ItemHeight, RowFactory = CountryRow };
+        var rows = new Node("List")
+        {
+            Size = new Vector2(760, ItemsShown * ItemHeight + 40),
+            Components = { new Image { Color = Color.FromBytes(0x16, 0x18, 0x2A), CornerRadius = 30 }, exit, list },
+        };
+        var caption = new Node("Country")
+        {
+            Size = new Vector2(0, 110),
+            Components = { new Image { Color = Field, CornerRadius = 30 }, open, new HStack { Spacing = 30, Padding = new Edges(30, 0), Align = Align.Center } },
+            Children =
+            {
+                new Node("Flag") { Size = new Vector2(96, 72), Components = { flag } },
+                MenuWidgets.Grow(new Node("Name") { Size = new Vector2(0, 80), Components = { country } }),
+            },
+        };
+        holder = new Node("CountryList") { Size = rows.Size, Components = { new Anchored { At = Place.Bottom, Margin = new Vector2(0, 40) } }, Children = { rows } };
+        var drop = caption.AddComponent(new InfiniteDropDown { caption_button = open, exit_button = exit, list = list, caption_img = flag, caption_text = country });
+        column.AddComponent(new CountryDropDown { drop = drop }).Absorb();
+        return caption;
     }
 
-    private static Node CountryRow()
+    private static Node CountryRow() => new("Item")
     {
-        var row = new Node("Item") { Size = new(720, ItemHeight - 8) };
-        row.AddComponent(new Image { Color = Color.FromBytes(0xFF, 0xFF, 0xFF, 0x12), CornerRadius = 24 });
-        Layout.Centered(row, "Icon", new(-290, 0), new(80, 60)).AddComponent(new Image { PreserveAspect = true, RaycastTarget = false });
-        MenuParts.Label(row, "Label", new(40, 0), new(520, 70), 42, Palette.Ink, TextAlign.Left);
-        row.AddComponent(new Button());
-        return row;
-    }
+        Size = new Vector2(720, ItemHeight - 8),
+        Components = { new Image { Color = Color.FromBytes(0xFF, 0xFF, 0xFF, 0x12), CornerRadius = 24 }, new Button(), new HStack { Spacing = 30, Padding = new Edges(24, 0), Align = Align.Center } },
+        Children =
+        {
+            new Node("Icon") { Size = new Vector2(80, 60), Components = { new Image { PreserveAspect = true, RaycastTarget = false } } },
+            MenuWidgets.Grow(new Node("Label") { Size = new Vector2(0, 70), Components = { new Text { FontSize = 42, Color = Palette.Ink, Alignment = TextAlign.Left, BestFit = true } } }),
+        },
+    };
 }

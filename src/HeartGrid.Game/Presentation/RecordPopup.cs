@@ -1,5 +1,6 @@
 using System.Numerics;
 using HeartGrid.Engine;
+using HeartGrid.Engine.Layout;
 using HeartGrid.Engine.Scene;
 using HeartGrid.Engine.UI;
 using HeartGrid.Progress;
@@ -7,28 +8,34 @@ using HeartGrid.Progress;
 namespace HeartGrid.Presentation;
 
 /// <summary>
-/// The "Record" pop-up: the current map's ten best, with medals for the first three, each player's flag, name,
-/// formation and point, and the player's own row marked. "Scroll View" holds "Loading" and the offline line.
+/// The "Record" pop-up: a map's ten best, medals on the first three, each player's flag, name, formation and point,
+/// the player's own row marked. "Scroll View" holds "Loading" and the offline line beside the rows.
 /// </summary>
 internal static class RecordPopup
 {
     public const int Rows = 10;
-    private const float RowHeight = 112;
-    private static readonly Vector2 PanelSize = new(980, 1560);
+    private const float RowHeight = 104;
+    private const float RowGap = 10;
 
+    /// <summary>Adds the pop-up to <paramref name="parent"/> and gives the leaderboard client its rows.</summary>
     public static Popup Build(Node parent)
     {
-        (Popup popup, Node panel) = MenuParts.Overlay(parent, "Record", PanelSize);
-        MenuParts.Translated(panel, "Title", new(0, 700), new(700, 100), 68, Palette.Gold, "record_title");
-        MenuParts.IconButton(panel, "Close", new(400, 700), 110, "close", popup.Close);
-
-        Node view = Layout.Centered(panel, "Scroll View", new(0, -40), new(920, Rows * RowHeight));
-        MenuParts.Translated(view, "Loading", Vector2.Zero, new(800, 90), 52, Palette.Mist, "record_loading");
-        MenuParts.Translated(view, "Offline", Vector2.Zero, new(820, 160), 46, Palette.Accent, "record_offline").Node.SetActive(false);
-
-        Node list = Layout.Centered(view, "Rows", Vector2.Zero, view.Size);
+        Node column = MenuWidgets.PopupPanel("Record", new Vector2(980, 1640), out Popup popup);
+        var list = new Node("Rows") { Components = { Anchored.Fill(), new VStack { Spacing = RowGap, Align = Align.Stretch } } };
         var rows = new List<RecordButton>(Rows);
-        for (int i = 0; i < Rows; i++) rows.Add(Row(list, i));
+        for (int i = 0; i < Rows; i++) list.AddChild(Row(i, rows));
+        Node offline = MenuWidgets.Caption(new Node("Offline") { Size = new Vector2(820, 170), Components = { new Anchored() } }, "record_offline", 46, Palette.Accent);
+        offline.SetActive(false);
+
+        column.AddChild(MenuWidgets.Caption(new Node("Title") { Size = new Vector2(0, 100) }, "leaderboard", 64, Palette.Gold));
+        column.AddChild(new Node("Scroll View")
+        {
+            Size = new Vector2(0, Rows * (RowHeight + RowGap)),
+            Children = { list, MenuWidgets.Caption(new Node("Loading") { Size = new Vector2(600, 80), Components = { new Anchored() } }, "loading", 52, Palette.Mist), offline },
+        });
+        column.AddChild(MenuWidgets.Button("Close", "close", popup.Close, new Vector2(0, 130), Palette.Accent));
+        parent.AddChild(popup.Node);
+
         if (NetworkManager.instance is { } manager) manager.name_list = rows;
         foreach (RecordButton row in rows)
         {
@@ -38,23 +45,42 @@ internal static class RecordPopup
         return popup;
     }
 
-    private static RecordButton Row(Node list, int index)
+    private static Node Row(int index, List<RecordButton> rows)
     {
-        Node row = Layout.Centered(list, $"Row{index}", new(0, list.Size.Y / 2 - RowHeight * (index + 0.5f)), new(920, RowHeight - 10));
-        row.AddComponent(new Image { Color = Color.FromBytes(0xFF, 0xFF, 0xFF, (byte)(index % 2 == 0 ? 0x14 : 0x0A)), CornerRadius = 28, RaycastTarget = false });
-        Image self = Layout.Centered(row, "Self", Vector2.Zero, row.Size).AddComponent(new Image { Color = Palette.Accent.WithAlpha(0.35f), CornerRadius = 28, RaycastTarget = false });
-
-        Image medal = Layout.Centered(row, "Medal", new(-400, 0), new(84, 84)).AddComponent(new Image { CornerRadius = 42, RaycastTarget = false });
-        Text rank = MenuParts.Label(row, "Rank", new(-400, 0), new(90, 60), 40, Palette.Ink);
-        Image flag = Layout.Centered(row, "Flag", new(-300, 0), new(80, 60)).AddComponent(new Image { PreserveAspect = true, RaycastTarget = false });
-        Text name = MenuParts.Label(row, "Name", new(-80, 0), new(340, 70), 44, Palette.Ink, TextAlign.Left);
-
-        Node formation = Layout.Centered(row, "Formation", new(200, 0), new(200, 48));
-        formation.AddComponent(new FormationIcons());
+        var name = new Text { FontSize = 44, Color = Palette.Ink, Alignment = TextAlign.Left, BestFit = true };
+        var point = new Text { FontSize = 44, Color = Palette.Gold, Alignment = TextAlign.Right, BestFit = true };
+        var rank = new Text { FontSize = 38, Color = Palette.Ink, BestFit = true };
+        var medal = new Image { CornerRadius = 42, RaycastTarget = false };
+        var flag = new Image { PreserveAspect = true, RaycastTarget = false };
+        var self = new Node("Self") { Components = { Anchored.Fill(), new Image { Color = Palette.Accent.WithAlpha(0.35f), CornerRadius = 28, RaycastTarget = false } } };
+        var formation = new Node("Formation")
+        {
+            Size = new Vector2(216, 48),
+            Components = { new HStack { Spacing = 8, Align = Align.Center }, new FormationIcons() },
+        };
         for (int k = 0; k < 4; k++)
-            Layout.Centered(formation, $"Unit{k}", new(-75 + k * 50, 0), new(44, 44)).AddComponent(new Image { PreserveAspect = true, RaycastTarget = false, Color = Palette.Mist });
-        Text point = MenuParts.Label(row, "Point", new(360, 0), new(180, 70), 44, Palette.Gold, TextAlign.Right);
+            formation.AddChild(new Node($"Unit{k}") { Size = new Vector2(46, 46), Components = { new Image { PreserveAspect = true, RaycastTarget = false, Color = Palette.Mist } } });
 
-        return row.AddComponent(new RecordButton { nm = name, point = point, rank_img = medal, rank_text = rank, flag = flag, img = formation, self_img = self.Node });
+        var row = new Node($"Row{index}")
+        {
+            Size = new Vector2(0, RowHeight),
+            Components =
+            {
+                new Image { Color = Color.FromBytes(0xFF, 0xFF, 0xFF, (byte)(index % 2 == 0 ? 0x14 : 0x0A)), CornerRadius = 28, RaycastTarget = false },
+                new HStack { Spacing = 20, Padding = new Edges(14, 0, 26, 0), Align = Align.Center },
+            },
+            Children =
+            {
+                self,
+                // Fixed holders keep the columns in line when a medal or a flag is hidden.
+                new Node("Place") { Size = new Vector2(90, 90), Children = { new Node("Medal") { Size = new Vector2(84, 84), Components = { new Anchored(), medal } }, new Node("Rank") { Components = { Anchored.Fill(), rank } } } },
+                new Node("Country") { Size = new Vector2(80, 60), Children = { new Node("Flag") { Components = { Anchored.Fill(), flag } } } },
+                MenuWidgets.Grow(new Node("Name") { Size = new Vector2(0, 70), Components = { name } }),
+                formation,
+                new Node("Point") { Size = new Vector2(170, 70), Components = { point } },
+            },
+        };
+        rows.Add(row.AddComponent(new RecordButton { nm = name, point = point, rank_img = medal, rank_text = rank, flag = flag, img = formation, self_img = self }));
+        return row;
     }
 }

@@ -27,6 +27,7 @@ public static class Scenes
         Register(new CharactersScene());
         Register(new SettingsScene());
         Register(new AchievementsScene());
+        Register(new RecordsScene());
     }
 
     public static IEnumerable<string> Names => ByName.Keys;
@@ -65,6 +66,7 @@ public static class Scenes
             // Laid out before anything reads where it is.
             LayoutPass.Apply();
             Current = name;
+            Log.Info($"scene \"{name}\"");
         });
         return true;
     }

@@ -1,16 +1,41 @@
+using Com.Tessary.Language;
 using HeartGrid.Battle;
 using HeartGrid.Engine.Scene;
+using HeartGrid.Engine.UI;
 
 namespace HeartGrid.Presentation;
 
-/// <summary>Shows the selection's upgrade and sell buttons while units are selected.</summary>
+/// <summary>
+/// Shows the selection's upgrade and sell buttons while units are selected; the upgrade button names its price
+/// before it is pressed when one unit that can still be upgraded is selected.
+/// </summary>
 public sealed class SelectionPanel : Component
 {
     public Node? panel;
+    /// <summary>The upgrade button's label.</summary>
+    public Text? upLabel;
+    private int _price = int.MinValue;
+    private Language _language;
 
     protected override void Update()
     {
         bool any = GridLayout.current_selected.Count > 0;
         if (panel != null && panel.ActiveSelf != any) panel.SetActive(any);
+        if (!any || upLabel == null) return;
+        int price = Price();
+        if (price == _price && _language == CommonLanguage.language) return;
+        (_price, _language) = (price, CommonLanguage.language);
+        string upgrade = LanguageExtension.Localize("upgrade", "Common");
+        upLabel.Value = price < 0 ? upgrade : upgrade + " " + MoneyText.Of(price);
+    }
+
+    /// <summary>The price of upgrading the one selected unit, or −1 when there is none to upgrade.</summary>
+    public static int Price()
+    {
+        List<(int x, int y)> selected = GridLayout.current_selected;
+        if (selected.Count != 1 || GridLayout.instance is not GridLayout grid || !grid.OnBoard(selected[0].x, selected[0].y)) return -1;
+        Obj u = GridLayout.map[selected[0].x, selected[0].y];
+        if (u.type == Obj.Null || !u.can_upgrade || u.rank >= u.max_up) return -1;
+        return Formula.CalUpPrice(u.type, u.rank);
     }
 }

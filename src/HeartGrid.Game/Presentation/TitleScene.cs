@@ -7,16 +7,21 @@ using HeartGrid.Engine.Resources;
 using HeartGrid.Engine.Scene;
 using HeartGrid.Engine.UI;
 using HeartGrid.Progress;
+using HeartGrid.Services;
 
 namespace HeartGrid.Presentation;
 
-/// <summary>The first screen: the game's name over a small living board, and the Start button.</summary>
+/// <summary>
+/// The first screen and main menu: the game's name over a small living board, Play, the other screens, Quit, and the
+/// language switch, since a new record starts in Chinese. Arrows or Tab move, Enter chooses.
+/// </summary>
 public sealed class TitleScene : IScene
 {
     private const int BoardSize = 5;
     private const float Cell = 124f;
     private const float Gap = 16f;
-    private static readonly Vector2 BoardOffset = new(0, -170);
+    private static readonly Vector2 BoardOffset = new(0, 20);
+    private const float BoardScale = 0.72f;
 
     private static readonly Color Rose = Color.FromBytes(0xFF, 0x5C, 0x7A);
 
@@ -54,7 +59,7 @@ public sealed class TitleScene : IScene
 
         var title = new Node("Title")
         {
-            Components = { Anchored.Fill() },
+            Components = { Anchored.Fill(), new KeyboardMenu { Ring = MenuWidgets.FocusRing() } },
             Children =
             {
                 new Node("Backdrop") { Components = { Anchored.Fill(), new Image { Sprite = _backdrop, RaycastTarget = false } } },
@@ -74,12 +79,22 @@ public sealed class TitleScene : IScene
                 },
                 Board(),
                 StartButton(),
-                AchievementsButton(),
+                new Node("LanguageSwitch")
+                {
+                    Size = new(520, 90),
+                    Components = { new Anchored { At = Place.TopRight, Margin = new(30, 30) } },
+                    Children = { MenuWidgets.LanguageRow(new Vector2(520, 90)) },
+                },
                 Label("Footer", new(1000, 50), $"v{Version}  ·  Build · Merge · Survive", 30, Palette.Mist.WithAlpha(0.55f), at: new Anchored { At = Place.Bottom, Margin = new(0, 35) }),
             },
         };
         title.SetParent(null);
-        OnlineEntries(title);
+        Record_Btn records = OnlineEntries(title);
+        // Right after Play, so the keyboard reaches the screens before the corner controls.
+        Node menu = Entries(records.Go);
+        title.AddChild(menu);
+        menu.SetSiblingIndex(title.Find("StartGroup")!.SiblingIndex + 1);
+        title.AddChild(title.GetComponent<KeyboardMenu>()!.Ring!);
         embers.Play();
         // Start mid-flight so the first frame already shows a sky of embers.
         for (int i = 0; i < 100; i++) embers.Simulate(0.1f);
@@ -114,6 +129,7 @@ public sealed class TitleScene : IScene
         return new Node("Board")
         {
             Size = new(side, side),
+            Scale = new(BoardScale, BoardScale),
             Components = { new Anchored { Offset = BoardOffset }, new Image { Color = Color.FromBytes(0xFF, 0xFF, 0xFF, 0x1A), CornerRadius = 44, RaycastTarget = false } },
             Children =
             {
@@ -178,44 +194,50 @@ public sealed class TitleScene : IScene
 
     private static Node StartButton()
     {
-        var group = new Node("StartGroup") { Size = new(640, 176), Components = { new Anchored { At = Place.Bottom, Margin = new(0, 212) } } };
+        var group = new Node("StartGroup") { Size = new(640, 176), Components = { new Anchored { At = Place.Bottom, Margin = new(0, 420) } } };
         var button = new Button { HoverTint = new(1.1f, 1.1f, 1.1f, 1f), PressedTint = new(0.82f, 0.82f, 0.82f, 1f) };
-        button.AddListener(StartBattle);
+        var play = new StartButton { Clk = MenuNavigation.ToBattle, Clk2 = MenuNavigation.ToLevels };
+        button.AddListener(() =>
+        {
+            Log.Info("start pressed");
+            play.Click();
+        });
         group.Children.Add(Glow("Halo", 900, Rose.WithAlpha(0.22f)));
         group.Children.Add(Rounded("Shadow", Vector2.Zero, Color.FromBytes(0x40, 0x08, 0x18, 0xB0), 88, new Anchored { RelativeSize = Vector2.One, Offset = new(0, -12) }));
         group.Children.Add(new Node("StartButton")
         {
-            Components = { Anchored.Fill(), new Image { Color = Color.FromBytes(0xF0, 0x4A, 0x68), CornerRadius = 88 }, button, new HoverScale { Target = group } },
+            Components = { Anchored.Fill(), new Image { Color = Color.FromBytes(0xF0, 0x4A, 0x68), CornerRadius = 88 }, button, play, new HoverScale { Target = group } },
             Children =
             {
                 Rounded("Shine", new(560, 50), Color.FromBytes(0xFF, 0xFF, 0xFF, 0x1C), 25, new Anchored { At = Place.Top, Margin = new(0, 15) }),
-                Label("Label", new(560, 140), "", 80, Color.White, key: "start", at: new Anchored { Offset = new(0, 4) }),
+                Label("Label", new(560, 140), "", 80, Color.White, key: "play", at: new Anchored { Offset = new(0, 4) }),
             },
         });
         return group;
     }
 
-    private static Node AchievementsButton()
+    // The other screens, two rows of three under Play.
+    private static Node Entries(Action leaderboard)
     {
-        var button = new Button { HoverTint = new(1.1f, 1.1f, 1.1f, 1f), PressedTint = new(0.82f, 0.82f, 0.82f, 1f) };
-        button.AddListener(static () => Scenes.Load(Scenes.Achievements));
-        return new Node("AchievementsButton")
+        var grid = new Node("Menu")
         {
-            Size = new(440, 100),
-            Components =
-            {
-                new Anchored { At = Place.Bottom, Margin = new(0, 95) },
-                new Image { Color = Color.FromBytes(0xFF, 0xFF, 0xFF, 0x1C), CornerRadius = 50 },
-                button,
-                new HoverScale(),
-                new HStack { Spacing = 18, Align = Align.Center, Justify = Align.Center },
-            },
-            Children =
-            {
-                new Node("Icon") { Size = new(64, 64), Components = { new Image { Sprite = Content.LoadSprite("Sprites/UI/achievement"), Color = Palette.Gold, PreserveAspect = true, RaycastTarget = false } } },
-                Label("Label", new(300, 70), "", 46, Color.White, key: "achievements"),
-            },
+            Size = new(1000, 250),
+            Components = { new Anchored { At = Place.Bottom, Margin = new(0, 120) }, new Grid { Columns = 3, CellSize = new(310, 110), Spacing = 30, Padding = new Edges(10, 0, 0, 0) } },
         };
+        var quit = new QuitGameButton();
+        (string Name, string Key, string Icon, Action Open)[] entries =
+        [
+            ("MapsButton", "maps", "map", MenuNavigation.ToLevels),
+            ("CharactersButton", "characters", "level", MenuNavigation.ToCharacters),
+            ("AchievementsButton", "achievements", "achievement", static () => Scenes.Load(Scenes.Achievements)),
+            ("LeaderboardButton", "leaderboard", "leaderboard", leaderboard),
+            ("SettingsButton", "settings", "settings", MenuNavigation.ToSettings),
+            ("QuitButton", "quit", "quit", quit.OnClick),
+        ];
+        foreach ((string name, string key, string icon, Action open) in entries)
+            grid.AddChild(MenuWidgets.Button(name, key, open, new(310, 110), Color.FromBytes(0xFF, 0xFF, 0xFF, 0x1C), icon, fontSize: 44));
+        grid.Find("QuitButton")!.AddComponent(quit);
+        return grid;
     }
 
     private static Node Rounded(string name, Vector2 size, Color color, float radius, Anchored? at = null)
@@ -244,8 +266,8 @@ public sealed class TitleScene : IScene
         return node;
     }
 
-    // Top left: the player's flag and name, opening the profile; top right: the leaderboard of the current map.
-    private static void OnlineEntries(Node title)
+    // Top left: the player's flag and name, opening the profile; the menu's Leaderboard opens the current map's list.
+    private static Record_Btn OnlineEntries(Node title)
     {
         Popup profile = ProfilePopup.Build(title);
         Popup record = RecordPopup.Build(title);
@@ -253,7 +275,6 @@ public sealed class TitleScene : IScene
         var flag = new Image { PreserveAspect = true, RaycastTarget = false };
         var name = new Text { FontSize = 44, Color = Color.White, BestFit = true };
         var chip = new Button();
-        var board = new Button();
         title.AddChild(new Node("ProfileEntry")
         {
             Size = new(420, 110),
@@ -264,13 +285,6 @@ public sealed class TitleScene : IScene
                 new Node("UserName") { Size = new(290, 70), Components = { new Anchored { At = Place.Right, Margin = new(30, 0) }, name, new UserNameLabel { text = name } } },
             },
         });
-        title.AddChild(new Node("RecordButton")
-        {
-            Size = new(120, 120),
-            Components = { new Anchored { At = Place.TopRight, Margin = new(40, 35) }, new Image { Color = Color.FromBytes(0xFF, 0xFF, 0xFF, 0x1A), CornerRadius = 60 }, board },
-            Children = { new Node("Icon") { Size = new(76, 76), Components = { new Image { Sprite = Content.LoadSprite("Sprites/UI/leaderboard"), PreserveAspect = true, RaycastTarget = false, Color = Palette.Gold } } } },
-        });
-
         void ShowFlag()
         {
             string? path = Countries.FlagPath(NetworkManager.point.profile.country_code);
@@ -280,14 +294,6 @@ public sealed class TitleScene : IScene
         ShowFlag();
         chip.AddListener(profile.Open);
         profile.Closed += ShowFlag;
-        board.AddListener(opener.Go);
-    }
-
-    /// <summary>Opens the battle on the map registry's first map; the end of the battle comes back here.</summary>
-    public static void StartBattle()
-    {
-        Log.Info("start pressed");
-        if (Scenes.Get(Scenes.Battle) is BattleScene battle) battle.Map = ScoreTable.Load().list.FirstOrDefault()?.name;
-        Scenes.Load(Scenes.Battle);
+        return opener;
     }
 }

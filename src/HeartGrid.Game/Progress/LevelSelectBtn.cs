@@ -21,9 +21,6 @@ public sealed class LevelSelectBtn : Component, IDisplayable<string>
     /// <summary>Raised when an unlocked map is chosen.</summary>
     public VoidEventChannelSO? on_selected;
 
-    /// <summary>Asks the leaderboard for a map's records, once the "Record" pop-up is open.</summary>
-    public static Action<string> FetchRecord { get; set; } = static _ => { };
-
     /// <summary>The map shown, read back from the button's name.</summary>
     public string Map => Node.Name;
 
@@ -70,7 +67,7 @@ public sealed class LevelSelectBtn : Component, IDisplayable<string>
     public void OnRecordBtn()
     {
         Popups.Open("Record");
-        FetchRecord(Map);
+        NetworkManager.instance?.InitAndFetch(Map);
     }
 
     private static void Set(Text? label, string value) => label?.Value = value;

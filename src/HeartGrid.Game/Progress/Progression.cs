@@ -29,6 +29,9 @@ public sealed class Progression : Singleton<Progression>
     public readonly List<Action<string>> OnFinish = [];
 
     private readonly Dictionary<string, ProgressRecord> _byName = new(StringComparer.Ordinal);
+    // Changes made inside a pass are written once, when the outermost pass ends: one write per event, not per quest.
+    private int _passes;
+    private bool _unsaved;
     // Reward texts parsed once: the calls that name a function of the registry, in order.
     private readonly Dictionary<string, RewardCall[]> _rewards = new(StringComparer.Ordinal);
 
@@ -50,15 +53,25 @@ public sealed class Progression : Singleton<Progression>
         LoadTable();
         foreach (ProgressData row in progression.Values) RegisterEntry(row.name, row.entry_point);
         foreach (ProgressData row in progression.Values) RegisterEvent(row.name, row.complete_condition);
-        LoadRecords();
-        Save();
+        // New or dropped records and the first pass's moves go to the file in one write; a file that needs
+        // neither is left as it is.
+        _unsaved = LoadRecords();
         CheckAll();
     }
 
     public void CheckAll()
     {
-        // The list never changes after Init; passes nest when a check finishes a quest.
-        for (int i = 0; i < CheckAllProgressions.Count; i++) CheckAllProgressions[i]();
+        _passes++;
+        try
+        {
+            // The list never changes after Init; passes nest when a check finishes a quest.
+            for (int i = 0; i < CheckAllProgressions.Count; i++) CheckAllProgressions[i]();
+        }
+        finally
+        {
+            _passes--;
+            if (_passes == 0 && _unsaved) Save();
+        }
     }
 
     /// <summary>Binds one start check; an empty condition starts the quest on the first pass.</summary>
@@ -73,7 +86,7 @@ public sealed class Progression : Singleton<Progression>
         if (record is not { status: ProgressionState.PENDING } || !progression.ContainsKey(st)) return;
         record.status = ProgressionState.IN_PROGRESS;
         Raise(OnEnter, st);
-        Save();
+        Changed();
     }
 
     public void Complete(string st)
@@ -83,7 +96,7 @@ public sealed class Progression : Singleton<Progression>
         record.status = ProgressionState.COMPLETED;
         Reward(row.complete_function);
         Raise(OnComplete, st);
-        Save();
+        Changed();
         if (row.auto_finish) Finish(st);
     }
 
@@ -94,7 +107,7 @@ public sealed class Progression : Singleton<Progression>
         record.status = ProgressionState.FINISHED;
         Reward(row.reward_function);
         Raise(OnFinish, st);
-        Save();
+        Changed();
         // Quests waiting on this one may start and complete now.
         CheckAll();
     }
@@ -147,7 +160,17 @@ public sealed class Progression : Singleton<Progression>
     }
 
     /// <summary>Writes every record to "progression_records.json", atomically.</summary>
-    public void Save() => xmlReader.SaveAsJson(RecordsFile, records);
+    public void Save()
+    {
+        _unsaved = false;
+        xmlReader.SaveAsJson(RecordsFile, records);
+    }
+
+    private void Changed()
+    {
+        if (_passes > 0) _unsaved = true;
+        else Save();
+    }
 
     private ProgressRecord? Record(string nm) => _byName.GetValueOrDefault(nm);
 
@@ -190,7 +213,8 @@ public sealed class Progression : Singleton<Progression>
             Log.Warning($"quest \"{row.name}\": {field} \"{text}\" has no \",\" before a Chinese part; it shows in both languages");
     }
 
-    private void LoadRecords()
+    // True when the records differ from the file: a record left out, added, or no file at all.
+    private bool LoadRecords()
     {
         List<ProgressRecord?>? loaded = null;
         xmlReader.ReadJson(RecordsFile, ref loaded);
@@ -204,6 +228,7 @@ public sealed class Progression : Singleton<Progression>
                 else Log.Warning($"\"{RecordsFile}\", row {row}: a record without a name or with an unknown state is left out");
             }
         }
+        bool changed = loaded == null || records.Count != loaded.Count;
         _byName.Clear();
         foreach (ProgressRecord record in records) _byName.TryAdd(record.name, record);
         foreach (string name in progression.Keys)
@@ -212,7 +237,9 @@ public sealed class Progression : Singleton<Progression>
             var fresh = new ProgressRecord { name = name, status = ProgressionState.PENDING };
             records.Add(fresh);
             _byName.Add(name, fresh);
+            changed = true;
         }
+        return changed;
     }
 
     private Action Check(string quest, string? func, string field, Action<string> then)

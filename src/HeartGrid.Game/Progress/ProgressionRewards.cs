@@ -19,15 +19,15 @@ public static class ProgressionRewards
             [(nameof(ProgressionRewards), nameof(MANUAL_RESOLVE))] = MANUAL_RESOLVE,
         }.ToFrozenDictionary();
 
-    /// <summary>Shows the panel that presents a character just gained.</summary>
-    public static Action<string> PresentCharacter = static str => NewCharacterPanel.instance?.Present(str);
+    /// <summary>Shows the panel that presents a character just gained, where a screen has one.</summary>
+    public static Action<string> PresentCharacter = static name => NewCharacterPanel.instance?.Present(name);
 
     /// <summary>The character becomes owned; away from the screens that hold the roster, straight into the record.</summary>
     public static void UNLOCK_CHAR(string str)
     {
-        if (TeamInstance.instance is { } team)
+        if (TeamInstance.HasLive)
         {
-            team.Unlock(str);
+            TeamInstance.instance!.Unlock(str);
             return;
         }
         if (TeamInstance.Unlocked(str)) return;

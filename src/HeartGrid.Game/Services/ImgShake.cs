@@ -3,7 +3,10 @@ using HeartGrid.Engine.Scene;
 
 namespace HeartGrid.Services;
 
-/// <summary>Shakes a user-interface element around the anchored position it had when it was created.</summary>
+/// <summary>
+/// Shakes a user-interface element around its anchored position. The rest position is taken when a shake starts,
+/// not when the element is made, since a layout container may place it after that.
+/// </summary>
 public sealed class ImgShake : Component
 {
     public float shake_decay = 0.002f;
@@ -12,11 +15,12 @@ public sealed class ImgShake : Component
     public float amplitude = 100;
     private ShakeMotion _motion;
     private Vector2 _rest;
-
-    protected override void Awake() => _rest = Node.Position;
+    private bool _moving;
 
     public void Shake()
     {
+        if (!_moving) _rest = Node.Position;
+        _moving = true;
         _motion = new ShakeMotion(shake_decay, shake_intensity);
         _motion.Start();
     }
@@ -25,7 +29,8 @@ public sealed class ImgShake : Component
 
     protected override void Update()
     {
-        if (!Shaking && Node.Position == _rest) return;
+        if (!_moving) return;
         Node.Position = _rest + _motion.Step() * amplitude;
+        _moving = Node.Position != _rest;
     }
 }

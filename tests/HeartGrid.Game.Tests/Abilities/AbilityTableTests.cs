@@ -24,6 +24,17 @@ public sealed class AbilityTableTests : BattleTest
     }
 
     [Fact]
+    public void The_list_may_carry_comments_and_a_trailing_comma()
+    {
+        var list = AbilityTable.Parse("""
+            // the income branch
+            [{"name": "money", "max_rank": 5}, {"name": "money2", "max_rank": 3, "prerequisite": "money_2"},]
+            """, "test");
+        Assert.Equal([("money", "", 5, ""), ("money2", "", 3, "money_2")], list);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
     public void An_entry_whose_prerequisite_was_left_out_goes_too()
     {
         var list = AbilityTable.Parse("""
@@ -34,6 +45,7 @@ public sealed class AbilityTableTests : BattleTest
             """, "test");
         Assert.Equal(["money"], list.Select(e => e.name));
         Assert.Equal(3, Errors.Count);
+        Assert.StartsWith("test: ability 1 left out", Errors[0]);
     }
 
     [Fact]

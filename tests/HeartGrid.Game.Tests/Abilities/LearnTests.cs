@@ -1,4 +1,6 @@
 using HeartGrid.Battle;
+using HeartGrid.Engine.Scene;
+using HeartGrid.Engine.UI;
 using HeartGrid.Events;
 using HeartGrid.Game.Tests.Battle;
 
@@ -82,14 +84,28 @@ public sealed class LearnTests : AbilityTest
         Assert.Equal(0, Formula.base_rank);
     }
 
-    [Fact]
-    public void A_learn_celebrates_and_raises_on_up()
+    [Theory]
+    [InlineData("netural2", "AbilityLearnParGreen")]
+    [InlineData("iron1", "AbilityLearnParGrey")]
+    [InlineData("money1", "AbilityLearnParYellow")]
+    [InlineData("gene", null)]
+    public void A_learn_celebrates_by_its_branch_and_raises_on_up(string name, string? effect)
     {
-        RandomAbility picker = Picker(A("money"));
+        RandomAbility picker = Picker(A(name));
+        var bursts = new Dictionary<string, ParticleEmitter>();
+        foreach (string e in new[] { "AbilityLearnParGreen", "AbilityLearnParGrey", "AbilityLearnParYellow" })
+        {
+            var node = new Node(e);
+            node.SetParent(null);
+            bursts[e] = node.AddComponent(new ParticleEmitter());
+            node.SetActive(false);
+        }
         int raised = 0;
         picker.on_up.OnEventRaised += () => raised++;
-        LearnRanks(picker, "money", 1);
+        LearnRanks(picker, name, 1);
         Assert.Equal(["level_up", "levelup"], Sounds);
         Assert.Equal(1, raised);
+        foreach ((string e, ParticleEmitter burst) in bursts)
+            Assert.Equal(e == effect, burst.IsPlaying && burst.Node.ActiveSelf);
     }
 }

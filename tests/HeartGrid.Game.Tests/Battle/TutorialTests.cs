@@ -83,12 +83,14 @@ public sealed class TutorialTests : BattleTest
         Directory.CreateDirectory(DataDir);
         File.WriteAllText(Path.Combine(DataDir, Progression.RecordsFile), "[{\"name\":\"tut_star\",\"status\":3},{\"name\":\"tut_star_wave\",\"status\":3}]");
         HeadlessBattle battle = HeadlessBattle.Begin("mp0", seed: 1, quests: true);
+        // The application's choice menu, over every scene.
+        Node menus = HeartGrid.Presentation.MenuOverlay.Build();
         battle.Step(2);
         (int x, int y) = (GridLayout.basee!.x + 1, GridLayout.basee.y);
         Assert.NotNull(battle.Buy("money", x, y));
         Node scene = Runtime.RootNodes.First(r => r.Name == "BattleScene");
         HeartGrid.Engine.UI.Button replay = scene.FindDeep("ReplayTutorial")!.GetComponent<HeartGrid.Engine.UI.Button>()!;
-        HeartGrid.Engine.UI.Button Answer(int i) => scene.FindDeep(HeartGrid.Services.PopMenu.PanelName)!.FindDeep("Option" + i)!.GetComponent<HeartGrid.Engine.UI.Button>()!;
+        HeartGrid.Engine.UI.Button Answer(int i) => menus.FindDeep("Option" + i)!.GetComponent<HeartGrid.Engine.UI.Button>()!;
 
         replay.Click();
         Assert.True(HeartGrid.Engine.UI.Popups.IsShown(HeartGrid.Services.PopMenu.PanelName));

@@ -10,6 +10,7 @@ using HeartGrid.Engine.Diagnostics;
 using HeartGrid.Engine.Scene;
 using HeartGrid.Engine.UI;
 using HeartGrid.Game.Tests.Battle;
+using HeartGrid.Presentation;
 using HeartGrid.Services;
 
 namespace HeartGrid.Game.Tests.Controls;
@@ -76,6 +77,18 @@ public sealed class DragTests : BattleTest
         Assert.InRange(GameManager.money, 80f, 81f);
         Assert.Null(BtnMask.phantom2);
         Assert.False(Grid.is_build);
+    }
+
+    [Fact]
+    public void A_palette_entry_flicked_onto_a_square_in_one_frame_is_bought_where_it_was_released()
+    {
+        // The pointer jumps from the palette to the square and lets go there within one frame: no frame in between
+        // sees it over the board.
+        Down(Slot(2));
+        Up(_battle.SquareCentre(3, 2));
+
+        Assert.Equal("money", GridLayout.map[3, 2].type);
+        Assert.Single(SquaresOf("money"));
     }
 
     [Fact]
@@ -189,6 +202,70 @@ public sealed class DragTests : BattleTest
         LanguageExtension.Localize("no_such_key", "Common");
         Assert.Equal(["no_such_key is not in dictionary"], log.Warnings.Where(w => w.Contains("not in dictionary", StringComparison.Ordinal)));
     }
+
+    [Theory]
+    // what the description box tells of: a palette entry, or a unit of the board's top row or bottom row held
+    [InlineData("palette", 0)]
+    [InlineData("unit", 8)]
+    [InlineData("unit", 0)]
+    public void The_description_box_hides_neither_the_board_nor_the_palette(string pressed, int row)
+    {
+        _battle.Buy("money", 2, row);
+        // While the map's banner shows, a palette press shows no description.
+        TopBanner.instance?.is_on = false;
+        Vector2 at = pressed == "palette" ? Slot(2) : _battle.SquareCentre(2, row);
+        Down(at);
+        Hold(at, 8);
+
+        Rect box = Node("Description").WorldRect;
+        Assert.True(Node("Description").ActiveInHierarchy);
+        Assert.False(Overlap(box, Node("UI").WorldRect), $"the box {box} lies over the board");
+        Assert.False(Overlap(box, Node("Palette").WorldRect), $"the box {box} lies over the palette");
+        Up(at);
+    }
+
+    [Fact]
+    public void Every_text_of_the_battle_screen_is_drawn_at_a_readable_size()
+    {
+        _battle.Buy("money", 2, 2);
+        var small = new HashSet<string>();
+        void Look()
+        {
+            var texts = new List<Text>();
+            Runtime.RootNodes[0].GetComponentsInChildren(texts);
+            foreach (Text t in texts.Where(t => t.Node.ActiveInHierarchy && t.Value.Trim().Length > 0 && t.FontSize < BattleModels.ReadableSize))
+                small.Add($"{t.Node.Parent?.Name}/{t.Node.Name} \"{t.Value}\" at {t.FontSize}");
+        }
+        Look();
+        Down(Slot(0));
+        Look();
+        Up(Away);
+        Vector2 unit = _battle.SquareCentre(2, 2);
+        Down(unit);
+        Hold(unit, 8);
+        Look();
+        Up(unit);
+        Node("Help").SetActive(true);
+        _battle.Step();
+        Look();
+
+        Assert.Empty(small);
+    }
+
+    [Fact]
+    public void The_help_stands_on_a_solid_backing_and_says_how_to_play()
+    {
+        Node help = Node("Help");
+        var keys = new List<CommonLabel>();
+        help.GetComponentsInChildren(keys);
+
+        Assert.Equal(1f, help.GetComponent<Image>()!.Color.a);
+        Assert.Superset(new HashSet<string> { "help_goal", "help_build", "help_merge", "help_high", "help_level", "help_star", "help_next_wave" }, keys.Select(k => k.text).ToHashSet());
+    }
+
+    private static Node Node(string name) => Runtime.RootNodes[0].FindDeep(name)!;
+
+    private static bool Overlap(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
     [Fact]
     public void The_palette_shows_the_timer_the_price_mask_and_the_choice()

@@ -21,7 +21,7 @@ public sealed class ProfilePopupTests : ClientTest
         Popup profile = ProfilePopup.Build(root);
         profile.Open();
         Frames(2);
-        var drop = root.FindDeep("CountryList")!.GetComponent<InfiniteDropDown>() ?? root.FindDeep("CountryList")!.GetComponentInChildren<InfiniteDropDown>()!;
+        var drop = root.GetComponentInChildren<InfiniteDropDown>()!;
 
         Click(root.FindDeep("Country")!);
         Assert.True(drop.IsOpen);

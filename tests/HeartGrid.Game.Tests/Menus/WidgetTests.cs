@@ -177,8 +177,9 @@ public sealed class WidgetTests : BattleTest
     public void A_shake_dies_out_after_fifty_frames_back_at_the_rest_position()
     {
         Node label = Root("Money", new Vector2(100, 50));
-        label.Position = new Vector2(30, 40);
         var shake = label.AddComponent(new ImgShake());
+        // A layout places the label after it was made; the shake goes round where it is placed.
+        label.Position = new Vector2(30, 40);
         Frames(1);
 
         shake.Shake();

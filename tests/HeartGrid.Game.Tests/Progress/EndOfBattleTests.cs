@@ -91,13 +91,28 @@ public sealed class EndOfBattleTests : BattleTest
         GridLayout grid = Ready(wave: 40);
         NetworkManager.point.sel_char = ["health", "money"];
         grid.local_score = 1000.5f;
+        Sounds.Clear();
         grid.End(EndResult.WIN);
         Assert.Equal((1000, 40), (OnDisk().level_highests[0].point, OnDisk().level_highests[0].wave));
         Assert.Equal(["health", "money"], Best().chars);
         Assert.Equal(120, OnDisk().coin);
 
-        int frames = FramesUntilEndDone();
+        var shown = new List<int>();
+        int frames = 0;
+        while (grid.C != null)
+        {
+            Frames(1);
+            frames++;
+            if (grid.score!.Value.StartsWith("Score:", StringComparison.Ordinal)) shown.Add(int.Parse(grid.score.Value[6..]));
+        }
         Assert.InRange(frames, 60 * 5.2, 60 * 5.5);
+        // The count climbs from 0 to the score over its two seconds, a tick once more than 0.05 s has passed: every
+        // third frame at 60 a second.
+        Assert.Equal(0, shown[0]);
+        Assert.Equal(shown.Order(), shown);
+        Assert.Contains(shown, v => v is > 300 and < 700);
+        Assert.InRange(Sounds.Count(s => s == GridLayout.ScoreTick), 38, 41);
+        Assert.Equal(["lose", "sun_appear", "win_keys", "levelup", "goldDrop"], Sounds.Where(s => s != GridLayout.ScoreTick));
         Assert.Equal("Score:1000", grid.score!.Value);
         Assert.Equal("Best Score:1000", grid.highest!.Value);
         Assert.Equal("show_record", grid.score_anim!.state);
@@ -108,17 +123,19 @@ public sealed class EndOfBattleTests : BattleTest
         Assert.Equal(120, NetworkManager.point.coin);
     }
 
-    [Fact]
-    public void A_score_equal_to_the_best_is_no_new_best_but_a_fraction_above_it_takes_the_formation()
+    [Theory]
+    [InlineData(200.25f, true)]
+    [InlineData(200f, false)]
+    public void A_score_equal_to_the_best_is_no_new_best_but_a_fraction_above_it_takes_the_formation(float score, bool takes)
     {
         GridLayout grid = Ready();
         Best().point = 200;
         Best().chars = ["def"];
-        grid.local_score = 200.25f;
+        grid.local_score = score;
         grid.End(EndResult.WIN);
         FramesUntilEndDone();
         Assert.Equal(200, Best().point);
-        Assert.Equal(Formatioin.SelectedChar, Best().chars);
+        Assert.Equal(takes ? Formatioin.SelectedChar : ["def"], Best().chars);
         Assert.Equal("idle", grid.score_anim!.state);
         Assert.DoesNotContain("levelup", Sounds);
     }
@@ -229,6 +246,7 @@ public sealed class EndOfBattleTests : BattleTest
         grid.End(EndResult.LOSE);
         Frames(10);
         grid.Begin();
+        Assert.False(RaycastBlocker.instance!.panel!.ActiveSelf);
         grid.Build("money", (0, 0));
         Frames(300);
         Assert.Equal("money", At(0, 0).type);

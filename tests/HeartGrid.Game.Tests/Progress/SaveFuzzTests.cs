@@ -18,7 +18,8 @@ public sealed class SaveFuzzTests : SaveTest
     [Fact]
     public async Task A_damaged_record_loads_cleaned_or_is_set_aside_with_one_error()
     {
-        var run = Task.Run(() =>
+        using var fast = new HeartGrid.Game.Tests.Progress.NoSyncFile();
+        await Mutations.WithoutHanging(() =>
         {
             int copyNo = 0;
             foreach (byte[] copy in Mutations.Of(Encoding.UTF8.GetBytes(Record), 300, seed: 3))
@@ -43,7 +44,5 @@ public sealed class SaveFuzzTests : SaveTest
                 _ = p.GetCurrentLevel();
             }
         });
-        Assert.Same(run, await Task.WhenAny(run, Task.Delay(TimeSpan.FromMinutes(2))));
-        await run;
     }
 }

@@ -87,4 +87,19 @@ public sealed class AchievementsScreenTests : QuestTest
         Assert.Equal(listeners - 1, engine.OnFinish.Count);
         ProgressionRewards.MANUAL_RESOLVE("a0");
     }
+
+    [Fact]
+    public void The_title_opens_the_screen_and_its_back_button_returns()
+    {
+        Screen(1);
+        Scenes.Load(Scenes.Title);
+
+        Runtime.RootNodes.First(r => r.Name == "Title").FindDeep("AchievementsButton")!.GetComponent<Button>()!.Click();
+        Assert.Equal(Scenes.Achievements, Scenes.Current);
+        Frames(1);
+        Assert.StartsWith("0/1", Panel.count_text!.Value);
+        Root.FindDeep("Back")!.GetComponent<Button>()!.Click();
+
+        Assert.Equal(Scenes.Title, Scenes.Current);
+    }
 }

@@ -42,6 +42,15 @@ public sealed class NoticeTests : QuestTest
             frames.Add((title.Value, group.Alpha, card.Position));
         }
 
+        // It slides in from hidden to shown, ever more opaque, and out again the same way back.
+        int shown = frames.FindIndex(f => f.alpha == 1);
+        Assert.InRange(shown, 10, 20);
+        for (int i = 1; i < shown; i++)
+        {
+            Assert.True(frames[i].alpha > frames[i - 1].alpha, $"frame {i}");
+            Assert.InRange(frames[i].at.Y, Shown.Y, Hidden.Y);
+        }
+        Assert.True(frames[1].at.Y - Shown.Y < (Hidden.Y - Shown.Y) * (1 - frames[1].alpha), "the slide in eases out");
         int switched = frames.FindIndex(f => f.title == "second");
         Assert.True(switched > 0);
         Assert.All(frames[..switched], f => Assert.Equal("first", f.title));

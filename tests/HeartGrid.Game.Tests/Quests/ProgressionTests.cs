@@ -13,7 +13,8 @@ public sealed class ProgressionTests : QuestTest
     [Fact]
     public void A_first_run_writes_pending_records_then_moves_the_rows_whose_conditions_are_empty()
     {
-        Table(Row("a", onComplete: PopGod), Row("b", auto: true, onFinish: "ProgressionRewards POP_REWARD halo"), Row("c", entry: "FINISHED_QUEST a"));
+        Table(Row("a", onComplete: PopGod), Row("b", auto: true, onFinish: "ProgressionRewards POP_REWARD halo"), Row("c", entry: "FINISHED_QUEST a"),
+            Row("d", complete: "FINISHED_QUEST c"));
 
         Progression engine = Engine();
 
@@ -21,7 +22,8 @@ public sealed class ProgressionTests : QuestTest
         Assert.True(engine.IsFinished("b"));
         Assert.False(engine.IsComplete("b"));
         Assert.Equal(["god", "halo"], Presented);
-        Assert.Equal("a:2 b:3 c:0", Stored());
+        Assert.Equal(["greeting", "greeting"], Sounds);
+        Assert.Equal("a:2 b:3 c:0 d:1", Stored());
         Assert.Empty(Log.Errors);
     }
 
@@ -140,9 +142,16 @@ public sealed class ProgressionTests : QuestTest
     [InlineData("reward", "TeamInstance Unlock god")]
     [InlineData("reward", "ProgressionRewards UNLOCK_CHAR")]
     [InlineData("reward", "ProgressionRewards Catalogue god")]
+    [InlineData("finish", "Progression UnlockAll x")]
     public void A_binding_outside_the_registry_is_one_error_naming_its_row_and_does_nothing(string where, string text)
     {
-        Table(where == "entry" ? Row("odd", entry: text) : Row("odd", onComplete: text + "," + PopGod));
+        Table(where switch
+        {
+            "entry" => Row("odd", entry: text),
+            "reward" => Row("odd", onComplete: text + "," + PopGod),
+            // Named at load, long before the row is ever finished.
+            _ => Row("odd", onComplete: PopGod, onFinish: text),
+        });
 
         Progression engine = Engine();
 
@@ -159,16 +168,57 @@ public sealed class ProgressionTests : QuestTest
         }
     }
 
-    [Fact]
-    public void A_repeated_name_keeps_the_first_row_with_one_error()
+    [Theory]
+    [InlineData("[{\"name\":\"a\",\"name_text\":\"First,第一\"},{\"name\":\"a\",\"name_text\":\"Second,第二\"}]", "repeats the name \"a\"")]
+    [InlineData("[{\"name\":\"a\",\"name_text\":\"First,第一\"},null]", "row 2 has no name")]
+    [InlineData("[{\"avatar\":\"achv\"},{\"name\":\"a\",\"name_text\":\"First,第一\"}]", "row 1 has no name")]
+    public void A_row_without_a_name_or_repeating_one_is_left_out_with_one_error(string table, string error)
     {
-        Table(Row("a", title: "First,第一"), Row("a", title: "Second,第二"));
+        TableJson(table);
 
         Progression engine = Engine();
 
-        Assert.Contains("\"a\"", Assert.Single(Log.Errors));
+        Assert.Contains(error, Assert.Single(Log.Errors));
         Assert.Equal("First", engine.progression["a"].GetName());
         Assert.Equal("a:2", Stored());
+    }
+
+    [Fact]
+    public void Without_a_table_the_stored_states_are_kept_and_nothing_can_be_earned()
+    {
+        WriteRecords("[{\"name\":\"jedi\",\"status\":3}]");
+
+        Progression engine = Engine();
+
+        Assert.Contains(Progression.TablePath, Assert.Single(Log.Errors, e => e.Contains("quest table")));
+        Assert.Equal("jedi:3", Stored());
+        Assert.False(engine.IsFinished("jedi"));
+        ProgressionRewards.MANUAL_RESOLVE("jedi");
+        Assert.Empty(Sounds);
+    }
+
+    [Fact]
+    public void A_character_reward_is_owned_and_saved_with_or_without_the_roster_on_screen_and_only_once()
+    {
+        Table(Row("feat", onFinish: "ProgressionRewards UNLOCK_CHAR halo"), Row("other", onFinish: "ProgressionRewards UNLOCK_CHAR god"));
+        Progression engine = Engine();
+        var roster = new HeartGrid.Engine.Scene.Node("Roster");
+        roster.SetParent(null);
+        TeamInstance team = roster.AddComponent(new TeamInstance { characters = [new CharInfo { name = "halo", price = -1 }] });
+        var unlocks = 0;
+        team.OnUnlock.Add(() => unlocks++);
+
+        engine.Finish("feat");
+        ProgressionRewards.UNLOCK_CHAR("halo");
+        HeartGrid.Engine.Runtime.Destroy(roster);
+        Frames(1);
+        engine.Finish("other");
+
+        Assert.Equal(1, unlocks);
+        string save = File.ReadAllText(Path.Combine(Dir, NetworkManager.FileName));
+        Assert.Contains("\"halo\"", save);
+        Assert.Contains("\"god\"", save);
+        Assert.Single(NetworkManager.point.unlocked_char, "halo");
     }
 
     [Theory]

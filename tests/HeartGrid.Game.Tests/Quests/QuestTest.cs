@@ -93,10 +93,10 @@ public abstract class QuestTest : IDisposable
         return string.Join(" ", doc.RootElement.EnumerateArray().Select(r => $"{r.GetProperty("name").GetString()}:{r.GetProperty("status").GetInt32()}"));
     }
 
-    /// <summary>Creates the engine as the application does and runs the first frame, where it starts.</summary>
+    /// <summary>Creates the engine as the application does (on a root that outlives scenes) and runs the first frame, where it starts.</summary>
     protected static Progression Engine()
     {
-        var node = new Node("Progression");
+        var node = new Node("Progression") { Persistent = true };
         node.SetParent(null);
         Progression engine = node.AddComponent<Progression>();
         Runtime.Step(Frame);

@@ -24,7 +24,7 @@ public sealed partial class ContentFuzzTests : ServiceTest
     {
         byte[] original = File.ReadAllBytes(Path.Combine(ShippedContent, file));
         TempContent content = NewContent();
-        var run = Task.Run(() =>
+        await Mutations.WithoutHanging(() =>
         {
             int seed = 0;
             foreach (byte[] copy in Mutations.Of(original, Copies, seed: file.Length))
@@ -42,8 +42,6 @@ public sealed partial class ContentFuzzTests : ServiceTest
                     $"copy {seed}: {rows} rows, {kept} kept, {named} named");
             }
         });
-        Assert.Same(run, await Task.WhenAny(run, Task.Delay(TimeSpan.FromMinutes(2))));
-        await run;
     }
 
     [Fact]
@@ -51,7 +49,7 @@ public sealed partial class ContentFuzzTests : ServiceTest
     {
         byte[] original = File.ReadAllBytes(Path.Combine(ShippedContent, "Language/Common.csv"));
         TempContent content = NewContent();
-        var run = Task.Run(() =>
+        await Mutations.WithoutHanging(() =>
         {
             foreach (byte[] copy in Mutations.Of(original, Copies, seed: 7))
             {
@@ -60,8 +58,6 @@ public sealed partial class ContentFuzzTests : ServiceTest
                 _ = LanguageExtension.Localize("ui_ok", "Common");
             }
         });
-        Assert.Same(run, await Task.WhenAny(run, Task.Delay(TimeSpan.FromMinutes(2))));
-        await run;
     }
 
     /// <summary>The rows of the table's list, or null when the copy holds no readable list.</summary>

@@ -14,6 +14,14 @@ public static partial class Mutations
     [GeneratedRegex("\"(?:[^\"\\\\]|\\\\.)*\"|-?[0-9]+(?:\\.[0-9]+)?(?:[eE][+-]?[0-9]+)?|true|false|null|\\{|\\[")]
     private static partial Regex Value();
 
+    /// <summary>Runs a guard's loop off the test's thread and fails it, instead of hanging the run, when it does not end.</summary>
+    public static async Task WithoutHanging(Action loop)
+    {
+        Task run = Task.Run(loop);
+        Assert.Same(run, await Task.WhenAny(run, Task.Delay(TimeSpan.FromMinutes(2))));
+        await run;
+    }
+
     public static IEnumerable<byte[]> Of(byte[] original, int count, int seed)
     {
         var rng = new Random(seed);

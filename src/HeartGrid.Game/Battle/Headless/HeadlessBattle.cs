@@ -116,9 +116,8 @@ public sealed class HeadlessBattle
         Obj square = GridLayout.map[x, y];
         bool empty = square.type == Obj.Null;
         Grid.SelectBuilder(type);
-        // The palette was pressed in an earlier frame, and the latest tick saw the pointer over this square.
+        // The palette was pressed in an earlier frame.
         Grid.select_flag = false;
-        Grid.cache_pos = new Vector2(x, y);
         PointerInput.SetTouch(new Touch(0, SquareCentre(x, y), TouchPhase.Ended));
         Grid.BuildOnCurrentMouse();
         PointerInput.ClearTouches();

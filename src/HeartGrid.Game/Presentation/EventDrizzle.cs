@@ -1,0 +1,44 @@
+using System.Numerics;
+using HeartGrid.Engine;
+using HeartGrid.Engine.Resources;
+using HeartGrid.Engine.Scene;
+using HeartGrid.Engine.UI;
+using HeartGrid.Events;
+using HeartGrid.Services;
+
+namespace HeartGrid.Presentation;
+
+/// <summary>
+/// Drops of the poison rain: each time the named effect on this node starts, a row of drops falls across the board's
+/// width onto its top row. They only decorate; the poison's ticks do the harm.
+/// </summary>
+public sealed class EventDrizzle : Component
+{
+    public const int Drops = 7;
+    public float width;
+    public Color tint;
+    private ParticleEmitter? _effect;
+    private bool _was;
+
+    protected override void Awake() => _effect = GetComponent<ParticleEmitter>();
+
+    protected override void Update()
+    {
+        bool playing = _effect is { IsPlaying: true };
+        if (playing && !_was) Fall();
+        _was = playing;
+    }
+
+    private void Fall()
+    {
+        Sprite drop = Content.LoadSprite("Sprites/Events/buff_posion");
+        for (int i = 0; i < Drops; i++)
+        {
+            var node = new Node("drop") { Size = new Vector2(44, 44), Position = new Vector2((i + 0.5f - Drops / 2f) * width / Drops, 260 + 60 * (i % 3)) };
+            node.AddComponent(new Image { Sprite = drop, Color = tint, PreserveAspect = true, RaycastTarget = false });
+            node.AddComponent(new PosionBullet { vel = new Vector2(0, -700) });
+            node.AddComponent(new DestroyByTime { delay = 0.5f });
+            Node.AddChild(node);
+        }
+    }
+}
