@@ -67,6 +67,7 @@ internal static class GameHost
         {
             AppStart.Boot();
             ReplayRecorder.Enabled = true;
+            ReplayRecorder.Watcher = ReplayWindow.Open;
             ReplayRecorder.Attach();
             Scenes.Load(scene);
         }

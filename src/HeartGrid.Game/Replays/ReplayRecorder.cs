@@ -33,6 +33,18 @@ public static class ReplayRecorder
 
     public static bool Recording => _tape != null;
 
+    /// <summary>Opens a replay file for watching; the window sets it, so without one nothing offers to watch.</summary>
+    public static Action<string>? Watcher { get; set; }
+
+    /// <summary>Whether the battle just recorded can be watched now.</summary>
+    public static bool CanWatch => Watcher != null && LastSaved != null && File.Exists(LastSaved);
+
+    /// <summary>Opens the battle just recorded for watching.</summary>
+    public static void WatchLast()
+    {
+        if (CanWatch) Watcher!(LastSaved!);
+    }
+
     /// <summary>Hooks the scene changes; called once at start.</summary>
     public static void Attach()
     {
@@ -75,6 +87,7 @@ public static class ReplayRecorder
     private static void OnOpening(string scene)
     {
         Finish();
+        LastSaved = null;
         if (scene != Scenes.Battle) return;
         if (_playback is { } replay)
         {
