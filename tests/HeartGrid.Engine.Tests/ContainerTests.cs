@@ -23,11 +23,15 @@ public sealed class ContainerTests : EngineTest
     [InlineData(false, 10, 0, Align.Start, Align.Start, "50x40 60x20", "0,260,50,40 60,280,60,20")]
     [InlineData(false, 10, 0, Align.Center, Align.End, "50x40 60x20", "80,130,50,40 140,140,60,20")]
     [InlineData(false, 0, 20, Align.End, Align.Start, "50x40 0x10*1", "20,20,50,40 70,20,110,10")]
+    [InlineData(true, 0, -1, Align.Stretch, Align.Start, "0x50 0x0*1", "10,200,160,50 10,40,160,160")]
+    [InlineData(false, 0, -1, Align.Stretch, Align.Start, "50x0 0x0*1", "10,40,50,210 60,40,110,210")]
+    [InlineData(true, 0, 0, Align.Start, Align.Start, "100x50 100x0*0", "0,250,100,50 0,250,100,0")]
     public void A_stack_places_its_shown_children_in_order(bool vertical, float spacing, float padding, Align align, Align justify, string children, string expected)
     {
         Stack stack = vertical ? new VStack() : new HStack();
         stack.Spacing = spacing;
-        stack.Padding = new Edges(padding);
+        // -1 stands for padding that differs on every side: 10 left, 50 top, 30 right, 40 bottom.
+        stack.Padding = padding < 0 ? new Edges(10, 50, 30, 40) : new Edges(padding);
         stack.Align = align;
         stack.Justify = justify;
         Node parent = Parent(stack, new Vector2(200, 300), children);
@@ -56,8 +60,10 @@ public sealed class ContainerTests : EngineTest
         LayoutPass.Apply();
         Assert.Equal(size, $"{parent.Size.X}x{parent.Size.Y}");
         var grid = Parent(new Grid { Columns = 2, CellSize = new Vector2(30, 20), Spacing = 5, Fit = Fit.Both }, Vector2.Zero, "1x1 1x1 1x1");
+        var empty = Parent(new Grid { Columns = 2, CellSize = new Vector2(30, 20), Spacing = 5, Padding = new Edges(7), Fit = Fit.Both }, Vector2.Zero, "h1x1");
         LayoutPass.Apply();
         Assert.Equal(new Vector2(65, 45), grid.Size);
+        Assert.Equal(new Vector2(14, 14), empty.Size);
     }
 
     [Fact]
@@ -115,9 +121,28 @@ public sealed class ContainerTests : EngineTest
         Assert.Equal(120, Local(last).X);
 
         parent.AddChild(Box(20, 20));
+        Runtime.Step(Frame);
         second.SetAsLastSibling();
         Runtime.Step(Frame);
         Assert.Equal(150, Local(second).X);
+
+        // So do new settings and a container or anchor given to a node already on screen.
+        ((HStack)parent.Components[0]).Spacing = 0;
+        Runtime.Step(Frame);
+        Assert.Equal(120, Local(second).X);
+        var plain = new Node("plain") { Anchor = Vector2.Zero, Pivot = Vector2.Zero, Size = new Vector2(100, 100), Children = { Box(10, 10), Box(10, 10) } };
+        plain.SetParent(null);
+        Runtime.Step(Frame);
+        plain.AddComponent(new VStack());
+        Runtime.Step(Frame);
+        Assert.Equal(new Vector2(0, 80), Local(plain.Children[1]));
+        plain.Children[1].AddComponent(new Anchored { At = Place.BottomRight });
+        Runtime.Step(Frame);
+        Assert.Equal(new Vector2(0, 90), Local(plain.Children[0]));
+        Assert.Equal(new Vector2(90, 0), Local(plain.Children[1]));
+        plain.Children[1].GetComponent<Anchored>()!.Margin = new Vector2(5, 5);
+        Runtime.Step(Frame);
+        Assert.Equal(new Vector2(85, 5), Local(plain.Children[1]));
     }
 
     // Parent 1000 × 500, child 100 × 50, margin 10 in from the sides and 20 from the top or bottom.
@@ -198,6 +223,19 @@ public sealed class ContainerTests : EngineTest
         Assert.Equal(new Rect(0, 0, 800, 600), root.WorldRect);
         Assert.Equal(new Vector2(790, 590), Local(badge));
         Assert.Equal(600 - 100, Local(root.Children[2]).Y);
+
+        // A root anchored to the top edge keeps to it as it grows, and one anchored after it is shown is placed too.
+        var banner = new Node("banner") { Size = new Vector2(100, 100), Components = { new Anchored { At = Place.Top } } };
+        banner.SetParent(null);
+        var late = new Node("late") { Size = new Vector2(10, 10) };
+        late.SetParent(null);
+        Runtime.Step(Frame);
+        banner.Size = new Vector2(100, 200);
+        Runtime.Step(Frame);
+        Assert.Equal(new Rect(350, 400, 100, 200), banner.WorldRect);
+        late.AddComponent(new Anchored { At = Place.BottomLeft });
+        Runtime.Step(Frame);
+        Assert.Equal(new Rect(0, 0, 10, 10), late.WorldRect);
     }
 
     [Fact]
@@ -222,10 +260,13 @@ public sealed class ContainerTests : EngineTest
         row.SetParent(null);
         LayoutPass.Apply();
         Assert.Contains(log.Errors, e => e.Contains("does not settle", StringComparison.Ordinal));
-        // The next change lays out again from a clean state.
-        row.Size = new Vector2(200, 100);
+        // Once the conflict is gone, the next change lays out again from a clean state.
+        fitted.GetComponent<VStack>()!.Fit = Fit.None;
+        row.Size = new Vector2(200, 80);
+        log.Lines.Clear();
         LayoutPass.Apply();
-        Assert.Equal(200, row.Size.X);
+        Assert.Empty(log.Errors);
+        Assert.Equal(80, fitted.Size.Y);
     }
 
     private static Node Box(float width, float height) => new("box") { Size = new Vector2(width, height) };

@@ -272,4 +272,19 @@ public sealed class ProgressionTests : QuestTest
         Frames(1);
         Assert.Equal("tut_star:3", Stored());
     }
+
+    [Fact]
+    public void Unlocking_all_finishes_every_quest_in_table_order_and_pays_each_reward_once()
+    {
+        Table(Row("a", entry: "FINISHED_QUEST b", onFinish: PopGod), Row("b", onFinish: "ProgressionRewards POP_REWARD halo"));
+        Progression engine = Engine();
+        var finished = new List<string>();
+        engine.OnFinish.Add(finished.Add);
+
+        engine.UnlockAll();
+
+        Assert.Equal(["a", "b"], finished);
+        Assert.Equal(["god", "halo"], Presented);
+        Assert.Equal("a:3 b:3", Stored());
+    }
 }
