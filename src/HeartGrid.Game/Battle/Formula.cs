@@ -46,8 +46,8 @@ public static class Formula
         [20] = 0.28f, [21] = 0.27f, [22] = 0.26f, [23] = 0.24f, [24] = 0.23f, [25] = 0.22f, [26] = 0.21f, [27] = 0.2f,
     };
 
-    /// <summary>A type that stands on the board as a unit (the base included; the scar and the empty square not).</summary>
-    public static bool IsUnit(string? type) => type != null && maxhp.ContainsKey(type);
+    /// <summary>A type a player may own, field and make: every unit but the base (the scar and the empty square are none).</summary>
+    public static bool IsCharacter(string? type) => type != null && type != "base" && maxhp.ContainsKey(type);
 
     public static float heal_add;
     public static float money_add;

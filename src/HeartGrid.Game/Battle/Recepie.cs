@@ -14,8 +14,8 @@ public sealed class Recepie
     {
         if (r.names == null || r.names.Count < 2) return "it needs two or more input types in \"names\"";
         foreach (string? n in r.names)
-            if (n != "grass" && (n == "base" || !Formula.IsUnit(n))) return $"input \"{n ?? "null"}\" is no unit type that can be merged";
-        if (r.target == "base" || !Formula.IsUnit(r.target)) return $"product \"{r.target ?? "null"}\" is no unit type that can be built";
+            if (n != "grass" && !Formula.IsCharacter(n)) return $"input \"{n ?? "null"}\" is no unit type that can be merged";
+        if (!Formula.IsCharacter(r.target)) return $"product \"{r.target ?? "null"}\" is no unit type that can be built";
         return null;
     }
 

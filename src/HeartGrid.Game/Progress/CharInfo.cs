@@ -19,7 +19,7 @@ public sealed class CharInfo
 
     /// <summary>What makes a roster entry unusable, or null: it must name a unit type other than the base.</summary>
     public static string? Problem(CharInfo c) =>
-        c.name != "base" && Formula.IsUnit(c.name) ? null : $"\"{c.name ?? "null"}\" is no unit type a player can field";
+        Formula.IsCharacter(c.name) ? null : $"\"{c.name ?? "null"}\" is no unit type a player can field";
 
     public Color col => ColorPicker.Get(name);
 

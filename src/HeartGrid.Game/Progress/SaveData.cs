@@ -59,9 +59,9 @@ public sealed class SaveData : IJsonOnDeserialized
     public string Clean()
     {
         var dropped = new List<string>();
-        Keep("unlocked_char", unlocked_char, static t => IsCharacter(t), dropped);
+        Keep("unlocked_char", unlocked_char, Formula.IsCharacter, dropped);
         IReadOnlyList<string> owned = unlocked_char.Count > 0 ? unlocked_char : FirstOwned;
-        Keep("sel_char", sel_char, t => IsCharacter(t) && owned.Contains(t), dropped);
+        Keep("sel_char", sel_char, t => Formula.IsCharacter(t) && owned.Contains(t), dropped);
         if (sel_char.Count > MaxFormation)
         {
             dropped.Add($"sel_char past the {MaxFormation}th: {string.Join(", ", sel_char.Skip(MaxFormation).Select(Quote))}");
@@ -71,8 +71,6 @@ public sealed class SaveData : IJsonOnDeserialized
         foreach (LevelHighest entry in level_highests) Keep($"chars of \"{entry.name}\"", entry.chars, static _ => true, dropped);
         return string.Join("; ", dropped);
     }
-
-    private static bool IsCharacter(string type) => type != "base" && Formula.maxhp.ContainsKey(type);
 
     /// <summary>Keeps the first of each entry that is not null and passes; names the others.</summary>
     private static void Keep(string member, List<string> list, Func<string, bool> usable, List<string> dropped)

@@ -32,6 +32,9 @@ public sealed partial class ScoreTable
         : s.txt == null ? $"map \"{s.name}\" has no list of rows in \"txt\""
         : null;
 
+    // The empty id of an empty row runs nothing and is allowed.
+    private static bool Runs(string id) => id.Length == 0 || RandomEventManager.IsKnown(id);
+
     private static string CheckRow(string map, int row, string? text)
     {
         // A row left out would move every later wave; a null row becomes an empty wave.
@@ -41,12 +44,12 @@ public sealed partial class ScoreTable
             return "";
         }
         string[] entries = text.Split(',');
-        if (Array.TrueForAll(entries, e => e.Split('/').All(EventCatalogue.IsKnown))) return text;
+        if (Array.TrueForAll(entries, e => e.Split('/').All(Runs))) return text;
         var kept = new List<string>();
         foreach (string entry in entries)
         {
             string[] ids = entry.Split('/');
-            string[] good = Array.FindAll(ids, EventCatalogue.IsKnown);
+            string[] good = Array.FindAll(ids, Runs);
             foreach (string id in ids.Except(good))
                 Log.Error($"schedule of \"{map}\", row {row}: \"{id}\" is no event; dropped");
             if (good.Length > 0) kept.Add(string.Join('/', good));
