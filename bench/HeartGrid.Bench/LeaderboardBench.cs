@@ -9,66 +9,93 @@ using Microsoft.Extensions.Logging;
 namespace HeartGrid.Bench;
 
 /// <summary>
-/// Score upload and leaderboard query on SQLite and on PostgreSQL beside a bare endpoint answering a constant, each
-/// served on loopback in this process: peak rate and p50/p99 with 32 clients, then p99 at half the peak rate.
+/// Score upload and leaderboard query on SQLite and on PostgreSQL beside a bare endpoint answering a constant (of the
+/// length of the service's answer: a full list for a query), all
+/// served on loopback by this process. The targets take turns in rounds of one second each (so a change in the
+/// machine's load touches them alike) and every figure is the median of the rounds: peak rate and p50/p99 with 32
+/// clients, then p99 at half the peak rate.
 /// </summary>
 public static class LeaderboardBench
 {
     private const int Workers = 32;
-    private const double Seconds = 3;
+    private const int Rounds = 7;
+    private const double RoundSeconds = 1;
     private const int Players = 2000;
+    private static readonly string[] Operations = ["query", "upload"];
 
     public static void Run()
     {
         string folder = Directory.CreateTempSubdirectory("heartgrid-lbbench-").FullName;
         using var cluster = new PostgresCluster();
+        var targets = new List<(string Name, WebApplication App, HttpClient Http)>();
         try
         {
-            var rows = new List<(string Target, string Operation, LeaderboardLoad.Figures Peak, LeaderboardLoad.Figures Half)>();
-            Measure("bare endpoint", Bare(), rows, upload: true);
-            Measure("SQLite", Service(Path.Combine(folder, "bench.db")), rows, upload: true);
-            if (cluster.SkipReason == null) Measure("PostgreSQL", Service(cluster.NewDatabase()), rows, upload: true);
+            targets.Add(Open("bare endpoint", Bare()));
+            targets.Add(Open("SQLite", Service(System.IO.Path.Combine(folder, "bench.db"))));
+            if (cluster.SkipReason == null) targets.Add(Open("PostgreSQL", Service(cluster.NewDatabase())));
             else Console.WriteLine($"PostgreSQL skipped: {cluster.SkipReason}");
-
-            Console.WriteLine($"{"target",-14} {"operation",-10} {"peak req/s",11} {"p50 ms",8} {"p99 ms",8} {"half-rate p99 ms",17} {"failed",7}");
-            foreach (var (target, op, peak, half) in rows)
-                Console.WriteLine($"{target,-14} {op,-10} {peak.PerSecond,11:0} {peak.P50,8:0.00} {peak.P99,8:0.00} {half.P99,17:0.00} {peak.Failed + half.Failed,7}");
-            foreach (var (target, op, peak, _) in rows.Where(r => r.Target != "bare endpoint"))
+            string[] players = Enumerable.Range(0, Players).Select(_ => Guid.NewGuid().ToString("D")).ToArray();
+            // Seed: every player has a profile and a result, so the list is full and most uploads do not enter it.
+            foreach (var t in targets)
             {
-                double bare = rows.First(r => r.Target == "bare endpoint" && r.Operation == op).Peak.PerSecond;
-                Console.WriteLine($"{target} {op}: {100 * peak.PerSecond / bare:0} % of the bare endpoint's {op}");
+                LeaderboardLoad.Peak(t.Http, "/profile", n => $$"""{"guid":"{{players[n % Players]}}","name":"P{{n % Players}}","country_code":"CN"}""", 8, 0.5);
+                LeaderboardLoad.Peak(t.Http, "/score", n => Score(players, n), 8, 0.5);
             }
+
+            var peaks = new Dictionary<(string, string), List<LeaderboardLoad.Figures>>();
+            for (int round = 0; round < Rounds; round++)
+                foreach (var t in targets)
+                    foreach (string op in Operations)
+                    {
+                        var figures = LeaderboardLoad.Peak(t.Http, PathOf(op), Body(op, players), Workers, RoundSeconds);
+                        (peaks.TryGetValue((t.Name, op), out var list) ? list : peaks[(t.Name, op)] = []).Add(figures);
+                    }
+
+            Console.WriteLine($"{Rounds} rounds of {RoundSeconds} s per target and operation, {Workers} clients; medians; load average {Load()}");
+            Console.WriteLine($"{"target",-14} {"operation",-10} {"peak req/s",11} {"p50 ms",8} {"p99 ms",8} {"half-rate p99 ms",17}");
+            foreach (var t in targets)
+                foreach (string op in Operations)
+                {
+                    var rounds = peaks[(t.Name, op)];
+                    double rate = Median(rounds.Select(f => f.PerSecond));
+                    var half = LeaderboardLoad.AtRate(t.Http, PathOf(op), Body(op, players), rate / 2, 2);
+                    Console.WriteLine($"{t.Name,-14} {op,-10} {rate,11:0} {Median(rounds.Select(f => f.P50)),8:0.00} {Median(rounds.Select(f => f.P99)),8:0.00} {half.P99,17:0.00}");
+                }
+            foreach (var t in targets.Skip(1))
+                foreach (string op in Operations)
+                    Console.WriteLine($"{t.Name} {op}: {100 * Median(peaks[(t.Name, op)].Select(f => f.PerSecond)) / Median(peaks[("bare endpoint", op)].Select(f => f.PerSecond)):0} % of the bare endpoint's {op}");
         }
         finally
         {
+            foreach (var t in targets)
+            {
+                t.Http.Dispose();
+                t.App.StopAsync().GetAwaiter().GetResult();
+                t.App.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            }
             Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
             Directory.Delete(folder, recursive: true);
         }
     }
 
-    private static void Measure(string target, (WebApplication App, string Url) server, List<(string, string, LeaderboardLoad.Figures, LeaderboardLoad.Figures)> rows, bool upload)
+    private static (string, WebApplication, HttpClient) Open(string name, (WebApplication App, string Url) server)
     {
-        (WebApplication app, string url) = server;
-        app.StartAsync().GetAwaiter().GetResult();
-        using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = Workers }) { BaseAddress = new Uri(url) };
-        string[] players = Enumerable.Range(0, Players).Select(_ => Guid.NewGuid().ToString("D")).ToArray();
-        // Seed: every player has a profile and a result, so the list is full and most uploads do not enter it.
-        LeaderboardLoad.Peak(http, "/profile", n => $$"""{"guid":"{{players[n % Players]}}","name":"P{{n % Players}}","country_code":"CN"}""", 8, 0.5);
-        LeaderboardLoad.Peak(http, "/score", n => Score(players, n), 8, 0.5);
-
-        string Query(int _) => """{"map":"mp0"}""";
-        var queryPeak = LeaderboardLoad.Peak(http, "/leaderboard", Query, Workers, Seconds);
-        var queryHalf = LeaderboardLoad.AtRate(http, "/leaderboard", Query, queryPeak.PerSecond / 2, 2);
-        rows.Add((target, "query", queryPeak, queryHalf));
-        if (upload)
-        {
-            var uploadPeak = LeaderboardLoad.Peak(http, "/score", n => Score(players, n), Workers, Seconds);
-            var uploadHalf = LeaderboardLoad.AtRate(http, "/score", n => Score(players, n), uploadPeak.PerSecond / 2, 2);
-            rows.Add((target, "upload", uploadPeak, uploadHalf));
-        }
-        app.StopAsync().GetAwaiter().GetResult();
-        app.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        server.App.StartAsync().GetAwaiter().GetResult();
+        return (name, server.App, new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = Workers }) { BaseAddress = new Uri(server.Url) });
     }
+
+    private static string PathOf(string op) => op == "query" ? "/leaderboard" : "/score";
+
+    private static Func<int, string> Body(string op, string[] players) =>
+        op == "query" ? static _ => """{"map":"mp0"}""" : n => Score(players, n);
+
+    private static double Median(IEnumerable<double> values)
+    {
+        double[] sorted = [.. values.OrderBy(v => v)];
+        return sorted[sorted.Length / 2];
+    }
+
+    private static string Load() => File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "unknown";
 
     private static string Score(string[] players, int n) =>
         $$"""{"guid":"{{players[n % Players]}}","map":"mp0","point":{{n % 100_000}},"wave":{{n % 50}},"chars":["health","def"]}""";
@@ -87,10 +114,13 @@ public static class LeaderboardBench
         WebApplicationBuilder builder = WebApplication.CreateSlimBuilder(["--urls", url]);
         builder.Logging.ClearProviders();
         WebApplication app = builder.Build();
-        byte[] constant = "[]"u8.ToArray();
-        app.MapPost("/leaderboard", () => TypedResults.Bytes(constant, "application/json"));
-        app.MapPost("/score", () => TypedResults.Bytes(constant, "application/json"));
-        app.MapPost("/profile", () => TypedResults.Bytes(constant, "application/json"));
+        // Constants as long as the service's answers: a full list of 100 rows, and an upload's answer.
+        string row = $$"""{"guid":"{{Guid.NewGuid():D}}","name":"P1234","country_code":"CN","point":12345,"chars":["health","def"]}""";
+        byte[] list = System.Text.Encoding.UTF8.GetBytes("[" + string.Join(",", Enumerable.Repeat(row, TopLists.Size)) + "]");
+        byte[] stored = """{"stored":true}"""u8.ToArray();
+        app.MapPost("/leaderboard", () => TypedResults.Bytes(list, "application/json"));
+        app.MapPost("/score", () => TypedResults.Bytes(stored, "application/json"));
+        app.MapPost("/profile", () => TypedResults.Bytes(stored, "application/json"));
         return (app, url);
     }
 

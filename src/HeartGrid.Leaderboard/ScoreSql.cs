@@ -30,8 +30,14 @@ internal static class ScoreSql
         $"wave INTEGER NOT NULL, chars TEXT NOT NULL, time {integer} NOT NULL, PRIMARY KEY (guid, map));" +
         "CREATE INDEX IF NOT EXISTS scores_rank ON scores (map, point DESC, time ASC, guid ASC);";
 
+    /// <summary>Sets a parameter, adding it on the command's first use; a reused command keeps its prepared statement.</summary>
     public static void Bind(DbCommand command, string name, object value)
     {
+        if (command.Parameters.Contains(name))
+        {
+            command.Parameters[name].Value = value;
+            return;
+        }
         DbParameter parameter = command.CreateParameter();
         parameter.ParameterName = name;
         parameter.Value = value;
@@ -40,7 +46,7 @@ internal static class ScoreSql
 
     public static void BindProfile(DbCommand command, string guid, string name, string country, long time)
     {
-        command.CommandText = SaveProfile;
+        SetText(command, SaveProfile);
         Bind(command, "@guid", guid);
         Bind(command, "@name", name);
         Bind(command, "@country", country);
@@ -49,13 +55,18 @@ internal static class ScoreSql
 
     public static void BindScore(DbCommand command, string guid, string map, int point, int wave, string chars, long time)
     {
-        command.CommandText = SaveScore;
+        SetText(command, SaveScore);
         Bind(command, "@guid", guid);
         Bind(command, "@map", map);
         Bind(command, "@point", point);
         Bind(command, "@wave", wave);
         Bind(command, "@chars", chars);
         Bind(command, "@time", time);
+    }
+
+    private static void SetText(DbCommand command, string text)
+    {
+        if (command.CommandText != text) command.CommandText = text;
     }
 
     public static async Task<StoredScore[]> ReadTopAsync(DbCommand command, string map, int limit)

@@ -19,7 +19,9 @@ public sealed class TopLists(IScoreStore store)
     public async ValueTask<byte[]> GetJsonAsync(string map)
     {
         MapTop top = _maps.GetOrAdd(map, static _ => new MapTop());
-        return top.Current?.Json ?? (await ReloadAsync(map, top)).Json;
+        if (top.Current is { } shown) return shown.Json;
+        await Reload(map, top);
+        return top.Current!.Json;
     }
 
     /// <summary>After a stored result: reloads the map's list when the result enters it or moves within it.</summary>
@@ -27,49 +29,65 @@ public sealed class TopLists(IScoreStore store)
     {
         if (!_maps.TryGetValue(map, out MapTop? top) || top.Current is not { } shown) return;
         // Results only ever rise, so one that does not beat the last row now never will.
-        if (shown.Rows.Length < Size || point > shown.Rows[^1].Point || shown.Has(guid)) await ReloadAsync(map, top);
+        if (shown.Rows.Length < Size || point > shown.Rows[^1].Point || shown.Has(guid)) await Reload(map, top);
     }
 
     /// <summary>After a profile upload: reloads the lists that show the player.</summary>
     public async Task ProfileChangedAsync(string guid)
     {
         foreach ((string map, MapTop top) in _maps)
-            if (top.Current is { } shown && shown.Has(guid)) await ReloadAsync(map, top);
+            if (top.Current is { } shown && shown.Has(guid)) await Reload(map, top);
     }
 
     public async Task RefreshAllAsync()
     {
-        foreach ((string map, MapTop top) in _maps) await ReloadAsync(map, top);
+        foreach ((string map, MapTop top) in _maps) await Reload(map, top);
     }
 
-    // One reload per map at a time, each reading after the write that asked for it, so the last one published holds
-    // every write before it.
-    private async Task<Snapshot> ReloadAsync(string map, MapTop top)
+    // A reload that starts after this call: the one in flight may have read the database before the caller's write,
+    // so callers meanwhile share one more reload after it. Reloads of a map run one at a time, so the last published
+    // holds every write before it, and a burst of writes costs two reloads, not one each.
+    private Task Reload(string map, MapTop top)
     {
-        await top.Gate.WaitAsync();
-        try
+        lock (top.Gate)
         {
-            StoredScore[] rows = await store.TopAsync(map, Size);
-            var answer = new ScoreDownload[rows.Length];
-            for (int i = 0; i < rows.Length; i++)
-            {
-                StoredScore row = rows[i];
-                answer[i] = new ScoreDownload(PublicId.Of(row.Guid), row.Name, row.Country, row.Point,
-                    row.Chars.Length == 0 ? [] : row.Chars.Split(','));
-            }
-            var snapshot = new Snapshot(rows, JsonSerializer.SerializeToUtf8Bytes(answer, WireJson.Default.ScoreDownloadArray));
-            top.Current = snapshot;
-            return snapshot;
+            if (top.Queued != null) return top.Queued;
+            if (top.Running == null || top.Running.IsCompleted) return top.Running = Task.Run(() => ReloadAsync(map, top));
+            return top.Queued = ReloadAfter(top.Running, map, top);
         }
-        finally
+    }
+
+    private async Task ReloadAfter(Task before, string map, MapTop top)
+    {
+        // Yields first, so the caller has stored this task as the queued one before it takes that place.
+        await before.ConfigureAwait(ConfigureAwaitOptions.ForceYielding | ConfigureAwaitOptions.SuppressThrowing);
+        Task mine;
+        lock (top.Gate)
         {
-            top.Gate.Release();
+            mine = top.Running = Task.Run(() => ReloadAsync(map, top));
+            top.Queued = null;
         }
+        await mine;
+    }
+
+    private async Task ReloadAsync(string map, MapTop top)
+    {
+        StoredScore[] rows = await store.TopAsync(map, Size);
+        var answer = new ScoreDownload[rows.Length];
+        for (int i = 0; i < rows.Length; i++)
+        {
+            StoredScore row = rows[i];
+            answer[i] = new ScoreDownload(PublicId.Of(row.Guid), row.Name, row.Country, row.Point,
+                row.Chars.Length == 0 ? [] : row.Chars.Split(','));
+        }
+        top.Current = new Snapshot(rows, JsonSerializer.SerializeToUtf8Bytes(answer, WireJson.Default.ScoreDownloadArray));
     }
 
     private sealed class MapTop
     {
-        public readonly SemaphoreSlim Gate = new(1, 1);
+        public readonly Lock Gate = new();
+        public Task? Running;
+        public Task? Queued;
         public volatile Snapshot? Current;
     }
 

@@ -75,6 +75,25 @@ public abstract class ServiceContract(IDatabaseSource databases) : IDisposable
     }
 
     [SkippableFact]
+    public async Task Uploads_at_once_each_show_in_the_list_in_memory_as_soon_as_answered()
+    {
+        HttpClient client = Start();
+        await Post(client, "/leaderboard", """{"map":"mp7"}""");  // the list is in memory before the burst
+        string[] players = Enumerable.Range(0, 150).Select(_ => NewGuid()).ToArray();
+
+        await Task.WhenAll(players.Select((guid, i) => Task.Run(async () =>
+        {
+            await Post(client, "/score", Score(guid, "mp7", 1000 + i, 1));
+            // Answered, so the list in memory already holds it.
+            JsonArray rows = Rows(await Post(client, "/leaderboard", """{"map":"mp7"}"""));
+            Assert.True(rows.Count == 100 || rows.Any(r => (string)r!["guid"]! == PublicId.Of(guid)), $"upload {i} missing from the list");
+        })));
+
+        JsonArray final = Rows(await Post(client, "/leaderboard", """{"map":"mp7"}"""));
+        Assert.Equal(Enumerable.Range(50, 100).Reverse().Select(i => 1000 + i), final.Select(r => (int)r!["point"]!));
+    }
+
+    [SkippableFact]
     public async Task A_new_name_shows_in_a_list_already_in_memory()
     {
         HttpClient client = Start();
