@@ -48,6 +48,12 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
+        // The desktop host starts the game on a second thread while its window opens; both may write.
+        lock (Sinks) WriteLocked(level, message);
+    }
+
+    private static void WriteLocked(LogLevel level, string message)
+    {
         if (level != LogLevel.Info)
         {
             double now = Seconds();
