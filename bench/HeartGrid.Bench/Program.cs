@@ -13,6 +13,7 @@ var measures = new Dictionary<string, Action<string[]>>(StringComparer.Ordinal)
     ["leaderboard-crash"] = _ => LeaderboardCrash.Run(),
     ["quests"] = _ => QuestBench.Run(),
     ["replay"] = ReplayBench.Run,
+    ["menus"] = _ => MenuBench.Run(),
 };
 
 if (args.Length == 0 || !measures.TryGetValue(args[0], out Action<string[]>? run))
