@@ -51,13 +51,14 @@ internal static class GameHost
         Task<Func<GameFont>> fontFile = Task.Run(() => GameFont.Prepare(Content.Root));
         Task start = Task.Run(() =>
         {
-            AppStart.Boot();
             if (player != null)
             {
-                player.Begin();
+                player.Start();
                 return;
             }
+            AppStart.Boot();
             ReplayRecorder.Enabled = true;
+            ReplayRecorder.Watcher = ReplayWindow.Open;
             ReplayRecorder.Attach();
             Scenes.Load(scene);
         });

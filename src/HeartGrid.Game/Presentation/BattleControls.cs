@@ -26,7 +26,7 @@ public static class BattleControls
     private static readonly Vector2 PaletteButtonSize = new(110, 140);
 
     private static readonly string[] HowToPlay = ["help_goal", "help_build", "help_merge", "help_high", "help_level", "help_star"];
-    private static readonly string[] HelpLines = ["help_next_wave", "help_palette", "help_cancel", "help_speed", "help_pause", "help_help"];
+    private static readonly string[] HelpLines = ["help_next_wave", "help_palette", "help_cancel", "help_speed", "help_pause", "help_abilities", "help_forecast", "help_help"];
 
     /// <summary>Adds the controls to the battle screen's root, in drawing order, over what it holds.</summary>
     public static void Build(Node root, Node board, PopTip tips, Bin_Btn sell, Up_Btn upgrade)
@@ -68,8 +68,9 @@ public static class BattleControls
             Components = { BattleScene.At(Place.BottomRight, 40, 12), new HStack { Spacing = 14, Align = Align.Center } },
             Children = { HelpButton(help), next },
         });
-        (sell.panel, sell.txt) = DropArea(controls, "BinArea", Place.BottomLeft, "sell", "sell_area", Color.FromBytes(0xC0, 0x3A, 0x4A, 0xE6));
-        (upgrade.panel, upgrade.txt) = DropArea(controls, "UpgradeArea", Place.BottomRight, "upgrade", "upgrade_area", Color.FromBytes(0x2F, 0x9E, 0x6B, 0xE6));
+        // Opaque, so the controls under them do not run through their text.
+        (sell.panel, sell.txt) = DropArea(controls, "BinArea", Place.BottomLeft, "sell", "sell_area", Color.FromBytes(0xC0, 0x3A, 0x4A));
+        (upgrade.panel, upgrade.txt) = DropArea(controls, "UpgradeArea", Place.BottomRight, "upgrade", "upgrade_area", Color.FromBytes(0x2F, 0x9E, 0x6B));
 
         root.Children.Add([controls, Description(tips), mark, paused]);
         BattleTutorials.Build(root, board);
