@@ -30,11 +30,11 @@ public static class BattleBench
             grid.wave_gap = float.MaxValue;
             battle.Step(10);
             int units = grid.GetAllSolider().Count;
-            Harness.Measure($"battle tick, {LargestMap}, {units} units", () => grid.Tick(Frame), runs: 20_000, warmup: 2000);
-            Harness.Measure($"headless battle frame, {LargestMap}, {units} units", () => battle.Step(), runs: 5000, warmup: 500);
+            Harness.Measure($"battle tick, {LargestMap}, {units} units", () => grid.Tick(Frame), runs: 20_000);
+            Harness.Measure($"headless battle frame, {LargestMap}, {units} units", () => battle.Step(), runs: 5000);
             // Every timer fires in every tick once a tick spans more simulated time than the slowest period.
             Formula.simulation_speed = 4000;
-            Harness.Measure($"battle tick, {LargestMap}, {units} units, all timers firing", () => grid.Tick(Frame), runs: 20_000, warmup: 2000);
+            Harness.Measure($"battle tick, {LargestMap}, {units} units, all timers firing", () => grid.Tick(Frame), runs: 20_000);
             Merges();
             WholeBattle();
         }
@@ -58,39 +58,31 @@ public static class BattleBench
     }
 
     // A merge of three in a row, and the checks of a merge over a 12-unit connected region (a 4 × 3 block of
-    // equal units, which the count then refuses); the boards are rebuilt outside the timed part.
+    // equal units, which the count then refuses); the boards are rebuilt, a frame later, outside the timed part.
     private static void Merges()
     {
         HeadlessBattle battle = HeadlessBattle.Begin(LargestMap, 1);
         GridLayout grid = battle.Grid;
         List<(int x, int y)> row = FreeBlock(grid, 3, 1);
         List<(int x, int y)> block = FreeBlock(grid, 4, 3);
-        TimeMerge("merge of a 3-group", grid, row, row[1]);
-        TimeMerge("merge of a 12-unit connected region", grid, block, block[0]);
+        TimeMerge("merge of a 3-group", battle, row, row[1]);
+        TimeMerge("merge of a 12-unit connected region", battle, block, block[0]);
     }
 
-    private static void TimeMerge(string label, GridLayout grid, List<(int x, int y)> squares, (int x, int y) target)
+    private static void TimeMerge(string label, HeadlessBattle battle, List<(int x, int y)> squares, (int x, int y) target)
     {
-        const int runs = 2000;
-        var samples = new double[runs];
-        long bytes = 0;
-        for (int i = -200; i < runs; i++)
+        GridLayout grid = battle.Grid;
+        void Board()
         {
             foreach ((int x, int y) in squares)
                 if (GridLayout.map[x, y].type != Obj.Null) GridLayout.map[x, y].Destroy(0);
+            // One frame carries out the destroys, as in a battle.
+            battle.Step();
             foreach ((int x, int y) s in squares) grid.Build("money", s);
             GridLayout.current_selected.Clear();
             GridLayout.current_selected.AddRange(squares);
-            long b0 = GC.GetAllocatedBytesForCurrentThread();
-            long t0 = Stopwatch.GetTimestamp();
-            grid.TryFuse(GridLayout.current_selected, target);
-            double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            if (i < 0) continue;
-            samples[i] = ms;
-            bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
         }
-        Array.Sort(samples);
-        Console.WriteLine($"{label}: median {samples[runs / 2] * 1000:0.0} µs, p95 {samples[(int)(runs * 0.95)] * 1000:0.0} µs, {bytes / (double)runs:0.#} B allocated per merge");
+        Harness.Measure(label, () => grid.TryFuse(GridLayout.current_selected, target), setup: Board);
     }
 
     // The first w × h block of empty squares that can hold units, by columns.
@@ -108,17 +100,22 @@ public static class BattleBench
         throw new InvalidOperationException($"no free {w} x {h} block on {LargestMap}");
     }
 
+    // The same battle twice: the first pays for what the runtime compiles on the way (its cost is printed apart),
+    // the second is the steady figure.
     private static void WholeBattle()
     {
-        HeadlessBattle battle = FullBoard();
         // The sound table and its clips load on the first sound; that one-off is not the battle's.
         AudioManager.Setup();
-        long bytes = GC.GetAllocatedBytesForCurrentThread();
-        long t0 = Stopwatch.GetTimestamp();
-        BattleReport report = battle.Run(60 * 60 * 60, b => b.ReleaseLock());
-        double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        Console.WriteLine($"whole battle, {LargestMap}: {report.Outcome} at wave {report.Waves} after {report.Frames} frames, " +
-            $"{ms / report.Frames:0.0000} ms and {bytes / (double)report.Frames:0.#} B allocated per frame");
+        foreach (string run in (string[])["first (warming up)", "steady"])
+        {
+            HeadlessBattle battle = FullBoard();
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            BattleReport report = battle.Run(60 * 60 * 60, b => b.ReleaseLock());
+            double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            Console.WriteLine($"whole battle, {LargestMap}, {run}: {report.Outcome} at wave {report.Waves} after {report.Frames} frames, " +
+                $"{ms / report.Frames:0.0000} ms and {bytes / (double)report.Frames:0.#} B allocated per frame, {report.Frames / 60.0 / (ms / 1000):0} x real time");
+        }
     }
 }

@@ -37,7 +37,7 @@ public static class EndBench
             GameManager.point = 3;
             RandomAbility.instance!.OpenAndPopulate();
             battle.Step(3);
-            Harness.Measure("frame with the ability picker open", () => battle.Step(), runs: 2000, warmup: 200);
+            Harness.Measure("frame with the ability picker open", () => battle.Step(), runs: 2000);
         }
         finally
         {

@@ -46,7 +46,7 @@ public static class LayoutBench
             Array.Sort(samples);
 
             Console.WriteLine($"battle screen laid out whole, {nodes.Count} nodes: median {samples[Runs / 2]:0.0000} ms, p95 {samples[(int)(Runs * 0.95)]:0.0000} ms");
-            Harness.Measure("layout check of a frame where nothing changed", LayoutPass.Apply, runs: 100_000, warmup: 1000);
+            Harness.Measure("layout check of a frame where nothing changed", LayoutPass.Apply, runs: 100_000);
         }
         finally
         {

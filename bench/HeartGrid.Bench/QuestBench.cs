@@ -53,7 +53,7 @@ public static class QuestBench
         battle.Buy("money", GridLayout.basee!.x + 1, GridLayout.basee.y);
         battle.Grid.wave_gap = float.MaxValue;
         battle.Step(10);
-        Harness.Measure($"headless battle frame, quest engine {(quests ? "on" : "off")}", () => battle.Step(), runs: 5000, warmup: 500);
+        Harness.Measure($"headless battle frame, quest engine {(quests ? "on" : "off")}", () => battle.Step(), runs: 5000);
     }
 
     // One notice sliding in for longer than the measure: the routine's frames, nothing else in the scene.

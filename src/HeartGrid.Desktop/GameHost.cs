@@ -21,7 +21,7 @@ internal static class GameHost
     private const float LongestFrame = 0.1f;
 
     /// <summary>Runs the game in a window; returns the process exit code.</summary>
-    public static int Run(string scene, int? frames, string? screenshot, Replay? replay = null)
+    public static int Run(string scene, int? frames, string? screenshot, bool uncapped, Replay? replay = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
@@ -32,44 +32,48 @@ internal static class GameHost
             Log.Error($"the window cannot be opened: {problem}");
             return 1;
         }
+        AudioDevice.Open();
+        RaylibAudioBackend? sound = AudioDevice.IsReady ? new RaylibAudioBackend() : null;
+        if (sound != null) AudioOutput.Backend = sound;
+        string? capture = null;
+        ScreenShot.ScreenWidth = Raylib.GetScreenWidth;
+        ScreenShot.Capture = path => capture = path;
+        // Automated runs (a frame count or a screenshot) keep the default window and leave the player's alone.
+        bool remember = frames == null && screenshot == null;
+        // Read here, before the start thread reads it too.
+        GameSettings settings = GameSettings.Current;
+        DisplayModes.Apply = s => WindowPlacement.SetFullScreen(s.full_screen);
+        DisplayModes.Resize = share => WindowPlacement.Resize(settings, share);
+        // A replay plays on the recording's own player files, in a scratch folder, never on the player's.
+        ReplayPlayer? player = replay == null ? null : ReplayPlayer.Prepare(replay);
+        // The game's own start (the record, the tables, the first scene) needs no window: it runs while the window
+        // opens and the font is made, and the loop begins when both are done.
+        Task start = Task.Run(() =>
+        {
+            AppStart.Boot();
+            if (player != null)
+            {
+                player.Begin();
+                return;
+            }
+            ReplayRecorder.Enabled = true;
+            ReplayRecorder.Attach();
+            Scenes.Load(scene);
+        });
         Raylib.InitWindow(WindowWidth, WindowHeight, "HeartGrid");
         Raylib.SetWindowMinSize(WindowWidth / 2, WindowHeight / 2);
         // Escape belongs to the game (it cancels), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(FrameRate);
+        if (!uncapped) Raylib.SetTargetFPS(FrameRate);
         GameTime.TargetFrameRate = FrameRate;
-        AudioDevice.Open();
-        RaylibAudioBackend? sound = AudioDevice.IsReady ? new RaylibAudioBackend() : null;
-        if (sound != null) AudioOutput.Backend = sound;
 
         var font = GameFont.Load(Content.Root);
         var textures = new TextureCache();
         var renderer = new Renderer(font, textures);
         var input = new HostInput();
-        // Automated runs (a frame count or a screenshot) keep the default window and leave the player's alone.
-        bool remember = frames == null && screenshot == null;
-        GameSettings settings = GameSettings.Current;
         if (remember) WindowPlacement.Restore(settings);
-        DisplayModes.Apply = s => WindowPlacement.SetFullScreen(s.full_screen);
-        DisplayModes.Resize = share => WindowPlacement.Resize(settings, share);
-        string? capture = null;
-        ScreenShot.ScreenWidth = Raylib.GetScreenWidth;
-        ScreenShot.Capture = path => capture = path;
-        // A replay plays on the recording's own player files, in a scratch folder, never on the player's.
-        ReplayPlayer? player = replay == null ? null : ReplayPlayer.Prepare(replay);
-        AppStart.Boot();
-        ReplayViewer? viewer = null;
-        if (player != null)
-        {
-            player.Begin();
-            viewer = new ReplayViewer(player);
-        }
-        else
-        {
-            ReplayRecorder.Enabled = true;
-            ReplayRecorder.Attach();
-            Scenes.Load(scene);
-        }
+        start.GetAwaiter().GetResult();
+        ReplayViewer? viewer = player == null ? null : new ReplayViewer(player);
         var clock = new FrameClock();
 
         // Asked to stop by the system (a logout, a kill without -9), the game ends as if its window were closed.
@@ -118,6 +122,7 @@ internal static class GameHost
         int exitCode = screenshot == null || SaveScreenshot(Draw, screenshot) ? 0 : 1;
         if (remember) WindowPlacement.Store(settings);
         Runtime.UnloadAll();
+        renderer.Dispose();
         textures.Dispose();
         font.Dispose();
         sound?.Dispose();

@@ -59,6 +59,7 @@ internal sealed partial class LaunchArguments
             var usage = new StringBuilder("usage: HeartGrid [flags]\n");
             int width = Flags.Max(f => f.Name.Length + f.Value.Length) + 3;
             foreach (Flag f in Flags) usage.Append("  ").Append((f.Name + " " + f.Value).PadRight(width)).Append(f.Meaning).Append('\n');
+            usage.Append("  ").Append("--uncapped".PadRight(width)).Append("draw as fast as the machine can, not 60 frames a second (to measure a frame)\n");
             usage.Append("  ").Append("--help".PadRight(width)).Append("print this list\n");
             usage.Append("A bad flag or value exits with code 2 before the window opens.");
             return usage.ToString();
@@ -98,6 +99,9 @@ internal sealed partial class LaunchArguments
 
     public bool Help { get; private set; }
 
+    /// <summary>Draw as fast as the machine can instead of 60 frames a second, to measure a frame's cost.</summary>
+    public bool Uncapped { get; private set; }
+
     /// <summary>The scene to open: the one asked for, else the battle when a map or events were given, else the title.</summary>
     public string StartScene => Scene ?? (Map != null || Events != null || End != null ? Scenes.Battle : Scenes.Title);
 
@@ -112,6 +116,11 @@ internal sealed partial class LaunchArguments
             if (name is "--help" or "-h")
             {
                 parsed.Help = true;
+                continue;
+            }
+            if (name == "--uncapped")
+            {
+                parsed.Uncapped = true;
                 continue;
             }
             Flag? flag = Array.Find(Flags, f => f.Name == name);

@@ -49,4 +49,4 @@ if (launch.Replay != null && (replay = ReplayPlayer.Open(launch.Replay, out stri
     Console.Error.WriteLine($"HeartGrid: {unreadable}");
     return 2;
 }
-return GameHost.Run(launch.StartScene, launch.Frames, launch.Screenshot, replay);
+return GameHost.Run(launch.StartScene, launch.Frames, launch.Screenshot, launch.Uncapped, replay);

@@ -12,9 +12,10 @@ namespace HeartGrid.Desktop;
 
 /// <summary>
 /// Draws the scene tree into the window each frame, in tree order: images, texts and particles, faded by their
-/// groups and tinted by their buttons. It only reads the scene; it never changes it.
+/// groups and tinted by their buttons. It records the frame's steps first, so the still part at its start comes
+/// from a <see cref="StillLayer"/>. It only reads the scene; it never changes it.
 /// </summary>
-internal sealed class Renderer(GameFont font, TextureCache textures)
+internal sealed class Renderer(GameFont font, TextureCache textures) : IDisposable
 {
     private static readonly RColor BarColor = new(3, 3, 6, 255);
     private static readonly RColor CanvasColor = new(10, 10, 16, 255);
@@ -22,23 +23,86 @@ internal sealed class Renderer(GameFont font, TextureCache textures)
 
     private readonly TextLayout _layout = new();
     private readonly Vector2[] _fan = new Vector2[6];
+    private readonly List<DrawCommand> _commands = [];
+    private readonly StillLayer _still = new();
+    private long[] _signatures = [];
+    private long _frame;
+    private int _depth;
     private CanvasViewport _view;
+    private Rectangle _canvas;
     private Rectangle _clip;
 
     public void Draw(CanvasViewport view)
     {
         _view = view;
-        Raylib.ClearBackground(BarColor);
         (float x, float y, float w, float h) = view.Area;
-        Raylib.DrawRectangleRec(new Rectangle(x, y, w, h), CanvasColor);
-        _clip = new Rectangle(x, y, w, h);
-        Scissor(_clip);
+        _canvas = new Rectangle(x, y, w, h);
+        _commands.Clear();
+        _clip = _canvas;
+        _depth = 0;
         IReadOnlyList<Node> roots = Runtime.RootNodes;
-        for (int i = 0; i < roots.Count; i++) DrawNode(roots[i], 1f);
+        for (int i = 0; i < roots.Count; i++) Record(roots[i], 1f);
+        Sign();
+
+        int into = _still.Plan(_signatures.AsSpan(0, _commands.Count), _commands, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (into > 0)
+        {
+            _still.BeginDrawingInto();
+            Execute(0, into);
+            StillLayer.EndDrawingInto();
+        }
+        if (_still.Cached > 0)
+        {
+            _still.Copy();
+            Scissor(_canvas);
+            Run(_still.Cached, _commands.Count);
+            Raylib.EndScissorMode();
+        }
+        else Execute(0, _commands.Count);
+    }
+
+    public void Dispose() => _still.Dispose();
+
+    // The background, then steps [from, to) clipped to the canvas.
+    private void Execute(int from, int to)
+    {
+        Raylib.ClearBackground(BarColor);
+        Raylib.DrawRectangleRec(_canvas, CanvasColor);
+        Scissor(_canvas);
+        Run(from, to);
         Raylib.EndScissorMode();
     }
 
-    private void DrawNode(Node node, float alpha)
+    private void Run(int from, int to)
+    {
+        for (int i = from; i < to; i++)
+        {
+            DrawCommand c = _commands[i];
+            switch (c.Op)
+            {
+                case DrawOp.Image:
+                    DrawImage(c.Node, (Image)c.Part!, c.Tint, c.Alpha);
+                    break;
+                case DrawOp.Text:
+                    DrawText(c.Node, (Text)c.Part!, c.Tint, c.Alpha);
+                    break;
+                case DrawOp.Particles:
+                    DrawParticles(c.Node, (ParticleEmitter)c.Part!, c.Alpha);
+                    break;
+                case DrawOp.Rotate:
+                    BeginRotation(c.Node);
+                    break;
+                case DrawOp.Unrotate:
+                    Rlgl.PopMatrix();
+                    break;
+                case DrawOp.Clip:
+                    Scissor(c.Clip);
+                    break;
+            }
+        }
+    }
+
+    private void Record(Node node, float alpha)
     {
         if (!node.ActiveSelf || node.IsDestroyed) return;
         CanvasGroup? group = node.GetComponent<CanvasGroup>();
@@ -49,44 +113,110 @@ internal sealed class Renderer(GameFont font, TextureCache textures)
 
         IReadOnlyList<Component> components = node.Components;
         bool rotated = node.Rotation != 0f;
-        if (rotated) BeginRotation(node);
+        if (rotated) Add(DrawOp.Rotate, node, null, tint, alpha);
         for (int i = 0; i < components.Count; i++)
         {
             switch (components[i])
             {
                 case Image { Enabled: true } image:
-                    DrawImage(node, image, tint, alpha);
+                    Add(DrawOp.Image, node, image, tint, alpha);
                     break;
                 case Text { Enabled: true } text:
-                    DrawText(node, text, tint, alpha);
+                    Add(DrawOp.Text, node, text, tint, alpha);
                     break;
             }
         }
-        if (rotated) Rlgl.PopMatrix();
+        if (rotated) Add(DrawOp.Unrotate, node, null, tint, alpha);
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is ParticleEmitter { Enabled: true } emitter) DrawParticles(node, emitter, alpha);
+            if (components[i] is ParticleEmitter { Enabled: true, Alive.IsEmpty: false } emitter) Add(DrawOp.Particles, node, emitter, tint, alpha);
 
-        if (node.GetComponent<RectMask>() is { Enabled: true }) DrawClipped(node, alpha);
+        if (node.GetComponent<RectMask>() is { Enabled: true }) RecordClipped(node, alpha);
         else
-            for (int i = 0; i < node.ChildCount; i++) DrawNode(node.GetChild(i), alpha);
+            for (int i = 0; i < node.ChildCount; i++) Record(node.GetChild(i), alpha);
     }
 
-    // A mask narrows the scissor to its rectangle for its descendants, then gives back the wider one.
-    private void DrawClipped(Node node, float alpha)
+    private void Add(DrawOp op, Node node, Component? part, Color tint, float alpha)
+    {
+        _commands.Add(new DrawCommand(op, node, part, tint, alpha, _clip, _depth == 0 && _clip.Equals(_canvas)));
+        if (op == DrawOp.Rotate) _depth++;
+        else if (op == DrawOp.Unrotate) _depth--;
+    }
+
+    // A mask narrows the clip to its rectangle for its descendants, then gives back the wider one.
+    private void RecordClipped(Node node, float alpha)
     {
         Rectangle outer = _clip;
         Rectangle own = WindowRect(node, out _, out _);
         float left = MathF.Max(outer.X, own.X), top = MathF.Max(outer.Y, own.Y);
         float right = MathF.Min(outer.X + outer.Width, own.X + own.Width), bottom = MathF.Min(outer.Y + outer.Height, own.Y + own.Height);
         _clip = new Rectangle(left, top, MathF.Max(0, right - left), MathF.Max(0, bottom - top));
-        Scissor(_clip);
-        for (int i = 0; i < node.ChildCount; i++) DrawNode(node.GetChild(i), alpha);
+        Add(DrawOp.Clip, node, null, Color.White, alpha);
+        for (int i = 0; i < node.ChildCount; i++) Record(node.GetChild(i), alpha);
         _clip = outer;
-        Scissor(_clip);
+        Add(DrawOp.Clip, node, null, Color.White, alpha);
     }
 
     private static void Scissor(Rectangle r) =>
         Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+
+    // Running signatures of the recorded steps: step i's covers steps 0..i and everything that shapes how they look.
+    private void Sign()
+    {
+        if (_signatures.Length < _commands.Count) _signatures = new long[_commands.Count * 2];
+        _frame++;
+        long running = HashCode.Combine(_canvas.X, _canvas.Y, _canvas.Width, _canvas.Height);
+        for (int i = 0; i < _commands.Count; i++)
+        {
+            running = running * 1_000_003 + StepSignature(_commands[i]);
+            _signatures[i] = running;
+        }
+    }
+
+    private int StepSignature(in DrawCommand c)
+    {
+        Node n = c.Node;
+        var h = new HashCode();
+        h.Add(c.Op);
+        h.Add(n.WorldRect);
+        h.Add(c.Tint);
+        h.Add(c.Alpha);
+        switch (c.Part)
+        {
+            case Image image:
+                h.Add(image.Color);
+                h.Add(image.FillAmount);
+                h.Add(image.FillMethod);
+                h.Add(image.FillFromEnd);
+                h.Add(image.Sprite);
+                h.Add(image.Frame);
+                h.Add(image.CornerRadius);
+                h.Add(image.PreserveAspect);
+                h.Add(n.WorldScale);
+                break;
+            case Text text:
+                h.Add(text.Value);
+                h.Add(text.Color);
+                h.Add(text.FontSize);
+                h.Add(text.Alignment);
+                h.Add(text.Wrap);
+                h.Add(text.BestFit);
+                h.Add(text.RichTextEnabled);
+                h.Add(text.OutlineColor);
+                h.Add(n.WorldScale);
+                break;
+            case ParticleEmitter:
+                // Live particles move every frame.
+                h.Add(_frame);
+                break;
+        }
+        if (c.Op == DrawOp.Rotate)
+        {
+            h.Add(n.Rotation);
+            h.Add(n.WorldPosition);
+        }
+        if (c.Op == DrawOp.Clip) h.Add(c.Clip);
+        return h.ToHashCode();
+    }
 
     /// <summary>Turns what follows about the node's pivot; the engine turns counter-clockwise with y up.</summary>
     private void BeginRotation(Node node)

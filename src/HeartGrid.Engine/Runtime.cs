@@ -150,6 +150,7 @@ public static class Runtime
     {
         while (Roots.Count > 0) DestroyNode(Roots[^1]);
         PendingStart.Clear();
+        foreach (Routine r in Routines) r.Listed = false;
         Routines.Clear();
         Delayed.Clear();
         DestroyQueue.Clear();
@@ -232,16 +233,26 @@ public static class Runtime
         for (int i = 0; i < node.ChildCount; i++) DeactivateTree(node.GetChild(i));
     }
 
-    internal static Routine StartRoutine(Component? owner, IEnumerator body)
+    internal static Routine StartRoutine(Component? owner, IEnumerator body, Routine? reuse = null)
     {
-        var routine = new Routine(owner, body) { StartedFrame = GameTime.FrameCount };
+        Routine routine;
+        if (reuse != null && reuse.Owner == owner)
+        {
+            reuse.Restart(body, GameTime.FrameCount);
+            routine = reuse;
+        }
+        else routine = new Routine(owner, body) { StartedFrame = GameTime.FrameCount };
         if (owner != null && (owner.IsDestroyed || !owner.Node.ActiveInHierarchy))
         {
             Log.Warning($"routine not started: \"{owner.Name}\" is inactive");
             routine.Stop();
             return routine;
         }
-        if (routine.Step()) Routines.Add(routine);
+        if (routine.Step() && !routine.Listed)
+        {
+            routine.Listed = true;
+            Routines.Add(routine);
+        }
         return routine;
     }
 
@@ -312,7 +323,7 @@ public static class Runtime
             }
             r.Step();
         }
-        Routines.RemoveAll(static r => !r.IsRunning);
+        Routines.RemoveAll(static r => !(r.Listed = r.IsRunning));
     }
 
     private static void RunDelayedCalls()

@@ -9,7 +9,7 @@ public class LaunchArgumentsTests
     public void Every_flag_is_read_with_its_value()
     {
         LaunchArguments? a = LaunchArguments.Parse(
-            ["--frames", "60", "--screenshot", "out/shot.png", "--seed", "-7", "--data-dir", "/tmp/d", "--lang", "zh", "--scene", "battle", "--map", "mp3", "--event", "star_0,solar", "--log-level", "info"],
+            ["--frames", "60", "--screenshot", "out/shot.png", "--seed", "-7", "--data-dir", "/tmp/d", "--lang", "zh", "--scene", "battle", "--map", "mp3", "--event", "star_0,solar", "--log-level", "info", "--uncapped"],
             out string error);
 
         Assert.Equal("", error);
@@ -24,6 +24,7 @@ public class LaunchArgumentsTests
         Assert.Equal("mp3", a.Map);
         Assert.Equal("star_0,solar", a.Events);
         Assert.Equal(LogLevel.Info, a.LogLevel);
+        Assert.True(a.Uncapped);
     }
 
     [Fact]
@@ -37,6 +38,7 @@ public class LaunchArgumentsTests
         Assert.Null(a.Seed);
         Assert.Null(a.Scene);
         Assert.False(a.Help);
+        Assert.False(a.Uncapped);
     }
 
     [Theory]
@@ -114,7 +116,7 @@ public class LaunchArgumentsTests
     public void Help_lists_every_flag_with_its_meaning()
     {
         string[] lines = LaunchArguments.Usage.Split('\n');
-        string[] flags = ["--frames", "--screenshot", "--seed", "--data-dir", "--lang", "--scene", "--map", "--event", "--end", "--replay", "--leaderboard", "--log-level", "--help"];
+        string[] flags = ["--frames", "--screenshot", "--seed", "--data-dir", "--lang", "--scene", "--map", "--event", "--end", "--replay", "--leaderboard", "--log-level", "--uncapped", "--help"];
 
         foreach (string flag in flags)
         {

@@ -25,6 +25,28 @@ public sealed class RichTextTests
         Assert.Equal(hex, new Color(r, g, b, a).ToHexRGBA());
 
     [Fact]
+    public void A_number_label_makes_its_text_only_when_read_and_a_plain_value_replaces_it()
+    {
+        var text = new Text();
+        text.SetNumber(-42, "$", " left");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int n = 0; n < 100; n++) text.SetNumber(n, "$", " left");
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Assert.Equal("$99 left", text.Value);
+        Assert.Equal("$99 left", string.Concat(text.Runs.Select(r => r.Text)));
+        string shown = text.Value;
+        text.SetNumber(99, "$", " left");
+        Assert.Same(shown, text.Value);
+
+        text.SetNumber(7);
+        text.Value = "$99 left";
+        Assert.Equal("$99 left", text.Value);
+        text.SetNumber(99, "$", " left");
+        Assert.Equal("$99 left", text.Value);
+    }
+
+    [Fact]
     public void Recolouring_a_label_follows_the_colour_without_reparsing_an_untagged_text()
     {
         var text = new Text { Value = "plain", Color = Color.White };

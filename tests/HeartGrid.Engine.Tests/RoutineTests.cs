@@ -165,6 +165,50 @@ public sealed class RoutineTests : EngineTest
         log.Add(level + ">");
     }
 
+    // stop: where the old run stands when the handle is restarted (running, stopped this frame, ended and removed).
+    [Theory]
+    [InlineData("running")]
+    [InlineData("stopped")]
+    [InlineData("ended")]
+    public void A_restarted_handle_runs_the_new_body_once_a_frame_and_is_stepped_once(string stop)
+    {
+        var (_, host) = MakeHost();
+        var old = new List<int>();
+        Routine r = host.StartRoutine(Counting(old, stop == "ended" ? 1 : 5));
+        if (stop == "stopped") r.Stop();
+        if (stop == "ended") Frames(2);
+        var steps = new List<int>();
+
+        Routine again = host.RestartRoutine(r, Counting(steps, 3));
+
+        Assert.Same(r, again);
+        Assert.True(again.IsRunning);
+        Assert.Equal([0], steps);
+        Runtime.Step(Frame);
+        Assert.Equal([0, 1], steps);
+        Frames(3);
+        Assert.Equal([0, 1, 2], steps);
+        Assert.False(again.IsRunning);
+        Assert.Equal(0, Runtime.RoutineCount);
+        Assert.Equal([0], old);
+    }
+
+    [Fact]
+    public void Restarting_a_handle_of_another_owner_or_none_starts_a_new_routine()
+    {
+        var (_, host) = MakeHost();
+        var (_, other) = MakeHost();
+        Routine theirs = other.StartRoutine(Counting([], 5));
+
+        Routine mine = host.RestartRoutine(theirs, Counting([], 5));
+        Routine fresh = host.RestartRoutine(null, Counting([], 5));
+
+        Assert.NotSame(theirs, mine);
+        Assert.NotSame(mine, fresh);
+        Assert.True(theirs.IsRunning);
+        Assert.Equal(3, Runtime.RoutineCount);
+    }
+
     private static IEnumerator Sleeper(float s, Action done)
     {
         yield return new WaitSeconds(s);

@@ -31,7 +31,12 @@ public static class Log
     /// <summary>The least level standard error shows; the sinks receive every line.</summary>
     public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
 
-    public static void AddSink(Action<LogLevel, string> sink) => Sinks.Add(sink);
+    /// <summary>Adds a sink; it has seen nothing yet, so every line is written again the next time it comes.</summary>
+    public static void AddSink(Action<LogLevel, string> sink)
+    {
+        Sinks.Add(sink);
+        ForgetRepeats();
+    }
 
     public static void RemoveSink(Action<LogLevel, string> sink) => Sinks.Remove(sink);
 
@@ -42,6 +47,12 @@ public static class Log
     public static void Error(string message) => Write(LogLevel.Error, message);
 
     public static void Write(LogLevel level, string message)
+    {
+        // The desktop host starts the game on a second thread while its window opens; both may write.
+        lock (Sinks) WriteLocked(level, message);
+    }
+
+    private static void WriteLocked(LogLevel level, string message)
     {
         if (level != LogLevel.Info)
         {
@@ -63,7 +74,7 @@ public static class Log
         for (int i = 0; i < Sinks.Count; i++) Sinks[i](level, message);
     }
 
-    /// <summary>Forgets which lines were written, so each is written again the next time; a new capture starts so.</summary>
+    /// <summary>Forgets which lines were written, so each is written again the next time it comes.</summary>
     public static void ForgetRepeats() => Recent.Clear();
 
     private sealed class Repeats

@@ -8,7 +8,6 @@ public sealed class LogCapture : IDisposable
     public LogCapture()
     {
         _sink = (level, message) => Lines.Add((level, message));
-        Log.ForgetRepeats();
         Log.AddSink(_sink);
     }
 

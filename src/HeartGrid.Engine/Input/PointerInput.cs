@@ -18,7 +18,12 @@ public static class PointerInput
     private static readonly List<(Node Node, int Order)> HitScratch = [];
     private static int _drawOrder;
 
-    public static Vector2 MousePosition { get; set; }
+    /// <summary>A point off the canvas, the mouse's place until the host reports one.</summary>
+    public static readonly Vector2 Nowhere = new(-1, -1);
+
+    public static Vector2 MousePosition { get; set; } = Nowhere;
+
+    public static bool OnCanvas(Vector2 p) => p.X >= 0 && p.Y >= 0 && p.X <= Runtime.CanvasSize.X && p.Y <= Runtime.CanvasSize.Y;
 
     /// <summary>Wheel movement this frame (positive away from the player).</summary>
     public static float Wheel { get; set; }
@@ -127,7 +132,7 @@ public static class PointerInput
         Array.Clear(HeldBefore);
         Array.Clear(HeldThisFrame);
         TouchList.Clear();
-        MousePosition = Vector2.Zero;
+        MousePosition = Nowhere;
         Wheel = 0;
     }
 }

@@ -78,6 +78,12 @@ public abstract class Component
     /// <summary>Starts a routine owned by this component; its first step runs before this call returns.</summary>
     public Routine StartRoutine(IEnumerator body) => Runtime.StartRoutine(this, body);
 
+    /// <summary>
+    /// Stops <paramref name="routine"/> and runs <paramref name="body"/> on the same handle, so a pooled effect that
+    /// plays again and again allocates no new routine; a null handle, or one of another owner, gives a new one.
+    /// </summary>
+    public Routine RestartRoutine(Routine? routine, IEnumerator body) => Runtime.StartRoutine(this, body, routine);
+
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
     public void StopAllRoutines() => Runtime.StopRoutinesOf(this);

@@ -31,7 +31,21 @@ public sealed class Routine
 
     internal long StartedFrame { get; set; }
 
+    /// <summary>In the runtime's list of routines to step; a routine leaves the list only after it stopped.</summary>
+    internal bool Listed { get; set; }
+
     public void Stop() => IsRunning = false;
+
+    /// <summary>Makes this handle run a new body from its first step, as a routine just started.</summary>
+    internal void Restart(IEnumerator body, long frame)
+    {
+        _top = body;
+        _outer?.Clear();
+        _sleeping = false;
+        _until = null;
+        IsRunning = true;
+        StartedFrame = frame;
+    }
 
     /// <summary>Runs one step if the routine is awake. Returns false once it has ended.</summary>
     internal bool Step()

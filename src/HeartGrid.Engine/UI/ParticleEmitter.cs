@@ -26,7 +26,8 @@ public struct Particle
 public sealed class ParticleEmitter : Component
 {
     private static int _seedCounter = 1;
-    private readonly Random _random = new(_seedCounter++);
+    // Looks only: each emitter keeps its own small generator (a xorshift), cheap to make with every unit's view.
+    private uint _random = (uint)(_seedCounter++) * 2654435761u | 1;
     private const int DefaultCapacity = 64;
     // Made at the first emission: emitters set their own capacity as they are built, and a default array made
     // before that would be thrown away at once.
@@ -166,10 +167,10 @@ public sealed class ParticleEmitter : Component
         Particle[] particles = _particles ??= new Particle[DefaultCapacity];
         for (int k = 0; k < count && AliveCount < particles.Length; k++)
         {
-            float angle = (Direction + (float)(_random.NextDouble() - 0.5) * Spread) * MathF.PI / 180f;
+            float angle = (Direction + (Next01() - 0.5f) * Spread) * MathF.PI / 180f;
             float speed = Lerp(SpeedMin, SpeedMax);
-            float r = Radius * MathF.Sqrt((float)_random.NextDouble());
-            float a2 = (float)(_random.NextDouble() * Math.PI * 2);
+            float r = Radius * MathF.Sqrt(Next01());
+            float a2 = Next01() * MathF.PI * 2;
             particles[AliveCount++] = new Particle
             {
                 Offset = new Vector2(MathF.Cos(a2), MathF.Sin(a2)) * r,
@@ -182,5 +183,14 @@ public sealed class ParticleEmitter : Component
         }
     }
 
-    private float Lerp(float a, float b) => a + (b - a) * (float)_random.NextDouble();
+    private float Lerp(float a, float b) => a + (b - a) * Next01();
+
+    /// <summary>A uniform draw in [0, 1).</summary>
+    private float Next01()
+    {
+        _random ^= _random << 13;
+        _random ^= _random >> 17;
+        _random ^= _random << 5;
+        return (_random >> 8) * (1f / (1 << 24));
+    }
 }

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace HeartGrid.Engine.UI;
 
 public enum TextAlign
@@ -27,16 +29,44 @@ public sealed class Text : Graphic
         RaycastTarget = false;
     }
 
+    // A number set by SetNumber waits here until the text is read: a counter that changes every frame allocates no
+    // string while nothing draws it (a headless battle), and one per drawn change on screen.
+    private bool _numberPending;
+    private bool _valueIsNumber;
+    private int _number;
+    private string _prefix = "", _suffix = "";
+
     public string Value
     {
-        get => _value;
+        get
+        {
+            if (_numberPending)
+            {
+                _value = string.Create(CultureInfo.InvariantCulture, $"{_prefix}{_number}{_suffix}");
+                _numberPending = false;
+                _valueIsNumber = true;
+            }
+            return _value;
+        }
         set
         {
             value ??= "";
-            if (ReferenceEquals(value, _value) || value == _value) return;
+            if (!_numberPending && (ReferenceEquals(value, _value) || value == _value)) return;
+            _numberPending = _valueIsNumber = false;
             _value = value;
             _dirty = true;
         }
+    }
+
+    /// <summary>Shows a whole number between a prefix and a suffix; the text is made when it is first read.</summary>
+    public void SetNumber(int number, string prefix = "", string suffix = "")
+    {
+        if ((_numberPending || _valueIsNumber) && number == _number && prefix == _prefix && suffix == _suffix) return;
+        _number = number;
+        _prefix = prefix;
+        _suffix = suffix;
+        _numberPending = true;
+        _dirty = true;
     }
 
     public float FontSize { get; set; } = 40;
@@ -58,7 +88,8 @@ public sealed class Text : Graphic
     {
         get
         {
-            if (!_dirty && _parsedSize == FontSize && _parsedColor != Color && _runs.Count == 1 && _runs[0].Text.Length == _value.Length)
+            string value = Value;
+            if (!_dirty && _parsedSize == FontSize && _parsedColor != Color && _runs.Count == 1 && _runs[0].Text.Length == value.Length)
             {
                 // An untagged label whose colour is animated must not allocate every frame.
                 _runs[0] = _runs[0] with { Color = Color };
@@ -66,11 +97,11 @@ public sealed class Text : Graphic
             }
             if (_dirty || _parsedColor != Color || _parsedSize != FontSize)
             {
-                if (RichTextEnabled) RichText.Parse(_value, Color, FontSize, _runs);
+                if (RichTextEnabled) RichText.Parse(value, Color, FontSize, _runs);
                 else
                 {
                     _runs.Clear();
-                    if (_value.Length > 0) _runs.Add(new TextRun(_value, Color, FontSize));
+                    if (value.Length > 0) _runs.Add(new TextRun(value, Color, FontSize));
                 }
                 _dirty = false;
                 _parsedColor = Color;

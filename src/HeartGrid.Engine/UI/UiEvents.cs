@@ -36,8 +36,10 @@ public static class UiEvents
     internal static void Process()
     {
         Vector2 at = PointerInput.MousePosition;
-        // A still pointer with no button held sees the same scene it saw; re-test now and then, not every frame.
-        bool idle = at == _lastAt && !PointerInput.GetButton(0) && !PointerInput.GetButtonUp(0) && GameTime.FrameCount % IdleRefresh != 0;
+        // A still pointer with no button held sees the same scene it saw; re-test now and then, not every frame, and
+        // never while it rests off the canvas (no pointer yet, as in a headless battle, which taps by touches).
+        bool still = at == _lastAt && !PointerInput.GetButton(0) && !PointerInput.GetButtonUp(0);
+        bool idle = still && (GameTime.FrameCount % IdleRefresh != 0 || !PointerInput.OnCanvas(at));
         _lastAt = at;
         if (idle)
         {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using HeartGrid.Engine.UI;
 
 namespace HeartGrid.Battle;
 
@@ -9,4 +10,11 @@ public static class MoneyText
         amount < 0 ? "-$" + (-(long)amount).ToString(CultureInfo.InvariantCulture) : "$" + amount.ToString(CultureInfo.InvariantCulture);
 
     public static string Gain(int amount) => "+" + Of(amount);
+
+    /// <summary>Shows an amount on a label as <see cref="Of"/> writes it; the text is made only when the label is drawn.</summary>
+    public static void Show(Text label, int amount)
+    {
+        if (amount == int.MinValue) label.Value = Of(amount);
+        else label.SetNumber(Math.Abs(amount), amount < 0 ? "-$" : "$");
+    }
 }

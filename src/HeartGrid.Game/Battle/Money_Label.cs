@@ -40,7 +40,7 @@ public sealed class Money_Label : Component
         txt.Color = GameManager.money >= 0 ? MoneyColor : DebtColor;
         if (m == _shown) return;
         _shown = m;
-        txt.Value = MoneyText.Of(m);
+        MoneyText.Show(txt, m);
     }
 
     /// <summary>The label's "show" animation: a short swell and settle, and a shake when it has a shaker.</summary>

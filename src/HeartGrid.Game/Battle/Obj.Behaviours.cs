@@ -7,7 +7,6 @@ namespace HeartGrid.Battle;
 public sealed partial class Obj
 {
     private static readonly string[] PlusTexts = new string[256];
-    private static readonly string[] NumberTexts = new string[10_000];
 
     /// <summary>The unit's timer effect, once per firing of its type's timer; a frozen unit does nothing.</summary>
     public void OnTimer()
@@ -115,13 +114,6 @@ public sealed partial class Obj
     {
         if (n < 0 || n >= PlusTexts.Length) return "+" + n.ToString(CultureInfo.InvariantCulture);
         return PlusTexts[n] ??= "+" + n.ToString(CultureInfo.InvariantCulture);
-    }
-
-    /// <summary>A number as a label shows it; the numbers of hit points and defence come from a table.</summary>
-    public static string Number(int n)
-    {
-        if (n < 0 || n >= NumberTexts.Length) return n.ToString(CultureInfo.InvariantCulture);
-        return NumberTexts[n] ??= n.ToString(CultureInfo.InvariantCulture);
     }
 
     private bool OnBonus => GridLayout.instance != null && GridLayout.instance.IsBonus(x, y);

@@ -36,13 +36,7 @@ public sealed partial class Obj
     public bool dead;
     public float duration = 0.4f;
 
-    public readonly Dictionary<OneTurnAttr, int> attr_one_turn = new()
-    {
-        [OneTurnAttr.DEF_DELTA] = 0,
-        [OneTurnAttr.HEAL_DELTA] = 0,
-        [OneTurnAttr.MAX_HP_DElTA] = 0,
-        [OneTurnAttr.COUNTER_ADDITION] = 0,
-    };
+    public readonly OneTurnAttrs attr_one_turn = new();
 
     /// <summary>The square itself first, then its orthogonal neighbours.</summary>
     public List<Obj> neighbors = [];
@@ -61,6 +55,7 @@ public sealed partial class Obj
     public Image? progress;
     public Node? warning;
     public Routine? C;
+    private Squash? _squash;
 
     private bool _freezed;
     private int _shownHp = int.MinValue;
@@ -339,21 +334,26 @@ public sealed partial class Obj
 
     private void ForgetLabels() => _shownHp = _shownDef = _shownRank = int.MinValue;
 
-    // Labels change only when their number does, so a steady board allocates no text.
+    // Labels change only when their number does, and make their text only when drawn: a battle allocates none.
     private void RefreshLabels()
     {
         int shownHp = (int)hp;
-        if (hp_bar != null && shownHp != _shownHp) hp_bar.Value = Number(shownHp);
+        if (hp_bar != null && shownHp != _shownHp) hp_bar.SetNumber(shownHp);
         _shownHp = shownHp;
         int d = !is_obs ? def : 0;
         if (def_bar != null && d != _shownDef)
         {
-            def_bar.Value = d != 0 ? Number(d) : "";
+            if (d != 0) def_bar.SetNumber(d);
+            else def_bar.Value = "";
             def_bar.Node.Parent?.SetActive(d != 0);
         }
         _shownDef = d;
         int r = is_obs ? 0 : rank;
-        if (rank_bar != null && r != _shownRank) rank_bar.Value = r != 0 ? Number(r) : "";
+        if (rank_bar != null && r != _shownRank)
+        {
+            if (r != 0) rank_bar.SetNumber(r);
+            else rank_bar.Value = "";
+        }
         _shownRank = r;
     }
 
@@ -362,20 +362,47 @@ public sealed partial class Obj
         GridLayout? grid = GridLayout.instance;
         Node? target = hp_img?.Node.Parent;
         if (grid == null || target == null) return;
-        grid.StopRoutine(C);
-        C = grid.StartRoutine(Scale(target, hurt));
+        // Units are hurt and healed all the time: one squash per square, replayed on the same routine.
+        _squash ??= new Squash(this);
+        _squash.Begin(target, hurt);
+        C = grid.RestartRoutine(C, _squash);
     }
 
-    private IEnumerator Scale(Node target, bool hurt)
+    /// <summary>The squash and stretch of a hurt or healed unit's health group, one step a frame.</summary>
+    private sealed class Squash(Obj owner) : IEnumerator
     {
-        for (float p = 0; p < 1; p += GameTime.DeltaTime / duration)
+        private Node? _target;
+        private bool _hurt;
+        private bool _begun;
+        private float _p;
+
+        public object? Current => null;
+
+        public void Begin(Node target, bool hurt)
         {
-            float a = CurveManager.Evaluate(CurveType.ANIM_UP_DOWN, p);
-            float b = CurveManager.Evaluate(hurt ? CurveType.ANIM_DOWN_UP : CurveType.ANIM_UP_DOWN, p);
-            target.Scale = new System.Numerics.Vector2(a, b);
-            yield return null;
+            _target = target;
+            _hurt = hurt;
+            _begun = false;
+            _p = 0;
         }
-        target.Scale = System.Numerics.Vector2.One;
-        C = null;
+
+        public bool MoveNext()
+        {
+            if (_target == null) return false;
+            if (_begun) _p += GameTime.DeltaTime / owner.duration;
+            _begun = true;
+            if (_p < 1)
+            {
+                float a = CurveManager.Evaluate(CurveType.ANIM_UP_DOWN, _p);
+                float b = CurveManager.Evaluate(_hurt ? CurveType.ANIM_DOWN_UP : CurveType.ANIM_UP_DOWN, _p);
+                _target.Scale = new System.Numerics.Vector2(a, b);
+                return true;
+            }
+            _target.Scale = System.Numerics.Vector2.One;
+            _target = null;
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 }

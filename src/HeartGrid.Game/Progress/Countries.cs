@@ -16,6 +16,13 @@ public static class Countries
     public static bool IsKnown(string? code) =>
         code != null && (_codes ??= new HashSet<string>(List.Select(c => c.Code), StringComparer.Ordinal)).Contains(code);
 
+    /// <summary>Forgets the list read, so the next use reads it again; for tests that swap the content folder.</summary>
+    public static void Reset()
+    {
+        _list = null;
+        _codes = null;
+    }
+
     /// <summary>The flag picture's resource path, or null for a code not in the list.</summary>
     public static string? FlagPath(string? code) => IsKnown(code) ? "Flags/" + code!.ToLowerInvariant() : null;
 }

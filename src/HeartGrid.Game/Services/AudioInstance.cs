@@ -6,10 +6,10 @@ using HeartGrid.Engine.Timing;
 
 namespace Com.Tessary.AudioManager;
 
-/// <summary>One voice of the sound service; it retires itself after a long silence.</summary>
+/// <summary>One voice of the sound service; it retires itself after a long silence, kept aside for the next request.</summary>
 public sealed class AudioInstance : Component
 {
-    /// <summary>Seconds of silence after which a voice is destroyed.</summary>
+    /// <summary>Seconds of silence after which a voice retires.</summary>
     public static float maxWaitingTime = 10f;
 
     public SoundData? data;
@@ -24,6 +24,7 @@ public sealed class AudioInstance : Component
     public void Init(SoundData entry)
     {
         data = entry;
+        notPlayedCounter = 0;
         Node.Name = entry.clip?.Name ?? entry.Name;
         source.Clip = entry.clip;
         source.Loop = entry.loop;
@@ -63,7 +64,7 @@ public sealed class AudioInstance : Component
     {
         if (source.IsPlaying) return;
         notPlayedCounter += GameTime.DeltaTime;
-        if (notPlayedCounter > maxWaitingTime) Destroy(Node);
+        if (notPlayedCounter > maxWaitingTime) AudioManager.Retire(this);
     }
 
     protected override void OnDestroy()

@@ -17,6 +17,7 @@ public static class AudioManager
     public static Dictionary<AudioClip, SoundData> db_clip { get; private set; } = [];
     /// <summary>Live voices, in creation order.</summary>
     public static List<AudioInstance> sources { get; private set; } = [];
+    private static List<AudioInstance> spares = [];
     public static Template? sourceInstance { get; private set; }
     /// <summary>The most voices of one sound that play at once under <see cref="PlayType.New"/>.</summary>
     public static int indiviualSoundMaxLimit { get; set; } = 10;
@@ -75,7 +76,23 @@ public static class AudioManager
         return false;
     }
 
-    public static void RemoveInstance(AudioInstance audio) => sources.Remove(audio);
+    public static void RemoveInstance(AudioInstance audio)
+    {
+        sources.Remove(audio);
+        spares.Remove(audio);
+    }
+
+    /// <summary>
+    /// Takes a long-silent voice out of the pool and keeps its node, inactive, for the next new voice: sounds that
+    /// come back every few seconds then build no nodes.
+    /// </summary>
+    public static void Retire(AudioInstance voice)
+    {
+        if (!sources.Remove(voice)) return;
+        voice.source.Release();
+        voice.Node.SetActive(false);
+        spares.Add(voice);
+    }
 
     /// <summary>Loads the sound table and the voice template, once.</summary>
     public static void Setup()
@@ -105,6 +122,7 @@ public static class AudioManager
         db = new(StringComparer.Ordinal);
         db_clip = [];
         sources = [];
+        spares = [];
         sourceInstance = null;
         indiviualSoundMaxLimit = 10;
     }
@@ -150,8 +168,12 @@ public static class AudioManager
 
     private static void Create(SoundData entry, Vector2 pos, float maxDistance)
     {
-        Node? node = sourceInstance == null ? null : Runtime.Instantiate(sourceInstance);
-        AudioInstance? voice = node?.GetComponent<AudioInstance>();
+        AudioInstance? voice = TakeSpare();
+        if (voice == null)
+        {
+            Node? node = sourceInstance == null ? null : Runtime.Instantiate(sourceInstance);
+            voice = node?.GetComponent<AudioInstance>();
+        }
         if (voice == null)
         {
             Log.Error($"the voice template \"{InstancePath}\" has no {nameof(AudioInstance)}");
@@ -164,6 +186,19 @@ public static class AudioManager
         voice.Play();
         // A fresh voice keeps the volume its entry chose rather than the full volume a restart implies.
         voice.source.Volume = voice.chosenVolume;
+    }
+
+    private static AudioInstance? TakeSpare()
+    {
+        while (spares.Count > 0)
+        {
+            AudioInstance voice = spares[^1];
+            spares.RemoveAt(spares.Count - 1);
+            if (voice.IsDestroyed) continue;
+            voice.Node.SetActive(true);
+            return voice;
+        }
+        return null;
     }
 
     private static AudioInstance? FirstOf(AudioClip clip)

@@ -22,11 +22,10 @@ public sealed class FloatUp : Component
     /// <summary>Starts the float from where the text stands; the red variant (hits) pops in larger.</summary>
     public void Play(bool red)
     {
-        StopRoutine(_run);
-        // Pooled texts float again and again; one reused flight per text keeps a float from allocating its steps.
+        // Pooled texts float again and again; one flight and one routine per text keep a float from allocating.
         _flight ??= new Flight(this);
         _flight.Begin(red);
-        _run = StartRoutine(_flight);
+        _run = RestartRoutine(_run, _flight);
     }
 
     /// <summary>The steps of one float, one a frame; it reads the text's colour and place at its first step.</summary>

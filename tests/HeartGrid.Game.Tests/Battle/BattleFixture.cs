@@ -99,7 +99,6 @@ public abstract class BattleTest : IDisposable
         {
             if (level == LogLevel.Error) Errors.Add(line);
         };
-        Log.ForgetRepeats();
         Log.AddSink(_sink);
     }
 

@@ -36,7 +36,6 @@ public abstract class MenuTest : SaveTest
             if (level == LogLevel.Error) Errors.Add(line);
             if (level == LogLevel.Warning) Warnings.Add(line);
         };
-        Log.ForgetRepeats();
         Log.AddSink(_sink);
     }
 

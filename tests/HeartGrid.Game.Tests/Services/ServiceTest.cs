@@ -29,7 +29,6 @@ public abstract class ServiceTest : IDisposable
     {
         Log.ConsoleEnabled = false;
         ResetAll();
-        Log.ForgetRepeats();
         Log.AddSink(Capture);
     }
 

@@ -81,7 +81,7 @@ public sealed class SoundTests : ServiceTest
     }
 
     [Fact]
-    public void A_voice_retires_only_after_more_than_ten_silent_seconds()
+    public void A_voice_retires_only_after_more_than_ten_silent_seconds_and_its_node_serves_the_next_voice()
     {
         Play("additive");
         AudioInstance voice = AudioManager.sources.Single();
@@ -94,7 +94,13 @@ public sealed class SoundTests : ServiceTest
 
         Frames(1, 0.25f);
         Assert.Empty(AudioManager.sources);
-        Assert.True(voice.Node.IsDestroyed);
+        Assert.False(voice.Node.ActiveSelf);
+
+        Play("additive");
+        Assert.Same(voice, AudioManager.sources.Single());
+        Assert.True(voice.Node.ActiveSelf);
+        Assert.True(voice.source.IsPlaying);
+        Assert.Equal(0f, voice.notPlayedCounter);
     }
 
     [Fact]

@@ -1,8 +1,13 @@
 using HeartGrid.Engine.Resources;
+using HeartGrid.Events;
+using HeartGrid.Progress;
 
 namespace HeartGrid.Game.Tests.Services;
 
-/// <summary>A throw-away content folder that the resource loader reads while the fixture lives.</summary>
+/// <summary>
+/// A throw-away content folder that the resource loader reads while the fixture lives. The tables read once per run
+/// are forgotten on both sides, so none read from the throw-away folder outlives it.
+/// </summary>
 public sealed class TempContent : IDisposable
 {
     private readonly string _previous = Content.Root;
@@ -12,6 +17,7 @@ public sealed class TempContent : IDisposable
         Root = Path.Combine(Path.GetTempPath(), "heartgrid-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Root);
         Content.Root = Root;
+        ForgetTables();
     }
 
     public string Root { get; }
@@ -29,6 +35,13 @@ public sealed class TempContent : IDisposable
     public void Dispose()
     {
         Content.Root = _previous;
+        ForgetTables();
         Directory.Delete(Root, recursive: true);
+    }
+
+    private static void ForgetTables()
+    {
+        Countries.Reset();
+        AbilityTable.Reset();
     }
 }
