@@ -68,8 +68,9 @@ public static class BattleControls
             Components = { BattleScene.At(Place.BottomRight, 40, 12), new HStack { Spacing = 14, Align = Align.Center } },
             Children = { HelpButton(help), next },
         });
-        (sell.panel, sell.txt) = DropArea(controls, "BinArea", Place.BottomLeft, "sell", "sell_area", Color.FromBytes(0xC0, 0x3A, 0x4A, 0xE6));
-        (upgrade.panel, upgrade.txt) = DropArea(controls, "UpgradeArea", Place.BottomRight, "upgrade", "upgrade_area", Color.FromBytes(0x2F, 0x9E, 0x6B, 0xE6));
+        // Opaque, so the controls under them do not run through their text.
+        (sell.panel, sell.txt) = DropArea(controls, "BinArea", Place.BottomLeft, "sell", "sell_area", Color.FromBytes(0xC0, 0x3A, 0x4A));
+        (upgrade.panel, upgrade.txt) = DropArea(controls, "UpgradeArea", Place.BottomRight, "upgrade", "upgrade_area", Color.FromBytes(0x2F, 0x9E, 0x6B));
 
         root.Children.Add([controls, Description(tips), mark, paused]);
         BattleTutorials.Build(root, board);
