@@ -76,6 +76,7 @@ public sealed class BattleScene : IScene
                 new Image { Color = new Color(0.11f, 0.14f, 0.19f, 1), RaycastTarget = false },
                 tips,
                 new BattleHud { level = level },
+                new BaseAlarm(),
             },
             Children =
             {
@@ -128,10 +129,11 @@ public sealed class BattleScene : IScene
         BattleControls.Build(root, ui, tips, sell, upgrade);
         PauseMenu.Build(root);
         AbilityScreens.Build(root);
+        DicePanel.Build(root);
         // The ability buttons beside the level bar are controls too: under the drop areas of a held unit, the pause
         // cover, the help and the input blocker, not over them.
         int controls = root.Find("Controls")!.SiblingIndex;
-        foreach (string corner in (string[])["SkillTree", "AbilityButton"]) root.Find(corner)?.SetSiblingIndex(controls);
+        foreach (string corner in (string[])["SkillTree", "AbilityButton", "DiceButton"]) root.Find(corner)?.SetSiblingIndex(controls);
         root.AddChild(Sun());
 
         // Made from templates, which instantiate into the live tree: the cursor over the board, under the banner.
@@ -142,6 +144,12 @@ public sealed class BattleScene : IScene
         Node events = EventVisuals.Manager(ui.WorldRect);
         root.AddChild(events);
         events.SetSiblingIndex(world.SiblingIndex + 1);
+        // The marks over the units and their bars, under the floating numbers; the card over the top labels.
+        (Node forecast, Node forecastCard) = ForecastView.Build(OnBoard("ForecastMarks"), BoardWidth, BoardHeight, BattleModels.Gap);
+        root.AddChild(forecast);
+        forecast.SetSiblingIndex(texts.SiblingIndex);
+        root.AddChild(forecastCard);
+        forecastCard.SetSiblingIndex(banner.SiblingIndex);
         var gridNode = new Node("GridLayout");
         GridLayout grid = gridNode.AddComponent(new GridLayout
         {
