@@ -50,13 +50,14 @@ internal static class GameHost
         // opens and the font is made, and the loop begins when both are done.
         Task start = Task.Run(() =>
         {
-            AppStart.Boot();
             if (player != null)
             {
-                player.Begin();
+                player.Start();
                 return;
             }
+            AppStart.Boot();
             ReplayRecorder.Enabled = true;
+            ReplayRecorder.Watcher = ReplayWindow.Open;
             ReplayRecorder.Attach();
             Scenes.Load(scene);
         });

@@ -39,5 +39,6 @@ internal static class KeyMap
         (KeyboardKey.R, Key.R),
         (KeyboardKey.N, Key.N),
         (KeyboardKey.L, Key.L),
+        (KeyboardKey.F, Key.F),
     ];
 }

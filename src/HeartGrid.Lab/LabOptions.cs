@@ -10,11 +10,14 @@ namespace HeartGrid.Lab;
 public sealed record LabOptions(IReadOnlyList<string> Maps, IReadOnlyList<string> Bots, int Seeds, int FirstSeed, int Jobs, bool Worker)
 {
     public const string Usage =
-        "usage: HeartGrid.Lab --map mp0[,mp1..] --bot idle|greedy|planner[,..] [--seeds 200] [--first-seed 1] [--jobs N] [--battle-seconds 120]\n" +
+        "usage: HeartGrid.Lab --map mp0[,mp1..] --bot idle|greedy|planner[,..] [--seeds 200] [--first-seed 1] [--jobs N] [--battle-seconds 120] [--replays DIR]\n" +
         "       HeartGrid.Lab --verify REPLAY";
 
     /// <summary>A battle running longer than this on the wall clock fails its worker.</summary>
     public int BattleSeconds { get; init; } = 120;
+
+    /// <summary>A folder to write each battle's replay into, named by map, bot and seed; null writes none.</summary>
+    public string? Replays { get; init; }
 
     /// <summary>The scratch folder a worker keeps its player files in; the lab makes and removes it.</summary>
     public string? Scratch { get; init; }
@@ -22,7 +25,7 @@ public sealed record LabOptions(IReadOnlyList<string> Maps, IReadOnlyList<string
     /// <summary>The options, or null with a one-line reason; a map must be one the schedule table lists.</summary>
     public static LabOptions? Parse(IReadOnlyList<string> args, out string error)
     {
-        string? maps = null, bots = null, scratch = null;
+        string? maps = null, bots = null, scratch = null, replays = null;
         int seeds = 200, first = 1, jobs = Environment.ProcessorCount, battleSeconds = 120;
         bool worker = false;
         error = "";
@@ -45,6 +48,7 @@ public sealed record LabOptions(IReadOnlyList<string> Maps, IReadOnlyList<string
                 case "--map": maps = v; break;
                 case "--bot": bots = v; break;
                 case "--scratch": scratch = v; break;
+                case "--replays": replays = Path.GetFullPath(v); break;
                 case "--seeds" when Whole(v, 1, out seeds): break;
                 case "--first-seed" when Whole(v, int.MinValue, out first): break;
                 case "--jobs" when Whole(v, 1, out jobs): break;
@@ -82,7 +86,7 @@ public sealed record LabOptions(IReadOnlyList<string> Maps, IReadOnlyList<string
             error = "the seeds run past the largest whole number";
             return null;
         }
-        return new LabOptions(mapList, botList, seeds, first, jobs, worker) { BattleSeconds = battleSeconds, Scratch = scratch };
+        return new LabOptions(mapList, botList, seeds, first, jobs, worker) { BattleSeconds = battleSeconds, Scratch = scratch, Replays = replays };
     }
 
     /// <summary>Every battle asked for, map by map, bot by bot, seed by seed.</summary>

@@ -23,7 +23,7 @@ public sealed class LabPlayer(HeadlessBattle battle)
     public int Price(string type) => Formula.GetPriceOf(type);
 
     /// <summary>A draw from the battle's one random source, in [0, n).</summary>
-    public int Draw(int n) => Rng.Range(0, n);
+    public int Draw(int n) => Battle.Draw(n);
 
     public GridLayout Grid => Battle.Grid;
 

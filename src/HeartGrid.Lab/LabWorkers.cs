@@ -137,6 +137,7 @@ public static class LabWorkers
             foreach (string a in (string[])["--map", string.Join(',', options.Maps), "--bot", string.Join(',', options.Bots),
                          "--seeds", N(count), "--first-seed", N(first), "--jobs", "1", "--scratch", scratch, "--worker"])
                 info.ArgumentList.Add(a);
+            if (options.Replays != null) foreach (string a in (string[])["--replays", options.Replays]) info.ArgumentList.Add(a);
             _process = Process.Start(info) ?? throw new InvalidOperationException("cannot start a worker process");
             _read = Task.Run(Read);
         }

@@ -78,7 +78,7 @@ static List<BattleLine>? Play(LabOptions options, string scratch)
             BattleLine line;
             try
             {
-                line = LabBattle.Play(map, seed, Bots.Create(bot)!);
+                line = LabBattle.Play(map, seed, Bots.Create(bot)!, options.Replays);
             }
             catch (ArgumentException e)
             {

@@ -382,6 +382,18 @@ def s_denied():
     return oneshot(x, sr)
 
 
+def s_alarm():
+    # Three short two-tone beeps, bright enough to cut through the battle: the heart is in danger.
+    sr = SR
+    x = zeros(0.78)
+    for k in range(3):
+        for at, f in ((0.0, 988.0), (0.09, 740.0)):
+            v = voice(sr, f, 0.07, "square", a=0.003, d=0.03, s=0.7, r=0.02, detune=6, max_h=15)
+            mix(x, v, k * 0.25 + at, 0.8)
+    x = biquad(x, sr, "lp", 3200, 0.7)
+    return oneshot(x, sr)
+
+
 def s_like():
     sr = SR
     x = zeros(0.45)
@@ -1016,6 +1028,8 @@ CATALOGUE = [
     # clips for the presentation's own sources: the end-of-battle count-up and the dice rattle
     ("score_tick", s_score_tick, "UI", 0.4, 0.0, 0.0, False, ADDITIVE),
     ("dice", s_dice, "UI", 0.6, 0.2, 0.15, False, ADDITIVE),
+    # the warning when the heart's hit points fall under a half and under a fifth
+    ("alarm", s_alarm, "SFX", 0.75, 0.0, 0.0, False, STATIC),
     # music, played by the music manager under these clip names
     ("menu", m_menu, "Music", 0.6, 0.0, 0.0, True, STATIC),
     ("battle", m_battle, "Music", 0.55, 0.0, 0.0, True, STATIC),

@@ -26,6 +26,7 @@ public enum Key
     R,
     N,
     L,
+    F,
 }
 
 /// <summary>Keyboard state for the current frame: keys pressed this frame and keys held.</summary>

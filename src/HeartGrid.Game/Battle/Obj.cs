@@ -141,11 +141,7 @@ public sealed partial class Obj
         if (immune) return 0;
         if (type == "suffer" && !Freezed) Money(Formula.GetSufferMoney(rank, num) * BonusScale());
         if (type == "base") GameManager.per_battle_stats.red_non_dmg = false;
-        if (is_obs) return 0;
-        int d = def;
-        float c = def_comp != 0 ? def_comp : num;
-        // A zero hit with nothing to measure against would be 0 / 0 and leave NaN hit points that never die.
-        float taken = c == 0 ? 0 : MathF.Max(Math.Clamp((c - d) / c, 0, 2000) * num, 0);
+        float taken = DamageTaken(num, def_comp);
         hp = Math.Clamp(hp - taken, 0, max_hp);
         if (anim)
         {
@@ -154,6 +150,18 @@ public sealed partial class Obj
             ShowText("-" + Extension.ToText(taken), x, y, "red");
         }
         return taken;
+    }
+
+    /// <summary>
+    /// What a hit of <paramref name="num"/> takes from the hit points against the defence, measured against
+    /// <paramref name="def_comp"/> (the hit itself when 0); nothing for an immune unit or an obstacle. Changes nothing.
+    /// </summary>
+    public float DamageTaken(float num, float def_comp = 0)
+    {
+        if (immune || is_obs) return 0;
+        float c = def_comp != 0 ? def_comp : num;
+        // A zero hit with nothing to measure against would be 0 / 0 and leave NaN hit points that never die.
+        return c == 0 ? 0 : MathF.Max(Math.Clamp((c - def) / c, 0, 2000) * num, 0);
     }
 
     /// <summary>Heals, letting a share of over-healing raise the maximum; returns the healing asked for.</summary>

@@ -67,9 +67,6 @@ public sealed class RandomAbility : Singleton<RandomAbility>
         GameManager.Pause(this);
     }
 
-    /// <summary>Does nothing: the picker opens through <see cref="OpenAndPopulate"/>.</summary>
-    public void Open() { }
-
     /// <summary>Up to three learnable abilities in a random order.</summary>
     public List<Ability> RandomChoice()
     {

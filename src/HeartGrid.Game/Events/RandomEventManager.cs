@@ -82,14 +82,11 @@ public sealed partial class RandomEventManager : StaticInstance<RandomEventManag
     public void DoEvent(string id)
     {
         PlayNamed(id);
-        if (id.Contains("star_", StringComparison.Ordinal))
+        if (id.Contains("star_", StringComparison.Ordinal) || id.Contains("death_", StringComparison.Ordinal))
         {
-            if (Side(id) is int n) Star(Formula.GetStarDmg(GridLayout.waves), n, GridLayout.instance?.wave_gap ?? 0, () => RainOn(par, n), () => RainOff(par, n), null);
-            return;
-        }
-        if (id.Contains("death_", StringComparison.Ordinal))
-        {
-            if (Side(id) is int n) Star(Formula.GetStarDmg(GridLayout.waves) * 3, n, GridLayout.instance?.wave_gap ?? 0, () => RainOn(deathgod_par, n), () => RainOff(deathgod_par, n), null);
+            List<ParticleEmitter?> rain = id.Contains("star_", StringComparison.Ordinal) ? par : deathgod_par;
+            if (Strike(id, GridLayout.waves) is (int n, float number))
+                Star(number, n, GridLayout.instance?.wave_gap ?? 0, () => RainOn(rain, n), () => RainOff(rain, n), null);
             return;
         }
         switch (id)
@@ -125,7 +122,7 @@ public sealed partial class RandomEventManager : StaticInstance<RandomEventManag
                 BattleSeams.PlaySound("strike");
                 GetBuff(id)?.InitAndGo(8);
                 StopRoutine(ShootingC);
-                ShootingC = Run(Star_(Formula.GetStarDmg(GridLayout.waves) * 0.5f, 0, 8, () => PlayNamed("shooting"), () => StopNamed("shooting"), null));
+                ShootingC = Run(Star_(Strike(id, GridLayout.waves)!.Value.Number, 0, 8, () => PlayNamed("shooting"), () => StopNamed("shooting"), null));
                 break;
             case "ocean":
                 BattleSeams.PlaySound("ocean");
@@ -133,6 +130,23 @@ public sealed partial class RandomEventManager : StaticInstance<RandomEventManag
                 break;
         }
     }
+
+    /// <summary>
+    /// The shower an event lets fall on a front row: its side and its damage at this wave, which the strike routine
+    /// deals over its length against a defence threshold of a tenth of it. Null for events that strike no front row.
+    /// </summary>
+    public static (int Side, float Number)? Strike(string id, int waves)
+    {
+        if (id.Contains("star_", StringComparison.Ordinal)) return Side(id) is int star ? (star, Formula.GetStarDmg(waves)) : null;
+        if (id.Contains("death_", StringComparison.Ordinal)) return Side(id) is int death ? (death, Formula.GetStarDmg(waves) * 3) : null;
+        return id == "shooting" ? (0, Formula.GetStarDmg(waves) * 0.5f) : null;
+    }
+
+    /// <summary>What a strike of this damage deals a front unit over its whole length, before defence.</summary>
+    public static float StrikeTotal(float number) => MathF.Ceiling(number);
+
+    /// <summary>The defence at which a strike of this damage takes nothing.</summary>
+    public static float StrikeThreshold(float number) => MathF.Ceiling(number / 10);
 
     /// <summary>Starts a strike on one side and remembers it as the latest.</summary>
     public void Star(float number, int dir, float duration, Action? OnStart, Action? OnEnd, Action? OnDelta) =>
@@ -197,8 +211,8 @@ public sealed partial class RandomEventManager : StaticInstance<RandomEventManag
     /// <summary>The strike routine shared by stars, death strikes and "shooting": the front row of one side, for a duration.</summary>
     public IEnumerator Star_(float number, int dir, float duration, Action? OnStart, Action? OnEnd, Action? OnDelta)
     {
-        float dmg_comp = MathF.Ceiling(number / 10);
-        float dmg_per_delta = MathF.Ceiling(number) / duration;
+        float dmg_comp = StrikeThreshold(number);
+        float dmg_per_delta = StrikeTotal(number) / duration;
         OnStart?.Invoke();
         float elapsed = 0;
         while (elapsed < duration)

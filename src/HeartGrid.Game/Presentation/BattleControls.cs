@@ -26,7 +26,7 @@ public static class BattleControls
     private static readonly Vector2 PaletteButtonSize = new(110, 140);
 
     private static readonly string[] HowToPlay = ["help_goal", "help_build", "help_merge", "help_high", "help_level", "help_star"];
-    private static readonly string[] HelpLines = ["help_next_wave", "help_palette", "help_cancel", "help_speed", "help_pause", "help_help"];
+    private static readonly string[] HelpLines = ["help_next_wave", "help_palette", "help_cancel", "help_speed", "help_pause", "help_abilities", "help_forecast", "help_help"];
 
     /// <summary>Adds the controls to the battle screen's root, in drawing order, over what it holds.</summary>
     public static void Build(Node root, Node board, PopTip tips, Bin_Btn sell, Up_Btn upgrade)

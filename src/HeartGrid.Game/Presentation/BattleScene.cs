@@ -76,6 +76,7 @@ public sealed class BattleScene : IScene
                 new Image { Color = new Color(0.11f, 0.14f, 0.19f, 1), RaycastTarget = false },
                 tips,
                 new BattleHud { level = level },
+                new BaseAlarm(),
             },
             Children =
             {
@@ -142,6 +143,12 @@ public sealed class BattleScene : IScene
         Node events = EventVisuals.Manager(ui.WorldRect);
         root.AddChild(events);
         events.SetSiblingIndex(world.SiblingIndex + 1);
+        // The marks over the units and their bars, under the floating numbers; the card over the top labels.
+        (Node forecast, Node forecastCard) = ForecastView.Build(OnBoard("ForecastMarks"), BoardWidth, BoardHeight, BattleModels.Gap);
+        root.AddChild(forecast);
+        forecast.SetSiblingIndex(texts.SiblingIndex);
+        root.AddChild(forecastCard);
+        forecastCard.SetSiblingIndex(banner.SiblingIndex);
         var gridNode = new Node("GridLayout");
         GridLayout grid = gridNode.AddComponent(new GridLayout
         {

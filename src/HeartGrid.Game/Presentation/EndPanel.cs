@@ -46,6 +46,15 @@ internal static class EndPanel
         Button retry = Way("Retry", "retry", "Sprites/UI/retry", Palette.Accent, out Node retryNode);
         Button next = Way("NextMap", "next_map", "Sprites/UI/next_wave", Face, out Node nextNode);
         Button maps = Way("Maps", "maps", "Sprites/UI/map", Face, out Node mapsNode);
+        Button watch = Way("WatchReplay", "watch_replay", "Sprites/UI/game_speed", Face, out Node watchNode);
+        watchNode.Size = new Vector2(0, 90);
+        var replay = new Node("Replay")
+        {
+            Size = new Vector2(0, 90),
+            Components = { new HStack { Align = Align.Stretch, Padding = new Edges(150, 0) } },
+            Children = { watchNode },
+        };
+        replay.SetActive(false);
 
         var card = new Node("Card")
         {
@@ -70,6 +79,7 @@ internal static class EndPanel
                     Components = { new HStack { Spacing = 20, Align = Align.Stretch } },
                     Children = { retryNode, nextNode, mapsNode },
                 },
+                replay,
                 Hint(),
                 result.Node,
             },
@@ -87,7 +97,7 @@ internal static class EndPanel
                 new CanvasGroup(),
                 Anchored.Fill(),
                 new KeyboardMenu(),
-                new EndPanelButtons { retry = retry, next = next, maps = maps },
+                new EndPanelButtons { retry = retry, next = next, maps = maps, watch = watch, watchRow = replay },
                 new Popup { FadeSeconds = 0.25f },
             },
             Children = { card },

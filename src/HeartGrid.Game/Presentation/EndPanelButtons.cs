@@ -4,21 +4,28 @@ using HeartGrid.Engine.Input;
 using HeartGrid.Engine.Scene;
 using HeartGrid.Engine.UI;
 using HeartGrid.Progress;
+using HeartGrid.Replays;
 
 namespace HeartGrid.Presentation;
 
-/// <summary>The end panel's ways on: the same map again (R), the next map once it is unlocked (N), the maps (Esc).</summary>
+/// <summary>
+/// The end panel's ways on: the same map again (R), the next map once it is unlocked (N), the maps (Esc), and
+/// watching the battle's replay when the window recorded one.
+/// </summary>
 public sealed class EndPanelButtons : Component
 {
     public Button? retry;
     public Button? next;
     public Button? maps;
+    public Button? watch;
+    public Node? watchRow;
 
     protected override void Awake()
     {
         retry?.AddListener(Retry);
         next?.AddListener(Next);
         maps?.AddListener(Maps);
+        watch?.AddListener(ReplayRecorder.WatchLast);
         Popup? popup = GetComponent<Popup>();
         if (popup != null) popup.Opened += ShowNext;
     }
@@ -50,7 +57,11 @@ public sealed class EndPanelButtons : Component
         Scenes.Load(Scenes.Levels);
     }
 
-    private void ShowNext() => next?.Node.SetActive(NextMap() != null);
+    private void ShowNext()
+    {
+        next?.Node.SetActive(NextMap() != null);
+        watchRow?.SetActive(ReplayRecorder.CanWatch);
+    }
 
     private static void Play(string? map)
     {

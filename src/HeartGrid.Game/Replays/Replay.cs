@@ -1,3 +1,4 @@
+using HeartGrid.Battle.Headless;
 using HeartGrid.Engine.Input;
 using HeartGrid.Engine.Timing;
 
@@ -5,10 +6,19 @@ namespace HeartGrid.Replays;
 
 /// <summary>
 /// One recorded battle: what it started from (game version, map, seed, the player's record without its identifier,
-/// the clock and the buttons held when the battle was built) and every frame of input it read, with its result.
+/// the clock and the buttons held when the battle was built) and every frame of input it read, with its result. A
+/// battle of the lab's bots keeps the operations the bot made instead of input.
 /// </summary>
 public sealed class Replay
 {
+    public const string Window = "window", Lab = "lab";
+
+    /// <summary>Where the battle was played: <see cref="Window"/> (begun as the application begins one) or <see cref="Lab"/> (begun headless).</summary>
+    public required string Origin { get; init; }
+
+    /// <summary>The operations of a lab battle, in order, each with the frame it came before; empty for the window.</summary>
+    public required IReadOnlyList<BattleCommand> Commands { get; init; }
+
     public required string Version { get; init; }
 
     public required string Map { get; init; }

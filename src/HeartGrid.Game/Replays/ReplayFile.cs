@@ -1,6 +1,7 @@
 using System.IO.Compression;
 using System.Security.Cryptography;
 using System.Text;
+using HeartGrid.Battle.Headless;
 using HeartGrid.Engine.Input;
 using HeartGrid.Engine.Resources;
 using HeartGrid.Engine.Timing;
@@ -46,6 +47,9 @@ public static class ReplayFile
             w.Write(replay.Result.Waves);
             w.Write(replay.Result.Score);
             w.Write(replay.Result.Board);
+            w.Write(replay.Origin);
+            w.Write(replay.Commands.Count);
+            foreach (BattleCommand command in replay.Commands) w.Write(command.ToString());
             w.Write(replay.Frames.Length);
             w.Write(tape.Length);
             w.Write(tape);
@@ -113,12 +117,21 @@ public static class ReplayFile
         var result = new ReplayResult(r.Text(16), r.Int(), r.Int(), (uint)r.Int());
         if (result.Outcome is not (ReplayResult.Win or ReplayResult.Lose or ReplayResult.Unfinished))
             throw new InvalidDataException($"its outcome \"{result.Outcome}\" is not a battle's");
+        string origin = r.Text(16);
+        if (origin is not (Replay.Window or Replay.Lab)) throw new InvalidDataException($"it was played in \"{origin}\", neither the window nor the lab");
+        var commands = new BattleCommand[r.Count(MaxFrames)];
+        for (int i = 0; i < commands.Length; i++)
+        {
+            commands[i] = BattleCommand.Parse(r.Text(1024));
+            if (i > 0 && commands[i].Frame < commands[i - 1].Frame) throw new InvalidDataException("its operations are out of order");
+        }
         int frames = r.Count(MaxFrames);
+        if (commands.Length > 0 && commands[^1].Frame > frames) throw new InvalidDataException("an operation comes after the last frame");
         byte[] tape = r.Bytes(r.Count(MaxPayloadBytes));
         if (!r.AtEnd) throw new InvalidDataException("bytes left after the input");
         return new Replay
         {
-            Version = version, Map = map, Seed = seed, Formation = formation, Record = record, Quests = quests,
+            Origin = origin, Commands = commands, Version = version, Map = map, Seed = seed, Formation = formation, Record = record, Quests = quests,
             Clock = clock, PreviousButtons = buttons & 7, Frames = InputTape.Read(tape, frames), Result = result,
         };
     }

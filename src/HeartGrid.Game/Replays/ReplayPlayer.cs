@@ -19,6 +19,8 @@ public sealed class ReplayPlayer : IDisposable
 {
     private readonly string _scratch;
     private int _next;
+    private int _command;
+    private HeadlessBattle? _battle;
 
     private ReplayPlayer(Replay replay, string scratch)
     {
@@ -49,8 +51,8 @@ public sealed class ReplayPlayer : IDisposable
     }
 
     /// <summary>
-    /// Points the data folder at a new scratch folder holding the recording's player files. Call before the
-    /// application start, which loads them, then <see cref="Begin"/>.
+    /// Points the data folder at a new scratch folder holding the recording's player files, then <see cref="Start"/>
+    /// loads them.
     /// </summary>
     public static ReplayPlayer Prepare(Replay replay)
     {
@@ -62,16 +64,26 @@ public sealed class ReplayPlayer : IDisposable
         return new ReplayPlayer(replay, scratch);
     }
 
-    /// <summary>Opens the battle as it was opened when the replay was recorded.</summary>
-    public void Begin()
+    /// <summary>
+    /// Starts the program as the recording's did and opens its battle: for the window, the application start, the
+    /// clock and held buttons as they were, then the battle scene; for the lab, the headless battle on its seed.
+    /// </summary>
+    public void Start()
     {
+        _next = 0;
+        _command = 0;
+        if (Replay.Origin == Replay.Lab)
+        {
+            _battle = HeadlessBattle.Begin(Replay.Map, Replay.Seed);
+            return;
+        }
+        AppStart.Boot();
         Progression.instance?.Init();
         GameTime.Restore(Replay.Clock);
         PointerInput.PreviousMask = Replay.PreviousButtons;
         ReplayRecorder.PlayNext(Replay);
         if (Scenes.Get(Scenes.Battle) is BattleScene battle) battle.Map = Replay.Map;
         Scenes.Load(Scenes.Battle);
-        _next = 0;
     }
 
     /// <summary>
@@ -82,8 +94,7 @@ public sealed class ReplayPlayer : IDisposable
     {
         HeadlessBattle.ResetState();
         using ReplayPlayer player = Prepare(replay);
-        AppStart.Boot();
-        player.Begin();
+        player.Start();
         while (player.Next(out float seconds)) Runtime.Step(seconds);
         ReplayResult result = ReplayResult.Now();
         HeadlessBattle.ResetState();
@@ -98,6 +109,7 @@ public sealed class ReplayPlayer : IDisposable
             seconds = 0;
             return false;
         }
+        for (; _command < Replay.Commands.Count && Replay.Commands[_command].Frame == _next; _command++) _battle?.Apply(Replay.Commands[_command]);
         InputFrame frame = Replay.Frames[_next++];
         frame.Apply();
         seconds = frame.Seconds;

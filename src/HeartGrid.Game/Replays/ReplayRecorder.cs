@@ -2,6 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Com.Tessary.Progression;
 using HeartGrid.Battle;
+using HeartGrid.Battle.Headless;
 using HeartGrid.Engine;
 using HeartGrid.Engine.Diagnostics;
 using HeartGrid.Engine.Input;
@@ -31,6 +32,18 @@ public static class ReplayRecorder
     public static string? LastSaved { get; private set; }
 
     public static bool Recording => _tape != null;
+
+    /// <summary>Opens a replay file for watching; the window sets it, so without one nothing offers to watch.</summary>
+    public static Action<string>? Watcher { get; set; }
+
+    /// <summary>Whether the battle just recorded can be watched now.</summary>
+    public static bool CanWatch => Watcher != null && LastSaved != null && File.Exists(LastSaved);
+
+    /// <summary>Opens the battle just recorded for watching.</summary>
+    public static void WatchLast()
+    {
+        if (CanWatch) Watcher!(LastSaved!);
+    }
 
     /// <summary>Hooks the scene changes; called once at start.</summary>
     public static void Attach()
@@ -74,6 +87,7 @@ public static class ReplayRecorder
     private static void OnOpening(string scene)
     {
         Finish();
+        LastSaved = null;
         if (scene != Scenes.Battle) return;
         if (_playback is { } replay)
         {
@@ -89,6 +103,8 @@ public static class ReplayRecorder
         Rng.Seed(seed);
         _start = new Replay
         {
+            Origin = Replay.Window,
+            Commands = [],
             Version = GameVersion.Text,
             Map = LaunchMap(),
             Seed = seed,
@@ -114,9 +130,25 @@ public static class ReplayRecorder
         return node?.ToJsonString(JsonDefaults.Options) ?? "{}";
     }
 
+    /// <summary>The replay of a lab battle that has been played to its end with its operations written down.</summary>
+    public static (Replay Replay, byte[] Bytes) OfLab(HeadlessBattle battle)
+    {
+        var tape = new InputTape();
+        var still = new InputFrame { Ticks = (int)MathF.Round(battle.FrameTime * FrameClock.TicksPerSecond), Typed = "" };
+        for (int i = 0; i < battle.Frames; i++) tape.Append(still);
+        byte[] bytes = tape.ToArray();
+        var replay = new Replay
+        {
+            Origin = Replay.Lab, Commands = [.. battle.Commands ?? []], Version = GameVersion.Text, Map = battle.Map,
+            Seed = battle.Seed, Formation = [.. NetworkManager.point.sel_char], Record = "{}", Quests = "", Clock = default,
+            PreviousButtons = 0, Frames = InputTape.Read(bytes, tape.Count), Result = ReplayResult.Now(),
+        };
+        return (replay, ReplayFile.Write(replay, bytes));
+    }
+
     private static Replay Stamp(Replay start, InputFrame[] frames, ReplayResult result) => new()
     {
-        Version = start.Version, Map = DungeonMaster.current_dungeon ?? start.Map, Seed = start.Seed, Formation = start.Formation, Record = start.Record,
+        Origin = start.Origin, Commands = start.Commands, Version = start.Version, Map = DungeonMaster.current_dungeon ?? start.Map, Seed = start.Seed, Formation = start.Formation, Record = start.Record,
         Quests = start.Quests, Clock = start.Clock, PreviousButtons = start.PreviousButtons, Frames = frames, Result = result,
     };
 }

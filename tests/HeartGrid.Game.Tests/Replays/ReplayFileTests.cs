@@ -1,6 +1,7 @@
 using System.IO.Compression;
 using System.Numerics;
 using System.Security.Cryptography;
+using HeartGrid.Battle.Headless;
 using HeartGrid.Engine.Input;
 using HeartGrid.Engine.Timing;
 using HeartGrid.Replays;
@@ -12,6 +13,7 @@ public sealed class ReplayFileTests
 {
     private static readonly Replay Sample = new()
     {
+        Origin = Replay.Lab, Commands = [BattleCommand.Parse("0 buy health 1 2"), BattleCommand.Parse("0 select 1 2 2 2 3 2"), BattleCommand.Parse("40 learn money1")],
         Version = "1.0.0+abc", Map = "mp3", Seed = -5, Formation = ["health", "def"], Record = "{\"coin\":3}", Quests = "",
         Clock = new ClockState(12.5, 13.25, 700, 1), PreviousButtons = 1, Result = new ReplayResult("lose", 4, 0, 0xdeadbeef),
         Frames = Frames(),
@@ -52,6 +54,7 @@ public sealed class ReplayFileTests
         Assert.Equal((Sample.Version, Sample.Map, Sample.Seed, Sample.Record, Sample.Clock, Sample.PreviousButtons, Sample.Result),
             (read.Version, read.Map, read.Seed, read.Record, read.Clock, read.PreviousButtons, read.Result));
         Assert.Equal(Sample.Formation, read.Formation);
+        Assert.Equal(Sample.Commands.Select(c => c.ToString()), read.Commands.Select(c => c.ToString()));
     }
 
     public static TheoryData<string, Func<byte[], byte[]>> Damage => new()
@@ -72,6 +75,19 @@ public sealed class ReplayFileTests
     {
         var e = Assert.Throws<InvalidDataException>(() => ReplayFile.Read(damage(Bytes())));
         Assert.False(string.IsNullOrWhiteSpace(e.Message), what);
+    }
+
+    [Theory]
+    [InlineData("buy health 1 2")]
+    [InlineData("0 fly 1 2")]
+    [InlineData("0 buy health 1")]
+    [InlineData("0 buy Health 1 2")]
+    [InlineData("0 merge 1 200")]
+    [InlineData("-1 sell")]
+    [InlineData("0 select 1")]
+    public void A_malformed_operation_is_refused(string line)
+    {
+        Assert.Throws<InvalidDataException>(() => BattleCommand.Parse(line));
     }
 
     [Fact]
@@ -102,7 +118,7 @@ public sealed class ReplayFileTests
         var tape = new InputTape();
         byte[] bytes = ReplayFile.Write(new Replay
         {
-            Version = Sample.Version, Map = Sample.Map, Seed = 0, Formation = [], Record = "{}", Quests = "", Clock = default,
+            Origin = Replay.Window, Commands = [], Version = Sample.Version, Map = Sample.Map, Seed = 0, Formation = [], Record = "{}", Quests = "", Clock = default,
             PreviousButtons = 0, Result = Sample.Result, Frames = new InputFrame[0],
         }, tape.ToArray());
         byte[] payload = Unpack(bytes);

@@ -79,6 +79,25 @@ public sealed class ReplayTests : IDisposable
         Assert.DoesNotContain("guid", read.Record, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void The_battle_just_recorded_is_offered_for_watching_only_where_a_window_can_show_it()
+    {
+        Record(PlayFourWaves);
+        Assert.False(ReplayRecorder.CanWatch);
+
+        var watched = new List<string>();
+        ReplayRecorder.Watcher = watched.Add;
+        try
+        {
+            ReplayRecorder.WatchLast();
+            Assert.Equal([ReplayRecorder.LastSaved!], watched);
+        }
+        finally
+        {
+            ReplayRecorder.Watcher = null;
+        }
+    }
+
     // Plays like a person: three units from the palette, then waits out each countdown and releases the lock.
     private void PlayFourWaves()
     {

@@ -1,4 +1,5 @@
 using Com.Tessary.ColorDB;
+using System.Globalization;
 using System.Numerics;
 using Com.Tessary.EventSO;
 using Com.Tessary.Progression;
@@ -19,13 +20,17 @@ namespace HeartGrid.Battle.Headless;
 public sealed class HeadlessBattle
 {
     public const float DefaultFrame = 1f / 60f;
-    private HeadlessBattle(string map, float frameTime)
+    private HeadlessBattle(string map, int seed, float frameTime)
     {
         Map = map;
+        Seed = seed;
         FrameTime = frameTime;
     }
 
     public string Map { get; }
+
+    /// <summary>The seed the battle began on.</summary>
+    public int Seed { get; }
 
     public float FrameTime { get; }
 
@@ -63,7 +68,7 @@ public sealed class HeadlessBattle
             app.AddComponent<ProgressionPrompt>();
         }
         new BattleScene { Map = map }.Build();
-        return new HeadlessBattle(map, frameTime);
+        return new HeadlessBattle(map, seed, frameTime);
     }
 
     /// <summary>Back to the state of a program start: scene, clock, input, singletons and battle tables.</summary>
@@ -106,6 +111,7 @@ public sealed class HeadlessBattle
     /// </summary>
     public Obj? Buy(string type, int x, int y)
     {
+        Note("buy", type, x, y);
         if (!Grid.OnBoard(x, y)) return null;
         Obj square = GridLayout.map[x, y];
         bool empty = square.type == Obj.Null;
@@ -143,6 +149,7 @@ public sealed class HeadlessBattle
     /// <summary>Replaces the selection with the occupied squares among these, without a gesture.</summary>
     public void Select(params (int x, int y)[] squares)
     {
+        Note("select", [.. squares.SelectMany(s => new object[] { s.x, s.y })]);
         GridLayout.current_selected.Clear();
         foreach ((int x, int y) in squares)
             if (Grid.OnBoard(x, y) && GridLayout.map[x, y].type != Obj.Null) GridLayout.current_selected.Add((x, y));
@@ -150,13 +157,25 @@ public sealed class HeadlessBattle
     }
 
     /// <summary>Merges the selection onto a square, as the merge button does.</summary>
-    public void Merge(int x, int y) => Grid.TryFuse(GridLayout.current_selected, (x, y));
+    public void Merge(int x, int y)
+    {
+        Note("merge", x, y);
+        Grid.TryFuse(GridLayout.current_selected, (x, y));
+    }
 
     /// <summary>Sells the selection (and pays to remove its scars), as a drop on the sell area does.</summary>
-    public void Sell() => (Bin_Btn.instance ?? throw new InvalidOperationException("the battle scene has no sell area")).Delete();
+    public void Sell()
+    {
+        Note("sell");
+        (Bin_Btn.instance ?? throw new InvalidOperationException("the battle scene has no sell area")).Delete();
+    }
 
     /// <summary>Upgrades the unit on a square for its price, as the upgrade area and the double tap do.</summary>
-    public void Upgrade(int x, int y) => Up_Btn.Upgrade((x, y));
+    public void Upgrade(int x, int y)
+    {
+        Note("upgrade", x, y);
+        Up_Btn.Upgrade((x, y));
+    }
 
     /// <summary>Presses the single finger on a square's centre for one frame, then lifts it for one frame.</summary>
     public void Tap(int x, int y)
@@ -175,6 +194,7 @@ public sealed class HeadlessBattle
     /// </summary>
     public bool ReleaseLock()
     {
+        Note("release");
         if (!GridLayout.isLock) return false;
         if (RandomAbility.instance is { IsOpen: true } picker) picker.Close();
         Grid.AutoPauseResumeButton();
@@ -193,6 +213,7 @@ public sealed class HeadlessBattle
     /// <summary>Opens the picker as its button does; false when it was open already.</summary>
     public bool OpenPicker()
     {
+        Note("open");
         if (RandomAbility.instance is not { IsOpen: false } picker) return false;
         picker.OpenAndPopulate();
         return true;
@@ -201,6 +222,7 @@ public sealed class HeadlessBattle
     /// <summary>Learns an offered ability as a player does: selects its button in the picker, then presses the learn button.</summary>
     public bool Learn(string name)
     {
+        Note("learn", name);
         RandomAbility? picker = RandomAbility.instance;
         if (picker == null || !Offered().Contains(name)) return false;
         int before = GameManager.point;
@@ -210,7 +232,43 @@ public sealed class HeadlessBattle
     }
 
     /// <summary>Closes the picker, as its close button does.</summary>
-    public void ClosePicker() => RandomAbility.instance?.Close();
+    public void ClosePicker()
+    {
+        Note("close");
+        RandomAbility.instance?.Close();
+    }
+
+    /// <summary>A draw in [0, n) from the battle's one random source, as a bot's choice takes it.</summary>
+    public int Draw(int n)
+    {
+        Note("draw", n);
+        return Rng.Range(0, n);
+    }
+
+    /// <summary>When set, every operation above is written down here with its frame, so the battle can be replayed.</summary>
+    public List<BattleCommand>? Commands { get; set; }
+
+    /// <summary>Makes a written-down operation again, as it was made.</summary>
+    public void Apply(BattleCommand command)
+    {
+        (int x, int y)[] at = command.Squares();
+        switch (command.Op)
+        {
+            case "buy": Buy(command.Args[0], at[0].x, at[0].y); break;
+            case "select": Select(at); break;
+            case "merge": Merge(at[0].x, at[0].y); break;
+            case "sell": Sell(); break;
+            case "upgrade": Upgrade(at[0].x, at[0].y); break;
+            case "release": ReleaseLock(); break;
+            case "open": OpenPicker(); break;
+            case "learn": Learn(command.Args[0]); break;
+            case "close": ClosePicker(); break;
+            case "draw": Draw(int.Parse(command.Args[0], CultureInfo.InvariantCulture)); break;
+        }
+    }
+
+    private void Note(string op, params object[] args) =>
+        Commands?.Add(new BattleCommand(Frames, op, [.. args.Select(a => Convert.ToString(a, CultureInfo.InvariantCulture)!)]));
 
     /// <summary>Steps until the battle ends or a frame limit, running the script before every frame.</summary>
     public BattleReport Run(int maxFrames, Action<HeadlessBattle>? script = null)

@@ -1,0 +1,248 @@
+using System.Globalization;
+using System.Numerics;
+using Com.Tessary.ColorDB;
+using Com.Tessary.Language;
+using HeartGrid.Battle;
+using HeartGrid.Engine;
+using HeartGrid.Engine.Input;
+using HeartGrid.Engine.Layout;
+using HeartGrid.Engine.Resources;
+using HeartGrid.Engine.Scene;
+using HeartGrid.Engine.UI;
+using HeartGrid.Events;
+
+namespace HeartGrid.Presentation;
+
+/// <summary>
+/// The forecast of the coming wave on the battle screen: while the clock waits between waves (F shows it during the
+/// countdown, or hides it), every unit the wave's strikes reach is marked with what it will lose, "safe" where its
+/// defence stops them and a heavy frame where it will fall; a card over the top of the screen lists the wave's
+/// events. Each mark differs by shape and word as well as colour. Redrawn only when the board or wave changes.
+/// </summary>
+public sealed class ForecastView : Component
+{
+    private const float Thin = 6, Heavy = 16;
+
+    public Node? marks;
+    public Node? card;
+    public Text? title;
+    public readonly List<(Node Row, Image Icon, Text Text)> rows = [];
+    private readonly WaveForecast _forecast = new();
+    private Sprite? _strike, _shield;
+    private Color _hit, _fatal, _shielded;
+    private bool _toggled, _wasLocked, _shown;
+    private uint _drawn;
+
+    protected override void Start()
+    {
+        _strike = Content.LoadSprite("Sprites/UI/star_strike");
+        _shield = Content.LoadSprite("Sprites/Units/def");
+        (_hit, _fatal, _shielded) = (ColorPicker.Get("money"), ColorPicker.Get("red"), ColorPicker.Get("def"));
+        Show(false);
+    }
+
+    protected override void Update()
+    {
+        if (Keyboard.WasPressed(Key.F)) _toggled = !_toggled;
+        bool locked = GridLayout.isLock;
+        if (locked != _wasLocked) (_wasLocked, _toggled) = (locked, false);
+        bool show = GridLayout.instance is { StartBlock: false } && !GridLayout.end && locked != _toggled;
+        if (show != _shown) Show(show);
+        if (!show) return;
+        uint now = Signature();
+        if (now == _drawn) return;
+        _drawn = now;
+        _forecast.Compute();
+        Redraw();
+    }
+
+    private void Show(bool show)
+    {
+        _shown = show;
+        _drawn = 0;
+        marks?.SetActive(show);
+        card?.SetActive(show);
+    }
+
+    private void Redraw()
+    {
+        if (marks == null) return;
+        int width = GridLayout.map.GetLength(0), height = GridLayout.map.GetLength(1);
+        for (int i = 0; i < marks.ChildCount; i++)
+        {
+            int x = i % width, y = height - 1 - i / width;
+            // The square stays in the grid; only what it shows comes and goes.
+            Node mark = marks.GetChild(i).GetChild(0);
+            bool struck = y >= 0 && _forecast.Struck(x, y);
+            mark.SetActive(struck);
+            if (struck) Mark(mark, _forecast.Taken(x, y), _forecast.Safe(x, y), _forecast.Lethal(x, y));
+        }
+        if (title != null) title.Value = string.Format(CultureInfo.InvariantCulture, Localize("forecast_title"), _forecast.Wave, GridLayout.max_wave);
+        for (int r = 0; r < rows.Count; r++)
+        {
+            bool used = r < _forecast.Events.Count || (r == 0 && _forecast.Events.Count == 0);
+            rows[r].Row.SetActive(used);
+            if (!used) continue;
+            if (_forecast.Events.Count == 0)
+            {
+                rows[r].Icon.Node.SetActive(false);
+                rows[r].Text.Value = Localize("forecast_quiet");
+                continue;
+            }
+            string id = _forecast.Events[r];
+            bool more = r == rows.Count - 1 && _forecast.Events.Count > rows.Count;
+            rows[r].Icon.Node.SetActive(!more);
+            rows[r].Icon.Sprite = EventSprite(id);
+            rows[r].Text.Value = more
+                ? string.Format(CultureInfo.InvariantCulture, Localize("forecast_more"), _forecast.Events.Count - r)
+                : Localize(id.Contains("star_", StringComparison.Ordinal) ? id : id.Split('_')[0]);
+        }
+    }
+
+    private void Mark(Node mark, float taken, bool safe, bool lethal)
+    {
+        Color color = safe ? _shielded : lethal ? _fatal : _hit;
+        float edge = lethal ? Heavy : Thin;
+        for (int side = 0; side < 4; side++)
+        {
+            Node bar = mark.GetChild(1 + side);
+            bar.GetComponent<Image>()!.Color = color;
+            bar.Size = side < 2 ? new Vector2(bar.Size.X, edge) : new Vector2(edge, bar.Size.Y);
+        }
+        Image icon = mark.FindDeep("Icon")!.GetComponent<Image>()!;
+        icon.Sprite = safe ? _shield : _strike;
+        icon.Color = color;
+        mark.FindDeep("Value")!.GetComponent<Text>()!.Value = safe
+            ? Localize("forecast_safe")
+            : "-" + ((int)MathF.Ceiling(taken)).ToString(CultureInfo.InvariantCulture);
+        mark.Find("Wash")!.SetActive(lethal);
+        Node tag = mark.Find("Tag")!;
+        tag.SetActive(lethal);
+        if (lethal) tag.GetChild(0).GetComponent<Text>()!.Value = Localize("forecast_lethal");
+    }
+
+    // Changes when anything the forecast reads changes: the wave, the schedule, the board's units, the language.
+    private static uint Signature()
+    {
+        uint h = 2166136261;
+        void Mix(int v) => h = (h ^ (uint)v) * 16777619;
+        Mix(GridLayout.waves);
+        Mix(RandomEventManager.instance?.cache_event.Count ?? 0);
+        Mix((int)CommonLanguage.language);
+        foreach (Obj o in GridLayout.map)
+        {
+            if (o == null) continue;
+            Mix(o.type.GetHashCode(StringComparison.Ordinal));
+            Mix(BitConverter.SingleToInt32Bits(o.hp));
+            Mix(o.def);
+        }
+        return h | 1;
+    }
+
+    private static Sprite? EventSprite(string id)
+    {
+        string path = DsRandomEventButton.SpriteFolder + id;
+        if (!Content.Exists(path)) path = DsRandomEventButton.SpriteFolder + id.Split('_')[0];
+        return Content.Exists(path) ? Content.LoadSprite(path) : null;
+    }
+
+    private static string Localize(string key) => LanguageExtension.Localize(key, "Common");
+
+    /// <summary>
+    /// Fills <paramref name="marks"/>, a layer over the board, with one mark per square (top row first), and makes
+    /// the events card; both are wired to one view on the returned layer, which holds the marks. The card goes
+    /// where it draws over the screen's top labels.
+    /// </summary>
+    public static (Node Layer, Node Card) Build(Node marks, int width, int height, float gap)
+    {
+        var view = new ForecastView();
+        marks.Components.Add(new Grid { Columns = width, CellSize = new(gap, gap) });
+        for (int i = 0; i < width * height; i++) marks.AddChild(SquareMark(gap));
+        var card = new Node("ForecastCard")
+        {
+            Size = new(1000, 0),
+            Components =
+            {
+                new Anchored { At = Place.Top, Margin = new(0, 24) },
+                new Image { Color = Palette.Panel, CornerRadius = 28, RaycastTarget = false },
+                new VStack { Spacing = 6, Padding = new Edges(28, 18, 28, 18), Fit = Fit.Height },
+            },
+        };
+        Text title = Line("Title", 44, Palette.Gold);
+        card.AddChild(title.Node);
+        for (int r = 0; r < 4; r++)
+        {
+            var icon = new Image { RaycastTarget = false, PreserveAspect = true };
+            Text text = Line("Text", 34, Palette.Ink);
+            text.Node.Size = new(860, 52);
+            var row = new Node("Event" + r)
+            {
+                Size = new(944, 56),
+                Components = { new HStack { Spacing = 16, Align = Align.Center } },
+                Children = { new Node("Icon") { Size = new(52, 52), Components = { icon } }, text.Node },
+            };
+            card.AddChild(row);
+            view.rows.Add((row, icon, text));
+        }
+        Text hint = Line("Hint", 28, Palette.Mist);
+        hint.Node.Components.Add(new CommonLabel { text = "forecast_hint" });
+        card.AddChild(hint.Node);
+        (view.marks, view.card, view.title) = (marks, card, title);
+        var layer = new Node("Forecast")
+        {
+            Anchor = Vector2.Zero, Pivot = Vector2.Zero,
+            Components = { Anchored.Fill(), view },
+            Children = { marks },
+        };
+        return (layer, card);
+    }
+
+    // A square's mark: a frame, a strip along the top with the strike's picture and the loss (or "safe"), and for a
+    // unit that will fall a red wash and a "lethal" tag over it.
+    private static Node SquareMark(float gap)
+    {
+        Node Edge(Place at, Vector2 relative, Vector2 size) => new("Edge")
+        {
+            Size = size,
+            Components = { new Anchored { At = at, RelativeSize = relative }, new Image { RaycastTarget = false } },
+        };
+        Text value = BattleScene.Label("Value", new(gap - 62, 44), 34, TextAlign.Right, BattleScene.At(Place.Right, 10, 0));
+        Text tag = BattleScene.Label("Text", Vector2.Zero, 30, TextAlign.Center, Anchored.Fill());
+        var body = new Node("Body")
+        {
+            Components = { Anchored.Fill() },
+            Children =
+            {
+                new Node("Wash") { Components = { Anchored.Fill(), new Image { Color = new Color(0.9f, 0.2f, 0.2f, 0.25f), RaycastTarget = false } } },
+                Edge(Place.Top, new(1, 0), new(0, Thin)),
+                Edge(Place.Bottom, new(1, 0), new(0, Thin)),
+                Edge(Place.Left, new(0, 1), new(Thin, 0)),
+                Edge(Place.Right, new(0, 1), new(Thin, 0)),
+                new Node("Strip")
+                {
+                    Size = new(0, 48),
+                    Components = { new Anchored { At = Place.Top, RelativeSize = new(1, 0) }, new Image { Color = new Color(0, 0, 0, 0.6f), RaycastTarget = false } },
+                    Children =
+                    {
+                        new Node("Icon") { Size = new(40, 40), Components = { BattleScene.At(Place.Left, 10, 0), new Image { RaycastTarget = false, PreserveAspect = true } } },
+                        value.Node,
+                    },
+                },
+                new Node("Tag")
+                {
+                    Size = new(gap - 28, 44),
+                    Components = { new Anchored { Offset = new(0, -8) }, new Image { Color = new Color(0.55f, 0.08f, 0.1f, 0.92f), CornerRadius = 22, RaycastTarget = false } },
+                    Children = { tag.Node },
+                },
+            },
+        };
+        return new Node("Mark") { Size = new(gap, gap), Children = { body } };
+    }
+
+    private static Text Line(string name, float size, Color color)
+    {
+        Text text = BattleScene.Label(name, new(944, size * 1.3f), size, TextAlign.Left);
+        text.Color = color;
+        return text;
+    }
+}
