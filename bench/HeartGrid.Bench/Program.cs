@@ -12,6 +12,7 @@ var measures = new Dictionary<string, Action<string[]>>(StringComparer.Ordinal)
     ["leaderboard"] = _ => LeaderboardBench.Run(),
     ["leaderboard-crash"] = _ => LeaderboardCrash.Run(),
     ["quests"] = _ => QuestBench.Run(),
+    ["menus"] = _ => MenuBench.Run(),
 };
 
 if (args.Length == 0 || !measures.TryGetValue(args[0], out Action<string[]>? run))

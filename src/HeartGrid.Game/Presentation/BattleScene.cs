@@ -129,10 +129,11 @@ public sealed class BattleScene : IScene
         BattleControls.Build(root, ui, tips, sell, upgrade);
         PauseMenu.Build(root);
         AbilityScreens.Build(root);
+        DicePanel.Build(root);
         // The ability buttons beside the level bar are controls too: under the drop areas of a held unit, the pause
         // cover, the help and the input blocker, not over them.
         int controls = root.Find("Controls")!.SiblingIndex;
-        foreach (string corner in (string[])["SkillTree", "AbilityButton"]) root.Find(corner)?.SetSiblingIndex(controls);
+        foreach (string corner in (string[])["SkillTree", "AbilityButton", "DiceButton"]) root.Find(corner)?.SetSiblingIndex(controls);
         root.AddChild(Sun());
 
         // Made from templates, which instantiate into the live tree: the cursor over the board, under the banner.

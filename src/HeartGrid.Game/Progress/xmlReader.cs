@@ -62,6 +62,7 @@ public static class xmlReader
     {
         t = null;
         string file = FullPath(fileName);
+        RemoveLeftovers(fileName);
         if (!File.Exists(file)) return;
         try
         {
@@ -108,6 +109,25 @@ public static class xmlReader
         {
             return $"left in place, it could not be renamed ({e.Message})";
         }
+    }
+
+    /// <summary>
+    /// A save cut short by a crash leaves its temporary file, never read; the next read removes it (a link planted
+    /// under such a name goes, not what it points to).
+    /// </summary>
+    private static void RemoveLeftovers(string fileName)
+    {
+        string folder = DataFolder.Path;
+        string[] leftovers;
+        try
+        {
+            leftovers = Directory.GetFiles(folder, fileName + ".*.tmp");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+        foreach (string leftover in leftovers) TryDelete(leftover);
     }
 
     private static void TryDelete(string file)

@@ -32,6 +32,9 @@ public sealed class Rotation : Component, IPointerDownHandler, IPointerEnterHand
     public ParticleEmitter? par;
     public ParticleEmitter? down_par;
 
+    /// <summary>Called when a roll ends.</summary>
+    public event Action? Rolled;
+
     /// <summary>Degrees either way the dice tilts while it shakes.</summary>
     public float shake_angle = 18;
 
@@ -91,5 +94,6 @@ public sealed class Rotation : Component, IPointerDownHandler, IPointerEnterHand
         gap_counter = 0;
         start = false;
         Node.Rotation = 0;
+        Rolled?.Invoke();
     }
 }

@@ -85,6 +85,20 @@ public sealed class FailedWriteTests : SaveTest
     }
 
     [Fact]
+    public void The_temporary_file_of_a_save_cut_short_is_removed_at_the_next_start_and_a_link_under_such_a_name_takes_its_target_along_never()
+    {
+        string victim = Path.Combine(Dir, "victim");
+        File.WriteAllText(victim, "keep");
+        File.WriteAllText(SaveFile + ".0123456789abcdef0123456789abcdef.tmp", "{\"coin\":");
+        File.CreateSymbolicLink(SaveFile + ".fedcba9876543210fedcba9876543210.tmp", victim);
+
+        StartManager();
+
+        Assert.Empty(TempFiles());
+        Assert.Equal("keep", File.ReadAllText(victim));
+    }
+
+    [Fact]
     public void A_link_planted_beside_the_record_is_never_followed_and_every_save_takes_a_fresh_temporary_name()
     {
         string victim = Path.Combine(Dir, "victim");

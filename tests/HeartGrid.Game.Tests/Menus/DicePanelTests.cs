@@ -1,0 +1,37 @@
+using HeartGrid.Battle;
+using HeartGrid.Battle.Headless;
+using HeartGrid.Engine.UI;
+using HeartGrid.Events;
+using HeartGrid.Game.Tests.Battle;
+using HeartGrid.Presentation;
+
+namespace HeartGrid.Game.Tests.Menus;
+
+/// <summary>The gamble's dice on the real battle screen of the first map.</summary>
+[Collection(BattleCollection.Name)]
+public sealed class DicePanelTests : BattleTest
+{
+    [Fact]
+    public void The_dice_shows_once_gamble_is_learned_and_a_roll_stakes_the_money_when_it_stops()
+    {
+        HeadlessBattle battle = HeadlessBattle.Begin("mp0", 1);
+        battle.Step();
+        HeartGrid.Engine.Scene.Node button = HeartGrid.Engine.Runtime.RootNodes[0].FindDeep("DiceButton")!;
+        Assert.False(button.ActiveSelf);
+
+        // The shipped table offers no gamble yet: the battle learns one as it would from a table that does.
+        RandomAbility.instance!.dic.Add(new Ability(DicePanel.Ability, null, 1, "") { rank = 1 });
+        battle.Step();
+        Assert.True(button.ActiveSelf);
+        button.GetComponent<Button>()!.Click();
+        Assert.True(Popups.IsShown(DicePanel.PopupName));
+        GameManager.money = 100;
+        Popups.Find(DicePanel.PopupName)!.Node.FindDeep("Roll")!.GetComponent<Button>()!.Click();
+        battle.Step(30);
+        Assert.Equal(100, GameManager.money);
+        battle.Step(40);
+
+        Assert.Contains(GameManager.money, new float[] { 0, 300 });
+        Assert.False(Popups.IsShown(DicePanel.PopupName));
+    }
+}
