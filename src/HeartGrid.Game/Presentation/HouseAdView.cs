@@ -3,6 +3,7 @@ using System.Numerics;
 using Com.Tessary.Language;
 using HeartGrid.Engine;
 using HeartGrid.Engine.Ads;
+using HeartGrid.Engine.Input;
 using HeartGrid.Engine.Layout;
 using HeartGrid.Engine.Resources;
 using HeartGrid.Engine.Scene;
@@ -13,7 +14,7 @@ namespace HeartGrid.Presentation;
 
 /// <summary>
 /// A full-screen house advertisement over everything: its card, a countdown on real time, and a close button that
-/// ends it skipped. It ends completed when the countdown runs out; its cover takes every press meanwhile.
+/// ends it skipped, as Esc does. It ends completed when the countdown runs out; its cover takes every press meanwhile.
 /// </summary>
 public sealed class HouseAdView : Component
 {
@@ -67,6 +68,12 @@ public sealed class HouseAdView : Component
 
     protected override void Update()
     {
+        if (Keyboard.WasPressed(Key.Escape))
+        {
+            Keyboard.Consume(Key.Escape);
+            Skip();
+            return;
+        }
         _elapsed += GameTime.UnscaledDeltaTime;
         if (_elapsed >= Seconds) End(ShowCompletionState.COMPLETED);
         else ShowSeconds();

@@ -84,12 +84,20 @@ public sealed class HouseAdsTests : BattleTest
         Assert.Equal(1, pressed);
     }
 
-    [Fact]
-    public void The_close_button_ends_a_showing_skipped_and_a_second_showing_needs_a_new_load()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_close_button_or_esc_ends_a_showing_skipped_and_a_second_showing_needs_a_new_load(bool esc)
     {
         HouseAdView view = ShowRewarded();
         Frames(60);
-        Press(view.Node.FindDeep("Close")!);
+        if (esc)
+        {
+            Keyboard.SetFrame([Key.Escape], []);
+            Runtime.Step(Frame);
+            Keyboard.ClearFrame();
+        }
+        else Press(view.Node.FindDeep("Close")!);
         Assert.Equal("ended " + Rewarded + " SKIPPED", _heard[^1]);
         Assert.False(GameManager.pause);
         _ads.Show(Rewarded, new Heard(_heard));
