@@ -21,7 +21,10 @@ public static class LeaderboardBench
     private const int Rounds = 7;
     private const double RoundSeconds = 1;
     private const int Players = 2000;
-    private static readonly string[] Operations = ["query", "upload"];
+    // "upload": what the game sends at the end of each battle, the player's stored best again; "new best": every
+    // upload beats the top of the list (the worst case: each one changes the list in memory).
+    private static readonly string[] Operations = ["query", "upload", "new best"];
+    private static int _record = 1_000_000;
 
     public static void Run()
     {
@@ -86,8 +89,12 @@ public static class LeaderboardBench
 
     private static string PathOf(string op) => op == "query" ? "/leaderboard" : "/score";
 
-    private static Func<int, string> Body(string op, string[] players) =>
-        op == "query" ? static _ => """{"map":"mp0"}""" : n => Score(players, n);
+    private static Func<int, string> Body(string op, string[] players) => op switch
+    {
+        "query" => static _ => """{"map":"mp0"}""",
+        "upload" => n => Score(players, n),
+        _ => n => $$"""{"guid":"{{players[n % Players]}}","map":"mp0","point":{{Interlocked.Increment(ref _record)}},"wave":9,"chars":["health","def"]}""",
+    };
 
     private static double Median(IEnumerable<double> values)
     {
@@ -97,8 +104,9 @@ public static class LeaderboardBench
 
     private static string Load() => File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "unknown";
 
+    // Each player's one best, the same on every upload of theirs.
     private static string Score(string[] players, int n) =>
-        $$"""{"guid":"{{players[n % Players]}}","map":"mp0","point":{{n % 100_000}},"wave":{{n % 50}},"chars":["health","def"]}""";
+        $$"""{"guid":"{{players[n % Players]}}","map":"mp0","point":{{n % Players * 37 % 100_000}},"wave":5,"chars":["health","def"]}""";
 
     private static (WebApplication, string) Service(string database)
     {

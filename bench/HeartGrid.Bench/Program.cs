@@ -12,6 +12,7 @@ var measures = new Dictionary<string, Action<string[]>>(StringComparer.Ordinal)
     ["leaderboard"] = _ => LeaderboardBench.Run(),
     ["leaderboard-crash"] = _ => LeaderboardCrash.Run(),
     ["quests"] = _ => QuestBench.Run(),
+    ["replay"] = ReplayBench.Run,
     ["menus"] = _ => MenuBench.Run(),
 };
 

@@ -14,6 +14,9 @@ internal sealed unsafe class GameFont : IGlyphMetrics, IDisposable
     /// <summary>Pixel size of the rasterised characters; text is drawn scaled from it.</summary>
     private const int AtlasSize = 64;
 
+    /// <summary>Pixels kept free around each character in the atlas, as the library's own font loader keeps.</summary>
+    private const int CharsPadding = 4;
+
     private readonly Font _font;
     private readonly Dictionary<int, int> _glyphIndex = [];
     private readonly int _fallbackIndex;
@@ -31,8 +34,13 @@ internal sealed unsafe class GameFont : IGlyphMetrics, IDisposable
 
     public bool IsBuiltIn { get; }
 
-    /// <summary>Loads "Fonts/HeartGrid.ttf" (or .otf) with the characters listed in "Fonts/HeartGrid.codepoints".</summary>
-    public static GameFont Load(string contentRoot)
+    /// <summary>
+    /// Reads "Fonts/HeartGrid.ttf" (or .otf) and rasterises the characters listed in "Fonts/HeartGrid.codepoints" into
+    /// an atlas picture. That needs no window, so it may run on any thread while the window opens; the returned step
+    /// makes the font on the window's thread (the atlas goes to the graphics card), or the built-in font with the
+    /// reason logged when the file cannot serve.
+    /// </summary>
+    public static Func<GameFont> Prepare(string contentRoot)
     {
         string folder = Path.Combine(contentRoot, "Fonts");
         string? file = new[] { "HeartGrid.ttf", "HeartGrid.otf" }.Select(f => Path.Combine(folder, f)).FirstOrDefault(File.Exists);
@@ -45,22 +53,40 @@ internal sealed unsafe class GameFont : IGlyphMetrics, IDisposable
             int[]? codepoints = ReadCodepoints(list);
             if (codepoints == null) problem = $"font character list \"{list}\" is not a list of decimal codepoints";
             else if (CutShort(file!) is { } cut) problem = $"font \"{file}\" is cut short or damaged: {cut}";
-            else
-            {
-                Font font = Raylib.LoadFontEx(file!, AtlasSize, codepoints, codepoints.Length);
-                if (font.Texture.Id != 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
-                {
-                    Raylib.GenTextureMipmaps(ref font.Texture);
-                    Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                    var loaded = new GameFont(font, builtIn: false);
-                    loaded.ReportBlanks(file!);
-                    return loaded;
-                }
-                problem = $"font \"{file}\" could not be read as a font";
-            }
+            else if (Rasterise(file!, codepoints) is (Font font, Image atlas)) return () => Upload(font, atlas, file!);
+            else problem = $"font \"{file}\" could not be read as a font";
         }
-        Log.Error(problem + "; using the built-in font");
-        return new GameFont(Raylib.GetFontDefault(), builtIn: true);
+        return () =>
+        {
+            Log.Error(problem + "; using the built-in font");
+            return new GameFont(Raylib.GetFontDefault(), builtIn: true);
+        };
+    }
+
+    /// <summary>The characters' shapes and their atlas, as the font loader of the library lays them out; null when unreadable.</summary>
+    private static (Font, Image)? Rasterise(string file, int[] codepoints)
+    {
+        byte[] data = File.ReadAllBytes(file);
+        var font = new Font { BaseSize = AtlasSize, GlyphCount = codepoints.Length, GlyphPadding = CharsPadding };
+        fixed (byte* bytes = data)
+        fixed (int* points = codepoints)
+            font.Glyphs = Raylib.LoadFontData(bytes, data.Length, AtlasSize, points, codepoints.Length, FontType.Default);
+        if (font.Glyphs == null) return null;
+        Rectangle* recs = null;
+        Image atlas = Raylib.GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, AtlasSize, CharsPadding, 0);
+        font.Recs = recs;
+        return (font, atlas);
+    }
+
+    private static GameFont Upload(Font font, Image atlas, string file)
+    {
+        font.Texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        var loaded = new GameFont(font, builtIn: false);
+        loaded.ReportBlanks(file);
+        return loaded;
     }
 
     /// <summary>

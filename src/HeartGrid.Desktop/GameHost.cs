@@ -46,8 +46,9 @@ internal static class GameHost
         DisplayModes.Resize = share => WindowPlacement.Resize(settings, share);
         // A replay plays on the recording's own player files, in a scratch folder, never on the player's.
         ReplayPlayer? player = replay == null ? null : ReplayPlayer.Prepare(replay);
-        // The game's own start (the record, the tables, the first scene) needs no window: it runs while the window
-        // opens and the font is made, and the loop begins when both are done.
+        // The game's own start (the record, the tables, the first scene) and the font's characters need no window:
+        // they are made while the window opens, and the loop begins when all are done.
+        Task<Func<GameFont>> fontFile = Task.Run(() => GameFont.Prepare(Content.Root));
         Task start = Task.Run(() =>
         {
             if (player != null)
@@ -68,7 +69,7 @@ internal static class GameHost
         if (!uncapped) Raylib.SetTargetFPS(FrameRate);
         GameTime.TargetFrameRate = FrameRate;
 
-        var font = GameFont.Load(Content.Root);
+        GameFont font = fontFile.GetAwaiter().GetResult()();
         var textures = new TextureCache();
         var renderer = new Renderer(font, textures);
         var input = new HostInput();

@@ -35,26 +35,31 @@ internal sealed class StillLayer : IDisposable
         while (still < signatures.Length && still < _lastCount && signatures[still] == _last[still]) still++;
         Remember(signatures);
         if (_texture.Texture.Width != width || _texture.Texture.Height != height) Drop();
-        if (Cached > 0 && still >= Cached) return 0;
-        Cached = 0;
-        int cut = still;
-        while (cut > 0 && cut < steps.Count && !steps[cut].AtBase) cut--;
-        _cut = Math.Min(_cut, cut);
-        if (cut < FewestSteps)
+        if (still < Cached) Cached = 0;
+        // A still part longer than the texture holds (or one to start with) is drawn in once it has stood a while.
+        int cut = BaseCut(still, steps);
+        if (cut < FewestSteps || cut <= Cached)
         {
             _settled = 0;
             _cut = int.MaxValue;
             return 0;
         }
+        _cut = Math.Min(_cut, cut);
         if (++_settled < SettleFrames) return 0;
         cut = _cut;
-        while (cut > 0 && cut < steps.Count && !steps[cut].AtBase) cut--;
         _settled = 0;
         _cut = int.MaxValue;
-        if (cut < FewestSteps) return 0;
+        if (cut <= Cached) return 0;
         if (_texture.Id == 0) _texture = Raylib.LoadRenderTexture(width, height);
         Cached = cut;
         return cut;
+    }
+
+    // The longest cut at or before a step count where no turn or narrower clip is in force.
+    private static int BaseCut(int count, IReadOnlyList<DrawCommand> steps)
+    {
+        while (count > 0 && count < steps.Count && !steps[count].AtBase) count--;
+        return count;
     }
 
     public void BeginDrawingInto() => Raylib.BeginTextureMode(_texture);

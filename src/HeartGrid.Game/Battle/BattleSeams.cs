@@ -87,6 +87,6 @@ public static class BattleSeams
     /// <summary>Uploads the player's profile; a stand-in that sends nothing until the leaderboard client is wired in.</summary>
     public static Action SendProfile = static () => { };
 
-    /// <summary>Asks the rewarded advertisement to load; a stand-in until advertising is wired in.</summary>
-    public static Action LoadAd = static () => { };
+    /// <summary>Asks the end panel's rewarded advertisement to load.</summary>
+    public static Action LoadAd = static () => AdsReward.current?.LoadAd();
 }

@@ -2,6 +2,7 @@ using Com.Tessary.ColorDB;
 using Com.Tessary.Language;
 using Com.Tessary.Progression;
 using HeartGrid.Battle;
+using HeartGrid.Engine.Ads;
 using HeartGrid.Engine.Scene;
 using HeartGrid.Progress;
 using HeartGrid.Services;
@@ -32,11 +33,24 @@ public static class AppStart
         BattleSeams.SendProfile = () => network.SendProfile();
         BattleSeams.UserName = () => network.UserName;
         Services.AddComponent<ScreenShot>();
+        UseAds();
+        Services.AddComponent(new Ads { androidGameId = GameSettings.Current.ads_game_id, testMode = GameSettings.Current.ads_test_mode });
+        Services.AddComponent<AdsInter>();
         // The quest engine reads its table and records on the first frame, with every scene component in place.
         Services.AddComponent<Progression>();
         Menus = MenuOverlay.Build();
         Overlay = AchievementNotice.Build();
         // A launch flag picks the language for this run only; the saved choice stays as it is.
         CommonLanguage.FromFlag(LaunchOptions.Language);
+    }
+
+    /// <summary>
+    /// Puts in place the advertising service the settings ask for: the game's own cards, or none when advertising is
+    /// off. A change takes effect with the next load, once the service is initialised.
+    /// </summary>
+    public static void UseAds()
+    {
+        Advertisement.Service = GameSettings.Current.ads ? new HouseAds() : new NoAds();
+        Services?.GetComponent<Ads>()?.InitializeAds();
     }
 }

@@ -8,6 +8,7 @@ using HeartGrid.Engine.Resources;
 using HeartGrid.Engine.Scene;
 using HeartGrid.Engine.Timing;
 using HeartGrid.Engine.UI;
+using HeartGrid.Progress;
 using HeartGrid.Services;
 
 namespace HeartGrid.Presentation;
@@ -18,7 +19,7 @@ namespace HeartGrid.Presentation;
 /// </summary>
 internal static class EndPanel
 {
-    /// <summary>The empty row the rewarded advertisement's button goes into; shown by whoever fills it.</summary>
+    /// <summary>The row of the rewarded advertisement's button.</summary>
     public const string RewardSlot = "RewardSlot";
 
     private static readonly Color Shade = new(0.02f, 0.03f, 0.06f, 0.78f);
@@ -72,7 +73,12 @@ internal static class EndPanel
                 name.Node,
                 score.Node,
                 bestRow,
-                new Node(RewardSlot) { Size = new Vector2(0, 120), Components = { new HStack { Spacing = 20, Align = Align.Stretch } } },
+                new Node(RewardSlot)
+                {
+                    Size = new Vector2(0, 120),
+                    Components = { new HStack { Spacing = 20, Align = Align.Stretch } },
+                    Children = { RewardButton(grid) },
+                },
                 new Node("Ways")
                 {
                     Size = new Vector2(0, 130),
@@ -85,7 +91,6 @@ internal static class EndPanel
             },
         };
         result.Node.AddComponent(new Anchored { At = Place.Top, Margin = new Vector2(0, 40), RelativeSize = new Vector2(1, 0) });
-        card.Find(RewardSlot)!.SetActive(false);
         best.Node.Size = new Vector2(420, 60);
 
         var panel = new Node(GridLayout.EndPanelName)
@@ -169,6 +174,29 @@ internal static class EndPanel
             },
         };
         return button;
+    }
+
+    // The rewarded advertisement's button: what it gives, and whether it can be watched now.
+    private static Node RewardButton(GridLayout grid)
+    {
+        var button = new Button();
+        var state = new Node("State") { Size = new Vector2(300, 60), Position = new Vector2(250, 0) };
+        var reward = new AdsReward { _showAdButton = button };
+        reward.OnComplete += grid.DoubleCoin;
+        var node = new Node("RewardButton")
+        {
+            Size = new Vector2(0, 120),
+            Components = { new Image { Color = Palette.Gold, CornerRadius = 40 }, button, new HoverScale(), new Share(), reward },
+            Children =
+            {
+                new Node("icon") { Size = new Vector2(64, 64), Position = new Vector2(-300, 0), Components = { new Image { Sprite = Content.LoadSprite("Sprites/UI/coin"), PreserveAspect = true, RaycastTarget = false } } },
+                new Node("Text") { Size = new Vector2(320, 80), Position = new Vector2(-60, 0), Components = { new Text { FontSize = 46, Color = Palette.Backdrop, BestFit = true, RaycastTarget = false }, new CommonLabel { text = "ads_double_coins" } } },
+                state,
+            },
+        };
+        state.AddComponent(new Text { FontSize = 32, Color = Palette.Backdrop.WithAlpha(0.75f), BestFit = true, RaycastTarget = false });
+        state.AddComponent(new AdsRewardLabel { reward = reward });
+        return node;
     }
 
     private static Node Hint() => new("Keys")

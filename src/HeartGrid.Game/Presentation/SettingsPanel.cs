@@ -10,7 +10,7 @@ namespace HeartGrid.Presentation;
 
 /// <summary>
 /// The settings, declared once for the settings screen and the battle's pause menu: language, music and sound
-/// volume, full screen and window size. Every change is applied and saved at once.
+/// volume, full screen, advertising and window size. Every change is applied and saved at once.
 /// </summary>
 internal static class SettingsPanel
 {
@@ -23,7 +23,18 @@ internal static class SettingsPanel
         column.AddChild(Row("language", MenuWidgets.LanguageRow(new Vector2(0, RowHeight))));
         column.AddChild(Row("music_volume", Volume("Music", s.music_volume, v => s.music_volume = v)));
         column.AddChild(Row("sound_volume", Volume("Sound", s.sound_volume, v => s.sound_volume = v)));
-        column.AddChild(Row("full_screen", FullScreen(s)));
+        column.AddChild(Row("full_screen", Toggle("FullScreen", s.full_screen, full =>
+        {
+            s.full_screen = full;
+            DisplayModes.Apply(s);
+            s.Save();
+        })));
+        column.AddChild(Row("ads", Toggle("Ads", s.ads, on =>
+        {
+            s.ads = on;
+            s.Save();
+            AppStart.UseAds();
+        })));
         column.AddChild(Row("window_size", Sizes()));
     }
 
@@ -58,24 +69,24 @@ internal static class SettingsPanel
         return track;
     }
 
-    private static Node FullScreen(GameSettings s)
+    // An off/on pair; the lit one is the setting's value, and a press stores the other.
+    private static Node Toggle(string name, bool value, Action<bool> store)
     {
-        var row = new Node("FullScreen") { Size = new Vector2(0, RowHeight), Components = { new HStack { Spacing = 20, Align = Align.Stretch } } };
+        var row = new Node(name) { Size = new Vector2(0, RowHeight), Components = { new HStack { Spacing = 20, Align = Align.Stretch } } };
         Image off = null!, on = null!;
         void Show()
         {
-            on.Color = s.full_screen ? Palette.Accent : Color.White.WithAlpha(0.1f);
-            off.Color = s.full_screen ? Color.White.WithAlpha(0.1f) : Palette.Accent;
+            on.Color = value ? Palette.Accent : Color.White.WithAlpha(0.1f);
+            off.Color = value ? Color.White.WithAlpha(0.1f) : Palette.Accent;
         }
-        void Set(bool full)
+        void Set(bool v)
         {
-            s.full_screen = full;
-            DisplayModes.Apply(s);
-            s.Save();
+            value = v;
+            store(v);
             Show();
         }
-        Node offButton = MenuWidgets.Grow(MenuWidgets.Button("Windowed", "off", () => Set(false), new Vector2(0, RowHeight), Color.White, fontSize: 48));
-        Node onButton = MenuWidgets.Grow(MenuWidgets.Button("Full", "on", () => Set(true), new Vector2(0, RowHeight), Color.White, fontSize: 48));
+        Node offButton = MenuWidgets.Grow(MenuWidgets.Button("Off", "off", () => Set(false), new Vector2(0, RowHeight), Color.White, fontSize: 48));
+        Node onButton = MenuWidgets.Grow(MenuWidgets.Button("On", "on", () => Set(true), new Vector2(0, RowHeight), Color.White, fontSize: 48));
         off = offButton.GetComponent<Image>()!;
         on = onButton.GetComponent<Image>()!;
         row.AddChild(offButton);

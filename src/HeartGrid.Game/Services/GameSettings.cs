@@ -36,6 +36,12 @@ public sealed class GameSettings : IJsonOnDeserialized
     /// <summary>Whether advertisements are offered.</summary>
     [JsonInclude] public bool ads = true;
 
+    /// <summary>The game's identifier with the advertising service (the desktop uses the Android set).</summary>
+    [JsonInclude] public string ads_game_id = "heartgrid-desktop";
+
+    /// <summary>Whether the advertising service runs in test mode: house cards carry a "test" tag.</summary>
+    [JsonInclude] public bool ads_test_mode = true;
+
     private static GameSettings? _current;
 
     /// <summary>The settings of this run, read from the data folder on first use.</summary>
@@ -68,6 +74,7 @@ public sealed class GameSettings : IJsonOnDeserialized
         window_width = Math.Max(0, window_width);
         window_height = Math.Max(0, window_height);
         leaderboard_url ??= "";
+        ads_game_id ??= "";
     }
 
     private static float Unit(float v) => float.IsNaN(v) ? 1 : Math.Clamp(v, 0, 1);

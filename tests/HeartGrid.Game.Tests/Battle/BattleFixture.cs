@@ -74,6 +74,7 @@ public abstract class BattleTest : IDisposable
         ColorPicker.Init();
         CommonLanguage.Reset();
         CommonLanguage.language = Language.EN;
+        HeartGrid.Engine.Ads.Advertisement.Service = new HeartGrid.Engine.Ads.NoAds();
         BattleSeams.PlaySound = Sounds.Add;
         BattleSeams.ShowTip = (text, _) => Tips.Add(text);
         BattleSeams.ShowUserTip = key => Tips.Add(key);

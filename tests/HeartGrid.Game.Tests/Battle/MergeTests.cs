@@ -151,6 +151,7 @@ public sealed class MergeTests : BattleTest
         Merge((1, 1), (0, 1), (1, 1), (2, 1));
         Assert.Equal((made, madeRank), (At(1, 1).type, At(1, 1).rank));
         Assert.Equal((Obj.Null, Obj.Null), (At(0, 1).type, At(2, 1).type));
+        Assert.Contains("firework", Sounds);
         Assert.Equal(Formula.CalUpPrice(types[0], rank) / 4, GameManager.exp);
     }
 
@@ -202,6 +203,7 @@ public sealed class MergeTests : BattleTest
         Merge((tx, ty), (0, 2), (1, 2), (2, 2));
         Assert.Equal(3, SquaresOf("money").Count);
         Assert.Equal(0, GameManager.exp);
+        Assert.Equal(["cantfuse"], Tips);
         Assert.Contains("denied", Sounds);
     }
 

@@ -417,6 +417,19 @@ public sealed class UnitTests : BattleTest
         Assert.NotSame(model, u.go);
     }
 
+    [Theory]
+    [InlineData(0, new string[0])]
+    [InlineData(1, new[] { "delete" })]
+    [InlineData(2, new[] { "dd" })]
+    public void A_unit_goes_silently_in_a_merge_with_the_delete_sound_when_sold_and_the_death_sound_when_killed(int anim, string[] sounds)
+    {
+        Begun(Field);
+        Obj u = Grid.Build("money", (1, 1))!;
+        Sounds.Clear();
+        u.Destroy(anim);
+        Assert.Equal(sounds, Sounds.Where(s => s is "delete" or "dd"));
+    }
+
     /// <summary>A begun battle whose units carry the battle screen's bars and labels.</summary>
     private static void BegunWithBars()
     {

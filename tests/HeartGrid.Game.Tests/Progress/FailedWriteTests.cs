@@ -78,10 +78,14 @@ public sealed class FailedWriteTests : SaveTest
         Assert.Contains("more than", Assert.Single(log.Errors));
         Assert.Equal(old, ReadSave());
         Assert.Empty(TempFiles());
-        NetworkManager.point.profile.name = new string('a', (int)xmlReader.MaxFileBytes - 1000);
+        // A record of exactly the limit is both written and read back.
+        int rest = ReadSave().Length + 2 - "null".Length;
+        NetworkManager.point.profile.name = new string('a', (int)xmlReader.MaxFileBytes - rest);
         NetworkManager.SaveLocal();
+        Assert.Equal(xmlReader.MaxFileBytes, new FileInfo(SaveFile).Length);
         NetworkManager.LoadLocal();
-        Assert.Equal(xmlReader.MaxFileBytes - 1000, NetworkManager.point.profile.name!.Length);
+        Assert.Equal(xmlReader.MaxFileBytes - rest, NetworkManager.point.profile.name!.Length);
+        Assert.Single(log.Errors);
     }
 
     [Fact]

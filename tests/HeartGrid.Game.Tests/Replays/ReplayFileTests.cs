@@ -153,6 +153,23 @@ public sealed class ReplayFileTests
     }
 
     [Fact]
+    public void A_replay_of_another_game_version_is_refused_with_both_versions_named()
+    {
+        string file = Path.Combine(Path.GetTempPath(), "hg-replay-version-" + Guid.NewGuid().ToString("N") + ReplayFile.Extension);
+        File.WriteAllBytes(file, Bytes());
+        try
+        {
+            Assert.Null(ReplayPlayer.Open(file, out string error));
+            Assert.Contains(Sample.Version, error);
+            Assert.Contains(GameVersion.Text, error);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
     public void The_frame_clock_keeps_real_time_in_whole_ticks()
     {
         var clock = new FrameClock();

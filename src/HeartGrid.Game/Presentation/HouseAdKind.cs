@@ -1,0 +1,8 @@
+namespace HeartGrid.Presentation;
+
+public enum HouseAdKind
+{
+    Map,
+    Character,
+    Tip,
+}
