@@ -180,7 +180,7 @@ internal static class EndPanel
     private static Node RewardButton(GridLayout grid)
     {
         var button = new Button();
-        var state = new Node("State") { Size = new Vector2(300, 60), Position = new Vector2(250, 0) };
+        var state = new Node("State") { Size = new Vector2(400, 80), Position = new Vector2(180, 0) };
         var reward = new AdsReward { _showAdButton = button };
         reward.OnComplete += grid.DoubleCoin;
         var node = new Node("RewardButton")
@@ -189,12 +189,12 @@ internal static class EndPanel
             Components = { new Image { Color = Palette.Gold, CornerRadius = 40 }, button, new HoverScale(), new Share(), reward },
             Children =
             {
-                new Node("icon") { Size = new Vector2(64, 64), Position = new Vector2(-300, 0), Components = { new Image { Sprite = Content.LoadSprite("Sprites/UI/coin"), PreserveAspect = true, RaycastTarget = false } } },
-                new Node("Text") { Size = new Vector2(320, 80), Position = new Vector2(-60, 0), Components = { new Text { FontSize = 46, Color = Palette.Backdrop, BestFit = true, RaycastTarget = false }, new CommonLabel { text = "ads_double_coins" } } },
+                new Node("icon") { Size = new Vector2(64, 64), Position = new Vector2(-330, 0), Components = { new Image { Sprite = Content.LoadSprite("Sprites/UI/coin"), PreserveAspect = true, RaycastTarget = false } } },
+                new Node("Text") { Size = new Vector2(240, 80), Position = new Vector2(-150, 0), Components = { new Text { FontSize = BattleModels.ReadableSize, Color = Palette.Backdrop, BestFit = true, RaycastTarget = false }, new CommonLabel { text = "ads_double_coins" } } },
                 state,
             },
         };
-        state.AddComponent(new Text { FontSize = 32, Color = Palette.Backdrop.WithAlpha(0.75f), BestFit = true, RaycastTarget = false });
+        state.AddComponent(new Text { FontSize = BattleModels.ReadableSize, Color = Palette.Backdrop.WithAlpha(0.75f), BestFit = true, RaycastTarget = false });
         state.AddComponent(new AdsRewardLabel { reward = reward });
         return node;
     }
