@@ -28,10 +28,10 @@ internal static class EndPanel
     /// <summary>Builds the hidden panel under the root and hands its labels to the controller.</summary>
     public static Node Build(Node root, GridLayout grid)
     {
-        Text stats = Label("Stats", 44, Palette.Ink, 180);
-        Text name = Label("Name", 36, Palette.Mist, 50);
+        Text stats = Label("Stats", BattleModels.ReadableSize, Palette.Ink, 180);
+        Text name = Label("Name", BattleModels.ReadableSize, Palette.Mist, 64);
         Text score = Label("Score", 72, Palette.Gold, 100);
-        Text best = Label("Best", 40, Palette.Mist, 60);
+        Text best = Label("Best", BattleModels.ReadableSize, Palette.Mist, 64);
         Text result = Label("Result", 110, Palette.Ink, 150);
         Node badge = Badge();
         var bestRow = new Node("BestRow")
@@ -133,7 +133,7 @@ internal static class EndPanel
             Children =
             {
                 new Node("icon") { Size = new Vector2(48, 48), Position = new Vector2(-90, 0), Components = { new Image { Sprite = Content.LoadSprite("Sprites/UI/medal"), Color = Palette.Backdrop, PreserveAspect = true } } },
-                new Node("Text") { Size = new Vector2(180, 56), Position = new Vector2(24, 0), Components = { new Text { FontSize = 34, Color = Palette.Backdrop, BestFit = true }, new CommonLabel { text = "new_best" } } },
+                new Node("Text") { Size = new Vector2(180, 56), Position = new Vector2(24, 0), Components = { new Text { FontSize = BattleModels.ReadableSize, Color = Palette.Backdrop, BestFit = true }, new CommonLabel { text = "new_best" } } },
             },
         };
         badge.SetActive(false);
@@ -170,7 +170,7 @@ internal static class EndPanel
             Children =
             {
                 new Node("icon") { Size = new Vector2(56, 56), Position = new Vector2(-78, 0), Components = { new Image { Sprite = Content.LoadSprite(icon), Color = Palette.Ink, PreserveAspect = true, RaycastTarget = false } } },
-                new Node("Text") { Size = new Vector2(150, 80), Position = new Vector2(32, 0), Components = { new Text { FontSize = 38, Color = Palette.Ink, BestFit = true }, new CommonLabel { text = key } } },
+                new Node("Text") { Size = new Vector2(172, 80), Position = new Vector2(40, 0), Components = { new Text { FontSize = BattleModels.ReadableSize, Color = Palette.Ink, BestFit = true }, new CommonLabel { text = key } } },
             },
         };
         return button;
@@ -180,7 +180,7 @@ internal static class EndPanel
     private static Node RewardButton(GridLayout grid)
     {
         var button = new Button();
-        var state = new Node("State") { Size = new Vector2(300, 60), Position = new Vector2(250, 0) };
+        var state = new Node("State") { Size = new Vector2(400, 80), Position = new Vector2(180, 0) };
         var reward = new AdsReward { _showAdButton = button };
         reward.OnComplete += grid.DoubleCoin;
         var node = new Node("RewardButton")
@@ -189,19 +189,19 @@ internal static class EndPanel
             Components = { new Image { Color = Palette.Gold, CornerRadius = 40 }, button, new HoverScale(), new Share(), reward },
             Children =
             {
-                new Node("icon") { Size = new Vector2(64, 64), Position = new Vector2(-300, 0), Components = { new Image { Sprite = Content.LoadSprite("Sprites/UI/coin"), PreserveAspect = true, RaycastTarget = false } } },
-                new Node("Text") { Size = new Vector2(320, 80), Position = new Vector2(-60, 0), Components = { new Text { FontSize = 46, Color = Palette.Backdrop, BestFit = true, RaycastTarget = false }, new CommonLabel { text = "ads_double_coins" } } },
+                new Node("icon") { Size = new Vector2(64, 64), Position = new Vector2(-330, 0), Components = { new Image { Sprite = Content.LoadSprite("Sprites/UI/coin"), PreserveAspect = true, RaycastTarget = false } } },
+                new Node("Text") { Size = new Vector2(240, 80), Position = new Vector2(-150, 0), Components = { new Text { FontSize = BattleModels.ReadableSize, Color = Palette.Backdrop, BestFit = true, RaycastTarget = false }, new CommonLabel { text = "ads_double_coins" } } },
                 state,
             },
         };
-        state.AddComponent(new Text { FontSize = 32, Color = Palette.Backdrop.WithAlpha(0.75f), BestFit = true, RaycastTarget = false });
+        state.AddComponent(new Text { FontSize = BattleModels.ReadableSize, Color = Palette.Backdrop.WithAlpha(0.75f), BestFit = true, RaycastTarget = false });
         state.AddComponent(new AdsRewardLabel { reward = reward });
         return node;
     }
 
     private static Node Hint() => new("Keys")
     {
-        Size = new Vector2(0, 44),
-        Components = { new Text { FontSize = 28, Color = Palette.Mist, BestFit = true }, new CommonLabel { text = "end_keys" } },
+        Size = new Vector2(0, 64),
+        Components = { new Text { FontSize = BattleModels.ReadableSize, Color = Palette.Mist, BestFit = true }, new CommonLabel { text = "end_keys" } },
     };
 }

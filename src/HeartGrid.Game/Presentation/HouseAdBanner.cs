@@ -13,21 +13,22 @@ namespace HeartGrid.Presentation;
 public static class HouseAdBanner
 {
     public const string Name = "HouseBanner";
-    private static readonly Vector2 StripSize = new(1040, 200);
+    private static readonly Vector2 StripSize = new(1040, 300);
 
     /// <summary>The card of one advertisement: its tag, picture, title and text; a press on it is a click.</summary>
     public static Node Card(HouseAdCard card, bool testMode, Action clicked, bool large)
     {
-        float picture = large ? 560 : 150;
+        float picture = large ? 560 : 220;
+        float readable = BattleModels.ReadableSize;
         var words = new Node("Words")
         {
-            Size = large ? new Vector2(0, 560) : new Vector2(0, 170),
+            Size = large ? new Vector2(0, 560) : new Vector2(0, 270),
             Components = { new VStack { Spacing = large ? 24 : 4, Align = Align.Stretch, Justify = Align.Center } },
             Children =
             {
-                Text("Tag", HouseAdView.Localize(testMode ? "ad_test_tag" : "ad_house_tag"), large ? 40 : 26, Palette.Gold, large ? 60 : 36),
-                Text("Title", Title(card), large ? 84 : 44, Palette.Ink, large ? 120 : 56),
-                Text("Body", Body(card), large ? 46 : 28, Palette.Mist, large ? 300 : 70),
+                Text("Tag", HouseAdView.Localize(testMode ? "ad_test_tag" : "ad_house_tag"), large ? readable : 44, Palette.Gold, large ? 70 : 50),
+                Text("Title", Title(card), large ? 84 : readable, Palette.Ink, large ? 120 : 70),
+                Text("Body", Body(card), readable, Palette.Mist, large ? 300 : 140),
             },
         };
         if (!large) words.AddComponent(new Share());

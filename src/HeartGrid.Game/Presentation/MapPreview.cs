@@ -19,7 +19,9 @@ public sealed class MapPreview : Component
         if (board == null || _shown == Node.Name) return;
         _shown = Node.Name;
         for (int i = board.ChildCount - 1; i >= 0; i--) Runtime.DestroyImmediate(board.GetChild(i));
-        Texture? picture = DungeonMaster.GetDungeon(_shown)?.GetTexture();
+        // Outside the map screens (a house advertisement) there is no map registry: the shipped picture serves.
+        string path = Dungeon.PictureFolder + _shown;
+        Texture? picture = DungeonMaster.GetDungeon(_shown)?.GetTexture() ?? (Content.Exists(path) ? Content.LoadTexture(path) : null);
         if (picture == null) return;
         board.Size = new Vector2(picture.Width * pixel, picture.Height * pixel);
         for (int x = 0; x < picture.Width; x++)

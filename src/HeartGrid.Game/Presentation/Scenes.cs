@@ -28,6 +28,7 @@ public static class Scenes
         Register(new SettingsScene());
         Register(new AchievementsScene());
         Register(new RecordsScene());
+        Register(new AdsScene());
     }
 
     public static IEnumerable<string> Names => ByName.Keys;

@@ -28,10 +28,10 @@ public sealed class AdsInter : Component, IAdsLoadListener, IAdsShowListener
     public void OnAdLoaded(string placement) => ShowAd();
 
     public void OnAdFailedToLoad(string placement, AdsError error, string message) =>
-        Log.Warning($"Error loading Ad Unit: {placement} - {error} - {message}");
+        AdsLog.Failure(error, $"Error loading Ad Unit: {placement} - {error} - {message}");
 
     public void OnShowFailure(string placement, AdsError error, string message) =>
-        Log.Warning($"Error showing Ad Unit {placement}: {error} - {message}");
+        AdsLog.Failure(error, $"Error showing Ad Unit {placement}: {error} - {message}");
 
     public void OnShowStart(string placement)
     {

@@ -65,13 +65,13 @@ public sealed class AdsReward : Component, IAdsLoadListener, IAdsShowListener
 
     public void OnAdFailedToLoad(string placement, AdsError error, string message)
     {
-        Log.Warning($"Error loading Ad Unit {placement}: {error} - {message}");
+        AdsLog.Failure(error, $"Error loading Ad Unit {placement}: {error} - {message}");
         if (placement == _adUnitId) SetState(AdsRewardState.Unavailable);
     }
 
     public void OnShowFailure(string placement, AdsError error, string message)
     {
-        Log.Warning($"Error showing Ad Unit {placement}: {error} - {message}");
+        AdsLog.Failure(error, $"Error showing Ad Unit {placement}: {error} - {message}");
         if (placement == _adUnitId) SetState(AdsRewardState.Unavailable);
     }
 
