@@ -24,8 +24,8 @@ internal static class AbilityScreens
 
     public static void Build(Node root)
     {
-        Templates.Register(ButtonTemplate, () => AbilityButton("ability", 230));
-        Text desc = new Node("Desc") { Size = new Vector2(0, 300) }.AddComponent(new Text { FontSize = 38, Color = Palette.Ink, Alignment = TextAlign.Top });
+        Templates.Register(ButtonTemplate, () => AbilityButton("ability", 250));
+        Text desc = new Node("Desc") { Size = new Vector2(0, 300) }.AddComponent(new Text { FontSize = BattleModels.ReadableSize, Color = Palette.Ink, Alignment = TextAlign.Top, BestFit = true });
         Node offers = new("Offers") { Size = new Vector2(0, 290), Components = { new HStack { Spacing = 40, Justify = Align.Center, Align = Align.Center } } };
         Node learn = Wide("Learn", "learn", Palette.Accent, out Button learnButton);
         Node close = Wide("Close", "close", Face, out Button closeButton);
@@ -50,7 +50,7 @@ internal static class AbilityScreens
                         offers,
                         desc.Node,
                         new Node("Buttons") { Size = new Vector2(0, 120), Components = { new HStack { Spacing = 24, Align = Align.Stretch } }, Children = { learn, close } },
-                        Caption("Keys", "ability_keys", 28, Palette.Mist, 40),
+                        Caption("Keys", "ability_keys", BattleModels.ReadableSize, Palette.Mist, 64),
                     },
                 },
             },
@@ -109,13 +109,13 @@ internal static class AbilityScreens
     {
         Node grid = new("Branches") { Size = new Vector2(900, 900), Components = { new Grid { Columns = 3, CellSize = new Vector2(260, 260), Spacing = 30 } } };
         foreach (Ability a in Ordered(abilities.dic)) grid.AddChild(AbilityButton(a.name, 260));
-        Text points = Caption("Points", "", 48, Palette.Gold, 70).GetComponent<Text>()!;
+        Text points = Caption("Points", "", BattleModels.ReadableSize, Palette.Gold, 70).GetComponent<Text>()!;
         points.Node.Size = new Vector2(120, 70);
         var pointsRow = new Node("PointsRow")
         {
             Size = new Vector2(840, 70),
             Components = { new HStack { Spacing = 16, Justify = Align.Center, Align = Align.Center } },
-            Children = { Caption("Label", "ability_points", 40, Palette.Mist, 60), points.Node },
+            Children = { Caption("Label", "ability_points", BattleModels.ReadableSize, Palette.Mist, 64), points.Node },
         };
         pointsRow.GetChild(0).Size = new Vector2(360, 60);
         var tree = new Node("SkillTreePanel")
@@ -133,7 +133,7 @@ internal static class AbilityScreens
                         new Anchored { At = Place.Center, Offset = new Vector2(0, 80) },
                         new VStack { Padding = new Edges(30), Spacing = 20, Align = Align.Center },
                     },
-                    Children = { Caption("Title", "skill_tree", 56, Palette.Gold, 80), pointsRow, grid, Caption("Hint", "skill_tree_hint", 30, Palette.Mist, 60) },
+                    Children = { Caption("Title", "skill_tree", 56, Palette.Gold, 80), pointsRow, grid, Caption("Hint", "skill_tree_hint", BattleModels.ReadableSize, Palette.Mist, 64) },
                 },
             },
         };
@@ -160,12 +160,12 @@ internal static class AbilityScreens
     // An ability's face: its icon, its rank, its title, and the lock over it while it cannot be learned.
     private static Node AbilityButton(string name, float size)
     {
-        Image icon = new Node("icon") { Size = new Vector2(size * 0.5f, size * 0.5f), Position = new Vector2(0, size * 0.16f) }
+        Image icon = new Node("icon") { Size = new Vector2(size * 0.46f, size * 0.46f), Position = new Vector2(0, size * 0.2f) }
             .AddComponent(new Image { Color = Palette.Ink, PreserveAspect = true, RaycastTarget = false });
-        Text lvl = new Node("lvl") { Size = new Vector2(size, 40), Position = new Vector2(0, -size * 0.17f) }
-            .AddComponent(new Text { FontSize = 30, Color = Palette.Gold });
-        Text title = new Node("title") { Size = new Vector2(size - 16, 44), Position = new Vector2(0, -size * 0.36f) }
-            .AddComponent(new Text { FontSize = 30, Color = Palette.Ink, BestFit = true });
+        Text lvl = new Node("lvl") { Size = new Vector2(size, 56), Position = new Vector2(0, -size * 0.14f) }
+            .AddComponent(new Text { FontSize = BattleModels.ReadableSize, Color = Palette.Gold, BestFit = true });
+        Text title = new Node("title") { Size = new Vector2(size - 16, 60), Position = new Vector2(0, -size * 0.36f) }
+            .AddComponent(new Text { FontSize = BattleModels.ReadableSize, Color = Palette.Ink, BestFit = true });
         Node mask = new("mask") { Size = new Vector2(size, size), Components = { new Image { Color = Locked, CornerRadius = 36, RaycastTarget = false } } };
         mask.AddChild(new Node("lock") { Size = new Vector2(56, 56), Position = new Vector2(0, -size * 0.17f), Components = { new Image { Sprite = Content.LoadSprite("Sprites/UI/lock"), Color = Palette.Mist, PreserveAspect = true, RaycastTarget = false } } });
         var node = new Node(name)
@@ -197,7 +197,7 @@ internal static class AbilityScreens
         {
             Size = new Vector2(0, 120),
             Components = { new Image { Color = color, CornerRadius = 40 }, button, new HoverScale(), new Share() },
-            Children = { Caption("Text", key, 44, Palette.Ink, 90) },
+            Children = { Caption("Text", key, BattleModels.ReadableSize, Palette.Ink, 90) },
         };
     }
 

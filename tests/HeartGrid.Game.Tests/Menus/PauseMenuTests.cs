@@ -83,4 +83,22 @@ public sealed class PauseMenuTests : BattleTest
         if (leaves) Assert.Equal((Scenes.Levels, false, 1f), (Scenes.Current, GameManager.pause, GameTime.TimeScale));
         else Assert.True(Popups.IsShown(PauseMenu.PopupName));
     }
+
+    [Fact]
+    public void The_upgrade_button_names_the_price_of_the_one_selected_unit_before_it_is_pressed()
+    {
+        GameManager.money = 1000;
+        _battle.Buy("money", 0, 0);
+        _battle.Buy("money", 1, 0);
+        Text label = HeartGrid.Engine.Runtime.RootNodes.Select(r => r.FindDeep("SelectionPanel")).First(n => n != null)!.FindDeep("up")!.FindDeep("Text")!.GetComponent<Text>()!;
+
+        _battle.Select((0, 0));
+        _battle.Step();
+        string one = label.Value;
+        _battle.Select((0, 0), (1, 0));
+        _battle.Step();
+
+        Assert.Equal("Upgrade " + MoneyText.Of(Formula.CalUpPrice("money", 0)), one);
+        Assert.Equal("Upgrade", label.Value);
+    }
 }
