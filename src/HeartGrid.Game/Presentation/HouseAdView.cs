@@ -3,6 +3,7 @@ using System.Numerics;
 using Com.Tessary.Language;
 using HeartGrid.Engine;
 using HeartGrid.Engine.Ads;
+using HeartGrid.Engine.Input;
 using HeartGrid.Engine.Layout;
 using HeartGrid.Engine.Resources;
 using HeartGrid.Engine.Scene;
@@ -13,7 +14,7 @@ namespace HeartGrid.Presentation;
 
 /// <summary>
 /// A full-screen house advertisement over everything: its card, a countdown on real time, and a close button that
-/// ends it skipped. It ends completed when the countdown runs out; its cover takes every press meanwhile.
+/// ends it skipped, as Esc does. It ends completed when the countdown runs out; its cover takes every press meanwhile.
 /// </summary>
 public sealed class HouseAdView : Component
 {
@@ -27,8 +28,11 @@ public sealed class HouseAdView : Component
 
     public float Remaining => Math.Max(0, Seconds - _elapsed);
 
-    /// <summary>Builds and opens the view; <paramref name="ended"/> runs once, with how it ended.</summary>
-    public static HouseAdView Open(HouseAdCard card, bool testMode, Action clicked, Action<ShowCompletionState> ended)
+    /// <summary>
+    /// Builds and opens the view, with a line under the card when <paramref name="hintKey"/> names one;
+    /// <paramref name="ended"/> runs once, with how it ended.
+    /// </summary>
+    public static HouseAdView Open(HouseAdCard card, bool testMode, string? hintKey, Action clicked, Action<ShowCompletionState> ended)
     {
         Text seconds = null!;
         var view = new HouseAdView();
@@ -53,6 +57,8 @@ public sealed class HouseAdView : Component
             Components = { Anchored.Fill(), new Image { Color = new Color(0.02f, 0.03f, 0.06f, 0.94f) }, new CanvasGroup(), new Popup { StartShown = true, FadeSeconds = 0.15f }, view },
             Children = { HouseAdBanner.Card(card, testMode, clicked, large: true), close, timer },
         };
+        if (hintKey != null)
+            root.AddChild(MenuWidgets.Caption(new Node("Hint") { Size = new Vector2(900, 90), Components = { new Anchored { At = Place.Bottom, Margin = new Vector2(0, 110) } } }, hintKey, 60, Palette.Gold));
         view.countdown = seconds;
         view._ended = ended;
         root.SetParent(null);
@@ -67,6 +73,12 @@ public sealed class HouseAdView : Component
 
     protected override void Update()
     {
+        if (Keyboard.WasPressed(Key.Escape))
+        {
+            Keyboard.Consume(Key.Escape);
+            Skip();
+            return;
+        }
         _elapsed += GameTime.UnscaledDeltaTime;
         if (_elapsed >= Seconds) End(ShowCompletionState.COMPLETED);
         else ShowSeconds();

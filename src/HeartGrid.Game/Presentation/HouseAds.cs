@@ -78,7 +78,8 @@ public sealed class HouseAds : IAdsService
         }
         // The battle stands still while the card shows, whatever else pauses or resumes it meanwhile.
         GameManager.Pause(this);
-        Showing = HouseAdView.Open(card, TestMode, () => listener.OnShowClick(placement), state =>
+        string? hint = placement.StartsWith("Rewarded", StringComparison.Ordinal) ? "ad_reward_hint" : null;
+        Showing = HouseAdView.Open(card, TestMode, hint, () => listener.OnShowClick(placement), state =>
         {
             Showing = null;
             GameManager.Resume(this);

@@ -26,8 +26,6 @@ public sealed class AdsBanner : Component
         SetInteractable(_loadBannerButton, true);
     }
 
-    public string AdUnitId => _adUnitId;
-
     public void LoadBanner() => Advertisement.Service.LoadBanner(_adUnitId, OnBannerLoaded, OnBannerError);
 
     public void ShowBannerAd() => Advertisement.Service.ShowBanner(_adUnitId, static () => { }, static () => { }, static () => { });

@@ -11,8 +11,6 @@ public sealed class AdsInter : Component, IAdsLoadListener, IAdsShowListener
 
     protected override void Awake() => _adUnitId = AdsPlatform.Pick("Interstitial_Android", "Interstitial_iOS");
 
-    public string AdUnitId => _adUnitId;
-
     public void LoadAd()
     {
         Log.Info("Loading Ad: " + _adUnitId);

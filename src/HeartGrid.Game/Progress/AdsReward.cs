@@ -37,8 +37,6 @@ public sealed class AdsReward : Component, IAdsLoadListener, IAdsShowListener
         _showAdButton.AddListener(ShowAd);
     }
 
-    public string AdUnitId => _adUnitId;
-
     public void LoadAd()
     {
         if (_gone) return;

@@ -49,7 +49,13 @@ public sealed class HouseAdsTests : BattleTest
     [Fact]
     public void A_showing_counts_down_over_everything_with_the_battle_paused_and_completes_at_its_end()
     {
-        Begun(["..B."]);
+        GridLayout grid = Begun(["..B."]);
+        grid.Build("money", (0, 0));
+        Frames(30);
+        float clock = GridLayout.counter;
+        Frames(1);
+        Assert.NotEqual(clock, GridLayout.counter);
+        clock = GridLayout.counter;
         int pressed = 0;
         var under = new Node("Under") { Size = Runtime.CanvasSize, Anchor = Vector2.Zero, Pivot = Vector2.Zero, Components = { new Image(), new Button() } };
         under.GetComponent<Button>()!.AddListener(() => pressed++);
@@ -67,6 +73,7 @@ public sealed class HouseAdsTests : BattleTest
         Frames(150);
         Assert.Equal("3", view.countdown.Value);
         Assert.Equal(started, _heard);
+        Assert.Equal(clock, GridLayout.counter);
         Frames(150);
         Assert.Equal([.. started, "ended " + Rewarded + " COMPLETED"], _heard);
         Assert.Null(_ads.Showing);
@@ -77,16 +84,42 @@ public sealed class HouseAdsTests : BattleTest
         Assert.Equal(1, pressed);
     }
 
-    [Fact]
-    public void The_close_button_ends_a_showing_skipped_and_a_second_showing_needs_a_new_load()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_close_button_or_esc_ends_a_showing_skipped_and_a_second_showing_needs_a_new_load(bool esc)
     {
         HouseAdView view = ShowRewarded();
         Frames(60);
-        Press(view.Node.FindDeep("Close")!);
+        if (esc)
+        {
+            Keyboard.SetFrame([Key.Escape], []);
+            Runtime.Step(Frame);
+            Keyboard.ClearFrame();
+        }
+        else Press(view.Node.FindDeep("Close")!);
         Assert.Equal("ended " + Rewarded + " SKIPPED", _heard[^1]);
         Assert.False(GameManager.pause);
         _ads.Show(Rewarded, new Heard(_heard));
         Assert.Equal("show failed " + Rewarded + " NOT_READY", _heard[^1]);
+    }
+
+    [Fact]
+    public void An_interstitial_shows_as_soon_as_it_has_loaded_and_logs_why_it_cannot()
+    {
+        using var log = new LogCapture();
+        var inter = new AdsInter();
+        new Node("Inter") { Components = { inter } }.SetParent(null);
+        inter.LoadAd();
+        Assert.NotNull(_ads.Showing);
+        inter.LoadAd();
+        Assert.Equal(
+            ["Loading Ad: Interstitial_Android", "Showing Ad: Interstitial_Android", "Loading Ad: Interstitial_Android", "Showing Ad: Interstitial_Android",
+             "Error showing Ad Unit Interstitial_Android: ALREADY_SHOWING - another advertisement is showing"],
+            log.Lines.Select(l => l.Message));
+        Advertisement.Service = new HouseAds(() => []);
+        inter.LoadAd();
+        Assert.Equal("Error loading Ad Unit: Interstitial_Android - NOT_INITIALIZED - the service is not initialised", log.Lines[^1].Message);
     }
 
     [Theory]
