@@ -18,6 +18,9 @@ public static class AppStart
     /// <summary>The choice menu every screen opens, drawn over every scene.</summary>
     public static Node? Menus { get; private set; }
 
+    /// <summary>The tip line and description box, one for the whole run, drawn over every scene and under the menus.</summary>
+    public static Node? Tips { get; private set; }
+
     /// <summary>The achievement notices, drawn over every scene.</summary>
     public static Node? Overlay { get; private set; }
 
@@ -38,6 +41,9 @@ public static class AppStart
         Services.AddComponent<AdsInter>();
         // The quest engine reads its table and records on the first frame, with every scene component in place.
         Services.AddComponent<Progression>();
+        Tips = TipOverlay.Build();
+        Tips.Persistent = true;
+        Tips.SetParent(null);
         Menus = MenuOverlay.Build();
         Overlay = AchievementNotice.Build();
         // A launch flag picks the language for this run only; the saved choice stays as it is.

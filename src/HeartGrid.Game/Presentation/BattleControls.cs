@@ -22,14 +22,14 @@ public static class BattleControls
     private static readonly Color Face = new(0.23f, 0.27f, 0.36f, 1);
     private static readonly Color Shade = new(0, 0, 0, 0.72f);
     // The help stands alone over the board: nothing may show through its text.
-    private static readonly Color HelpBacking = new(0.09f, 0.11f, 0.15f, 1);
+    internal static readonly Color HelpBacking = new(0.09f, 0.11f, 0.15f, 1);
     private static readonly Vector2 PaletteButtonSize = new(110, 140);
 
     private static readonly string[] HowToPlay = ["help_goal", "help_build", "help_merge", "help_high", "help_level", "help_star"];
     private static readonly string[] HelpLines = ["help_next_wave", "help_palette", "help_cancel", "help_speed", "help_pause", "help_abilities", "help_forecast", "help_help"];
 
     /// <summary>Adds the controls to the battle screen's root, in drawing order, over what it holds.</summary>
-    public static void Build(Node root, Node board, PopTip tips, Bin_Btn sell, Up_Btn upgrade)
+    public static void Build(Node root, Node board, Bin_Btn sell, Up_Btn upgrade)
     {
         Node help = Help();
         Node paused = PauseCover(out Button resume);
@@ -72,7 +72,7 @@ public static class BattleControls
         (sell.panel, sell.txt) = DropArea(controls, "BinArea", Place.BottomLeft, "sell", "sell_area", Color.FromBytes(0xC0, 0x3A, 0x4A));
         (upgrade.panel, upgrade.txt) = DropArea(controls, "UpgradeArea", Place.BottomRight, "upgrade", "upgrade_area", Color.FromBytes(0x2F, 0x9E, 0x6B));
 
-        root.Children.Add([controls, Description(tips), mark, paused]);
+        root.Children.Add([controls, mark, paused]);
         BattleTutorials.Build(root, board);
         root.Children.Add([help, new Node("PhantomPanel") { Components = { Anchored.Fill() } }, blocker]);
     }
@@ -195,24 +195,6 @@ public static class BattleControls
         area.SetActive(false);
         parent.Children.Add(area);
         return (area, txt);
-    }
-
-    // The static tip of the tip service: the description of a palette entry or of the pressed unit. It covers the
-    // header over the board for as long as it shows, so it hides neither the board nor the palette it tells of.
-    private static Node Description(PopTip tips)
-    {
-        Text text = BattleScene.Label("Text", Vector2.Zero, BattleModels.ReadableSize, TextAlign.Left, new Anchored { RelativeSize = Vector2.One, Margin = new(30, 12) });
-        text.RaycastTarget = false;
-        text.BestFit = true;
-        var box = new Node("Description")
-        {
-            Size = new(0, 300),
-            Components = { new Anchored { At = Place.Top, Margin = new(30, 20), RelativeSize = new(1, 0) }, new Image { Color = HelpBacking.WithAlpha(0.96f), CornerRadius = 24, RaycastTarget = false } },
-            Children = { text.Node },
-        };
-        box.SetActive(false);
-        (tips.static_tip, tips.static_text) = (box, text);
-        return box;
     }
 
     private static Node SpeedSlider()

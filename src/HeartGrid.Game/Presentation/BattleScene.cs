@@ -65,7 +65,6 @@ public sealed class BattleScene : IScene
         };
         var sell = new Bin_Btn();
         var upgrade = new Up_Btn();
-        var tips = new PopTip();
 
         var root = new Node("BattleScene")
         {
@@ -74,7 +73,6 @@ public sealed class BattleScene : IScene
             {
                 Anchored.Fill(),
                 new Image { Color = new Color(0.11f, 0.14f, 0.19f, 1), RaycastTarget = false },
-                tips,
                 new BattleHud { level = level },
                 new BaseAlarm(),
             },
@@ -121,12 +119,18 @@ public sealed class BattleScene : IScene
                 },
 
                 banner,
-                TipLine(tips),
                 Notices(),
             },
         };
         root.SetParent(null);
-        BattleControls.Build(root, ui, tips, sell, upgrade);
+        // The tip service lives for the whole run; a battle without the application around it has its own.
+        if (!Component.IsAlive(PopTip.instance))
+        {
+            Node tips = TipOverlay.Build();
+            root.AddChild(tips);
+            tips.SetSiblingIndex(banner.SiblingIndex + 1);
+        }
+        BattleControls.Build(root, ui, sell, upgrade);
         PauseMenu.Build(root);
         AbilityScreens.Build(root);
         DicePanel.Build(root);
@@ -226,23 +230,6 @@ public sealed class BattleScene : IScene
                 },
             });
         return sun;
-    }
-
-    // The tip line above the board; the description box under it belongs to the controls.
-    private static Node TipLine(PopTip tips)
-    {
-        var fade = new CanvasGroup { Alpha = 0, BlocksRaycasts = false };
-        Text text = Label("Text", Vector2.Zero, BattleModels.ReadableSize, TextAlign.Center, Anchored.Fill());
-        // Two announcements at once make two lines; more shrink to fit above the board.
-        text.BestFit = true;
-        var line = new Node("TipLine")
-        {
-            Size = new(0, 104),
-            Components = { new Anchored { At = Place.Top, Margin = new(40, 222), RelativeSize = new(1, 0) }, new Image { Color = new Color(0, 0, 0, 0.5f), CornerRadius = 20, RaycastTarget = false }, fade },
-            Children = { text.Node },
-        };
-        (tips.popTip, tips.sprite, tips.textLabel) = (line, fade, text);
-        return line;
     }
 
     // The stacked notices over the board's middle.

@@ -163,30 +163,27 @@ public sealed class ForecastView : Component
             Size = new(1000, 0),
             Components =
             {
-                new Anchored { At = Place.Top, Margin = new(0, 24) },
+                new Anchored { At = Place.Top, Margin = new(0, 16) },
                 new Image { Color = Palette.Panel, CornerRadius = 28, RaycastTarget = false },
-                new VStack { Spacing = 6, Padding = new Edges(28, 18, 28, 18), Fit = Fit.Height },
+                new VStack { Spacing = 4, Padding = new Edges(28, 10, 28, 14), Fit = Fit.Height },
             },
         };
-        Text title = Line("Title", 44, Palette.Gold);
+        Text title = Line("Title", Palette.Gold);
         card.AddChild(title.Node);
-        for (int r = 0; r < 4; r++)
+        for (int r = 0; r < 3; r++)
         {
             var icon = new Image { RaycastTarget = false, PreserveAspect = true };
-            Text text = Line("Text", 34, Palette.Ink);
-            text.Node.Size = new(860, 52);
+            Text text = Line("Text", Palette.Ink);
+            text.Node.Size = new(870, 64);
             var row = new Node("Event" + r)
             {
-                Size = new(944, 56),
-                Components = { new HStack { Spacing = 16, Align = Align.Center } },
-                Children = { new Node("Icon") { Size = new(52, 52), Components = { icon } }, text.Node },
+                Size = new(944, 64),
+                Components = { new HStack { Spacing = 14, Align = Align.Center } },
+                Children = { new Node("Icon") { Size = new(60, 60), Components = { icon } }, text.Node },
             };
             card.AddChild(row);
             view.rows.Add((row, icon, text));
         }
-        Text hint = Line("Hint", 28, Palette.Mist);
-        hint.Node.Components.Add(new CommonLabel { text = "forecast_hint" });
-        card.AddChild(hint.Node);
         (view.marks, view.card, view.title) = (marks, card, title);
         var layer = new Node("Forecast")
         {
@@ -206,8 +203,9 @@ public sealed class ForecastView : Component
             Size = size,
             Components = { new Anchored { At = at, RelativeSize = relative }, new Image { RaycastTarget = false } },
         };
-        Text value = BattleScene.Label("Value", new(gap - 62, 44), 34, TextAlign.Right, BattleScene.At(Place.Right, 10, 0));
-        Text tag = BattleScene.Label("Text", Vector2.Zero, 30, TextAlign.Center, Anchored.Fill());
+        Text value = BattleScene.Label("Value", new(gap - 58, 60), BattleModels.ReadableSize, TextAlign.Right, BattleScene.At(Place.Right, 8, 0));
+        Text tag = BattleScene.Label("Text", Vector2.Zero, BattleModels.ReadableSize, TextAlign.Center, Anchored.Fill());
+        value.BestFit = tag.BestFit = true;
         var body = new Node("Body")
         {
             Components = { Anchored.Fill() },
@@ -220,17 +218,17 @@ public sealed class ForecastView : Component
                 Edge(Place.Right, new(0, 1), new(Thin, 0)),
                 new Node("Strip")
                 {
-                    Size = new(0, 48),
+                    Size = new(0, 62),
                     Components = { new Anchored { At = Place.Top, RelativeSize = new(1, 0) }, new Image { Color = new Color(0, 0, 0, 0.6f), RaycastTarget = false } },
                     Children =
                     {
-                        new Node("Icon") { Size = new(40, 40), Components = { BattleScene.At(Place.Left, 10, 0), new Image { RaycastTarget = false, PreserveAspect = true } } },
+                        new Node("Icon") { Size = new(40, 40), Components = { BattleScene.At(Place.Left, 8, 0), new Image { RaycastTarget = false, PreserveAspect = true } } },
                         value.Node,
                     },
                 },
                 new Node("Tag")
                 {
-                    Size = new(gap - 28, 44),
+                    Size = new(gap - 16, 60),
                     Components = { new Anchored { Offset = new(0, -8) }, new Image { Color = new Color(0.55f, 0.08f, 0.1f, 0.92f), CornerRadius = 22, RaycastTarget = false } },
                     Children = { tag.Node },
                 },
@@ -239,10 +237,12 @@ public sealed class ForecastView : Component
         return new Node("Mark") { Size = new(gap, gap), Children = { body } };
     }
 
-    private static Text Line(string name, float size, Color color)
+    // A line of the card at the readable size, shrunk only when a long event text needs it.
+    private static Text Line(string name, Color color)
     {
-        Text text = BattleScene.Label(name, new(944, size * 1.3f), size, TextAlign.Left);
+        Text text = BattleScene.Label(name, new(944, 70), BattleModels.ReadableSize, TextAlign.Left);
         text.Color = color;
+        text.BestFit = true;
         return text;
     }
 }

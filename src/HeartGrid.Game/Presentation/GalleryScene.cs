@@ -102,16 +102,20 @@ public sealed class GalleryScene : IScene
         Node numbers = Layout.Centered(root, "Numbers", new(-270, -800), new(500, 120));
         var pool = numbers.AddComponent(new PopText { max_count = 40, num_text = Templates.Find(ServiceTemplates.FloatingText), grid = numbers, hide_pos = new(-2000, -2000, 0) });
 
-        Node tips = Layout.Centered(root, "Tips", Vector2.Zero, Vector2.Zero);
-        Node line = Layout.Box(tips, "TipLine", new(0, -890), new(960, 80), Palette.Panel).Node;
-        var lineText = Layout.Centered(line, "Text", Vector2.Zero, new(940, 80)).AddComponent(new Text { FontSize = 44, Color = Palette.Gold });
-        Node box = Layout.Box(tips, "Description", new(270, -730), new(480, 190), Track).Node;
-        var boxText = Layout.Centered(box, "Text", Vector2.Zero, new(450, 170)).AddComponent(new Text { FontSize = 30 });
-        tips.AddComponent(new PopTip
+        // The tips are the application's own once it has started; a gallery on its own shows them in its own boxes.
+        if (!Component.IsAlive(PopTip.instance))
         {
-            popTip = line, sprite = line.AddComponent<CanvasGroup>(), textLabel = lineText, time = 0.6f,
-            static_tip = box, static_sprite = box.AddComponent<CanvasGroup>(), static_text = boxText,
-        });
+            Node tips = Layout.Centered(root, "Tips", Vector2.Zero, Vector2.Zero);
+            Node line = Layout.Box(tips, "TipLine", new(0, -890), new(960, 80), Palette.Panel).Node;
+            var lineText = Layout.Centered(line, "Text", Vector2.Zero, new(940, 80)).AddComponent(new Text { FontSize = 44, Color = Palette.Gold });
+            Node box = Layout.Box(tips, "Description", new(270, -730), new(480, 190), Track).Node;
+            var boxText = Layout.Centered(box, "Text", Vector2.Zero, new(450, 170)).AddComponent(new Text { FontSize = 30 });
+            tips.AddComponent(new PopTip
+            {
+                popTip = line, sprite = line.AddComponent<CanvasGroup>(), textLabel = lineText, time = 0.6f,
+                static_tip = box, static_sprite = box.AddComponent<CanvasGroup>(), static_text = boxText,
+            });
+        }
         Node notices = Layout.Centered(root, "Notices", new(0, -500), new(900, 120));
         notices.AddComponent(new PopTipInstant { grid = notices, tip = Templates.Find(ServiceTemplates.Notice) });
         return new GalleryDirector { pool = pool, numbers = numbers };

@@ -62,6 +62,7 @@ public static class Scenes
             Runtime.UnloadAll();
             Opening?.Invoke(name);
             scene.Build();
+            AppStart.Tips?.SetAsLastSibling();
             AppStart.Menus?.SetAsLastSibling();
             AppStart.Overlay?.SetAsLastSibling();
             // Laid out before anything reads where it is.

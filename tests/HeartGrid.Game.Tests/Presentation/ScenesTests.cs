@@ -126,6 +126,37 @@ public sealed class ScenesTests : IDisposable
     }
 
     [Fact]
+    public void The_application_s_one_tip_service_outlives_each_scene_and_no_scene_brings_a_second()
+    {
+        string data = Directory.CreateTempSubdirectory("hg-scenes-").FullName;
+        DataFolder.Path = data;
+        try
+        {
+            AppStart.Boot();
+            PopTip tips = PopTip.instance!;
+            Scenes.Load(Scenes.Battle);
+            Runtime.Step(1 / 60f);
+            Node battle = Runtime.RootNodes.First(r => r.Name == "BattleScene");
+            Assert.Same(tips, PopTip.instance);
+            Assert.Null(battle.FindDeep("TipLine"));
+            tips.ShowTip("a tip", 5);
+
+            Scenes.Load(Scenes.Title);
+            Runtime.Step(1 / 60f);
+
+            Assert.True(battle.IsDestroyed);
+            Assert.Same(tips, PopTip.instance);
+            Assert.True(tips.popTip!.ActiveInHierarchy);
+            Assert.Equal("a tip", tips.textLabel!.Value);
+        }
+        finally
+        {
+            DataFolder.Reset();
+            Directory.Delete(data, true);
+        }
+    }
+
+    [Fact]
     public void A_press_that_ends_off_the_button_does_not_start()
     {
         Scenes.Load(Scenes.Title);

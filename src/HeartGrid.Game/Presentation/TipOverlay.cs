@@ -1,0 +1,61 @@
+using HeartGrid.Engine;
+using HeartGrid.Engine.Layout;
+using HeartGrid.Engine.Scene;
+using HeartGrid.Engine.UI;
+using HeartGrid.Services;
+using System.Numerics;
+
+namespace HeartGrid.Presentation;
+
+/// <summary>
+/// The tip service with what it shows: the tip line under the header and the description box over it. The
+/// application makes one for the whole run, drawn over every scene; a battle begun without the application makes
+/// its own.
+/// </summary>
+public static class TipOverlay
+{
+    public static Node Build()
+    {
+        var tips = new PopTip();
+        return new Node("Tips")
+        {
+            Anchor = Vector2.Zero, Pivot = Vector2.Zero,
+            Components = { Anchored.Fill(), tips },
+            Children = { TipLine(tips), Description(tips) },
+        };
+    }
+
+    // The tip line above the board: two announcements at once make two lines; more shrink to fit.
+    private static Node TipLine(PopTip tips)
+    {
+        var fade = new CanvasGroup { Alpha = 0, BlocksRaycasts = false };
+        Text text = BattleScene.Label("Text", Vector2.Zero, BattleModels.ReadableSize, TextAlign.Center, Anchored.Fill());
+        text.BestFit = true;
+        var line = new Node("TipLine")
+        {
+            Size = new(0, 104),
+            Components = { new Anchored { At = Place.Top, Margin = new(40, 222), RelativeSize = new(1, 0) }, new Image { Color = new Color(0, 0, 0, 0.5f), CornerRadius = 20, RaycastTarget = false }, fade },
+            Children = { text.Node },
+        };
+        (tips.popTip, tips.sprite, tips.textLabel) = (line, fade, text);
+        return line;
+    }
+
+    // The static tip: the description of a palette entry or of the pressed unit. It covers the header over the board
+    // for as long as it shows, so it hides neither the board nor the palette it tells of.
+    private static Node Description(PopTip tips)
+    {
+        Text text = BattleScene.Label("Text", Vector2.Zero, BattleModels.ReadableSize, TextAlign.Left, new Anchored { RelativeSize = Vector2.One, Margin = new(30, 12) });
+        text.RaycastTarget = false;
+        text.BestFit = true;
+        var box = new Node("Description")
+        {
+            Size = new(0, 300),
+            Components = { new Anchored { At = Place.Top, Margin = new(30, 20), RelativeSize = new(1, 0) }, new Image { Color = BattleControls.HelpBacking.WithAlpha(0.96f), CornerRadius = 24, RaycastTarget = false } },
+            Children = { text.Node },
+        };
+        box.SetActive(false);
+        (tips.static_tip, tips.static_text) = (box, text);
+        return box;
+    }
+}
