@@ -1,4 +1,8 @@
+using HeartGrid.Engine.Ads;
 using HeartGrid.Engine.Audio;
+using HeartGrid.Engine.Scene;
+using HeartGrid.Engine.UI;
+using HeartGrid.Presentation;
 using HeartGrid.Game.Tests.Progress;
 using HeartGrid.Progress;
 using HeartGrid.Services;
@@ -28,6 +32,22 @@ public sealed class SettingsTests : MenuTest
         Assert.True(read.HasWindow);
         Assert.False(File.Exists(SaveFile));
         Assert.Empty(Directory.GetFiles(Dir, "*.tmp"));
+    }
+
+    [Fact]
+    public void Turning_advertising_off_and_on_in_the_settings_swaps_the_service_at_once_and_is_kept()
+    {
+        new SettingsScene().Build();
+        Node row = HeartGrid.Engine.Runtime.RootNodes.Select(r => r.FindDeep("Row_ads")).Single(n => n != null)!;
+
+        row.FindDeep("Off")!.GetComponent<Button>()!.Click();
+        Assert.IsType<NoAds>(Advertisement.Service);
+        Assert.False(GameSettings.Load().ads);
+
+        row.FindDeep("On")!.GetComponent<Button>()!.Click();
+        Assert.IsType<HouseAds>(Advertisement.Service);
+        Assert.True(GameSettings.Load().ads);
+        Advertisement.Service = new NoAds();
     }
 
     [Theory]
