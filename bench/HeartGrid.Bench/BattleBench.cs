@@ -2,7 +2,9 @@ using System.Diagnostics;
 using Com.Tessary.AudioManager;
 using HeartGrid.Battle;
 using HeartGrid.Battle.Headless;
+using HeartGrid.Engine;
 using HeartGrid.Engine.Diagnostics;
+using HeartGrid.Engine.Scene;
 using HeartGrid.Services;
 
 namespace HeartGrid.Bench;
@@ -76,6 +78,10 @@ public static class BattleBench
         {
             foreach ((int x, int y) in squares)
                 if (GridLayout.map[x, y].type != Obj.Null) GridLayout.map[x, y].Destroy(0);
+            // A battle's merges are seconds apart, so the sparks of one are gone by the next; here the wave lock
+            // stops the clock that would end them.
+            Node? sparks;
+            while ((sparks = grid.world_gen?.Find("fuse_par")) != null) Runtime.DestroyImmediate(sparks);
             // One frame carries out the destroys, as in a battle.
             battle.Step();
             foreach ((int x, int y) s in squares) grid.Build("money", s);

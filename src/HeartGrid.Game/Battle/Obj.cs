@@ -131,7 +131,10 @@ public sealed partial class Obj
         if (Formula.maxhp.TryGetValue(type, out int m)) max_hp = m + Formula.base_hp_add;
         hp = max_hp;
         base_def = 0;
-        neighbors = GridLayout.instance?.SelectNeighbor(x, y) ?? [this];
+        // Filled in place: a square's unit comes and goes all battle long.
+        neighbors.Clear();
+        if (GridLayout.instance != null) GridLayout.instance.SelectNeighbor(x, y, neighbors);
+        else neighbors.Add(this);
         ForgetLabels();
     }
 
