@@ -13,7 +13,7 @@ internal sealed class NodePool(Template template)
     private readonly Stack<Node> _free = new();
     // Built once, never in the tree: what a kept node is set back to.
     private Node? _fresh;
-    private bool? _renewable;
+    private bool _renewable;
 
     public int FreeCount => _free.Count;
 
@@ -25,28 +25,38 @@ internal sealed class NodePool(Template template)
         return node;
     }
 
-    /// <summary>Marks a node just built from the template as one of this pool's.</summary>
+    /// <summary>
+    /// Marks a node just built from the template as one of this pool's. The first one also has the pool build its
+    /// model of a fresh node, so no release has to build anything.
+    /// </summary>
     public void Adopt(Node node)
     {
         node.Pool = this;
         node.ClearReshaped();
+        if (_fresh != null) return;
+        _fresh = template.Build();
+        string? refused = _fresh.FirstUnrenewable();
+        // Every component must know how to set itself back, or the pool would hand out stale state.
+        if (refused != null) Log.Error($"the template \"{template.Path}\" is pooled but its {refused} cannot be set back for reuse; its nodes are destroyed");
+        _renewable = refused == null;
     }
 
     /// <summary>Keeps a destroyed node of this pool for the next instance, unless its shape changed.</summary>
     public void Keep(Node node)
     {
-        if (node.Parent != null || node.IsRootAttached || node.AnyReshaped() || !Renewable()) return;
+        if (!_renewable || node.Parent != null || node.IsRootAttached || node.AnyReshaped()) return;
         _free.Push(node);
     }
 
-    // Every component of the template must know how to set itself back, or the pool would hand out stale state.
-    private bool Renewable()
+    /// <summary>Builds nodes into the pool until it holds <paramref name="count"/> free ones.</summary>
+    public void Warm(int count)
     {
-        if (_renewable is bool known) return known;
-        _fresh = template.Build();
-        string? refused = _fresh.FirstUnrenewable();
-        if (refused != null) Log.Error($"the template \"{template.Path}\" is pooled but its {refused} cannot be set back for reuse; its nodes are destroyed");
-        _renewable = refused == null;
-        return refused == null;
+        while (_free.Count < count)
+        {
+            Node node = template.Build();
+            Adopt(node);
+            if (!_renewable) return;
+            _free.Push(node);
+        }
     }
 }

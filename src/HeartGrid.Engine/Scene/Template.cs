@@ -26,6 +26,12 @@ public sealed class Template
 
     internal Node Build() => _build();
 
+    /// <summary>
+    /// Builds instances ahead, at a quiet moment, until the pool holds <paramref name="count"/> free ones; nothing
+    /// for a template that is not pooled.
+    /// </summary>
+    public void Warm(int count) => Pool?.Warm(count);
+
     /// <summary>A new instance, or a kept one of a pooled template, named after the template and not yet in the tree.</summary>
     internal Node Make()
     {
