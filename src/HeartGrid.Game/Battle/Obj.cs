@@ -258,6 +258,8 @@ public sealed partial class Obj
             BattleSeams.PlaySound("delete");
         }
         if (type != Null && !is_obs) CountType(-1);
+        // Its bar goes back to the pool and serves the next unit: a squash left running would go on in that one.
+        _squash?.End();
         Runtime.Destroy(go);
         Runtime.Destroy(hp_bar?.Node.Parent);
         Runtime.Destroy(progress?.Node);
@@ -396,6 +398,8 @@ public sealed partial class Obj
             _begun = false;
             _p = 0;
         }
+
+        public void End() => _target = null;
 
         public bool MoveNext()
         {
