@@ -74,6 +74,8 @@ internal sealed unsafe class GameFont : IGlyphMetrics, IDisposable
         if (font.Glyphs == null) return null;
         Rectangle* recs = null;
         Image atlas = Raylib.GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, AtlasSize, CharsPadding, 0);
+        // The smaller copies are made here, off the window's thread, where the software renderer took a tenth of a second.
+        Raylib.ImageMipmaps(ref atlas);
         font.Recs = recs;
         return (font, atlas);
     }
@@ -82,7 +84,6 @@ internal sealed unsafe class GameFont : IGlyphMetrics, IDisposable
     {
         font.Texture = Raylib.LoadTextureFromImage(atlas);
         Raylib.UnloadImage(atlas);
-        Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         var loaded = new GameFont(font, builtIn: false);
         loaded.ReportBlanks(file);
