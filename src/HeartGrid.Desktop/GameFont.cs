@@ -74,10 +74,8 @@ internal sealed unsafe class GameFont : IGlyphMetrics, IDisposable
         if (font.Glyphs == null) return null;
         Rectangle* recs = null;
         Image atlas = Raylib.GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, AtlasSize, CharsPadding, 0);
-        // The smaller copies are made here, off the window's thread, where the software renderer took a tenth of a second.
-        Raylib.ImageMipmaps(ref atlas);
         font.Recs = recs;
-        return (font, atlas);
+        return (font, MipChain.Build(atlas));
     }
 
     private static GameFont Upload(Font font, Image atlas, string file)
