@@ -75,14 +75,13 @@ internal sealed unsafe class GameFont : IGlyphMetrics, IDisposable
         Rectangle* recs = null;
         Image atlas = Raylib.GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, AtlasSize, CharsPadding, 0);
         font.Recs = recs;
-        return (font, atlas);
+        return (font, MipChain.Build(atlas));
     }
 
     private static GameFont Upload(Font font, Image atlas, string file)
     {
         font.Texture = Raylib.LoadTextureFromImage(atlas);
         Raylib.UnloadImage(atlas);
-        Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         var loaded = new GameFont(font, builtIn: false);
         loaded.ReportBlanks(file);

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 
 namespace HeartGrid.Lab;
 
@@ -9,19 +8,13 @@ namespace HeartGrid.Lab;
 /// </summary>
 public sealed record BattleLine(string Map, int Seed, string Bot, string Outcome, int Waves, float Score, int Spent, int Frames, double WallMs, int Learned, int Coins)
 {
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.SnakeCaseLower,
-        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
-    };
-
-    public string ToJson() => JsonSerializer.Serialize(this, Json);
+    public string ToJson() => JsonSerializer.Serialize(this, BattleLineJson.Default.BattleLine);
 
     public static BattleLine? FromJson(string line)
     {
         try
         {
-            return JsonSerializer.Deserialize<BattleLine>(line, Json);
+            return JsonSerializer.Deserialize(line, BattleLineJson.Default.BattleLine);
         }
         catch (JsonException)
         {

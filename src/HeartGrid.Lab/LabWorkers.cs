@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Runtime.InteropServices;
 
@@ -125,6 +126,7 @@ public static class LabWorkers
         private long _lastLine = Stopwatch.GetTimestamp();
         private string? _failure;
 
+        [UnconditionalSuppressMessage("SingleFile", "IL3000", Justification = "compiled to native code, the lab is its own program and never asks for its file")]
         public Worker(LabOptions options, int first, int count, string scratch)
         {
             (_first, _count, Scratch) = (first, count, scratch);

@@ -182,7 +182,7 @@ public static class Content
         if (element.ValueKind != JsonValueKind.Object) return $"{element.ValueKind.ToString().ToLowerInvariant()} where an object belongs";
         try
         {
-            value = element.Deserialize<T>(JsonDefaults.Options);
+            value = element.Deserialize(JsonDefaults.Info<T>());
         }
         catch (JsonException e)
         {
@@ -197,7 +197,7 @@ public static class Content
         if (text == null) return null;
         try
         {
-            T? value = JsonSerializer.Deserialize<T>(text, options ?? JsonDefaults.Options);
+            T? value = JsonSerializer.Deserialize(text, JsonDefaults.Info<T>(options));
             if (value == null) Log.Error($"resource \"{path}\" is malformed: it holds null");
             return value;
         }

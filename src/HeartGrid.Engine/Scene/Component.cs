@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using HeartGrid.Engine.Timing;
 
 namespace HeartGrid.Engine.Scene;
@@ -8,14 +9,18 @@ namespace HeartGrid.Engine.Scene;
 /// before its first Update, Update and LateUpdate every frame while enabled and active, OnDisable when it stops being
 /// live, OnDestroy at the end of the frame in which it (or its node) was destroyed.
 /// </summary>
+[DynamicallyAccessedMembers(Methods)]
 public abstract class Component
 {
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (bool Update, bool Late)> Overrides = new();
+    // Compiled ahead of time, every component class keeps the descriptions of its methods: the frame loop asks
+    // which classes have an Update of their own.
+    private const DynamicallyAccessedMemberTypes Methods = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     private bool _enabled = true;
 
     protected Component()
     {
-        (HasUpdate, HasLateUpdate) = Overrides.GetOrAdd(GetType(), static t => (DeclaresOwn(t, nameof(Update)), DeclaresOwn(t, nameof(LateUpdate))));
+        (HasUpdate, HasLateUpdate) = OwnUpdates.Of(GetType());
     }
 
     /// <summary>The class has an Update of its own, so the frame loop must visit it.</summary>
@@ -23,8 +28,20 @@ public abstract class Component
 
     internal bool HasLateUpdate { get; }
 
-    private static bool DeclaresOwn(Type t, string method) =>
-        t.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+    /// <summary>Which classes have an Update and a LateUpdate of their own, asked once a class.</summary>
+    private static class OwnUpdates
+    {
+        private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (bool Update, bool Late)> Known = new();
+
+        public static (bool Update, bool Late) Of([DynamicallyAccessedMembers(Methods)] Type t)
+        {
+            if (!Known.TryGetValue(t, out var own)) Known[t] = own = (DeclaresOwn(t, nameof(Update)), DeclaresOwn(t, nameof(LateUpdate)));
+            return own;
+        }
+
+        private static bool DeclaresOwn([DynamicallyAccessedMembers(Methods)] Type t, string method) =>
+            t.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+    }
 
     public Node Node { get; internal set; } = null!;
 

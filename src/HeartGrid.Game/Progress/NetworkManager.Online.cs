@@ -117,7 +117,7 @@ public sealed partial class NetworkManager
         List<ScoreDownload>? answer;
         try
         {
-            answer = JsonSerializer.Deserialize<List<ScoreDownload>>(res, JsonDefaults.Options);
+            answer = JsonSerializer.Deserialize(res, JsonDefaults.Info<List<ScoreDownload>>());
         }
         catch (JsonException e)
         {
@@ -187,7 +187,7 @@ public sealed partial class NetworkManager
     {
         try
         {
-            return Web.Client.Post(url, "application/json", JsonSerializer.SerializeToUtf8Bytes(pst, pst.GetType(), JsonDefaults.Options));
+            return Web.Client.Post(url, "application/json", JsonSerializer.SerializeToUtf8Bytes(pst, JsonDefaults.Info(pst.GetType())));
         }
         catch (Exception e)
         {

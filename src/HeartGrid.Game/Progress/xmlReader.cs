@@ -25,7 +25,7 @@ public static class xmlReader
     /// </summary>
     public static void SaveAsJson<T>(string fileName, T t)
     {
-        byte[] bytes = JsonEscapes.WriteOut(JsonSerializer.SerializeToUtf8Bytes(t, JsonDefaults.Options));
+        byte[] bytes = JsonEscapes.WriteOut(JsonSerializer.SerializeToUtf8Bytes(t, JsonDefaults.Info<T>()));
         string file = FullPath(fileName);
         if (bytes.Length > MaxFileBytes)
         {
@@ -66,7 +66,7 @@ public static class xmlReader
         if (!File.Exists(file)) return;
         try
         {
-            t = JsonSerializer.Deserialize<T>(ReadUtf8(file), JsonDefaults.Options);
+            t = JsonSerializer.Deserialize(ReadUtf8(file), JsonDefaults.Info<T>());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException)
         {

@@ -110,7 +110,7 @@ public static class ReplayRecorder
             Seed = seed,
             Formation = [.. NetworkManager.point.sel_char],
             Record = RecordWithoutProfile(),
-            Quests = Progression.instance is { } quests ? JsonSerializer.Serialize(quests.records, JsonDefaults.Options) : "",
+            Quests = Progression.instance is { } quests ? JsonSerializer.Serialize(quests.records, JsonDefaults.Info<List<ProgressRecord>>()) : "",
             Clock = GameTime.Capture(),
             PreviousButtons = PointerInput.PreviousMask,
             Frames = [],
@@ -125,7 +125,7 @@ public static class ReplayRecorder
     /// <summary>The record as the battle reads it; the profile holds the identifier that uploads scores, which a shared file must not carry.</summary>
     private static string RecordWithoutProfile()
     {
-        JsonNode? node = JsonSerializer.SerializeToNode(NetworkManager.point, JsonDefaults.Options);
+        JsonNode? node = JsonSerializer.SerializeToNode(NetworkManager.point, JsonDefaults.Info<SaveData>());
         node?.AsObject().Remove("profile");
         return node?.ToJsonString(JsonDefaults.Options) ?? "{}";
     }
