@@ -1,11 +1,12 @@
 #!/usr/bin/env python3
 """Start-up and uncapped frame of the game against an empty window of the same library, measured side by side.
 
-Each round runs both programs in turn, once for one frame (start to first frame, and out) and once for N uncapped
-frames; a frame's cost is the difference over N - 1. The figures are the medians of the rounds, and the ratios are
-taken round by round, so a machine that speeds up or slows down during the run moves both alike.
+Both programs are published first (Release, code compiled ahead of time, as the game ships) into a scratch folder.
+Each round runs both in turn, once for one frame (start to first frame, and out) and once for N uncapped frames; a
+frame's cost is the difference over N - 1. The figures are the medians of the rounds, and the ratios are taken round
+by round, so a machine that speeds up or slows down during the run moves both alike.
 
-    dotnet build -c Release HeartGrid.slnx && DISPLAY=:99 bench/desktop.py [--rounds 7] [--frames 600] [--map mp0]
+    DISPLAY=:99 bench/desktop.py [--rounds 7] [--frames 600] [--map mp0]
 """
 import argparse
 import os
@@ -16,8 +17,7 @@ import tempfile
 import time
 
 ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
-EMPTY = os.path.join(ROOT, "bench/HeartGrid.EmptyWindow/bin/Release/net10.0/HeartGrid.EmptyWindow.dll")
-GAME = os.path.join(ROOT, "src/HeartGrid.Desktop/bin/Release/net10.0/HeartGrid.dll")
+PROJECTS = {"empty": ("bench/HeartGrid.EmptyWindow", "HeartGrid.EmptyWindow.dll"), "game": ("src/HeartGrid.Desktop", "HeartGrid.dll")}
 
 
 def timed(cmd):
@@ -29,20 +29,31 @@ def timed(cmd):
     return seconds
 
 
+def publish(project, folder):
+    done = subprocess.run(["dotnet", "publish", os.path.join(ROOT, project), "-c", "Release", "-o", folder],
+                          stdout=subprocess.PIPE, stderr=subprocess.STDOUT, text=True)
+    if done.returncode != 0:
+        sys.exit(f"dotnet publish {project} failed:\n{done.stdout}")
+
+
 def main():
     parser = argparse.ArgumentParser(description=__doc__.splitlines()[0])
     parser.add_argument("--rounds", type=int, default=7)
     parser.add_argument("--frames", type=int, default=600)
     parser.add_argument("--map", default="mp0")
     args = parser.parse_args()
-    for path in (EMPTY, GAME):
-        if not os.path.exists(path):
-            sys.exit(f"{path} is missing: dotnet build -c Release HeartGrid.slnx")
     if not os.environ.get("DISPLAY"):
         sys.exit("no X display: start Xvfb and set DISPLAY")
-    with tempfile.TemporaryDirectory(prefix="hg-desktop-bench-") as data:
-        game = ["dotnet", GAME, "--map", args.map, "--seed", "1", "--lang", "en", "--data-dir", data]
-        empty = ["dotnet", EMPTY]
+    # Published outside the tree, the game is told where its content is.
+    os.environ["HEARTGRID_CONTENT"] = os.path.join(ROOT, "content")
+    with tempfile.TemporaryDirectory(prefix="hg-desktop-bench-") as scratch:
+        programs = {}
+        for name, (project, dll) in PROJECTS.items():
+            publish(project, os.path.join(scratch, name))
+            programs[name] = os.path.join(scratch, name, dll)
+        data = os.path.join(scratch, "data")
+        game = ["dotnet", programs["game"], "--map", args.map, "--seed", "1", "--lang", "en", "--data-dir", data]
+        empty = ["dotnet", programs["empty"]]
         rows = {"empty start": [], "game start": [], "empty frame": [], "game frame": [], "start ratio": [], "frame ratio": []}
         timed(empty + ["--frames", "1"])  # the first run of each pays for the disk cache
         timed(game + ["--frames", "1"])

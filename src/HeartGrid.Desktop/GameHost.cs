@@ -20,8 +20,8 @@ internal static class GameHost
     private const int FrameRate = 60;
     private const float LongestFrame = 0.1f;
 
-    /// <summary>Runs the game in a window; returns the process exit code.</summary>
-    public static int Run(string scene, int? frames, string? screenshot, bool uncapped, Replay? replay = null)
+    /// <summary>Runs the game in a window and returns the exit code; <paramref name="connect"/> runs first in the start, off the window's thread.</summary>
+    public static int Run(string scene, int? frames, string? screenshot, bool uncapped, Replay? replay, Action connect)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
@@ -51,6 +51,7 @@ internal static class GameHost
         Task<Func<GameFont>> fontFile = Task.Run(() => GameFont.Prepare(Content.Root));
         Task start = Task.Run(() =>
         {
+            connect();
             if (player != null)
             {
                 player.Start();
