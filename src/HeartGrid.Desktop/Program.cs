@@ -47,7 +47,7 @@ if (launch.Replay != null && (replay = ReplayPlayer.Open(launch.Replay, out stri
     Console.Error.WriteLine($"HeartGrid: {unreadable}");
     return 2;
 }
-return GameHost.Run(launch.StartScene, launch.Frames, launch.Screenshot, launch.Uncapped, replay, Connect);
+return GameHost.Run(launch, replay, Connect);
 
 // The service's address and the web client are made with the game's start, while the window opens.
 void Connect()
