@@ -2,7 +2,9 @@ using System.Diagnostics;
 using Com.Tessary.AudioManager;
 using HeartGrid.Battle;
 using HeartGrid.Battle.Headless;
+using HeartGrid.Engine;
 using HeartGrid.Engine.Diagnostics;
+using HeartGrid.Engine.Scene;
 using HeartGrid.Services;
 
 namespace HeartGrid.Bench;
@@ -76,6 +78,10 @@ public static class BattleBench
         {
             foreach ((int x, int y) in squares)
                 if (GridLayout.map[x, y].type != Obj.Null) GridLayout.map[x, y].Destroy(0);
+            // A battle's merges are seconds apart, so the sparks of one are gone by the next; here the wave lock
+            // stops the clock that would end them.
+            Node? sparks;
+            while ((sparks = grid.world_gen?.Find("fuse_par")) != null) Runtime.DestroyImmediate(sparks);
             // One frame carries out the destroys, as in a battle.
             battle.Step();
             foreach ((int x, int y) s in squares) grid.Build("money", s);
@@ -101,7 +107,8 @@ public static class BattleBench
     }
 
     // The same battle twice: the first pays for what the runtime compiles on the way (its cost is printed apart),
-    // the second is the steady figure.
+    // the second is the steady figure. The scene's first frame starts every component the scene built (the pool of
+    // floating numbers makes its texts then): that is the scene's cost, printed apart, not the battle's.
     private static void WholeBattle()
     {
         // The sound table and its clips load on the first sound; that one-off is not the battle's.
@@ -109,13 +116,18 @@ public static class BattleBench
         foreach (string run in (string[])["first (warming up)", "steady"])
         {
             HeadlessBattle battle = FullBoard();
+            long start = GC.GetAllocatedBytesForCurrentThread();
+            battle.Step();
+            start = GC.GetAllocatedBytesForCurrentThread() - start;
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             BattleReport report = battle.Run(60 * 60 * 60, b => b.ReleaseLock());
             double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            int frames = report.Frames - 1;
             Console.WriteLine($"whole battle, {LargestMap}, {run}: {report.Outcome} at wave {report.Waves} after {report.Frames} frames, " +
-                $"{ms / report.Frames:0.0000} ms and {bytes / (double)report.Frames:0.#} B allocated per frame, {report.Frames / 60.0 / (ms / 1000):0} x real time");
+                $"{ms / frames:0.0000} ms and {bytes / (double)frames:0.#} B allocated per frame after the first ({start / 1024.0:0.#} KiB), " +
+                $"{frames / 60.0 / (ms / 1000):0} x real time");
         }
     }
 }

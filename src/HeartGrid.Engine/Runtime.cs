@@ -21,6 +21,7 @@ public static class Runtime
     private static readonly List<Routine> Routines = [];
     private static readonly List<DelayedCall> Delayed = [];
     private static readonly List<object> DestroyQueue = [];
+    private static readonly List<Node> Released = [];
     private static readonly List<Action> AfterFrame = [];
     private static readonly UpdatePass UpdatePass = new(late: false);
     private static readonly UpdatePass LatePass = new(late: true);
@@ -85,9 +86,7 @@ public static class Runtime
 
     public static Node Instantiate(Template template, Node? parent = null)
     {
-        Node node = template.Build();
-        node.Name = template.Name;
-        node.TemplatePath = template.Path;
+        Node node = template.Make();
         node.SetParent(parent);
         return node;
     }
@@ -156,6 +155,7 @@ public static class Runtime
         Routines.Clear();
         Delayed.Clear();
         DestroyQueue.Clear();
+        Released.Clear();
         AfterFrame.Clear();
         InFrame = false;
         Templates.Clear();
@@ -284,7 +284,7 @@ public static class Runtime
     }
 
     internal static void Invoke(Component owner, Action action, float delay) =>
-        Delayed.Add(new DelayedCall(GameTime.Time + delay - 1e-6, action, owner));
+        Delayed.Add(new DelayedCall(GameTime.Time + delay - 1e-6, action, owner, owner.Life));
 
     private static void RunPendingStarts()
     {
@@ -325,10 +325,10 @@ public static class Runtime
         {
             DelayedCall d = Delayed[i];
             if (d.Done || GameTime.Time < d.At) continue;
-            d.Done = true;
-            if (Component.IsAlive(d.Owner)) d.Action();
+            Delayed[i] = d with { Done = true };
+            if (d.Due) d.Action();
         }
-        Delayed.RemoveAll(static d => d.Done || !Component.IsAlive(d.Owner));
+        Delayed.RemoveAll(static d => d.Done || !d.Due);
     }
 
     private static void FlushDestroys()
@@ -347,6 +347,9 @@ public static class Runtime
             }
         }
         DestroyQueue.Clear();
+        // Pooled nodes go back to their pool once every destroy of the frame, and what OnDestroy did, is done.
+        for (int i = 0; i < Released.Count; i++) Released[i].Pool!.Keep(Released[i]);
+        Released.Clear();
     }
 
     private static void DestroyNode(Node node)
@@ -356,6 +359,7 @@ public static class Runtime
         MarkDestroyed(node);
         node.DetachForDestroy();
         StopRoutinesOfInactive();
+        if (node.Pool != null) Released.Add(node);
     }
 
     private static void MarkDestroyed(Node node)
@@ -380,11 +384,10 @@ public static class Runtime
         StopRoutinesOf(c);
     }
 
-    private sealed class DelayedCall(double at, Action action, Component owner)
+    // A value, so a call allocates nothing of its own.
+    private readonly record struct DelayedCall(double At, Action Action, Component Owner, int Life, bool Done = false)
     {
-        public double At { get; } = at;
-        public Action Action { get; } = action;
-        public Component Owner { get; } = owner;
-        public bool Done { get; set; }
+        /// <summary>Its component still lives the life that asked for the call.</summary>
+        public bool Due => Component.IsAlive(Owner) && Owner.Life == Life;
     }
 }

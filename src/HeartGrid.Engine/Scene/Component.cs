@@ -73,6 +73,30 @@ public abstract class Component
 
     internal bool StartQueued { get; set; }
 
+    /// <summary>Counts the lives of a component of a pooled node, so a delayed call of an earlier life never runs.</summary>
+    internal int Life { get; private set; }
+
+    /// <summary>
+    /// True for a type that can be set back for reuse (<see cref="Renew"/>), so the nodes of a pooled template that
+    /// holds it are kept; a type that keeps no state of its own beyond what it was built with says so by overriding.
+    /// </summary>
+    protected internal virtual bool Renewable => false;
+
+    /// <summary>
+    /// Sets this component of a pooled node back to <paramref name="fresh"/>, the same component of a node just built
+    /// from the template, before the node's next life: every setting and every piece of state it gathered. References
+    /// to parts of its own node are kept, as they were built.
+    /// </summary>
+    protected internal virtual void Renew(Component fresh) { }
+
+    internal void RenewLife(Component fresh)
+    {
+        _enabled = fresh._enabled;
+        IsDestroyed = DestroyQueued = IsActiveAndEnabled = Awoken = Started = StartQueued = false;
+        Life++;
+        Renew(fresh);
+    }
+
     /// <summary>True while this component and its node are alive; a destroyed one counts as gone.</summary>
     public static bool IsAlive(Component? c) => c != null && !c.IsDestroyed && c.Node != null && !c.Node.IsDestroyed;
 

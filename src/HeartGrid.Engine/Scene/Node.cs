@@ -74,6 +74,12 @@ public sealed class Node
 
     internal bool DestroyQueued { get; set; }
 
+    /// <summary>The pool of the template this node was made from, when that template is pooled.</summary>
+    internal NodePool? Pool { get; set; }
+
+    // Its children or components changed since it was built: a pool does not take it back.
+    private bool _reshaped;
+
     /// <summary>The template this node was made from, or null.</summary>
     public string? TemplatePath { get; internal set; }
 
@@ -96,6 +102,7 @@ public sealed class Node
         Runtime.TreeChanging();
         component.Node = this;
         _components.Add(component);
+        _reshaped = true;
         AddCounts(component.HasUpdate ? 1 : 0, component.HasLateUpdate ? 1 : 0);
         LayoutPass.ComponentChanged(this, component);
         if (ActiveInHierarchy) Runtime.Activate(component);
@@ -144,6 +151,7 @@ public sealed class Node
         if (index < 0) return;
         Runtime.TreeChanging();
         _components.RemoveAt(index);
+        _reshaped = true;
         AddCounts(component.HasUpdate ? -1 : 0, component.HasLateUpdate ? -1 : 0);
         LayoutPass.ComponentChanged(this, component);
     }
@@ -174,6 +182,7 @@ public sealed class Node
         {
             _parent = parent;
             parent._children.Add(this);
+            parent._reshaped = true;
             parent.AddCounts(UpdaterCount, LateUpdaterCount);
         }
         else
@@ -205,6 +214,7 @@ public sealed class Node
         Runtime.TreeChanging();
         _parent._children.Remove(this);
         _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+        _parent._reshaped = true;
         LayoutPass.MembershipChanged(_parent, this);
     }
 
@@ -227,13 +237,23 @@ public sealed class Node
     /// <summary>Finds a descendant by a "a/b/c" path of child names.</summary>
     public Node? FindPath(string path)
     {
+        // Walked in place: building a unit looks up its parts by path, and a split would allocate every time.
         Node? n = this;
-        foreach (string part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        foreach (Range part in path.AsSpan().Split('/'))
         {
-            n = n.Find(part);
+            ReadOnlySpan<char> name = path.AsSpan(part);
+            if (name.IsEmpty) continue;
+            n = n.Find(name);
             if (n == null) return null;
         }
         return n;
+    }
+
+    private Node? Find(ReadOnlySpan<char> name)
+    {
+        for (int i = 0; i < _children.Count; i++)
+            if (name.SequenceEqual(_children[i].Name)) return _children[i];
+        return null;
     }
 
     /// <summary>The first descendant (depth first) with this name, or null.</summary>
@@ -302,6 +322,7 @@ public sealed class Node
         {
             Runtime.TreeChanging();
             _parent._children.Remove(this);
+            _parent._reshaped = true;
             _parent.AddCounts(-UpdaterCount, -LateUpdaterCount);
             LayoutPass.MembershipChanged(_parent, this);
             _parent = null;
@@ -325,6 +346,52 @@ public sealed class Node
             n.UpdaterCount += updaters;
             n.LateUpdaterCount += lateUpdaters;
         }
+    }
+
+    internal void ClearReshaped()
+    {
+        _reshaped = false;
+        for (int i = 0; i < _children.Count; i++) _children[i].ClearReshaped();
+    }
+
+    internal bool AnyReshaped()
+    {
+        if (_reshaped) return true;
+        for (int i = 0; i < _children.Count; i++)
+            if (_children[i].AnyReshaped()) return true;
+        return false;
+    }
+
+    /// <summary>The first component type in this subtree that cannot be set back for reuse, or null.</summary>
+    internal string? FirstUnrenewable()
+    {
+        for (int i = 0; i < _components.Count; i++)
+            if (!_components[i].Renewable) return _components[i].GetType().Name;
+        for (int i = 0; i < _children.Count; i++)
+            if (_children[i].FirstUnrenewable() is { } name) return name;
+        return null;
+    }
+
+    /// <summary>
+    /// Sets this destroyed, detached subtree back to <paramref name="fresh"/>, a subtree of the same shape just built
+    /// from the same template: its place, size, flags, and every component, which lives again from Awake on.
+    /// </summary>
+    internal void Renew(Node fresh)
+    {
+        Name = fresh.Name;
+        Position = fresh.Position;
+        Anchor = fresh.Anchor;
+        Pivot = fresh.Pivot;
+        _size = fresh._size;
+        Scale = fresh.Scale;
+        Rotation = fresh.Rotation;
+        Z = fresh.Z;
+        Persistent = fresh.Persistent;
+        TemplatePath = fresh.TemplatePath;
+        _activeSelf = fresh._activeSelf;
+        IsDestroyed = DestroyQueued = false;
+        for (int i = 0; i < _components.Count; i++) _components[i].RenewLife(fresh._components[i]);
+        for (int i = 0; i < _children.Count; i++) _children[i].Renew(fresh._children[i]);
     }
 
     public override string ToString() => Name;

@@ -7,9 +7,13 @@ public static class Templates
 {
     private static readonly Dictionary<string, Template> ByPath = new(StringComparer.Ordinal);
 
-    public static Template Register(string path, Func<Node> build)
+    /// <summary>
+    /// Registers a node factory; a <paramref name="pooled"/> one keeps destroyed instances for reuse, so its build
+    /// must make the same node every time (read nothing that changes, draw nothing from the random source).
+    /// </summary>
+    public static Template Register(string path, Func<Node> build, bool pooled = false)
     {
-        var template = new Template(path, build);
+        var template = new Template(path, build, pooled);
         ByPath[path] = template;
         return template;
     }
@@ -24,6 +28,19 @@ public static class Templates
 
     /// <summary>The template at the path, or null without a log line, for callers that handle a miss themselves.</summary>
     public static Template? Find(string path) => ByPath.GetValueOrDefault(path);
+
+    /// <summary>
+    /// The template at a folder and name ("Models/" and "money"), or null without a log line; the path is never
+    /// made as a string, so a lookup inside a frame allocates nothing.
+    /// </summary>
+    public static Template? Find(string folder, string name)
+    {
+        int length = folder.Length + name.Length;
+        Span<char> path = length <= 128 ? stackalloc char[length] : new char[length];
+        folder.CopyTo(path);
+        name.CopyTo(path[folder.Length..]);
+        return ByPath.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(path, out Template? t) ? t : null;
+    }
 
     public static bool Has(string path) => ByPath.ContainsKey(path);
 

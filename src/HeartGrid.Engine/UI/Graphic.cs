@@ -11,4 +11,11 @@ public abstract class Graphic : Component
 
     /// <summary>Product of this graphic's alpha and every enclosing group's alpha.</summary>
     public float EffectiveAlpha => Color.a * CanvasGroup.AlphaOf(Node);
+
+    protected internal override void Renew(Component fresh)
+    {
+        var built = (Graphic)fresh;
+        Color = built.Color;
+        RaycastTarget = built.RaycastTarget;
+    }
 }

@@ -1,4 +1,5 @@
 using HeartGrid.Engine.Resources;
+using HeartGrid.Engine.Scene;
 
 namespace HeartGrid.Engine.UI;
 
@@ -29,4 +30,19 @@ public sealed class Image : Graphic
 
     /// <summary>Corner radius in canvas units for plain rectangles; pictures ignore it.</summary>
     public float CornerRadius { get; set; }
+
+    protected internal override bool Renewable => true;
+
+    protected internal override void Renew(Component fresh)
+    {
+        base.Renew(fresh);
+        var built = (Image)fresh;
+        Sprite = built.Sprite;
+        FillAmount = built.FillAmount;
+        FillMethod = built.FillMethod;
+        FillFromEnd = built.FillFromEnd;
+        Frame = built.Frame;
+        PreserveAspect = built.PreserveAspect;
+        CornerRadius = built.CornerRadius;
+    }
 }

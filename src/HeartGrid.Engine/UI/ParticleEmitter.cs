@@ -94,6 +94,38 @@ public sealed class ParticleEmitter : Component
     /// <summary>Runs on real time, so it keeps moving while the game is paused.</summary>
     public bool UseRealTime { get; set; }
 
+    protected internal override bool Renewable => true;
+
+    // The generator is kept: it is looks only, and every emitter's differs from every other's anyway.
+    protected internal override void Renew(Component fresh)
+    {
+        var built = (ParticleEmitter)fresh;
+        if (Capacity != built.Capacity) Capacity = built.Capacity;
+        AliveCount = 0;
+        IsPlaying = false;
+        _emitDebt = _elapsed = 0;
+        PlayOnEnable = built.PlayOnEnable;
+        Sprite = built.Sprite;
+        FirstFrame = built.FirstFrame;
+        StartColor = built.StartColor;
+        EndColor = built.EndColor;
+        Duration = built.Duration;
+        Loop = built.Loop;
+        RatePerSecond = built.RatePerSecond;
+        Burst = built.Burst;
+        LifetimeMin = built.LifetimeMin;
+        LifetimeMax = built.LifetimeMax;
+        SpeedMin = built.SpeedMin;
+        SpeedMax = built.SpeedMax;
+        StartSize = built.StartSize;
+        EndSize = built.EndSize;
+        Direction = built.Direction;
+        Spread = built.Spread;
+        Gravity = built.Gravity;
+        Radius = built.Radius;
+        UseRealTime = built.UseRealTime;
+    }
+
     public void Play()
     {
         if (IsPlaying) return;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using HeartGrid.Engine.Scene;
 
 namespace HeartGrid.Engine.UI;
 
@@ -82,6 +83,28 @@ public sealed class Text : Graphic
     public bool BestFit { get; set; }
 
     public Color OutlineColor { get; set; } = Color.Clear;
+
+    protected internal override bool Renewable => true;
+
+    protected internal override void Renew(Component fresh)
+    {
+        base.Renew(fresh);
+        var built = (Text)fresh;
+        _value = built._value;
+        _numberPending = built._numberPending;
+        _valueIsNumber = built._valueIsNumber;
+        _number = built._number;
+        _prefix = built._prefix;
+        _suffix = built._suffix;
+        _runs.Clear();
+        _dirty = true;
+        FontSize = built.FontSize;
+        Alignment = built.Alignment;
+        RichTextEnabled = built.RichTextEnabled;
+        Wrap = built.Wrap;
+        BestFit = built.BestFit;
+        OutlineColor = built.OutlineColor;
+    }
 
     /// <summary>The runs to draw; re-parsed only when the text or size changed, or the colour of a tagged text.</summary>
     public IReadOnlyList<TextRun> Runs

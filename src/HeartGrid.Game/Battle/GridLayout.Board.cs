@@ -77,7 +77,7 @@ public sealed partial class GridLayout
     }
 
     /// <summary>The unit or terrain template of a name, or null.</summary>
-    public Template? GetModel(string nm) => Templates.Find(ModelFolder + nm);
+    public Template? GetModel(string nm) => Templates.Find(ModelFolder, nm);
 
     public bool HighGround(int x, int y) => Code(x, y) == MapData.High;
 
@@ -103,9 +103,12 @@ public sealed partial class GridLayout
     }
 
     /// <summary>The square itself, then its left, upper, right and lower neighbours where they exist.</summary>
-    public List<Obj> SelectNeighbor(int x, int y)
+    public List<Obj> SelectNeighbor(int x, int y) => SelectNeighbor(x, y, new List<Obj>(5));
+
+    /// <summary>Adds the square and its neighbours, in the same order, to a list; returns the list.</summary>
+    public List<Obj> SelectNeighbor(int x, int y, List<Obj> list)
     {
-        var list = new List<Obj>(5) { map[x, y] };
+        list.Add(map[x, y]);
         if (x > 0) list.Add(map[x - 1, y]);
         if (y < height - 1) list.Add(map[x, y + 1]);
         if (x < width - 1) list.Add(map[x + 1, y]);

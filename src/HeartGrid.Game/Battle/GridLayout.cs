@@ -63,6 +63,8 @@ public sealed partial class GridLayout : Singleton<GridLayout>
     /// <summary>Called at every wave start.</summary>
     public readonly List<Action> OnWaveStart = [];
 
+    private const int BurstsAhead = 4;
+
     // Per-battle state.
     public bool cal_flag;
     public int graced_waves;
@@ -203,6 +205,7 @@ public sealed partial class GridLayout : Singleton<GridLayout>
             Log.Error($"map \"{CurrentMap}\" built no base; the battle does not start");
             return;
         }
+        WarmPools();
         start_block = true;
         end = false;
         last_result = null;
@@ -211,6 +214,15 @@ public sealed partial class GridLayout : Singleton<GridLayout>
         if (!BattleSeams.IsFinished("tut_star")) Invoke(TutStar, 0.5f);
         ConfigureEvents(CurrentMap);
         PresentEvents();
+    }
+
+    // Scars can come to cover every square and several units can fall at once: their nodes are made before the
+    // battle, so it builds none of them as it goes.
+    private void WarmPools()
+    {
+        GetModel("grass")?.Warm(AviableSqureCount());
+        death_par?.Warm(BurstsAhead);
+        fuse_par?.Warm(BurstsAhead);
     }
 
     /// <summary>Releases the lock between waves; the next tick starts the wave.</summary>

@@ -40,10 +40,9 @@ public sealed partial class Obj
     public void Revive()
     {
         GridLayout? grid = GridLayout.instance;
-        ObjDataRuntime? p = previous;
         // A scar laid on a square that held nothing (or only another scar) has no unit to bring back; destroying
         // it first would leave the square empty.
-        if (type != "grass" || p == null || grid == null || p.type is Null or "grass" || grid.GetModel(p.type) == null) return;
+        if (type != "grass" || previous is not { } p || grid == null || p.type is Null or "grass" || grid.GetModel(p.type) == null) return;
         BattleSeams.PlaySound("revive");
         Destroy(0);
         if (grid.Build(p.type, (x, y)) == null) return;

@@ -131,7 +131,10 @@ public sealed partial class Obj
         if (Formula.maxhp.TryGetValue(type, out int m)) max_hp = m + Formula.base_hp_add;
         hp = max_hp;
         base_def = 0;
-        neighbors = GridLayout.instance?.SelectNeighbor(x, y) ?? [this];
+        // Filled in place: a square's unit comes and goes all battle long.
+        neighbors.Clear();
+        if (GridLayout.instance != null) GridLayout.instance.SelectNeighbor(x, y, neighbors);
+        else neighbors.Add(this);
         ForgetLabels();
     }
 
@@ -255,6 +258,8 @@ public sealed partial class Obj
             BattleSeams.PlaySound("delete");
         }
         if (type != Null && !is_obs) CountType(-1);
+        // Its bar goes back to the pool and serves the next unit: a squash left running would go on in that one.
+        _squash?.End();
         Runtime.Destroy(go);
         Runtime.Destroy(hp_bar?.Node.Parent);
         Runtime.Destroy(progress?.Node);
@@ -393,6 +398,8 @@ public sealed partial class Obj
             _begun = false;
             _p = 0;
         }
+
+        public void End() => _target = null;
 
         public bool MoveNext()
         {

@@ -104,6 +104,19 @@ public sealed class ObjButton : Component, IPointerDownHandler, IPointerExitHand
         Up_Btn.instance?.Hide();
     }
 
+    protected override bool Renewable => true;
+
+    // The tinted part it copies into the drag image is its own node's and stays as built.
+    protected override void Renew(Component fresh)
+    {
+        var built = (ObjButton)fresh;
+        obj = built.obj;
+        phantom_template = built.phantom_template;
+        hover_window = built.hover_window;
+        hover_counter = built.hover_counter;
+        is_in = built.is_in;
+    }
+
     private static void Drop()
     {
         Destroy(phantom);

@@ -41,23 +41,24 @@ public static class BattleModels
     public static void Register()
     {
         names.Clear();
-        foreach (string type in UnitTypes) Add(type, () => Unit(type));
+        // Units, their bars and the bursts come and go all battle long: their nodes are pooled.
+        foreach (string type in UnitTypes) Add(type, () => Unit(type), pooled: true);
         Add("empty_space", () => Square("empty_space", VoidTint, null));
         Add("high_ground", HighGround);
         Add("tile_grass", Grass);
         Templates.Register(Cell, CellNode);
         Templates.Register(DragImage.TemplatePath, DragImage.Build);
-        Templates.Register(HpBar, HpGroup);
-        Templates.Register(ProgressBar, Progress);
+        Templates.Register(HpBar, HpGroup, pooled: true);
+        Templates.Register(ProgressBar, Progress, pooled: true);
         Templates.Register(Cursor, CursorNode);
         Templates.Register(Selected, SelectedNode);
-        Templates.Register(FusePar, () => Burst("fuse_par", new Color(1, 0.86f, 0.35f, 1), 48, 260, -120));
-        Templates.Register(DeathPar, () => Burst("death_par", new Color(0.55f, 0.5f, 0.5f, 1), 36, 160, -260));
+        Templates.Register(FusePar, () => Burst("fuse_par", new Color(1, 0.86f, 0.35f, 1), 48, 260, -120), pooled: true);
+        Templates.Register(DeathPar, () => Burst("death_par", new Color(0.55f, 0.5f, 0.5f, 1), 36, 160, -260), pooled: true);
     }
 
-    private static void Add(string name, Func<Node> build)
+    private static void Add(string name, Func<Node> build, bool pooled = false)
     {
-        Templates.Register(GridLayout.ModelFolder + name, build);
+        Templates.Register(GridLayout.ModelFolder + name, build, pooled);
         names.Add(name);
     }
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Com.Tessary.ColorDB;
 using HeartGrid.Battle;
 using HeartGrid.Engine;
@@ -15,6 +14,7 @@ namespace HeartGrid.Presentation;
 public sealed class BattleUnitBar : Component
 {
     private const float FlashTime = 0.3f;
+    private static readonly string[] RankColors = ["rank1", "rank2", "rank3"];
 
     public Obj? obj;
     public Image? fill;
@@ -46,7 +46,19 @@ public sealed class BattleUnitBar : Component
         if (obj.rank != _rank && obj.rank_bar != null)
         {
             _rank = obj.rank;
-            obj.rank_bar.Color = ColorPicker.Get("rank" + Math.Clamp(obj.rank, 1, 3).ToString(CultureInfo.InvariantCulture));
+            obj.rank_bar.Color = ColorPicker.Get(RankColors[Math.Clamp(obj.rank, 1, 3) - 1]);
         }
+    }
+
+    protected override bool Renewable => true;
+
+    // The parts (fill, flash, frost, sparks) are this view's own children and stay as built.
+    protected override void Renew(Component fresh)
+    {
+        var built = (BattleUnitBar)fresh;
+        obj = built.obj;
+        _hp = built._hp;
+        _flash = built._flash;
+        _rank = built._rank;
     }
 }

@@ -17,4 +17,8 @@ public sealed class BattleUnitIdle : Component
     }
 
     protected override void OnDisable() => Node.Scale = Vector2.One;
+
+    protected override bool Renewable => true;
+
+    protected override void Renew(Component fresh) => _phase = ((BattleUnitIdle)fresh)._phase;
 }

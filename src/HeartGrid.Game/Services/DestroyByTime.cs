@@ -9,16 +9,28 @@ public sealed class DestroyByTime : Component
     /// <summary>Start the countdown when created.</summary>
     public bool start = true;
 
+    // Made once: a pooled effect counts down again in every life.
+    private Action? _destroy;
+
     protected override void Awake()
     {
-        if (start && delay != 0) Invoke(Destroy, delay);
+        if (start && delay != 0) Invoke(_destroy ??= Destroy, delay);
     }
 
     public void StartDestroy()
     {
         if (delay == 0) Destroy();
-        else Invoke(Destroy, delay);
+        else Invoke(_destroy ??= Destroy, delay);
     }
 
     public void Destroy() => Destroy(Node);
+
+    protected override bool Renewable => true;
+
+    protected override void Renew(Component fresh)
+    {
+        var built = (DestroyByTime)fresh;
+        delay = built.delay;
+        start = built.start;
+    }
 }
