@@ -1,11 +1,13 @@
 #!/usr/bin/env python3
 """Start-up and uncapped frame of the game against an empty window of the same library, measured side by side.
 
-Each round runs both programs in turn, once for one frame (start to first frame, and out) and once for N uncapped
-frames; a frame's cost is the difference over N - 1. The figures are the medians of the rounds, and the ratios are
-taken round by round, so a machine that speeds up or slows down during the run moves both alike.
+Both programs are published first (Release, code compiled ahead of time, as the game ships) into a scratch folder.
+Each round runs both in turn, once for one frame and once for N uncapped frames. The start is timed twice: to the
+first frame shown (each program prints the monotonic clock then, with --timing) and to the end of the one-frame run
+(which adds quitting and closing the window). A frame's cost is the difference of the two runs over N - 1. The figures are the medians of the rounds, and the ratios are taken round
+by round, so a machine that speeds up or slows down during the run moves both alike.
 
-    dotnet build -c Release HeartGrid.slnx && DISPLAY=:99 bench/desktop.py [--rounds 7] [--frames 600] [--map mp0]
+    DISPLAY=:99 bench/desktop.py [--rounds 7] [--frames 600] [--map mp0]
 """
 import argparse
 import os
@@ -16,17 +18,27 @@ import tempfile
 import time
 
 ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
-EMPTY = os.path.join(ROOT, "bench/HeartGrid.EmptyWindow/bin/Release/net10.0/HeartGrid.EmptyWindow.dll")
-GAME = os.path.join(ROOT, "src/HeartGrid.Desktop/bin/Release/net10.0/HeartGrid.dll")
+PROJECTS = {"empty": ("bench/HeartGrid.EmptyWindow", "HeartGrid.EmptyWindow.dll"), "game": ("src/HeartGrid.Desktop", "HeartGrid.dll")}
 
 
 def timed(cmd):
-    start = time.perf_counter()
-    done = subprocess.run(cmd, stdout=subprocess.DEVNULL, stderr=subprocess.PIPE, text=True)
-    seconds = time.perf_counter() - start
+    """Seconds from the start to the first frame shown (the program prints the monotonic clock then) and to the end."""
+    start = time.monotonic_ns()
+    done = subprocess.run(cmd + ["--timing"], stdout=subprocess.PIPE, stderr=subprocess.PIPE, text=True)
+    seconds = (time.monotonic_ns() - start) / 1e9
     if done.returncode != 0:
         sys.exit(f"{' '.join(cmd)} exited with {done.returncode}: {done.stderr.strip()}")
-    return seconds
+    shown = [int(line.split()[2]) for line in done.stdout.splitlines() if line.startswith("first frame ")]
+    if not shown:
+        sys.exit(f"{' '.join(cmd)} printed no first frame")
+    return (shown[0] - start) / 1e9, seconds
+
+
+def publish(project, folder):
+    done = subprocess.run(["dotnet", "publish", os.path.join(ROOT, project), "-c", "Release", "-o", folder],
+                          stdout=subprocess.PIPE, stderr=subprocess.STDOUT, text=True)
+    if done.returncode != 0:
+        sys.exit(f"dotnet publish {project} failed:\n{done.stdout}")
 
 
 def main():
@@ -35,34 +47,38 @@ def main():
     parser.add_argument("--frames", type=int, default=600)
     parser.add_argument("--map", default="mp0")
     args = parser.parse_args()
-    for path in (EMPTY, GAME):
-        if not os.path.exists(path):
-            sys.exit(f"{path} is missing: dotnet build -c Release HeartGrid.slnx")
     if not os.environ.get("DISPLAY"):
         sys.exit("no X display: start Xvfb and set DISPLAY")
-    with tempfile.TemporaryDirectory(prefix="hg-desktop-bench-") as data:
-        game = ["dotnet", GAME, "--map", args.map, "--seed", "1", "--lang", "en", "--data-dir", data]
-        empty = ["dotnet", EMPTY]
-        rows = {"empty start": [], "game start": [], "empty frame": [], "game frame": [], "start ratio": [], "frame ratio": []}
+    # Published outside the tree, the game is told where its content is.
+    os.environ["HEARTGRID_CONTENT"] = os.path.join(ROOT, "content")
+    with tempfile.TemporaryDirectory(prefix="hg-desktop-bench-") as scratch:
+        programs = {}
+        for name, (project, dll) in PROJECTS.items():
+            publish(project, os.path.join(scratch, name))
+            programs[name] = os.path.join(scratch, name, dll)
+        data = os.path.join(scratch, "data")
+        game = ["dotnet", programs["game"], "--map", args.map, "--seed", "1", "--lang", "en", "--data-dir", data]
+        empty = ["dotnet", programs["empty"]]
+        rows = {"empty first frame": [], "game first frame": [], "empty whole run": [], "game whole run": [],
+                "empty frame": [], "game frame": [], "first frame ratio": [], "whole run ratio": [], "frame ratio": []}
         timed(empty + ["--frames", "1"])  # the first run of each pays for the disk cache
         timed(game + ["--frames", "1"])
         for _ in range(args.rounds):
             figures = {}
             for name, cmd in (("empty", empty), ("game", game)):
-                one = timed(cmd + ["--frames", "1"])
-                many = timed(cmd + ["--frames", str(args.frames), "--uncapped"])
-                figures[name] = (one, (many - one) / (args.frames - 1))
-            rows["empty start"].append(figures["empty"][0])
-            rows["game start"].append(figures["game"][0])
-            rows["empty frame"].append(figures["empty"][1])
-            rows["game frame"].append(figures["game"][1])
-            rows["start ratio"].append(figures["game"][0] / figures["empty"][0])
-            rows["frame ratio"].append(figures["game"][1] / figures["empty"][1])
+                first, whole = timed(cmd + ["--frames", "1"])
+                _, many = timed(cmd + ["--frames", str(args.frames), "--uncapped"])
+                figures[name] = (first, whole, (many - whole) / (args.frames - 1))
+                rows[f"{name} first frame"].append(first)
+                rows[f"{name} whole run"].append(whole)
+                rows[f"{name} frame"].append(figures[name][2])
+            for i, ratio in enumerate(("first frame ratio", "whole run ratio", "frame ratio")):
+                rows[ratio].append(figures["game"][i] / figures["empty"][i])
     print(f"{args.rounds} rounds, battle on {args.map}, {args.frames} uncapped frames, load average {os.getloadavg()[0]:.1f}")
     for name, values in rows.items():
         unit = (1000, "ms") if "ratio" not in name else (1, "x")
         med, lo, hi = statistics.median(values), min(values), max(values)
-        print(f"  {name:12} median {med * unit[0]:8.3f} {unit[1]}   (min {lo * unit[0]:.3f}, max {hi * unit[0]:.3f})")
+        print(f"  {name:17} median {med * unit[0]:8.3f} {unit[1]}   (min {lo * unit[0]:.3f}, max {hi * unit[0]:.3f})")
 
 
 if __name__ == "__main__":

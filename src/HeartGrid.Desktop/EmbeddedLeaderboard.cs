@@ -20,17 +20,15 @@ internal sealed class EmbeddedLeaderboard : IAsyncDisposable
 
     private readonly string _dataFolder;
     private readonly Lock _gate = new();
+    private readonly Lazy<string> _url = new(() => $"http://127.0.0.1:{FreePort()}");
     private Task<WebApplication?>? _app;
 
-    private EmbeddedLeaderboard(string dataFolder)
-    {
-        _dataFolder = dataFolder;
-        Url = $"http://127.0.0.1:{FreePort()}";
-    }
+    private EmbeddedLeaderboard(string dataFolder) => _dataFolder = dataFolder;
 
-    public string Url { get; }
+    /// <summary>The service's address, on a port found free when first asked for.</summary>
+    public string Url => _url.Value;
 
-    /// <summary>The service's address; nothing runs until <see cref="EnsureStartedAsync"/>.</summary>
+    /// <summary>The service to be; nothing runs until <see cref="EnsureStartedAsync"/>.</summary>
     public static EmbeddedLeaderboard Start(string dataFolder) => new(dataFolder);
 
     /// <summary>Starts the service once; later calls wait for the same start.</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using HeartGrid.Engine.Diagnostics;
 using Raylib_cs;
 
@@ -9,7 +10,7 @@ namespace HeartGrid.Desktop;
 /// The game's font: the content font with exactly the characters the game uses, rasterised once at a large size;
 /// the built-in font when that file is missing or unreadable.
 /// </summary>
-internal sealed unsafe class GameFont : IGlyphMetrics, IDisposable
+internal sealed unsafe partial class GameFont : IGlyphMetrics, IDisposable
 {
     /// <summary>Pixel size of the rasterised characters; text is drawn scaled from it.</summary>
     private const int AtlasSize = 64;
@@ -75,18 +76,39 @@ internal sealed unsafe class GameFont : IGlyphMetrics, IDisposable
         Rectangle* recs = null;
         Image atlas = Raylib.GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, AtlasSize, CharsPadding, 0);
         font.Recs = recs;
-        return (font, MipChain.Build(atlas));
+        // The atlas is white throughout and its shapes are in the alpha alone: one channel is half the upload.
+        Image coverage = Raylib.ImageFromChannel(atlas, 1);
+        Raylib.UnloadImage(atlas);
+        return (font, MipChain.Build(coverage));
     }
 
     private static GameFont Upload(Font font, Image atlas, string file)
     {
         font.Texture = Raylib.LoadTextureFromImage(atlas);
         Raylib.UnloadImage(atlas);
+        WhiteWithAlpha(font.Texture.Id);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         var loaded = new GameFont(font, builtIn: false);
         loaded.ReportBlanks(file);
         return loaded;
     }
+
+    // The card reads the one channel as the alpha under a white colour, as the two-channel atlas read.
+    private static void WhiteWithAlpha(uint texture)
+    {
+        int* swizzle = stackalloc int[] { GlOne, GlOne, GlOne, GlRed };
+        glBindTexture(GlTexture2D, texture);
+        glTexParameteriv(GlTexture2D, GlTextureSwizzleRgba, swizzle);
+        glBindTexture(GlTexture2D, 0);
+    }
+
+    private const int GlTexture2D = 0x0DE1, GlTextureSwizzleRgba = 0x8E46, GlOne = 1, GlRed = 0x1903;
+
+    [LibraryImport("libGL.so.1")]
+    private static partial void glBindTexture(int target, uint texture);
+
+    [LibraryImport("libGL.so.1")]
+    private static partial void glTexParameteriv(int target, int name, int* values);
 
     /// <summary>
     /// A file cut short still loads, but the characters past the cut come out without a shape and draw as nothing.

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 using HeartGrid.Desktop.Audio;
 using HeartGrid.Engine;
@@ -20,9 +21,10 @@ internal static class GameHost
     private const int FrameRate = 60;
     private const float LongestFrame = 0.1f;
 
-    /// <summary>Runs the game in a window; returns the process exit code.</summary>
-    public static int Run(string scene, int? frames, string? screenshot, bool uncapped, Replay? replay = null)
+    /// <summary>Runs the game in a window and returns the exit code; <paramref name="connect"/> runs first in the start, off the window's thread.</summary>
+    public static int Run(LaunchArguments launch, Replay? replay, Action connect)
     {
+        (int? frames, string? screenshot) = (launch.Frames, launch.Screenshot);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         // raylib crashes rather than report a window it cannot open, so ask first.
@@ -32,9 +34,7 @@ internal static class GameHost
             Log.Error($"the window cannot be opened: {problem}");
             return 1;
         }
-        AudioDevice.Open();
-        RaylibAudioBackend? sound = AudioDevice.IsReady ? new RaylibAudioBackend() : null;
-        if (sound != null) AudioOutput.Backend = sound;
+        RaylibAudioBackend? sound = null;
         string? capture = null;
         ScreenShot.ScreenWidth = Raylib.GetScreenWidth;
         ScreenShot.Capture = path => capture = path;
@@ -46,11 +46,13 @@ internal static class GameHost
         DisplayModes.Resize = share => WindowPlacement.Resize(settings, share);
         // A replay plays on the recording's own player files, in a scratch folder, never on the player's.
         ReplayPlayer? player = replay == null ? null : ReplayPlayer.Prepare(replay);
-        // The game's own start (the record, the tables, the first scene) and the font's characters need no window:
-        // they are made while the window opens, and the loop begins when all are done.
+        // The game's own start (the sound device, the record, the tables, the first scene) and the font's characters
+        // need no window: they are made while the window opens, and the loop begins when all are done.
         Task<Func<GameFont>> fontFile = Task.Run(() => GameFont.Prepare(Content.Root));
         Task start = Task.Run(() =>
         {
+            connect();
+            sound = OpenSound();
             if (player != null)
             {
                 player.Start();
@@ -60,13 +62,13 @@ internal static class GameHost
             ReplayRecorder.Enabled = true;
             ReplayRecorder.Watcher = ReplayWindow.Open;
             ReplayRecorder.Attach();
-            Scenes.Load(scene);
+            Scenes.Load(launch.StartScene);
         });
         Raylib.InitWindow(WindowWidth, WindowHeight, "HeartGrid");
         Raylib.SetWindowMinSize(WindowWidth / 2, WindowHeight / 2);
         // Escape belongs to the game (it cancels), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (!uncapped) Raylib.SetTargetFPS(FrameRate);
+        if (!launch.Uncapped) Raylib.SetTargetFPS(FrameRate);
         GameTime.TargetFrameRate = FrameRate;
 
         GameFont font = fontFile.GetAwaiter().GetResult()();
@@ -111,6 +113,7 @@ internal static class GameHost
             Raylib.BeginDrawing();
             Draw();
             Raylib.EndDrawing();
+            if (launch.Timing && frame == 0) Console.WriteLine($"first frame {Stopwatch.GetTimestamp() * (1_000_000_000 / Stopwatch.Frequency)}");
             if (capture != null)
             {
                 SaveScreenshot(Draw, capture);
@@ -133,6 +136,15 @@ internal static class GameHost
         Raylib.CloseWindow();
         player?.Dispose();
         return exitCode;
+    }
+
+    private static RaylibAudioBackend? OpenSound()
+    {
+        AudioDevice.Open();
+        if (!AudioDevice.IsReady) return null;
+        var sound = new RaylibAudioBackend();
+        AudioOutput.Backend = sound;
+        return sound;
     }
 
     // raylib saves its own copy of the screen on F12 into the working folder; the game's copy is in the data folder.

@@ -41,12 +41,17 @@ LaunchOptions.Events = launch.Events;
 LaunchOptions.End = launch.End;
 string? leaderboard = launch.Leaderboard ?? GameSettings.Current.leaderboard_url;
 await using EmbeddedLeaderboard? embedded = string.IsNullOrEmpty(leaderboard) ? EmbeddedLeaderboard.Start(DataFolder.Path) : null;
-LaunchOptions.Leaderboard = embedded?.Url ?? leaderboard;
-if (embedded != null) Web.Client = new HttpWebClient(Web.Timeout, embedded.EnsureStartedAsync);
 Replay? replay = null;
 if (launch.Replay != null && (replay = ReplayPlayer.Open(launch.Replay, out string unreadable)) == null)
 {
     Console.Error.WriteLine($"HeartGrid: {unreadable}");
     return 2;
 }
-return GameHost.Run(launch.StartScene, launch.Frames, launch.Screenshot, launch.Uncapped, replay);
+return GameHost.Run(launch, replay, Connect);
+
+// The service's address and the web client are made with the game's start, while the window opens.
+void Connect()
+{
+    LaunchOptions.Leaderboard = embedded?.Url ?? leaderboard;
+    if (embedded != null) Web.Client = new HttpWebClient(Web.Timeout, embedded.EnsureStartedAsync);
+}

@@ -23,6 +23,8 @@ public static class Runtime
     private static readonly List<object> DestroyQueue = [];
     private static readonly List<Node> Released = [];
     private static readonly List<Action> AfterFrame = [];
+    private static readonly UpdatePass UpdatePass = new(late: false);
+    private static readonly UpdatePass LatePass = new(late: true);
     private static Vector2 _canvasSize = new(1080, 1920);
 
     /// <summary>Size of the design canvas in canvas units; the host scales it to the window.</summary>
@@ -55,10 +57,10 @@ public static class Runtime
         LayoutPass.Apply();
         UiEvents.Process();
         RunPendingStarts();
-        for (int i = 0; i < Roots.Count; i++) UpdateTree(Roots[i], late: false);
+        UpdatePass.Run(Roots);
         StepRoutines();
         RunDelayedCalls();
-        for (int i = 0; i < Roots.Count; i++) UpdateTree(Roots[i], late: true);
+        LatePass.Run(Roots);
         FlushDestroys();
         LayoutPass.Apply();
         PointerInput.EndFrame();
@@ -170,20 +172,30 @@ public static class Runtime
 
     internal static int RootIndex(Node node) => Roots.IndexOf(node);
 
+    /// <summary>Called before a change of what the Update and LateUpdate passes reach, or of their order.</summary>
+    internal static void TreeChanging()
+    {
+        UpdatePass.TreeChanging(Roots);
+        LatePass.TreeChanging(Roots);
+    }
+
     internal static void MoveRoot(Node node, int index)
     {
+        TreeChanging();
         Roots.Remove(node);
         Roots.Insert(Math.Clamp(index, 0, Roots.Count), node);
     }
 
     internal static void AddRoot(Node node)
     {
+        TreeChanging();
         Roots.Add(node);
         node.IsRootAttached = true;
     }
 
     internal static void RemoveRoot(Node node)
     {
+        TreeChanging();
         Roots.Remove(node);
         node.IsRootAttached = false;
     }
@@ -287,26 +299,6 @@ public static class Runtime
         PendingStart.Clear();
     }
 
-    private static void UpdateTree(Node node, bool late)
-    {
-        if (!node.ActiveSelf || node.IsDestroyed || (late ? node.LateUpdaterCount : node.UpdaterCount) == 0) return;
-        var components = node.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            Component c = components[i];
-            if (!c.Started || !c.IsActiveAndEnabled) continue;
-            if (late)
-            {
-                if (c.HasLateUpdate) c.LateUpdate();
-            }
-            else if (c.HasUpdate)
-            {
-                c.Update();
-            }
-        }
-        for (int i = 0; i < node.ChildCount; i++) UpdateTree(node.GetChild(i), late);
-    }
-
     private static void StepRoutines()
     {
         int count = Routines.Count;
@@ -362,6 +354,7 @@ public static class Runtime
 
     private static void DestroyNode(Node node)
     {
+        TreeChanging();
         DeactivateTree(node);
         MarkDestroyed(node);
         node.DetachForDestroy();

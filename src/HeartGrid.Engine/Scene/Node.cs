@@ -99,6 +99,7 @@ public sealed class Node
     public T AddComponent<T>(T component) where T : Component
     {
         if (component.Node != null) throw new InvalidOperationException("The component already belongs to a node.");
+        Runtime.TreeChanging();
         component.Node = this;
         _components.Add(component);
         _reshaped = true;
@@ -146,7 +147,10 @@ public sealed class Node
 
     internal void RemoveComponent(Component component)
     {
-        if (!_components.Remove(component)) return;
+        int index = _components.IndexOf(component);
+        if (index < 0) return;
+        Runtime.TreeChanging();
+        _components.RemoveAt(index);
         _reshaped = true;
         AddCounts(component.HasUpdate ? -1 : 0, component.HasLateUpdate ? -1 : 0);
         LayoutPass.ComponentChanged(this, component);
@@ -155,6 +159,7 @@ public sealed class Node
     public void SetActive(bool active)
     {
         if (_activeSelf == active) return;
+        Runtime.TreeChanging();
         bool was = ActiveInHierarchy;
         _activeSelf = active;
         LayoutPass.MembershipChanged(_parent, this);
@@ -170,6 +175,7 @@ public sealed class Node
         if (parent == _parent && (parent != null || IsRootAttached)) return;
         for (Node? p = parent; p != null; p = p._parent)
             if (p == this) throw new InvalidOperationException("A node cannot become its own descendant.");
+        Runtime.TreeChanging();
         bool was = ActiveInHierarchy;
         Unlink();
         if (parent != null)
@@ -205,6 +211,7 @@ public sealed class Node
             if (IsRootAttached) Runtime.MoveRoot(this, index);
             return;
         }
+        Runtime.TreeChanging();
         _parent._children.Remove(this);
         _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
         _parent._reshaped = true;
@@ -313,6 +320,7 @@ public sealed class Node
     {
         if (_parent != null)
         {
+            Runtime.TreeChanging();
             _parent._children.Remove(this);
             _parent._reshaped = true;
             _parent.AddCounts(-UpdaterCount, -LateUpdaterCount);

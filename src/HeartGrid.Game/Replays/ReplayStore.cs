@@ -24,12 +24,10 @@ public static class ReplayStore
         try
         {
             Directory.CreateDirectory(Folder);
-            // A fresh name opened only if it does not exist, so nothing planted at it is followed or overwritten.
+            // A fresh name opened only if it does not exist, so nothing planted at it is followed or overwritten. Not
+            // forced to the disk, which made quitting wait: a replay torn by a power cut fails its checksum and is refused.
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
                 stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
             File.Move(temp, file, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -45,19 +43,28 @@ public static class ReplayStore
     /// <summary>The replays kept: the newest <see cref="Keep"/> and each map's best score (the earlier on a tie).</summary>
     public static IReadOnlyList<string> Kept(IEnumerable<string> names)
     {
-        var parsed = names.Select(Parse).Where(p => p != null).Select(p => p!.Value).OrderBy(p => p.Name, StringComparer.Ordinal).ToList();
-        var keep = parsed.TakeLast(Keep).Select(p => p.Name).ToHashSet(StringComparer.Ordinal);
-        foreach (var best in parsed.GroupBy(p => p.Map).Select(g => g.OrderByDescending(p => p.Score).First()))
-            keep.Add(best.Name);
-        return [.. keep.Order(StringComparer.Ordinal)];
+        // Plain loops over a class: quitting saves a replay, and generic queries over tuples kept the runtime's
+        // compiler busy for 20 ms there.
+        var parsed = new List<Entry>();
+        foreach (string name in names)
+            if (Parse(name) is { } entry) parsed.Add(entry);
+        parsed.Sort(static (a, b) => string.CompareOrdinal(a.Name, b.Name));
+        var best = new Dictionary<string, Entry>(StringComparer.Ordinal);
+        foreach (Entry e in parsed)
+            if (!best.TryGetValue(e.Map, out Entry? b) || e.Score > b.Score) best[e.Map] = e;
+        var keep = new SortedSet<string>(StringComparer.Ordinal);
+        for (int i = Math.Max(0, parsed.Count - Keep); i < parsed.Count; i++) keep.Add(parsed[i].Name);
+        foreach (Entry e in best.Values) keep.Add(e.Name);
+        return [.. keep];
     }
 
     private static void Prune()
     {
         try
         {
-            string[] names = [.. Directory.EnumerateFiles(Folder, "*" + ReplayFile.Extension).Select(Path.GetFileName)!];
-            var keep = Kept(names).ToHashSet(StringComparer.Ordinal);
+            var names = new List<string>();
+            foreach (string file in Directory.EnumerateFiles(Folder, "*" + ReplayFile.Extension)) names.Add(Path.GetFileName(file));
+            var keep = new HashSet<string>(Kept(names), StringComparer.Ordinal);
             foreach (string name in names)
                 if (!keep.Contains(name) && Parse(name) != null) File.Delete(Path.Combine(Folder, name));
         }
@@ -79,11 +86,14 @@ public static class ReplayStore
         }
     }
 
-    private static (string Name, string Map, int Score)? Parse(string name)
+    private static Entry? Parse(string name)
     {
         if (!name.EndsWith(ReplayFile.Extension, StringComparison.Ordinal)) return null;
         string[] parts = name[..^ReplayFile.Extension.Length].Split('_');
         return parts.Length == 3 && int.TryParse(parts[2], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int score)
-            ? (name, parts[1], score) : null;
+            ? new Entry(name, parts[1], score) : null;
     }
+
+    /// <summary>What a replay's file name tells: the name itself, the map and the score.</summary>
+    private sealed record Entry(string Name, string Map, int Score);
 }
