@@ -78,6 +78,10 @@ public sealed partial class GridLayout : Singleton<GridLayout>
     private bool _created;
     private int _labelWaves = int.MinValue;
     private int _labelMaxWave = int.MinValue;
+    private Language _labelLanguage;
+    private string _waveLabel = "";
+    private int _shownStage = int.MinValue;
+    private Language _stageLanguage;
 
     // Class-wide battle state.
     public static Obj[,] map = new Obj[0, 0];
@@ -193,8 +197,9 @@ public sealed partial class GridLayout : Singleton<GridLayout>
         // A loop started in an earlier battle would otherwise inflate every wave number of this one.
         loops = 0;
         heal_to_maxhp = 0;
-        SetText(star_dmg, Formula.GetStarThreshold(waves).ToString(CultureInfo.InvariantCulture));
-        SetText(centarui, LanguageExtension.Localize("scene_0", "Common"));
+        star_dmg?.SetNumber(Formula.GetStarThreshold(waves));
+        _shownStage = int.MinValue;
+        ShowStage(0);
         basee = null;
         ground = ReadMap(picture);
         GizmosPanel.instance?.ReadMap(ground);
@@ -380,9 +385,8 @@ public sealed partial class GridLayout : Singleton<GridLayout>
         RandomEventManager.instance?.DoEvent();
         if (graced_waves < gracing_period) graced_waves += 1;
         else percieve_wave += 1;
-        SetText(star_dmg, Formula.GetStarThreshold(waves).ToString(CultureInfo.InvariantCulture));
-        string stage = "scene_" + (waves / 10).ToString(CultureInfo.InvariantCulture);
-        SetText(centarui, LanguageExtension.Localize(stage, "Common"));
+        star_dmg?.SetNumber(Formula.GetStarThreshold(waves));
+        ShowStage(waves / 10);
         counter = 0;
         cal_flag = false;
         foreach (Action a in OnWaveStart) a();
@@ -424,17 +428,31 @@ public sealed partial class GridLayout : Singleton<GridLayout>
         }
     }
 
-    private string WaveLabel() =>
-        LanguageExtension.Localize("ui_wave", "Common").Replace("{0}", string.Format(CultureInfo.InvariantCulture, "{0}/{1}", waves, max_wave));
-
-    // The text is rebuilt only when a number in it changes, so a running battle allocates nothing here.
-    private void RefreshWaveLabel()
+    // The text is made only when a number in it or the language changes: the wave counter and the wave's banner
+    // share it, and a running battle allocates nothing here.
+    private string WaveLabel()
     {
         int w = waves, m = max_wave;
-        if (star == null || (w == _labelWaves && m == _labelMaxWave)) return;
-        _labelWaves = w;
-        _labelMaxWave = m;
-        star.Value = WaveLabel();
+        Language language = CommonLanguage.language;
+        if (w == _labelWaves && m == _labelMaxWave && language == _labelLanguage) return _waveLabel;
+        (_labelWaves, _labelMaxWave, _labelLanguage) = (w, m, language);
+        _waveLabel = LanguageExtension.Localize("ui_wave", "Common").Replace("{0}", string.Format(CultureInfo.InvariantCulture, "{0}/{1}", w, m));
+        return _waveLabel;
+    }
+
+    private void RefreshWaveLabel()
+    {
+        if (star != null) star.Value = WaveLabel();
+    }
+
+    // The stage's name changes every ten waves; it is looked up again only then or in another language.
+    private void ShowStage(int stage)
+    {
+        Language language = CommonLanguage.language;
+        if (stage == _shownStage && language == _stageLanguage) return;
+        (_shownStage, _stageLanguage) = (stage, language);
+        string key = "scene_" + stage.ToString(CultureInfo.InvariantCulture);
+        SetText(centarui, LanguageExtension.Localize(key, "Common"));
     }
 
     private void SetFreeze(bool on)
@@ -462,9 +480,7 @@ public sealed partial class GridLayout : Singleton<GridLayout>
         if (banner == null) return;
         Text? label = banner.GetComponentInChildren<Text>();
         if (label != null) label.Value = txt;
-        UIAnimationV2 anim = banner.GetComponent<UIAnimationV2>() ?? banner.AddComponent<UIAnimationV2>();
-        anim.CanvasAlpha(CurveType.LINEAR, 0, 1, 0.2f,
-            () => anim.Wait(1, () => anim.CanvasAlpha(CurveType.LINEAR, 1, 0, 0.2f, null)));
+        (banner.GetComponent<BannerShow>() ?? banner.AddComponent<BannerShow>()).Show();
     }
 
     private static Node? FindInScene(string name)

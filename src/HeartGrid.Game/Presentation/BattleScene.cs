@@ -60,7 +60,7 @@ public sealed class BattleScene : IScene
         var banner = new Node("WaveBanner")
         {
             Size = new(800, 160),
-            Components = { new CanvasGroup { Alpha = 0, BlocksRaycasts = false }, new Image { Color = new Color(0, 0, 0, 0.55f), CornerRadius = 30, RaycastTarget = false } },
+            Components = { new CanvasGroup { Alpha = 0, BlocksRaycasts = false }, new Image { Color = new Color(0, 0, 0, 0.55f), CornerRadius = 30, RaycastTarget = false }, new BannerShow() },
             Children = { Label("Text", Vector2.Zero, 72, TextAlign.Center, Anchored.Fill()).Node },
         };
         var sell = new Bin_Btn();
