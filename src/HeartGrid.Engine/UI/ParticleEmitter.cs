@@ -152,6 +152,7 @@ public sealed class ParticleEmitter : Component
     {
         if (dt <= 0) return;
         Span<Particle> particles = _particles;
+        float fall = Gravity * dt;
         for (int i = 0; i < AliveCount;)
         {
             ref Particle p = ref particles[i];
@@ -161,8 +162,11 @@ public sealed class ParticleEmitter : Component
                 particles[i] = particles[--AliveCount];
                 continue;
             }
-            p.Velocity.Y += Gravity * dt;
-            p.Offset += p.Velocity * dt;
+            // Worked on in registers: storing one half of the velocity and reading it back whole stalls the store.
+            Vector2 v = p.Velocity;
+            v.Y += fall;
+            p.Velocity = v;
+            p.Offset += v * dt;
             i++;
         }
         if (!IsPlaying) return;

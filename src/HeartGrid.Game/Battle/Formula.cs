@@ -104,9 +104,11 @@ public static class Formula
     {
         if (!counter_dic.TryGetValue(nm, out int index)) return -1;
         // A timer-only entry without a ceiling keeps its base index rather than failing the lookup.
-        int max = counter_max_dic.GetValueOrDefault(nm, index);
-        return Math.Clamp(index + (int)(rank * 0.8f), 0, max);
+        return SpeedIndex(index, counter_max_dic.GetValueOrDefault(nm, index), rank);
     }
+
+    /// <summary>The timer index of a type of this base index and ceiling at an effective rank.</summary>
+    public static int SpeedIndex(int index, int max, int rank) => Math.Clamp(index + (int)(rank * 0.8f), 0, max);
 
     public static int GetExpByLvl(int lvl)
     {

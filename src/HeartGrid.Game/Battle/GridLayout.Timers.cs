@@ -40,7 +40,8 @@ public sealed partial class GridLayout
             play_def_sound = false;
         }
         List<CharInfo> roster = objs;
-        FiringSounds(roster);
+        TimerRow[] rows = TimerRows(roster);
+        FiringSounds(rows);
         for (int y = 0; y < height; y++)
             for (int x = 0; x < width; x++)
             {
@@ -50,11 +51,10 @@ public sealed partial class GridLayout
                 o.attr_one_turn[OneTurnAttr.DEF_DELTA] = 0;
                 o.attr_one_turn[OneTurnAttr.MAX_HP_DElTA] = 0;
             }
-        for (int i = 0; i < roster.Count; i++)
+        for (int i = 0; i < rows.Length; i++)
         {
-            string name = roster[i].name;
-            int index = Formula.GetShouldBeSpeed(name, rank_dic.GetValueOrDefault(name));
-            if (index != -1 && counters.TryGetValue(name, out Counter? c)) c.ReBase(index);
+            TimerRow row = rows[i];
+            if (row.HasIndex && row.Timer != null) row.Timer.ReBase(Formula.SpeedIndex(row.Index, row.Max, rank_dic.GetValueOrDefault(row.Name)));
         }
         for (int y = 0; y < height; y++)
             for (int x = 0; x < width; x++)
@@ -62,7 +62,7 @@ public sealed partial class GridLayout
                 Obj o = map[x, y];
                 if (o.type == Obj.Null) continue;
                 o.UpdateDrawing();
-                if (!freeze && counters.TryGetValue(o.type, out Counter? c) && c.update) o.OnTimer();
+                if (!freeze && o.Timer is { update: true }) o.OnTimer();
                 o.halo_multiplier = 1;
             }
         for (int y = 0; y < height; y++)
@@ -144,12 +144,12 @@ public sealed partial class GridLayout
         }
     }
 
-    private static void FiringSounds(List<CharInfo> roster)
+    private static void FiringSounds(TimerRow[] rows)
     {
-        for (int i = 0; i < roster.Count; i++)
+        for (int i = 0; i < rows.Length; i++)
         {
-            string name = roster[i].name;
-            if (!counters.TryGetValue(name, out Counter? c) || !c.update || dic.GetValueOrDefault(name) < 1) continue;
+            string name = rows[i].Name;
+            if (rows[i].Timer is not { update: true } || dic.GetValueOrDefault(name) < 1) continue;
             string? sound = name switch
             {
                 "god" or "health" or "human" => "potionui",
@@ -158,5 +158,41 @@ public sealed partial class GridLayout
             };
             if (sound != null) BattleSeams.PlaySound(sound);
         }
+    }
+
+    /// <summary>Bumped whenever the timers are rebuilt, so a timer looked up before is looked up again.</summary>
+    public static int timers_epoch { get; private set; }
+
+    private static void RebuildTimers(bool fill)
+    {
+        counters.Clear();
+        if (fill)
+            foreach ((string type, int index) in Formula.counter_dic) counters[type] = new Counter(index);
+        timers_epoch++;
+    }
+
+    // A roster entry's timer and timer indices, looked up once rather than every tick: they change only with the
+    // roster or the timers (the index tables are constants).
+    private readonly record struct TimerRow(string Name, Counter? Timer, bool HasIndex, int Index, int Max);
+
+    private static TimerRow[] _timerRows = [];
+    private static List<CharInfo>? _timerRowsRoster;
+    private static int _timerRowsEpoch = -1;
+
+    private static TimerRow[] TimerRows(List<CharInfo> roster)
+    {
+        bool same = roster == _timerRowsRoster && _timerRowsEpoch == timers_epoch && roster.Count == _timerRows.Length;
+        for (int i = 0; same && i < roster.Count; i++) same = ReferenceEquals(roster[i].name, _timerRows[i].Name);
+        if (same) return _timerRows;
+        _timerRowsRoster = roster;
+        _timerRowsEpoch = timers_epoch;
+        _timerRows = roster.Count == 0 ? [] : new TimerRow[roster.Count];
+        for (int i = 0; i < roster.Count; i++)
+        {
+            string name = roster[i].name;
+            bool has = Formula.counter_dic.TryGetValue(name, out int index);
+            _timerRows[i] = new TimerRow(name, counters.GetValueOrDefault(name), has, index, Formula.counter_max_dic.GetValueOrDefault(name, index));
+        }
+        return _timerRows;
     }
 }

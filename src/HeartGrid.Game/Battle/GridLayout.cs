@@ -188,8 +188,7 @@ public sealed partial class GridLayout : Singleton<GridLayout>
             dic[name] = 0;
             rank_dic[name] = 0;
         }
-        counters.Clear();
-        foreach ((string type, int index) in Formula.counter_dic) counters[type] = new Counter(index);
+        RebuildTimers(fill: true);
         local_score = 0;
         coin_cache = 0;
         skip_flag = false;
@@ -513,7 +512,7 @@ public sealed partial class GridLayout : Singleton<GridLayout>
         heal_to_maxhp = 0;
         basee = null;
         play_def_sound = false;
-        counters.Clear();
+        RebuildTimers(fill: false);
         dic.Clear();
         rank_dic.Clear();
         money_dic.Clear();

@@ -38,6 +38,22 @@ public sealed partial class Obj
 
     public readonly OneTurnAttrs attr_one_turn = new();
 
+    private Counter? _timer;
+    private string? _timerType;
+    private int _timerEpoch = -1;
+
+    /// <summary>The timer of the unit's type, or null; looked up again only when the type or the timers change.</summary>
+    public Counter? Timer
+    {
+        get
+        {
+            if (ReferenceEquals(_timerType, type) && _timerEpoch == GridLayout.timers_epoch) return _timer;
+            _timerType = type;
+            _timerEpoch = GridLayout.timers_epoch;
+            return _timer = GridLayout.counters.GetValueOrDefault(type);
+        }
+    }
+
     /// <summary>The square itself first, then its orthogonal neighbours.</summary>
     public List<Obj> neighbors = [];
 
@@ -315,7 +331,7 @@ public sealed partial class Obj
     /// <summary>A floating text at a square; units of a fast type stay quiet.</summary>
     public void ShowText(string num, int x, int y, string col)
     {
-        if (GridLayout.counters.TryGetValue(type, out Counter? timer) && timer.gap < 0.39f) return;
+        if (Timer is { gap: < 0.39f }) return;
         GridLayout.instance?.PopText(num, x, y, col);
     }
 

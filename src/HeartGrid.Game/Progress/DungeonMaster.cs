@@ -31,8 +31,10 @@ public sealed class DungeonMaster : Singleton<DungeonMaster>
     public static Dungeon? GetDungeon(string? id)
     {
         if (instance == null) return null;
-        foreach (Dungeon d in instance.dungeons)
-            if (d.tex_id == id) return d;
+        // Indexed rather than enumerated: the battle asks for its map several times a frame.
+        List<Dungeon> dungeons = instance.dungeons;
+        for (int i = 0; i < dungeons.Count; i++)
+            if (dungeons[i].tex_id == id) return dungeons[i];
         return null;
     }
 
@@ -65,8 +67,9 @@ public sealed class DungeonMaster : Singleton<DungeonMaster>
     public static Score? FindScore(string map)
     {
         if (instance?.score == null) return null;
-        foreach (Score s in instance.score.list)
-            if (s.name == map) return s;
+        List<Score> list = instance.score.list;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].name == map) return list[i];
         return null;
     }
 }

@@ -61,6 +61,42 @@ public sealed class TimerTests : BattleTest
         Assert.InRange(firings, expected - 1, expected);
     }
 
+    [Fact]
+    public void A_battle_begun_again_runs_its_units_on_the_new_timers()
+    {
+        Still();
+        Obj u = Place("health", 1, 1);
+        Frames(2);
+        Counter first = GridLayout.counters["health"];
+        Grid.Begin();
+        Grid.auto_pause_mode = false;
+        Place("health", 3, 1, rank: 5);
+        Frames(2);
+        Assert.NotSame(first, GridLayout.counters["health"]);
+        Assert.Equal(0.35f, GridLayout.counters["health"].gap);
+        // The unit of the first battle fires on the new timer: one firing each 0.35 s, not every frame, nor never.
+        int firings = 0;
+        for (int frame = 0; frame < 600; frame++)
+        {
+            u.hp = 1;
+            Frames(1);
+            if (u.hp > 1) firings++;
+        }
+        Assert.InRange(firings, 27, 29);
+    }
+
+    [Fact]
+    public void A_square_built_again_with_another_type_runs_on_that_types_timer()
+    {
+        Still();
+        Obj u = Place("health", 1, 1);
+        Frames(1);
+        Assert.Same(GridLayout.counters["health"], u.Timer);
+        u.Destroy(0);
+        Assert.Same(u, Place("def", 1, 1));
+        Assert.Same(GridLayout.counters["def"], u.Timer);
+    }
+
     [Theory]
     [InlineData(1, 4.0532f)]
     [InlineData(2, 6.0695f)]
