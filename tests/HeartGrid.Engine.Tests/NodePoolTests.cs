@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 using HeartGrid.Engine.Diagnostics;
+using HeartGrid.Engine.Input;
 using HeartGrid.Engine.Scene;
 using HeartGrid.Engine.UI;
 
@@ -132,6 +133,40 @@ public sealed class NodePoolTests : EngineTest
             step();
             yield return null;
         }
+    }
+
+    [Fact]
+    public void A_press_hover_or_drag_of_an_earlier_life_is_let_go()
+    {
+        Template t = Templates.Register("Models/button", () =>
+        {
+            var node = new Node("button") { Anchor = Vector2.Zero, Pivot = Vector2.Zero, Size = new Vector2(100, 100) };
+            node.AddComponent(new Image());
+            node.AddComponent(new Life(_journal));
+            return node;
+        }, pooled: true);
+        Node first = Runtime.Instantiate(t);
+        Pointer(50, held: true);
+        Pointer(70, held: true);
+        Kill(first);
+
+        Node next = Runtime.Instantiate(t);
+        next.Position = new Vector2(300, 0);
+        _journal.Clear();
+        Pointer(80, held: true);
+        Pointer(80, held: false);
+
+        Assert.Same(first, next);
+        Assert.DoesNotContain("up", _journal);
+        Assert.DoesNotContain("drag", _journal);
+        Assert.DoesNotContain("exit", _journal);
+    }
+
+    private static void Pointer(float x, bool held)
+    {
+        PointerInput.MousePosition = new Vector2(x, 50);
+        PointerInput.SetButton(0, held);
+        Runtime.Step(Frame);
     }
 
     // A node whose shape changed in its life would come back with parts its template never had, or without some.
@@ -297,8 +332,13 @@ public sealed class NodePoolTests : EngineTest
     }
 
     /// <summary>A component with state of its own, which it sets back for reuse, and a journal of its lifecycle.</summary>
-    private sealed class Life(List<string> journal) : Component
+    private sealed class Life(List<string> journal) : Component, IPointerDownHandler, IPointerUpHandler, IPointerExitHandler, IDragHandler
     {
+        public void OnPointerDown() => journal.Add("down");
+        public void OnPointerUp() => journal.Add("up");
+        public void OnPointerExit() => journal.Add("exit");
+        public void OnDrag() => journal.Add("drag");
+
         public int hits;
 
         public int Frames { get; private set; }

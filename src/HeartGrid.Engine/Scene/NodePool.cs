@@ -1,4 +1,5 @@
 using HeartGrid.Engine.Diagnostics;
+using HeartGrid.Engine.UI;
 
 namespace HeartGrid.Engine.Scene;
 
@@ -43,6 +44,7 @@ internal sealed class NodePool(Template template)
     public void Keep(Node node)
     {
         if (!_renewable || node.Parent != null || node.IsRootAttached || node.AnyReshaped()) return;
+        UiEvents.Forget(node);
         _free.Push(node);
     }
 

@@ -147,6 +147,27 @@ public static class UiEvents
         return hovered ? ButtonState.Hovered : ButtonState.Normal;
     }
 
+    /// <summary>
+    /// Lets go of a destroyed subtree that goes back to its pool: a press, drag or hover of its last life must not
+    /// reach its next one, which may sit anywhere else.
+    /// </summary>
+    internal static void Forget(Node root)
+    {
+        if (_up is Component up && Within(up.Node, root)) _up = null;
+        if (_drag is Component drag && Within(drag.Node, root)) (_drag, _dragging) = (null, false);
+        if (_hovered != null && Within(_hovered.Node, root)) _hovered = null;
+        if (_pressed != null && Within(_pressed.Node, root)) _pressed = null;
+        for (int i = Entered.Count - 1; i >= 0; i--)
+            if (Within(Entered[i], root)) Entered.RemoveAt(i);
+    }
+
+    private static bool Within(Node node, Node root)
+    {
+        for (Node? n = node; n != null; n = n.Parent)
+            if (n == root) return true;
+        return false;
+    }
+
     internal static void Reset()
     {
         _lastAt = new(float.NaN, float.NaN);
