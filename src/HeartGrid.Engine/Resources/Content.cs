@@ -15,7 +15,8 @@ public static class Content
     /// <summary>Far above any shipped resource; a larger file is refused rather than read.</summary>
     public const long MaxResourceBytes = 64 * 1024 * 1024;
 
-    private static readonly JsonDocumentOptions DocumentOptions = new()
+    /// <summary>How the content's JSON is read: comments and trailing commas allowed.</summary>
+    public static readonly JsonDocumentOptions DocumentOptions = new()
     {
         CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,

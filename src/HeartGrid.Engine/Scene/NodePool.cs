@@ -15,8 +15,6 @@ internal sealed class NodePool(Template template)
     private Node? _fresh;
     private bool _renewable;
 
-    public int FreeCount => _free.Count;
-
     /// <summary>A kept node set back to as built, or null when none is kept.</summary>
     public Node? Take()
     {
@@ -48,14 +46,13 @@ internal sealed class NodePool(Template template)
         _free.Push(node);
     }
 
-    /// <summary>Builds nodes into the pool until it holds <paramref name="count"/> free ones.</summary>
+    /// <summary>Builds nodes into the pool until it holds <paramref name="count"/> free ones; they have never lived.</summary>
     public void Warm(int count)
     {
         while (_free.Count < count)
         {
             Node node = template.Build();
             Adopt(node);
-            if (!_renewable) return;
             _free.Push(node);
         }
     }

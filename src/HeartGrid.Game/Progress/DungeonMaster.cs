@@ -25,7 +25,7 @@ public sealed class DungeonMaster : Singleton<DungeonMaster>
     }
 
     /// <summary>The identifiers of the shipped maps, in order: those of the schedule table, as a map list left empty holds.</summary>
-    public static List<string> MapIds() => ScoreTable.Load().list.ConvertAll(static s => s.name);
+    public static List<string> MapIds() => ScoreTable.Names();
 
     /// <summary>The first map with this identifier, or null.</summary>
     public static Dungeon? GetDungeon(string? id)

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Text.RegularExpressions;
 using HeartGrid.Engine.Diagnostics;
 using HeartGrid.Engine.Resources;
@@ -25,6 +26,36 @@ public sealed partial class ScoreTable
         foreach (Score s in table.list)
             for (int row = 0; row < s.txt.Count; row++) s.txt[row] = CheckRow(s.name, row, s.txt[row]);
         return table;
+    }
+
+    /// <summary>
+    /// The maps <see cref="Load"/> gives, in order, read without the serializer, whose first use cost the start 20 ms
+    /// before the window: the command line is checked against these. Quiet, since the load reports every fault.
+    /// </summary>
+    public static List<string> Names()
+    {
+        var names = new List<string>();
+        if (Content.LoadText(Path) is not { } text) return names;
+        try
+        {
+            using JsonDocument document = JsonDocument.Parse(text, Content.DocumentOptions);
+            if (document.RootElement.ValueKind != JsonValueKind.Object || !document.RootElement.TryGetProperty("list", out JsonElement list)
+                || list.ValueKind != JsonValueKind.Array)
+                return names;
+            foreach (JsonElement row in list.EnumerateArray())
+            {
+                if (row.ValueKind == JsonValueKind.Object && row.TryGetProperty(nameof(Score.name), out JsonElement name)
+                    && name.ValueKind == JsonValueKind.String && name.GetString() is { Length: > 0 } map
+                    && (!row.TryGetProperty(nameof(Score.txt), out JsonElement rows) || rows.ValueKind == JsonValueKind.Array)
+                    && !names.Contains(map))
+                    names.Add(map);
+            }
+        }
+        catch (JsonException)
+        {
+            // The load says what is wrong with the file.
+        }
+        return names;
     }
 
     private static string? Problem(Score s) =>

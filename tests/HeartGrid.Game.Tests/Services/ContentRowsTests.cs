@@ -57,6 +57,20 @@ public sealed class ContentRowsTests : ServiceTest
     }
 
     [Theory]
+    [InlineData("""{"list": [null, 3, {"name": null, "txt": []}, {"name": "", "txt": []}, {"name": 7, "txt": []}, {"name": "mp0"}, {"name": "mp1", "txt": null},""" +
+        """ {"name": "mp2", "txt": []}, {"name": "mp3", "txt": ["star_0"]}, {"name": "mp2", "txt": ["solar"]}, {"txt": []}]}""")]
+    [InlineData("""{"list": []}""")]
+    [InlineData("""{"list": {"name": "mp0", "txt": []}}""")]
+    [InlineData("""[{"name": "mp0", "txt": []}]""")]
+    [InlineData("""{"list": [{"name": "mp0", "txt": []},""")]
+    public void The_quick_list_of_map_names_is_the_loads(string json)
+    {
+        NewContent().Write("GameData/schedule.json", json);
+
+        Assert.Equal(ScoreTable.Load().list.Select(s => s.name), ScoreTable.Names());
+    }
+
+    [Theory]
     [InlineData("[]", "no list \"list\"")]
     [InlineData("{\"list\": null}", "no list \"list\"")]
     [InlineData("{\"list\": [", "malformed")]
