@@ -315,7 +315,15 @@ public static class Runtime
             }
             r.Step();
         }
-        Routines.RemoveAll(static r => !(r.Listed = r.IsRunning));
+        // Compacted by hand: a predicate call per routine and frame costs more than the step of most of them.
+        int kept = 0;
+        for (int i = 0; i < Routines.Count; i++)
+        {
+            Routine r = Routines[i];
+            r.Listed = r.IsRunning;
+            if (r.Listed) Routines[kept++] = r;
+        }
+        Routines.RemoveRange(kept, Routines.Count - kept);
     }
 
     private static void RunDelayedCalls()

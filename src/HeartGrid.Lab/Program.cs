@@ -19,6 +19,8 @@ if (Content.RootProblem() is { } missing)
     Console.Error.WriteLine(missing);
     return 2;
 }
+// The lab draws nothing: a picture is decoded only if the game reads its pixels (the maps), not at every load.
+Content.DecodeOnUse = true;
 if (args is ["--verify", string replayFile]) return Verify(replayFile);
 
 LabOptions? options = LabOptions.Parse(args, out string error);

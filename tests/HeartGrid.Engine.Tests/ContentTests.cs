@@ -17,6 +17,7 @@ public sealed class ContentTests : EngineTest, IDisposable
 
     void IDisposable.Dispose()
     {
+        Content.DecodeOnUse = false;
         Content.Root = _savedRoot;
         Directory.Delete(_dir, true);
     }
@@ -33,6 +34,40 @@ public sealed class ContentTests : EngineTest, IDisposable
         string error = Assert.Single(log.Errors);
         Assert.Contains(path, error);
         Assert.Contains(reason, error);
+    }
+
+    [Theory]
+    [InlineData("whole")]
+    [InlineData("damaged after the header")]
+    [InlineData("no png")]
+    public void A_picture_decoded_on_use_has_its_size_at_once_and_its_pixels_when_read(string file)
+    {
+        byte[] png = File.ReadAllBytes(Path.Combine(Content.FindRoot(AppContext.BaseDirectory)!, "Maps/mp0.png"));
+        Texture eager = Content.DecodePng("eager", png)!;
+        if (file == "damaged after the header") Array.Fill(png, (byte)0xEE, 40, png.Length - 40);
+        if (file == "no png") png = "not a png"u8.ToArray();
+        File.WriteAllBytes(Path.Combine(_dir, "Maps/pic.png"), png);
+        Content.DecodeOnUse = true;
+        using var log = new LogCapture();
+        Texture? t = Content.LoadTexture("Maps/pic");
+        if (file == "no png")
+        {
+            Assert.Null(t);
+            Assert.Contains("not a readable picture", Assert.Single(log.Errors));
+            return;
+        }
+        Assert.Equal((eager.Width, eager.Height), (t!.Width, t.Height));
+        Assert.Empty(log.Errors);
+        if (file == "whole")
+        {
+            Assert.Equal(eager.Pixels, t.Pixels);
+            Assert.Empty(log.Errors);
+            return;
+        }
+        Assert.Equal(new byte[eager.Pixels.Length], t.Pixels);
+        Assert.Contains("Maps/pic", Assert.Single(log.Errors));
+        Assert.Equal(Color.FromBytes(0, 0, 0, 0), t.GetPixel(0, 0));
+        Assert.Single(log.Errors);
     }
 
     [Fact]

@@ -1,22 +1,61 @@
+using HeartGrid.Engine.Diagnostics;
+
 namespace HeartGrid.Engine.Audio;
 
-/// <summary>A sound resource: its name, its file's bytes and how long it plays. A clip that could not be read is silent and 0 s long.</summary>
-public sealed class AudioClip(string name, byte[]? data, float length)
+/// <summary>
+/// A sound resource: its name, its file's bytes and how long it plays. A clip that could not be read is silent and
+/// 0 s long. A clip loaded from a file knows its length from the file's headers and reads the bytes only when a
+/// device asks for them, so a run without sound reads no samples.
+/// </summary>
+public sealed class AudioClip
 {
-    public string Name { get; } = name;
+    private string? _file;
+    private byte[]? _data;
 
-    /// <summary>The WAVE file as read, or null for a silent clip.</summary>
-    public byte[]? Data { get; } = data;
+    public AudioClip(string name, byte[]? data, float length)
+    {
+        Name = name;
+        _data = data;
+        Length = length;
+    }
+
+    internal AudioClip(string name, string file, float length)
+    {
+        Name = name;
+        _file = file;
+        Length = length;
+    }
+
+    public string Name { get; }
+
+    /// <summary>The WAVE file as read, or null for a silent clip (or one whose file can no longer be read).</summary>
+    public byte[]? Data
+    {
+        get
+        {
+            if (_data != null || _file == null) return _data;
+            try
+            {
+                _data = File.ReadAllBytes(_file);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"sound file \"{_file}\" could not be read: {e.Message}");
+            }
+            _file = null;
+            return _data;
+        }
+    }
 
     /// <summary>Seconds at pitch 1.</summary>
-    public float Length { get; } = length;
+    public float Length { get; }
 
-    public bool IsSilent => Data == null;
+    public bool IsSilent => _data == null && _file == null;
 
     /// <summary>Whatever the output backend keeps for this clip (a decoded sound on the device).</summary>
     public object? BackendData { get; set; }
 
-    public static AudioClip Silent(string name) => new(name, null, 0);
+    public static AudioClip Silent(string name) => new(name, data: null, 0);
 
     public override string ToString() => Name;
 }

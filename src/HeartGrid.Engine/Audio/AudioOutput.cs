@@ -57,19 +57,27 @@ public static class AudioOutput
 
     public static void Update() => Backend.Update();
 
+    // Bytes read for the headers; the format and data chunks of a usual file lie well within them.
+    private const int HeadBytes = 4096;
+
     private static AudioClip Read(string name, string file)
     {
-        byte[] data;
+        bool? wave;
+        float seconds;
         try
         {
-            data = File.ReadAllBytes(file);
+            using FileStream stream = File.OpenRead(file);
+            var head = new byte[(int)Math.Min(stream.Length, HeadBytes)];
+            stream.ReadExactly(head);
+            wave = Wav.TryReadLength(head, stream.Length, out seconds);
+            if (wave == null) wave = Wav.TryReadLength(File.ReadAllBytes(file), out seconds);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return Missing(name, $"sound file \"{file}\" could not be read: {e.Message}");
         }
-        return Wav.TryReadLength(data, out float seconds)
-            ? new AudioClip(name, data, seconds)
+        return wave == true
+            ? new AudioClip(name, file, seconds)
             : Missing(name, $"sound file \"{file}\" is not a WAVE file with a format and a data chunk");
     }
 

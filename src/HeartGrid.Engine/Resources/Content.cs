@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Text;
 using System.Text.Json;
 using HeartGrid.Engine.Diagnostics;
@@ -215,9 +216,35 @@ public static class Content
         if (TextureCache.TryGetValue(path, out Texture? cached)) return cached;
         Texture? texture = null;
         byte[]? bytes = LoadBytes(path);
-        if (bytes != null) texture = DecodePng(path, bytes);
+        if (bytes != null) texture = DecodeOnUse && PngSize(bytes) is { } size ? new Texture(path, size, bytes) : DecodePng(path, bytes);
         TextureCache[path] = texture;
         return texture;
+    }
+
+    /// <summary>
+    /// Pictures are decoded when their pixels are first read instead of when loaded, their size taken from the PNG
+    /// header; for a run that draws nothing, such as the lab's.
+    /// </summary>
+    public static bool DecodeOnUse { get; set; }
+
+    private static ReadOnlySpan<byte> PngSignature => [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
+
+    /// <summary>The size a PNG file's header gives, or null for bytes that do not start as a PNG file.</summary>
+    public static (int Width, int Height)? PngSize(ReadOnlySpan<byte> png)
+    {
+        if (png.Length < 24 || !png[..8].SequenceEqual(PngSignature) || !png.Slice(12, 4).SequenceEqual("IHDR"u8)) return null;
+        int width = BinaryPrimitives.ReadInt32BigEndian(png.Slice(16, 4)), height = BinaryPrimitives.ReadInt32BigEndian(png.Slice(20, 4));
+        return width > 0 && height > 0 && (long)width * height * 4 <= MaxResourceBytes ? (width, height) : null;
+    }
+
+    /// <summary>The RGBA pixels of a PNG file of a known size; null, with an error line, when they cannot be had.</summary>
+    internal static byte[]? DecodePixels(string name, byte[] png, int width, int height)
+    {
+        Texture? decoded = DecodePng(name, png);
+        if (decoded == null) return null;
+        if (decoded.Width == width && decoded.Height == height) return decoded.Pixels;
+        Log.Error($"resource \"{name}\" decodes to {decoded.Width} x {decoded.Height}, not the {width} x {height} of its header");
+        return null;
     }
 
     public static Texture? DecodePng(string name, byte[] bytes)

@@ -114,8 +114,8 @@ public sealed partial class GridLayout : Singleton<GridLayout>
     /// <summary>The current map's number of waves.</summary>
     public static int max_wave => DungeonMaster.GetMaxWave(DungeonMaster.current_dungeon);
 
-    /// <summary>The wave number that labels show and every wave formula takes.</summary>
-    public static int waves => percieve_wave + loops * max_wave;
+    /// <summary>The wave number that labels show and every wave formula takes; the map's length counts once the waves loop.</summary>
+    public static int waves => loops == 0 ? percieve_wave : percieve_wave + loops * max_wave;
 
     /// <summary>The selected map's identifier, empty when none is selected.</summary>
     public static string CurrentMap => DungeonMaster.current_dungeon ?? "";
