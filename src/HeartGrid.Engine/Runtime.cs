@@ -175,8 +175,8 @@ public static class Runtime
     /// <summary>Called before a change of what the Update and LateUpdate passes reach, or of their order.</summary>
     internal static void TreeChanging()
     {
-        UpdatePass.TreeChanging(Roots);
-        LatePass.TreeChanging(Roots);
+        UpdatePass.TreeChanging();
+        LatePass.TreeChanging();
     }
 
     internal static void MoveRoot(Node node, int index)

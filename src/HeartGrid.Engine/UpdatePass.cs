@@ -52,7 +52,7 @@ internal sealed class UpdatePass(bool late)
     /// Called before anything changes what the walk would reach or its order (a node added, moved, shown, hidden or
     /// destroyed, a component added or removed); the tree is still as the list has it.
     /// </summary>
-    public void TreeChanging(List<Node> roots)
+    public void TreeChanging()
     {
         _valid = false;
         if (!_running || _diverted) return;
@@ -60,7 +60,7 @@ internal sealed class UpdatePass(bool late)
         _resume.Clear();
         for (Node n = _nodes[_position]; ; n = n.Parent!)
         {
-            _resume.Add((n.Parent, (n.Parent == null ? roots.IndexOf(n) : n.SiblingIndex) + 1));
+            _resume.Add((n.Parent, n.SiblingIndex + 1));
             if (n.Parent == null) break;
         }
     }

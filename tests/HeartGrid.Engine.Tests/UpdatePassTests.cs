@@ -9,47 +9,57 @@ namespace HeartGrid.Engine.Tests;
 [Collection(EngineCollection.Name)]
 public sealed class UpdatePassTests : EngineTest
 {
-    // Roots a, b (with child b1), c, then d, hidden after the first frame; b1 acts during the second frame's Update.
-    public static TheoryData<string, string> Scenarios => new()
-    {
-        { "nothing", "a b b1 c | a b b1 c" },
-        { "shows d", "a b b1 c d | a b b1 c d" },
-        { "hides c", "a b b1 | a b b1" },
+    // Roots a, b (with child b1, which has a second component b1+), c, then d, hidden after the first frame; b1 acts
+    // during the second frame's pass, Update or LateUpdate, which walk the same tree.
+    private static readonly (string Scenario, string Calls)[] Changes =
+    [
+        ("nothing", "a b b1 b1+ c | a b b1 b1+ c"),
+        ("shows d", "a b b1 b1+ c d | a b b1 b1+ c d"),
+        ("hides c", "a b b1 b1+ | a b b1 b1+"),
         // Moved behind the walk, c is passed over this frame.
-        { "moves c under a", "a b b1 | a c b b1" },
+        ("moves c under a", "a b b1 b1+ | a c b b1 b1+"),
         // Moved ahead of the walk, a runs twice this frame; the roots shift down under the walk, which goes on by
         // index and so passes over c.
-        { "moves a under b1", "a b b1 a | b b1 a c" },
-        { "moves a under c", "a b b1 | b b1 c a" },
+        ("moves a under b1", "a b b1 b1+ a | b b1 b1+ a c"),
+        ("moves a under c", "a b b1 b1+ | b b1 b1+ c a"),
         // The roots shift up under the walk: b comes round again.
-        { "puts c first", "a b b1 b b1 | c a b b1" },
-        { "destroys c at once", "a b b1 | a b b1" },
-        { "adds a started node under b", "a b b1 e c | a b b1 e c" },
-    };
+        ("puts c first", "a b b1 b1+ b b1 b1+ | c a b b1 b1+"),
+        ("destroys c at once", "a b b1 b1+ | a b b1 b1+"),
+        ("adds a started node under b", "a b b1 b1+ e c | a b b1 b1+ e c"),
+    ];
+
+    public static TheoryData<string, string, string> Scenarios()
+    {
+        var data = new TheoryData<string, string, string>();
+        foreach (string pass in new[] { "Update", "LateUpdate" })
+            foreach ((string scenario, string calls) in Changes) data.Add(pass, scenario, calls);
+        return data;
+    }
 
     [Theory]
     [MemberData(nameof(Scenarios))]
-    public void A_change_in_the_middle_of_a_pass_keeps_the_walks_calls(string scenario, string expected)
+    public void A_change_in_the_middle_of_a_pass_keeps_the_walks_calls(string pass, string scenario, string expected)
     {
         var journal = new List<string>();
-        Dictionary<string, Node> nodes = [];
         Node Make(string name, Node? parent)
         {
             var n = new Node(name);
             n.SetParent(parent);
             n.AddComponent(new Recorder(name, journal));
-            return nodes[name] = n;
+            return n;
         }
         Node a = Make("a", null), b = Make("b", null), b1 = Make("b1", b), c = Make("c", null), d = Make("d", null);
+        b1.AddComponent(new Recorder("b1+", journal));
         // A started node kept outside the tree, for the scenario that brings one in.
         Node e = Make("e", null);
         Runtime.Step(Frame);
         e.Detach();
         d.SetActive(false);
         Runtime.Step(Frame);
-        nodes["b1"].GetComponent<Recorder>()!.OnUpdate = () =>
+        Recorder actor = b1.GetComponent<Recorder>()!;
+        void Act()
         {
-            nodes["b1"].GetComponent<Recorder>()!.OnUpdate = null;
+            actor.OnUpdate = actor.OnLateUpdate = null;
             switch (scenario)
             {
                 case "shows d": d.SetActive(true); break;
@@ -61,13 +71,29 @@ public sealed class UpdatePassTests : EngineTest
                 case "destroys c at once": Runtime.DestroyImmediate(c); break;
                 case "adds a started node under b": e.SetParent(b); break;
             }
-        };
+        }
+        if (pass == "Update") actor.OnUpdate = Act;
+        else actor.OnLateUpdate = Act;
         journal.Clear();
         Runtime.Step(Frame);
         journal.Add("|");
         Runtime.Step(Frame);
-        string updates = string.Join(' ', journal.Where(j => j == "|" || j.EndsWith(".Update", StringComparison.Ordinal)).Select(j => j.Replace(".Update", "", StringComparison.Ordinal)));
-        Assert.Equal(expected, updates);
+        string suffix = "." + pass;
+        string calls = string.Join(' ', journal.Where(j => j == "|" || j.EndsWith(suffix, StringComparison.Ordinal)).Select(j => j.Replace(suffix, "", StringComparison.Ordinal)));
+        Assert.Equal(expected, calls);
+    }
+
+    [Fact]
+    public void A_tree_of_many_updaters_runs_each_once_in_tree_order()
+    {
+        var journal = new List<string>();
+        var root = new Node("root");
+        root.SetParent(null);
+        for (int i = 0; i < 150; i++) root.AddChild(new Node("n" + i)).AddComponent(new Recorder("n" + i, journal));
+        Runtime.Step(Frame);
+        journal.Clear();
+        Runtime.Step(Frame);
+        Assert.Equal(Enumerable.Range(0, 150).Select(i => $"n{i}.Update"), journal.Where(j => j.EndsWith(".Update", StringComparison.Ordinal)));
     }
 
     [Fact]
