@@ -33,16 +33,19 @@ public sealed class AudioClip
     {
         get
         {
-            if (_data != null || _file == null) return _data;
+            // The file is let go only after the bytes are in place, so a reader on another thread that finds no file
+            // finds the bytes; two first readers at once both read it, which does no harm.
+            string? file = Volatile.Read(ref _file);
+            if (file == null) return _data;
             try
             {
-                _data = File.ReadAllBytes(_file);
+                _data = File.ReadAllBytes(file);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Error($"sound file \"{_file}\" could not be read: {e.Message}");
+                Log.Error($"sound file \"{file}\" could not be read: {e.Message}");
             }
-            _file = null;
+            Volatile.Write(ref _file, null);
             return _data;
         }
     }
