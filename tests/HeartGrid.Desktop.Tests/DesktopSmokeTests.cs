@@ -18,6 +18,20 @@ public sealed class DesktopSmokeTests : IDisposable
     private string[] Frames60 => ["--frames", "60", "--screenshot", Shot, "--data-dir", GameProcess.PastTutorials(Path.Combine(_temp, "data"))];
 
     [WindowFact]
+    public void With_timing_the_game_prints_the_monotonic_clock_of_its_first_frame_once()
+    {
+        long before = System.Diagnostics.Stopwatch.GetTimestamp();
+        GameProcess.Result run = GameProcess.Run(["--frames", "3", "--timing", "--data-dir", Path.Combine(_temp, "data")]);
+        long after = System.Diagnostics.Stopwatch.GetTimestamp();
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Stderr}");
+        string line = Assert.Single(run.Stdout.Split('\n'), l => l.StartsWith("first frame ", StringComparison.Ordinal));
+        long shown = long.Parse(line["first frame ".Length..], System.Globalization.CultureInfo.InvariantCulture);
+        long ns = 1_000_000_000 / System.Diagnostics.Stopwatch.Frequency;
+        Assert.InRange(shown, before * ns, after * ns);
+    }
+
+    [WindowFact]
     public void The_title_screen_is_drawn_and_saved()
     {
         GameProcess.Result run = GameProcess.Run(Frames60);
