@@ -476,11 +476,29 @@ public sealed partial class GridLayout : Singleton<GridLayout>
     /// <summary>Shows the wave banner: fade in, hold a second, fade out, on real time so a pause does not freeze it.</summary>
     public void ShowCurrentWave(string txt)
     {
-        Node? banner = FindInScene("WaveBanner");
+        Node? banner = WaveBanner();
         if (banner == null) return;
         Text? label = banner.GetComponentInChildren<Text>();
         if (label != null) label.Value = txt;
         (banner.GetComponent<BannerShow>() ?? banner.AddComponent<BannerShow>()).Show();
+    }
+
+    // Found once a scene: a search of the whole scene (hundreds of nodes) cost more than the rest of a wave's start.
+    private Node? _banner;
+
+    private Node? WaveBanner()
+    {
+        if (_banner == null || _banner.IsDestroyed || !InScene(_banner)) _banner = FindInScene("WaveBanner");
+        return _banner;
+    }
+
+    private static bool InScene(Node node)
+    {
+        while (node.Parent != null) node = node.Parent;
+        IReadOnlyList<Node> roots = Runtime.RootNodes;
+        for (int i = 0; i < roots.Count; i++)
+            if (roots[i] == node) return true;
+        return false;
     }
 
     private static Node? FindInScene(string name)
