@@ -60,8 +60,26 @@ public sealed class DungeonMaster : Singleton<DungeonMaster>
     public static int GetMaxWave(string? mp)
     {
         if (string.IsNullOrEmpty(mp)) return 100;
-        return GetDungeon(mp)?.max_wave ?? 0;
+        DungeonMaster? owner = instance;
+        List<Dungeon>? maps = owner?.dungeons;
+        List<Score>? scores = owner?.score?.list;
+        int mapCount = maps?.Count ?? 0, scoreCount = scores?.Count ?? 0;
+        if (ReferenceEquals(mp, _waveCountMap) && ReferenceEquals(owner, _waveCountOwner) && ReferenceEquals(maps, _waveCountMaps)
+            && ReferenceEquals(scores, _waveCountScores) && mapCount == _waveCountMapCount && scoreCount == _waveCountScoreCount)
+            return _waveCount;
+        _waveCount = GetDungeon(mp)?.max_wave ?? 0;
+        (_waveCountMap, _waveCountOwner, _waveCountMaps, _waveCountScores) = (mp, owner, maps, scores);
+        (_waveCountMapCount, _waveCountScoreCount) = (mapCount, scoreCount);
+        return _waveCount;
     }
+
+    // The battle asks for its map's number of waves a few times a frame, each a search of the maps and of the
+    // schedules by name. Both lists stand still once loaded, so the answer is kept for the same map of the same lists.
+    private static string? _waveCountMap;
+    private static DungeonMaster? _waveCountOwner;
+    private static List<Dungeon>? _waveCountMaps;
+    private static List<Score>? _waveCountScores;
+    private static int _waveCountMapCount, _waveCountScoreCount, _waveCount;
 
     /// <summary>The first schedule filed under a map identifier, or null.</summary>
     public static Score? FindScore(string map)

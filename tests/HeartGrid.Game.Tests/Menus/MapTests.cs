@@ -56,4 +56,16 @@ public sealed class MapTests : MenuTest
         Assert.Equal(waves, DungeonMaster.GetMaxWave(id));
         Assert.True(DungeonMaster.GetMaxWave("mp0") > 0);
     }
+
+    [Fact]
+    public void The_wave_count_follows_the_map_asked_and_a_change_of_the_map_list()
+    {
+        DungeonMaster master = Single<DungeonMaster>();
+        int waves = DungeonMaster.GetMaxWave("mp0");
+
+        Assert.Equal(0, DungeonMaster.GetMaxWave("nowhere"));
+        Assert.Equal(waves, DungeonMaster.GetMaxWave("mp0"));
+        master.dungeons.RemoveAt(0);
+        Assert.Equal(0, DungeonMaster.GetMaxWave("mp0"));
+    }
 }
