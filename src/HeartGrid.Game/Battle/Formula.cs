@@ -84,11 +84,14 @@ public static class Formula
 
     public static int GetPriceOf(string nm)
     {
-        if (prices.TryGetValue(nm, out int price)) return (int)(price * price_mul);
+        if (prices.TryGetValue(nm, out int price)) return PriceAt(price);
         // A type without a price would otherwise throw out of the frame tick.
         Log.Error($"no price for unit type \"{nm}\"");
         return 0;
     }
+
+    /// <summary>What a unit of this table price costs now, with the battle's price factor.</summary>
+    public static int PriceAt(int price) => (int)(price * price_mul);
 
     public static int CalUpPrice(string tp, int rank)
     {

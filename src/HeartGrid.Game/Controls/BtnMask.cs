@@ -43,7 +43,7 @@ public sealed class BtnMask : Component, IPointerDownHandler, IPointerUpHandler,
 
     protected override void Update()
     {
-        int cost = Formula.GetPriceOf(type);
+        int cost = Cost();
         bool dear = GameManager.money < cost;
         if (mask != null && mask.ActiveSelf != dear) mask.SetActive(dear);
         if (price != null && cost != _shownPrice)
@@ -51,17 +51,43 @@ public sealed class BtnMask : Component, IPointerDownHandler, IPointerUpHandler,
             _shownPrice = cost;
             price.Value = MoneyText.Of(cost);
         }
-        if (progress != null) progress.FillAmount = Progress(type);
+        if (progress != null) progress.FillAmount = Progress(GridLayout.dic.GetValueOrDefault(type), Timer());
         bool chosen = GridLayout.current_sel == type;
         if (focus != null && focus.ActiveSelf != chosen) focus.SetActive(chosen);
     }
 
     /// <summary>The type's timer as a share of its gap; 0 with none of the type on the board or no timer.</summary>
-    public static float Progress(string type)
+    public static float Progress(string type) => Progress(GridLayout.dic.GetValueOrDefault(type), GridLayout.counters.GetValueOrDefault(type));
+
+    private static float Progress(int units, Counter? timer) => units <= 0 || timer == null || timer.gap <= 0 ? 0 : timer.counter / timer.gap;
+
+    // The type's timer, looked up again only for another type or after the timers were rebuilt, not every frame.
+    private Counter? Timer()
     {
-        if (GridLayout.dic.GetValueOrDefault(type) <= 0 || !GridLayout.counters.TryGetValue(type, out Counter? c) || c.gap <= 0) return 0;
-        return c.counter / c.gap;
+        string t = type;
+        if (!ReferenceEquals(t, _timerOf) || _timerEpoch != GridLayout.timers_epoch)
+            (_timer, _timerOf, _timerEpoch) = (GridLayout.counters.GetValueOrDefault(t), t, GridLayout.timers_epoch);
+        return _timer;
     }
+
+    // The type's table price, looked up again only for another type (the table is a constant); a type without
+    // one goes through the lookup that reports it.
+    private int Cost()
+    {
+        string t = type;
+        if (!ReferenceEquals(t, _priceOf))
+        {
+            _priceOf = Formula.prices.TryGetValue(t, out _tablePrice) ? t : null;
+            if (_priceOf == null) return Formula.GetPriceOf(t);
+        }
+        return Formula.PriceAt(_tablePrice);
+    }
+
+    private string? _priceOf;
+    private int _tablePrice;
+    private Counter? _timer;
+    private string? _timerOf;
+    private int _timerEpoch;
 
     public void OnPointerDown()
     {
