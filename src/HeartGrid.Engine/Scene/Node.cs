@@ -90,6 +90,17 @@ public sealed class Node
     /// <summary>True for nodes reachable from a scene root; detached subtrees never run.</summary>
     internal bool IsRootAttached { get; set; }
 
+    /// <summary>True while the node hangs, through its ancestors, from one of the scene's roots.</summary>
+    public bool InScene
+    {
+        get
+        {
+            Node n = this;
+            while (n._parent != null) n = n._parent;
+            return n.IsRootAttached;
+        }
+    }
+
     public int SiblingIndex => _parent?._children.IndexOf(this) ?? Runtime.RootIndex(this);
 
     public Node GetChild(int index) => _children[index];

@@ -488,17 +488,8 @@ public sealed partial class GridLayout : Singleton<GridLayout>
 
     private Node? WaveBanner()
     {
-        if (_banner == null || _banner.IsDestroyed || !InScene(_banner)) _banner = FindInScene("WaveBanner");
+        if (_banner == null || _banner.IsDestroyed || !_banner.InScene) _banner = FindInScene("WaveBanner");
         return _banner;
-    }
-
-    private static bool InScene(Node node)
-    {
-        while (node.Parent != null) node = node.Parent;
-        IReadOnlyList<Node> roots = Runtime.RootNodes;
-        for (int i = 0; i < roots.Count; i++)
-            if (roots[i] == node) return true;
-        return false;
     }
 
     private static Node? FindInScene(string name)
