@@ -19,6 +19,11 @@ if (launch.Help)
     Console.WriteLine(LaunchArguments.Usage);
     return 0;
 }
+if (launch.Version)
+{
+    Console.WriteLine($"HeartGrid {GameVersion.Number}");
+    return 0;
+}
 if (Content.RootProblem() is { } missing)
 {
     Console.Error.WriteLine($"HeartGrid: {missing}");
