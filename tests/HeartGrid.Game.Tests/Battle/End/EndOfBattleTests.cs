@@ -220,6 +220,21 @@ public sealed class EndOfBattleTests : BattleTest
         Assert.Equal(30, NetworkManager.point.coin);
     }
 
+    [Theory]
+    [InlineData(int.MaxValue)]
+    [InlineData(int.MaxValue - 20)]
+    public void Coins_and_battles_ended_stop_at_the_largest_count_rather_than_wrap(int coins)
+    {
+        GridLayout grid = Ready(wave: 5);
+        NetworkManager.point.coin = coins;
+        NetworkManager.point.cmp_time = int.MaxValue;
+        grid.End(EndResult.LOSE);
+        Assert.Equal((Math.Min(coins + 15L, int.MaxValue), int.MaxValue), (OnDisk().coin, OnDisk().cmp_time));
+        FramesUntilEndDone();
+        grid.DoubleCoin();
+        Assert.Equal(int.MaxValue, OnDisk().coin);
+    }
+
     [Fact]
     public void The_end_clears_abilities_events_and_build_mode_and_renews_the_statistics()
     {
