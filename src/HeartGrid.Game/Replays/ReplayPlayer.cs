@@ -30,6 +30,12 @@ public sealed class ReplayPlayer : IDisposable
 
     public Replay Replay { get; }
 
+    /// <summary>
+    /// True while a replay plays back: watching is not playing, so nothing is uploaded, no coins are paid, and the
+    /// result is not written into any record.
+    /// </summary>
+    public static bool Watching { get; private set; }
+
     /// <summary>Frames played so far.</summary>
     public int Position => _next;
 
@@ -61,6 +67,7 @@ public sealed class ReplayPlayer : IDisposable
         File.WriteAllText(Path.Combine(scratch, NetworkManager.FileName), replay.Record);
         if (replay.Quests.Length > 0) File.WriteAllText(Path.Combine(scratch, Progression.RecordsFile), replay.Quests);
         DataFolder.Path = scratch;
+        Watching = true;
         return new ReplayPlayer(replay, scratch);
     }
 
@@ -118,6 +125,7 @@ public sealed class ReplayPlayer : IDisposable
 
     public void Dispose()
     {
+        Watching = false;
         DataFolder.Reset();
         try
         {
