@@ -27,11 +27,18 @@ wants() { [[ " ${targets[*]} " == *" $1 "* ]]; }
 homepage="${HEARTGRID_HOMEPAGE:-https://heartgrid.tessary.com}"
 maintainer="${HEARTGRID_MAINTAINER:-Tessary HeartGrid team <heartgrid@tessary.com>}"
 
-# The checking tools come from Debian's packages: installed when missing (as root), else named.
-declare -A tool_package=([dpkg-deb]=dpkg [dpkg-shlibdeps]=dpkg-dev [lintian]=lintian [zip]=zip
-    [desktop-file-validate]=desktop-file-utils [appstreamcli]=appstream [systemd-analyze]=systemd [strip]=binutils)
+# The tools each target needs come from Debian's packages: installed when missing (as root), else named.
+declare -A tool_package=([dpkg-deb]=dpkg [dpkg-shlibdeps]=dpkg-dev [lintian]=lintian [zip]=zip [strip]=binutils
+    [desktop-file-validate]=desktop-file-utils [appstreamcli]=appstream [systemd-analyze]=systemd)
+needs=()
+wants tarball && needs+=(strip)
+wants deb && needs+=(strip dpkg-deb dpkg-shlibdeps lintian desktop-file-validate appstreamcli)
+{ wants win-x64 || wants osx-arm64; } && needs+=(zip)
+wants service && needs+=(strip dpkg-deb dpkg-shlibdeps lintian systemd-analyze)
 missing=()
-for tool in "${!tool_package[@]}"; do command -v "$tool" >/dev/null || missing+=("${tool_package[$tool]}"); done
+for tool in "${needs[@]}"; do
+    command -v "$tool" >/dev/null || [[ " ${missing[*]} " == *" ${tool_package[$tool]} "* ]] || missing+=("${tool_package[$tool]}")
+done
 if [ ${#missing[@]} -gt 0 ]; then
     if [ "$(id -u)" -ne 0 ]; then
         echo "package.sh: missing tools; install them with: sudo apt-get install ${missing[*]}" >&2
