@@ -20,6 +20,7 @@ public sealed class RequestBodyTests(SqliteFiles files) : IClassFixture<SqliteFi
     public async Task A_body_of_exactly_4096_bytes_is_stored_and_one_byte_more_is_refused_with_413_and_a_problem(Arrival arrival)
     {
         HttpClient client = _host.CreateClient();
+        Assert.Equal("127.0.0.1", client.BaseAddress!.Host);  // Kestrel, where the limits bite, not the in-memory server
         string guid = ServiceContract.NewGuid();
 
         HttpResponseMessage fits = await client.PostAsync("/score", Body(Padded(guid, 4096), arrival));

@@ -20,7 +20,8 @@ public sealed class ServiceHost : WebApplicationFactory<Program>
     {
         _database = database;
         _settings = settings;
-        UseKestrel(0);
+        // Kestrel on the address set below (a port given here would race the service's own start).
+        UseKestrel();
     }
 
     /// <summary>Replaces services before the host is built (a store that fails, say).</summary>
