@@ -72,7 +72,8 @@ public sealed class ReplayScene : IScene
         _pending = null;
         if (replay == null)
         {
-            Log.Error("the replay scene was opened without a replay");
+            // Opened by name (a launch flag, a list of every scene), it has nothing to show.
+            Log.Info("the replay scene was opened without a replay");
             return;
         }
         _clock = GameTime.Capture();

@@ -118,6 +118,8 @@ public sealed class ReplayTests : IDisposable
         });
         Assert.NotEqual(ReplayResult.Unfinished, recorded.Result.Outcome);
         Node panel = Runtime.RootNodes.Select(r => r.FindDeep(GridLayout.EndPanelName)).First(p => p != null)!;
+        // A win opens its panel after the sun: the end sequence plays out first.
+        for (int i = 0; i < 60 * 10 && GridLayout.instance!.C != null; i++) Runtime.Step(1 / 60f);
         string stats = panel.GetComponentInChildren<Text>()!.Value;
         int coins = NetworkManager.point.coin;
         var uploads = new List<string>();
