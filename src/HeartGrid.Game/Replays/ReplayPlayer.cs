@@ -32,6 +32,12 @@ public sealed class ReplayPlayer : IDisposable
 
     public Replay Replay { get; }
 
+    /// <summary>
+    /// True while a replay plays back: watching is not playing, so nothing is uploaded, no coins are paid, and the
+    /// result is not written into any record.
+    /// </summary>
+    public static bool Watching { get; private set; }
+
     /// <summary>Frames played so far.</summary>
     public int Position => _next;
 
@@ -64,6 +70,7 @@ public sealed class ReplayPlayer : IDisposable
         File.WriteAllText(Path.Combine(scratch, NetworkManager.FileName), replay.Record);
         if (replay.Quests.Length > 0) File.WriteAllText(Path.Combine(scratch, Progression.RecordsFile), replay.Quests);
         DataFolder.Path = scratch;
+        Watching = true;
         return new ReplayPlayer(replay, scratch, playerFolder);
     }
 
@@ -149,6 +156,7 @@ public sealed class ReplayPlayer : IDisposable
 
     public void Dispose()
     {
+        Watching = false;
         DataFolder.Path = _playerFolder;
         try
         {

@@ -10,8 +10,8 @@ namespace HeartGrid.Replays;
 
 /// <summary>
 /// Watching a replay in the running game's own window. While it plays, the recording's player files stand in for
-/// the player's (in a scratch folder) and nothing is uploaded; the host steps <see cref="Playing"/> with the
-/// recorded input instead of the live one. <see cref="Leave"/> brings the player's files, uploads and clock back and
+/// the player's (in a scratch folder) and nothing is kept or uploaded; the host steps <see cref="Playing"/> with the
+/// recorded input instead of the live one. <see cref="Leave"/> brings the player's files and clock back and
 /// opens what the caller asked for.
 /// </summary>
 public sealed class ReplayScene : IScene
@@ -21,7 +21,6 @@ public sealed class ReplayScene : IScene
     private static Replay? _pending;
     private static Action? _back;
     private static ClockState _clock;
-    private static (Action score, Action profile) _uploads;
 
     public string Name => SceneName;
 
@@ -77,9 +76,6 @@ public sealed class ReplayScene : IScene
             return;
         }
         _clock = GameTime.Capture();
-        _uploads = (BattleSeams.SendScore, BattleSeams.SendProfile);
-        // Watching never uploads: the recording's battle ends again and would send its score as the player's.
-        BattleSeams.SendScore = BattleSeams.SendProfile = static () => { };
         Playing = ReplayPlayer.Prepare(replay);
         Playing.StartInGame();
     }
@@ -93,7 +89,6 @@ public sealed class ReplayScene : IScene
         player.Dispose();
         NetworkManager.LoadLocal();
         Progression.instance?.Init();
-        (BattleSeams.SendScore, BattleSeams.SendProfile) = _uploads;
         GameTime.Restore(_clock);
         GameManager.ResumeAll();
         Action back = _back ?? (() => Scenes.Load(Scenes.Title));

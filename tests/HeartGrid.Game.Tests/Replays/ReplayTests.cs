@@ -5,10 +5,12 @@ using HeartGrid.Battle.Headless;
 using HeartGrid.Engine;
 using HeartGrid.Engine.Diagnostics;
 using HeartGrid.Engine.Input;
+using HeartGrid.Engine.Net;
 using HeartGrid.Engine.Scene;
 using HeartGrid.Engine.Timing;
 using HeartGrid.Engine.UI;
 using HeartGrid.Game.Tests.Battle;
+using HeartGrid.Game.Tests.Leaderboard;
 using HeartGrid.Presentation;
 using HeartGrid.Progress;
 using HeartGrid.Replays;
@@ -151,6 +153,44 @@ public sealed class ReplayTests : IDisposable
         {
             ReplayRecorder.Watcher = null;
             BattleSeams.SendScore = static () => { };
+    [Theory]
+    [InlineData(EndResult.WIN)]
+    [InlineData(EndResult.LOSE)]
+    public void Watching_a_replay_to_its_end_uploads_nothing_pays_nothing_and_keeps_no_result(EndResult result)
+    {
+        Replay replay = Record(PlayFourWaves);
+        string file = Path.Combine(_data, NetworkManager.FileName);
+        string before = File.ReadAllText(file);
+        var web = new ScriptedWebClient();
+        IWebClient previous = Web.Client;
+        Web.Client = web;
+        LaunchOptions.Leaderboard = "http://127.0.0.1:9";
+        try
+        {
+            HeadlessBattle.ResetState();
+            using (ReplayPlayer player = ReplayPlayer.Prepare(replay))
+            {
+                // A re-stamped file: its record claims a best no battle made, which an upload would carry to the leaderboard.
+                File.WriteAllText(Path.Combine(DataFolder.Path, NetworkManager.FileName),
+                    "{\"level_highests\":[{\"name\":\"mp0\",\"wave\":9,\"point\":99999999}],\"coin\":7}");
+                player.Start();
+                while (player.Next(out float seconds)) Runtime.Step(seconds);
+                GridLayout.instance!.End(result);
+                GridLayout.instance.DoubleCoin();
+                for (int i = 0; i < 60; i++) Runtime.Step(1 / 60f);
+
+                Assert.True(ReplayPlayer.Watching);
+                Assert.Equal((7, 0, 0), (NetworkManager.point.coin, NetworkManager.point.cmp_time, GridLayout.instance.coin_cache));
+                Assert.Equal(99999999, NetworkManager.point.level_highests.Single().point);
+            }
+            Assert.False(ReplayPlayer.Watching);
+            Assert.DoesNotContain(web.Sent, s => s.Url.EndsWith("/score", StringComparison.Ordinal) || s.Url.EndsWith("/profile", StringComparison.Ordinal));
+            Assert.Equal(before, File.ReadAllText(file));
+        }
+        finally
+        {
+            Web.Client = previous;
+            LaunchOptions.Leaderboard = null;
         }
     }
 

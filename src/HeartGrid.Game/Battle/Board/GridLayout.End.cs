@@ -12,6 +12,7 @@ using HeartGrid.Engine.UI;
 using HeartGrid.Controls;
 using HeartGrid.Events;
 using HeartGrid.Progress;
+using HeartGrid.Replays;
 using HeartGrid.Services;
 
 namespace HeartGrid.Battle;
@@ -66,11 +67,15 @@ public sealed partial class GridLayout
         last_result = win;
         string name = BattleSeams.UserName();
         if (name_text != null) name_text.Value = name;
-        NetworkManager.point.cmp_time += 1;
-        if (name.Length == 0) end_panel?.FindDeep("btn_ch_name")?.GetComponent<Button>()?.Click();
         if (win == EndResult.LOSE) local_score = 0;
-        ResolveEndFeats(win);
-        Settle();
+        if (ReplayPlayer.Watching) Show();
+        else
+        {
+            NetworkManager.point.cmp_time = Saturating.Add(NetworkManager.point.cmp_time, 1);
+            if (name.Length == 0) end_panel?.FindDeep("btn_ch_name")?.GetComponent<Button>()?.Click();
+            ResolveEndFeats(win);
+            Settle();
+        }
         BattleSeams.CountScore(win);
     }
 
@@ -83,6 +88,18 @@ public sealed partial class GridLayout
         if (stats.red_non_dmg) BattleSeams.Resolve("red_non_dmg");
         if (stats.money_only) BattleSeams.Resolve("money_kingdom");
         if (waves <= 6 && win == EndResult.LOSE) BattleSeams.Resolve("non_help");
+    }
+
+    // A replay being watched shows its result against the best of its recording and keeps nothing: no feat, coin,
+    // best or upload, so a re-stamped file cannot put a score anywhere.
+    private void Show()
+    {
+        LevelHighest? entry = NetworkManager.point.level_highests.Find(l => l.name == DungeonMaster.current_dungeon);
+        _previousPoint = entry?.point ?? 0;
+        _previousWave = entry?.wave ?? 0;
+        _finalScore = (int)local_score;
+        coin_cache = 0;
+        _doubled = false;
     }
 
     // The map's best result, then the coins: 3 per wave, won or lost. One save holds all of it.
@@ -100,7 +117,7 @@ public sealed partial class GridLayout
         }
         if (entry.wave < waves) entry.wave = waves;
         coin_cache = 3 * waves;
-        record.coin += coin_cache;
+        record.coin = Saturating.Add(record.coin, coin_cache);
         _doubled = false;
         last_end = new EndRecall(last_result ?? EndResult.LOSE, CurrentMap, waves, _finalScore, _previousPoint, _previousWave, coin_cache, GameManager.summary);
         NetworkManager.SaveLocal();
@@ -291,7 +308,7 @@ public sealed partial class GridLayout
         if (_doubled || coin_cache <= 0 || !end) return;
         _doubled = true;
         BattleSeams.PlaySound("goldDrop");
-        NetworkManager.point.coin += coin_cache;
+        NetworkManager.point.coin = Saturating.Add(NetworkManager.point.coin, coin_cache);
         NetworkManager.SaveLocal();
         BattleSeams.ShowNotice(Localize("coin") + string.Format(CultureInfo.InvariantCulture, " +{0}", coin_cache));
     }
