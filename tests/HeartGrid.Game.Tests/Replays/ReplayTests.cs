@@ -153,6 +153,9 @@ public sealed class ReplayTests : IDisposable
         {
             ReplayRecorder.Watcher = null;
             BattleSeams.SendScore = static () => { };
+        }
+    }
+
     [Theory]
     [InlineData(EndResult.WIN)]
     [InlineData(EndResult.LOSE)]
