@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace HeartGrid.Leaderboard;
 
 /// <summary>The service's flags: every one is known, so a misspelt flag is refused instead of silently ignored.</summary>
@@ -12,6 +14,7 @@ public static class CommandLine
         ("--refresh-seconds", "N", "reload every top list from the database every N seconds, for processes sharing one PostgreSQL (default 0: never)"),
         ("--command-timeout", "SECONDS", "how long a store operation may take before the request answers 503 (default 3)"),
         ("--wal-limit-mb", "N", "SQLite only: empty the write-ahead log as soon as it passes N megabytes (default 64; it is emptied every 30 s anyway)"),
+        ("--version", "", "print the version and exit"),
         ("--help", "", "print this and exit"),
     ];
 
@@ -22,6 +25,13 @@ public static class CommandLine
     public static string Help =>
         "HeartGrid leaderboard service\n\nOptions:\n" +
         string.Concat(Flags.Select(f => $"  {(f.Flag + " " + f.Value).TrimEnd(),-34} {f.Meaning}\n"));
+
+    /// <summary>The line of <c>--version</c>.</summary>
+    public static string Version =>
+        $"HeartGrid.Leaderboard {typeof(CommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0]}";
+
+    /// <summary>Whether <paramref name="args"/> ask for the version.</summary>
+    public static bool WantsVersion(string[] args) => args is ["--version"];
 
     /// <summary>Whether <paramref name="args"/> ask for the usage text.</summary>
     public static bool WantsHelp(string[] args) => args.Any(a => a is "--help" or "-h" or "-?");

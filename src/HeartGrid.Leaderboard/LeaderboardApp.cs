@@ -26,6 +26,11 @@ public static class LeaderboardApp
             Console.Out.Write(CommandLine.Help);
             return 0;
         }
+        if (CommandLine.WantsVersion(args))
+        {
+            Console.Out.WriteLine(CommandLine.Version);
+            return 0;
+        }
         if (CommandLine.Problem(args) is { } problem) return Fail(2, problem);
         WebApplication app = Create(args);
         try

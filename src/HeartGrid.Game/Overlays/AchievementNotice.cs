@@ -1,4 +1,5 @@
 using System.Numerics;
+using HeartGrid.Engine.Layout;
 using HeartGrid.Engine;
 using HeartGrid.Engine.Resources;
 using HeartGrid.Engine.Scene;
@@ -37,5 +38,5 @@ public static class AchievementNotice
     }
 
     private static Text Label(Node card, string name, Vector2 at, Vector2 size, float fontSize, Color color) =>
-        Layout.Cornered(name, at, size, card).AddComponent(new Text { FontSize = fontSize, Color = color, Alignment = TextAlign.Left, BestFit = true, RaycastTarget = false });
+        Layout.Cornered(name, at, size, card).AddComponent(new Text { FontSize = fontSize, Color = color, Alignment = Place.Left, BestFit = true, RaycastTarget = false });
 }

@@ -142,7 +142,7 @@ public static class BattleControls
     private static Node SpeedButton()
     {
         Node node = Button("Speed", new(150, 70), Face, out Button speed);
-        Text label = BattleScene.Label("Text", Vector2.Zero, BattleModels.ReadableSize, TextAlign.Center, Anchored.Fill());
+        Text label = BattleScene.Label("Text", Vector2.Zero, BattleModels.ReadableSize, Place.Center, Anchored.Fill());
         node.Children.Add(label.Node);
         var speedButton = node.AddComponent(new GameSpeedButton { txt = label });
         speed.AddListener(speedButton.OnClick);
@@ -176,7 +176,7 @@ public static class BattleControls
 
     private static (Node, Text) DropArea(Node parent, string name, Place place, string icon, string key, Color color)
     {
-        Text txt = BattleScene.Label("Text", new(430, 130), BattleModels.ReadableSize, TextAlign.Center, BattleScene.At(Place.Bottom, 0, 20));
+        Text txt = BattleScene.Label("Text", new(430, 130), BattleModels.ReadableSize, Place.Center, BattleScene.At(Place.Bottom, 0, 20));
         var area = new Node(name)
         {
             Size = new(490, 300),
@@ -215,7 +215,7 @@ public static class BattleControls
     // How to play, then the keys, then the speed slider and the tutorial replay, in one column on a solid backing.
     private static Node Help()
     {
-        Text speedLabel = BattleScene.Label("SpeedLabel", new(220, 70), BattleModels.ReadableSize, TextAlign.Left);
+        Text speedLabel = BattleScene.Label("SpeedLabel", new(220, 70), BattleModels.ReadableSize, Place.Left);
         speedLabel.Node.Components.Add(new CommonLabel { text = "speed" });
         Node replay = Button("ReplayTutorial", new(460, 84), Face, out Button replayButton);
         replay.Children.Add(Caption("replay_tutorial", BattleModels.ReadableSize));
@@ -248,7 +248,7 @@ public static class BattleControls
     // A line of the help, as many text lines high as it may take at the readable size.
     private static Node HelpLine(string key, int lines)
     {
-        Text line = BattleScene.Label(key, new(960, lines * 60), BattleModels.ReadableSize, TextAlign.Left);
+        Text line = BattleScene.Label(key, new(960, lines * 60), BattleModels.ReadableSize, Place.Left);
         line.BestFit = true;
         line.Node.Components.Add(new CommonLabel { text = key });
         return line.Node;

@@ -203,8 +203,8 @@ public sealed class ForecastView : Component
             Size = size,
             Components = { new Anchored { At = at, RelativeSize = relative }, new Image { RaycastTarget = false } },
         };
-        Text value = BattleScene.Label("Value", new(gap - 58, 60), BattleModels.ReadableSize, TextAlign.Right, BattleScene.At(Place.Right, 8, 0));
-        Text tag = BattleScene.Label("Text", Vector2.Zero, BattleModels.ReadableSize, TextAlign.Center, Anchored.Fill());
+        Text value = BattleScene.Label("Value", new(gap - 58, 60), BattleModels.ReadableSize, Place.Right, BattleScene.At(Place.Right, 8, 0));
+        Text tag = BattleScene.Label("Text", Vector2.Zero, BattleModels.ReadableSize, Place.Center, Anchored.Fill());
         value.BestFit = tag.BestFit = true;
         var body = new Node("Body")
         {
@@ -240,7 +240,7 @@ public sealed class ForecastView : Component
     // A line of the card at the readable size, shrunk only when a long event text needs it.
     private static Text Line(string name, Color color)
     {
-        Text text = BattleScene.Label(name, new(944, 70), BattleModels.ReadableSize, TextAlign.Left);
+        Text text = BattleScene.Label(name, new(944, 70), BattleModels.ReadableSize, Place.Left);
         text.Color = color;
         text.BestFit = true;
         return text;

@@ -30,6 +30,9 @@ public sealed class BattleScene : IScene
     /// <summary>The map the battle is played on; when null, the launch option's, else the first map.</summary>
     public string? Map { get; set; }
 
+    /// <summary>When set, the next build shows this settled battle's end panel instead of beginning a battle.</summary>
+    public EndRecall? Recall { get; set; }
+
     public void Build()
     {
         ServiceTemplates.Register();
@@ -37,15 +40,15 @@ public sealed class BattleScene : IScene
         DungeonMaster.current_dungeon = Map ?? LaunchOptions.Map ?? DefaultMap;
 
         // Every text a player reads here is at least BattleModels.ReadableSize.
-        Text wave = Label("Wave", new(640, 80), 60, TextAlign.Left, At(Place.TopLeft, 40, 28));
-        Text stage = Label("Stage", new(760, 64), BattleModels.ReadableSize, TextAlign.Left, At(Place.TopLeft, 40, 112));
-        Text starDmg = Label("StarDmg", new(110, 80), 60, TextAlign.Left);
-        Text coins = Label("Coins", new(240, 64), BattleModels.ReadableSize, TextAlign.Right, At(Place.TopRight, 40, 112));
-        Text money = Label("Money", new(400, 80), 64, TextAlign.Left);
+        Text wave = Label("Wave", new(640, 80), 60, Place.Left, At(Place.TopLeft, 40, 28));
+        Text stage = Label("Stage", new(760, 64), BattleModels.ReadableSize, Place.Left, At(Place.TopLeft, 40, 112));
+        Text starDmg = Label("StarDmg", new(110, 80), 60, Place.Left);
+        Text coins = Label("Coins", new(240, 64), BattleModels.ReadableSize, Place.Right, At(Place.TopRight, 40, 112));
+        Text money = Label("Money", new(400, 80), 64, Place.Left);
         money.Node.Components.Add(new Money_Label { txt = money });
         money.Node.Components.Add(new ImgShake());
         coins.Node.Components.Add(new CoinText { txt = coins });
-        Text level = Label("Level", new(200, 64), BattleModels.ReadableSize, TextAlign.Left);
+        Text level = Label("Level", new(200, 64), BattleModels.ReadableSize, Place.Left);
         Image countdown = Bar("CountdownFill", new Color(0.45f, 0.78f, 0.95f, 1), 14);
         Image exp = Bar("ExpFill", ColorPicker.Get("skill"), 12);
         exp.Node.Components.Add(new ExpBar { img = exp });
@@ -61,7 +64,7 @@ public sealed class BattleScene : IScene
         {
             Size = new(800, 160),
             Components = { new CanvasGroup { Alpha = 0, BlocksRaycasts = false }, new Image { Color = new Color(0, 0, 0, 0.55f), CornerRadius = 30, RaycastTarget = false }, new BannerShow() },
-            Children = { Label("Text", Vector2.Zero, 72, TextAlign.Center, Anchored.Fill()).Node },
+            Children = { Label("Text", Vector2.Zero, 72, Place.Center, Anchored.Fill()).Node },
         };
         var sell = new Bin_Btn();
         var upgrade = new Up_Btn();
@@ -167,6 +170,12 @@ public sealed class BattleScene : IScene
         grid.Gen();
         root.AddChild(gridNode);
         EndPanel.Build(root, grid);
+        if (Recall is { } recall)
+        {
+            Recall = null;
+            grid.ShowEnd(recall);
+            return;
+        }
         if (LaunchOptions.End != null) root.AddComponent<EndRehearsal>();
         grid.Begin();
     }
@@ -294,7 +303,7 @@ public sealed class BattleScene : IScene
     };
 
     /// <summary>The battle screen's label: a text of one size and alignment in the ink colour, optionally anchored.</summary>
-    internal static Text Label(string name, Vector2 size, float fontSize, TextAlign align, Anchored? at = null)
+    internal static Text Label(string name, Vector2 size, float fontSize, Place align, Anchored? at = null)
     {
         var text = new Text { FontSize = fontSize, Alignment = align, Color = Palette.Ink };
         var node = new Node(name) { Size = size };

@@ -1,4 +1,5 @@
 using System.Numerics;
+using HeartGrid.Engine.Layout;
 using HeartGrid.Engine;
 using HeartGrid.Engine.Resources;
 using HeartGrid.Engine.Scene;
@@ -28,7 +29,7 @@ public sealed class GalleryRenderScene : IScene
 
     private static void Fills(Node root, Sprite? icon)
     {
-        Label(root, "FillsTitle", new(0, 880), "Fills: 60 % left, right, bottom, top; 70 % dial", TextAlign.Left);
+        Label(root, "FillsTitle", new(0, 880), "Fills: 60 % left, right, bottom, top; 70 % dial", Place.Left);
         (FillMethod Method, bool FromEnd, float Amount)[] fills =
         [
             (FillMethod.Horizontal, false, 0.6f),
@@ -52,7 +53,7 @@ public sealed class GalleryRenderScene : IScene
 
     private static void Turns(Node root, Sprite? icon)
     {
-        Label(root, "TurnsTitle", new(0, 590), "Turned 30° about the pivot; rounded; mirrored dial", TextAlign.Left);
+        Label(root, "TurnsTitle", new(0, 590), "Turned 30° about the pivot; rounded; mirrored dial", Place.Left);
         Layout.Box(root, "Turned", new(-380, 440), new(160, 160), Palette.Accent).Node.Rotation = 30f;
         Image picture = Layout.Box(root, "TurnedIcon", new(-160, 440), new(160, 160), Color.White);
         picture.Sprite = icon;
@@ -72,14 +73,14 @@ public sealed class GalleryRenderScene : IScene
         {
             Value = "Words wrap at the width of their box, and <color=#FFD27A>tagged runs</color> keep their <size=56>size</size> and colour.",
             FontSize = 40,
-            Alignment = TextAlign.TopLeft,
+            Alignment = Place.TopLeft,
         });
         Node zhBox = Layout.Box(root, "ZhBox", new(250, 110), new(440, 420), Palette.Panel).Node;
         Layout.Centered(zhBox, "WrappedZh", Vector2.Zero, new(400, 380)).AddComponent(new Text
         {
             Value = "防线的核心：它倒下即告失败。升级它可让所有单位回满生命。",
             FontSize = 44,
-            Alignment = TextAlign.TopLeft,
+            Alignment = Place.TopLeft,
         });
         Layout.Box(root, "FitBox", new(0, -180), new(940, 100), Palette.Panel);
         Layout.Centered(root, "BestFit", new(0, -180), new(900, 90)).AddComponent(new Text
@@ -100,7 +101,7 @@ public sealed class GalleryRenderScene : IScene
 
     private static void Fades(Node root)
     {
-        Label(root, "FadesTitle", new(0, -470), "Group at half alpha; disabled button; particles", TextAlign.Left);
+        Label(root, "FadesTitle", new(0, -470), "Group at half alpha; disabled button; particles", Place.Left);
         Node faded = Layout.Box(root, "Faded", new(-340, -620), new(220, 180), Palette.Accent).Node;
         faded.AddComponent(new CanvasGroup { Alpha = 0.5f });
         Layout.Centered(faded, "FadedLabel", Vector2.Zero, new(200, 160)).AddComponent(new Text { Value = "50 %", FontSize = 56 });
@@ -126,6 +127,6 @@ public sealed class GalleryRenderScene : IScene
         for (int i = 0; i < 30; i++) emitter.Simulate(0.033f);
     }
 
-    private static void Label(Node parent, string name, Vector2 position, string value, TextAlign align) =>
+    private static void Label(Node parent, string name, Vector2 position, string value, Place align) =>
         Layout.Centered(parent, name, position, new(980, 60)).AddComponent(new Text { Value = value, FontSize = 36, Alignment = align, Color = Palette.Mist });
 }

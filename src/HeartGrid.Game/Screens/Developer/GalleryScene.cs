@@ -2,6 +2,7 @@ using System.Numerics;
 using Com.Tessary.AudioManager;
 using Com.Tessary.DmgPop;
 using Com.Tessary.Language;
+using HeartGrid.Engine.Layout;
 using HeartGrid.Engine;
 using HeartGrid.Engine.Audio;
 using HeartGrid.Engine.Scene;
@@ -85,7 +86,7 @@ public sealed class GalleryScene : IScene
             float y = 480 - (i % perColumn) * RowHeight;
             Layout.Centered(root, $"Name{i}", new(x - 130, y), new(250, RowHeight)).AddComponent(new Text
             {
-                Value = types[i].ToString(), FontSize = 22, Color = Palette.Mist, Alignment = TextAlign.Right, Wrap = false, BestFit = true,
+                Value = types[i].ToString(), FontSize = 22, Color = Palette.Mist, Alignment = Place.Right, Wrap = false, BestFit = true,
             });
             Layout.Box(root, $"Track{i}", new(x + 20 + TrackWidth / 2, y), new(TrackWidth + 30, 8), Track);
             Image slider = Layout.Box(root, $"Slider{i}", new(x + 20, y), new(30, 30), Palette.Accent);

@@ -91,7 +91,7 @@ public sealed class UnitsScene : IScene
             }
             // Over the rank-0 square, which shows no rank digit to run into: long names shrink to fit.
             Text name = LabelAt("name", new Vector2(x0 * BattleModels.Gap + 6, (y + 1) * BattleModels.Gap - 32), new Vector2(BattleModels.Gap - 12, 30), 28, labels);
-            name.Alignment = TextAlign.Left;
+            name.Alignment = Place.Left;
             name.Wrap = false;
             name.BestFit = true;
             name.Value = LanguageExtension.Localize(ranked[i], "Common");
@@ -107,7 +107,7 @@ public sealed class UnitsScene : IScene
     // A centred label with its lower-left corner at a point of its parent.
     private static Text LabelAt(string name, Vector2 corner, Vector2 size, float fontSize, Node parent)
     {
-        Text text = BattleScene.Label(name, size, fontSize, TextAlign.Center, BattleScene.At(Place.BottomLeft, corner.X, corner.Y));
+        Text text = BattleScene.Label(name, size, fontSize, Place.Center, BattleScene.At(Place.BottomLeft, corner.X, corner.Y));
         parent.AddChild(text.Node);
         return text;
     }
