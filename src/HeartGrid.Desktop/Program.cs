@@ -19,6 +19,11 @@ if (launch.Help)
     Console.WriteLine(LaunchArguments.Usage);
     return 0;
 }
+if (launch.Version)
+{
+    Console.WriteLine($"HeartGrid {GameVersion.Number}");
+    return 0;
+}
 if (Content.RootProblem() is { } missing)
 {
     Console.Error.WriteLine($"HeartGrid: {missing}");
@@ -40,7 +45,8 @@ LaunchOptions.Map = launch.Map;
 LaunchOptions.Events = launch.Events;
 LaunchOptions.End = launch.End;
 string? leaderboard = launch.Leaderboard ?? GameSettings.Current.leaderboard_url;
-await using EmbeddedLeaderboard? embedded = string.IsNullOrEmpty(leaderboard) ? EmbeddedLeaderboard.Start(DataFolder.Path) : null;
+// Watching a replay sends nothing, so it needs no service of its own.
+await using EmbeddedLeaderboard? embedded = string.IsNullOrEmpty(leaderboard) && launch.Replay == null ? EmbeddedLeaderboard.Start(DataFolder.Path) : null;
 Replay? replay = null;
 if (launch.Replay != null && (replay = ReplayPlayer.Open(launch.Replay, out string unreadable)) == null)
 {

@@ -30,6 +30,9 @@ public sealed class BattleScene : IScene
     /// <summary>The map the battle is played on; when null, the launch option's, else the first map.</summary>
     public string? Map { get; set; }
 
+    /// <summary>When set, the next build shows this settled battle's end panel instead of beginning a battle.</summary>
+    public EndRecall? Recall { get; set; }
+
     public void Build()
     {
         ServiceTemplates.Register();
@@ -167,6 +170,12 @@ public sealed class BattleScene : IScene
         grid.Gen();
         root.AddChild(gridNode);
         EndPanel.Build(root, grid);
+        if (Recall is { } recall)
+        {
+            Recall = null;
+            grid.ShowEnd(recall);
+            return;
+        }
         if (LaunchOptions.End != null) root.AddComponent<EndRehearsal>();
         grid.Begin();
     }
