@@ -69,14 +69,14 @@ internal static class ScoreSql
         if (command.CommandText != text) command.CommandText = text;
     }
 
-    public static async Task<StoredScore[]> ReadTopAsync(DbCommand command, string map, int limit)
+    public static async Task<StoredScore[]> ReadTopAsync(DbCommand command, string map, int limit, CancellationToken cancel = default)
     {
         command.CommandText = Top;
         Bind(command, "@map", map);
         Bind(command, "@limit", limit);
         var rows = new List<StoredScore>(limit);
-        await using DbDataReader reader = await command.ExecuteReaderAsync();
-        while (await reader.ReadAsync())
+        await using DbDataReader reader = await command.ExecuteReaderAsync(cancel);
+        while (await reader.ReadAsync(cancel))
             rows.Add(new StoredScore(reader.GetString(0), reader.IsDBNull(1) ? null : reader.GetString(1),
                 reader.IsDBNull(2) ? null : reader.GetString(2), reader.GetInt32(3), reader.GetString(4)));
         return [.. rows];

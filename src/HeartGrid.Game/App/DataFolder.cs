@@ -36,6 +36,9 @@ public static class DataFolder
         }
     }
 
+    /// <summary>The folder set in place of the default, or null; reading it creates nothing.</summary>
+    public static string? Override => _path;
+
     /// <summary>Forgets an override, so the next read takes the default again.</summary>
     public static void Reset()
     {
