@@ -12,10 +12,10 @@ tarball="$(ls "$packages"/heartgrid-*-linux-x64.tar.gz)"
 service_deb="$(ls "$packages"/heartgrid-leaderboard_*_amd64.deb)"
 player="hg-player-$$"
 scratch="$(mktemp -d)"
-xvfb="" service=""
+service=""
 cleanup() {
     [ -n "$service" ] && kill "$service" 2>/dev/null
-    [ -n "$xvfb" ] && kill "$xvfb" 2>/dev/null
+    [ -n "${virtual_display:-}" ] && kill "$virtual_display" 2>/dev/null
     getent passwd "$player" >/dev/null && userdel -r "$player" 2>/dev/null
     rm -rf "$scratch"
 }
@@ -69,14 +69,7 @@ for size in 16 24 32 48 64 128 256 512; do
     [ -s "/usr/share/icons/hicolor/${size}x$size/apps/com.tessary.heartgrid.png" ] || fail "no $size px icon"
 done
 
-if [ -z "${DISPLAY:-}" ]; then
-    display=140
-    while [ -e "/tmp/.X$display-lock" ] || [ -e "/tmp/.X11-unix/X$display" ]; do display=$((display + 1)); done
-    Xvfb ":$display" -screen 0 1280x1024x24 -nolisten tcp >"$scratch/xvfb.log" 2>&1 &
-    xvfb=$!
-    export DISPLAY=":$display"
-    for _ in $(seq 100); do xdpyinfo >/dev/null 2>&1 && break; sleep 0.1; done
-fi
+source "$(dirname "$0")/virtual-display.sh" 140
 
 step "a new player starts heartgrid from their home, in English"
 useradd --create-home --shell /bin/sh "$player"

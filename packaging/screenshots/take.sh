@@ -6,22 +6,14 @@ set -euo pipefail
 here="$(cd "$(dirname "$0")" && pwd)"
 repo="$(cd "$here/../.." && pwd)"
 scratch="$(mktemp -d)"
-xvfb=""
-trap '[ -n "$xvfb" ] && kill "$xvfb"; rm -rf "$scratch"' EXIT
+trap '[ -n "${virtual_display:-}" ] && kill "$virtual_display"; rm -rf "$scratch"' EXIT
 
 game="${1:-}"
 if [ -z "$game" ]; then
     game="$scratch/game"
     dotnet publish -c Release "$repo/src/HeartGrid.Desktop" -o "$game" >/dev/null
 fi
-if [ -z "${DISPLAY:-}" ]; then
-    display=150
-    while [ -e "/tmp/.X$display-lock" ]; do display=$((display + 1)); done
-    Xvfb ":$display" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
-    xvfb=$!
-    export DISPLAY=":$display"
-    sleep 1
-fi
+source "$here/../virtual-display.sh" 150
 
 shot() {
     local name="$1"; shift
