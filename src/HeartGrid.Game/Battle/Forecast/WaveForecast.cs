@@ -112,7 +112,7 @@ public sealed class WaveForecast
     private static bool Helped(Obj o)
     {
         foreach (Obj n in o.neighbors)
-            if (n.type.Contains("health", StringComparison.Ordinal) || n.type is "def" or "human" or "god" or "halo") return true;
+            if (n.type is "health" or "def" or "human" or "god" or "halo") return true;
         return false;
     }
 
