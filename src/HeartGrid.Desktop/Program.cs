@@ -1,3 +1,4 @@
+using Com.Tessary.Language;
 using HeartGrid.Desktop;
 using HeartGrid.Engine;
 using HeartGrid.Engine.Diagnostics;
@@ -19,6 +20,11 @@ if (launch.Help)
     Console.WriteLine(LaunchArguments.Usage);
     return 0;
 }
+if (launch.Version)
+{
+    Console.WriteLine($"HeartGrid {GameVersion.Number}");
+    return 0;
+}
 if (Content.RootProblem() is { } missing)
 {
     Console.Error.WriteLine($"HeartGrid: {missing}");
@@ -36,6 +42,7 @@ if (launch.DataDir != null) DataFolder.Path = Path.GetFullPath(launch.DataDir);
 if (launch.LogLevel is LogLevel level) Log.ConsoleLevel = level;
 using LogFile? logFile = LogFile.Open(DataFolder.Path);
 LaunchOptions.Language = launch.Language;
+LaunchOptions.NewRecordLanguage = SystemLanguage.LangSetting(Environment.GetEnvironmentVariable);
 LaunchOptions.Map = launch.Map;
 LaunchOptions.Events = launch.Events;
 LaunchOptions.End = launch.End;

@@ -1,6 +1,6 @@
 using System.Text;
-using HeartGrid.Engine.Layout;
 using HeartGrid.Engine;
+using HeartGrid.Engine.Layout;
 using HeartGrid.Engine.UI;
 
 namespace HeartGrid.Desktop;

@@ -1,7 +1,7 @@
 using System.Text;
 using HeartGrid.Desktop;
-using HeartGrid.Engine.Layout;
 using HeartGrid.Engine;
+using HeartGrid.Engine.Layout;
 using HeartGrid.Engine.UI;
 
 namespace HeartGrid.Desktop.Tests;

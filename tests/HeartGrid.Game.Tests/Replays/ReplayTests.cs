@@ -8,6 +8,7 @@ using HeartGrid.Engine.Input;
 using HeartGrid.Engine.Net;
 using HeartGrid.Engine.Scene;
 using HeartGrid.Engine.Timing;
+using HeartGrid.Engine.UI;
 using HeartGrid.Game.Tests.Battle;
 using HeartGrid.Game.Tests.Leaderboard;
 using HeartGrid.Presentation;
@@ -42,6 +43,7 @@ public sealed class ReplayTests : IDisposable
     {
         Log.RemoveSink(_sink);
         ReplayRecorder.Enabled = false;
+        ReplayRecorder.Watcher = null;
         HeadlessBattle.ResetState();
         DataFolder.Reset();
         if (Directory.Exists(_data)) Directory.Delete(_data, true);
@@ -98,6 +100,59 @@ public sealed class ReplayTests : IDisposable
         finally
         {
             ReplayRecorder.Watcher = null;
+        }
+    }
+
+    [Fact]
+    public void Watching_from_the_end_panel_plays_in_this_game_on_scratch_files_uploads_nothing_and_comes_back_to_the_panel()
+    {
+        ReplayRecorder.Watcher = ReplayScene.WatchFromEnd;
+        Replay recorded = Record(() =>
+        {
+            PlayFourWaves();
+            for (int wave = 0; wave < 12 && !GridLayout.end; wave++)
+            {
+                for (int i = 0; i < 60 * 14 && !GridLayout.isLock && !GridLayout.end; i++) Frame();
+                if (!GridLayout.end) Frame(pressed: Key.Space);
+            }
+            // The recorder saves at the first frame after the end, and the panel offers the replay from then on.
+            Frame();
+        });
+        Assert.NotEqual(ReplayResult.Unfinished, recorded.Result.Outcome);
+        Node panel = Runtime.RootNodes.Select(r => r.FindDeep(GridLayout.EndPanelName)).First(p => p != null)!;
+        // A win opens its panel after the sun: the end sequence plays out first.
+        for (int i = 0; i < 60 * 10 && GridLayout.instance!.C != null; i++) Runtime.Step(1 / 60f);
+        string stats = panel.GetComponentInChildren<Text>()!.Value;
+        int coins = NetworkManager.point.coin;
+        var uploads = new List<string>();
+        BattleSeams.SendScore = () => uploads.Add("score");
+        try
+        {
+            Assert.True(panel.FindDeep("Replay")!.ActiveSelf);
+            ReplayRecorder.WatchLast();
+            ReplayPlayer player = ReplayScene.Playing ?? throw new Xunit.Sdk.XunitException("the replay did not open");
+            Assert.NotEqual(_data, DataFolder.Path);
+            while (player.Next(out float seconds)) Runtime.Step(seconds);
+            Assert.Equal(recorded.Result, ReplayResult.Now());
+            for (int i = 0; i < 60 * 8; i++) Runtime.Step(player.Idle());
+            Assert.Empty(uploads);
+
+            ReplayScene.Leave();
+            Assert.Null(ReplayScene.Playing);
+            Assert.Equal(_data, DataFolder.Path);
+            Assert.Equal(coins, NetworkManager.point.coin);
+            Runtime.Step(1 / 60f);
+            Node again = Runtime.RootNodes.Select(r => r.FindDeep(GridLayout.EndPanelName)).First(p => p != null)!;
+            Assert.True(again.ActiveInHierarchy);
+            Assert.Equal(stats, again.GetComponentInChildren<Text>()!.Value);
+            Assert.True(ReplayRecorder.CanWatch);
+            Assert.Equal(recorded.Result.Score.ToString(System.Globalization.CultureInfo.InvariantCulture), GridLayout.instance!.score!.Value.Split(':')[1]);
+            Assert.Empty(_errors);
+        }
+        finally
+        {
+            ReplayRecorder.Watcher = null;
+            BattleSeams.SendScore = static () => { };
         }
     }
 

@@ -28,6 +28,12 @@ public sealed partial class GridLayout
     public Text? highest;
     public AnimStates? score_anim;
 
+    /// <summary>The label under the score: the coins earned and what the battle came to.</summary>
+    public Text? summary_text;
+
+    /// <summary>What the end panel of the battle settled last shows, kept so the panel can be shown again.</summary>
+    public static EndRecall? last_end;
+
     /// <summary>Coins this battle paid at its end.</summary>
     public int coin_cache;
 
@@ -113,6 +119,7 @@ public sealed partial class GridLayout
         coin_cache = 3 * waves;
         record.coin = Saturating.Add(record.coin, coin_cache);
         _doubled = false;
+        last_end = new EndRecall(last_result ?? EndResult.LOSE, CurrentMap, waves, _finalScore, _previousPoint, _previousWave, coin_cache, GameManager.summary);
         NetworkManager.SaveLocal();
         BattleSeams.SendScore();
         BattleSeams.SendProfile();
@@ -246,12 +253,47 @@ public sealed partial class GridLayout
             BattleSeams.PlaySound("win_keys");
         }
         BattleSeams.OpenMenu(EndPanelName);
+        FillStats(waves, _previousWave);
+        SetText(summary_text, SummaryText(coin_cache, GameManager.summary));
+        score_anim?.Play("idle");
+    }
+
+    // The first label under the panel: the grade, the waves and the best wave from before this battle.
+    private void FillStats(int reached, int bestBefore)
+    {
         Text? first = end_panel?.GetComponentInChildren<Text>();
         if (first != null)
-            first.Value = Localize("battle_level") + ":" + Localize(Grade(waves)) + "\n" + Localize("waves") + ":"
-                + waves.ToString(CultureInfo.InvariantCulture) + "\n" + Localize("top_waves") + ":"
-                + _previousWave.ToString(CultureInfo.InvariantCulture);
-        score_anim?.Play("idle");
+            first.Value = Localize("battle_level") + ":" + Localize(Grade(reached)) + "\n" + Localize("waves") + ":"
+                + reached.ToString(CultureInfo.InvariantCulture) + "\n" + Localize("top_waves") + ":"
+                + bestBefore.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The coins a battle paid and what it came to, two lines for the end panel.</summary>
+    public static string SummaryText(int coins, BattleSummary s) =>
+        string.Format(CultureInfo.InvariantCulture, Localize("end_coins"), coins) + "\n"
+        + string.Format(CultureInfo.InvariantCulture, Localize("end_summary"), (int)MathF.Ceiling(s.heart_damage), s.units_lost,
+            MoneyText.Of((int)s.money_earned), s.merges);
+
+    /// <summary>
+    /// Shows the end panel of a battle settled earlier as it stood at the end of its sequence (after watching its
+    /// replay): the texts and the ways on, without paying, saving or playing the sequence again.
+    /// </summary>
+    public void ShowEnd(EndRecall r)
+    {
+        end = true;
+        basee = null;
+        last_end = r;
+        last_result = r.Result;
+        coin_cache = r.Coins;
+        (_previousPoint, _previousWave, _finalScore) = (r.PreviousPoint, r.PreviousWave, r.Score);
+        SetText(win_text, Localize(r.Result == EndResult.WIN ? "ui_win" : "ui_lose"));
+        SetText(name_text, BattleSeams.UserName());
+        BattleSeams.OpenMenu(EndPanelName);
+        FillStats(r.Waves, r.PreviousWave);
+        SetText(summary_text, SummaryText(r.Coins, r.Summary));
+        SetText(score, Localize("current_score") + ":" + r.Score.ToString(CultureInfo.InvariantCulture));
+        SetText(highest, Localize("highest") + ":" + Math.Max(r.PreviousPoint, r.Score).ToString(CultureInfo.InvariantCulture));
+        score_anim?.Play(r.Score > r.PreviousPoint ? "show_record" : "idle");
     }
 
     /// <summary>The popup of the end of a battle.</summary>

@@ -32,6 +32,7 @@ public sealed class EndOfBattleTests : BattleTest
         grid.win_text = Label("Result", panel);
         grid.score = Label("Score", panel);
         grid.highest = Label("Best", panel);
+        grid.summary_text = Label("Summary", panel);
         grid.score_anim = panel.AddComponent(new AnimStates());
         var blocker = new Node("Blocker");
         blocker.SetParent(null);
@@ -70,7 +71,8 @@ public sealed class EndOfBattleTests : BattleTest
         Assert.Equal(["score", "profile"], Uploads);
         Assert.True(grid.end_panel!.ActiveSelf);
         Assert.Equal("Defeat", grid.win_text!.Value);
-        Assert.Equal("Rating:Brave\nWaves:7\nBest Waves:5", grid.end_panel.GetComponentInChildren<Text>()!.Value);
+        Assert.Equal("Rating:Brave\nWaves:7\nBest waves before this battle:5", grid.end_panel.GetComponentInChildren<Text>()!.Value);
+        Assert.StartsWith("Coins earned: 21\nHeart lost 0 HP · units lost 0 · earned $", grid.summary_text!.Value);
 
         var shown = new List<string>();
         while (grid.C != null)
