@@ -41,7 +41,8 @@ internal static class Widgets
 
     /// <summary>
     /// A rounded button whose click runs <paramref name="onClick"/>: the label of a key, an icon, or the icon left of
-    /// the label. With neither, its owner gives it what it shows. An icon alone stands in the middle of a round face.
+    /// the label. With neither, its owner gives it what it shows. A square face is round; an icon alone stands in its
+    /// middle.
     /// </summary>
     public static Node Button(string name, Vector2 size, Color color, Action? onClick = null, string? key = null, string? icon = null,
         float fontSize = 54, Color? ink = null, float? radius = null)
@@ -54,7 +55,7 @@ internal static class Widgets
             Size = size,
             Components =
             {
-                new Image { Color = color, CornerRadius = radius ?? (iconOnly ? size.Y / 2 : Math.Min(size.Y / 2, 40)) },
+                new Image { Color = color, CornerRadius = radius ?? (size.X == size.Y ? size.Y / 2 : Math.Min(size.Y / 2, 40)) },
                 button,
                 new HoverScale { Hovered = key != null ? 1.04f : 1.06f },
             },
