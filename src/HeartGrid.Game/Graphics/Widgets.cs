@@ -15,13 +15,13 @@ namespace HeartGrid.Presentation;
 internal static class Widgets
 {
     /// <summary>
-    /// A text in a box of its own: with a key it follows the language, without one its owner writes it. It shrinks
-    /// to fit unless <paramref name="fit"/> is off, and never takes the pointer.
+    /// A text in a box of its own: with a key it follows the language, without one it shows <paramref name="value"/>
+    /// until its owner writes it. It shrinks to fit unless <paramref name="fit"/> is off, and never takes the pointer.
     /// </summary>
     public static Text Label(string name, Vector2 size, float fontSize, Color color, string? key = null, Place align = Place.Center,
-        Anchored? at = null, bool fit = true, bool wrap = true)
+        Anchored? at = null, bool fit = true, bool wrap = true, string value = "")
     {
-        var text = new Text { FontSize = fontSize, Color = color, Alignment = align, BestFit = fit, Wrap = wrap, RaycastTarget = false };
+        var text = new Text { Value = value, FontSize = fontSize, Color = color, Alignment = align, BestFit = fit, Wrap = wrap };
         var node = new Node(name) { Size = size };
         if (at != null) node.Components.Add(at);
         node.Components.Add(text);
@@ -45,7 +45,7 @@ internal static class Widgets
     /// middle.
     /// </summary>
     public static Node Button(string name, Vector2 size, Color color, Action? onClick = null, string? key = null, string? icon = null,
-        float fontSize = 54, Color? ink = null, float? radius = null)
+        float fontSize = 54, Color? ink = null, float? radius = null, Anchored? at = null)
     {
         bool iconOnly = icon != null && key == null;
         var button = new Button { PressedTint = new Color(0.82f, 0.82f, 0.82f, 1) };
@@ -60,6 +60,7 @@ internal static class Widgets
                 new HoverScale { Hovered = key != null ? 1.04f : 1.06f },
             },
         };
+        if (at != null) face.Components.Add(at);
         Color fore = ink ?? Color.White;
         if (iconOnly)
         {
