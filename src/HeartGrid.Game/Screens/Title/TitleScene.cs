@@ -86,7 +86,7 @@ public sealed class TitleScene : IScene
                     Components = { new Anchored { At = Place.TopRight, Margin = new(30, 30) } },
                     Children = { MenuWidgets.LanguageRow(new Vector2(520, 90)) },
                 },
-                Label("Footer", new(1000, 50), $"v{GameVersion.Number}  ·  Build · Merge · Survive", 30, Palette.Mist.WithAlpha(0.55f), at: new Anchored { At = Place.Bottom, Margin = new(0, 35) }),
+                Label("Footer", new(1000, 50), "", 30, Palette.Mist.WithAlpha(0.55f), key: "title_tagline", at: new Anchored { At = Place.Bottom, Margin = new(0, 35) }, prefix: $"v{GameVersion.Number}  ·  "),
             },
         };
         title.SetParent(null);
@@ -256,12 +256,12 @@ public sealed class TitleScene : IScene
     }
 
     // With a key, the label follows the language: set now, and again whenever the player switches.
-    private static Node Label(string name, Vector2 size, string value, float fontSize, Color color, string? key = null, Color? outline = null, Anchored? at = null)
+    private static Node Label(string name, Vector2 size, string value, float fontSize, Color color, string? key = null, Color? outline = null, Anchored? at = null, string prefix = "")
     {
         var node = new Node(name) { Size = size };
         if (at != null) node.Components.Add(at);
         node.Components.Add(new Text { Value = value, FontSize = fontSize, Color = color, BestFit = true, OutlineColor = outline ?? Color.Clear });
-        if (key != null) node.Components.Add(new CommonLabel { text = key });
+        if (key != null) node.Components.Add(new CommonLabel { text = key, prefix = prefix });
         return node;
     }
 
