@@ -14,6 +14,8 @@ public sealed class PickerPromptTests : BattleTest
     public void A_level_up_during_the_wait_opens_the_picker_only_once_the_hands_are_still_and_Space_still_releases_the_wave()
     {
         HeadlessBattle battle = HeadlessBattle.Begin("mp0", 1);
+        PointerInput.ClearTouches();
+        Keyboard.SetFrame([], []);
         battle.Buy("money", 3, 5);
         while (!GridLayout.isLock) battle.Step();
         RandomAbility picker = RandomAbility.instance!;
