@@ -169,7 +169,13 @@ public static class BattleControls
         Node bin = Button("bin", new(150, 70), Face, out Button binButton);
         bin.Children.Add(Caption("sell", BattleModels.ReadableSize));
         binButton.AddListener(() => Bin_Btn.instance?.Delete());
-        var panel = new Node("SelectionPanel") { Components = { new HStack { Spacing = 15, Align = Align.Center, Fit = Fit.Both } }, Children = { up, bin } };
+        // Shown by its control only while two or three squares are selected.
+        Node fuse = Button("fuse", new(150, 70), Palette.Accent, out Button fuseButton);
+        fuse.Children.Add(Caption("fuse_button", BattleModels.ReadableSize));
+        var merge = new Fuse_Btn { img = fuse };
+        fuseButton.AddListener(merge.TryFuse);
+        fuse.Components.Add(new PointerHover { enter = merge.EnterTip, exit = merge.Hide });
+        var panel = new Node("SelectionPanel") { Components = { new HStack { Spacing = 15, Align = Align.Center, Fit = Fit.Both }, merge }, Children = { up, bin, fuse } };
         panel.SetActive(false);
         return panel;
     }

@@ -59,7 +59,7 @@ public sealed class TitleScene : IScene
 
         var title = new Node("Title")
         {
-            Components = { Anchored.Fill(), new KeyboardMenu { Ring = MenuWidgets.FocusRing() } },
+            Components = { Anchored.Fill(), new KeyboardMenu { Ring = MenuWidgets.FocusRing() }, new SceneMusic() },
             Children =
             {
                 new Node("Backdrop") { Components = { Anchored.Fill(), new Image { Sprite = _backdrop, RaycastTarget = false } } },
