@@ -46,6 +46,7 @@ public static class LeaderboardApp
         app.UseStatusCodePages();
         app.UseRateLimiter();
         app.MapScoreEndpoints();
+        app.MapPlayerPages();
         return app;
     }
 

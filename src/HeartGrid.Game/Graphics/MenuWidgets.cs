@@ -1,4 +1,5 @@
 using System.Numerics;
+using Com.Tessary.AudioManager;
 using Com.Tessary.Language;
 using HeartGrid.Engine;
 using HeartGrid.Engine.Layout;
@@ -71,6 +72,7 @@ internal static class MenuWidgets
             Components = { new Image { Color = color, CornerRadius = Math.Min(size.Y / 2, 40) } },
         };
         Button button = face.AddComponent(new Button { HoverTint = new Color(1.12f, 1.12f, 1.12f, 1), PressedTint = new Color(0.82f, 0.82f, 0.82f, 1) });
+        button.AddListener(face.AddComponent(new PlaySoundEvent { sound = "button" }).PlaySound);
         button.AddListener(onClick);
         face.AddComponent(new HoverScale { Hovered = 1.04f });
         float inset = 0;

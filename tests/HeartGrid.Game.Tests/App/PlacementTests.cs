@@ -26,8 +26,8 @@ public sealed partial class PlacementTests : SaveTest
     /// <summary>Each state a player meets, and the components its screen must place.</summary>
     private static readonly Dictionary<string, string[]> Required = new()
     {
-        ["title"] = ["SceneMusic", "KeyboardMenu", "StartButton", "LanguageSwitch", "LanguageDropdown", "QuitGameButton", "Record_Btn"],
-        ["title/profile"] = ["UserNameLabel", "ChangeNamePanel", "CountryDropDown", "InfiniteDropDown", "InputField"],
+        ["title"] = ["SceneMusic", "PlaySoundEvent", "KeyboardMenu", "StartButton", "LanguageSwitch", "LanguageDropdown", "QuitGameButton", "Record_Btn"],
+        ["title/profile"] = ["UserNameLabel", "ChangeNamePanel", "CountryDropDown", "InfiniteDropDown", "InputField", "UrlOpener"],
         ["title/record"] = ["RecordButton"],
         ["levels"] = ["SceneMusic", "LevelSelectPanel", "LevelSelectBtn", "MapPreview", "DungeonMaster", "ScrollView", "RecordButton"],
         ["characters"] = ["SceneMusic", "TeamInstance", "Formatioin", "CharSelPanel", "CharSelButton", "FormationPanel", "FormationButton", "NewCharacterPanel", "CoinText"],
@@ -42,6 +42,7 @@ public sealed partial class PlacementTests : SaveTest
             "PauseMenu", "RandomAbility", "RandomAbilityButton", "RandomAbilityUI", "AbilityLearnButton", "SkillTreeButton",
             "RedDotAbility", "AbilityPrompt", "DicePanel", "Rotation", "NewCharacterPanel", "GrassEffect", "GrassCoverView",
             "AdsReward", "EndPanelButtons", "TutorialStar", "ImgShake", "RectBarProgression", "Money_Label", "CoinText", "ExpBar",
+            "PointerHover", "AbilityList", "DsBtnAbility", "CloseButton", "SlideMenu", "ChangeNamePanel", "UserNameLabel",
         ],
         ["battle/build"] = ["BattleCursor"],
         ["battle/selection"] = ["BattleSelection"],

@@ -62,6 +62,7 @@ public sealed partial class GridLayout
         if (name_text != null) name_text.Value = name;
         NetworkManager.point.cmp_time += 1;
         if (name.Length == 0) end_panel?.FindDeep("btn_ch_name")?.GetComponent<Button>()?.Click();
+        end_panel?.FindDeep("ChangeName")?.GetComponentInChildren<InputField>()?.Value = name;
         if (win == EndResult.LOSE) local_score = 0;
         ResolveEndFeats(win);
         Settle();

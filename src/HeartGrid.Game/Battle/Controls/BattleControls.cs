@@ -31,7 +31,7 @@ public static class BattleControls
     /// <summary>Adds the controls to the battle screen's root, in drawing order, over what it holds.</summary>
     public static void Build(Node root, Node board, Bin_Btn sell, Up_Btn upgrade)
     {
-        Node help = Help();
+        Node help = Help(out SlideMenu pages);
         Node paused = PauseCover(out Button resume);
         Node blocker = BattleScene.Layer("RaycastBlocker");
         blocker.Components.Add(new Image { Color = Color.Clear });
@@ -46,7 +46,7 @@ public static class BattleControls
         Node palette = BuildPalette();
         var nextWave = new NextWaveButton { button = next };
         nextButton.AddListener(nextWave.OnClick);
-        var shortcuts = new BattleShortcuts { next = nextWave, palette = palette.GetComponent<ButtonPanel>(), help = help, paused = paused };
+        var shortcuts = new BattleShortcuts { next = nextWave, palette = palette.GetComponent<ButtonPanel>(), help = help, helpPages = pages, paused = paused };
         resume.AddListener(shortcuts.TogglePause);
 
         var controls = BattleScene.Layer("Controls");
@@ -66,7 +66,7 @@ public static class BattleControls
         {
             Size = new(480, 76),
             Components = { BattleScene.At(Place.BottomRight, 40, 12), new HStack { Spacing = 14, Align = Align.Center } },
-            Children = { HelpButton(help), next },
+            Children = { HelpButton(shortcuts), next },
         });
         // Opaque, so the controls under them do not run through their text.
         (sell.panel, sell.txt) = DropArea(controls, "BinArea", Place.BottomLeft, "sell", "sell_area", Color.FromBytes(0xC0, 0x3A, 0x4A));
@@ -149,14 +149,14 @@ public static class BattleControls
         return node;
     }
 
-    private static Node HelpButton(Node help)
+    private static Node HelpButton(BattleShortcuts shortcuts)
     {
         Node node = Button("HelpButton", new(76, 76), Face, out Button button);
         Image icon = Part("icon", new(76, 76), Color.White);
         icon.Sprite = Content.LoadSprite("Sprites/UI/help");
         icon.PreserveAspect = true;
         node.Children.Add(icon.Node);
-        button.AddListener(() => help.SetActive(!help.ActiveSelf));
+        button.AddListener(shortcuts.ToggleHelp);
         return node;
     }
 
@@ -218,25 +218,49 @@ public static class BattleControls
         return track;
     }
 
-    // How to play, then the keys, then the speed slider and the tutorial replay, in one column on a solid backing.
-    private static Node Help()
+    // Two pages on a solid backing: how to play, then the keys with the speed slider and the tutorial replay; Back
+    // and Next slide between them.
+    private static Node Help(out SlideMenu pager)
     {
         Text speedLabel = BattleScene.Label("SpeedLabel", new(220, 70), BattleModels.ReadableSize, TextAlign.Left);
         speedLabel.Node.Components.Add(new CommonLabel { text = "speed" });
         Node replay = Button("ReplayTutorial", new(460, 84), Face, out Button replayButton);
         replay.Children.Add(Caption("replay_tutorial", BattleModels.ReadableSize));
-        var column = new Node("Lines") { Components = { BattleScene.At(Place.Top, 0, 30), new VStack { Spacing = 10, Align = Align.Center, Fit = Fit.Both } } };
-        column.Children.Add(HelpTitle("help_how_title"));
-        foreach (string key in HowToPlay) column.Children.Add(HelpLine(key, 2));
-        column.Children.Add(HelpTitle("help_title"));
-        foreach (string key in HelpLines) column.Children.Add(HelpLine(key, 1));
-        column.Children.Add(new Node("Speed") { Components = { new HStack { Align = Align.Center, Fit = Fit.Both } }, Children = { speedLabel.Node, SpeedSlider() } });
-        column.Children.Add(replay);
+        // The second page waits one page to the right, where the pager slides it in from.
+        Node howTo = HelpPage("HowToPlay", "help_how_title");
+        foreach (string key in HowToPlay) howTo.GetChild(0).Children.Add(HelpLine(key, 2));
+        Node keys = HelpPage("Keys", "help_title");
+        keys.Position = new(1040, 0);
+        foreach (string key in HelpLines) keys.GetChild(0).Children.Add(HelpLine(key, 1));
+        keys.GetChild(0).Children.Add(new Node("Speed") { Components = { new HStack { Align = Align.Center, Fit = Fit.Both } }, Children = { speedLabel.Node, SpeedSlider() } });
+        keys.GetChild(0).Children.Add(replay);
+        var pages = new Node("HelpPages")
+        {
+            Size = new(1040, 1460),
+            Components = { new Anchored { At = Place.Top }, new RectMask() },
+            Children = { howTo, keys },
+        };
+        // Real time: the help may be read while the game is paused.
+        pager = pages.AddComponent(new SlideMenu { self = pages, grid = [howTo, keys], real_time = true });
+        Node back = Button("HelpBack", new(300, 90), Face, out Button backButton);
+        back.Children.Add(Caption("back", BattleModels.ReadableSize));
+        backButton.AddListener(pager.Back);
+        Node next = Button("HelpNext", new(300, 90), Palette.Accent, out Button nextButton);
+        next.Children.Add(Caption("next_page", BattleModels.ReadableSize));
+        nextButton.AddListener(pager.Next);
         var help = new Node("Help")
         {
             Size = new(1040, 1600),
             Components = { new Anchored { Offset = new(0, 40) }, new Image { Color = HelpBacking, CornerRadius = 36 } },
-            Children = { column },
+            Children =
+            {
+                pages,
+                new Node("HelpNav")
+                {
+                    Components = { BattleScene.At(Place.Bottom, 0, 25), new HStack { Spacing = 40, Align = Align.Center, Fit = Fit.Both } },
+                    Children = { back, next },
+                },
+            },
         };
         var tutorial = replay.AddComponent(new TutorialButton());
         replayButton.AddListener(() =>
@@ -247,6 +271,20 @@ public static class BattleControls
         help.SetActive(false);
         return help;
     }
+
+    // A page of the help: its lines in one column from the top, under their title.
+    private static Node HelpPage(string name, string title) => new(name)
+    {
+        Size = new(1040, 1460),
+        Children =
+        {
+            new Node("Lines")
+            {
+                Components = { BattleScene.At(Place.Top, 0, 30), new VStack { Spacing = 10, Align = Align.Center, Fit = Fit.Both } },
+                Children = { HelpTitle(title) },
+            },
+        },
+    };
 
     private static Node HelpTitle(string key) =>
         new(key) { Size = new(960, 84), Children = { Caption(key, 64) } };

@@ -30,6 +30,7 @@ internal static class EndPanel
     {
         Text stats = Label("Stats", BattleModels.ReadableSize, Palette.Ink, 180);
         Text name = Label("Name", BattleModels.ReadableSize, Palette.Mist, 64);
+        name.Node.AddComponent(new UserNameLabel { text = name });
         Text score = Label("Score", 72, Palette.Gold, 100);
         Text best = Label("Best", BattleModels.ReadableSize, Palette.Mist, 64);
         Text result = Label("Result", 110, Palette.Ink, 150);
@@ -70,7 +71,7 @@ internal static class EndPanel
             {
                 // The first label under the panel is the one the battle fills with the grade and the waves.
                 stats.Node,
-                name.Node,
+                NameRow(name),
                 score.Node,
                 bestRow,
                 new Node(RewardSlot)
@@ -109,6 +110,9 @@ internal static class EndPanel
         };
         panel.GetComponent<KeyboardMenu>()!.Back = panel.GetComponent<EndPanelButtons>()!.Maps;
         root.AddChild(panel);
+        // Under the panel, so the battle's end finds it there and it opens over the card.
+        ChangeNamePanel dialog = ProfilePopup.NameDialog(panel);
+        panel.FindDeep(ChangeNameButton)!.GetComponent<Button>()!.AddListener(dialog.Open);
         grid.end_panel = panel;
         grid.win_text = result;
         grid.name_text = name;
@@ -116,6 +120,25 @@ internal static class EndPanel
         grid.highest = best;
         grid.score_anim = states;
         return panel;
+    }
+
+    /// <summary>The button beside the player's name that opens the name dialog.</summary>
+    public const string ChangeNameButton = "btn_ch_name";
+
+    // The name the score goes to the leaderboard under, and the button to change it.
+    private static Node NameRow(Text name)
+    {
+        name.Node.Size = new Vector2(0, 64);
+        return new Node("NameRow")
+        {
+            Size = new Vector2(0, 80),
+            Components = { new HStack { Spacing = 20, Align = Align.Center } },
+            Children =
+            {
+                MenuWidgets.Grow(name.Node),
+                MenuWidgets.Button(ChangeNameButton, "profile_change", static () => { }, new Vector2(220, 76), Face, fontSize: BattleModels.ReadableSize),
+            },
+        };
     }
 
     private static Text Label(string name, float size, Color color, float height)
