@@ -4,6 +4,7 @@ using HeartGrid.Engine;
 using HeartGrid.Engine.Layout;
 using HeartGrid.Engine.Scene;
 using HeartGrid.Engine.UI;
+using HeartGrid.Leaderboard;
 using HeartGrid.Progress;
 
 namespace HeartGrid.Presentation;
@@ -66,7 +67,7 @@ internal static class ProfilePopup
     {
         Node column = MenuWidgets.PopupPanel("ChangeName", new Vector2(860, 620), out Popup popup);
         var typed = new Text { FontSize = 54, Color = Palette.Ink, BestFit = true };
-        var field = new InputField { TextComponent = typed };
+        var field = new InputField { TextComponent = typed, CharacterLimit = PlayerName.MaxLength };
         column.AddChild(MenuWidgets.Caption(new Node("Title") { Size = new Vector2(0, 90) }, "name_title", 56, Palette.Gold));
         column.AddChild(new Node("Field")
         {
@@ -85,7 +86,7 @@ internal static class ProfilePopup
     private static Node CountryChoice(Node column, out Node holder)
     {
         var flag = new Image { PreserveAspect = true, RaycastTarget = false };
-        var country = new Text { FontSize = 46, Color = Palette.Ink, Alignment = TextAlign.Left, BestFit = true };
+        var country = new Text { FontSize = 46, Color = Palette.Ink, Alignment = Place.Left, BestFit = true };
         var open = new Button();
         var exit = new Button();
         var list = new ScrollList { RowHeight = static () => ItemHeight, RowFactory = CountryRow };
@@ -117,7 +118,7 @@ internal static class ProfilePopup
         Children =
         {
             new Node("Icon") { Size = new Vector2(80, 60), Components = { new Image { PreserveAspect = true, RaycastTarget = false } } },
-            MenuWidgets.Grow(new Node("Label") { Size = new Vector2(0, 70), Components = { new Text { FontSize = 42, Color = Palette.Ink, Alignment = TextAlign.Left, BestFit = true } } }),
+            MenuWidgets.Grow(new Node("Label") { Size = new Vector2(0, 70), Components = { new Text { FontSize = 42, Color = Palette.Ink, Alignment = Place.Left, BestFit = true } } }),
         },
     };
 }

@@ -89,7 +89,7 @@ public sealed class AbilityList : Component
     {
         Image icon = new Node("icon") { Size = new Vector2(110, 110) }
             .AddComponent(new Image { Sprite = ability.sp, Color = Palette.Ink, PreserveAspect = true, RaycastTarget = false });
-        var desc = new Text { FontSize = BattleModels.ReadableSize, Color = Palette.Ink, Alignment = TextAlign.Left, BestFit = true, RaycastTarget = false };
+        var desc = new Text { FontSize = BattleModels.ReadableSize, Color = Palette.Ink, Alignment = Place.Left, BestFit = true, RaycastTarget = false };
         var entry = new DsBtnAbility { icon = icon, desc = desc };
         var node = new Node(ability.name)
         {

@@ -32,6 +32,7 @@ internal static class EndPanel
         Text name = Label("Name", BattleModels.ReadableSize, Palette.Mist, 64);
         name.Node.AddComponent(new UserNameLabel { text = name });
         Text score = Label("Score", 72, Palette.Gold, 100);
+        Text summary = Label("Summary", BattleModels.ReadableSize, Palette.Mist, 110);
         Text best = Label("Best", BattleModels.ReadableSize, Palette.Mist, 64);
         Text result = Label("Result", 110, Palette.Ink, 150);
         Node badge = Badge();
@@ -73,6 +74,7 @@ internal static class EndPanel
                 stats.Node,
                 NameRow(name),
                 score.Node,
+                summary.Node,
                 bestRow,
                 new Node(RewardSlot)
                 {
@@ -117,6 +119,7 @@ internal static class EndPanel
         grid.win_text = result;
         grid.name_text = name;
         grid.score = score;
+        grid.summary_text = summary;
         grid.highest = best;
         grid.score_anim = states;
         return panel;
