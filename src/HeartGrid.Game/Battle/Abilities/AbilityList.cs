@@ -67,13 +67,13 @@ public sealed class AbilityList : Component
                     },
                     Children =
                     {
-                        MenuWidgets.Caption(new Node("Title") { Size = new Vector2(0, 90) }, "ability_all", 60, Palette.Gold),
-                        MenuWidgets.Grow(view),
+                        Widgets.Label("Title", new Vector2(0, 90), 60, Palette.Gold, "ability_all").Node,
+                        Widgets.Grow(view),
                     },
                 },
             },
         };
-        panel.Find("Card")!.AddChild(MenuWidgets.Button("Back", "back", list.close.Close, new Vector2(0, 120), Palette.Accent));
+        panel.Find("Card")!.AddChild(Widgets.Button("Back", new Vector2(0, 120), Palette.Accent, list.close.Close, "back"));
         panel.AddComponent(list);
         var learned = panel.AddComponent(new VoidEventListener { VoidGameEvent = Channels.Void("on_up") });
         learned.OnEventRaised += list.Refresh;
@@ -98,8 +98,8 @@ public sealed class AbilityList : Component
             Children =
             {
                 icon.Node,
-                MenuWidgets.Grow(new Node("desc") { Size = new Vector2(0, EntrySize.Y - 24), Components = { desc } }),
-                MenuWidgets.Button("Learn", "learn", entry.Learn, new Vector2(190, 100), Palette.Accent, fontSize: BattleModels.ReadableSize),
+                Widgets.Grow(new Node("desc") { Size = new Vector2(0, EntrySize.Y - 24), Components = { desc } }),
+                Widgets.Button("Learn", new Vector2(190, 100), Palette.Accent, entry.Learn, "learn", fontSize: BattleModels.ReadableSize),
             },
         };
         rows.AddChild(node);
