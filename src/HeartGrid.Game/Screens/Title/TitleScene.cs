@@ -65,7 +65,7 @@ public sealed class TitleScene : IScene
         footer.Node.GetComponent<CommonLabel>()!.prefix = $"v{GameVersion.Number}  ·  ";
         var title = new Node("Title")
         {
-            Components = { Anchored.Fill(), new KeyboardMenu { Ring = MenuWidgets.FocusRing() } },
+            Components = { Anchored.Fill(), new KeyboardMenu { Ring = MenuWidgets.FocusRing() }, new SceneMusic() },
             Children =
             {
                 new Node("Backdrop") { Components = { Anchored.Fill(), new Image { Sprite = _backdrop, RaycastTarget = false } } },
