@@ -1,7 +1,8 @@
 #!/usr/bin/env python3
 """Start-up and uncapped frame of the game against an empty window of the same library, measured side by side.
 
-Both programs are published first (Release, code compiled ahead of time, as the game ships) into a scratch folder.
+Both programs are published first (Release, self-contained, code compiled ahead of time, as the game ships) into a
+scratch folder, and run from there as a player runs them, with the content the game finds beside itself.
 Each round runs both in turn, once for one frame and once for N uncapped frames. The start is timed twice: to the
 first frame shown (each program prints the monotonic clock then, with --timing) and to the end of the one-frame run
 (which adds quitting and closing the window). A frame's cost is the difference of the two runs over N - 1. The figures are the medians of the rounds, and the ratios are taken round
@@ -18,7 +19,7 @@ import tempfile
 import time
 
 ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
-PROJECTS = {"empty": ("bench/HeartGrid.EmptyWindow", "HeartGrid.EmptyWindow.dll"), "game": ("src/HeartGrid.Desktop", "HeartGrid.dll")}
+PROJECTS = {"empty": ("bench/HeartGrid.EmptyWindow", "HeartGrid.EmptyWindow"), "game": ("src/HeartGrid.Desktop", "HeartGrid")}
 
 
 def timed(cmd):
@@ -49,16 +50,15 @@ def main():
     args = parser.parse_args()
     if not os.environ.get("DISPLAY"):
         sys.exit("no X display: start Xvfb and set DISPLAY")
-    # Published outside the tree, the game is told where its content is.
-    os.environ["HEARTGRID_CONTENT"] = os.path.join(ROOT, "content")
+    os.environ.pop("HEARTGRID_CONTENT", None)
     with tempfile.TemporaryDirectory(prefix="hg-desktop-bench-") as scratch:
         programs = {}
-        for name, (project, dll) in PROJECTS.items():
+        for name, (project, program) in PROJECTS.items():
             publish(project, os.path.join(scratch, name))
-            programs[name] = os.path.join(scratch, name, dll)
+            programs[name] = os.path.join(scratch, name, program)
         data = os.path.join(scratch, "data")
-        game = ["dotnet", programs["game"], "--map", args.map, "--seed", "1", "--lang", "en", "--data-dir", data]
-        empty = ["dotnet", programs["empty"]]
+        game = [programs["game"], "--map", args.map, "--seed", "1", "--lang", "en", "--data-dir", data]
+        empty = [programs["empty"]]
         rows = {"empty first frame": [], "game first frame": [], "empty whole run": [], "game whole run": [],
                 "empty frame": [], "game frame": [], "first frame ratio": [], "whole run ratio": [], "frame ratio": []}
         timed(empty + ["--frames", "1"])  # the first run of each pays for the disk cache

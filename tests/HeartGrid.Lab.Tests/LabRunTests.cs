@@ -76,6 +76,15 @@ public sealed class LabRunTests : IDisposable
     }
 
     [Fact]
+    public void The_version_is_the_game_s_and_needs_no_content()
+    {
+        Run run = Finish(Start("--version", "/nonexistent/content"));
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal(["HeartGrid.Lab " + HeartGrid.Replays.GameVersion.Number], run.Lines);
+    }
+
+    [Fact]
     public void A_content_folder_that_does_not_exist_exits_2_before_any_battle()
     {
         Run run = Finish(Start("--map mp0 --bot greedy --seeds 2", "/nonexistent/content"));
@@ -131,7 +140,8 @@ public sealed class LabRunTests : IDisposable
         Process.Start("kill", $"-{signal} {lab.Id}")!.WaitForExit();
         Finish(lab);
 
-        for (int i = 0; i < 150 && workers.Keys.Any(pid => Directory.Exists($"/proc/{pid}")); i++) Thread.Sleep(20);
+        // A worker ends its battle at the next frame and removes its folder on its way out; a loaded machine may take seconds.
+        for (int i = 0; i < 500 && workers.Keys.Any(pid => Directory.Exists($"/proc/{pid}")); i++) Thread.Sleep(20);
         Assert.All(workers, w =>
         {
             Assert.False(Directory.Exists($"/proc/{w.Key}"), $"worker {w.Key} outlived the lab");

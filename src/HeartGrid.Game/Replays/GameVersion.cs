@@ -12,12 +12,13 @@ public static class GameVersion
 {
     private static string? _text;
 
-    public static string Text => _text ??= $"{Assembly()}+{Fingerprint()}";
+    public static string Text => _text ??= $"{Number}+{Fingerprint()}";
 
-    private static string Assembly() =>
+    /// <summary>The game's version number ("1.0.0"), the one the build sets for every program and package.</summary>
+    public static string Number { get; } =
         typeof(GameVersion).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0";
 
-    private static string Fingerprint()
+    internal static string Fingerprint()
     {
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         foreach (string folder in new[] { "GameData", "Maps" })
@@ -27,7 +28,16 @@ public static class GameVersion
             foreach (string file in Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
             {
                 hash.AppendData(System.Text.Encoding.UTF8.GetBytes(Path.GetRelativePath(Content.Root, file).Replace('\\', '/')));
-                hash.AppendData(File.ReadAllBytes(file));
+                // A pipe or a device would hang or fill the memory; the game refuses to load them, so only their name counts.
+                if (RegularFile.Refusal(file, Content.MaxResourceBytes) != null) continue;
+                try
+                {
+                    hash.AppendData(File.ReadAllBytes(file));
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    // Unreadable here is unreadable to the game too: the name alone stands for it.
+                }
             }
         }
         return Convert.ToHexStringLower(hash.GetHashAndReset())[..12];

@@ -18,17 +18,25 @@ namespace HeartGrid.Replays;
 public sealed class ReplayPlayer : IDisposable
 {
     private readonly string _scratch;
+    private readonly string? _playerFolder;
     private int _next;
     private int _command;
     private HeadlessBattle? _battle;
 
-    private ReplayPlayer(Replay replay, string scratch)
+    private ReplayPlayer(Replay replay, string scratch, string? playerFolder)
     {
         Replay = replay;
         _scratch = scratch;
+        _playerFolder = playerFolder;
     }
 
     public Replay Replay { get; }
+
+    /// <summary>
+    /// True while a replay plays back: watching is not playing, so nothing is uploaded, no coins are paid, and the
+    /// result is not written into any record.
+    /// </summary>
+    public static bool Watching { get; private set; }
 
     /// <summary>Frames played so far.</summary>
     public int Position => _next;
@@ -37,7 +45,7 @@ public sealed class ReplayPlayer : IDisposable
 
     public float Progress => Replay.Frames.Length == 0 ? 1 : (float)_next / Replay.Frames.Length;
 
-    /// <summary>The replay in the file, ready to start, or null with the reason (damaged, another game version).</summary>
+    /// <summary>The replay in the file, ready to start, or null with the reason (damaged, another game version, a map this game lacks).</summary>
     public static Replay? Open(string path, out string error)
     {
         Replay? replay = ReplayFile.Load(path, out error);
@@ -47,21 +55,28 @@ public sealed class ReplayPlayer : IDisposable
             error = $"replay \"{path}\" was recorded by game version {replay.Version}; this is {GameVersion.Text}, whose battles would play out differently";
             return null;
         }
+        if (!ScoreTable.Names().Contains(replay.Map))
+        {
+            error = $"replay \"{path}\" is of map \"{replay.Map}\", which this game does not have";
+            return null;
+        }
         return replay;
     }
 
     /// <summary>
     /// Points the data folder at a new scratch folder holding the recording's player files, then <see cref="Start"/>
-    /// loads them.
+    /// loads them; <see cref="Dispose"/> points it back at the folder it was.
     /// </summary>
     public static ReplayPlayer Prepare(Replay replay)
     {
+        string? playerFolder = DataFolder.Override;
         string scratch = Path.Combine(Path.GetTempPath(), "heartgrid-replay-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(scratch);
         File.WriteAllText(Path.Combine(scratch, NetworkManager.FileName), replay.Record);
         if (replay.Quests.Length > 0) File.WriteAllText(Path.Combine(scratch, Progression.RecordsFile), replay.Quests);
         DataFolder.Path = scratch;
-        return new ReplayPlayer(replay, scratch);
+        Watching = true;
+        return new ReplayPlayer(replay, scratch, playerFolder);
     }
 
     /// <summary>
@@ -87,6 +102,23 @@ public sealed class ReplayPlayer : IDisposable
         ReplayRecorder.PlayNext(Replay);
         if (Scenes.Get(Scenes.Battle) is BattleScene battle) battle.Map = Replay.Map;
         Scenes.Load(Scenes.Battle);
+    }
+
+    /// <summary>
+    /// Starts a window's recording inside a game that is already running: the recording's record and quests from the
+    /// scratch folder, the clock and held buttons as they were, the battle's seed, then its battle scene, built at once
+    /// (a scene's build calls it).
+    /// </summary>
+    public void StartInGame()
+    {
+        _next = 0;
+        _command = 0;
+        NetworkManager.LoadLocal();
+        Progression.instance?.Init();
+        GameTime.Restore(Replay.Clock);
+        PointerInput.PreviousMask = Replay.PreviousButtons;
+        Rng.Seed(Replay.Seed);
+        new BattleScene { Map = Replay.Map }.Build();
     }
 
     /// <summary>
@@ -119,9 +151,21 @@ public sealed class ReplayPlayer : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// After the last recorded frame, one more with the pointer held still and nothing pressed, so the battle's end
+    /// plays out on screen; gives its frame time.
+    /// </summary>
+    public float Idle()
+    {
+        InputFrame last = Replay.Frames.Length > 0 ? Replay.Frames[^1] : new InputFrame { Ticks = FrameClock.TicksPerSecond / 60 };
+        new InputFrame { Ticks = last.Ticks, Mouse = last.Mouse, Typed = "" }.Apply();
+        return last.Seconds;
+    }
+
     public void Dispose()
     {
-        DataFolder.Reset();
+        Watching = false;
+        DataFolder.Path = _playerFolder;
         try
         {
             Directory.Delete(_scratch, recursive: true);

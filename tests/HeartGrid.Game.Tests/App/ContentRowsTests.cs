@@ -2,6 +2,7 @@ using Com.Tessary.AudioManager;
 using Com.Tessary.ColorDB;
 using HeartGrid.Battle;
 using HeartGrid.Progress;
+using HeartGrid.Replays;
 
 namespace HeartGrid.Game.Tests.Services;
 
@@ -15,6 +16,11 @@ public sealed class ContentRowsTests : ServiceTest
         ["GameData/characters.json"] = () => TeamInstance.LoadRoster().Select(c => c.name),
         ["GameData/schedule.json"] = () => ScoreTable.Load().list.Select(s => s.name),
         ["GameData/NameUsageTable.json"] = () => NameUsageTable.Load()?.list.Select(u => u.name!) ?? [],
+        ["GameData/countries.json"] = () =>
+        {
+            Countries.Reset();
+            return Countries.IsKnown(null) || Countries.IsKnown("") ? ["null known"] : Countries.List.Select(c => c.Code);
+        },
         ["colors.json"] = () =>
         {
             ColorPicker.Init();
@@ -37,6 +43,9 @@ public sealed class ContentRowsTests : ServiceTest
     [InlineData("GameData/NameUsageTable.json",
         """{"list": [null, {"txt": ["a"]}, {"name": "PREFIX", "txt": ["a", null]}, {"name": "SUFFIX", "txt": ["a,b"]}]}""",
         "SUFFIX", "row 0: null", "row 1: it has no name", "row 2: \"PREFIX\" needs")]
+    [InlineData("GameData/countries.json",
+        """[null, {"Code": null}, {"Code": "FR", "Name": "France"}, {"Code": "fr", "Name": "x"}, {"Code": "DE"}, {"Name": "Nowhere"}, 3]""",
+        "FR", "row 0: null", "row 1: \"Code\" null", "row 3: \"Code\" \"fr\"", "row 4: country \"DE\" has no", "row 5: \"Code\" \"\"", "row 6: number")]
     [InlineData("colors.json",
         """{"color_list": [null, {"col": {"r": 1}}, {"name": "a", "col": {"r": 2, "g": 0, "b": 0, "a": 1}}, {"name": "b", "col": "red"}, {"name": "c", "col": {"r": 1, "g": 1, "b": 1, "a": 1}}]}""",
         "c", "row 0: null", "row 1: it has no name", "row 2: colour \"a\" has a channel", "row 3:")]
@@ -101,5 +110,20 @@ public sealed class ContentRowsTests : ServiceTest
         foreach (Func<IEnumerable<string>> read in Readers.Values) Assert.NotEmpty(read());
         Assert.Empty(Errors);
         Assert.Empty(Warnings);
+    }
+
+    [Fact]
+    public async Task The_content_fingerprint_skips_a_pipe_and_a_device_rather_than_hang_on_them()
+    {
+        TempContent content = NewContent();
+        content.Write("GameData/schedule.json", "{}").Write("Maps/mp0.png", [1, 2, 3]);
+        string plain = GameVersion.Fingerprint();
+        Assert.True(System.Diagnostics.Process.Start("mkfifo", Path.Combine(content.Root, "Maps/pipe.png")).WaitForExit(5000));
+        File.CreateSymbolicLink(Path.Combine(content.Root, "GameData/zero.json"), "/dev/zero");
+
+        Task<string> fingerprint = Task.Run(GameVersion.Fingerprint);
+
+        Assert.Same(fingerprint, await Task.WhenAny(fingerprint, Task.Delay(TimeSpan.FromSeconds(20))));
+        Assert.NotEqual(plain, await fingerprint);
     }
 }

@@ -180,6 +180,7 @@ public sealed partial class GridLayout : Singleton<GridLayout>
         cal_flag = false;
         graced_waves = 0;
         RandomEventManager.instance?.signal.Clear();
+        RandomEventManager.instance?.aims.Clear();
         Formula.Init();
         dic.Clear();
         rank_dic.Clear();
@@ -211,6 +212,7 @@ public sealed partial class GridLayout : Singleton<GridLayout>
         }
         WarmPools();
         start_block = true;
+        GameManager.summary = new BattleSummary();
         end = false;
         last_result = null;
         foreach (Action a in OnReplay) a();
@@ -528,6 +530,7 @@ public sealed partial class GridLayout : Singleton<GridLayout>
         higher_money_dic.Clear();
         current_sel = null;
         last_result = null;
+        last_end = null;
         ResetInstance();
     }
 }

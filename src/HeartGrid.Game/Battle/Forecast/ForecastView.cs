@@ -77,7 +77,7 @@ public sealed class ForecastView : Component
             mark.SetActive(struck);
             if (struck) Mark(mark, _forecast.Taken(x, y), _forecast.Safe(x, y), _forecast.Lethal(x, y));
         }
-        if (title != null) title.Value = string.Format(CultureInfo.InvariantCulture, Localize("forecast_title"), _forecast.Wave, GridLayout.max_wave);
+        if (title != null) title.Value = string.Format(CultureInfo.InvariantCulture, Localize("forecast_title"), _forecast.Banner, GridLayout.max_wave);
         for (int r = 0; r < rows.Count; r++)
         {
             bool used = r < _forecast.Events.Count || (r == 0 && _forecast.Events.Count == 0);
@@ -127,7 +127,11 @@ public sealed class ForecastView : Component
         uint h = 2166136261;
         void Mix(int v) => h = (h ^ (uint)v) * 16777619;
         Mix(GridLayout.waves);
-        Mix(RandomEventManager.instance?.cache_event.Count ?? 0);
+        if (RandomEventManager.instance is { } events)
+        {
+            Mix(events.cache_event.Count);
+            foreach ((_, int count) in events.signal) Mix(count);
+        }
         Mix((int)CommonLanguage.language);
         foreach (Obj o in GridLayout.map)
         {
@@ -203,9 +207,8 @@ public sealed class ForecastView : Component
             Size = size,
             Components = { new Anchored { At = at, RelativeSize = relative }, new Image { RaycastTarget = false } },
         };
-        Text value = BattleScene.Label("Value", new(gap - 58, 60), BattleModels.ReadableSize, TextAlign.Right, BattleScene.At(Place.Right, 8, 0));
-        Text tag = BattleScene.Label("Text", Vector2.Zero, BattleModels.ReadableSize, TextAlign.Center, Anchored.Fill());
-        value.BestFit = tag.BestFit = true;
+        Text value = Widgets.Label("Value", new(gap - 58, 60), BattleModels.ReadableSize, Palette.Ink, align: Place.Right, at: new Anchored { At = Place.Right, Margin = new(8, 0) });
+        Text tag = Widgets.Label("Text", Vector2.Zero, BattleModels.ReadableSize, Palette.Ink, at: Anchored.Fill());
         var body = new Node("Body")
         {
             Components = { Anchored.Fill() },
@@ -222,7 +225,7 @@ public sealed class ForecastView : Component
                     Components = { new Anchored { At = Place.Top, RelativeSize = new(1, 0) }, new Image { Color = new Color(0, 0, 0, 0.6f), RaycastTarget = false } },
                     Children =
                     {
-                        new Node("Icon") { Size = new(40, 40), Components = { BattleScene.At(Place.Left, 8, 0), new Image { RaycastTarget = false, PreserveAspect = true } } },
+                        new Node("Icon") { Size = new(40, 40), Components = { new Anchored { At = Place.Left, Margin = new(8, 0) }, new Image { RaycastTarget = false, PreserveAspect = true } } },
                         value.Node,
                     },
                 },
@@ -238,11 +241,5 @@ public sealed class ForecastView : Component
     }
 
     // A line of the card at the readable size, shrunk only when a long event text needs it.
-    private static Text Line(string name, Color color)
-    {
-        Text text = BattleScene.Label(name, new(944, 70), BattleModels.ReadableSize, TextAlign.Left);
-        text.Color = color;
-        text.BestFit = true;
-        return text;
-    }
+    private static Text Line(string name, Color color) => Widgets.Label(name, new(944, 70), BattleModels.ReadableSize, color, align: Place.Left);
 }
