@@ -5,6 +5,7 @@ using Com.Tessary.Language;
 using HeartGrid.Battle;
 using HeartGrid.Engine;
 using HeartGrid.Engine.Input;
+using HeartGrid.Services;
 using HeartGrid.Engine.Layout;
 using HeartGrid.Engine.Resources;
 using HeartGrid.Engine.Scene;
@@ -43,7 +44,7 @@ public sealed class ForecastView : Component
 
     protected override void Update()
     {
-        if (Keyboard.WasPressed(Key.F)) _toggled = !_toggled;
+        if (KeyBindings.WasPressed(KeyBindings.Forecast)) _toggled = !_toggled;
         bool locked = GridLayout.isLock;
         if (locked != _wasLocked) (_wasLocked, _toggled) = (locked, false);
         bool show = GridLayout.instance is { StartBlock: false } && !GridLayout.end && locked != _toggled;
