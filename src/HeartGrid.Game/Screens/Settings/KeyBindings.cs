@@ -117,9 +117,12 @@ public static class KeyBindings
     }
 
     /// <summary>A key's name as the help and Settings show it: words in the current language, a letter as itself.</summary>
-    public static string Name(Key key) => key is Key.Space or Key.Tab or Key.Delete
-        ? Com.Tessary.Language.LanguageExtension.Localize("key_" + key, "Common")
-        : key.ToString();
+    public static string Name(Key key)
+    {
+        if (key is not (Key.Space or Key.Tab or Key.Delete)) return key.ToString();
+        string word = "key_" + key;
+        return Com.Tessary.Language.LanguageExtension.Localize(word, "Common");
+    }
 
     private static Key? Usable(string? name) =>
         Enum.TryParse(name, ignoreCase: false, out Key key) && Enum.IsDefined(key) && !Reserved.Contains(key) ? key : null;
