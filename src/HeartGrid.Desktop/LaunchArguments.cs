@@ -31,7 +31,7 @@ internal sealed partial class LaunchArguments
                 ? Ok(a.Seed = n) : $"--seed takes a whole number, not {Quote(v)}"),
         new("--data-dir", "DIR", "keep the player's files and the log (HeartGrid.log) here instead of the per-user data folder",
             (a, v) => !File.Exists(v) ? Ok(a.DataDir = v) : $"--data-dir takes a folder, and {Quote(v)} is a file"),
-        new("--lang", "en|zh", "play in English or Chinese for this run (a new record starts in Chinese)",
+        new("--lang", "en|zh", "play in English or Chinese for this run (a new record starts in the system's language, else Chinese)",
             (a, v) => v is "en" or "zh" ? Ok(a.Language = v) : $"--lang takes en or zh, not {Quote(v)}"),
         new("--scene", "NAME", "open a scene by name: " + string.Join(", ", Scenes.Names) + " (title is the default)",
             (a, v) => Scenes.Has(v) ? Ok(a.Scene = v) : $"unknown scene {Quote(v)}; known scenes: {string.Join(", ", Scenes.Names)}"),

@@ -1,3 +1,4 @@
+using Com.Tessary.Language;
 using HeartGrid.Desktop;
 using HeartGrid.Engine;
 using HeartGrid.Engine.Diagnostics;
@@ -41,6 +42,7 @@ if (launch.DataDir != null) DataFolder.Path = Path.GetFullPath(launch.DataDir);
 if (launch.LogLevel is LogLevel level) Log.ConsoleLevel = level;
 using LogFile? logFile = LogFile.Open(DataFolder.Path);
 LaunchOptions.Language = launch.Language;
+LaunchOptions.NewRecordLanguage = SystemLanguage.LangSetting(Environment.GetEnvironmentVariable);
 LaunchOptions.Map = launch.Map;
 LaunchOptions.Events = launch.Events;
 LaunchOptions.End = launch.End;

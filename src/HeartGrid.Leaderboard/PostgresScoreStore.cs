@@ -15,6 +15,7 @@ public sealed class PostgresScoreStore : IScoreStore
     private readonly NpgsqlDataSource _source;
     private readonly TimeSpan _timeout;
     private readonly ILogger _log;
+    private readonly GroupCommit _uploads;
 
     public PostgresScoreStore(LeaderboardOptions options, ILogger log)
     {
@@ -26,8 +27,11 @@ public sealed class PostgresScoreStore : IScoreStore
             CommandTimeout = seconds,
             // A hung server answers no cancel request either: give the connection up at once.
             CancellationTimeout = -1,
+            // The uploads' two statements, prepared once per connection.
+            MaxAutoPrepare = 8,
         };
         _source = new NpgsqlDataSourceBuilder(connection.ConnectionString).UseLoggerFactory(null).Build();
+        _uploads = new GroupCommit(_source, _timeout);
         _log = log;
     }
 
@@ -41,19 +45,11 @@ public sealed class PostgresScoreStore : IScoreStore
         return true;
     });
 
-    public Task SaveProfileAsync(string guid, string name, string country, long time) => Limited(async cancel =>
-    {
-        await using NpgsqlCommand command = _source.CreateCommand();
-        ScoreSql.BindProfile(command, guid, name, country, time);
-        return await command.ExecuteNonQueryAsync(cancel);
-    });
+    public Task SaveProfileAsync(string guid, string name, string country, long time) =>
+        _uploads.WriteAsync(command => ScoreSql.BindProfile(command, guid, name, country, time));
 
-    public Task<bool> SaveScoreAsync(string guid, string map, int point, int wave, string chars, long time) => Limited(async cancel =>
-    {
-        await using NpgsqlCommand command = _source.CreateCommand();
-        ScoreSql.BindScore(command, guid, map, point, wave, chars, time);
-        return await command.ExecuteNonQueryAsync(cancel) > 0;
-    });
+    public Task<bool> SaveScoreAsync(string guid, string map, int point, int wave, string chars, long time) =>
+        _uploads.WriteAsync(command => ScoreSql.BindScore(command, guid, map, point, wave, chars, time));
 
     public Task<StoredScore[]> TopAsync(string map, int limit) => Limited(async cancel =>
     {
@@ -72,6 +68,7 @@ public sealed class PostgresScoreStore : IScoreStore
     {
         try
         {
+            await _uploads.DisposeAsync();
             await _source.DisposeAsync();
         }
         catch (Exception e) when (StoreFailure.Is(e))
