@@ -222,7 +222,9 @@ public static class BattleControls
         column.Children.Add(HelpTitle("help_how_title"));
         foreach (string key in HowToPlay) column.Children.Add(HelpLine(key, 2));
         column.Children.Add(HelpTitle("help_title"));
-        foreach ((string key, string? action) in HelpLines) column.Children.Add(HelpLine(key, 1, action));
+        var keys = new Node("Keys") { Components = { new Grid { Columns = 2, CellSize = new(500, 60), Fit = Fit.Both } } };
+        foreach ((string key, string? action) in HelpLines) keys.Children.Add(KeyLine(key, action));
+        column.Children.Add(keys);
         column.Children.Add(new Node("Speed") { Components = { new HStack { Align = Align.Center, Fit = Fit.Both } }, Children = { speedLabel.Node, SpeedSlider() } });
         column.Children.Add(replay);
         var help = new Node("Help")
@@ -243,12 +245,15 @@ public static class BattleControls
     private static Node HelpTitle(string key) =>
         Widgets.Label(key, new(960, 84), 64, Color.White, key).Node;
 
-    // A line of the help, as many text lines high as it may take at the readable size; one naming an action's key
-    // writes the key it is on now.
-    private static Node HelpLine(string key, int lines, string? action = null)
+    // A line of the help, as many text lines high as it may take at the readable size.
+    private static Node HelpLine(string key, int lines) =>
+        Widgets.Label(key, new(960, lines * 60), BattleModels.ReadableSize, Palette.Ink, key, Place.Left).Node;
+
+    // A key of the keyboard help in its grid cell; one naming an action's key writes the key it is on now.
+    private static Node KeyLine(string key, string? action)
     {
-        if (action == null) return Widgets.Label(key, new(960, lines * 60), BattleModels.ReadableSize, Palette.Ink, key, Place.Left).Node;
-        Text line = Widgets.Label(key, new(960, lines * 60), BattleModels.ReadableSize, Palette.Ink, align: Place.Left);
+        if (action == null) return Widgets.Label(key, new(500, 60), BattleModels.ReadableSize, Palette.Ink, key, Place.Left).Node;
+        Text line = Widgets.Label(key, new(500, 60), BattleModels.ReadableSize, Palette.Ink, align: Place.Left);
         line.Node.AddComponent(new KeyHelpLine { text = key, action = action });
         return line.Node;
     }

@@ -29,7 +29,7 @@ public sealed class KeysPanel : Component
     /// <summary>Declares the pop-up as a root of the scene being built, closed.</summary>
     public static KeysPanel Build()
     {
-        Node column = MenuWidgets.PopupPanel(PopupName, new Vector2(900, 1450), out Popup popup);
+        Node column = MenuWidgets.PopupPanel(PopupName, new Vector2(900, 1620), out Popup popup);
         var panel = popup.Node.AddComponent(new KeysPanel { _menu = popup.Node.GetComponent<KeyboardMenu>() });
         column.AddChild(MenuWidgets.Caption(new Node("Title") { Size = new Vector2(0, 90) }, "keys", 60, Palette.Gold));
         foreach ((string action, _) in KeyBindings.Defaults) column.AddChild(panel.Row(action));
