@@ -3,6 +3,7 @@ using HeartGrid.Controls;
 using System.Numerics;
 using HeartGrid.Engine.Input;
 using HeartGrid.Engine.Scene;
+using HeartGrid.Events;
 using HeartGrid.Services;
 
 namespace HeartGrid.Presentation;
@@ -21,6 +22,8 @@ public sealed class BattleShortcuts : Component
     public NextWaveButton? next;
     public ButtonPanel? palette;
     public Node? help;
+    /// <summary>The help's pager, back on its first page each time the help opens.</summary>
+    public SlideMenu? helpPages;
     public Node? paused;
     private bool _pausedByKey;
     private bool _keyBuild;
@@ -33,7 +36,7 @@ public sealed class BattleShortcuts : Component
 
     protected override void Update()
     {
-        if (KeyBindings.WasPressed(KeyBindings.Help) || Keyboard.WasPressed(Key.F1)) help?.SetActive(!help.ActiveSelf);
+        if (KeyBindings.WasPressed(KeyBindings.Help) || Keyboard.WasPressed(Key.F1)) ToggleHelp();
         if (KeyBindings.WasPressed(KeyBindings.Pause)) TogglePause();
         paused?.SetActive(_pausedByKey);
         if (PointerInput.MousePosition != _mouse)
@@ -41,6 +44,8 @@ public sealed class BattleShortcuts : Component
             _mouse = PointerInput.MousePosition;
             Cursor = null;
         }
+        // The next-wave key releases the wave even over the level-up picker: it closes, and its points wait for the next lock.
+        if (KeyBindings.WasPressed(KeyBindings.NextWave) && GridLayout.isLock && RandomAbility.instance is { IsOpen: true } picker) picker.Close();
         if (GameManager.pause || GridLayout.end) return;
         GridLayout? grid = GridLayout.instance;
         if (grid != null) MoveCursor(grid);
@@ -183,6 +188,14 @@ public sealed class BattleShortcuts : Component
         for (int i = Speeds.Length - 1; i >= 0; i--)
             if (Speeds[i] < speed) return Speeds[i];
         return Speeds[0];
+    }
+
+    public void ToggleHelp()
+    {
+        if (help == null) return;
+        help.SetActive(!help.ActiveSelf);
+        // A page left halfway when the help closed starts over.
+        if (help.ActiveSelf) helpPages?.Reset();
     }
 
     /// <summary>Pauses, or resumes a pause made here; a tutorial prompt's pause ends only with the prompt.</summary>

@@ -31,10 +31,10 @@ public sealed class KeysPanel : Component
     {
         Node column = MenuWidgets.PopupPanel(PopupName, new Vector2(900, 1620), out Popup popup);
         var panel = popup.Node.AddComponent(new KeysPanel { _menu = popup.Node.GetComponent<KeyboardMenu>() });
-        column.AddChild(MenuWidgets.Caption(new Node("Title") { Size = new Vector2(0, 90) }, "keys", 60, Palette.Gold));
+        column.AddChild(Widgets.Label("Title", new Vector2(0, 90), 60, Palette.Gold, "keys").Node);
         foreach ((string action, _) in KeyBindings.Defaults) column.AddChild(panel.Row(action));
-        column.AddChild(MenuWidgets.Button("Restore", "keys_restore", panel.Restore, new Vector2(0, 100), Palette.Panel * new Color(1.6f, 1.6f, 1.6f, 1), fontSize: 44));
-        column.AddChild(MenuWidgets.Button("Close", "close", popup.Close, new Vector2(0, 100), Palette.Accent, fontSize: 44));
+        column.AddChild(Widgets.Button("Restore", new Vector2(0, 100), Palette.Panel * new Color(1.6f, 1.6f, 1.6f, 1), panel.Restore, "keys_restore", fontSize: 44));
+        column.AddChild(Widgets.Button("Close", new Vector2(0, 100), Palette.Accent, popup.Close, "close", fontSize: 44));
         popup.Node.SetParent(null);
         return panel;
     }

@@ -57,14 +57,14 @@ internal static class SettingsPanel
             s.Save();
         })));
         KeysPanel.Build();
-        column.AddChild(MenuWidgets.Button("Keys", "keys", () => Popups.Open(KeysPanel.PopupName), new Vector2(0, RowHeight), Color.White.WithAlpha(0.1f), fontSize: 44));
+        column.AddChild(Widgets.Button("Keys", new Vector2(0, RowHeight), Color.White.WithAlpha(0.1f), () => Popups.Open(KeysPanel.PopupName), "keys", fontSize: 44));
     }
 
     private static Node Row(string key, Node control) => new("Row_" + key)
     {
         Size = new Vector2(0, RowHeight + 56),
         Components = { new VStack { Spacing = 8, Align = Align.Stretch } },
-        Children = { MenuWidgets.Caption(new Node("Caption") { Size = new Vector2(0, 48) }, key, 36, Palette.Mist), control },
+        Children = { Widgets.Label("Caption", new Vector2(0, 48), 36, Palette.Mist, key).Node, control },
     };
 
     // A slider from min to max; each move is stored, then saved.
@@ -107,8 +107,8 @@ internal static class SettingsPanel
             store(v);
             Show();
         }
-        Node offButton = MenuWidgets.Grow(MenuWidgets.Button("Off", "off", () => Set(false), new Vector2(0, RowHeight), Color.White, fontSize: 48));
-        Node onButton = MenuWidgets.Grow(MenuWidgets.Button("On", "on", () => Set(true), new Vector2(0, RowHeight), Color.White, fontSize: 48));
+        Node offButton = Widgets.Grow(Widgets.Button("Off", new Vector2(0, RowHeight), Color.White, () => Set(false), "off", fontSize: 48));
+        Node onButton = Widgets.Grow(Widgets.Button("On", new Vector2(0, RowHeight), Color.White, () => Set(true), "on", fontSize: 48));
         off = offButton.GetComponent<Image>()!;
         on = onButton.GetComponent<Image>()!;
         row.AddChild(offButton);
@@ -117,15 +117,20 @@ internal static class SettingsPanel
         return row;
     }
 
+    // The offered sizes; the one the window has is lit, as the toggles light their value.
     private static Node Sizes()
     {
         var row = new Node("WindowSize") { Size = new Vector2(0, RowHeight), Components = { new HStack { Spacing = 20, Align = Align.Stretch } } };
         string[] keys = ["window_small", "window_medium", "window_large"];
+        var marks = new SizeMarks();
         for (int i = 0; i < keys.Length; i++)
         {
-            float share = DisplayModes.Heights[i];
-            row.AddChild(MenuWidgets.Grow(MenuWidgets.Button("Size" + i, keys[i], () => DisplayModes.Resize(share), new Vector2(0, RowHeight), Color.White.WithAlpha(0.1f), fontSize: 44)));
+            int preset = i;
+            Node button = Widgets.Grow(Widgets.Button("Size" + i, new Vector2(0, RowHeight), Color.White.WithAlpha(0.1f), () => DisplayModes.Resize(preset), keys[i], fontSize: 44));
+            marks.faces.Add(button.GetComponent<Image>()!);
+            row.AddChild(button);
         }
+        row.AddComponent(marks);
         return row;
     }
 }
