@@ -27,6 +27,28 @@ public enum Key
     N,
     L,
     F,
+    // Appended only: a replay keeps each key as the bit of its value.
+    A,
+    B,
+    C,
+    D,
+    E,
+    G,
+    I,
+    J,
+    K,
+    M,
+    O,
+    Q,
+    S,
+    T,
+    U,
+    V,
+    W,
+    X,
+    Y,
+    Z,
+    Delete,
 }
 
 /// <summary>Keyboard state for the current frame: keys pressed this frame and keys held.</summary>
@@ -41,6 +63,9 @@ public static class Keyboard
     public static bool WasPressed(Key key) => Pressed.Contains(key);
 
     public static bool IsHeld(Key key) => HeldKeys.Contains(key);
+
+    /// <summary>Whether any key is held this frame.</summary>
+    public static bool AnyHeld => HeldKeys.Count > 0;
 
     /// <summary>Called by the host before the frame with what it read from the device.</summary>
     public static void SetFrame(IEnumerable<Key> pressed, IEnumerable<Key> held)
