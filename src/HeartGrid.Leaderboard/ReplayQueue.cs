@@ -27,22 +27,29 @@ public sealed class ReplayQueue(IOptions<LeaderboardOptions> options, IScoreStor
         for (int i = 0; i < workers.Length; i++)
         {
             string name = $"replay verifier {i + 1}";
-            workers[i] = Task.Factory.StartNew(() => Work(name, stop), stop, TaskCreationOptions.LongRunning, TaskScheduler.Default).Unwrap();
+            var finished = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            // A thread of its own: a replay is seconds of processor work that must not hold up the pool serving requests.
+            new Thread(() =>
+            {
+                Work(name, stop);
+                finished.SetResult();
+            }) { IsBackground = true, Name = name }.Start();
+            workers[i] = finished.Task;
         }
         return Task.WhenAll(workers);
     }
 
-    private async Task Work(string name, CancellationToken stop)
+    private void Work(string name, CancellationToken stop)
     {
         GameVerifier? game = null;
         try
         {
-            while (await _jobs.Reader.WaitToReadAsync(stop))
+            while (_jobs.Reader.WaitToReadAsync(stop).AsTask().GetAwaiter().GetResult())
             {
                 if (!_jobs.Reader.TryRead(out ReplayJob? job)) continue;
                 // Loaded on its first job, on its own thread: a service nobody sends replays to loads no game.
                 game ??= new GameVerifier(name);
-                await DecideAsync(game, job);
+                DecideAsync(game, job).GetAwaiter().GetResult();
             }
         }
         catch (OperationCanceledException) when (stop.IsCancellationRequested)
