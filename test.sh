@@ -5,9 +5,10 @@ set -uo pipefail
 cd "$(dirname "$0")"
 
 # Raylib's window, GL and sound libraries, the virtual display, xdotool for real mouse and key events, and the
-# PostgreSQL server the leaderboard's tests start a throwaway cluster of. "a|b": either name (Ubuntu renamed some).
+# PostgreSQL server the leaderboard's tests start a throwaway cluster of, zip for the packaging's tests. "a|b": either
+# name (Ubuntu renamed some).
 PACKAGES=(xvfb xauth x11-utils libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6 libxext6 libxrender1 libxrandr2
-          libxinerama1 libxcursor1 libxi6 "libasound2|libasound2t64" xdotool postgresql)
+          libxinerama1 libxcursor1 libxi6 "libasound2|libasound2t64" xdotool postgresql zip)
 
 installed() { [ "$(dpkg-query -W -f='${db:Status-Status}' "$1" 2>/dev/null)" = installed ]; }
 available() { apt-cache policy "$1" 2>/dev/null | grep -q 'Candidate: [^(]'; }

@@ -1,8 +1,8 @@
 #!/usr/bin/env python3
 """Start-up, frame and memory of the game against an empty window of the same library, measured side by side.
 
-Both programs are published first (Release, code compiled ahead of time, as the game ships) into a scratch folder,
-and the lab records one planner battle (mp6, seed 2 by default) whose replay the game then plays in the window:
+Both programs are published first (Release, self-contained, code compiled ahead of time, as the game ships) into a
+scratch folder, and run from there as a player runs them, with the content the game finds beside itself; the lab records one planner battle (mp6, seed 2 by default) whose replay the game then plays in the window:
 units, bars, floating numbers, particles and strikes, as a player sees them. The replay is checked headless first
 (`--verify`), so the battle shown is the battle recorded.
 
@@ -28,7 +28,7 @@ import tempfile
 import time
 
 ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
-PROJECTS = {"empty": ("bench/HeartGrid.EmptyWindow", "HeartGrid.EmptyWindow.dll"), "game": ("src/HeartGrid.Desktop", "HeartGrid.dll")}
+PROJECTS = {"empty": ("bench/HeartGrid.EmptyWindow", "HeartGrid.EmptyWindow"), "game": ("src/HeartGrid.Desktop", "HeartGrid")}
 
 
 class Run:
@@ -110,18 +110,17 @@ def main():
     if args.cpus:
         prefix = ["taskset", "-c", args.cpus]
         os.environ["LP_NUM_THREADS"] = str(cpu_count(args.cpus))
-    # Published outside the tree, the game is told where its content is.
-    os.environ["HEARTGRID_CONTENT"] = os.path.join(ROOT, "content")
+    os.environ.pop("HEARTGRID_CONTENT", None)
     last = args.warmup + args.frames
     with tempfile.TemporaryDirectory(prefix="hg-desktop-bench-") as scratch:
         programs = {}
-        for name, (project, dll) in PROJECTS.items():
+        for name, (project, program) in PROJECTS.items():
             publish(project, os.path.join(scratch, name))
-            programs[name] = os.path.join(scratch, name, dll)
+            programs[name] = os.path.join(scratch, name, program)
         replay, recorded = record(scratch, args.seed)
         data = os.path.join(scratch, "data")
-        game = ["dotnet", programs["game"], "--seed", "1", "--lang", "en", "--data-dir", data]
-        commands = {"empty": {"start": ["dotnet", programs["empty"]]},
+        game = [programs["game"], "--seed", "1", "--lang", "en", "--data-dir", data]
+        commands = {"empty": {"start": [programs["empty"]]},
                     "game": {"start": game + ["--map", "mp6"], "battle": game + ["--replay", replay]}}
         commands["empty"]["battle"] = commands["empty"]["start"]
         rows = {}

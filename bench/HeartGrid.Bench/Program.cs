@@ -10,7 +10,6 @@ var measures = new Dictionary<string, Action<string[]>>(StringComparer.Ordinal)
     ["save"] = SaveBench.Run,
     ["services"] = _ => ServicesBench.Run(),
     ["leaderboard"] = _ => LeaderboardBench.Run(),
-    ["leaderboard-crash"] = _ => LeaderboardCrash.Run(),
     ["quests"] = _ => QuestBench.Run(),
     ["replay"] = ReplayBench.Run,
     ["menus"] = _ => MenuBench.Run(),

@@ -60,7 +60,7 @@ internal static class GameHost
             }
             AppStart.Boot();
             ReplayRecorder.Enabled = true;
-            ReplayRecorder.Watcher = ReplayWindow.Open;
+            ReplayRecorder.Watcher = ReplayScene.WatchFromEnd;
             ReplayRecorder.Attach();
             Scenes.Load(launch.StartScene);
         });
@@ -77,7 +77,9 @@ internal static class GameHost
         var input = new HostInput();
         if (remember) WindowPlacement.Restore(settings);
         start.GetAwaiter().GetResult();
-        ReplayViewer? viewer = player == null ? null : new ReplayViewer(player);
+        // A replay named at launch plays until Esc quits; one watched from the game leaves back into it.
+        ReplayViewer? launched = player == null ? null : new ReplayViewer(player, Runtime.Quit);
+        ReplayViewer? viewer = launched;
         var clock = new FrameClock();
 
         // Asked to stop by the system (a logout, a kill without -9), the game ends as if its window were closed.
@@ -97,6 +99,8 @@ internal static class GameHost
         while (!Raylib.WindowShouldClose() && !Runtime.QuitRequested && !stopAsked)
         {
             view = Viewport();
+            if (ReplayScene.Playing is { } watching) viewer = viewer?.Player == watching ? viewer : new ReplayViewer(watching, ReplayScene.Leave);
+            else if (viewer != launched) viewer = launched;
             if (viewer != null)
             {
                 viewer.Step();

@@ -31,7 +31,7 @@ internal sealed partial class LaunchArguments
                 ? Ok(a.Seed = n) : $"--seed takes a whole number, not {Quote(v)}"),
         new("--data-dir", "DIR", "keep the player's files and the log (HeartGrid.log) here instead of the per-user data folder",
             (a, v) => !File.Exists(v) ? Ok(a.DataDir = v) : $"--data-dir takes a folder, and {Quote(v)} is a file"),
-        new("--lang", "en|zh", "play in English or Chinese for this run (a new record starts in Chinese)",
+        new("--lang", "en|zh", "play in English or Chinese for this run (a new record starts in the system's language, else Chinese)",
             (a, v) => v is "en" or "zh" ? Ok(a.Language = v) : $"--lang takes en or zh, not {Quote(v)}"),
         new("--scene", "NAME", "open a scene by name: " + string.Join(", ", Scenes.Names) + " (title is the default)",
             (a, v) => Scenes.Has(v) ? Ok(a.Scene = v) : $"unknown scene {Quote(v)}; known scenes: {string.Join(", ", Scenes.Names)}"),
@@ -61,6 +61,7 @@ internal sealed partial class LaunchArguments
             foreach (Flag f in Flags) usage.Append("  ").Append((f.Name + " " + f.Value).PadRight(width)).Append(f.Meaning).Append('\n');
             usage.Append("  ").Append("--uncapped".PadRight(width)).Append("draw as fast as the machine can, not 60 frames a second (to measure a frame)\n");
             usage.Append("  ").Append("--timing".PadRight(width)).Append("print when the first frame is shown and every 60th, in nanoseconds of the monotonic clock (to measure the start and the frame)\n");
+            usage.Append("  ").Append("--version".PadRight(width)).Append("print the game's version\n");
             usage.Append("  ").Append("--help".PadRight(width)).Append("print this list\n");
             usage.Append("A bad flag or value exits with code 2 before the window opens.");
             return usage.ToString();
@@ -100,6 +101,8 @@ internal sealed partial class LaunchArguments
 
     public bool Help { get; private set; }
 
+    public bool Version { get; private set; }
+
     /// <summary>Draw as fast as the machine can instead of 60 frames a second, to measure a frame's cost.</summary>
     public bool Uncapped { get; private set; }
 
@@ -120,6 +123,11 @@ internal sealed partial class LaunchArguments
             if (name is "--help" or "-h")
             {
                 parsed.Help = true;
+                continue;
+            }
+            if (name == "--version")
+            {
+                parsed.Version = true;
                 continue;
             }
             if (name is "--uncapped" or "--timing")

@@ -1,3 +1,4 @@
+using Com.Tessary.Language;
 using HeartGrid.Desktop;
 using HeartGrid.Engine;
 using HeartGrid.Engine.Diagnostics;
@@ -19,6 +20,11 @@ if (launch.Help)
     Console.WriteLine(LaunchArguments.Usage);
     return 0;
 }
+if (launch.Version)
+{
+    Console.WriteLine($"HeartGrid {GameVersion.Number}");
+    return 0;
+}
 if (Content.RootProblem() is { } missing)
 {
     Console.Error.WriteLine($"HeartGrid: {missing}");
@@ -36,11 +42,13 @@ if (launch.DataDir != null) DataFolder.Path = Path.GetFullPath(launch.DataDir);
 if (launch.LogLevel is LogLevel level) Log.ConsoleLevel = level;
 using LogFile? logFile = LogFile.Open(DataFolder.Path);
 LaunchOptions.Language = launch.Language;
+LaunchOptions.NewRecordLanguage = SystemLanguage.LangSetting(Environment.GetEnvironmentVariable);
 LaunchOptions.Map = launch.Map;
 LaunchOptions.Events = launch.Events;
 LaunchOptions.End = launch.End;
 string? leaderboard = launch.Leaderboard ?? GameSettings.Current.leaderboard_url;
-await using EmbeddedLeaderboard? embedded = string.IsNullOrEmpty(leaderboard) ? EmbeddedLeaderboard.Start(DataFolder.Path) : null;
+// Watching a replay sends nothing, so it needs no service of its own.
+await using EmbeddedLeaderboard? embedded = string.IsNullOrEmpty(leaderboard) && launch.Replay == null ? EmbeddedLeaderboard.Start(DataFolder.Path) : null;
 Replay? replay = null;
 if (launch.Replay != null && (replay = ReplayPlayer.Open(launch.Replay, out string unreadable)) == null)
 {

@@ -1,5 +1,6 @@
 using System.Text;
 using HeartGrid.Engine;
+using HeartGrid.Engine.Layout;
 using HeartGrid.Engine.UI;
 
 namespace HeartGrid.Desktop;
@@ -28,7 +29,7 @@ internal sealed class TextLayout
     /// <summary>The factor best fit applied to every size (1 when it did not shrink).</summary>
     public float Fit { get; private set; } = 1f;
 
-    public void Arrange(IReadOnlyList<TextRun> runs, float width, float height, TextAlign align, bool wrap, bool bestFit, IGlyphMetrics metrics)
+    public void Arrange(IReadOnlyList<TextRun> runs, float width, float height, Place align, bool wrap, bool bestFit, IGlyphMetrics metrics)
     {
         _glyphs.Clear();
         Flatten(runs, metrics);
@@ -44,7 +45,7 @@ internal sealed class TextLayout
             if (ratio >= 0.999f) break;
             Fit = MathF.Max(MinFit, Fit * Math.Clamp(ratio, 0.5f, 0.97f));
         }
-        Place(width, height, align);
+        Align(width, height, align);
     }
 
     private void Flatten(IReadOnlyList<TextRun> runs, IGlyphMetrics metrics)
@@ -122,13 +123,13 @@ internal sealed class TextLayout
 
     private float LineHeight(int line) => _lines[line].Size * (line == _lines.Count - 1 ? 1f : LineSpacing);
 
-    private void Place(float width, float height, TextAlign align)
+    private void Align(float width, float height, Place align)
     {
         float total = Extent().Height * Fit;
         float y = align switch
         {
-            TextAlign.TopLeft or TextAlign.Top or TextAlign.TopRight => 0f,
-            TextAlign.BottomLeft or TextAlign.Bottom or TextAlign.BottomRight => height - total,
+            Place.TopLeft or Place.Top or Place.TopRight => 0f,
+            Place.BottomLeft or Place.Bottom or Place.BottomRight => height - total,
             _ => (height - total) / 2f,
         };
         for (int l = 0; l < _lines.Count; l++)
@@ -137,8 +138,8 @@ internal sealed class TextLayout
             float spare = width - line.Width * Fit;
             float x = align switch
             {
-                TextAlign.TopLeft or TextAlign.Left or TextAlign.BottomLeft => 0f,
-                TextAlign.TopRight or TextAlign.Right or TextAlign.BottomRight => spare,
+                Place.TopLeft or Place.Left or Place.BottomLeft => 0f,
+                Place.TopRight or Place.Right or Place.BottomRight => spare,
                 _ => spare / 2f,
             };
             for (int k = line.Start; k < line.End; k++)

@@ -10,8 +10,9 @@ namespace HeartGrid.Lab;
 public sealed record LabOptions(IReadOnlyList<string> Maps, IReadOnlyList<string> Bots, int Seeds, int FirstSeed, int Jobs, bool Worker)
 {
     public const string Usage =
-        "usage: HeartGrid.Lab --map mp0[,mp1..] --bot idle|greedy|planner[,..] [--seeds 200] [--first-seed 1] [--jobs N] [--battle-seconds 120] [--replays DIR]\n" +
-        "       HeartGrid.Lab --verify REPLAY";
+        "usage: HeartGrid.Lab --map mp0[,mp1..] --bot idle|lazy|greedy|planner[,..] [--seeds 200] [--first-seed 1] [--jobs N] [--battle-seconds 120] [--replays DIR]\n" +
+        "       HeartGrid.Lab --verify REPLAY\n" +
+        "       HeartGrid.Lab --version";
 
     /// <summary>A battle running longer than this on the wall clock fails its worker.</summary>
     public int BattleSeconds { get; init; } = 120;

@@ -14,6 +14,11 @@ Log.AddSink((level, _) =>
 {
     if (level == LogLevel.Error) Interlocked.Increment(ref errors);
 });
+if (args is ["--version"])
+{
+    Console.WriteLine($"HeartGrid.Lab {GameVersion.Number}");
+    return 0;
+}
 if (Content.RootProblem() is { } missing)
 {
     Console.Error.WriteLine(missing);

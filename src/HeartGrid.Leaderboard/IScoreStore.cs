@@ -19,5 +19,5 @@ public interface IScoreStore : IAsyncDisposable
     Task<StoredScore[]> TopAsync(string map, int limit);
 
     /// <summary>Throws when the database cannot be reached.</summary>
-    Task PingAsync();
+    Task PingAsync(CancellationToken cancellationToken);
 }

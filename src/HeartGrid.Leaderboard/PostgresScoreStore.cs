@@ -1,49 +1,93 @@
+using Microsoft.Extensions.Logging;
 using Npgsql;
 
 namespace HeartGrid.Leaderboard;
 
-/// <summary>The shared store: PostgreSQL through a pooled data source, for any number of service processes.</summary>
-public sealed class PostgresScoreStore(string connectionString) : IScoreStore
+/// <summary>
+/// The shared store: PostgreSQL through a pooled data source, for any number of service processes. Every operation
+/// ends within the command time-out, a server that is down or hung included.
+/// </summary>
+public sealed class PostgresScoreStore : IScoreStore
 {
     // Any fixed number: processes starting together take it so only one creates the tables.
     private const long SchemaLock = 0x4847_4C42;
 
-    private readonly NpgsqlDataSource _source = NpgsqlDataSource.Create(connectionString);
+    private readonly NpgsqlDataSource _source;
+    private readonly TimeSpan _timeout;
+    private readonly ILogger _log;
+    private readonly GroupCommit _uploads;
 
-    public async Task InitializeAsync()
+    public PostgresScoreStore(LeaderboardOptions options, ILogger log)
     {
-        await using NpgsqlConnection connection = await _source.OpenConnectionAsync();
-        await using NpgsqlTransaction transaction = await connection.BeginTransactionAsync();
+        _timeout = TimeSpan.FromSeconds(options.CommandTimeout);
+        int seconds = (int)Math.Ceiling(options.CommandTimeout);
+        var connection = new NpgsqlConnectionStringBuilder(options.Database)
+        {
+            Timeout = seconds,
+            CommandTimeout = seconds,
+            // A hung server answers no cancel request either: give the connection up at once.
+            CancellationTimeout = -1,
+            // The uploads' two statements, prepared once per connection.
+            MaxAutoPrepare = 8,
+        };
+        _source = new NpgsqlDataSourceBuilder(connection.ConnectionString).UseLoggerFactory(null).Build();
+        _uploads = new GroupCommit(_source, _timeout);
+        _log = log;
+    }
+
+    public Task InitializeAsync() => Limited(async cancel =>
+    {
+        await using NpgsqlConnection connection = await _source.OpenConnectionAsync(cancel);
+        await using NpgsqlTransaction transaction = await connection.BeginTransactionAsync(cancel);
         await using (NpgsqlCommand command = new($"SELECT pg_advisory_xact_lock({SchemaLock}); " + ScoreSql.Schema("BIGINT"), connection, transaction))
-            await command.ExecuteNonQueryAsync();
-        await transaction.CommitAsync();
-    }
+            await command.ExecuteNonQueryAsync(cancel);
+        await transaction.CommitAsync(cancel);
+        return true;
+    });
 
-    public async Task SaveProfileAsync(string guid, string name, string country, long time)
+    public Task SaveProfileAsync(string guid, string name, string country, long time) =>
+        _uploads.WriteAsync(command => ScoreSql.BindProfile(command, guid, name, country, time));
+
+    public Task<bool> SaveScoreAsync(string guid, string map, int point, int wave, string chars, long time) =>
+        _uploads.WriteAsync(command => ScoreSql.BindScore(command, guid, map, point, wave, chars, time));
+
+    public Task<StoredScore[]> TopAsync(string map, int limit) => Limited(async cancel =>
     {
         await using NpgsqlCommand command = _source.CreateCommand();
-        ScoreSql.BindProfile(command, guid, name, country, time);
-        await command.ExecuteNonQueryAsync();
-    }
+        return await ScoreSql.ReadTopAsync(command, map, limit, cancel);
+    });
 
-    public async Task<bool> SaveScoreAsync(string guid, string map, int point, int wave, string chars, long time)
+    public Task PingAsync(CancellationToken cancellationToken) => Limited(async cancel =>
     {
-        await using NpgsqlCommand command = _source.CreateCommand();
-        ScoreSql.BindScore(command, guid, map, point, wave, chars, time);
-        return await command.ExecuteNonQueryAsync() > 0;
-    }
-
-    public async Task<StoredScore[]> TopAsync(string map, int limit)
-    {
-        await using NpgsqlCommand command = _source.CreateCommand();
-        return await ScoreSql.ReadTopAsync(command, map, limit);
-    }
-
-    public async Task PingAsync()
-    {
+        using var both = CancellationTokenSource.CreateLinkedTokenSource(cancel, cancellationToken);
         await using NpgsqlCommand command = _source.CreateCommand("SELECT 1");
-        await command.ExecuteScalarAsync();
+        return await command.ExecuteScalarAsync(both.Token);
+    });
+
+    public async ValueTask DisposeAsync()
+    {
+        try
+        {
+            await _uploads.DisposeAsync();
+            await _source.DisposeAsync();
+        }
+        catch (Exception e) when (StoreFailure.Is(e))
+        {
+            _log.LogWarning("the PostgreSQL connections did not close cleanly: {Failure}", StoreFailure.Describe(e));
+        }
     }
 
-    public ValueTask DisposeAsync() => _source.DisposeAsync();
+    // The token asks Npgsql to give up; the wait makes sure the caller does even if a hung connect does not notice.
+    private async Task<T> Limited<T>(Func<CancellationToken, Task<T>> operation)
+    {
+        using var cancel = new CancellationTokenSource(_timeout);
+        try
+        {
+            return await operation(cancel.Token).WaitAsync(_timeout);
+        }
+        catch (OperationCanceledException) when (cancel.IsCancellationRequested)
+        {
+            throw new TimeoutException($"PostgreSQL did not answer within {_timeout.TotalSeconds:0.###} s");
+        }
+    }
 }

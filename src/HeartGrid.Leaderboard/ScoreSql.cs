@@ -31,52 +31,73 @@ internal static class ScoreSql
         "CREATE INDEX IF NOT EXISTS scores_rank ON scores (map, point DESC, time ASC, guid ASC);";
 
     /// <summary>Sets a parameter, adding it on the command's first use; a reused command keeps its prepared statement.</summary>
-    public static void Bind(DbCommand command, string name, object value)
-    {
-        if (command.Parameters.Contains(name))
-        {
-            command.Parameters[name].Value = value;
-            return;
-        }
-        DbParameter parameter = command.CreateParameter();
-        parameter.ParameterName = name;
-        parameter.Value = value;
-        command.Parameters.Add(parameter);
-    }
+    public static void Bind(DbCommand command, string name, object value) => Bind(command.Parameters, command.CreateParameter, name, value);
 
     public static void BindProfile(DbCommand command, string guid, string name, string country, long time)
     {
-        SetText(command, SaveProfile);
-        Bind(command, "@guid", guid);
-        Bind(command, "@name", name);
-        Bind(command, "@country", country);
-        Bind(command, "@time", time);
+        if (command.CommandText != SaveProfile) command.CommandText = SaveProfile;
+        BindProfile(command.Parameters, command.CreateParameter, guid, name, country, time);
+    }
+
+    /// <summary>One profile upload of a batch.</summary>
+    public static void BindProfile(DbBatchCommand command, string guid, string name, string country, long time)
+    {
+        command.CommandText = SaveProfile;
+        BindProfile(command.Parameters, command.CreateParameter, guid, name, country, time);
     }
 
     public static void BindScore(DbCommand command, string guid, string map, int point, int wave, string chars, long time)
     {
-        SetText(command, SaveScore);
-        Bind(command, "@guid", guid);
-        Bind(command, "@map", map);
-        Bind(command, "@point", point);
-        Bind(command, "@wave", wave);
-        Bind(command, "@chars", chars);
-        Bind(command, "@time", time);
+        if (command.CommandText != SaveScore) command.CommandText = SaveScore;
+        BindScore(command.Parameters, command.CreateParameter, guid, map, point, wave, chars, time);
     }
 
-    private static void SetText(DbCommand command, string text)
+    /// <summary>One score upload of a batch.</summary>
+    public static void BindScore(DbBatchCommand command, string guid, string map, int point, int wave, string chars, long time)
     {
-        if (command.CommandText != text) command.CommandText = text;
+        command.CommandText = SaveScore;
+        BindScore(command.Parameters, command.CreateParameter, guid, map, point, wave, chars, time);
     }
 
-    public static async Task<StoredScore[]> ReadTopAsync(DbCommand command, string map, int limit)
+    private static void BindProfile(DbParameterCollection parameters, Func<DbParameter> create, string guid, string name, string country, long time)
+    {
+        Bind(parameters, create, "@guid", guid);
+        Bind(parameters, create, "@name", name);
+        Bind(parameters, create, "@country", country);
+        Bind(parameters, create, "@time", time);
+    }
+
+    private static void BindScore(DbParameterCollection parameters, Func<DbParameter> create, string guid, string map, int point, int wave, string chars, long time)
+    {
+        Bind(parameters, create, "@guid", guid);
+        Bind(parameters, create, "@map", map);
+        Bind(parameters, create, "@point", point);
+        Bind(parameters, create, "@wave", wave);
+        Bind(parameters, create, "@chars", chars);
+        Bind(parameters, create, "@time", time);
+    }
+
+    private static void Bind(DbParameterCollection parameters, Func<DbParameter> create, string name, object value)
+    {
+        if (parameters.Contains(name))
+        {
+            parameters[name].Value = value;
+            return;
+        }
+        DbParameter parameter = create();
+        parameter.ParameterName = name;
+        parameter.Value = value;
+        parameters.Add(parameter);
+    }
+
+    public static async Task<StoredScore[]> ReadTopAsync(DbCommand command, string map, int limit, CancellationToken cancel = default)
     {
         command.CommandText = Top;
         Bind(command, "@map", map);
         Bind(command, "@limit", limit);
         var rows = new List<StoredScore>(limit);
-        await using DbDataReader reader = await command.ExecuteReaderAsync();
-        while (await reader.ReadAsync())
+        await using DbDataReader reader = await command.ExecuteReaderAsync(cancel);
+        while (await reader.ReadAsync(cancel))
             rows.Add(new StoredScore(reader.GetString(0), reader.IsDBNull(1) ? null : reader.GetString(1),
                 reader.IsDBNull(2) ? null : reader.GetString(2), reader.GetInt32(3), reader.GetString(4)));
         return [.. rows];

@@ -11,6 +11,8 @@ internal static class Validation
     public const int MaxChars = 4;
     public const int MaxName = 24;
 
+    public const string MapRule = "\"mp\" followed by a number of at most three digits";
+
     /// <summary>The identifier in its lowercase 36-character form, or null when it is not one.</summary>
     public static string? Identifier(string? guid) =>
         guid is { Length: 36 } && Guid.TryParseExact(guid, "D", out _) ? guid.ToLowerInvariant() : null;
@@ -53,7 +55,7 @@ internal static class Validation
     {
         var errors = new Dictionary<string, string[]>();
         guid = CheckIdentifier(s.guid, errors);
-        if (!IsMap(s.map)) errors["map"] = ["\"mp\" followed by a number of at most three digits"];
+        if (!IsMap(s.map)) errors["map"] = [MapRule];
         if (s.point is < 0 or > MaxPoint) errors["point"] = [$"from 0 to {MaxPoint}"];
         if (s.wave is < 0 or > MaxWave) errors["wave"] = [$"from 0 to {MaxWave}"];
         if (s.chars is { Count: > MaxChars }) errors["chars"] = [$"at most {MaxChars} unit types"];

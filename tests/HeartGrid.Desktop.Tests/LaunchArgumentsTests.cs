@@ -116,7 +116,7 @@ public class LaunchArgumentsTests
     public void Help_lists_every_flag_with_its_meaning()
     {
         string[] lines = LaunchArguments.Usage.Split('\n');
-        string[] flags = ["--frames", "--screenshot", "--seed", "--data-dir", "--lang", "--scene", "--map", "--event", "--end", "--replay", "--leaderboard", "--log-level", "--uncapped", "--timing", "--help"];
+        string[] flags = ["--frames", "--screenshot", "--seed", "--data-dir", "--lang", "--scene", "--map", "--event", "--end", "--replay", "--leaderboard", "--log-level", "--uncapped", "--timing", "--version", "--help"];
 
         foreach (string flag in flags)
         {

@@ -1,6 +1,7 @@
 using System.Text;
 using HeartGrid.Desktop;
 using HeartGrid.Engine;
+using HeartGrid.Engine.Layout;
 using HeartGrid.Engine.UI;
 
 namespace HeartGrid.Desktop.Tests;
@@ -15,7 +16,7 @@ public class TextLayoutTests
 
     private static readonly FixedMetrics Metrics = new();
 
-    private static TextLayout Arrange(string text, float width, float height = 1000f, TextAlign align = TextAlign.TopLeft, bool wrap = true, bool bestFit = false, float size = 10f)
+    private static TextLayout Arrange(string text, float width, float height = 1000f, Place align = Place.TopLeft, bool wrap = true, bool bestFit = false, float size = 10f)
     {
         var runs = new List<TextRun>();
         RichText.Parse(text, Color.White, size, runs);
@@ -73,12 +74,12 @@ public class TextLayoutTests
     }
 
     [Theory]
-    [InlineData(TextAlign.TopLeft, 0f, 0f)]
-    [InlineData(TextAlign.Center, 35f, 20f)]
-    [InlineData(TextAlign.BottomRight, 70f, 40f)]
-    [InlineData(TextAlign.Right, 70f, 20f)]
-    [InlineData(TextAlign.Bottom, 35f, 40f)]
-    public void Text_is_placed_by_its_alignment(TextAlign align, float x, float y)
+    [InlineData(Place.TopLeft, 0f, 0f)]
+    [InlineData(Place.Center, 35f, 20f)]
+    [InlineData(Place.BottomRight, 70f, 40f)]
+    [InlineData(Place.Right, 70f, 20f)]
+    [InlineData(Place.Bottom, 35f, 40f)]
+    public void Text_is_placed_by_its_alignment(Place align, float x, float y)
     {
         TextLayout layout = Arrange("abcdef", 100f, 50f, align);   // 30 wide, 10 high
 

@@ -23,6 +23,24 @@ public sealed class ContentTests : EngineTest, IDisposable
     }
 
     [Theory]
+    // where the program is; the folders holding content/; the one found
+    [InlineData("game", "game,.", "game")]
+    [InlineData("game", ".", ".")]
+    [InlineData("checkout/src/bin", "checkout", "checkout")]
+    [InlineData("checkout/src/bin", "", null)]
+    public void The_content_beside_the_program_comes_before_any_above_it(string program, string holders, string? found)
+    {
+        Directory.CreateDirectory(Path.Combine(_dir, program));
+        foreach (string holder in holders.Split(',', StringSplitOptions.RemoveEmptyEntries))
+            Directory.CreateDirectory(Path.Combine(_dir, holder, "content"));
+
+        string? root = Content.FindRoot(Path.Combine(_dir, program));
+
+        if (found == null) Assert.True(root == null || !root.StartsWith(_dir, StringComparison.Ordinal), root);
+        else Assert.Equal(Path.GetFullPath(Path.Combine(_dir, found, "content")), root);
+    }
+
+    [Theory]
     [InlineData("Maps/none", "not found")]
     [InlineData("Maps/broken", "not a readable picture")]
     public void A_missing_or_broken_picture_logs_one_error_naming_it_and_yields_the_empty_sprite(string path, string reason)

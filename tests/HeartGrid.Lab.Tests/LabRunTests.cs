@@ -76,6 +76,15 @@ public sealed class LabRunTests : IDisposable
     }
 
     [Fact]
+    public void The_version_is_the_game_s_and_needs_no_content()
+    {
+        Run run = Finish(Start("--version", "/nonexistent/content"));
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal(["HeartGrid.Lab " + HeartGrid.Replays.GameVersion.Number], run.Lines);
+    }
+
+    [Fact]
     public void A_content_folder_that_does_not_exist_exits_2_before_any_battle()
     {
         Run run = Finish(Start("--map mp0 --bot greedy --seeds 2", "/nonexistent/content"));

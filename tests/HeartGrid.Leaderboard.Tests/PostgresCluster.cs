@@ -16,6 +16,7 @@ public sealed class PostgresCluster : IDisposable
     private readonly string? _user;
     private readonly string _folder = Path.Combine(Path.GetTempPath(), $"heartgrid-pg-{Guid.NewGuid():N}");
     private bool _started;
+    private bool _frozen;
     private int _databases;
 
     public PostgresCluster()
@@ -45,7 +46,8 @@ public sealed class PostgresCluster : IDisposable
     {
         EnsureStarted();
         string name = $"t{Interlocked.Increment(ref _databases)}";
-        using var connection = new NpgsqlConnection(ConnectionString("postgres"));
+        // Unpooled: a pooled connection would be dead after a Stop and Restart.
+        using var connection = new NpgsqlConnection(ConnectionString("postgres") + ";Pooling=false");
         connection.Open();
         using var command = new NpgsqlCommand($"CREATE DATABASE {name}", connection);
         command.ExecuteNonQuery();
@@ -57,6 +59,7 @@ public sealed class PostgresCluster : IDisposable
 
     public void Dispose()
     {
+        if (_frozen) Freeze(false);
         if (_started) Run(Path.Combine(_bin!, "pg_ctl"), ["-D", Data, "-m", "immediate", "-w", "stop"], asUser: true);
         try
         {
@@ -82,11 +85,39 @@ public sealed class PostgresCluster : IDisposable
             if (_user != null) Check(Run("chown", [_user, _folder], asUser: false), "chown");
             Check(Run(Path.Combine(_bin!, "initdb"), ["-D", Data, "-U", "heartgrid", "--auth=trust", "-E", "UTF8", "--no-sync"], asUser: true), "initdb");
             Port = FreePort();
-            string options = $"-p {Port} -k {_folder} -c listen_addresses=127.0.0.1 -c max_connections=200";
-            Check(Run(Path.Combine(_bin!, "pg_ctl"), ["-D", Data, "-o", options, "-l", Path.Combine(_folder, "log"), "-w", "start"], asUser: true),
-                "pg_ctl start (log: " + Path.Combine(_folder, "log") + ")");
-            _started = true;
+            StartServer();
         }
+    }
+
+    /// <summary>Stops the server at once, as a crash would (no checkpoint, connections cut).</summary>
+    public void Stop()
+    {
+        Check(Run(Path.Combine(_bin!, "pg_ctl"), ["-D", Data, "-m", "immediate", "-w", "stop"], asUser: true), "pg_ctl stop");
+        _started = false;
+    }
+
+    /// <summary>Starts the stopped server again on the same port and data.</summary>
+    public void Restart()
+    {
+        lock (_gate) StartServer();
+    }
+
+    /// <summary>Freezes (SIGSTOP) or thaws (SIGCONT) the server and every process of it: a hung server.</summary>
+    public void Freeze(bool frozen)
+    {
+        string postmaster = File.ReadLines(Path.Combine(Data, "postmaster.pid")).First().Trim();
+        (_, string children) = Run("pgrep", ["-P", postmaster], asUser: false);
+        string[] pids = [postmaster, .. children.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)];
+        Check(Run("kill", [frozen ? "-STOP" : "-CONT", .. pids], asUser: false), "kill");
+        _frozen = frozen;
+    }
+
+    private void StartServer()
+    {
+        string options = $"-p {Port} -k {_folder} -c listen_addresses=127.0.0.1 -c max_connections=200";
+        Check(Run(Path.Combine(_bin!, "pg_ctl"), ["-D", Data, "-o", options, "-l", Path.Combine(_folder, "log"), "-w", "start"], asUser: true),
+            "pg_ctl start (log: " + Path.Combine(_folder, "log") + ")");
+        _started = true;
     }
 
     private static int FreePort()

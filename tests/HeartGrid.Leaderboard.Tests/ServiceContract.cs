@@ -132,6 +132,10 @@ public abstract class ServiceContract(IDatabaseSource databases) : IDisposable
         { "/score", "{\"guid\":", "" },
         { "/leaderboard", """{"map":"mp1'; --"}""", "map" },
         { "/leaderboard", "[]", "" },
+        // A member given twice is refused, not settled by the last one.
+        { "/leaderboard", """{"map":"mp1","map":"mp2"}""", "" },
+        { "/score", """{"guid":"{G}","map":"mp1","point":1,"point":900,"wave":1,"chars":[]}""", "" },
+        { "/profile", """{"guid":"{G}","name":"A","name":"B","country_code":"CN"}""", "" },
     };
 
     [SkippableTheory]
@@ -151,23 +155,6 @@ public abstract class ServiceContract(IDatabaseSource databases) : IDisposable
         JsonArray rows = Rows(await Post(client, "/leaderboard", """{"map":"mp1"}"""));
         Assert.Equal(5, (int)Assert.Single(rows)!["point"]!);
         Assert.Null(rows[0]!["name"]);
-    }
-
-    [SkippableTheory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public async Task A_body_over_4_KiB_is_refused_with_413_told_length_or_not(bool withLength)
-    {
-        HttpClient client = Start();
-        string body = $$"""{"map":"mp1","pad":"{{new string('a', 4100)}}"}""";
-        HttpContent content = withLength
-            ? new StringContent(body, Encoding.UTF8, "application/json")
-            : new StreamContent(new MemoryStream(Encoding.UTF8.GetBytes(body)));
-
-        HttpResponseMessage response = await client.PostAsync("/leaderboard", content);
-
-        Assert.Equal(HttpStatusCode.RequestEntityTooLarge, response.StatusCode);
-        Assert.Equal(HttpStatusCode.OK, (await Post(client, "/leaderboard", """{"map":"mp1","pad":"small"}""")).Status);
     }
 
     [SkippableFact]

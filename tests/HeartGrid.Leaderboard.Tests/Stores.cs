@@ -25,14 +25,18 @@ public sealed class SqliteFiles : IDatabaseSource, IDisposable
 
 public sealed class PostgresDatabases : IDatabaseSource, IDisposable
 {
-    private readonly PostgresCluster _cluster = new();
+    public PostgresCluster Cluster { get; } = new();
 
-    public string? SkipReason => _cluster.SkipReason;
+    public string? SkipReason => Cluster.SkipReason;
 
-    public string NewDatabase() => _cluster.NewDatabase();
+    public string NewDatabase() => Cluster.NewDatabase();
 
-    public void Dispose() => _cluster.Dispose();
+    public void Dispose() => Cluster.Dispose();
 }
 
 [CollectionDefinition("postgres")]
 public sealed class PostgresCollection : ICollectionFixture<PostgresDatabases>;
+
+/// <summary>A PostgreSQL server of their own for the tests that stop, freeze or crash it.</summary>
+[CollectionDefinition("postgres-outages")]
+public sealed class PostgresOutageCollection : ICollectionFixture<PostgresDatabases>;

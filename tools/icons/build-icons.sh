@@ -1,5 +1,6 @@
 #!/usr/bin/env bash
-# Rasterises the icons named in icons.txt into white-on-transparent PNGs under content/Sprites/.
+# Rasterises the icons named in icons.txt into white-on-transparent PNGs under content/Sprites/, and the program's
+# icon into packaging/icons/.
 set -euo pipefail
 
 here="$(cd "$(dirname "$0")" && pwd)"
@@ -23,5 +24,8 @@ if [ ! -f "$set_dir/icons.json" ]; then
   npm install --prefix "$work" --no-save --no-audit --no-fund --loglevel=error "$pkg@$version"
 fi
 
-exec /usr/bin/python3 "$here/build_icons.py" \
+/usr/bin/python3 "$here/build_icons.py" \
   --icons "$set_dir/icons.json" --map "$here/icons.txt" --out "$repo/content/Sprites"
+# The program's icon for the desktop's menus, drawn from the base's heart.
+/usr/bin/python3 "$here/build_app_icon.py" \
+  --icons "$set_dir/icons.json" --name com.tessary.heartgrid --out "$repo/packaging/icons/hicolor"

@@ -1,6 +1,6 @@
 namespace HeartGrid.Engine.Layout;
 
-/// <summary>Where an anchored child sits in its parent: an edge's middle, a corner or the centre.</summary>
+/// <summary>Where something sits in its box: an edge's middle, a corner or the centre (an anchored child, a text).</summary>
 public enum Place
 {
     TopLeft,

@@ -27,7 +27,10 @@ public static class Content
     private static readonly Dictionary<string, Sprite> SpriteCache = new(StringComparer.Ordinal);
     private static string? _root;
 
-    /// <summary>The content folder: set by the host or a test, else found beside the program or above it.</summary>
+    /// <summary>
+    /// The content folder: set by the host or a test, else the one HEARTGRID_CONTENT names, else the one beside the
+    /// program (where a published game has it), else the first above it (a checkout).
+    /// </summary>
     public static string Root
     {
         get => _root ??= FindRoot(AppContext.BaseDirectory) ?? Path.Combine(AppContext.BaseDirectory, "content");
@@ -38,7 +41,7 @@ public static class Content
         }
     }
 
-    /// <summary>Walks up from a folder to the first one holding "content/".</summary>
+    /// <summary>The folder HEARTGRID_CONTENT names, else "content/" in the folder itself or the nearest above it.</summary>
     public static string? FindRoot(string start)
     {
         if (Named() is { } named) return named;
@@ -62,7 +65,7 @@ public static class Content
     {
         string? named = Named();
         if (named != null && !Directory.Exists(named)) return $"HEARTGRID_CONTENT names \"{named}\", which is not a folder";
-        return Directory.Exists(Root) ? null : $"no content folder: none named by HEARTGRID_CONTENT, none found above {AppContext.BaseDirectory}";
+        return Directory.Exists(Root) ? null : $"no content folder: none named by HEARTGRID_CONTENT, none beside the program in {AppContext.BaseDirectory} nor above it";
     }
 
     /// <summary>The file for a resource path, trying the known extensions; null if none exists.</summary>

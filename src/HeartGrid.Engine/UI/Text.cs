@@ -1,20 +1,8 @@
 using System.Globalization;
+using HeartGrid.Engine.Layout;
 using HeartGrid.Engine.Scene;
 
 namespace HeartGrid.Engine.UI;
-
-public enum TextAlign
-{
-    TopLeft,
-    Top,
-    TopRight,
-    Left,
-    Center,
-    Right,
-    BottomLeft,
-    Bottom,
-    BottomRight,
-}
 
 /// <summary>A text label; with rich text on, colour and size tags split it into runs.</summary>
 public sealed class Text : Graphic
@@ -72,7 +60,7 @@ public sealed class Text : Graphic
 
     public float FontSize { get; set; } = 40;
 
-    public TextAlign Alignment { get; set; } = TextAlign.Center;
+    public Place Alignment { get; set; } = Place.Center;
 
     public bool RichTextEnabled { get; set; } = true;
 

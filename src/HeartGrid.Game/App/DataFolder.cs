@@ -36,6 +36,9 @@ public static class DataFolder
         }
     }
 
+    /// <summary>The folder set in place of the default, or null; reading it creates nothing.</summary>
+    public static string? Override => _path;
+
     /// <summary>Forgets an override, so the next read takes the default again.</summary>
     public static void Reset()
     {
@@ -43,14 +46,36 @@ public static class DataFolder
         _reported = false;
     }
 
-    /// <summary>$XDG_DATA_HOME/HeartGrid when that is an absolute path, else ~/.local/share/HeartGrid.</summary>
-    public static string Default(Func<string, string?> environment)
+    /// <summary>The systems whose players keep their files in different usual places.</summary>
+    public enum OsKind { Linux, Windows, MacOS }
+
+    public static OsKind ThisOs => OperatingSystem.IsWindows() ? OsKind.Windows : OperatingSystem.IsMacOS() ? OsKind.MacOS : OsKind.Linux;
+
+    public static string Default(Func<string, string?> environment) => Default(environment, ThisOs);
+
+    /// <summary>
+    /// The system's usual per-user data folder: %APPDATA%\HeartGrid on Windows, ~/Library/Application Support/HeartGrid
+    /// on macOS, and elsewhere $XDG_DATA_HOME/HeartGrid when that is an absolute path, else ~/.local/share/HeartGrid.
+    /// </summary>
+    public static string Default(Func<string, string?> environment, OsKind os)
     {
-        // A relative XDG_DATA_HOME is invalid and would depend on the working folder.
-        string? xdg = environment("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg)) return System.IO.Path.Combine(xdg, AppName);
-        string? home = environment("HOME");
+        string? home = environment(os == OsKind.Windows ? "USERPROFILE" : "HOME");
         if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return System.IO.Path.Combine(home, ".local", "share", AppName);
+        switch (os)
+        {
+            case OsKind.Windows:
+                string? appData = environment("APPDATA");
+                return Join('\\', string.IsNullOrEmpty(appData) ? Join('\\', home, "AppData", "Roaming") : appData, AppName);
+            case OsKind.MacOS:
+                return Join('/', home, "Library", "Application Support", AppName);
+            default:
+                // A relative XDG_DATA_HOME is invalid and would depend on the working folder.
+                string? xdg = environment("XDG_DATA_HOME");
+                return xdg is ['/', ..] ? Join('/', xdg, AppName) : Join('/', home, ".local", "share", AppName);
+        }
     }
+
+    // With the named system's separator, so each system's choice can be checked on any.
+    private static string Join(char separator, params string[] parts) =>
+        string.Join(separator, parts.Select((p, i) => i == 0 ? p.TrimEnd(separator) : p));
 }

@@ -6,6 +6,9 @@ public static class LaunchOptions
     /// <summary>"en" or "zh".</summary>
     public static string? Language { get; set; }
 
+    /// <summary>The language setting a new record starts with (0 Chinese, 1 English): the system's; null keeps the record's default.</summary>
+    public static int? NewRecordLanguage { get; set; }
+
     /// <summary>A map identifier such as "mp0", for the battle scene to open.</summary>
     public static string? Map { get; set; }
 

@@ -1,6 +1,7 @@
 using HeartGrid.Engine;
 using HeartGrid.Engine.Diagnostics;
 using HeartGrid.Engine.Layout;
+using HeartGrid.Replays;
 
 namespace HeartGrid.Presentation;
 
@@ -29,6 +30,7 @@ public static class Scenes
         Register(new AchievementsScene());
         Register(new RecordsScene());
         Register(new AdsScene());
+        Register(new ReplayScene());
     }
 
     public static IEnumerable<string> Names => ByName.Keys;

@@ -118,7 +118,7 @@ internal static class MenuWidgets
         return node;
     }
 
-    public static Text Label(Node node, float fontSize, Color color, TextAlign align = TextAlign.Center) =>
+    public static Text Label(Node node, float fontSize, Color color, Place align = Place.Center) =>
         node.AddComponent(new Text { FontSize = fontSize, Color = color, Alignment = align, BestFit = true, RaycastTarget = false });
 
     /// <summary>

@@ -10,7 +10,7 @@ public static class Countries
     private static List<CountryCode>? _list;
     private static HashSet<string>? _codes;
 
-    public static IReadOnlyList<CountryCode> List => _list ??= Content.LoadJson<List<CountryCode>>(ResourcePath) ?? [];
+    public static IReadOnlyList<CountryCode> List => _list ??= Content.LoadRows<CountryCode>(ResourcePath, CountryCode.Problem);
 
     /// <summary>Whether a code is one of the list; only those name a flag picture.</summary>
     public static bool IsKnown(string? code) =>

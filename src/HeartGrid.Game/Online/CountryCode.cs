@@ -8,4 +8,9 @@ public sealed class CountryCode
     [JsonInclude] public string Code = "";
 
     [JsonInclude] public string Name = "";
+
+    /// <summary>Why a row of the list cannot be offered, or null: it needs a code of two letters and a name.</summary>
+    public static string? Problem(CountryCode c) =>
+        c.Code is not { Length: 2 } code || !char.IsAsciiLetterUpper(code[0]) || !char.IsAsciiLetterUpper(code[1]) ? $"\"Code\" {(c.Code == null ? "null" : $"\"{c.Code}\"")} is not two capital letters"
+        : string.IsNullOrEmpty(c.Name) ? $"country \"{c.Code}\" has no \"Name\"" : null;
 }

@@ -22,7 +22,7 @@ public sealed class CountryDropDown : Singleton<CountryDropDown>
         countries = [];
         if (drop == null) return;
         drop.items.Clear();
-        foreach (CountryCode country in Content.LoadJson<List<CountryCode>>(text) ?? [])
+        foreach (CountryCode country in Content.LoadRows<CountryCode>(text, CountryCode.Problem))
         {
             string? flag = Countries.FlagPath(country.Code);
             if (flag == null || !Content.Exists(flag)) continue;

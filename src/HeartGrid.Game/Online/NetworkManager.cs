@@ -55,6 +55,7 @@ public sealed partial class NetworkManager : Singleton<NetworkManager>
             return;
         }
         point = new SaveData();
+        if (LaunchOptions.NewRecordLanguage is int lang) point.lang_setting = lang;
         SaveLocal();
     }
 

@@ -11,5 +11,7 @@ public sealed class Profile
     /// <summary>Display name; generated when first needed.</summary>
     [JsonInclude] public string? name;
 
-    [JsonInclude] public string? country_code = "CN";
+    public const string DefaultCountry = "CN";
+
+    [JsonInclude] public string? country_code = DefaultCountry;
 }

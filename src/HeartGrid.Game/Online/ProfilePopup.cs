@@ -69,7 +69,7 @@ internal static class ProfilePopup
     private static Node CountryChoice(Node column, out Node holder)
     {
         var flag = new Image { PreserveAspect = true, RaycastTarget = false };
-        var country = new Text { FontSize = 46, Color = Palette.Ink, Alignment = TextAlign.Left, BestFit = true };
+        var country = new Text { FontSize = 46, Color = Palette.Ink, Alignment = Place.Left, BestFit = true };
         var open = new Button();
         var exit = new Button();
         var list = new ScrollList { RowHeight = static () => ItemHeight, RowFactory = CountryRow };
@@ -101,7 +101,7 @@ internal static class ProfilePopup
         Children =
         {
             new Node("Icon") { Size = new Vector2(80, 60), Components = { new Image { PreserveAspect = true, RaycastTarget = false } } },
-            MenuWidgets.Grow(new Node("Label") { Size = new Vector2(0, 70), Components = { new Text { FontSize = 42, Color = Palette.Ink, Alignment = TextAlign.Left, BestFit = true } } }),
+            MenuWidgets.Grow(new Node("Label") { Size = new Vector2(0, 70), Components = { new Text { FontSize = 42, Color = Palette.Ink, Alignment = Place.Left, BestFit = true } } }),
         },
     };
 }

@@ -47,8 +47,8 @@ internal static class RecordPopup
 
     private static Node Row(int index, List<RecordButton> rows)
     {
-        var name = new Text { FontSize = 44, Color = Palette.Ink, Alignment = TextAlign.Left, BestFit = true };
-        var point = new Text { FontSize = 44, Color = Palette.Gold, Alignment = TextAlign.Right, BestFit = true };
+        var name = new Text { FontSize = 44, Color = Palette.Ink, Alignment = Place.Left, BestFit = true };
+        var point = new Text { FontSize = 44, Color = Palette.Gold, Alignment = Place.Right, BestFit = true };
         var rank = new Text { FontSize = 38, Color = Palette.Ink, BestFit = true };
         var medal = new Image { CornerRadius = 42, RaycastTarget = false };
         var flag = new Image { PreserveAspect = true, RaycastTarget = false };

@@ -1,6 +1,6 @@
 using System.Numerics;
 using HeartGrid.Engine;
-using HeartGrid.Engine.Resources;
+using HeartGrid.Engine.Layout;
 using HeartGrid.Engine.Scene;
 using HeartGrid.Engine.UI;
 using HeartGrid.Progress;
@@ -22,20 +22,27 @@ public static class AchievementNotice
     {
         var root = new Node("AchievementNotice") { Size = Runtime.CanvasSize, Persistent = true };
         root.SetParent(null);
-        var card = new Node("Card") { Anchor = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 1), Position = Hidden, Size = CardSize };
+        Text title = Widgets.Label("Title", new Vector2(690, 66), 50, Palette.Gold, align: Place.Left, at: new Anchored { At = Place.BottomLeft, Margin = new(190, 100) });
+        Text desc = Widgets.Label("Desc", new Vector2(690, 76), 34, Color.White, align: Place.Left, at: new Anchored { At = Place.BottomLeft, Margin = new(190, 24) });
+        var group = new CanvasGroup { Alpha = 0, BlocksRaycasts = false };
+        var card = new Node("Card")
+        {
+            Anchor = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 1), Position = Hidden, Size = CardSize,
+            Components = { group, new Image { Color = Palette.Panel.WithAlpha(0.96f), CornerRadius = 40, RaycastTarget = false } },
+            Children =
+            {
+                new Node("Rim")
+                {
+                    Size = new Vector2(12, CardSize.Y),
+                    Components = { new Anchored { At = Place.Left }, new Image { Color = Palette.Gold, CornerRadius = 6, RaycastTarget = false } },
+                },
+                Widgets.Icon("Icon", "achievement", new Vector2(120, 120), Palette.Gold, new Anchored { At = Place.BottomLeft, Margin = new(40, 35) }).Node,
+                title.Node,
+                desc.Node,
+            },
+        };
         root.AddChild(card);
-        CanvasGroup group = card.AddComponent(new CanvasGroup { Alpha = 0, BlocksRaycasts = false });
-        card.AddComponent(new Image { Color = Palette.Panel.WithAlpha(0.96f), CornerRadius = 40, RaycastTarget = false });
-        Layout.Cornered("Rim", new Vector2(0, 0), new Vector2(12, CardSize.Y), card)
-            .AddComponent(new Image { Color = Palette.Gold, CornerRadius = 6, RaycastTarget = false });
-        Layout.Cornered("Icon", new Vector2(40, 35), new Vector2(120, 120), card)
-            .AddComponent(new Image { Sprite = Content.LoadSprite("Sprites/UI/achievement"), Color = Palette.Gold, PreserveAspect = true, RaycastTarget = false });
-        Text title = Label(card, "Title", new Vector2(190, 100), new Vector2(690, 66), 50, Palette.Gold);
-        Text desc = Label(card, "Desc", new Vector2(190, 24), new Vector2(690, 76), 34, Color.White);
         root.AddComponent(new ProgressionPrompt { group = group, title = title, desc = desc, move = card, from = Hidden, to = Shown });
         return root;
     }
-
-    private static Text Label(Node card, string name, Vector2 at, Vector2 size, float fontSize, Color color) =>
-        Layout.Cornered(name, at, size, card).AddComponent(new Text { FontSize = fontSize, Color = color, Alignment = TextAlign.Left, BestFit = true, RaycastTarget = false });
 }

@@ -29,8 +29,7 @@ public static class TipOverlay
     private static Node TipLine(PopTip tips)
     {
         var fade = new CanvasGroup { Alpha = 0, BlocksRaycasts = false };
-        Text text = BattleScene.Label("Text", Vector2.Zero, BattleModels.ReadableSize, TextAlign.Center, Anchored.Fill());
-        text.BestFit = true;
+        Text text = Widgets.Label("Text", Vector2.Zero, BattleModels.ReadableSize, Palette.Ink, at: Anchored.Fill());
         var line = new Node("TipLine")
         {
             Size = new(0, 104),
@@ -45,9 +44,7 @@ public static class TipOverlay
     // for as long as it shows, so it hides neither the board nor the palette it tells of.
     private static Node Description(PopTip tips)
     {
-        Text text = BattleScene.Label("Text", Vector2.Zero, BattleModels.ReadableSize, TextAlign.Left, new Anchored { RelativeSize = Vector2.One, Margin = new(30, 12) });
-        text.RaycastTarget = false;
-        text.BestFit = true;
+        Text text = Widgets.Label("Text", Vector2.Zero, BattleModels.ReadableSize, Palette.Ink, align: Place.Left, at: new Anchored { RelativeSize = Vector2.One, Margin = new(30, 12) });
         var box = new Node("Description")
         {
             Size = new(0, 300),

@@ -12,9 +12,10 @@ public static class GameVersion
 {
     private static string? _text;
 
-    public static string Text => _text ??= $"{Assembly()}+{Fingerprint()}";
+    public static string Text => _text ??= $"{Number}+{Fingerprint()}";
 
-    private static string Assembly() =>
+    /// <summary>The game's version number ("1.0.0"), the one the build sets for every program and package.</summary>
+    public static string Number { get; } =
         typeof(GameVersion).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0";
 
     private static string Fingerprint()

@@ -9,7 +9,7 @@ namespace HeartGrid.Replays;
 /// the clock and the buttons held when the battle was built) and every frame of input it read, with its result. A
 /// battle of the lab's bots keeps the operations the bot made instead of input.
 /// </summary>
-public sealed class Replay
+public sealed record Replay
 {
     public const string Window = "window", Lab = "lab";
 

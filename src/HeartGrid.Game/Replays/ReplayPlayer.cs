@@ -18,17 +18,25 @@ namespace HeartGrid.Replays;
 public sealed class ReplayPlayer : IDisposable
 {
     private readonly string _scratch;
+    private readonly string? _playerFolder;
     private int _next;
     private int _command;
     private HeadlessBattle? _battle;
 
-    private ReplayPlayer(Replay replay, string scratch)
+    private ReplayPlayer(Replay replay, string scratch, string? playerFolder)
     {
         Replay = replay;
         _scratch = scratch;
+        _playerFolder = playerFolder;
     }
 
     public Replay Replay { get; }
+
+    /// <summary>
+    /// True while a replay plays back: watching is not playing, so nothing is uploaded, no coins are paid, and the
+    /// result is not written into any record.
+    /// </summary>
+    public static bool Watching { get; private set; }
 
     /// <summary>Frames played so far.</summary>
     public int Position => _next;
@@ -52,16 +60,18 @@ public sealed class ReplayPlayer : IDisposable
 
     /// <summary>
     /// Points the data folder at a new scratch folder holding the recording's player files, then <see cref="Start"/>
-    /// loads them.
+    /// loads them; <see cref="Dispose"/> points it back at the folder it was.
     /// </summary>
     public static ReplayPlayer Prepare(Replay replay)
     {
+        string? playerFolder = DataFolder.Override;
         string scratch = Path.Combine(Path.GetTempPath(), "heartgrid-replay-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(scratch);
         File.WriteAllText(Path.Combine(scratch, NetworkManager.FileName), replay.Record);
         if (replay.Quests.Length > 0) File.WriteAllText(Path.Combine(scratch, Progression.RecordsFile), replay.Quests);
         DataFolder.Path = scratch;
-        return new ReplayPlayer(replay, scratch);
+        Watching = true;
+        return new ReplayPlayer(replay, scratch, playerFolder);
     }
 
     /// <summary>
@@ -84,6 +94,23 @@ public sealed class ReplayPlayer : IDisposable
         ReplayRecorder.PlayNext(Replay);
         if (Scenes.Get(Scenes.Battle) is BattleScene battle) battle.Map = Replay.Map;
         Scenes.Load(Scenes.Battle);
+    }
+
+    /// <summary>
+    /// Starts a window's recording inside a game that is already running: the recording's record and quests from the
+    /// scratch folder, the clock and held buttons as they were, the battle's seed, then its battle scene, built at once
+    /// (a scene's build calls it).
+    /// </summary>
+    public void StartInGame()
+    {
+        _next = 0;
+        _command = 0;
+        NetworkManager.LoadLocal();
+        Progression.instance?.Init();
+        GameTime.Restore(Replay.Clock);
+        PointerInput.PreviousMask = Replay.PreviousButtons;
+        Rng.Seed(Replay.Seed);
+        new BattleScene { Map = Replay.Map }.Build();
     }
 
     /// <summary>
@@ -116,9 +143,21 @@ public sealed class ReplayPlayer : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// After the last recorded frame, one more with the pointer held still and nothing pressed, so the battle's end
+    /// plays out on screen; gives its frame time.
+    /// </summary>
+    public float Idle()
+    {
+        InputFrame last = Replay.Frames.Length > 0 ? Replay.Frames[^1] : new InputFrame { Ticks = FrameClock.TicksPerSecond / 60 };
+        new InputFrame { Ticks = last.Ticks, Mouse = last.Mouse, Typed = "" }.Apply();
+        return last.Seconds;
+    }
+
     public void Dispose()
     {
-        DataFolder.Reset();
+        Watching = false;
+        DataFolder.Path = _playerFolder;
         try
         {
             Directory.Delete(_scratch, recursive: true);

@@ -33,6 +33,9 @@ public static class ReplayRecorder
 
     public static bool Recording => _tape != null;
 
+    /// <summary>Raised when a replay has been saved, once <see cref="LastSaved"/> names it.</summary>
+    public static event Action? Saved;
+
     /// <summary>Opens a replay file for watching; the window sets it, so without one nothing offers to watch.</summary>
     public static Action<string>? Watcher { get; set; }
 
@@ -82,11 +85,14 @@ public static class ReplayRecorder
         if (saved == null) return;
         LastSaved = saved;
         Log.Info($"replay saved: \"{saved}\" ({replay.Result})");
+        Saved?.Invoke();
     }
 
     private static void OnOpening(string scene)
     {
         Finish();
+        // Watching the battle just saved, and its end panel shown again after, keep it the one to watch.
+        if (scene == ReplayScene.SceneName || (scene == Scenes.Battle && Scenes.Get(scene) is BattleScene { Recall: not null })) return;
         LastSaved = null;
         if (scene != Scenes.Battle) return;
         if (_playback is { } replay)

@@ -53,7 +53,8 @@ public sealed class SaveData : IJsonOnDeserialized
 
     /// <summary>
     /// Drops what no reader can use from the lists of a loaded record: nulls, duplicates, types that are no unit
-    /// (or the base), and from the formation types not owned and those past the fourth. Returns what was dropped,
+    /// (or the base), and from the formation types not owned and those past the fourth; a country not of the list
+    /// goes back to the default. Returns what was dropped,
     /// "" when nothing was.
     /// </summary>
     public string Clean()
@@ -68,7 +69,13 @@ public sealed class SaveData : IJsonOnDeserialized
             sel_char.RemoveRange(MaxFormation, sel_char.Count - MaxFormation);
         }
         Keep("level_completed", level_completed, static _ => true, dropped);
-        foreach (LevelHighest entry in level_highests) Keep($"chars of \"{entry.name}\"", entry.chars, static _ => true, dropped);
+        // The leaderboard refuses an upload naming a unit it does not know, or a country not of the list, every time.
+        foreach (LevelHighest entry in level_highests) Keep($"chars of \"{entry.name}\"", entry.chars, Formula.IsCharacter, dropped);
+        if (!string.IsNullOrEmpty(profile.country_code) && !Countries.IsKnown(profile.country_code))
+        {
+            dropped.Add($"country_code {Quote(profile.country_code)}, now \"{Profile.DefaultCountry}\"");
+            profile.country_code = Profile.DefaultCountry;
+        }
         return string.Join("; ", dropped);
     }
 

@@ -15,6 +15,11 @@ public sealed class ContentRowsTests : ServiceTest
         ["GameData/characters.json"] = () => TeamInstance.LoadRoster().Select(c => c.name),
         ["GameData/schedule.json"] = () => ScoreTable.Load().list.Select(s => s.name),
         ["GameData/NameUsageTable.json"] = () => NameUsageTable.Load()?.list.Select(u => u.name!) ?? [],
+        ["GameData/countries.json"] = () =>
+        {
+            Countries.Reset();
+            return Countries.IsKnown(null) || Countries.IsKnown("") ? ["null known"] : Countries.List.Select(c => c.Code);
+        },
         ["colors.json"] = () =>
         {
             ColorPicker.Init();
@@ -37,6 +42,9 @@ public sealed class ContentRowsTests : ServiceTest
     [InlineData("GameData/NameUsageTable.json",
         """{"list": [null, {"txt": ["a"]}, {"name": "PREFIX", "txt": ["a", null]}, {"name": "SUFFIX", "txt": ["a,b"]}]}""",
         "SUFFIX", "row 0: null", "row 1: it has no name", "row 2: \"PREFIX\" needs")]
+    [InlineData("GameData/countries.json",
+        """[null, {"Code": null}, {"Code": "FR", "Name": "France"}, {"Code": "fr", "Name": "x"}, {"Code": "DE"}, {"Name": "Nowhere"}, 3]""",
+        "FR", "row 0: null", "row 1: \"Code\" null", "row 3: \"Code\" \"fr\"", "row 4: country \"DE\" has no", "row 5: \"Code\" \"\"", "row 6: number")]
     [InlineData("colors.json",
         """{"color_list": [null, {"col": {"r": 1}}, {"name": "a", "col": {"r": 2, "g": 0, "b": 0, "a": 1}}, {"name": "b", "col": "red"}, {"name": "c", "col": {"r": 1, "g": 1, "b": 1, "a": 1}}]}""",
         "c", "row 0: null", "row 1: it has no name", "row 2: colour \"a\" has a channel", "row 3:")]

@@ -8,15 +8,19 @@ namespace HeartGrid.Game.Tests.Progress;
 public sealed class DataFolderTests : SaveTest
 {
     [Theory]
-    [InlineData("/xdg", "/home/p", "/xdg/HeartGrid")]
-    [InlineData("relative/xdg", "/home/p", "/home/p/.local/share/HeartGrid")]
-    [InlineData("", "/home/p", "/home/p/.local/share/HeartGrid")]
-    [InlineData(null, "/home/p", "/home/p/.local/share/HeartGrid")]
-    public void The_default_follows_the_data_home_and_falls_back_to_the_home_folder(string? xdg, string home, string expected)
+    [InlineData("Linux", "XDG_DATA_HOME=/xdg HOME=/home/p", "/xdg/HeartGrid")]
+    [InlineData("Linux", "XDG_DATA_HOME=/xdg/ HOME=/home/p", "/xdg/HeartGrid")]
+    [InlineData("Linux", "XDG_DATA_HOME=relative/xdg HOME=/home/p", "/home/p/.local/share/HeartGrid")]
+    [InlineData("Linux", "XDG_DATA_HOME= HOME=/home/p", "/home/p/.local/share/HeartGrid")]
+    [InlineData("Linux", "HOME=/home/p APPDATA=C:\\Users\\p\\AppData\\Roaming", "/home/p/.local/share/HeartGrid")]
+    [InlineData("Windows", "APPDATA=C:\\Users\\p\\AppData\\Roaming USERPROFILE=C:\\Users\\p", "C:\\Users\\p\\AppData\\Roaming\\HeartGrid")]
+    [InlineData("Windows", "USERPROFILE=C:\\Users\\p XDG_DATA_HOME=/xdg", "C:\\Users\\p\\AppData\\Roaming\\HeartGrid")]
+    [InlineData("MacOS", "HOME=/Users/p XDG_DATA_HOME=/xdg", "/Users/p/Library/Application Support/HeartGrid")]
+    public void Each_system_keeps_the_files_in_its_usual_per_user_folder(string os, string environment, string expected)
     {
-        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
+        Dictionary<string, string> env = environment.Split(' ').Select(v => v.Split('=', 2)).ToDictionary(v => v[0], v => v[1]);
 
-        Assert.Equal(expected, DataFolder.Default(name => env.GetValueOrDefault(name)));
+        Assert.Equal(expected, DataFolder.Default(name => env.GetValueOrDefault(name), Enum.Parse<DataFolder.OsKind>(os)));
     }
 
     [Fact]

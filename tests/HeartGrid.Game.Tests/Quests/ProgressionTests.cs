@@ -1,4 +1,5 @@
 using System.Text;
+using HeartGrid.Engine;
 using Com.Tessary.Language;
 using Com.Tessary.Progression;
 using HeartGrid.Progress;
@@ -84,6 +85,66 @@ public sealed class ProgressionTests : QuestTest
         Assert.Empty(prompt.to_show);
         Assert.Empty(Sounds);
         Assert.StartsWith(after, Stored());
+    }
+
+    [Fact]
+    public void Quests_started_or_completed_but_not_finished_carry_on_after_a_restart_without_paying_again()
+    {
+        Table(Row("a", onComplete: PopGod), Row("b", complete: "FINISHED_QUEST a"));
+        Engine();
+        Assert.Equal("a:2 b:1", Stored());
+        Assert.Equal(["god"], Presented);
+        byte[] before = File.ReadAllBytes(RecordsFile);
+        DateTime written = File.GetLastWriteTimeUtc(RecordsFile);
+
+        Runtime.Reset();
+        Progression.ResetInstance();
+        Progression engine = Engine();
+
+        Assert.True(engine.IsComplete("a"));
+        Assert.False(engine.IsComplete("b"));
+        Assert.Equal(["god"], Presented);
+        // Nothing moved, so the file was not written again.
+        Assert.Equal(before, File.ReadAllBytes(RecordsFile));
+        Assert.Equal(written, File.GetLastWriteTimeUtc(RecordsFile));
+
+        ProgressionRewards.MANUAL_RESOLVE("a");
+        Assert.Equal("a:3 b:2", Stored());
+    }
+
+    [Fact]
+    public void Initialising_twice_binds_each_check_once()
+    {
+        Table(Row("a", onComplete: PopGod), Row("b", entry: "FINISHED_QUEST a"));
+        Progression engine = Engine();
+        int checks = engine.CheckAllProgressions.Count;
+
+        engine.Init();
+        engine.CheckAll();
+
+        Assert.Equal(4, checks);
+        Assert.Equal(checks, engine.CheckAllProgressions.Count);
+        Assert.Equal(["god"], Presented);
+        Assert.Equal("a:2 b:0", Stored());
+    }
+
+    [Fact]
+    public void A_change_outside_a_pass_is_written_at_once_and_changes_inside_one_when_it_ends()
+    {
+        Table(Row("a", entry: "FINISHED_QUEST never"), Row("b", entry: "FINISHED_QUEST a", complete: "FINISHED_QUEST a"), Row("never", entry: "FINISHED_QUEST never"));
+        Progression engine = Engine();
+        Assert.Equal("a:0 b:0 never:0", Stored());
+        string? duringPass = null;
+        engine.OnComplete.Add(q => duringPass ??= q == "b" ? Stored() : null);
+
+        engine.StartQuest("a");
+        Assert.Equal("a:1 b:0 never:0", Stored());
+        engine.Complete("a");
+        engine.Finish("a");
+
+        // b started and completed inside the pass that finishing a ran: neither was on disk until the pass ended.
+        Assert.Equal("a:3 b:0 never:0", duringPass);
+        Assert.Equal("a:3 b:2 never:0", Stored());
     }
 
     [Fact]

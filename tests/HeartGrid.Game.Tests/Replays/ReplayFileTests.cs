@@ -38,11 +38,22 @@ public sealed class ReplayFileTests
         return [.. frames];
     }
 
-    private static byte[] Bytes()
+    private static byte[] Bytes() => Bytes(Sample);
+
+    private static byte[] Bytes(Replay replay)
     {
         var tape = new InputTape();
-        foreach (InputFrame f in Sample.Frames) tape.Append(f);
-        return ReplayFile.Write(Sample, tape.ToArray());
+        foreach (InputFrame f in replay.Frames) tape.Append(f);
+        return ReplayFile.Write(replay, tape.ToArray());
+    }
+
+    // The first byte of the map's name in the payload: after the version's one-byte length and its text, and the map's length.
+    private static int MapAt => 1 + Sample.Version.Length + 1;
+
+    private static byte[] Flip(byte[] bytes, int at, byte with = 0)
+    {
+        bytes[at] = with == 0 ? (byte)(bytes[at] ^ 0x01) : with;
+        return bytes;
     }
 
     [Fact]
@@ -75,6 +86,45 @@ public sealed class ReplayFileTests
     {
         var e = Assert.Throws<InvalidDataException>(() => ReplayFile.Read(damage(Bytes())));
         Assert.False(string.IsNullOrWhiteSpace(e.Message), what);
+    }
+
+    // Each written by the writer itself or re-packed with a matching checksum, so the refusal comes from the check
+    // of the content named, not from the checksum in front of it.
+    public static TheoryData<string, Func<byte[]>, string> Content => new()
+    {
+        { "a checksum of the right length that is wrong", () => Flip(Bytes(), 5 + 8), "checksum" },
+        { "more data than its header declares", () => { byte[] p = Unpack(Bytes()); return Pack(p, p.Length - 1); }, "unpacks to more" },
+        { "a clock that is not finite", () => Bytes(Sample with { Clock = new ClockState(double.NaN, 1, 1, 1) }), "clock" },
+        { "an unscaled clock that is infinite", () => Bytes(Sample with { Clock = new ClockState(1, double.PositiveInfinity, 1, 1) }), "clock" },
+        { "a negative frame count on the clock", () => Bytes(Sample with { Clock = new ClockState(1, 1, -1, 1) }), "clock" },
+        { "a negative time scale", () => Bytes(Sample with { Clock = new ClockState(1, 1, 1, -0.5f) }), "clock" },
+        { "an unknown outcome", () => Bytes(Sample with { Result = Sample.Result with { Outcome = "draw" } }), "outcome" },
+        { "an unknown origin", () => Bytes(Sample with { Origin = "phone" }), "played in" },
+        { "operations out of order", () => Bytes(Sample with { Commands = [BattleCommand.Parse("9 sell"), BattleCommand.Parse("8 sell")] }), "out of order" },
+        { "an operation after the last frame", () => Bytes(Sample with { Commands = [BattleCommand.Parse("301 sell")] }), "after the last frame" },
+        { "bytes left after the input", () => Pack([.. Unpack(Bytes()), 0]), "bytes left after the input" },
+        { "a map name that is not UTF-8", () => Pack(Flip(Unpack(Bytes()), MapAt, 0xFF)), "UTF-8" },
+        { "a map name one byte over its limit", () => Bytes(Sample with { Map = new string('m', 65) }), "at most 64" },
+        { "a version one byte over its limit", () => Bytes(Sample with { Version = new string('v', 257) }), "at most 256" },
+        { "a formation one type over its limit", () => Bytes(Sample with { Formation = [.. Enumerable.Repeat("health", 17)] }), "at most 16" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Content))]
+    public void Content_a_recording_cannot_hold_is_refused_after_a_good_checksum(string what, Func<byte[]> file, string reason)
+    {
+        var e = Assert.Throws<InvalidDataException>(() => ReplayFile.Read(file()));
+        Assert.True(e.Message.Contains(reason, StringComparison.Ordinal), $"{what}: \"{e.Message}\"");
+    }
+
+    [Fact]
+    public void Texts_and_lists_at_their_limits_are_read()
+    {
+        Replay edge = Sample with { Map = new string('m', 64), Version = new string('v', 256), Formation = [.. Enumerable.Repeat("health", 16)] };
+
+        Replay read = ReplayFile.Read(Bytes(edge));
+
+        Assert.Equal((edge.Map, edge.Version, 16), (read.Map, read.Version, read.Formation.Count));
     }
 
     [Theory]
@@ -207,7 +257,7 @@ public sealed class ReplayFileTests
     }
 
     // Packs a payload as the writer does, with a checksum that matches it, so only the payload's own checks are left.
-    private static byte[] Pack(byte[] payload)
+    private static byte[] Pack(byte[] payload, int? declared = null)
     {
         var packed = new MemoryStream();
         using (var z = new ZLibStream(packed, CompressionLevel.Fastest, true)) z.Write(payload);
@@ -215,7 +265,7 @@ public sealed class ReplayFileTests
         file.Write("HGRP"u8);
         file.WriteByte(ReplayFile.Format);
         file.Write(BitConverter.GetBytes((int)packed.Length));
-        file.Write(BitConverter.GetBytes(payload.Length));
+        file.Write(BitConverter.GetBytes(declared ?? payload.Length));
         file.Write(SHA256.HashData(payload));
         packed.WriteTo(file);
         return file.ToArray();

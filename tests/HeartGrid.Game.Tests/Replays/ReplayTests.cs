@@ -5,10 +5,14 @@ using HeartGrid.Battle.Headless;
 using HeartGrid.Engine;
 using HeartGrid.Engine.Diagnostics;
 using HeartGrid.Engine.Input;
+using HeartGrid.Engine.Net;
 using HeartGrid.Engine.Scene;
 using HeartGrid.Engine.Timing;
+using HeartGrid.Engine.UI;
 using HeartGrid.Game.Tests.Battle;
+using HeartGrid.Game.Tests.Leaderboard;
 using HeartGrid.Presentation;
+using HeartGrid.Progress;
 using HeartGrid.Replays;
 using HeartGrid.Services;
 
@@ -39,6 +43,7 @@ public sealed class ReplayTests : IDisposable
     {
         Log.RemoveSink(_sink);
         ReplayRecorder.Enabled = false;
+        ReplayRecorder.Watcher = null;
         HeadlessBattle.ResetState();
         DataFolder.Reset();
         if (Directory.Exists(_data)) Directory.Delete(_data, true);
@@ -95,6 +100,100 @@ public sealed class ReplayTests : IDisposable
         finally
         {
             ReplayRecorder.Watcher = null;
+        }
+    }
+
+    [Fact]
+    public void Watching_from_the_end_panel_plays_in_this_game_on_scratch_files_uploads_nothing_and_comes_back_to_the_panel()
+    {
+        ReplayRecorder.Watcher = ReplayScene.WatchFromEnd;
+        Replay recorded = Record(() =>
+        {
+            PlayFourWaves();
+            for (int wave = 0; wave < 12 && !GridLayout.end; wave++)
+            {
+                for (int i = 0; i < 60 * 14 && !GridLayout.isLock && !GridLayout.end; i++) Frame();
+                if (!GridLayout.end) Frame(pressed: Key.Space);
+            }
+            // The recorder saves at the first frame after the end, and the panel offers the replay from then on.
+            Frame();
+        });
+        Assert.NotEqual(ReplayResult.Unfinished, recorded.Result.Outcome);
+        Node panel = Runtime.RootNodes.Select(r => r.FindDeep(GridLayout.EndPanelName)).First(p => p != null)!;
+        // A win opens its panel after the sun: the end sequence plays out first.
+        for (int i = 0; i < 60 * 10 && GridLayout.instance!.C != null; i++) Runtime.Step(1 / 60f);
+        string stats = panel.GetComponentInChildren<Text>()!.Value;
+        int coins = NetworkManager.point.coin;
+        var uploads = new List<string>();
+        BattleSeams.SendScore = () => uploads.Add("score");
+        try
+        {
+            Assert.True(panel.FindDeep("Replay")!.ActiveSelf);
+            ReplayRecorder.WatchLast();
+            ReplayPlayer player = ReplayScene.Playing ?? throw new Xunit.Sdk.XunitException("the replay did not open");
+            Assert.NotEqual(_data, DataFolder.Path);
+            while (player.Next(out float seconds)) Runtime.Step(seconds);
+            Assert.Equal(recorded.Result, ReplayResult.Now());
+            for (int i = 0; i < 60 * 8; i++) Runtime.Step(player.Idle());
+            Assert.Empty(uploads);
+
+            ReplayScene.Leave();
+            Assert.Null(ReplayScene.Playing);
+            Assert.Equal(_data, DataFolder.Path);
+            Assert.Equal(coins, NetworkManager.point.coin);
+            Runtime.Step(1 / 60f);
+            Node again = Runtime.RootNodes.Select(r => r.FindDeep(GridLayout.EndPanelName)).First(p => p != null)!;
+            Assert.True(again.ActiveInHierarchy);
+            Assert.Equal(stats, again.GetComponentInChildren<Text>()!.Value);
+            Assert.True(ReplayRecorder.CanWatch);
+            Assert.Equal(recorded.Result.Score.ToString(System.Globalization.CultureInfo.InvariantCulture), GridLayout.instance!.score!.Value.Split(':')[1]);
+            Assert.Empty(_errors);
+        }
+        finally
+        {
+            ReplayRecorder.Watcher = null;
+            BattleSeams.SendScore = static () => { };
+        }
+    }
+
+    [Theory]
+    [InlineData(EndResult.WIN)]
+    [InlineData(EndResult.LOSE)]
+    public void Watching_a_replay_to_its_end_uploads_nothing_pays_nothing_and_keeps_no_result(EndResult result)
+    {
+        Replay replay = Record(PlayFourWaves);
+        string file = Path.Combine(_data, NetworkManager.FileName);
+        string before = File.ReadAllText(file);
+        var web = new ScriptedWebClient();
+        IWebClient previous = Web.Client;
+        Web.Client = web;
+        LaunchOptions.Leaderboard = "http://127.0.0.1:9";
+        try
+        {
+            HeadlessBattle.ResetState();
+            using (ReplayPlayer player = ReplayPlayer.Prepare(replay))
+            {
+                // A re-stamped file: its record claims a best no battle made, which an upload would carry to the leaderboard.
+                File.WriteAllText(Path.Combine(DataFolder.Path, NetworkManager.FileName),
+                    "{\"level_highests\":[{\"name\":\"mp0\",\"wave\":9,\"point\":99999999}],\"coin\":7}");
+                player.Start();
+                while (player.Next(out float seconds)) Runtime.Step(seconds);
+                GridLayout.instance!.End(result);
+                GridLayout.instance.DoubleCoin();
+                for (int i = 0; i < 60; i++) Runtime.Step(1 / 60f);
+
+                Assert.True(ReplayPlayer.Watching);
+                Assert.Equal((7, 0, 0), (NetworkManager.point.coin, NetworkManager.point.cmp_time, GridLayout.instance.coin_cache));
+                Assert.Equal(99999999, NetworkManager.point.level_highests.Single().point);
+            }
+            Assert.False(ReplayPlayer.Watching);
+            Assert.DoesNotContain(web.Sent, s => s.Url.EndsWith("/score", StringComparison.Ordinal) || s.Url.EndsWith("/profile", StringComparison.Ordinal));
+            Assert.Equal(before, File.ReadAllText(file));
+        }
+        finally
+        {
+            Web.Client = previous;
+            LaunchOptions.Leaderboard = null;
         }
     }
 

@@ -46,6 +46,23 @@ public sealed class RecordCleaningTests : SaveTest
         Assert.Single(log.Warnings);
     }
 
+    [Theory]
+    [InlineData("\"country_code\":\"XX\"", "[\"def\",\"nosuch\"]", "CN", "def")]
+    [InlineData("\"country_code\":\"de\"", "[\"base\",\"money\"]", "CN", "money")]
+    [InlineData("\"country_code\":\"DE\"", "[\"nosuch\"]", "DE", "")]
+    public void A_country_or_best_formation_the_leaderboard_would_refuse_forever_is_cleaned_on_load(string country, string chars, string keptCountry, string keptChars)
+    {
+        WriteSave($"{{\"profile\":{{\"guid\":\"g\",{country}}},\"level_highests\":[{{\"name\":\"mp0\",\"chars\":{chars}}}]}}");
+        using var log = new LogCapture();
+
+        StartManager();
+
+        Assert.Equal(keptCountry, NetworkManager.point.profile.country_code);
+        Assert.Equal(Words(keptChars), NetworkManager.point.level_highests[0].chars);
+        Assert.Contains("name.json", Assert.Single(log.Warnings));
+        Assert.Contains($"\"country_code\":\"{keptCountry}\"", ReadSave());
+    }
+
     [Fact]
     public void A_clean_record_is_neither_warned_about_nor_rewritten()
     {

@@ -2,6 +2,7 @@ using System.Text.RegularExpressions;
 using Com.Tessary.Language;
 using HeartGrid.Engine.Diagnostics;
 using HeartGrid.Progress;
+using HeartGrid.Services;
 
 namespace HeartGrid.Game.Tests.Progress;
 
@@ -34,6 +35,29 @@ public sealed partial class SaveFileTests : SaveTest
             ReadSave());
         Assert.Equal(Language.CHS, CommonLanguage.language);
         Assert.Empty(log.Errors);
+    }
+
+    [Theory]
+    // the system's language setting; the stored record, if any; the language the game then speaks
+    [InlineData(1, null, Language.EN)]
+    [InlineData(0, null, Language.CHS)]
+    [InlineData(1, "{\"lang_setting\":0}", Language.CHS)]
+    [InlineData(0, "{\"lang_setting\":1}", Language.EN)]
+    public void A_new_record_starts_in_the_system_s_language_and_a_stored_one_keeps_its_own(int system, string? stored, Language spoken)
+    {
+        if (stored != null) WriteSave(stored);
+        LaunchOptions.NewRecordLanguage = system;
+        try
+        {
+            StartManager();
+        }
+        finally
+        {
+            LaunchOptions.NewRecordLanguage = null;
+        }
+
+        Assert.Equal(spoken, CommonLanguage.language);
+        Assert.Contains($"\"lang_setting\":{(spoken == Language.EN ? 1 : 0)}", ReadSave());
     }
 
     [Fact]

@@ -25,7 +25,7 @@ internal static class AbilityScreens
     public static void Build(Node root)
     {
         Templates.Register(ButtonTemplate, () => AbilityButton("ability", 250));
-        Text desc = new Node("Desc") { Size = new Vector2(0, 300) }.AddComponent(new Text { FontSize = BattleModels.ReadableSize, Color = Palette.Ink, Alignment = TextAlign.Top, BestFit = true });
+        Text desc = new Node("Desc") { Size = new Vector2(0, 300) }.AddComponent(new Text { FontSize = BattleModels.ReadableSize, Color = Palette.Ink, Alignment = Place.Top, BestFit = true });
         Node offers = new("Offers") { Size = new Vector2(0, 290), Components = { new HStack { Spacing = 40, Justify = Align.Center, Align = Align.Center } } };
         Node learn = Wide("Learn", "learn", Palette.Accent, out Button learnButton);
         Node close = Wide("Close", "close", Face, out Button closeButton);

@@ -18,6 +18,9 @@ public sealed class GameManager : Singleton<GameManager>
     public static PerBattleStats per_battle_stats = new();
     public static PerTurnStats per_turn_stats = new();
 
+    /// <summary>The running or last battle's totals; renewed when a battle begins.</summary>
+    public static BattleSummary summary = new();
+
     // Whoever paused the game and has not resumed it yet; the plain Pause and Resume share one holder.
     private static readonly HashSet<object> Holders = [];
     private static readonly object Shared = new();
@@ -93,5 +96,6 @@ public sealed class GameManager : Singleton<GameManager>
         point = 0;
         per_battle_stats = new PerBattleStats();
         per_turn_stats = new PerTurnStats();
+        summary = new BattleSummary();
     }
 }

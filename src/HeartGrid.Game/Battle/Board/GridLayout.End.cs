@@ -12,6 +12,7 @@ using HeartGrid.Engine.UI;
 using HeartGrid.Controls;
 using HeartGrid.Events;
 using HeartGrid.Progress;
+using HeartGrid.Replays;
 using HeartGrid.Services;
 
 namespace HeartGrid.Battle;
@@ -26,6 +27,12 @@ public sealed partial class GridLayout
     public Text? score;
     public Text? highest;
     public AnimStates? score_anim;
+
+    /// <summary>The label under the score: the coins earned and what the battle came to.</summary>
+    public Text? summary_text;
+
+    /// <summary>What the end panel of the battle settled last shows, kept so the panel can be shown again.</summary>
+    public static EndRecall? last_end;
 
     /// <summary>Coins this battle paid at its end.</summary>
     public int coin_cache;
@@ -60,11 +67,15 @@ public sealed partial class GridLayout
         last_result = win;
         string name = BattleSeams.UserName();
         if (name_text != null) name_text.Value = name;
-        NetworkManager.point.cmp_time += 1;
-        if (name.Length == 0) end_panel?.FindDeep("btn_ch_name")?.GetComponent<Button>()?.Click();
         if (win == EndResult.LOSE) local_score = 0;
-        ResolveEndFeats(win);
-        Settle();
+        if (ReplayPlayer.Watching) Show();
+        else
+        {
+            NetworkManager.point.cmp_time = Saturating.Add(NetworkManager.point.cmp_time, 1);
+            if (name.Length == 0) end_panel?.FindDeep("btn_ch_name")?.GetComponent<Button>()?.Click();
+            ResolveEndFeats(win);
+            Settle();
+        }
         BattleSeams.CountScore(win);
     }
 
@@ -77,6 +88,18 @@ public sealed partial class GridLayout
         if (stats.red_non_dmg) BattleSeams.Resolve("red_non_dmg");
         if (stats.money_only) BattleSeams.Resolve("money_kingdom");
         if (waves <= 6 && win == EndResult.LOSE) BattleSeams.Resolve("non_help");
+    }
+
+    // A replay being watched shows its result against the best of its recording and keeps nothing: no feat, coin,
+    // best or upload, so a re-stamped file cannot put a score anywhere.
+    private void Show()
+    {
+        LevelHighest? entry = NetworkManager.point.level_highests.Find(l => l.name == DungeonMaster.current_dungeon);
+        _previousPoint = entry?.point ?? 0;
+        _previousWave = entry?.wave ?? 0;
+        _finalScore = (int)local_score;
+        coin_cache = 0;
+        _doubled = false;
     }
 
     // The map's best result, then the coins: 3 per wave, won or lost. One save holds all of it.
@@ -94,8 +117,9 @@ public sealed partial class GridLayout
         }
         if (entry.wave < waves) entry.wave = waves;
         coin_cache = 3 * waves;
-        record.coin += coin_cache;
+        record.coin = Saturating.Add(record.coin, coin_cache);
         _doubled = false;
+        last_end = new EndRecall(last_result ?? EndResult.LOSE, CurrentMap, waves, _finalScore, _previousPoint, _previousWave, coin_cache, GameManager.summary);
         NetworkManager.SaveLocal();
         BattleSeams.SendScore();
         BattleSeams.SendProfile();
@@ -229,12 +253,47 @@ public sealed partial class GridLayout
             BattleSeams.PlaySound("win_keys");
         }
         BattleSeams.OpenMenu(EndPanelName);
+        FillStats(waves, _previousWave);
+        SetText(summary_text, SummaryText(coin_cache, GameManager.summary));
+        score_anim?.Play("idle");
+    }
+
+    // The first label under the panel: the grade, the waves and the best wave from before this battle.
+    private void FillStats(int reached, int bestBefore)
+    {
         Text? first = end_panel?.GetComponentInChildren<Text>();
         if (first != null)
-            first.Value = Localize("battle_level") + ":" + Localize(Grade(waves)) + "\n" + Localize("waves") + ":"
-                + waves.ToString(CultureInfo.InvariantCulture) + "\n" + Localize("top_waves") + ":"
-                + _previousWave.ToString(CultureInfo.InvariantCulture);
-        score_anim?.Play("idle");
+            first.Value = Localize("battle_level") + ":" + Localize(Grade(reached)) + "\n" + Localize("waves") + ":"
+                + reached.ToString(CultureInfo.InvariantCulture) + "\n" + Localize("top_waves") + ":"
+                + bestBefore.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The coins a battle paid and what it came to, two lines for the end panel.</summary>
+    public static string SummaryText(int coins, BattleSummary s) =>
+        string.Format(CultureInfo.InvariantCulture, Localize("end_coins"), coins) + "\n"
+        + string.Format(CultureInfo.InvariantCulture, Localize("end_summary"), (int)MathF.Ceiling(s.heart_damage), s.units_lost,
+            MoneyText.Of((int)s.money_earned), s.merges);
+
+    /// <summary>
+    /// Shows the end panel of a battle settled earlier as it stood at the end of its sequence (after watching its
+    /// replay): the texts and the ways on, without paying, saving or playing the sequence again.
+    /// </summary>
+    public void ShowEnd(EndRecall r)
+    {
+        end = true;
+        basee = null;
+        last_end = r;
+        last_result = r.Result;
+        coin_cache = r.Coins;
+        (_previousPoint, _previousWave, _finalScore) = (r.PreviousPoint, r.PreviousWave, r.Score);
+        SetText(win_text, Localize(r.Result == EndResult.WIN ? "ui_win" : "ui_lose"));
+        SetText(name_text, BattleSeams.UserName());
+        BattleSeams.OpenMenu(EndPanelName);
+        FillStats(r.Waves, r.PreviousWave);
+        SetText(summary_text, SummaryText(r.Coins, r.Summary));
+        SetText(score, Localize("current_score") + ":" + r.Score.ToString(CultureInfo.InvariantCulture));
+        SetText(highest, Localize("highest") + ":" + Math.Max(r.PreviousPoint, r.Score).ToString(CultureInfo.InvariantCulture));
+        score_anim?.Play(r.Score > r.PreviousPoint ? "show_record" : "idle");
     }
 
     /// <summary>The popup of the end of a battle.</summary>
@@ -249,7 +308,7 @@ public sealed partial class GridLayout
         if (_doubled || coin_cache <= 0 || !end) return;
         _doubled = true;
         BattleSeams.PlaySound("goldDrop");
-        NetworkManager.point.coin += coin_cache;
+        NetworkManager.point.coin = Saturating.Add(NetworkManager.point.coin, coin_cache);
         NetworkManager.SaveLocal();
         BattleSeams.ShowNotice(Localize("coin") + string.Format(CultureInfo.InvariantCulture, " +{0}", coin_cache));
     }

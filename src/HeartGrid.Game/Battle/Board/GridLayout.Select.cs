@@ -95,6 +95,7 @@ public sealed partial class GridLayout
         BattleSeams.PlaySound("firework");
         PerTurnStats stats = GameManager.per_turn_stats;
         stats.merge_count += 1;
+        GameManager.summary.merges += 1;
         if (stats.merge_count > 4) BattleSeams.Resolve("heart_echo_5");
         if (stats.merge_count > 9) BattleSeams.Resolve("heart_echo_10");
     }

@@ -100,6 +100,7 @@ public sealed partial class GridLayout
         float delta = sum * _frameTime * Formula.simulation_speed;
         GameManager.money += delta;
         GameManager.per_turn_stats.money_gain += delta;
+        GameManager.summary.money_earned += delta;
         if (GameManager.per_turn_stats.money_gain > 500) BattleSeams.Resolve("money_crazy");
         local_score += delta;
     }

@@ -211,6 +211,7 @@ public sealed partial class GridLayout : Singleton<GridLayout>
         }
         WarmPools();
         start_block = true;
+        GameManager.summary = new BattleSummary();
         end = false;
         last_result = null;
         foreach (Action a in OnReplay) a();
@@ -528,6 +529,7 @@ public sealed partial class GridLayout : Singleton<GridLayout>
         higher_money_dic.Clear();
         current_sel = null;
         last_result = null;
+        last_end = null;
         ResetInstance();
     }
 }

@@ -161,7 +161,9 @@ public sealed partial class Obj
         if (type == "suffer" && !Freezed) Money(Formula.GetSufferMoney(rank, num) * BonusScale());
         if (type == "base") GameManager.per_battle_stats.red_non_dmg = false;
         float taken = DamageTaken(num, def_comp);
+        float before = hp;
         hp = Math.Clamp(hp - taken, 0, max_hp);
+        if (type == "base") GameManager.summary.heart_damage += before - hp;
         if (anim)
         {
             if (def > 0) GridLayout.play_def_sound = true;
@@ -202,6 +204,7 @@ public sealed partial class Obj
     public void Money(float num)
     {
         GameManager.money += num;
+        GameManager.summary.money_earned += num;
         if (GridLayout.instance != null) GridLayout.instance.local_score += num;
     }
 
@@ -248,6 +251,7 @@ public sealed partial class Obj
             GameManager.per_battle_stats.non_dead = false;
             dead = true;
             string t = type;
+            if (t != "base") GameManager.summary.units_lost += 1;
             Destroy(2);
             if (GridLayout.instance != null)
             {

@@ -41,11 +41,11 @@ public static class BattleControls
         mark.SetActive(false);
 
         Node selection = SelectionButtons();
-        Node next = Button("next", new(390, 76), Palette.Accent, out Button nextButton);
-        next.Children.Add(Caption("next_wave", BattleModels.ReadableSize));
+        var nextWave = new NextWaveButton();
+        Node next = Widgets.Button("next", new(390, 76), Palette.Accent, nextWave.OnClick);
+        next.Children.Add(Caption("next_wave"));
+        nextWave.button = next;
         Node palette = BuildPalette();
-        var nextWave = new NextWaveButton { button = next };
-        nextButton.AddListener(nextWave.OnClick);
         var shortcuts = new BattleShortcuts { next = nextWave, palette = palette.GetComponent<ButtonPanel>(), help = help, paused = paused };
         resume.AddListener(shortcuts.TogglePause);
 
@@ -58,14 +58,14 @@ public static class BattleControls
         controls.Children.Add(palette);
         controls.Children.Add(new Node("SpeedAndSelection")
         {
-            Components = { BattleScene.At(Place.BottomLeft, 50, 15), new HStack { Spacing = 25, Align = Align.Center, Fit = Fit.Both } },
+            Components = { new Anchored { At = Place.BottomLeft, Margin = new(50, 15) }, new HStack { Spacing = 25, Align = Align.Center, Fit = Fit.Both } },
             Children = { SpeedButton(), selection },
         });
         // A fixed width, so the help button stays put while the next-wave button comes and goes.
         controls.Children.Add(new Node("HelpAndNext")
         {
             Size = new(480, 76),
-            Components = { BattleScene.At(Place.BottomRight, 40, 12), new HStack { Spacing = 14, Align = Align.Center } },
+            Components = { new Anchored { At = Place.BottomRight, Margin = new(40, 12) }, new HStack { Spacing = 14, Align = Align.Center } },
             Children = { HelpButton(help), next },
         });
         // Opaque, so the controls under them do not run through their text.
@@ -82,7 +82,7 @@ public static class BattleControls
         var grid = new Node("Palette")
         {
             Anchor = Vector2.Zero, Pivot = Vector2.Zero, Size = new(455, 110),
-            Components = { BattleScene.At(Place.BottomRight, 40, 185), new HStack { Spacing = 5 } },
+            Components = { new Anchored { At = Place.BottomRight, Margin = new(40, 185) }, new HStack { Spacing = 5 } },
         };
         ButtonPanel panel = grid.AddComponent(new ButtonPanel
         {
@@ -99,7 +99,7 @@ public static class BattleControls
         Image progress = Part("progress", PaletteButtonSize, new Color(1, 1, 1, 0.16f));
         progress.FillMethod = FillMethod.Vertical;
         progress.FillAmount = 0;
-        Image icon = Part("icon", new(68, 68), Color.White, BattleScene.At(Place.Top, 0, 8));
+        Image icon = Part("icon", new(68, 68), Color.White, new Anchored { At = Place.Top, Margin = new(0, 8) });
         icon.PreserveAspect = true;
         var price = new Text { FontSize = BattleModels.ReadableSize, Color = Color.White, RaycastTarget = false, Wrap = false, BestFit = true };
         Image mask = Part("mask", PaletteButtonSize, new Color(0.05f, 0.05f, 0.08f, 0.6f));
@@ -116,7 +116,7 @@ public static class BattleControls
             Children =
             {
                 progress.Node, icon.Node,
-                new Node("price") { Size = new(106, 60), Components = { BattleScene.At(Place.Bottom, 0, 2), price } },
+                new Node("price") { Size = new(106, 60), Components = { new Anchored { At = Place.Bottom, Margin = new(0, 2) }, price } },
                 mask.Node, focus.Node,
             },
         };
@@ -139,36 +139,32 @@ public static class BattleControls
         return image;
     }
 
+    // The speed button writes its own label: the speed it runs at.
     private static Node SpeedButton()
     {
-        Node node = Button("Speed", new(150, 70), Face, out Button speed);
-        Text label = BattleScene.Label("Text", Vector2.Zero, BattleModels.ReadableSize, TextAlign.Center, Anchored.Fill());
+        Text label = Widgets.Label("Text", Vector2.Zero, BattleModels.ReadableSize, Palette.Ink, at: Anchored.Fill(), fit: false);
+        var speed = new GameSpeedButton { txt = label };
+        Node node = Widgets.Button("Speed", new(150, 70), Face, speed.OnClick);
+        node.Components.Add(speed);
         node.Children.Add(label.Node);
-        var speedButton = node.AddComponent(new GameSpeedButton { txt = label });
-        speed.AddListener(speedButton.OnClick);
         return node;
     }
 
+    // The question mark fills its round face.
     private static Node HelpButton(Node help)
     {
-        Node node = Button("HelpButton", new(76, 76), Face, out Button button);
-        Image icon = Part("icon", new(76, 76), Color.White);
-        icon.Sprite = Content.LoadSprite("Sprites/UI/help");
-        icon.PreserveAspect = true;
-        node.Children.Add(icon.Node);
-        button.AddListener(() => help.SetActive(!help.ActiveSelf));
+        Node node = Widgets.Button("HelpButton", new(76, 76), Face, () => help.SetActive(!help.ActiveSelf));
+        node.Children.Add(Widgets.Icon("icon", "help", new(76, 76), Color.White).Node);
         return node;
     }
 
     private static Node SelectionButtons()
     {
-        Node up = Button("up", new(150, 70), Face, out Button upButton);
+        Node up = Widgets.Button("up", new(150, 70), Face, () => Up_Btn.instance?.Up());
         // The selection panel writes this label: the word and, when there is one, the price.
-        up.Children.Add(new Node("Text") { Components = { Anchored.Fill(), new Text { FontSize = BattleModels.ReadableSize, Color = Color.White, RaycastTarget = false, BestFit = true } } });
-        upButton.AddListener(() => Up_Btn.instance?.Up());
-        Node bin = Button("bin", new(150, 70), Face, out Button binButton);
-        bin.Children.Add(Caption("sell", BattleModels.ReadableSize));
-        binButton.AddListener(() => Bin_Btn.instance?.Delete());
+        up.Children.Add(Caption(null));
+        Node bin = Widgets.Button("bin", new(150, 70), Face, () => Bin_Btn.instance?.Delete());
+        bin.Children.Add(Caption("sell"));
         var panel = new Node("SelectionPanel") { Components = { new HStack { Spacing = 15, Align = Align.Center, Fit = Fit.Both } }, Children = { up, bin } };
         panel.SetActive(false);
         return panel;
@@ -176,19 +172,15 @@ public static class BattleControls
 
     private static (Node, Text) DropArea(Node parent, string name, Place place, string icon, string key, Color color)
     {
-        Text txt = BattleScene.Label("Text", new(430, 130), BattleModels.ReadableSize, TextAlign.Center, BattleScene.At(Place.Bottom, 0, 20));
+        Text txt = Widgets.Label("Text", new(430, 130), BattleModels.ReadableSize, Palette.Ink, at: new Anchored { At = Place.Bottom, Margin = new(0, 20) }, fit: false);
         var area = new Node(name)
         {
             Size = new(490, 300),
-            Components = { BattleScene.At(place, 40, 10), new Image { Color = color, CornerRadius = 30 } },
+            Components = { new Anchored { At = place, Margin = new(40, 10) }, new Image { Color = color, CornerRadius = 30 } },
             Children =
             {
-                new Node("Icon")
-                {
-                    Size = new(100, 100),
-                    Components = { BattleScene.At(Place.TopLeft, 30, 30), new Image { Sprite = Content.LoadSprite("Sprites/UI/" + icon), Color = Color.White, RaycastTarget = false, PreserveAspect = true } },
-                },
-                new Node("Hint") { Size = new(330, 120), Components = { BattleScene.At(Place.TopRight, 20, 20) }, Children = { Caption(key, BattleModels.ReadableSize) } },
+                Widgets.Icon("Icon", icon, new(100, 100), Color.White, new Anchored { At = Place.TopLeft, Margin = new(30, 30) }).Node,
+                Widgets.Label("Hint", new(330, 120), BattleModels.ReadableSize, Color.White, key, at: new Anchored { At = Place.TopRight, Margin = new(20, 20) }).Node,
                 txt.Node,
             },
         };
@@ -215,11 +207,11 @@ public static class BattleControls
     // How to play, then the keys, then the speed slider and the tutorial replay, in one column on a solid backing.
     private static Node Help()
     {
-        Text speedLabel = BattleScene.Label("SpeedLabel", new(220, 70), BattleModels.ReadableSize, TextAlign.Left);
-        speedLabel.Node.Components.Add(new CommonLabel { text = "speed" });
-        Node replay = Button("ReplayTutorial", new(460, 84), Face, out Button replayButton);
-        replay.Children.Add(Caption("replay_tutorial", BattleModels.ReadableSize));
-        var column = new Node("Lines") { Components = { BattleScene.At(Place.Top, 0, 30), new VStack { Spacing = 10, Align = Align.Center, Fit = Fit.Both } } };
+        Text speedLabel = Widgets.Label("SpeedLabel", new(220, 70), BattleModels.ReadableSize, Palette.Ink, "speed", Place.Left, fit: false);
+        Node replay = Widgets.Button("ReplayTutorial", new(460, 84), Face, radius: 42);
+        replay.Children.Add(Caption("replay_tutorial"));
+        var tutorial = replay.AddComponent(new TutorialButton());
+        var column = new Node("Lines") { Components = { new Anchored { At = Place.Top, Margin = new(0, 30) }, new VStack { Spacing = 10, Align = Align.Center, Fit = Fit.Both } } };
         column.Children.Add(HelpTitle("help_how_title"));
         foreach (string key in HowToPlay) column.Children.Add(HelpLine(key, 2));
         column.Children.Add(HelpTitle("help_title"));
@@ -232,8 +224,7 @@ public static class BattleControls
             Components = { new Anchored { Offset = new(0, 40) }, new Image { Color = HelpBacking, CornerRadius = 36 } },
             Children = { column },
         };
-        var tutorial = replay.AddComponent(new TutorialButton());
-        replayButton.AddListener(() =>
+        replay.GetComponent<Button>()!.AddListener(() =>
         {
             help.SetActive(false);
             AskReplay(tutorial);
@@ -243,16 +234,11 @@ public static class BattleControls
     }
 
     private static Node HelpTitle(string key) =>
-        new(key) { Size = new(960, 84), Children = { Caption(key, 64) } };
+        Widgets.Label(key, new(960, 84), 64, Color.White, key).Node;
 
     // A line of the help, as many text lines high as it may take at the readable size.
-    private static Node HelpLine(string key, int lines)
-    {
-        Text line = BattleScene.Label(key, new(960, lines * 60), BattleModels.ReadableSize, TextAlign.Left);
-        line.BestFit = true;
-        line.Node.Components.Add(new CommonLabel { text = key });
-        return line.Node;
-    }
+    private static Node HelpLine(string key, int lines) =>
+        Widgets.Label(key, new(960, lines * 60), BattleModels.ReadableSize, Palette.Ink, key, Place.Left).Node;
 
     // Replaying throws the running battle away, so it asks first; the battle waits paused for the answer.
     private static void AskReplay(TutorialButton tutorial)
@@ -282,7 +268,7 @@ public static class BattleControls
                 {
                     Size = new(500, 140),
                     Components = { new Anchored { Offset = new(0, 10) }, new Image { Color = Shade, CornerRadius = 30, RaycastTarget = false } },
-                    Children = { Caption("paused", 70) },
+                    Children = { Widgets.Label("Text", Vector2.Zero, 70, Color.White, "paused", at: Anchored.Fill()).Node },
                 },
             },
         };
@@ -290,20 +276,6 @@ public static class BattleControls
         return cover;
     }
 
-    private static Node Button(string name, Vector2 size, Color color, out Button button)
-    {
-        button = new Button();
-        return new Node(name) { Size = size, Components = { new Image { Color = color, CornerRadius = size.Y / 2 }, button, new HoverScale() } };
-    }
-
-    // A localised caption filling its parent.
-    private static Node Caption(string key, float size) => new("Text")
-    {
-        Components =
-        {
-            Anchored.Fill(),
-            new Text { FontSize = size, Color = Color.White, RaycastTarget = false, BestFit = true },
-            new CommonLabel { text = key },
-        },
-    };
+    // The label of a battle button fills its face: the buttons are small and their words the readable size.
+    private static Node Caption(string? key) => Widgets.Label("Text", Vector2.Zero, BattleModels.ReadableSize, Color.White, key, at: Anchored.Fill()).Node;
 }

@@ -31,6 +31,7 @@ internal static class EndPanel
         Text stats = Label("Stats", BattleModels.ReadableSize, Palette.Ink, 180);
         Text name = Label("Name", BattleModels.ReadableSize, Palette.Mist, 64);
         Text score = Label("Score", 72, Palette.Gold, 100);
+        Text summary = Label("Summary", BattleModels.ReadableSize, Palette.Mist, 110);
         Text best = Label("Best", BattleModels.ReadableSize, Palette.Mist, 64);
         Text result = Label("Result", 110, Palette.Ink, 150);
         Node badge = Badge();
@@ -72,6 +73,7 @@ internal static class EndPanel
                 stats.Node,
                 name.Node,
                 score.Node,
+                summary.Node,
                 bestRow,
                 new Node(RewardSlot)
                 {
@@ -113,6 +115,7 @@ internal static class EndPanel
         grid.win_text = result;
         grid.name_text = name;
         grid.score = score;
+        grid.summary_text = summary;
         grid.highest = best;
         grid.score_anim = states;
         return panel;

@@ -30,6 +30,11 @@ public sealed class EndPanelButtons : Component
         if (popup != null) popup.Opened += ShowNext;
     }
 
+    // A lost battle's panel opens before its replay is saved: the button comes once the file is there.
+    protected override void OnEnable() => ReplayRecorder.Saved += ShowNext;
+
+    protected override void OnDisable() => ReplayRecorder.Saved -= ShowNext;
+
     protected override void Update()
     {
         if (!Popups.IsOnTop(Node) || !Node.ActiveInHierarchy) return;

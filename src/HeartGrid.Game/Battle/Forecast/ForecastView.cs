@@ -203,9 +203,8 @@ public sealed class ForecastView : Component
             Size = size,
             Components = { new Anchored { At = at, RelativeSize = relative }, new Image { RaycastTarget = false } },
         };
-        Text value = BattleScene.Label("Value", new(gap - 58, 60), BattleModels.ReadableSize, TextAlign.Right, BattleScene.At(Place.Right, 8, 0));
-        Text tag = BattleScene.Label("Text", Vector2.Zero, BattleModels.ReadableSize, TextAlign.Center, Anchored.Fill());
-        value.BestFit = tag.BestFit = true;
+        Text value = Widgets.Label("Value", new(gap - 58, 60), BattleModels.ReadableSize, Palette.Ink, align: Place.Right, at: new Anchored { At = Place.Right, Margin = new(8, 0) });
+        Text tag = Widgets.Label("Text", Vector2.Zero, BattleModels.ReadableSize, Palette.Ink, at: Anchored.Fill());
         var body = new Node("Body")
         {
             Components = { Anchored.Fill() },
@@ -222,7 +221,7 @@ public sealed class ForecastView : Component
                     Components = { new Anchored { At = Place.Top, RelativeSize = new(1, 0) }, new Image { Color = new Color(0, 0, 0, 0.6f), RaycastTarget = false } },
                     Children =
                     {
-                        new Node("Icon") { Size = new(40, 40), Components = { BattleScene.At(Place.Left, 8, 0), new Image { RaycastTarget = false, PreserveAspect = true } } },
+                        new Node("Icon") { Size = new(40, 40), Components = { new Anchored { At = Place.Left, Margin = new(8, 0) }, new Image { RaycastTarget = false, PreserveAspect = true } } },
                         value.Node,
                     },
                 },
@@ -238,11 +237,5 @@ public sealed class ForecastView : Component
     }
 
     // A line of the card at the readable size, shrunk only when a long event text needs it.
-    private static Text Line(string name, Color color)
-    {
-        Text text = BattleScene.Label(name, new(944, 70), BattleModels.ReadableSize, TextAlign.Left);
-        text.Color = color;
-        text.BestFit = true;
-        return text;
-    }
+    private static Text Line(string name, Color color) => Widgets.Label(name, new(944, 70), BattleModels.ReadableSize, color, align: Place.Left);
 }

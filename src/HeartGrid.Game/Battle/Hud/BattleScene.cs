@@ -30,6 +30,9 @@ public sealed class BattleScene : IScene
     /// <summary>The map the battle is played on; when null, the launch option's, else the first map.</summary>
     public string? Map { get; set; }
 
+    /// <summary>When set, the next build shows this settled battle's end panel instead of beginning a battle.</summary>
+    public EndRecall? Recall { get; set; }
+
     public void Build()
     {
         ServiceTemplates.Register();
@@ -37,15 +40,15 @@ public sealed class BattleScene : IScene
         DungeonMaster.current_dungeon = Map ?? LaunchOptions.Map ?? DefaultMap;
 
         // Every text a player reads here is at least BattleModels.ReadableSize.
-        Text wave = Label("Wave", new(640, 80), 60, TextAlign.Left, At(Place.TopLeft, 40, 28));
-        Text stage = Label("Stage", new(760, 64), BattleModels.ReadableSize, TextAlign.Left, At(Place.TopLeft, 40, 112));
-        Text starDmg = Label("StarDmg", new(110, 80), 60, TextAlign.Left);
-        Text coins = Label("Coins", new(240, 64), BattleModels.ReadableSize, TextAlign.Right, At(Place.TopRight, 40, 112));
-        Text money = Label("Money", new(400, 80), 64, TextAlign.Left);
+        Text wave = Widgets.Label("Wave", new(640, 80), 60, Palette.Ink, align: Place.Left, at: new Anchored { At = Place.TopLeft, Margin = new(40, 28) }, fit: false);
+        Text stage = Widgets.Label("Stage", new(760, 64), BattleModels.ReadableSize, Palette.Ink, align: Place.Left, at: new Anchored { At = Place.TopLeft, Margin = new(40, 112) }, fit: false);
+        Text starDmg = Widgets.Label("StarDmg", new(110, 80), 60, Palette.Ink, align: Place.Left, fit: false);
+        Text coins = Widgets.Label("Coins", new(240, 64), BattleModels.ReadableSize, Palette.Ink, align: Place.Right, at: new Anchored { At = Place.TopRight, Margin = new(40, 112) }, fit: false);
+        Text money = Widgets.Label("Money", new(400, 80), 64, Palette.Ink, align: Place.Left, fit: false);
         money.Node.Components.Add(new Money_Label { txt = money });
         money.Node.Components.Add(new ImgShake());
         coins.Node.Components.Add(new CoinText { txt = coins });
-        Text level = Label("Level", new(200, 64), BattleModels.ReadableSize, TextAlign.Left);
+        Text level = Widgets.Label("Level", new(200, 64), BattleModels.ReadableSize, Palette.Ink, align: Place.Left, fit: false);
         Image countdown = Bar("CountdownFill", new Color(0.45f, 0.78f, 0.95f, 1), 14);
         Image exp = Bar("ExpFill", ColorPicker.Get("skill"), 12);
         exp.Node.Components.Add(new ExpBar { img = exp });
@@ -61,7 +64,7 @@ public sealed class BattleScene : IScene
         {
             Size = new(800, 160),
             Components = { new CanvasGroup { Alpha = 0, BlocksRaycasts = false }, new Image { Color = new Color(0, 0, 0, 0.55f), CornerRadius = 30, RaycastTarget = false }, new BannerShow() },
-            Children = { Label("Text", Vector2.Zero, 72, TextAlign.Center, Anchored.Fill()).Node },
+            Children = { Widgets.Label("Text", Vector2.Zero, 72, Palette.Ink, at: Anchored.Fill(), fit: false).Node },
         };
         var sell = new Bin_Btn();
         var upgrade = new Up_Btn();
@@ -86,10 +89,10 @@ public sealed class BattleScene : IScene
                 stage.Node,
                 new Node("StarStrike")
                 {
-                    Components = { At(Place.TopRight, 35, 26), new HStack { Spacing = 5, Align = Align.Center, Fit = Fit.Both } },
+                    Components = { new Anchored { At = Place.TopRight, Margin = new(35, 26) }, new HStack { Spacing = 5, Align = Align.Center, Fit = Fit.Both } },
                     Children =
                     {
-                        Icon("StarIcon", "Sprites/UI/star_strike", new Color(1, 0.85f, 0.3f, 1)),
+                        Widgets.Icon("StarIcon", "star_strike", new(80, 80), new Color(1, 0.85f, 0.3f, 1)).Node,
                         starDmg.Node,
                     },
                 },
@@ -103,13 +106,13 @@ public sealed class BattleScene : IScene
 
                 new Node("Wallet")
                 {
-                    Components = { At(Place.BottomLeft, 50, 190), new HStack { Spacing = 20, Align = Align.Center, Fit = Fit.Both } },
-                    Children = { Icon("CoinIcon", "Sprites/UI/coin", ColorPicker.Get("ui_money")), money.Node },
+                    Components = { new Anchored { At = Place.BottomLeft, Margin = new(50, 190) }, new HStack { Spacing = 20, Align = Align.Center, Fit = Fit.Both } },
+                    Children = { Widgets.Icon("CoinIcon", "coin", new(80, 80), ColorPicker.Get("ui_money")).Node, money.Node },
                 },
                 coins.Node,
                 new Node("Experience")
                 {
-                    Components = { At(Place.BottomLeft, 50, 100), new HStack { Align = Align.Center, Fit = Fit.Both } },
+                    Components = { new Anchored { At = Place.BottomLeft, Margin = new(50, 100) }, new HStack { Align = Align.Center, Fit = Fit.Both } },
                     Children =
                     {
                         level.Node,
@@ -167,6 +170,12 @@ public sealed class BattleScene : IScene
         grid.Gen();
         root.AddChild(gridNode);
         EndPanel.Build(root, grid);
+        if (Recall is { } recall)
+        {
+            Recall = null;
+            grid.ShowEnd(recall);
+            return;
+        }
         if (LaunchOptions.End != null) root.AddComponent<EndRehearsal>();
         grid.Begin();
     }
@@ -260,9 +269,6 @@ public sealed class BattleScene : IScene
         return new Camera { View = new Rect(r.X + half, r.Y + half - ui.Size.Y, ui.Size.X, ui.Size.Y) };
     }
 
-    /// <summary>A node anchored to a corner or edge of its parent, a margin in from it.</summary>
-    internal static Anchored At(Place place, float x, float y) => new() { At = place, Margin = new(x, y) };
-
     // The board and the layers over it share one rectangle, centred across the screen; their children are placed
     // from its lower-left corner.
     private static Node OnBoard(string name, params Component[] components)
@@ -270,7 +276,7 @@ public sealed class BattleScene : IScene
         var node = new Node(name)
         {
             Anchor = Vector2.Zero, Pivot = Vector2.Zero, Size = new(BoardWidth * BattleModels.Gap, BoardHeight * BattleModels.Gap),
-            Components = { At(Place.Bottom, 0, BoardBottom) },
+            Components = { new Anchored { At = Place.Bottom, Margin = new(0, BoardBottom) } },
         };
         foreach (Component c in components) node.Components.Add(c);
         return node;
@@ -285,21 +291,5 @@ public sealed class BattleScene : IScene
         var fill = new Image { Color = color, CornerRadius = radius, RaycastTarget = false };
         _ = new Node(name) { Anchor = Vector2.Zero, Pivot = Vector2.Zero, Components = { Anchored.Fill(), fill } };
         return fill;
-    }
-
-    private static Node Icon(string name, string sprite, Color color) => new(name)
-    {
-        Size = new(80, 80),
-        Components = { new Image { Sprite = Content.LoadSprite(sprite), Color = color, RaycastTarget = false, PreserveAspect = true } },
-    };
-
-    /// <summary>The battle screen's label: a text of one size and alignment in the ink colour, optionally anchored.</summary>
-    internal static Text Label(string name, Vector2 size, float fontSize, TextAlign align, Anchored? at = null)
-    {
-        var text = new Text { FontSize = fontSize, Alignment = align, Color = Palette.Ink };
-        var node = new Node(name) { Size = size };
-        if (at != null) node.Components.Add(at);
-        node.Components.Add(text);
-        return text;
     }
 }

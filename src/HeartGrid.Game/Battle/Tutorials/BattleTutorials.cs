@@ -144,9 +144,9 @@ public static class BattleTutorials
         picture.AddComponent(new Image { Sprite = Content.LoadSprite(icon), Color = Palette.Gold, PreserveAspect = true, RaycastTarget = false });
         var titleNode = new Node("Title") { Size = new Vector2(size.X - 200, 84) };
         head.AddChild(titleNode);
-        Text title = titleNode.AddComponent(new Text { FontSize = 54, Color = Palette.Gold, Alignment = TextAlign.Left, BestFit = true, RaycastTarget = false });
+        Text title = titleNode.AddComponent(new Text { FontSize = 54, Color = Palette.Gold, Alignment = Place.Left, BestFit = true, RaycastTarget = false });
         star.OnBegin.Add(() => title.Value = Title(quest));
-        Text body = Row(card, "Body", size.Y - 72 - 90 - 60 - 28).AddComponent(new Text { FontSize = BattleModels.ReadableSize, Color = Palette.Ink, Alignment = TextAlign.Left, BestFit = true, RaycastTarget = false });
+        Text body = Row(card, "Body", size.Y - 72 - 90 - 60 - 28).AddComponent(new Text { FontSize = BattleModels.ReadableSize, Color = Palette.Ink, Alignment = Place.Left, BestFit = true, RaycastTarget = false });
         body.Node.AddComponent(new CommonLabel { text = key });
         Text tip = Row(card, "Hint", 60).AddComponent(new Text { FontSize = BattleModels.ReadableSize, Color = Palette.Mist, BestFit = true, RaycastTarget = false });
         tip.Node.AddComponent(new CommonLabel { text = hint });

@@ -85,7 +85,7 @@ public sealed class AchievementsScene : IScene
     private static Node CardNode(string name)
     {
         Image icon = new() { Color = Palette.Gold, PreserveAspect = true, RaycastTarget = false };
-        Text title = new() { FontSize = 40, Color = Palette.Ink, Alignment = TextAlign.Left, BestFit = true, RaycastTarget = false };
+        Text title = new() { FontSize = 40, Color = Palette.Ink, Alignment = Place.Left, BestFit = true, RaycastTarget = false };
         var locked = new Node("Locked")
         {
             Components = { Anchored.Fill(), new Image { Color = Locked, CornerRadius = 32, RaycastTarget = false } },

@@ -54,7 +54,7 @@ public sealed class CharactersScene : IScene
     private static Node Coins()
     {
         var amount = new Node("Amount") { Size = new Vector2(300, 70) };
-        amount.AddComponent(new CoinText { txt = MenuWidgets.Label(amount, 50, Palette.Gold, TextAlign.Left) });
+        amount.AddComponent(new CoinText { txt = MenuWidgets.Label(amount, 50, Palette.Gold, Place.Left) });
         return new Node("Coins")
         {
             Size = new Vector2(0, 80),
@@ -117,8 +117,8 @@ public sealed class CharactersScene : IScene
         var button = card.AddComponent(new CharSelButton
         {
             img = swatch.GetComponent<Image>(), icon = unitIcon.GetComponent<Image>(), check = check, unknown = unknown,
-            title = MenuWidgets.Label(title, 52, Color.White, TextAlign.Left),
-            desc = MenuWidgets.Label(desc, 32, Palette.Mist, TextAlign.Left),
+            title = MenuWidgets.Label(title, 52, Color.White, Place.Left),
+            desc = MenuWidgets.Label(desc, 32, Palette.Mist, Place.Left),
         });
         card.AddComponent(new Button()).AddListener(button.Toggle);
         card.AddComponent(new HoverScale { Hovered = 1.03f });

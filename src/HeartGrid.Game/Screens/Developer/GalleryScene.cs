@@ -3,6 +3,7 @@ using Com.Tessary.AudioManager;
 using Com.Tessary.DmgPop;
 using Com.Tessary.Language;
 using HeartGrid.Engine;
+using HeartGrid.Engine.Layout;
 using HeartGrid.Engine.Audio;
 using HeartGrid.Engine.Scene;
 using HeartGrid.Engine.UI;
@@ -29,9 +30,12 @@ public sealed class GalleryScene : IScene
         // The choice shown is the language in force, so choosing the other one always switches.
         NetworkManager.point.lang_setting = CommonLanguage.language == Language.CHS ? 0 : 1;
         ServiceTemplates.Register();
-        var root = new Node("Gallery") { Size = Runtime.CanvasSize };
+        var root = new Node("Gallery")
+        {
+            Size = Runtime.CanvasSize,
+            Children = { new Node("Backdrop") { Components = { Anchored.Fill(), new Image { Color = Palette.Backdrop, RaycastTarget = false } } } },
+        };
         root.SetParent(null);
-        Layout.Box(root, "Backdrop", Vector2.Zero, Runtime.CanvasSize, Palette.Backdrop);
         Curves(root);
         Header(root);
         GalleryDirector director = Messages(root);
@@ -42,89 +46,118 @@ public sealed class GalleryScene : IScene
 
     private static void Header(Node root)
     {
-        Label(root, "Title", new(0, 880), new(1000, 90), 64, Palette.Gold, "gallery_title");
-        var drop = Layout.Centered(root, "Language", new(0, 780), new(600, 80)).AddComponent(new Dropdown());
+        var drop = new Dropdown();
         drop.Options.AddRange(["lang_chs", "lang_en"]);
         drop.SetValueWithoutNotify(NetworkManager.point.lang_setting);
-        drop.Node.AddComponent(new LanguageDropdown { drop = drop });
+        var language = new Node("Language")
+        {
+            Size = new(600, 80),
+            Components = { new Anchored { Offset = new(0, 780) }, drop, new LanguageDropdown { drop = drop }, new HStack { Spacing = 30, Justify = Align.Center, Align = Align.Center } },
+        };
         for (int i = 0; i < drop.Options.Count; i++)
         {
             int choice = i;
-            Image face = Layout.Box(drop.Node, drop.Options[i], new(-150 + i * 300, 0), new(270, 76), Palette.Accent);
-            face.CornerRadius = 38;
-            face.RaycastTarget = true;
-            face.Node.AddComponent<Button>().AddListener(() =>
+            language.Children.Add(Widgets.Button(drop.Options[i], new(270, 76), Palette.Accent, () =>
             {
                 AudioManager.PlaySound("button", Vector2.Zero, 5000, 1);
                 drop.SetValue(choice);
-            });
-            Label(face.Node, "Label", Vector2.Zero, new(260, 70), 38, Color.White, drop.Options[i]);
+            }, drop.Options[i], fontSize: 38));
         }
-        Node banner = Layout.Box(root, "TopBanner", new(0, 650), new(900, 110), Palette.Panel).Node;
-        banner.AddComponent(new CanvasGroup { Alpha = 0 });
-        var text = Layout.Centered(banner, "Text", Vector2.Zero, new(880, 100)).AddComponent(new Text { FontSize = 56, Color = Palette.Gold });
-        banner.AddComponent(new TopBanner { txt = text });
+        Text banner = Widgets.Label("Text", new(880, 100), 56, Palette.Gold, fit: false);
+        root.Children.Add(
+        [
+            Widgets.Label("Title", new(1000, 90), 64, Palette.Gold, "gallery_title", at: new Anchored { Offset = new(0, 880) }).Node,
+            language,
+            new Node("TopBanner")
+            {
+                Size = new(900, 110),
+                Components = { new Anchored { Offset = new(0, 650) }, new Image { Color = Palette.Panel, RaycastTarget = false }, new CanvasGroup { Alpha = 0 }, new TopBanner { txt = banner } },
+                Children = { banner.Node },
+            },
+        ]);
     }
 
-    private static void Curves(Node root)
-    {
-        Label(root, "CurvesTitle", new(0, 545), new(1000, 60), 40, Palette.Mist, "gallery_curves");
-        var manager = Layout.Centered(root, "Curves", Vector2.Zero, Vector2.Zero);
-        manager.AddComponent(new AnimationCurveHolder { curve_type = CurveType.ANIM_DOWN_UP, curve = KeyframeCurve.DownUp() });
-        manager.AddComponent(new AnimationCurveHolder { curve_type = CurveType.ANIM_UP_DOWN, curve = KeyframeCurve.UpDown() });
-        manager.AddComponent<CurveManager>();
-    }
+    private static void Curves(Node root) => root.Children.Add(
+    [
+        Widgets.Label("CurvesTitle", new(1000, 60), 40, Palette.Mist, "gallery_curves", at: new Anchored { Offset = new(0, 545) }).Node,
+        new Node("Curves")
+        {
+            Size = Vector2.Zero,
+            Components =
+            {
+                new AnimationCurveHolder { curve_type = CurveType.ANIM_DOWN_UP, curve = KeyframeCurve.DownUp() },
+                new AnimationCurveHolder { curve_type = CurveType.ANIM_UP_DOWN, curve = KeyframeCurve.UpDown() },
+                new CurveManager(),
+            },
+        },
+    ]);
 
+    // One row a curve, the first half in the left column: its name, its track, and the square that slides along it.
     private static IEnumerable<(Node Panel, CurveType Type, Vector2 From, Vector2 To)> Sliders(Node root)
     {
         CurveType[] types = Enum.GetValues<CurveType>();
         int perColumn = (types.Length + 1) / 2;
+        var rows = new List<(Node Row, Node Slider, CurveType Type)>();
         for (int i = 0; i < types.Length; i++)
         {
             float x = (i / perColumn == 0 ? -1 : 1) * ColumnWidth / 2 - 10;
             float y = 480 - (i % perColumn) * RowHeight;
-            Layout.Centered(root, $"Name{i}", new(x - 130, y), new(250, RowHeight)).AddComponent(new Text
+            Text name = Widgets.Label($"Name{i}", new(250, RowHeight), 22, Palette.Mist, align: Place.Right, wrap: false, at: new Anchored { Offset = new(-130, 0) });
+            name.Value = types[i].ToString();
+            var slider = new Node($"Slider{i}") { Size = new(30, 30), Position = new(20, 0), Components = { new Image { Color = Palette.Accent, CornerRadius = 8, RaycastTarget = false }, new UIAnimationV2() } };
+            var row = new Node($"Curve{i}")
             {
-                Value = types[i].ToString(), FontSize = 22, Color = Palette.Mist, Alignment = TextAlign.Right, Wrap = false, BestFit = true,
-            });
-            Layout.Box(root, $"Track{i}", new(x + 20 + TrackWidth / 2, y), new(TrackWidth + 30, 8), Track);
-            Image slider = Layout.Box(root, $"Slider{i}", new(x + 20, y), new(30, 30), Palette.Accent);
-            slider.CornerRadius = 8;
-            slider.Node.AddComponent<UIAnimationV2>();
-            Vector2 from = slider.Node.WorldPosition;
-            yield return (slider.Node, types[i], from, from + new Vector2(TrackWidth, 0));
+                Size = new(ColumnWidth, RowHeight),
+                Components = { new Anchored { Offset = new(x, y) } },
+                Children =
+                {
+                    name.Node,
+                    new Node($"Track{i}") { Size = new(TrackWidth + 30, 8), Components = { new Anchored { Offset = new(20 + TrackWidth / 2, 0) }, new Image { Color = Track, RaycastTarget = false } } },
+                    slider,
+                },
+            };
+            root.AddChild(row);
+            rows.Add((row, slider, types[i]));
+        }
+        // The sliders move in canvas units, from where the layout has put them.
+        LayoutPass.Apply();
+        foreach ((Node _, Node slider, CurveType type) in rows)
+        {
+            Vector2 from = slider.WorldPosition;
+            yield return (slider, type, from, from + new Vector2(TrackWidth, 0));
         }
     }
 
     private static GalleryDirector Messages(Node root)
     {
-        Label(root, "MessagesTitle", new(0, -410), new(1000, 60), 40, Palette.Mist, "gallery_messages");
-        Node numbers = Layout.Centered(root, "Numbers", new(-270, -800), new(500, 120));
+        var numbers = new Node("Numbers") { Size = new(500, 120), Components = { new Anchored { Offset = new(-270, -800) } } };
         var pool = numbers.AddComponent(new PopText { max_count = 40, num_text = Templates.Find(ServiceTemplates.FloatingText), grid = numbers, hide_pos = new(-2000, -2000, 0) });
+        root.Children.Add([Widgets.Label("MessagesTitle", new(1000, 60), 40, Palette.Mist, "gallery_messages", at: new Anchored { Offset = new(0, -410) }).Node, numbers]);
 
         // The tips are the application's own once it has started; a gallery on its own shows them in its own boxes.
         if (!Component.IsAlive(PopTip.instance))
         {
-            Node tips = Layout.Centered(root, "Tips", Vector2.Zero, Vector2.Zero);
-            Node line = Layout.Box(tips, "TipLine", new(0, -890), new(960, 80), Palette.Panel).Node;
-            var lineText = Layout.Centered(line, "Text", Vector2.Zero, new(940, 80)).AddComponent(new Text { FontSize = 44, Color = Palette.Gold });
-            Node box = Layout.Box(tips, "Description", new(270, -730), new(480, 190), Track).Node;
-            var boxText = Layout.Centered(box, "Text", Vector2.Zero, new(450, 170)).AddComponent(new Text { FontSize = 30 });
-            tips.AddComponent(new PopTip
+            Text lineText = Widgets.Label("Text", new(940, 80), 44, Palette.Gold, fit: false);
+            Text boxText = Widgets.Label("Text", new(450, 170), 30, Color.White, fit: false);
+            var line = new Node("TipLine") { Size = new(960, 80), Components = { new Anchored { Offset = new(0, -890) }, new Image { Color = Palette.Panel, RaycastTarget = false } }, Children = { lineText.Node } };
+            var box = new Node("Description") { Size = new(480, 190), Components = { new Anchored { Offset = new(270, -730) }, new Image { Color = Track, RaycastTarget = false } }, Children = { boxText.Node } };
+            root.AddChild(new Node("Tips")
             {
-                popTip = line, sprite = line.AddComponent<CanvasGroup>(), textLabel = lineText, time = 0.6f,
-                static_tip = box, static_sprite = box.AddComponent<CanvasGroup>(), static_text = boxText,
+                Size = Vector2.Zero,
+                Components =
+                {
+                    new PopTip
+                    {
+                        popTip = line, sprite = line.AddComponent<CanvasGroup>(), textLabel = lineText, time = 0.6f,
+                        static_tip = box, static_sprite = box.AddComponent<CanvasGroup>(), static_text = boxText,
+                    },
+                },
+                Children = { line, box },
             });
         }
-        Node notices = Layout.Centered(root, "Notices", new(0, -500), new(900, 120));
+        var notices = new Node("Notices") { Size = new(900, 120), Components = { new Anchored { Offset = new(0, -500) } } };
         notices.AddComponent(new PopTipInstant { grid = notices, tip = Templates.Find(ServiceTemplates.Notice) });
+        root.AddChild(notices);
         return new GalleryDirector { pool = pool, numbers = numbers };
-    }
-
-    private static void Label(Node parent, string name, Vector2 position, Vector2 size, float fontSize, Color color, string key)
-    {
-        Node node = Layout.Centered(parent, name, position, size);
-        node.AddComponent(new Text { FontSize = fontSize, Color = color });
-        node.AddComponent(new CommonLabel { text = key });
     }
 }

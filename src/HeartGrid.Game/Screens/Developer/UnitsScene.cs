@@ -31,27 +31,31 @@ public sealed class UnitsScene : IScene
         BattleModels.Register();
         GridLayout.ResetAll();
 
-        var root = new Node("UnitsScene") { Anchor = Vector2.Zero, Pivot = Vector2.Zero, Size = Runtime.CanvasSize };
-        root.AddComponent(new Image { Color = new Color(0.11f, 0.14f, 0.19f, 1), RaycastTarget = false });
-        root.SetParent(null);
         Vector2 size = new(Columns * BattleModels.Gap, Rows * BattleModels.Gap);
-        Node ui = Layout.Cornered("UI", BoardOrigin, size, root);
-        ui.AddComponent(new Image { Color = new Color(0, 0, 0, 0.12f), CornerRadius = 24 });
-        Node terrain = Layout.Cornered("Terrain", Vector2.Zero, Runtime.CanvasSize, root);
-        Node world = Layout.Cornered("World", Vector2.Zero, Runtime.CanvasSize, root);
-        Node hpGrid = Layout.Cornered("HpGrid", BoardOrigin, size, root);
-        hpGrid.AddComponent(new BattleSelection { frame = Templates.Get(BattleModels.Selected) });
-        Node labels = Layout.Cornered("Labels", BoardOrigin, size, root);
-        Node texts = Layout.Cornered("Texts", Vector2.Zero, Runtime.CanvasSize, root);
-        texts.AddComponent(new PopText { max_count = 10, num_text = Templates.Find(ServiceTemplates.FloatingText), grid = texts, hide_pos = new(-2000, -2000, 0) });
+        Node ui = OnBoard("UI", size, new Image { Color = new Color(0, 0, 0, 0.12f), CornerRadius = 24 });
+        Node hpGrid = OnBoard("HpGrid", size, new BattleSelection { frame = Templates.Get(BattleModels.Selected) });
+        Node progressGrid = OnBoard("ProgressGrid", size);
+        Node labels = OnBoard("Labels", size);
+        Node terrain = BattleScene.Layer("Terrain"), world = BattleScene.Layer("World"), texts = BattleScene.Layer("Texts");
+        texts.Components.Add(new PopText { max_count = 10, num_text = Templates.Find(ServiceTemplates.FloatingText), grid = texts, hide_pos = new(-2000, -2000, 0) });
+        var root = new Node("UnitsScene")
+        {
+            Anchor = Vector2.Zero, Pivot = Vector2.Zero, Size = Runtime.CanvasSize,
+            Components = { new Image { Color = new Color(0.11f, 0.14f, 0.19f, 1), RaycastTarget = false } },
+            Children = { ui, terrain, world, hpGrid, labels, texts },
+        };
+        root.SetParent(null);
         RankHeaders(root, size);
+        root.AddChild(progressGrid);
+        // The board controller works from where the board is on the canvas.
+        LayoutPass.Apply();
 
         var node = new Node("GridLayout");
         GridLayout grid = node.AddComponent(new GridLayout
         {
             width = Columns, height = Rows, gap = (int)BattleModels.Gap, ui = ui, rectTransform = ui,
             g = Templates.Get(BattleModels.Cell), hp_bar = Templates.Get(BattleModels.HpBar),
-            progress_bar = Templates.Get(BattleModels.ProgressBar), hp_grid = hpGrid, progress_grid = Layout.Cornered("ProgressGrid", BoardOrigin, size, root),
+            progress_bar = Templates.Get(BattleModels.ProgressBar), hp_grid = hpGrid, progress_grid = progressGrid,
             world_gen = world, terrain_parent = terrain, cam = BattleScene.BoardCamera(ui),
         });
         grid.Gen();
@@ -68,8 +72,9 @@ public sealed class UnitsScene : IScene
         {
             if (x % 4 == 3) continue;
             Vector2 at = BoardOrigin + new Vector2(x * BattleModels.Gap, board.Y + 12);
-            LabelAt("Rank" + x, at, new Vector2(BattleModels.Gap, 48), 32, root).Value =
-                LanguageExtension.Localize((x % 4).ToString(CultureInfo.InvariantCulture) + "rank", "Common");
+            Text rank = Widgets.Label("Rank" + x, new Vector2(BattleModels.Gap, 48), 32, Palette.Ink, fit: false, at: new Anchored { At = Place.BottomLeft, Margin = at });
+            rank.Value = LanguageExtension.Localize((x % 4).ToString(CultureInfo.InvariantCulture) + "rank", "Common");
+            root.AddChild(rank.Node);
         }
     }
 
@@ -90,10 +95,10 @@ public sealed class UnitsScene : IScene
                 u.UpdateDrawing();
             }
             // Over the rank-0 square, which shows no rank digit to run into: long names shrink to fit.
-            Text name = LabelAt("name", new Vector2(x0 * BattleModels.Gap + 6, (y + 1) * BattleModels.Gap - 32), new Vector2(BattleModels.Gap - 12, 30), 28, labels);
-            name.Alignment = TextAlign.Left;
-            name.Wrap = false;
-            name.BestFit = true;
+            Vector2 corner = new(x0 * BattleModels.Gap + 6, (y + 1) * BattleModels.Gap - 32);
+            Text name = Widgets.Label("name", new Vector2(BattleModels.Gap - 12, 30), 28, Palette.Ink, align: Place.Left, wrap: false,
+                at: new Anchored { At = Place.BottomLeft, Margin = corner });
+            labels.AddChild(name.Node);
             name.Value = LanguageExtension.Localize(ranked[i], "Common");
         }
         grid.Build("grass", (0, 0));
@@ -104,11 +109,11 @@ public sealed class UnitsScene : IScene
         frozen.Freeze();
     }
 
-    // A centred label with its lower-left corner at a point of its parent.
-    private static Text LabelAt(string name, Vector2 corner, Vector2 size, float fontSize, Node parent)
+    // The board and the layers over it share one rectangle; their children are placed from its lower-left corner.
+    private static Node OnBoard(string name, Vector2 size, params Component[] components)
     {
-        Text text = BattleScene.Label(name, size, fontSize, TextAlign.Center, BattleScene.At(Place.BottomLeft, corner.X, corner.Y));
-        parent.AddChild(text.Node);
-        return text;
+        var node = new Node(name) { Anchor = Vector2.Zero, Pivot = Vector2.Zero, Size = size, Components = { new Anchored { At = Place.BottomLeft, Margin = BoardOrigin } } };
+        foreach (Component c in components) node.Components.Add(c);
+        return node;
     }
 }

@@ -70,8 +70,8 @@ public sealed class LevelsScene : IScene
         var button = card.AddComponent(new LevelSelectBtn
         {
             leaf = leaf, unknown = unknown, on_selected = selected,
-            nm_txt = MenuWidgets.Label(name, 60, CardInk, TextAlign.Left),
-            desc = MenuWidgets.Label(desc, 40, CardInk.WithAlpha(0.8f), TextAlign.Left),
+            nm_txt = MenuWidgets.Label(name, 60, CardInk, Place.Left),
+            desc = MenuWidgets.Label(desc, 40, CardInk.WithAlpha(0.8f), Place.Left),
         });
         card.AddComponent(new Button { HoverTint = new Color(1.04f, 1.04f, 1.04f, 1) }).AddListener(button.OnClick);
         card.AddComponent(new HoverScale { Hovered = 1.02f });

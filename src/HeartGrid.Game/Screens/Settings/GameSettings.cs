@@ -47,7 +47,8 @@ public sealed class GameSettings : IJsonOnDeserialized
     /// <summary>The settings of this run, read from the data folder on first use.</summary>
     public static GameSettings Current => _current ??= Load();
 
-    /// <summary>Whether a window size has been stored.</summary>
+    /// <summary>Whether a window size has been stored; worked out from the size, so not written.</summary>
+    [JsonIgnore]
     public bool HasWindow => window_width > 0 && window_height > 0;
 
     /// <summary>Reads the file; a missing or damaged one gives the defaults (the damaged one kept aside).</summary>

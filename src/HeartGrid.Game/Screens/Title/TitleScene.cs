@@ -7,6 +7,7 @@ using HeartGrid.Engine.Resources;
 using HeartGrid.Engine.Scene;
 using HeartGrid.Engine.UI;
 using HeartGrid.Progress;
+using HeartGrid.Replays;
 using HeartGrid.Services;
 
 namespace HeartGrid.Presentation;
@@ -85,7 +86,7 @@ public sealed class TitleScene : IScene
                     Components = { new Anchored { At = Place.TopRight, Margin = new(30, 30) } },
                     Children = { MenuWidgets.LanguageRow(new Vector2(520, 90)) },
                 },
-                Label("Footer", new(1000, 50), $"v{Version}  ·  Build · Merge · Survive", 30, Palette.Mist.WithAlpha(0.55f), at: new Anchored { At = Place.Bottom, Margin = new(0, 35) }),
+                Label("Footer", new(1000, 50), $"v{GameVersion.Number}  ·  Build · Merge · Survive", 30, Palette.Mist.WithAlpha(0.55f), at: new Anchored { At = Place.Bottom, Margin = new(0, 35) }),
             },
         };
         title.SetParent(null);
@@ -120,8 +121,6 @@ public sealed class TitleScene : IScene
         StartColor = Color.FromBytes(0xFF, 0x8A, 0x9E, 0xD0),
         EndColor = new Color(1, 0.85f, 0.6f, 0),
     };
-
-    private static string Version => typeof(TitleScene).Assembly.GetName().Version?.ToString(3) ?? "0.0.0";
 
     private static Node Board()
     {

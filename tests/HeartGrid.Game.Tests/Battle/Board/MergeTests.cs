@@ -130,19 +130,20 @@ public sealed class MergeTests : BattleTest
         Assert.Equal(0, GameManager.exp);
     }
 
-    public static TheoryData<string[], int, string, int> Recipes => new()
+    // The experience is a quarter of what upgrading the first input would cost: 2 × 3^rank × its price.
+    public static TheoryData<string[], int, string, int, int> Recipes => new()
     {
-        { ["health", "money", "def"], 3, "halo", 0 },
-        { ["health", "health", "human"], 0, "health_slow", 0 },
-        { ["health", "human", "health"], 2, "health_slow", 2 },
-        { ["money", "money", "higher"], 1, "higher_money", 1 },
-        { ["def", "def", "human"], 0, "block", 0 },
-        { ["god", "grass", "grass"], 0, "purple_heart", 0 },
+        { ["health", "money", "def"], 3, "halo", 0, 540 },
+        { ["health", "health", "human"], 0, "health_slow", 0, 20 },
+        { ["health", "human", "health"], 2, "health_slow", 2, 180 },
+        { ["money", "money", "higher"], 1, "higher_money", 1, 90 },
+        { ["def", "def", "human"], 0, "block", 0, 20 },
+        { ["god", "grass", "grass"], 0, "purple_heart", 0, 20 },
     };
 
     [Theory]
     [MemberData(nameof(Recipes))]
-    public void Every_recipe_makes_its_product_at_the_inputs_rank_and_a_halo_at_rank_0(string[] types, int rank, string made, int madeRank)
+    public void Every_recipe_makes_its_product_at_the_inputs_rank_and_a_halo_at_rank_0(string[] types, int rank, string made, int madeRank, int exp)
     {
         Begun(Field);
         for (int i = 0; i < types.Length; i++) Place(types[i], types[i] == "grass" ? 0 : rank, (i, 1));
@@ -152,7 +153,7 @@ public sealed class MergeTests : BattleTest
         Assert.Equal((made, madeRank), (At(1, 1).type, At(1, 1).rank));
         Assert.Equal((Obj.Null, Obj.Null), (At(0, 1).type, At(2, 1).type));
         Assert.Contains("firework", Sounds);
-        Assert.Equal(Formula.CalUpPrice(types[0], rank) / 4, GameManager.exp);
+        Assert.Equal(exp, GameManager.exp);
     }
 
     [Fact]

@@ -298,6 +298,41 @@ public sealed class UnitTests : BattleTest
     }
 
     [Theory]
+    // hit points missing, healing offered, rank → coins: what the healing restored, 30 % more a rank.
+    [InlineData(20f, 10f, 0, 10f)]
+    [InlineData(5f, 10f, 0, 5f)]
+    [InlineData(0f, 10f, 0, 0f)]
+    [InlineData(20f, 10f, 1, 13f)]
+    [InlineData(20f, 10f, 2, 16f)]
+    public void A_healed_suffer_earns_on_the_hit_points_restored_not_the_healing_offered(float missing, float heal, int rank, float earned)
+    {
+        Begun(Field);
+        Obj u = Grid.Build("suffer", (1, 1))!;
+        for (int i = 0; i < rank; i++) u.PureUpgrade();
+        u.hp = u.max_hp - missing;
+        float money = GameManager.money;
+
+        u.Heal(heal);
+
+        Assert.Equal(money + earned, GameManager.money, 4);
+    }
+
+    [Theory]
+    [InlineData("money", 0, true)]
+    [InlineData("money", 8, true)]
+    [InlineData("money", 9, false)]
+    [InlineData("grass", 0, false)]
+    [InlineData(null, 0, false)]
+    public void Only_a_unit_below_its_highest_rank_can_be_upgraded(string? type, int rank, bool can)
+    {
+        Begun(Field);
+        Obj u = type == null ? At(2, 1) : Grid.Build(type, (2, 1))!;
+        for (int i = 0; i < rank; i++) u.PureUpgrade();
+
+        Assert.Equal(can, u.CanUpgrade);
+    }
+
+    [Theory]
     [InlineData(0, 2, 15f)]
     [InlineData(1, 1, 10f)]
     public void A_suffer_earns_half_as_much_again_on_high_ground_and_its_plain_share_elsewhere(int x, int y, float earned)

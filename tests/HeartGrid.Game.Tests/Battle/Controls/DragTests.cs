@@ -313,6 +313,26 @@ public sealed class DragTests : BattleTest
     }
 
     [Fact]
+    public void A_unit_held_under_the_text_of_its_forecast_mark_still_lifts()
+    {
+        GameManager.money = 1000;
+        foreach ((int x, int y) in (ReadOnlySpan<(int, int)>)[(0, 8), (6, 8), (0, 0), (6, 0), (0, 4), (6, 4)]) _battle.Buy("health", x, y);
+        Keyboard.SetFrame([Key.F], [Key.F]);
+        _battle.Step();
+        Keyboard.SetFrame([], []);
+        _battle.Step();
+        Node marks = Runtime.RootNodes[0].FindDeep("ForecastMarks")!;
+        Node mark = Enumerable.Range(0, marks.ChildCount).Select(i => marks.GetChild(i).GetChild(0)).First(m => m.ActiveSelf);
+        Vector2 text = mark.FindDeep("Value")!.WorldRect.Center;
+
+        Down(text);
+        Hold(text, 8);
+
+        Assert.True(ObjButton.Hovering);
+        Up(text);
+    }
+
+    [Fact]
     public void A_unit_that_goes_while_its_image_is_dragged_ends_the_drag()
     {
         _battle.Buy("money", 1, 1);

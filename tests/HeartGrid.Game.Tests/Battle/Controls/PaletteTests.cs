@@ -27,13 +27,11 @@ public sealed class PaletteTests : BattleTest
     {
         _battle.Step();
         BtnMask health = Button("health");
-        int before = Formula.GetPriceOf("health");
-        Assert.Equal(MoneyText.Of(before), health.price!.Value);
+        Assert.Equal("$40", health.price!.Value);
 
         Formula.price_mul *= 0.5f;
         _battle.Step();
-        Assert.Equal(MoneyText.Of(Formula.GetPriceOf("health")), health.price.Value);
-        Assert.NotEqual(before, Formula.GetPriceOf("health"));
+        Assert.Equal("$20", health.price.Value);
 
         GridLayout.counters["health"].counter = 0;
         _battle.Grid.Begin();

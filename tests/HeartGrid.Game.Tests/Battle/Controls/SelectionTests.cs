@@ -91,6 +91,75 @@ public sealed class SelectionTests : BattleTest
     }
 
     [Fact]
+    public void A_drag_after_the_battle_has_ended_changes_nothing()
+    {
+        Begun(Field);
+        Place("money", (0, 1), (1, 1), (2, 1));
+        Drag((0, 1));
+        GridLayout.end = true;
+
+        Drag((1, 1), (2, 1));
+        Drag((0, 1), (1, 1));
+
+        Assert.Equal([(0, 1)], GridLayout.current_selected);
+        Assert.Equal(3, SquaresOf("money").Count);
+    }
+
+    [Fact]
+    public void A_square_first_reached_on_the_release_frame_still_joins_the_drag()
+    {
+        Begun(Field);
+        Place("money", (0, 1), (1, 1));
+
+        PointerInput.SetTouch(new Touch(0, Centre(0, 1), TouchPhase.Began));
+        Frames(1);
+        PointerInput.SetTouch(new Touch(0, Centre(1, 1), TouchPhase.Ended));
+        Frames(1);
+        PointerInput.ClearTouches();
+
+        // A touch is held until its last frame, so the square it lifts on is one it passed.
+        Assert.Equal([(0, 1), (1, 1)], GridLayout.current_selected);
+        Assert.Equal(2, SquaresOf("money").Count);
+    }
+
+    [Fact]
+    public void Listeners_hear_every_change_of_the_selection()
+    {
+        Begun(Field);
+        Place("money", (0, 1), (1, 1), (2, 1));
+        int changes = 0;
+        Grid.on_select_changed.OnEventRaised += () => changes++;
+
+        Drag((0, 1), (1, 1), (2, 1));
+        // The press cleared the selection, then each of three squares joined it.
+        Assert.Equal(4, changes);
+        Drag((1, 1));
+        // The merge leaves its product selected: one change.
+        Assert.Equal(5, changes);
+        PointerInput.SetButton(1, true);
+        Frames(1);
+        PointerInput.SetButton(1, false);
+        Assert.Equal(6, changes);
+    }
+
+    [Fact]
+    public void The_secondary_button_also_closes_the_description()
+    {
+        Begun(Field);
+        Place("money", (0, 1));
+        Drag((0, 1));
+        var desc = new HeartGrid.Engine.Scene.Node("desc").AddComponent(new HeartGrid.Engine.UI.Text { Value = "Money: earns coins" });
+        Grid.desc = desc;
+
+        PointerInput.SetButton(1, true);
+        Frames(1);
+        PointerInput.SetButton(1, false);
+
+        Assert.Equal("", desc.Value);
+        Assert.Empty(GridLayout.current_selected);
+    }
+
+    [Fact]
     public void Keeping_the_first_selected_square_drops_the_rest()
     {
         Begun(Field);

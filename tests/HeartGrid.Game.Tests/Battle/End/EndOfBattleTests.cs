@@ -32,6 +32,7 @@ public sealed class EndOfBattleTests : BattleTest
         grid.win_text = Label("Result", panel);
         grid.score = Label("Score", panel);
         grid.highest = Label("Best", panel);
+        grid.summary_text = Label("Summary", panel);
         grid.score_anim = panel.AddComponent(new AnimStates());
         var blocker = new Node("Blocker");
         blocker.SetParent(null);
@@ -70,7 +71,8 @@ public sealed class EndOfBattleTests : BattleTest
         Assert.Equal(["score", "profile"], Uploads);
         Assert.True(grid.end_panel!.ActiveSelf);
         Assert.Equal("Defeat", grid.win_text!.Value);
-        Assert.Equal("Rating:Brave\nWaves:7\nBest Waves:5", grid.end_panel.GetComponentInChildren<Text>()!.Value);
+        Assert.Equal("Rating:Brave\nWaves:7\nBest waves before this battle:5", grid.end_panel.GetComponentInChildren<Text>()!.Value);
+        Assert.StartsWith("Coins earned: 21\nHeart lost 0 HP · units lost 0 · earned $", grid.summary_text!.Value);
 
         var shown = new List<string>();
         while (grid.C != null)
@@ -205,6 +207,32 @@ public sealed class EndOfBattleTests : BattleTest
         Assert.False(RaycastBlocker.instance!.panel!.ActiveSelf);
     }
 
+    [Theory]
+    // jedi: a win with the heart at 5 hit points or fewer; scars: more than 4; perfect defense: no unit lost on mp6.
+    [InlineData(EndResult.WIN, 5f, 0, "t", true, new[] { "jedi" })]
+    [InlineData(EndResult.WIN, 5.01f, 0, "t", true, new string[0])]
+    [InlineData(EndResult.LOSE, 5f, 0, "t", true, new string[0])]
+    [InlineData(EndResult.WIN, 50f, 4, "t", true, new string[0])]
+    [InlineData(EndResult.WIN, 50f, 5, "t", true, new[] { "scars" })]
+    [InlineData(EndResult.WIN, 50f, 0, "mp6", true, new[] { "perfect_defense" })]
+    [InlineData(EndResult.WIN, 50f, 0, "mp6", false, new string[0])]
+    [InlineData(EndResult.WIN, 50f, 0, "mp5", true, new string[0])]
+    public void The_end_feats_hold_exactly_at_their_limits(EndResult result, float heart, int scars, string map, bool noneLost, string[] expected)
+    {
+        GridLayout grid = Ready(wave: 10);
+        GridLayout.basee!.hp = heart;
+        for (int x = 0; x < scars; x++) GridLayout.map![x % 4, x / 4 == 0 ? 0 : 1].is_obs = true;
+        GameManager.per_battle_stats.non_dead = noneLost;
+        GameManager.per_battle_stats.money_only = false;
+        GameManager.per_battle_stats.red_non_dmg = false;
+        DungeonMaster.current_dungeon = map;
+        Feats.Clear();
+
+        grid.End(result);
+
+        Assert.Equal(expected, Feats);
+    }
+
     [Fact]
     public void Double_coin_pays_this_battles_coins_once_more_and_no_more()
     {
@@ -218,6 +246,38 @@ public sealed class EndOfBattleTests : BattleTest
         grid.Begin();
         grid.DoubleCoin();
         Assert.Equal(30, NetworkManager.point.coin);
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue)]
+    [InlineData(int.MaxValue - 20)]
+    public void Coins_and_battles_ended_stop_at_the_largest_count_rather_than_wrap(int coins)
+    {
+        GridLayout grid = Ready(wave: 5);
+        NetworkManager.point.coin = coins;
+        NetworkManager.point.cmp_time = int.MaxValue;
+        grid.End(EndResult.LOSE);
+        Assert.Equal((Math.Min(coins + 15L, int.MaxValue), int.MaxValue), (OnDisk().coin, OnDisk().cmp_time));
+        FramesUntilEndDone();
+        grid.DoubleCoin();
+        Assert.Equal(int.MaxValue, OnDisk().coin);
+    }
+
+    [Fact]
+    public void Doubling_a_battle_that_earned_no_coins_pays_nothing_and_says_nothing()
+    {
+        GridLayout grid = Ready(wave: 0);
+        NetworkManager.point.coin = 7;
+        grid.End(EndResult.LOSE);
+        FramesUntilEndDone();
+        Sounds.Clear();
+        Tips.Clear();
+
+        grid.DoubleCoin();
+
+        Assert.Equal((0, 7), (grid.coin_cache, NetworkManager.point.coin));
+        Assert.DoesNotContain("goldDrop", Sounds);
+        Assert.Empty(Tips);
     }
 
     [Fact]

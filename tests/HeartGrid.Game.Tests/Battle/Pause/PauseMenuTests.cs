@@ -98,7 +98,8 @@ public sealed class PauseMenuTests : BattleTest
         _battle.Select((0, 0), (1, 0));
         _battle.Step();
 
-        Assert.Equal("Upgrade " + MoneyText.Of(Formula.CalUpPrice("money", 0)), one);
+        // Twice the price of a "money" unit at rank 0.
+        Assert.Equal("Upgrade $120", one);
         Assert.Equal("Upgrade", label.Value);
     }
 }

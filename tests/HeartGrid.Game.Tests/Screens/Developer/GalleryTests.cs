@@ -29,7 +29,7 @@ public sealed class GalleryTests : ServiceTest
         Assert.Contains(numbers.Children, n => n.GetComponent<Text>()!.Enabled && n.GetComponent<Text>()!.Value.Length > 0
             && MathF.Abs(n.WorldPosition.Y - numbers.WorldPosition.Y) < 300);
         Assert.True(Root.FindDeep("Notices")!.ChildCount > 0);
-        Assert.All(Enumerable.Range(0, Enum.GetValues<CurveType>().Length), i => Assert.NotNull(Root.Find($"Slider{i}")));
+        Assert.All(Enumerable.Range(0, Enum.GetValues<CurveType>().Length), i => Assert.NotNull(Root.FindDeep($"Slider{i}")));
 
         Root.FindPath("Language/lang_chs")!.GetComponent<Button>()!.Click();
 

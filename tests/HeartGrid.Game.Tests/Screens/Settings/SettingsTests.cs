@@ -30,6 +30,10 @@ public sealed class SettingsTests : MenuTest
 
         Assert.Equal((0.25f, 900, 1200, 40, "http://127.0.0.1:5000"), (read.music_volume, read.window_width, read.window_height, read.window_x, read.leaderboard_url));
         Assert.True(read.HasWindow);
+        using (var written = System.Text.Json.JsonDocument.Parse(File.ReadAllText(SettingsFile)))
+            Assert.Equal(
+                ["music_volume", "sound_volume", "full_screen", "window_width", "window_height", "window_x", "window_y", "leaderboard_url", "ads", "ads_game_id", "ads_test_mode"],
+                written.RootElement.EnumerateObject().Select(m => m.Name));
         Assert.False(File.Exists(SaveFile));
         Assert.Empty(Directory.GetFiles(Dir, "*.tmp"));
     }

@@ -1,0 +1,7 @@
+namespace HeartGrid.Battle;
+
+/// <summary>
+/// What the end panel of one settled battle shows: its result, the waves reached, its score, the map's best score and
+/// wave from before it, the coins it paid and its totals.
+/// </summary>
+public sealed record EndRecall(EndResult Result, string Map, int Waves, int Score, int PreviousPoint, int PreviousWave, int Coins, BattleSummary Summary);

@@ -1,0 +1,56 @@
+using System.Reflection;
+
+namespace HeartGrid.Leaderboard;
+
+/// <summary>The service's flags: every one is known, so a misspelt flag is refused instead of silently ignored.</summary>
+public static class CommandLine
+{
+    private static readonly (string Flag, string Value, string Meaning)[] Flags =
+    [
+        ("--urls", "URL[;URL]", "addresses to listen on (default http://localhost:5000)"),
+        ("--database", "PATH|CONNECTION", "an SQLite file (default leaderboard.db beside the service) or a PostgreSQL connection string (\"Host=…;Username=…;Database=…\")"),
+        ("--uploads-per-minute", "N", "profile and score uploads per client address and minute (default 120)"),
+        ("--queries-per-minute", "N", "leaderboard queries per client address and minute (default 240)"),
+        ("--refresh-seconds", "N", "reload every top list from the database every N seconds, for processes sharing one PostgreSQL (default 0: never)"),
+        ("--command-timeout", "SECONDS", "how long a store operation may take before the request answers 503 (default 3)"),
+        ("--wal-limit-mb", "N", "SQLite only: empty the write-ahead log as soon as it passes N megabytes (default 64; it is emptied every 30 s anyway)"),
+        ("--version", "", "print the version and exit"),
+        ("--help", "", "print this and exit"),
+    ];
+
+    // Given by hosts that embed or test the service, never by a person.
+    private static readonly string[] HostKeys = ["--environment", "--contentRoot", "--applicationName"];
+
+    /// <summary>The usage text of <c>--help</c>.</summary>
+    public static string Help =>
+        "HeartGrid leaderboard service\n\nOptions:\n" +
+        string.Concat(Flags.Select(f => $"  {(f.Flag + " " + f.Value).TrimEnd(),-34} {f.Meaning}\n"));
+
+    /// <summary>The line of <c>--version</c>.</summary>
+    public static string Version =>
+        $"HeartGrid.Leaderboard {typeof(CommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0]}";
+
+    /// <summary>Whether <paramref name="args"/> ask for the version.</summary>
+    public static bool WantsVersion(string[] args) => args is ["--version"];
+
+    /// <summary>Whether <paramref name="args"/> ask for the usage text.</summary>
+    public static bool WantsHelp(string[] args) => args.Any(a => a is "--help" or "-h" or "-?");
+
+    /// <summary>The first flag that is unknown or lacks its value, as one line; null when all are fine.</summary>
+    public static string? Problem(string[] args)
+    {
+        for (int i = 0; i < args.Length; i++)
+        {
+            string arg = args[i];
+            int equals = arg.IndexOf('=');
+            string flag = equals > 0 ? arg[..equals] : arg;
+            if (HostKeys.Contains(flag, StringComparer.OrdinalIgnoreCase)) continue;
+            if (!Flags.Any(f => f.Flag == flag && f.Value.Length > 0))
+                return flag.StartsWith('-') ? $"unknown option {flag} (see --help)" : $"unexpected argument \"{arg}\" (see --help)";
+            if (equals > 0) continue;
+            if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return $"{flag} needs a value (see --help)";
+            i++;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,84 @@
+using System.Net;
+using System.Text.Json.Nodes;
+using Npgsql;
+
+namespace HeartGrid.Leaderboard.Tests;
+
+/// <summary>PostgreSQL's uploads commit in batches: fewer transactions than uploads, the best-score rule kept inside one.</summary>
+[Collection("postgres")]
+public sealed class GroupCommitTests(PostgresDatabases databases) : IDisposable
+{
+    private readonly List<ServiceHost> _hosts = [];
+
+    public void Dispose()
+    {
+        foreach (ServiceHost host in _hosts) host.Dispose();
+    }
+
+    [SkippableFact]
+    public async Task A_burst_of_uploads_takes_far_fewer_transactions_than_uploads()
+    {
+        (HttpClient client, string database) = Start();
+        await using var admin = new NpgsqlConnection(database);
+        await admin.OpenAsync();
+        long before = await TransactionId(admin);
+
+        HttpStatusCode[] statuses = await Task.WhenAll(Enumerable.Range(0, 300).Select(i => Task.Run(async () =>
+            (await ServiceContract.Post(client, i % 3 == 0 ? "/profile" : "/score", i % 3 == 0
+                ? ServiceContract.Profile(ServiceContract.NewGuid(), $"P{i}", "CN")
+                : ServiceContract.Score(ServiceContract.NewGuid(), "mp3", i, 1))).Status)));
+
+        long transactions = await TransactionId(admin) - before - 1;
+        Assert.All(statuses, s => Assert.Equal(HttpStatusCode.OK, s));
+        Assert.True(transactions < 150, $"300 uploads took {transactions} transactions");
+    }
+
+    [SkippableFact]
+    public async Task Uploads_of_one_player_in_one_batch_keep_the_better_result()
+    {
+        (HttpClient client, string database) = Start();
+        string blocker = ServiceContract.NewGuid(), player = ServiceContract.NewGuid();
+        await ServiceContract.Post(client, "/score", ServiceContract.Score(blocker, "mp4", 1, 1));
+        await using var other = new NpgsqlConnection(database);
+        await other.OpenAsync();
+        // Another writer holds the blocker's row, so the next batch waits on it and the player's uploads gather behind.
+        await using NpgsqlTransaction hold = await other.BeginTransactionAsync();
+        await using (var lockRow = new NpgsqlCommand("SELECT 1 FROM scores WHERE guid = @g FOR UPDATE", other, hold))
+        {
+            lockRow.Parameters.AddWithValue("g", blocker);
+            await lockRow.ExecuteNonQueryAsync();
+        }
+        Task<(HttpStatusCode, string)> blocked = ServiceContract.Post(client, "/score", ServiceContract.Score(blocker, "mp4", 2, 1));
+        await Task.Delay(200);
+        Task<(HttpStatusCode, string)>[] gathered =
+        [
+            ServiceContract.Post(client, "/score", ServiceContract.Score(player, "mp4", 50, 3, "money")),
+            ServiceContract.Post(client, "/score", ServiceContract.Score(player, "mp4", 70, 2, "god")),
+            ServiceContract.Post(client, "/score", ServiceContract.Score(player, "mp4", 60, 9, "def")),
+        ];
+        await Task.Delay(200);
+        Assert.DoesNotContain(gathered, t => t.IsCompleted);  // each answered only after its batch commits
+        await hold.CommitAsync();
+        await Task.WhenAll([blocked, .. gathered]);
+
+        JsonArray rows = JsonNode.Parse((await ServiceContract.Post(client, "/leaderboard", """{"map":"mp4"}""")).Body)!.AsArray();
+        JsonNode best = rows.Single(r => (string)r!["guid"]! == PublicId.Of(player))!;
+        Assert.Equal((70, "god"), ((int)best["point"]!, (string)best["chars"]![0]!));
+        Assert.Contains("\"stored\":true", (await gathered[1]).Item2);
+    }
+
+    private (HttpClient, string) Start()
+    {
+        Skip.If(databases.SkipReason != null, databases.SkipReason);
+        string database = databases.NewDatabase();
+        var host = new ServiceHost(database);
+        _hosts.Add(host);
+        return (host.CreateClient(), database);
+    }
+
+    private static async Task<long> TransactionId(NpgsqlConnection connection)
+    {
+        await using var command = new NpgsqlCommand("SELECT txid_current()", connection);
+        return (long)(await command.ExecuteScalarAsync())!;
+    }
+}

@@ -1,0 +1,78 @@
+using System.Diagnostics;
+using System.Text;
+using System.Text.RegularExpressions;
+
+namespace HeartGrid.Leaderboard.Tests;
+
+/// <summary>
+/// The service as a program of its own on a loopback port it picks itself, for what only a process shows: its exit
+/// on a signal, and what survives a kill.
+/// </summary>
+public sealed partial class ServiceProcess : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
+
+    private readonly Process _process;
+    private readonly StringBuilder _errors = new();
+    private readonly TaskCompletionSource<string> _address = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    public ServiceProcess(string database, params string[] settings)
+    {
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        info.ArgumentList.Add(typeof(LeaderboardApp).Assembly.Location);
+        foreach (string a in (string[])["--urls", "http://127.0.0.1:0", "--database", database, "--uploads-per-minute", "100000000", .. settings])
+            info.ArgumentList.Add(a);
+        _process = Process.Start(info)!;
+        _process.OutputDataReceived += (_, line) =>
+        {
+            if (line.Data != null && Listening().Match(line.Data) is { Success: true } match) _address.TrySetResult(match.Groups[1].Value);
+        };
+        _process.ErrorDataReceived += (_, line) =>
+        {
+            lock (_errors) _errors.AppendLine(line.Data);
+        };
+        _process.BeginOutputReadLine();
+        _process.BeginErrorReadLine();
+        _process.EnableRaisingEvents = true;
+        _process.Exited += (_, _) => _address.TrySetException(new InvalidOperationException($"the service exited with {_process.ExitCode}: {Errors}"));
+        if (!_address.Task.Wait(Patience)) throw new TimeoutException("the service did not start listening");
+        Http = new HttpClient { BaseAddress = new Uri(_address.Task.Result), Timeout = TimeSpan.FromSeconds(10) };
+    }
+
+    public HttpClient Http { get; }
+
+    /// <summary>What the service wrote on standard error so far.</summary>
+    public string Errors
+    {
+        get
+        {
+            lock (_errors) return _errors.ToString();
+        }
+    }
+
+    /// <summary>Ends it the hard way (SIGKILL): no shutdown code runs.</summary>
+    public void Kill()
+    {
+        _process.Kill();
+        _process.WaitForExit();
+    }
+
+    /// <summary>Asks it to stop (SIGTERM) and returns its exit code.</summary>
+    public int Stop()
+    {
+        using (Process kill = Process.Start("kill", ["-TERM", _process.Id.ToString()])) kill.WaitForExit();
+        if (!_process.WaitForExit(Patience)) throw new TimeoutException("the service did not stop on SIGTERM");
+        _process.WaitForExit();
+        return _process.ExitCode;
+    }
+
+    public void Dispose()
+    {
+        if (!_process.HasExited) Kill();
+        Http.Dispose();
+        _process.Dispose();
+    }
+
+    [GeneratedRegex(@"Now listening on: (http://\S+)")]
+    private static partial Regex Listening();
+}
