@@ -1,6 +1,3 @@
-using System.Globalization;
-using System.Text;
-
 namespace HeartGrid.Leaderboard;
 
 /// <summary>Checks and cleans the bodies the game sends; an error list means nothing is stored.</summary>
@@ -9,7 +6,6 @@ internal static class Validation
     public const int MaxPoint = 100_000_000;
     public const int MaxWave = 100_000;
     public const int MaxChars = 4;
-    public const int MaxName = 24;
 
     public const string MapRule = "\"mp\" followed by a number of at most three digits";
 
@@ -27,25 +23,13 @@ internal static class Validation
         return number.Length == 1 || number[0] != '0';
     }
 
-    /// <summary>The name with control and format characters removed and the ends trimmed.</summary>
-    public static string CleanName(string name)
-    {
-        var clean = new StringBuilder(name.Length);
-        foreach (Rune rune in name.EnumerateRunes())
-        {
-            UnicodeCategory category = Rune.GetUnicodeCategory(rune);
-            if (category is not (UnicodeCategory.Control or UnicodeCategory.Format)) clean.Append(rune.ToString());
-        }
-        return clean.ToString().Trim();
-    }
-
     public static Dictionary<string, string[]> Check(Profile p, out string guid, out string name, out string country)
     {
         var errors = new Dictionary<string, string[]>();
         guid = CheckIdentifier(p.guid, errors);
-        name = CleanName(p.name ?? "");
+        name = PlayerName.Clean(p.name ?? "");
         if (name.Length == 0) errors["name"] = ["a name is required"];
-        else if (CountRunes(name) > MaxName) errors["name"] = [$"at most {MaxName} characters"];
+        else if (!PlayerName.Fits(name)) errors["name"] = [$"at most {PlayerName.MaxLength} characters"];
         country = p.country_code ?? "";
         if (country.Length > 0 && !GameLists.Countries.Contains(country)) errors["country_code"] = ["not a country code of the list"];
         return errors;
@@ -68,12 +52,5 @@ internal static class Validation
         string? guid = Identifier(value);
         if (guid == null) errors["guid"] = ["an identifier of 32 hex digits in groups 8-4-4-4-12"];
         return guid ?? "";
-    }
-
-    private static int CountRunes(string text)
-    {
-        int n = 0;
-        foreach (Rune _ in text.EnumerateRunes()) n++;
-        return n;
     }
 }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using HeartGrid.Battle;
 using HeartGrid.Battle.Headless;
 using HeartGrid.Engine.Diagnostics;
 using HeartGrid.Services;
@@ -23,11 +24,41 @@ public sealed class LabTests : IDisposable
     }
 
     [Fact]
+    public void The_lazy_bot_builds_an_earner_and_a_shield_beside_the_base_and_nothing_more()
+    {
+        HeadlessBattle battle = HeadlessBattle.Begin("mp0", 3);
+        var player = new LabPlayer(battle);
+        var lazy = new LazyBot();
+        lazy.Act(player);
+        lazy.Act(player);
+        Obj heart = GridLayout.basee!;
+        List<Obj> built = [.. battle.Grid.GetAllSolider().Where(o => o.type != "base")];
+        Assert.Equal(["def", "money"], built.Select(o => o.type).Order());
+        Assert.All(built, o => Assert.Equal(1, Math.Abs(o.x - heart.x) + Math.Abs(o.y - heart.y)));
+        Assert.Equal(Formula.GetPriceOf("money") + Formula.GetPriceOf("def"), player.Spent);
+    }
+
+    // A board that only waits must not win: the lazy bot loses every map in at least 9 seeds of 10.
+    [Theory]
+    [InlineData("mp0")]
+    [InlineData("mp1")]
+    [InlineData("mp2")]
+    [InlineData("mp3")]
+    [InlineData("mp4")]
+    [InlineData("mp5")]
+    [InlineData("mp6")]
+    public void Waiting_beside_an_earner_and_a_shield_loses_every_map(string map)
+    {
+        int wins = Enumerable.Range(1, 20).Count(seed => LabBattle.Play(map, seed, new LazyBot()).Outcome == "win");
+        Assert.InRange(wins, 0, 2);
+    }
+
+    [Fact]
     public void The_same_map_seed_and_bot_play_the_same_battle_and_another_seed_draws_anew()
     {
-        BattleLine a = LabBattle.Play("mp0", 7, new GreedyBot());
-        BattleLine other = LabBattle.Play("mp0", 8, new GreedyBot());
-        BattleLine b = LabBattle.Play("mp0", 7, new GreedyBot());
+        BattleLine a = LabBattle.Play("mp0", 7, new PlannerBot());
+        BattleLine other = LabBattle.Play("mp0", 8, new PlannerBot());
+        BattleLine b = LabBattle.Play("mp0", 7, new PlannerBot());
         Assert.Equal(a with { WallMs = 0 }, b with { WallMs = 0 });
         Assert.NotEqual(a with { WallMs = 0, Seed = 0 }, other with { WallMs = 0, Seed = 0 });
         Assert.True(a.Spent > 0);

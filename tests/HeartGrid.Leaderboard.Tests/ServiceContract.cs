@@ -54,6 +54,35 @@ public abstract class ServiceContract(IDatabaseSource databases) : IDisposable
     }
 
     [SkippableFact]
+    public async Task An_improvement_stores_its_own_wave_which_the_next_equal_point_must_beat()
+    {
+        HttpClient client = Start();
+        string guid = NewGuid();
+        await Post(client, "/score", Score(guid, "mp6", 100, 5));
+        await Post(client, "/score", Score(guid, "mp6", 200, 2));
+
+        string[] answers = [(await Post(client, "/score", Score(guid, "mp6", 200, 2))).Body, (await Post(client, "/score", Score(guid, "mp6", 200, 3))).Body];
+
+        Assert.Equal(["""{"stored":false}""", """{"stored":true}"""], answers);
+    }
+
+    [SkippableFact]
+    public async Task A_tie_improved_by_its_wave_keeps_the_time_it_was_first_reached_and_so_its_place()
+    {
+        HttpClient client = Start();
+        string first = NewGuid(), second = NewGuid();
+        await Post(client, "/score", Score(first, "mp8", 300, 1));
+        await Task.Delay(5);  // the store's clock counts milliseconds
+        await Post(client, "/score", Score(second, "mp8", 300, 1));
+        await Task.Delay(5);
+
+        (_, string improved) = await Post(client, "/score", Score(first, "mp8", 300, 9));
+
+        Assert.Equal("""{"stored":true}""", improved);
+        Assert.Equal([PublicId.Of(first), PublicId.Of(second)], Rows(await Post(client, "/leaderboard", """{"map":"mp8"}""")).Select(r => (string)r!["guid"]!));
+    }
+
+    [SkippableFact]
     public async Task The_list_ranks_by_point_then_earlier_time_and_holds_at_most_100()
     {
         HttpClient client = Start();
@@ -123,6 +152,14 @@ public abstract class ServiceContract(IDatabaseSource databases) : IDisposable
         { "/score", """{"guid":"{G}","map":"mp1","point":-1,"wave":1,"chars":[]}""", "point" },
         { "/score", """{"guid":"{G}","map":"mp1","point":100000001,"wave":1,"chars":[]}""", "point" },
         { "/score", """{"guid":"{G}","map":"mp1","point":1,"wave":-1,"chars":[]}""", "wave" },
+        { "/score", """{"guid":"{G}","map":"mp1","point":1,"wave":100001,"chars":[]}""", "wave" },
+        { "/score", """{"guid":"{G}","map":"xp1","point":1,"wave":1,"chars":[]}""", "map" },
+        { "/score", """{"guid":"{G}","map":"MP1","point":1,"wave":1,"chars":[]}""", "map" },
+        { "/score", """{"guid":"{G}","map":"mp","point":1,"wave":1,"chars":[]}""", "map" },
+        { "/score", """{"guid":"{G}","map":"mp-1","point":1,"wave":1,"chars":[]}""", "map" },
+        { "/score", """{"guid":"zzzzzzzz-zzzz-zzzz-zzzz-zzzzzzzzzzzz","map":"mp1","point":1,"wave":1,"chars":[]}""", "guid" },
+        { "/score", """{"guid":"{{G}}","map":"mp1","point":1,"wave":1,"chars":[]}""", "guid" },
+        { "/score", """{"guid":"0000000000000000000000000000000000-0","map":"mp1","point":1,"wave":1,"chars":[]}""", "guid" },
         { "/score", """{"guid":"{G}","map":"mp1","point":1,"wave":1,"chars":["health","def","money","god","halo"]}""", "chars" },
         { "/score", """{"guid":"{G}","map":"mp1","point":1,"wave":1,"chars":["health","x'); DROP TABLE scores;--"]}""", "chars" },
         { "/score", """{"guid":"{G}","map":"mp1","point":1,"wave":1,"chars":[null]}""", "chars" },

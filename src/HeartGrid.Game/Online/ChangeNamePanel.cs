@@ -2,6 +2,7 @@ using System.Numerics;
 using Com.Tessary.AudioManager;
 using HeartGrid.Engine.Scene;
 using HeartGrid.Engine.UI;
+using HeartGrid.Leaderboard;
 
 namespace HeartGrid.Progress;
 
@@ -33,7 +34,7 @@ public sealed class ChangeNamePanel : Component
         AudioManager.PlaySound("delete", Vector2.Zero, 5000, 1);
         NetworkManager? manager = NetworkManager.instance;
         if (manager == null) return;
-        string text = text_field?.Value.Trim() ?? "";
+        string text = PlayerName.Fit(text_field?.Value ?? "");
         if (text.Length > 0) manager.SetName(text);
         manager.SendProfile();
     }

@@ -90,7 +90,8 @@ public sealed partial class NetworkManager
 
     public void SendProfile()
     {
-        var profile = new Profile { name = UserName, guid = Guid, country_code = point.profile.country_code };
+        // Cut to the service's rule, so a name edited into the record by hand is not refused on every upload.
+        var profile = new Profile { name = PlayerName.Fit(UserName), guid = Guid, country_code = point.profile.country_code };
         // The identifier is the player's credential, so a nameless profile shows a piece of the public id instead.
         if (string.IsNullOrEmpty(profile.name)) profile.name = "#" + PublicId.Of(Guid ?? "")[..8];
         corontine_queue.Enqueue(UpdateUserData_(update_addr, profile, null));

@@ -4,6 +4,7 @@ using HeartGrid.Engine;
 using HeartGrid.Engine.Layout;
 using HeartGrid.Engine.Scene;
 using HeartGrid.Engine.UI;
+using HeartGrid.Leaderboard;
 using HeartGrid.Progress;
 
 namespace HeartGrid.Presentation;
@@ -50,7 +51,7 @@ internal static class ProfilePopup
     {
         Node column = MenuWidgets.PopupPanel("ChangeName", new Vector2(860, 620), out Popup popup);
         var typed = new Text { FontSize = 54, Color = Palette.Ink, BestFit = true };
-        var field = new InputField { TextComponent = typed };
+        var field = new InputField { TextComponent = typed, CharacterLimit = PlayerName.MaxLength };
         column.AddChild(MenuWidgets.Caption(new Node("Title") { Size = new Vector2(0, 90) }, "name_title", 56, Palette.Gold));
         column.AddChild(new Node("Field")
         {

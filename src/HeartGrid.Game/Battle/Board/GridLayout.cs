@@ -180,6 +180,7 @@ public sealed partial class GridLayout : Singleton<GridLayout>
         cal_flag = false;
         graced_waves = 0;
         RandomEventManager.instance?.signal.Clear();
+        RandomEventManager.instance?.aims.Clear();
         Formula.Init();
         dic.Clear();
         rank_dic.Clear();

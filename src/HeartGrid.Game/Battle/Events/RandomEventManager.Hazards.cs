@@ -83,6 +83,7 @@ public sealed partial class RandomEventManager
         (int x, int y) anchor = (target.x, target.y);
         string id = TakeAim();
         Node? marker = Marker(sniper_efx_v_pre, grid, anchor, pars);
+        aims.Add(new SniperAim(id, target, -1, 0, marker));
         while (true)
         {
             int count = SignalCount(id);
@@ -112,6 +113,7 @@ public sealed partial class RandomEventManager
         int w = Rng.Range(0, grid.width);
         float running = number;
         Node? marker = Marker(sniper_efx_h_pre, grid, (w, grid.height - 1), pars);
+        aims.Add(new SniperAim(id, null, w, number, marker));
         while (true)
         {
             int count = SignalCount(id);
@@ -145,7 +147,8 @@ public sealed partial class RandomEventManager
         return id;
     }
 
-    private int SignalCount(string id)
+    /// <summary>Releases a sniper's aim has seen so far: it shoots at the second; −1 when the aim is gone.</summary>
+    public int SignalCount(string id)
     {
         foreach ((string key, int count) in signal)
             if (key == id) return count;
@@ -155,6 +158,7 @@ public sealed partial class RandomEventManager
     private void Shoot(string id, Node? marker, Template? shot, GridLayout grid, (int x, int y) at)
     {
         signal.RemoveAll(p => p.id == id);
+        aims.RemoveAll(a => a.Id == id);
         if (marker != null) Destroy(marker);
         Marker(shot, grid, at, grid.world_gen);
         BattleSeams.PlaySound("water_drop");

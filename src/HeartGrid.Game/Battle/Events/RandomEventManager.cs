@@ -47,6 +47,9 @@ public sealed partial class RandomEventManager : StaticInstance<RandomEventManag
     /// <summary>The schedule in order, row by row.</summary>
     public readonly List<EventInfo> cache_event = [];
 
+    /// <summary>The snipers waiting to shoot, in the order they took aim.</summary>
+    public readonly List<SniperAim> aims = [];
+
     public Node? buff_grid;
     public Template? buff;
 
@@ -190,6 +193,15 @@ public sealed partial class RandomEventManager : StaticInstance<RandomEventManag
         _rainHolders = 0;
         AudioManager.StopSoundStatic(RainLoop);
         if (pars != null) Extension.ClearChild(pars);
+        aims.Clear();
+    }
+
+    // A vertical sniper's marker shows while its shot would hit a unit: a scar or an empty square takes nothing,
+    // and a unit built there later is hit all the same.
+    protected override void Update()
+    {
+        foreach (SniperAim aim in aims)
+            if (aim.Target is { } t && aim.Marker != null) aim.Marker.SetActive(t.type != Obj.Null && !t.is_obs);
     }
 
     public static void EndSolarC() => Formula.heal_mul = 1;

@@ -77,7 +77,7 @@ public sealed class ForecastView : Component
             mark.SetActive(struck);
             if (struck) Mark(mark, _forecast.Taken(x, y), _forecast.Safe(x, y), _forecast.Lethal(x, y));
         }
-        if (title != null) title.Value = string.Format(CultureInfo.InvariantCulture, Localize("forecast_title"), _forecast.Wave, GridLayout.max_wave);
+        if (title != null) title.Value = string.Format(CultureInfo.InvariantCulture, Localize("forecast_title"), _forecast.Banner, GridLayout.max_wave);
         for (int r = 0; r < rows.Count; r++)
         {
             bool used = r < _forecast.Events.Count || (r == 0 && _forecast.Events.Count == 0);
@@ -127,7 +127,11 @@ public sealed class ForecastView : Component
         uint h = 2166136261;
         void Mix(int v) => h = (h ^ (uint)v) * 16777619;
         Mix(GridLayout.waves);
-        Mix(RandomEventManager.instance?.cache_event.Count ?? 0);
+        if (RandomEventManager.instance is { } events)
+        {
+            Mix(events.cache_event.Count);
+            foreach ((_, int count) in events.signal) Mix(count);
+        }
         Mix((int)CommonLanguage.language);
         foreach (Obj o in GridLayout.map)
         {
