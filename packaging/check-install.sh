@@ -88,7 +88,8 @@ data="$home/.local/share/HeartGrid"
 grep -q '"lang_setting":1' "$data/name.json" || fail "an English player's record is not in English: $(cat "$data/name.json")"
 
 step "the same player unpacks the tarball and starts its launcher"
-su --login "$player" -c "tar -xzf '$tarball' && env -u HEARTGRID_CONTENT DISPLAY='$DISPLAY' ./$(basename "$tarball" .tar.gz)/heartgrid --version" \
+install -o "$player" -m 0644 "$tarball" "$home/"
+su --login "$player" -c "tar -xzf '$(basename "$tarball")' && env -u HEARTGRID_CONTENT DISPLAY='$DISPLAY' ./$(basename "$tarball" .tar.gz)/heartgrid --version" \
     >"$scratch/tarball.log" 2>&1 || { cat "$scratch/tarball.log" >&2; fail "the tarball's launcher does not start the game"; }
 grep -qx "HeartGrid $(dpkg-query -W -f='${Version}' heartgrid)" "$scratch/tarball.log" || fail "the tarball's game is another version"
 su --login "$player" -c "env -u HEARTGRID_CONTENT DISPLAY='$DISPLAY' ./$(basename "$tarball" .tar.gz)/heartgrid --frames 10 --data-dir t" \
