@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using HeartGrid.Engine.Diagnostics;
 using HeartGrid.Leaderboard;
+using HeartGrid.Services;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
@@ -41,8 +42,11 @@ internal sealed class EmbeddedLeaderboard : IAsyncDisposable
     {
         try
         {
+            string database = Path.Combine(_dataFolder, FileName);
+            foreach (string file in (string[])[database, database + "-wal", database + "-shm"])
+                if (DataFolder.LinkOut(file) is { } outside) throw new IOException(outside);
             // Only this game talks to it, on loopback: per-address limits would only hold back the developer's tools.
-            string[] args = ["--urls", Url, "--database", Path.Combine(_dataFolder, FileName), "--uploads-per-minute", "100000", "--queries-per-minute", "100000"];
+            string[] args = ["--urls", Url, "--database", database, "--uploads-per-minute", "100000", "--queries-per-minute", "100000"];
             WebApplication app = LeaderboardApp.Create(args, builder =>
             {
                 builder.Logging.ClearProviders();
@@ -65,9 +69,17 @@ internal sealed class EmbeddedLeaderboard : IAsyncDisposable
         Task<WebApplication?>? started;
         lock (_gate) started = _app;
         if (started == null || await started is not { } app) return;
-        using var cancel = new CancellationTokenSource(TimeSpan.FromSeconds(2));
-        await app.StopAsync(cancel.Token);
-        await app.DisposeAsync();
+        try
+        {
+            using var cancel = new CancellationTokenSource(TimeSpan.FromSeconds(2));
+            await app.StopAsync(cancel.Token);
+            await app.DisposeAsync();
+        }
+        catch (Exception e)
+        {
+            // A store that fails as it closes (a full disk) must not turn quitting into a crash.
+            Log.Error($"the game's own leaderboard did not close cleanly: {e.Message}");
+        }
     }
 
     private static int FreePort()

@@ -11,8 +11,11 @@ public static class LabBattle
     /// <summary>Simulated seconds a battle may take per wave before the lab calls it lost; no real wave lasts this long.</summary>
     public const int SecondsPerWave = 20;
 
-    /// <summary>Plays the battle; with <paramref name="replays"/> its replay is written there as "map_bot_seed.hgr".</summary>
-    public static BattleLine Play(string map, int seed, IBot bot, string? replays = null)
+    /// <summary>
+    /// Plays the battle; with <paramref name="replays"/> its replay is written there as "map_bot_seed.hgr". A cancelled
+    /// <paramref name="stop"/> ends it at the next frame with <see cref="OperationCanceledException"/>.
+    /// </summary>
+    public static BattleLine Play(string map, int seed, IBot bot, string? replays = null, CancellationToken stop = default)
     {
         long t0 = Stopwatch.GetTimestamp();
         HeadlessBattle battle = HeadlessBattle.Begin(map, seed);
@@ -24,6 +27,7 @@ public static class LabBattle
         int cap = battle.Grid.StartBlock ? 0 : (GridLayout.max_wave + 2) * SecondsPerWave * (int)(1 / battle.FrameTime);
         while (battle.Running && battle.Frames < cap)
         {
+            stop.ThrowIfCancellationRequested();
             if (GridLayout.isLock)
             {
                 bot.Act(player);

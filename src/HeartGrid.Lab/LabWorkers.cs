@@ -163,7 +163,10 @@ public static class LabWorkers
         {
             try
             {
-                if (!_process.HasExited) _process.Kill(entireProcessTree: true);
+                if (_process.HasExited) return;
+                _process.Kill(entireProcessTree: true);
+                // Gone for certain before its scratch folder is removed, so no late write lands in it.
+                _process.WaitForExit(2000);
             }
             catch (InvalidOperationException)
             {

@@ -61,20 +61,37 @@ return failures.Count > 0 || errors > 0 || workerErrors ? 1 : 0;
 static int Worker(LabOptions options, ref int errors)
 {
     string scratch = options.Scratch ?? Path.Combine(Path.GetTempPath(), "hg-lab-" + Guid.NewGuid().ToString("N"));
+    using var labGone = new CancellationTokenSource();
+    using var left = new ManualResetEventSlim();
     new Thread(() =>
     {
         using Stream input = Console.OpenStandardInput();
         var buffer = new byte[64];
         while (input.Read(buffer) > 0) { }
-        if (Directory.Exists(scratch)) Directory.Delete(scratch, true);
+        // The battle stops at its next frame and the main thread removes the folder as it leaves: removed from here,
+        // a save of that battle could land in it again. Only a battle that no longer steps leaves it to this thread.
+        labGone.Cancel();
+        if (!left.Wait(TimeSpan.FromSeconds(5)) && Directory.Exists(scratch)) Directory.Delete(scratch, true);
         Environment.Exit(3);
     }) { IsBackground = true }.Start();
-    if (Play(options, scratch) == null) return 1;
+    try
+    {
+        if (Play(options, scratch, labGone.Token) == null) return 1;
+    }
+    catch (Exception e) when (e is OperationCanceledException || labGone.IsCancellationRequested)
+    {
+        // Also a line written to the lab's closed output.
+        return 3;
+    }
+    finally
+    {
+        left.Set();
+    }
     return errors > 0 ? LabWorkers.ExitWithErrors : 0;
 }
 
 // One process plays its battles in turn, printing each line as it ends; a win's record goes to a scratch folder.
-static List<BattleLine>? Play(LabOptions options, string scratch)
+static List<BattleLine>? Play(LabOptions options, string scratch, CancellationToken stop = default)
 {
     DataFolder.Path = scratch;
     var lines = new List<BattleLine>();
@@ -85,7 +102,7 @@ static List<BattleLine>? Play(LabOptions options, string scratch)
             BattleLine line;
             try
             {
-                line = LabBattle.Play(map, seed, Bots.Create(bot)!, options.Replays);
+                line = LabBattle.Play(map, seed, Bots.Create(bot)!, options.Replays, stop);
             }
             catch (ArgumentException e)
             {

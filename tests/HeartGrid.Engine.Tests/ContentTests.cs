@@ -88,6 +88,69 @@ public sealed class ContentTests : EngineTest, IDisposable
         Assert.Single(log.Errors);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_small_file_naming_a_huge_picture_is_refused_from_its_header_without_decoding(bool onUse)
+    {
+        // 70 KB of PNG that decodes to 4,200 x 4,200 pixels, 70 MB.
+        File.WriteAllBytes(Path.Combine(_dir, "Maps/huge.png"), BlackPng(4200, 4200));
+        Content.DecodeOnUse = onUse;
+        using var log = new LogCapture();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+
+        Texture? t = Content.LoadTexture("Maps/huge");
+
+        Assert.Null(t);
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 4 << 20);
+        string error = Assert.Single(log.Errors);
+        Assert.Contains("Maps/huge", error);
+        Assert.Contains("4200 x 4200", error);
+    }
+
+    /// <summary>A valid PNG of black RGBA pixels.</summary>
+    private static byte[] BlackPng(int width, int height)
+    {
+        var file = new MemoryStream();
+        file.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
+        void Chunk(string type, byte[] data)
+        {
+            Span<byte> n = stackalloc byte[4];
+            System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(n, data.Length);
+            file.Write(n);
+            byte[] typed = [.. System.Text.Encoding.ASCII.GetBytes(type), .. data];
+            file.Write(typed);
+            System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(n, Crc32(typed));
+            file.Write(n);
+        }
+        var header = new byte[13];
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(header, width);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
+        header[8] = 8;
+        header[9] = 6;
+        Chunk("IHDR", header);
+        var pixels = new MemoryStream();
+        using (var z = new System.IO.Compression.ZLibStream(pixels, System.IO.Compression.CompressionLevel.Optimal, leaveOpen: true))
+        {
+            var row = new byte[1 + width * 4];
+            for (int y = 0; y < height; y++) z.Write(row);
+        }
+        Chunk("IDAT", pixels.ToArray());
+        Chunk("IEND", []);
+        return file.ToArray();
+    }
+
+    private static uint Crc32(byte[] data)
+    {
+        uint c = 0xFFFFFFFF;
+        foreach (byte b in data)
+        {
+            c ^= b;
+            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320 ^ (c >> 1) : c >> 1;
+        }
+        return ~c;
+    }
+
     [Fact]
     public void Pixels_are_read_with_y_growing_upward()
     {

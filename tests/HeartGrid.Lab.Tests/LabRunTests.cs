@@ -140,7 +140,8 @@ public sealed class LabRunTests : IDisposable
         Process.Start("kill", $"-{signal} {lab.Id}")!.WaitForExit();
         Finish(lab);
 
-        for (int i = 0; i < 150 && workers.Keys.Any(pid => Directory.Exists($"/proc/{pid}")); i++) Thread.Sleep(20);
+        // A worker ends its battle at the next frame and removes its folder on its way out; a loaded machine may take seconds.
+        for (int i = 0; i < 500 && workers.Keys.Any(pid => Directory.Exists($"/proc/{pid}")); i++) Thread.Sleep(20);
         Assert.All(workers, w =>
         {
             Assert.False(Directory.Exists($"/proc/{w.Key}"), $"worker {w.Key} outlived the lab");

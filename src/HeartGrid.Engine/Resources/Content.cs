@@ -232,12 +232,19 @@ public static class Content
 
     private static ReadOnlySpan<byte> PngSignature => [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
 
-    /// <summary>The size a PNG file's header gives, or null for bytes that do not start as a PNG file.</summary>
-    public static (int Width, int Height)? PngSize(ReadOnlySpan<byte> png)
+    /// <summary>The size a PNG file's header gives, or null for bytes that do not start as a PNG file or name too large a picture.</summary>
+    public static (int Width, int Height)? PngSize(ReadOnlySpan<byte> png) => HeaderProblem(png, out int width, out int height) == null ? (width, height) : null;
+
+    // Why a picture is not decoded, read from its header alone: a small file can name a picture of gigabytes.
+    private static string? HeaderProblem(ReadOnlySpan<byte> png, out int width, out int height)
     {
-        if (png.Length < 24 || !png[..8].SequenceEqual(PngSignature) || !png.Slice(12, 4).SequenceEqual("IHDR"u8)) return null;
-        int width = BinaryPrimitives.ReadInt32BigEndian(png.Slice(16, 4)), height = BinaryPrimitives.ReadInt32BigEndian(png.Slice(20, 4));
-        return width > 0 && height > 0 && (long)width * height * 4 <= MaxResourceBytes ? (width, height) : null;
+        (width, height) = (0, 0);
+        if (png.Length < 24 || !png[..8].SequenceEqual(PngSignature) || !png.Slice(12, 4).SequenceEqual("IHDR"u8)) return "it is not a PNG file";
+        width = BinaryPrimitives.ReadInt32BigEndian(png.Slice(16, 4));
+        height = BinaryPrimitives.ReadInt32BigEndian(png.Slice(20, 4));
+        if (width <= 0 || height <= 0) return $"its header gives a size of {width} x {height}";
+        long bytes = (long)width * height * 4;
+        return bytes > MaxResourceBytes ? $"its header gives {width} x {height} pixels, {bytes} bytes decoded, more than {MaxResourceBytes}" : null;
     }
 
     /// <summary>The RGBA pixels of a PNG file of a known size; null, with an error line, when they cannot be had.</summary>
@@ -250,8 +257,14 @@ public static class Content
         return null;
     }
 
+    /// <summary>The picture of a PNG file; null with an error line when it is none, or its header names too large a picture.</summary>
     public static Texture? DecodePng(string name, byte[] bytes)
     {
+        if (HeaderProblem(bytes, out _, out _) is { } problem)
+        {
+            Log.Error($"resource \"{name}\" is not a readable picture: {problem}");
+            return null;
+        }
         try
         {
             ImageResult image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);

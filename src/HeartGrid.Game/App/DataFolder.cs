@@ -46,6 +46,41 @@ public static class DataFolder
         _reported = false;
     }
 
+    /// <summary>
+    /// Why a path in the data folder must not be read, written or pruned: with every link on its way followed, it
+    /// leads out of the data folder (a "replays" folder linked to another, a record linked to another file). Null
+    /// when it stays inside; the data folder itself may be a link.
+    /// </summary>
+    public static string? LinkOut(string path)
+    {
+        try
+        {
+            string root = Real(Path), real = Real(path);
+            if (real == root || real.StartsWith(root.TrimEnd(System.IO.Path.DirectorySeparatorChar) + System.IO.Path.DirectorySeparatorChar, StringComparison.Ordinal))
+                return null;
+            return $"\"{path}\" leads to \"{real}\", outside the data folder \"{root}\"";
+        }
+        catch (IOException e)
+        {
+            return $"\"{path}\" cannot be followed: {e.Message}";
+        }
+    }
+
+    // The path with every link in it followed, as far as it exists; what does not exist yet is kept as named.
+    private static string Real(string path, int depth = 0)
+    {
+        if (depth > 40) throw new IOException("too many levels of links");
+        string full = System.IO.Path.GetFullPath(path);
+        string at = System.IO.Path.GetPathRoot(full) ?? "/";
+        foreach (string part in full[at.Length..].Split(System.IO.Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries))
+        {
+            at = System.IO.Path.Combine(at, part);
+            if (new FileInfo(at).LinkTarget is { } target)
+                at = Real(System.IO.Path.Combine(System.IO.Path.GetDirectoryName(at) ?? "/", target), depth + 1);
+        }
+        return at;
+    }
+
     /// <summary>The systems whose players keep their files in different usual places.</summary>
     public enum OsKind { Linux, Windows, MacOS }
 

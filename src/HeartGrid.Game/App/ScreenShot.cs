@@ -5,7 +5,7 @@ using HeartGrid.Engine.Scene;
 
 namespace HeartGrid.Services;
 
-/// <summary>F12 saves the screen as a PNG in the data folder, named by the local date and time.</summary>
+/// <summary>F12 saves the screen as a PNG in the data folder, named by the local date and time without a space, so a shell takes the name whole.</summary>
 public sealed class ScreenShot : Component
 {
     /// <summary>Folders by screen width; the first pair for the current width (or for any width) wins.</summary>
@@ -28,7 +28,7 @@ public sealed class ScreenShot : Component
         int width = ScreenWidth();
         PathPair? pair = list.Find(p => p.reso_x == width) ?? list.Find(static p => p.reso_x == PathPair.AnyWidth);
         if (pair == null) return null;
-        return DataFolder.Path + "/" + pair.path + now.ToString("yyyy-MM-dd HH-mm-ss", CultureInfo.InvariantCulture) + ".png";
+        return DataFolder.Path + "/" + pair.path + now.ToString("yyyy-MM-dd_HH-mm-ss", CultureInfo.InvariantCulture) + ".png";
     }
 
     public void Take(DateTime now)
@@ -37,6 +37,11 @@ public sealed class ScreenShot : Component
         if (file == null)
         {
             Log.Info("invalid path");
+            return;
+        }
+        if (DataFolder.LinkOut(file) is { } outside)
+        {
+            Log.Error($"screenshot not saved: {outside}");
             return;
         }
         Log.Info("saving to " + file);

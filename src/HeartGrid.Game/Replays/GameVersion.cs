@@ -18,7 +18,7 @@ public static class GameVersion
     public static string Number { get; } =
         typeof(GameVersion).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0";
 
-    private static string Fingerprint()
+    internal static string Fingerprint()
     {
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         foreach (string folder in new[] { "GameData", "Maps" })
@@ -28,7 +28,16 @@ public static class GameVersion
             foreach (string file in Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
             {
                 hash.AppendData(System.Text.Encoding.UTF8.GetBytes(Path.GetRelativePath(Content.Root, file).Replace('\\', '/')));
-                hash.AppendData(File.ReadAllBytes(file));
+                // A pipe or a device would hang or fill the memory; the game refuses to load them, so only their name counts.
+                if (RegularFile.Refusal(file, Content.MaxResourceBytes) != null) continue;
+                try
+                {
+                    hash.AppendData(File.ReadAllBytes(file));
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    // Unreadable here is unreadable to the game too: the name alone stands for it.
+                }
             }
         }
         return Convert.ToHexStringLower(hash.GetHashAndReset())[..12];

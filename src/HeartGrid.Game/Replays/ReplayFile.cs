@@ -74,6 +74,7 @@ public static class ReplayFile
     {
         try
         {
+            if (Directory.Exists(path)) throw new InvalidDataException("it is a folder, not a replay file");
             if (!File.Exists(path)) throw new InvalidDataException("there is no such file");
             if (RegularFile.Refusal(path, MaxFileBytes) is { } refusal) throw new InvalidDataException(refusal);
             Replay replay = Read(File.ReadAllBytes(path));
@@ -138,22 +139,20 @@ public static class ReplayFile
 
     private static byte[] Inflate(byte[] compressed, int expected)
     {
+        var output = new MemoryStream();
         try
         {
             using var z = new ZLibStream(new MemoryStream(compressed), CompressionMode.Decompress);
-            var output = new MemoryStream();
             byte[] chunk = new byte[81920];
-            for (int n; (n = z.Read(chunk)) > 0;)
-            {
-                if (output.Length + n > expected) throw new InvalidDataException("it unpacks to more than a replay holds");
-                output.Write(chunk, 0, n);
-            }
-            return output.ToArray();
+            for (int n; output.Length <= expected && (n = z.Read(chunk)) > 0;) output.Write(chunk, 0, n);
         }
-        catch (Exception e) when (e is not InvalidDataException)
+        catch (Exception e) when (e is InvalidDataException or IOException)
         {
-            throw new InvalidDataException($"its packed data is damaged ({e.Message})");
+            // Not the packer's own words ("unsupported compression method"), which send the player looking for another program.
+            throw new InvalidDataException("it is damaged: its packed data cannot be unpacked");
         }
+        if (output.Length > expected) throw new InvalidDataException("it unpacks to more than a replay holds");
+        return output.ToArray();
     }
 
     /// <summary>The payload's primitives, written by <see cref="BinaryWriter"/>, each checked against what is left.</summary>

@@ -45,7 +45,7 @@ public sealed class ReplayPlayer : IDisposable
 
     public float Progress => Replay.Frames.Length == 0 ? 1 : (float)_next / Replay.Frames.Length;
 
-    /// <summary>The replay in the file, ready to start, or null with the reason (damaged, another game version).</summary>
+    /// <summary>The replay in the file, ready to start, or null with the reason (damaged, another game version, a map this game lacks).</summary>
     public static Replay? Open(string path, out string error)
     {
         Replay? replay = ReplayFile.Load(path, out error);
@@ -53,6 +53,11 @@ public sealed class ReplayPlayer : IDisposable
         if (replay.Version != GameVersion.Text)
         {
             error = $"replay \"{path}\" was recorded by game version {replay.Version}; this is {GameVersion.Text}, whose battles would play out differently";
+            return null;
+        }
+        if (!ScoreTable.Names().Contains(replay.Map))
+        {
+            error = $"replay \"{path}\" is of map \"{replay.Map}\", which this game does not have";
             return null;
         }
         return replay;

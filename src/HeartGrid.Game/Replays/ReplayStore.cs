@@ -21,6 +21,12 @@ public static class ReplayStore
         string name = $"{when.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture)}_{replay.Map}_{replay.Result.Score}{ReplayFile.Extension}";
         string file = Path.Combine(Folder, name);
         string temp = Path.Combine(Folder, $".{Guid.NewGuid():N}.tmp");
+        // Saving, and then pruning, through a folder linked elsewhere would write and delete another folder's files.
+        if (DataFolder.LinkOut(Folder) is { } outside)
+        {
+            Log.Error($"replay \"{file}\" was not saved: {outside}");
+            return null;
+        }
         try
         {
             Directory.CreateDirectory(Folder);

@@ -83,6 +83,7 @@ public static class xmlReader
     private static ReadOnlySpan<byte> ReadUtf8(string file)
     {
         if (RegularFile.Refusal(file, MaxFileBytes) is { } refusal) throw new InvalidDataException(refusal);
+        if (DataFolder.LinkOut(file) is { } outside) throw new InvalidDataException(outside);
         byte[] bytes;
         using (var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, 1))
         {

@@ -2,6 +2,7 @@ using Com.Tessary.AudioManager;
 using Com.Tessary.ColorDB;
 using HeartGrid.Battle;
 using HeartGrid.Progress;
+using HeartGrid.Replays;
 
 namespace HeartGrid.Game.Tests.Services;
 
@@ -109,5 +110,20 @@ public sealed class ContentRowsTests : ServiceTest
         foreach (Func<IEnumerable<string>> read in Readers.Values) Assert.NotEmpty(read());
         Assert.Empty(Errors);
         Assert.Empty(Warnings);
+    }
+
+    [Fact]
+    public async Task The_content_fingerprint_skips_a_pipe_and_a_device_rather_than_hang_on_them()
+    {
+        TempContent content = NewContent();
+        content.Write("GameData/schedule.json", "{}").Write("Maps/mp0.png", [1, 2, 3]);
+        string plain = GameVersion.Fingerprint();
+        Assert.True(System.Diagnostics.Process.Start("mkfifo", Path.Combine(content.Root, "Maps/pipe.png")).WaitForExit(5000));
+        File.CreateSymbolicLink(Path.Combine(content.Root, "GameData/zero.json"), "/dev/zero");
+
+        Task<string> fingerprint = Task.Run(GameVersion.Fingerprint);
+
+        Assert.Same(fingerprint, await Task.WhenAny(fingerprint, Task.Delay(TimeSpan.FromSeconds(20))));
+        Assert.NotEqual(plain, await fingerprint);
     }
 }

@@ -1,5 +1,6 @@
 using HeartGrid.Engine.Diagnostics;
 using HeartGrid.Progress;
+using HeartGrid.Replays;
 using HeartGrid.Services;
 
 namespace HeartGrid.Game.Tests.Progress;
@@ -48,4 +49,67 @@ public sealed class DataFolderTests : SaveTest
         Assert.Equal(3, log.Errors.Count());
         Assert.Single(log.Errors, e => e.StartsWith("data folder", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void Nothing_is_read_written_or_pruned_through_a_link_that_leads_out_of_the_data_folder()
+    {
+        string elsewhere = Path.Combine(Dir + "-elsewhere");
+        Directory.CreateDirectory(elsewhere);
+        try
+        {
+            const string record = "{\"profile\":{\"guid\":\"11111111-2222-3333-4444-555555555555\"},\"coin\":900}";
+            string outsideRecord = Path.Combine(elsewhere, "record.json");
+            File.WriteAllText(outsideRecord, record);
+            File.CreateSymbolicLink(SaveFile, outsideRecord);
+            for (int i = 0; i < 25; i++) File.WriteAllText(Path.Combine(elsewhere, $"20260101-000000-{i:000}_mp0_{i}.hgr"), "x");
+            Directory.CreateSymbolicLink(Path.Combine(Dir, ReplayStore.FolderName), elsewhere);
+            Directory.CreateSymbolicLink(Path.Combine(Dir, "screenshots"), elsewhere);
+            using var log = new LogCapture();
+
+            StartManager();
+            string? saved = ReplayStore.Save(ReplayOf("mp0"), [1, 2, 3], DateTime.Now);
+            var shots = new List<string>();
+            ScreenShot.Capture = shots.Add;
+            new ScreenShot().Take(DateTime.Now);
+            ScreenShot.Capture = null;
+
+            Assert.Equal(0, NetworkManager.point.coin);
+            Assert.Equal(record, File.ReadAllText(outsideRecord));
+            Assert.Null(saved);
+            Assert.Empty(shots);
+            Assert.Equal(26, Directory.GetFiles(elsewhere).Length);
+            Assert.Equal(3, log.Errors.Count(e => e.Contains("outside the data folder", StringComparison.Ordinal)));
+        }
+        finally
+        {
+            Directory.Delete(elsewhere, true);
+        }
+    }
+
+    [Fact]
+    public void A_data_folder_that_is_itself_a_link_and_links_within_it_are_followed()
+    {
+        string real = Dir + "-real";
+        Directory.CreateDirectory(Path.Combine(real, "kept"));
+        string linked = Path.Combine(Dir, "linked");
+        Directory.CreateSymbolicLink(linked, real);
+        try
+        {
+            DataFolder.Path = linked;
+            Directory.CreateSymbolicLink(Path.Combine(real, ReplayStore.FolderName), Path.Combine(real, "kept"));
+
+            Assert.NotNull(ReplayStore.Save(ReplayOf("mp0"), [1, 2, 3], DateTime.Now));
+            Assert.Single(Directory.GetFiles(Path.Combine(real, "kept")));
+        }
+        finally
+        {
+            Directory.Delete(real, true);
+        }
+    }
+
+    private static Replay ReplayOf(string map) => new()
+    {
+        Origin = Replay.Window, Commands = [], Version = "v", Map = map, Seed = 1, Formation = [], Record = "{}", Quests = "",
+        Clock = default, PreviousButtons = 0, Frames = [], Result = new ReplayResult(ReplayResult.Lose, 1, 5, 0),
+    };
 }

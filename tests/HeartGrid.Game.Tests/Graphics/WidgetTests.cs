@@ -218,7 +218,7 @@ public sealed class WidgetTests : BattleTest
         }
 
         if (folder == null) Assert.Empty(taken);
-        else Assert.Equal([DataFolder.Path + "/" + folder + "2026-03-04 05-06-07.png"], taken);
+        else Assert.Equal([DataFolder.Path + "/" + folder + "2026-03-04_05-06-07.png"], taken);
     }
 
     [Fact]

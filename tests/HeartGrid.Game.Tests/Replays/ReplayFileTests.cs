@@ -88,6 +88,21 @@ public sealed class ReplayFileTests
         Assert.False(string.IsNullOrWhiteSpace(e.Message), what);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(20)]
+    public void A_byte_flipped_in_the_packed_data_is_called_damage_not_a_compression_method(int intoPacked)
+    {
+        // Magic, format, the two lengths and the checksum come before the packed data.
+        byte[] file = Flip(Bytes(), 4 + 1 + 4 + 4 + 32 + intoPacked, 0xFF);
+
+        var e = Assert.Throws<InvalidDataException>(() => ReplayFile.Read(file));
+
+        Assert.True(e.Message.Contains("damaged", StringComparison.Ordinal) || e.Message.Contains("checksum", StringComparison.Ordinal), e.Message);
+        Assert.DoesNotContain("compression method", e.Message);
+    }
+
     // Each written by the writer itself or re-packed with a matching checksum, so the refusal comes from the check
     // of the content named, not from the checksum in front of it.
     public static TheoryData<string, Func<byte[]>, string> Content => new()
@@ -188,7 +203,7 @@ public sealed class ReplayFileTests
             Assert.Null(ReplayFile.Load(Path.Combine(folder, "none.hgr"), out string missing));
             Assert.Contains("none.hgr", missing);
             Assert.Null(ReplayFile.Load(folder, out string directory));
-            Assert.NotEmpty(directory);
+            Assert.Contains("is a folder", directory);
             string fifo = Path.Combine(folder, "pipe.hgr");
             if (OperatingSystem.IsLinux() && System.Diagnostics.Process.Start("mkfifo", fifo).WaitForExit(5000) && File.Exists(fifo))
             {
@@ -199,6 +214,26 @@ public sealed class ReplayFileTests
         finally
         {
             Directory.Delete(folder, true);
+        }
+    }
+
+    [Theory]
+    [InlineData("mp3", null)]
+    [InlineData("mp99", "map \"mp99\"")]
+    [InlineData("", "map \"\"")]
+    public void A_replay_of_a_map_this_game_lacks_is_refused_at_open(string map, string? reason)
+    {
+        string file = Path.Combine(Path.GetTempPath(), "hg-replay-map-" + Guid.NewGuid().ToString("N") + ReplayFile.Extension);
+        File.WriteAllBytes(file, Bytes(Sample with { Version = GameVersion.Text, Map = map }));
+        try
+        {
+            Replay? opened = ReplayPlayer.Open(file, out string error);
+            if (reason == null) Assert.Equal(map, opened!.Map);
+            else Assert.Contains(reason, error);
+        }
+        finally
+        {
+            File.Delete(file);
         }
     }
 

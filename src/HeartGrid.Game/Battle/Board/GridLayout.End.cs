@@ -387,7 +387,7 @@ public sealed partial class GridLayout
 
     /// <summary>
     /// The picture of a map that a battle can be played on, or null with an error line: the map must be known, have
-    /// waves, and a picture of the board's size with a base pixel.
+    /// waves, and a picture of the board's size with exactly one base pixel.
     /// </summary>
     public Texture? PlayableMap(string id)
     {
@@ -399,7 +399,8 @@ public sealed partial class GridLayout
         if (tex == null) return Refuse(id, "its picture cannot be read");
         if (tex.Width != width || tex.Height != height)
             return Refuse(id, $"its picture is {tex.Width} x {tex.Height}, the board {width} x {height}");
-        if (CountBasePixels(tex) == 0) return Refuse(id, "its picture has no red base pixel");
+        int bases = CountBasePixels(tex);
+        if (bases != 1) return Refuse(id, bases == 0 ? "its picture has no red base pixel" : $"its picture has {bases} red base pixels; a map has exactly one");
         return tex;
     }
 

@@ -20,9 +20,11 @@ public sealed class BoardTests : BattleTest
     }
 
     [Fact]
-    public void With_two_red_pixels_the_last_read_base_is_watched()
+    public void With_two_red_pixels_the_reading_builds_both_and_watches_the_last_read()
     {
-        Begun(["B..", "...", "..B"]);
+        // A battle refuses such a map; the reading itself still builds what the picture says.
+        GridLayout grid = Board(["B..", "...", "..B"], ["", ""]);
+        grid.ReadMap(Picture("B..", "...", "..B"));
         Assert.Equal("base", At(0, 2).type);
         Assert.Same(At(2, 0), GridLayout.basee);
     }

@@ -56,6 +56,8 @@ public sealed class MapTests : BattleTest
         { ["....", "...B", "...."], 3, 3, "its picture is 4 x 3, the board 3 x 3" },
         { ["...", "...", "..."], 3, 3, "its picture has no red base pixel" },
         { ["...", "...", "r.."], 3, 3, "its picture has no red base pixel" },
+        { ["B..", "...", "..B"], 3, 3, "its picture has 2 red base pixels; a map has exactly one" },
+        { ["BBB", "BBB", "BBB"], 3, 3, "its picture has 9 red base pixels; a map has exactly one" },
     };
 
     [Theory]
