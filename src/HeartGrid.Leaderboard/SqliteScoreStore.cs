@@ -44,6 +44,9 @@ public sealed class SqliteScoreStore(LeaderboardOptions options, ILogger log) : 
         if (await command.ExecuteScalarAsync() is not "wal") throw new SqliteException("the database could not be put in WAL mode", 10);
         command.CommandText = "PRAGMA wal_autocheckpoint = 0;" + ScoreSql.Schema("INTEGER");
         await command.ExecuteNonQueryAsync();
+        // Refuse to start rather than answer "no such table" to every upload.
+        command.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name IN ('players', 'scores')";
+        if (await command.ExecuteScalarAsync() is not 2L) throw new SqliteException("the tables could not be made (is the disk full?)", 10);
         _profile = _writer.CreateCommand();
         _score = _writer.CreateCommand();
         _checkpoints = Task.Run(CheckpointLoop);

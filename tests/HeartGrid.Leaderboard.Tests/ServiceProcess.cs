@@ -6,7 +6,7 @@ namespace HeartGrid.Leaderboard.Tests;
 
 /// <summary>
 /// The service as a program of its own on a loopback port it picks itself, for what only a process shows: its exit
-/// on a signal, and what survives a kill.
+/// on a signal, what survives a kill, and (in the bench) load from another process.
 /// </summary>
 public sealed partial class ServiceProcess : IDisposable
 {
@@ -17,11 +17,16 @@ public sealed partial class ServiceProcess : IDisposable
     private readonly TaskCompletionSource<string> _address = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     public ServiceProcess(string database, params string[] settings)
+        : this(["dotnet", typeof(LeaderboardApp).Assembly.Location, "--urls", "http://127.0.0.1:0", "--database", database,
+            "--uploads-per-minute", "100000000", .. settings])
     {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        info.ArgumentList.Add(typeof(LeaderboardApp).Assembly.Location);
-        foreach (string a in (string[])["--urls", "http://127.0.0.1:0", "--database", database, "--uploads-per-minute", "100000000", .. settings])
-            info.ArgumentList.Add(a);
+    }
+
+    /// <summary>Any server that logs "Now listening on: URL", started by this command line.</summary>
+    public ServiceProcess(IReadOnlyList<string> command)
+    {
+        var info = new ProcessStartInfo(command[0]) { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (string a in command.Skip(1)) info.ArgumentList.Add(a);
         _process = Process.Start(info)!;
         _process.OutputDataReceived += (_, line) =>
         {
@@ -36,8 +41,11 @@ public sealed partial class ServiceProcess : IDisposable
         _process.EnableRaisingEvents = true;
         _process.Exited += (_, _) => _address.TrySetException(new InvalidOperationException($"the service exited with {_process.ExitCode}: {Errors}"));
         if (!_address.Task.Wait(Patience)) throw new TimeoutException("the service did not start listening");
-        Http = new HttpClient { BaseAddress = new Uri(_address.Task.Result), Timeout = TimeSpan.FromSeconds(10) };
+        Address = new Uri(_address.Task.Result);
+        Http = new HttpClient { BaseAddress = Address, Timeout = TimeSpan.FromSeconds(10) };
     }
+
+    public Uri Address { get; }
 
     public HttpClient Http { get; }
 

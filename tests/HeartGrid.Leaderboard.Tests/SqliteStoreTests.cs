@@ -96,4 +96,27 @@ public sealed class SqliteStoreTests(SqliteFiles files) : IClassFixture<SqliteFi
         Assert.Equal(0, exit);
         Assert.DoesNotContain("   at ", service.Errors);
     }
+
+    [SkippableFact]
+    public void A_store_that_cannot_be_opened_is_one_line_and_exit_1()
+    {
+        using var disk = new SmallDisk(256);
+        Skip.If(disk.SkipReason != null, disk.SkipReason);
+        disk.Fill(4);
+
+        var run = System.Diagnostics.Process.Start(new ProcessStartInfo("dotnet",
+            [typeof(LeaderboardApp).Assembly.Location, "--urls", "http://127.0.0.1:0", "--database", Path.Combine(disk.Folder, "leaderboard.db")])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        })!;
+        Task<string> output = run.StandardOutput.ReadToEndAsync();
+        string errors = run.StandardError.ReadToEnd();
+        Assert.True(run.WaitForExit(20_000));
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.StartsWith("leaderboard: the leaderboard's store cannot be opened: ", Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.DoesNotContain("   at ", output.Result);
+        Assert.DoesNotContain("fail:", output.Result);
+    }
 }

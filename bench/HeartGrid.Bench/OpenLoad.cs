@@ -1,0 +1,97 @@
+using System.Diagnostics;
+using System.Net.Http.Headers;
+using System.Text;
+
+namespace HeartGrid.Bench;
+
+/// <summary>
+/// Open-loop load on one endpoint: requests are due at a fixed rate whatever the answers take, and each latency counts
+/// from the request's due time, so a server that falls behind shows it in the figures instead of slowing the load.
+/// </summary>
+public static class OpenLoad
+{
+    // Each sender thread keeps its own schedule; several, so one thread's send cost does not cap the rate.
+    private const int Senders = 4;
+
+    public sealed record Figures(double Rate, double Answered, double P50, double P99, int Failed)
+    {
+        /// <summary>Kept up: every request answered without error, and the p99 within the bound.</summary>
+        public bool Sustained(double p99Bound) => Failed == 0 && P99 <= p99Bound;
+    }
+
+    /// <summary>Sends <paramref name="rate"/> requests a second for <paramref name="seconds"/> and waits for the answers.</summary>
+    public static Figures Run(HttpClient http, string path, Func<int, string> body, double rate, double seconds)
+    {
+        int total = (int)(rate * seconds);
+        var latencies = new double[total];
+        int failed = 0;
+        long ticksApart = (long)(Stopwatch.Frequency / rate);
+        long start = Stopwatch.GetTimestamp() + Stopwatch.Frequency / 20;
+        var pending = new Task[total];
+        Thread[] senders = Enumerable.Range(0, Senders).Select(s => new Thread(() =>
+        {
+            for (int n = s; n < total; n += Senders)
+            {
+                long due = start + n * ticksApart;
+                while (Stopwatch.GetTimestamp() < due) Thread.SpinWait(20);
+                int k = n;
+                pending[k] = Send(http, path, body(k), due).ContinueWith(t =>
+                {
+                    latencies[k] = t.Result;
+                    if (double.IsNaN(t.Result)) Interlocked.Increment(ref failed);
+                }, TaskContinuationOptions.ExecuteSynchronously);
+            }
+        }) { IsBackground = true }).ToArray();
+        foreach (Thread t in senders) t.Start();
+        foreach (Thread t in senders) t.Join();
+        Task.WaitAll(pending);
+        double wall = Stopwatch.GetElapsedTime(start).TotalSeconds;
+        double[] answered = [.. latencies.Where(l => !double.IsNaN(l)).Order()];
+        double At(double q) => answered.Length == 0 ? double.NaN : answered[Math.Min(answered.Length - 1, (int)(answered.Length * q))];
+        return new Figures(rate, answered.Length / wall, At(0.5), At(0.99), failed);
+    }
+
+    /// <summary>
+    /// The highest rate the endpoint sustains: halving from <paramref name="from"/> until it does (NaN rate when not
+    /// even a tenth of it), doubling until it does not, then halving the step a few times between the two.
+    /// </summary>
+    public static Figures Peak(HttpClient http, string path, Func<int, string> body, double from, double seconds, double p99Bound)
+    {
+        Figures best = Run(http, path, body, from, seconds);
+        double high = from;
+        for (double rate = from / 2; !best.Sustained(p99Bound); rate /= 2)
+        {
+            if (rate < from / 10) return best with { Rate = double.NaN };
+            high = best.Rate;
+            best = Run(http, path, body, rate, seconds);
+        }
+        if (high == best.Rate)
+        {
+            for (high = best.Rate * 2; Run(http, path, body, high, seconds) is { } figures && figures.Sustained(p99Bound); high *= 2)
+                best = figures;
+        }
+        double step = (high - best.Rate) / 2;
+        for (int i = 0; i < 3; i++, step /= 2)
+        {
+            Figures tried = Run(http, path, body, best.Rate + step, seconds);
+            if (tried.Sustained(p99Bound)) best = tried;
+        }
+        return best;
+    }
+
+    private static async Task<double> Send(HttpClient http, string path, string json, long due)
+    {
+        try
+        {
+            var content = new ByteArrayContent(Encoding.UTF8.GetBytes(json));
+            content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
+            using HttpResponseMessage answer = await http.PostAsync(path, content).ConfigureAwait(false);
+            await answer.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
+            return answer.IsSuccessStatusCode ? Stopwatch.GetElapsedTime(due).TotalMilliseconds : double.NaN;
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
+        {
+            return double.NaN;
+        }
+    }
+}
