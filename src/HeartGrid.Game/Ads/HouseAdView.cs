@@ -40,7 +40,7 @@ public sealed class HouseAdView : Component
         {
             Size = new Vector2(120, 120),
             Components = { new Anchored { At = Place.TopLeft, Margin = new Vector2(48, 48) }, new Image { Color = Color.White.WithAlpha(0.16f), CornerRadius = 60 } },
-            Children = { MenuWidgets.Icon("close", new Vector2(64, 64), Place.Center, Vector2.Zero) },
+            Children = { Widgets.Icon("Icon", "close", new Vector2(64, 64), Color.White).Node },
         };
         close.AddComponent(new Button()).AddListener(view.Skip);
         close.AddComponent(new HoverScale());
@@ -49,7 +49,7 @@ public sealed class HouseAdView : Component
             Size = new Vector2(120, 120),
             Components = { new Anchored { At = Place.TopRight, Margin = new Vector2(48, 48) }, new Image { Color = Palette.Gold, CornerRadius = 60, RaycastTarget = false } },
         };
-        seconds = MenuWidgets.Label(new Node("Seconds") { Components = { Anchored.Fill() } }, 64, Palette.Backdrop);
+        seconds = Widgets.Label("Seconds", Vector2.Zero, 64, Palette.Backdrop, at: Anchored.Fill());
         timer.AddChild(seconds.Node);
         var root = new Node(ViewName)
         {
@@ -58,7 +58,7 @@ public sealed class HouseAdView : Component
             Children = { HouseAdBanner.Card(card, testMode, clicked, large: true), close, timer },
         };
         if (hintKey != null)
-            root.AddChild(MenuWidgets.Caption(new Node("Hint") { Size = new Vector2(900, 90), Components = { new Anchored { At = Place.Bottom, Margin = new Vector2(0, 110) } } }, hintKey, 60, Palette.Gold));
+            root.AddChild(Widgets.Label("Hint", new Vector2(900, 90), 60, Palette.Gold, hintKey, at: new Anchored { At = Place.Bottom, Margin = new Vector2(0, 110) }).Node);
         view.countdown = seconds;
         view._ended = ended;
         root.SetParent(null);

@@ -8,7 +8,7 @@ using HeartGrid.Engine.UI;
 
 namespace HeartGrid.Presentation;
 
-/// <summary>The pieces every menu screen is declared from: the screen with its bar, buttons, labels and pop-up panels.</summary>
+/// <summary>What every menu screen is declared from: the screen with its bar, the pop-up panel, the language choice.</summary>
 internal static class MenuWidgets
 {
     public const float BarHeight = 150;
@@ -34,7 +34,7 @@ internal static class MenuWidgets
                 new Node("Page")
                 {
                     Components = { Anchored.Fill(), new VStack { Align = Align.Stretch } },
-                    Children = { Bar(titleKey, back), Grow(body) },
+                    Children = { Bar(titleKey, back), Widgets.Grow(body) },
                 },
             },
         };
@@ -50,76 +50,10 @@ internal static class MenuWidgets
         Components = { new Image { Color = Palette.Panel.WithAlpha(0.85f), RaycastTarget = false } },
         Children =
         {
-            IconButton("BackButton", "back", back, new Vector2(120, 120), Place.Left),
-            Caption(new Node("Title") { Size = new Vector2(700, 110), Components = { new Anchored { At = Place.Center } } }, titleKey, 64, Palette.Ink),
+            Widgets.Button("BackButton", new Vector2(120, 120), Color.White.WithAlpha(0.10f), back, icon: "back", at: new Anchored { At = Place.Left, Margin = new Vector2(20, 0) }),
+            Widgets.Label("Title", new Vector2(700, 110), 64, Palette.Ink, titleKey, at: new Anchored()).Node,
         },
     };
-
-    /// <summary>A node that takes what its stack leaves over.</summary>
-    public static Node Grow(Node node)
-    {
-        node.AddComponent(new Share());
-        return node;
-    }
-
-    /// <summary>A rounded button with a label in the current language; the click runs the action.</summary>
-    public static Node Button(string name, string key, Action onClick, Vector2 size, Color color, string? icon = null, float fontSize = 54)
-    {
-        var face = new Node(name)
-        {
-            Size = size,
-            Components = { new Image { Color = color, CornerRadius = Math.Min(size.Y / 2, 40) } },
-        };
-        Button button = face.AddComponent(new Button { HoverTint = new Color(1.12f, 1.12f, 1.12f, 1), PressedTint = new Color(0.82f, 0.82f, 0.82f, 1) });
-        button.AddListener(onClick);
-        face.AddComponent(new HoverScale { Hovered = 1.04f });
-        float inset = 0;
-        if (icon != null)
-        {
-            inset = size.Y * 0.9f;
-            face.AddChild(Icon(icon, new Vector2(size.Y * 0.6f, size.Y * 0.6f), Place.Left, new Vector2(size.Y * 0.3f, 0)));
-        }
-        face.AddChild(Caption(new Node("Label")
-        {
-            Components = { new Anchored { RelativeSize = new Vector2(1, 0.8f), Margin = new Vector2(inset / 2 + 20, 0), Offset = new Vector2(inset / 2, 0) } },
-        }, key, fontSize, Color.White, wrap: false));
-        return face;
-    }
-
-    /// <summary>A square button showing only an icon, anchored in its parent.</summary>
-    public static Node IconButton(string name, string icon, Action onClick, Vector2 size, Place at)
-    {
-        var face = new Node(name)
-        {
-            Size = size,
-            Components = { new Anchored { At = at, Margin = new Vector2(20, 0) }, new Image { Color = Color.White.WithAlpha(0.10f), CornerRadius = size.Y / 2 } },
-            Children = { Icon(icon, size * 0.6f, Place.Center, Vector2.Zero) },
-        };
-        face.AddComponent(new Button()).AddListener(onClick);
-        face.AddComponent(new HoverScale());
-        return face;
-    }
-
-    public static Node Icon(string icon, Vector2 size, Place at, Vector2 margin) => new("Icon")
-    {
-        Size = size,
-        Components =
-        {
-            new Anchored { At = at, Margin = margin },
-            new Image { Sprite = Content.LoadSprite("Sprites/UI/" + icon), PreserveAspect = true, RaycastTarget = false },
-        },
-    };
-
-    /// <summary>Gives the node a label that follows the language.</summary>
-    public static Node Caption(Node node, string key, float fontSize, Color color, bool wrap = true)
-    {
-        node.AddComponent(new Text { FontSize = fontSize, Color = color, BestFit = true, Wrap = wrap, RaycastTarget = false });
-        node.AddComponent(new CommonLabel { text = key });
-        return node;
-    }
-
-    public static Text Label(Node node, float fontSize, Color color, Place align = Place.Center) =>
-        node.AddComponent(new Text { FontSize = fontSize, Color = color, Alignment = align, BestFit = true, RaycastTarget = false });
 
     /// <summary>
     /// A pop-up of the menu kit: a dimmed cover that takes every press, and a centred panel holding a column. The
@@ -158,7 +92,7 @@ internal static class MenuWidgets
         for (int i = 0; i < drop.Options.Count; i++)
         {
             int index = i;
-            Node option = Grow(Button("Lang" + i, drop.Options[i], () => choice.Choose(index), new Vector2(0, size.Y), Color.White, fontSize: size.Y * 0.42f));
+            Node option = Widgets.Grow(Widgets.Button("Lang" + i, new Vector2(0, size.Y), Color.White, () => choice.Choose(index), drop.Options[i], fontSize: size.Y * 0.42f));
             choice.faces.Add(option.GetComponent<Image>()!);
             row.AddChild(option);
         }

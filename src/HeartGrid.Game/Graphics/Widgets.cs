@@ -15,13 +15,13 @@ namespace HeartGrid.Presentation;
 internal static class Widgets
 {
     /// <summary>
-    /// A text in a box of its own: with a key it follows the language, without one its owner writes it. It shrinks
-    /// to fit unless <paramref name="fit"/> is off, and never takes the pointer.
+    /// A text in a box of its own: with a key it follows the language, without one it shows <paramref name="value"/>
+    /// until its owner writes it. It shrinks to fit unless <paramref name="fit"/> is off, and never takes the pointer.
     /// </summary>
     public static Text Label(string name, Vector2 size, float fontSize, Color color, string? key = null, Place align = Place.Center,
-        Anchored? at = null, bool fit = true, bool wrap = true)
+        Anchored? at = null, bool fit = true, bool wrap = true, string value = "")
     {
-        var text = new Text { FontSize = fontSize, Color = color, Alignment = align, BestFit = fit, Wrap = wrap, RaycastTarget = false };
+        var text = new Text { Value = value, FontSize = fontSize, Color = color, Alignment = align, BestFit = fit, Wrap = wrap };
         var node = new Node(name) { Size = size };
         if (at != null) node.Components.Add(at);
         node.Components.Add(text);
@@ -41,10 +41,11 @@ internal static class Widgets
 
     /// <summary>
     /// A rounded button whose click runs <paramref name="onClick"/>: the label of a key, an icon, or the icon left of
-    /// the label. With neither, its owner gives it what it shows. An icon alone stands in the middle of a round face.
+    /// the label. With neither, its owner gives it what it shows. A square face is round; an icon alone stands in its
+    /// middle.
     /// </summary>
     public static Node Button(string name, Vector2 size, Color color, Action? onClick = null, string? key = null, string? icon = null,
-        float fontSize = 54, Color? ink = null, float? radius = null)
+        float fontSize = 54, Color? ink = null, float? radius = null, Anchored? at = null)
     {
         bool iconOnly = icon != null && key == null;
         var button = new Button { PressedTint = new Color(0.82f, 0.82f, 0.82f, 1) };
@@ -54,11 +55,12 @@ internal static class Widgets
             Size = size,
             Components =
             {
-                new Image { Color = color, CornerRadius = radius ?? (iconOnly ? size.Y / 2 : Math.Min(size.Y / 2, 40)) },
+                new Image { Color = color, CornerRadius = radius ?? (size.X == size.Y ? size.Y / 2 : Math.Min(size.Y / 2, 40)) },
                 button,
                 new HoverScale { Hovered = key != null ? 1.04f : 1.06f },
             },
         };
+        if (at != null) face.Components.Add(at);
         Color fore = ink ?? Color.White;
         if (iconOnly)
         {

@@ -25,22 +25,22 @@ internal static class ProfilePopup
         Node column = MenuWidgets.PopupPanel("Profile", new Vector2(900, 1500), out Popup popup);
         var name = new Text { FontSize = 56, Color = Palette.Ink, BestFit = true };
 
-        column.AddChild(MenuWidgets.Caption(new Node("Title") { Size = new Vector2(0, 100) }, "profile_title", 64, Palette.Gold));
-        column.AddChild(MenuWidgets.Caption(new Node("NameHeading") { Size = new Vector2(0, 60) }, "profile_name", 40, Palette.Mist));
+        column.AddChild(Widgets.Label("Title", new Vector2(0, 100), 64, Palette.Gold, "profile_title").Node);
+        column.AddChild(Widgets.Label("NameHeading", new Vector2(0, 60), 40, Palette.Mist, "profile_name").Node);
         column.AddChild(new Node("NameRow")
         {
             Size = new Vector2(0, 110),
             Components = { new HStack { Spacing = 20, Align = Align.Center } },
             Children =
             {
-                MenuWidgets.Grow(new Node("UserName") { Size = new Vector2(0, 100), Components = { name, new UserNameLabel { text = name } } }),
-                MenuWidgets.Button("ChangeNameButton", "profile_change", dialog.Open, new Vector2(240, 100), Palette.Accent, fontSize: 46),
+                Widgets.Grow(new Node("UserName") { Size = new Vector2(0, 100), Components = { name, new UserNameLabel { text = name } } }),
+                Widgets.Button("ChangeNameButton", new Vector2(240, 100), Palette.Accent, dialog.Open, "profile_change", fontSize: 46),
             },
         });
-        column.AddChild(MenuWidgets.Caption(new Node("CountryHeading") { Size = new Vector2(0, 60) }, "profile_country", 40, Palette.Mist));
+        column.AddChild(Widgets.Label("CountryHeading", new Vector2(0, 60), 40, Palette.Mist, "profile_country").Node);
         column.AddChild(CountryChoice(column, out Node list));
-        column.AddChild(MenuWidgets.Grow(new Node("Space")));
-        column.AddChild(MenuWidgets.Button("Close", "close", popup.Close, new Vector2(0, 130), Palette.Accent));
+        column.AddChild(Widgets.Grow(new Node("Space")));
+        column.AddChild(Widgets.Button("Close", new Vector2(0, 130), Palette.Accent, popup.Close, "close"));
         // Over the panel's lower part, drawn above everything in the column.
         popup.Node.Find("Panel")!.AddChild(list);
         parent.AddChild(popup.Node);
@@ -52,15 +52,15 @@ internal static class ProfilePopup
         Node column = MenuWidgets.PopupPanel("ChangeName", new Vector2(860, 620), out Popup popup);
         var typed = new Text { FontSize = 54, Color = Palette.Ink, BestFit = true };
         var field = new InputField { TextComponent = typed, CharacterLimit = PlayerName.MaxLength };
-        column.AddChild(MenuWidgets.Caption(new Node("Title") { Size = new Vector2(0, 90) }, "name_title", 56, Palette.Gold));
+        column.AddChild(Widgets.Label("Title", new Vector2(0, 90), 56, Palette.Gold, "name_title").Node);
         column.AddChild(new Node("Field")
         {
             Size = new Vector2(0, 120),
             Components = { new Image { Color = Field, CornerRadius = 30 }, field },
             Children = { new Node("Text") { Components = { Anchored.Fill(30), typed } } },
         });
-        column.AddChild(MenuWidgets.Caption(new Node("Hint") { Size = new Vector2(0, 50) }, "name_hint", 32, Palette.Mist));
-        Node submit = MenuWidgets.Button("Submit", "name_submit", static () => { }, new Vector2(0, 110), Palette.Accent);
+        column.AddChild(Widgets.Label("Hint", new Vector2(0, 50), 32, Palette.Mist, "name_hint").Node);
+        Node submit = Widgets.Button("Submit", new Vector2(0, 110), Palette.Accent, static () => { }, "name_submit");
         column.AddChild(submit);
         parent.AddChild(popup.Node);
         return popup.Node.AddComponent(new ChangeNamePanel { panel = popup, text_field = field, submit = submit.GetComponent<Button>() });
@@ -86,7 +86,7 @@ internal static class ProfilePopup
             Children =
             {
                 new Node("Flag") { Size = new Vector2(96, 72), Components = { flag } },
-                MenuWidgets.Grow(new Node("Name") { Size = new Vector2(0, 80), Components = { country } }),
+                Widgets.Grow(new Node("Name") { Size = new Vector2(0, 80), Components = { country } }),
             },
         };
         holder = new Node("CountryList") { Size = rows.Size, Components = { new Anchored { At = Place.Bottom, Margin = new Vector2(0, 40) } }, Children = { rows } };
@@ -102,7 +102,7 @@ internal static class ProfilePopup
         Children =
         {
             new Node("Icon") { Size = new Vector2(80, 60), Components = { new Image { PreserveAspect = true, RaycastTarget = false } } },
-            MenuWidgets.Grow(new Node("Label") { Size = new Vector2(0, 70), Components = { new Text { FontSize = 42, Color = Palette.Ink, Alignment = Place.Left, BestFit = true } } }),
+            Widgets.Grow(new Node("Label") { Size = new Vector2(0, 70), Components = { new Text { FontSize = 42, Color = Palette.Ink, Alignment = Place.Left, BestFit = true } } }),
         },
     };
 }

@@ -24,16 +24,16 @@ internal static class RecordPopup
         var list = new Node("Rows") { Components = { Anchored.Fill(), new VStack { Spacing = RowGap, Align = Align.Stretch } } };
         var rows = new List<RecordButton>(Rows);
         for (int i = 0; i < Rows; i++) list.AddChild(Row(i, rows));
-        Node offline = MenuWidgets.Caption(new Node("Offline") { Size = new Vector2(820, 170), Components = { new Anchored() } }, "record_offline", 46, Palette.Accent);
+        Node offline = Widgets.Label("Offline", new Vector2(820, 170), 46, Palette.Accent, "record_offline", at: new Anchored()).Node;
         offline.SetActive(false);
 
-        column.AddChild(MenuWidgets.Caption(new Node("Title") { Size = new Vector2(0, 100) }, "leaderboard", 64, Palette.Gold));
+        column.AddChild(Widgets.Label("Title", new Vector2(0, 100), 64, Palette.Gold, "leaderboard").Node);
         column.AddChild(new Node("Scroll View")
         {
             Size = new Vector2(0, Rows * (RowHeight + RowGap)),
-            Children = { list, MenuWidgets.Caption(new Node("Loading") { Size = new Vector2(600, 80), Components = { new Anchored() } }, "loading", 52, Palette.Mist), offline },
+            Children = { list, Widgets.Label("Loading", new Vector2(600, 80), 52, Palette.Mist, "loading", at: new Anchored()).Node, offline },
         });
-        column.AddChild(MenuWidgets.Button("Close", "close", popup.Close, new Vector2(0, 130), Palette.Accent));
+        column.AddChild(Widgets.Button("Close", new Vector2(0, 130), Palette.Accent, popup.Close, "close"));
         parent.AddChild(popup.Node);
 
         if (NetworkManager.instance is { } manager) manager.name_list = rows;
@@ -75,7 +75,7 @@ internal static class RecordPopup
                 // Fixed holders keep the columns in line when a medal or a flag is hidden.
                 new Node("Place") { Size = new Vector2(90, 90), Children = { new Node("Medal") { Size = new Vector2(84, 84), Components = { new Anchored(), medal } }, new Node("Rank") { Components = { Anchored.Fill(), rank } } } },
                 new Node("Country") { Size = new Vector2(80, 60), Children = { new Node("Flag") { Components = { Anchored.Fill(), flag } } } },
-                MenuWidgets.Grow(new Node("Name") { Size = new Vector2(0, 70), Components = { name } }),
+                Widgets.Grow(new Node("Name") { Size = new Vector2(0, 70), Components = { name } }),
                 formation,
                 new Node("Point") { Size = new Vector2(170, 70), Components = { point } },
             },

@@ -15,19 +15,18 @@ public static class MenuOverlay
         var root = new Node("Menus") { Size = Runtime.CanvasSize, Persistent = true };
         root.SetParent(null);
         Node column = MenuWidgets.PopupPanel(PopMenu.PanelName, new Vector2(920, 1000), out Popup popup);
-        var title = new Node("Title") { Size = new Vector2(0, 600) };
-        MenuWidgets.Label(title, 46, Palette.Ink);
+        Node title = Widgets.Label("Title", new Vector2(0, 600), 46, Palette.Ink).Node;
         var options = new Node("Options")
         {
             Size = new Vector2(0, 140),
             Components = { new HStack { Spacing = 40, Align = Align.Stretch } },
             Children =
             {
-                MenuWidgets.Grow(Option("Option0", Palette.Panel.WithAlpha(1) * new Color(1.6f, 1.6f, 1.6f, 1))),
-                MenuWidgets.Grow(Option("Option1", Palette.Accent)),
+                Widgets.Grow(Option("Option0", Palette.Panel.WithAlpha(1) * new Color(1.6f, 1.6f, 1.6f, 1))),
+                Widgets.Grow(Option("Option1", Palette.Accent)),
             },
         };
-        column.AddChild(MenuWidgets.Grow(title));
+        column.AddChild(Widgets.Grow(title));
         column.AddChild(options);
         root.AddChild(popup.Node);
         // The title label is the panel's first text, as the menu fills it.

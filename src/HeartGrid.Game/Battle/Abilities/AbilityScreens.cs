@@ -25,10 +25,10 @@ internal static class AbilityScreens
     public static void Build(Node root)
     {
         Templates.Register(ButtonTemplate, () => AbilityButton("ability", 250));
-        Text desc = new Node("Desc") { Size = new Vector2(0, 300) }.AddComponent(new Text { FontSize = BattleModels.ReadableSize, Color = Palette.Ink, Alignment = Place.Top, BestFit = true });
+        Text desc = Widgets.Label("Desc", new Vector2(0, 300), BattleModels.ReadableSize, Palette.Ink, align: Place.Top);
         Node offers = new("Offers") { Size = new Vector2(0, 290), Components = { new HStack { Spacing = 40, Justify = Align.Center, Align = Align.Center } } };
-        Node learn = Wide("Learn", "learn", Palette.Accent, out Button learnButton);
-        Node close = Wide("Close", "close", Face, out Button closeButton);
+        Node learn = Wide("Learn", "learn", Palette.Accent);
+        Node close = Wide("Close", "close", Face);
         var picker = new Node("AbilityPicker")
         {
             Size = Runtime.CanvasSize,
@@ -46,11 +46,11 @@ internal static class AbilityScreens
                     },
                     Children =
                     {
-                        Caption("Title", "choose_ability", 60, Palette.Gold, 90),
+                        Widgets.Label("Title", new Vector2(840, 90), 60, Palette.Gold, "choose_ability").Node,
                         offers,
                         desc.Node,
                         new Node("Buttons") { Size = new Vector2(0, 120), Components = { new HStack { Spacing = 24, Align = Align.Stretch } }, Children = { learn, close } },
-                        Caption("Keys", "ability_keys", BattleModels.ReadableSize, Palette.Mist, 64),
+                        Widgets.Label("Keys", new Vector2(840, 64), BattleModels.ReadableSize, Palette.Mist, "ability_keys").Node,
                     },
                 },
             },
@@ -64,8 +64,8 @@ internal static class AbilityScreens
         });
         picker.AddComponent(new PickerHighlight { picker = abilities, face = Face, selected = Chosen });
         var go = learn.AddComponent(new AbilityLearnButton());
-        learnButton.AddListener(go.Go);
-        closeButton.AddListener(abilities.Close);
+        learn.GetComponent<Button>()!.AddListener(go.Go);
+        close.GetComponent<Button>()!.AddListener(abilities.Close);
         AbilityPrompt prompt = root.AddComponent(new AbilityPrompt { picker = abilities });
         Celebration(root, "AbilityLearnParGreen", new Color(0.45f, 0.95f, 0.5f, 1));
         Celebration(root, "AbilityLearnParGrey", new Color(0.75f, 0.8f, 0.9f, 1));
@@ -78,20 +78,19 @@ internal static class AbilityScreens
     // The two buttons beside the level bar: a press opens the picker; a held press opens the tree.
     private static void Corner(Node root, RandomAbility abilities, AbilityPrompt prompt, Node tree)
     {
-        Node learn = Round("AbilityButton", "Sprites/UI/upgrade", new Vector2(-180, 60), out Button learnButton);
-        learnButton.AddListener(() =>
+        Node learn = Round("AbilityButton", "upgrade", new Vector2(-180, 60), () =>
         {
             if (abilities.IsOpen) abilities.Close();
             else prompt.Offer();
         });
         Image dot = new Node("RedDot") { Size = new Vector2(46, 46), Position = new Vector2(32, 32) }
             .AddComponent(new Image { Color = Palette.Accent, CornerRadius = 23, RaycastTarget = false });
-        Text count = new Node("Count") { Size = new Vector2(46, 46) }.AddComponent(new Text { FontSize = 30, Color = Color.White });
+        Text count = Widgets.Label("Count", new Vector2(46, 46), 30, Color.White, fit: false);
         dot.Node.AddChild(count.Node);
         learn.AddChild(dot.Node);
         learn.AddComponent(new RedDotAbility { img = dot, txt = count });
 
-        Node hold = Round("SkillTree", "Sprites/UI/skills", new Vector2(-70, 60), out _);
+        Node hold = Round("SkillTree", "skills", new Vector2(-70, 60), null);
         var skill = hold.AddComponent(new SkillTreeButton());
         var view = tree.GetComponent<RandomAbilityUI>()!;
         skill.OnShow.OnEventRaised += () =>
@@ -109,15 +108,13 @@ internal static class AbilityScreens
     {
         Node grid = new("Branches") { Size = new Vector2(900, 900), Components = { new Grid { Columns = 3, CellSize = new Vector2(260, 260), Spacing = 30 } } };
         foreach (Ability a in Ordered(abilities.dic)) grid.AddChild(AbilityButton(a.name, 260));
-        Text points = Caption("Points", "", BattleModels.ReadableSize, Palette.Gold, 70).GetComponent<Text>()!;
-        points.Node.Size = new Vector2(120, 70);
+        Text points = Widgets.Label("Points", new Vector2(120, 70), BattleModels.ReadableSize, Palette.Gold);
         var pointsRow = new Node("PointsRow")
         {
             Size = new Vector2(840, 70),
             Components = { new HStack { Spacing = 16, Justify = Align.Center, Align = Align.Center } },
-            Children = { Caption("Label", "ability_points", BattleModels.ReadableSize, Palette.Mist, 64), points.Node },
+            Children = { Widgets.Label("Label", new Vector2(360, 60), BattleModels.ReadableSize, Palette.Mist, "ability_points").Node, points.Node },
         };
-        pointsRow.GetChild(0).Size = new Vector2(360, 60);
         var tree = new Node("SkillTreePanel")
         {
             Size = Runtime.CanvasSize,
@@ -133,7 +130,13 @@ internal static class AbilityScreens
                         new Anchored { At = Place.Center, Offset = new Vector2(0, 80) },
                         new VStack { Padding = new Edges(30), Spacing = 20, Align = Align.Center },
                     },
-                    Children = { Caption("Title", "skill_tree", 56, Palette.Gold, 80), pointsRow, grid, Caption("Hint", "skill_tree_hint", BattleModels.ReadableSize, Palette.Mist, 64) },
+                    Children =
+                    {
+                        Widgets.Label("Title", new Vector2(840, 80), 56, Palette.Gold, "skill_tree").Node,
+                        pointsRow,
+                        grid,
+                        Widgets.Label("Hint", new Vector2(840, 64), BattleModels.ReadableSize, Palette.Mist, "skill_tree_hint").Node,
+                    },
                 },
             },
         };
@@ -160,53 +163,34 @@ internal static class AbilityScreens
     // An ability's face: its icon, its rank, its title, and the lock over it while it cannot be learned.
     private static Node AbilityButton(string name, float size)
     {
-        Image icon = new Node("icon") { Size = new Vector2(size * 0.46f, size * 0.46f), Position = new Vector2(0, size * 0.2f) }
+        // The face shows the icon of whichever ability it is given.
+        Image icon = new Node("icon") { Size = new Vector2(size * 0.46f, size * 0.46f), Components = { new Anchored { Offset = new Vector2(0, size * 0.2f) } } }
             .AddComponent(new Image { Color = Palette.Ink, PreserveAspect = true, RaycastTarget = false });
-        Text lvl = new Node("lvl") { Size = new Vector2(size, 56), Position = new Vector2(0, -size * 0.14f) }
-            .AddComponent(new Text { FontSize = BattleModels.ReadableSize, Color = Palette.Gold, BestFit = true });
-        Text title = new Node("title") { Size = new Vector2(size - 16, 60), Position = new Vector2(0, -size * 0.36f) }
-            .AddComponent(new Text { FontSize = BattleModels.ReadableSize, Color = Palette.Ink, BestFit = true });
+        Text lvl = Widgets.Label("lvl", new Vector2(size, 56), BattleModels.ReadableSize, Palette.Gold, at: new Anchored { Offset = new Vector2(0, -size * 0.14f) });
+        Text title = Widgets.Label("title", new Vector2(size - 16, 60), BattleModels.ReadableSize, Palette.Ink, at: new Anchored { Offset = new Vector2(0, -size * 0.36f) });
         Node mask = new("mask") { Size = new Vector2(size, size), Components = { new Image { Color = Locked, CornerRadius = 36, RaycastTarget = false } } };
-        mask.AddChild(new Node("lock") { Size = new Vector2(56, 56), Position = new Vector2(0, -size * 0.17f), Components = { new Image { Sprite = Content.LoadSprite("Sprites/UI/lock"), Color = Palette.Mist, PreserveAspect = true, RaycastTarget = false } } });
-        var node = new Node(name)
-        {
-            Size = new Vector2(size, size),
-            Components = { new Image { Color = Face, CornerRadius = 36 }, new HoverScale() },
-            Children = { icon.Node, lvl.Node, title.Node, mask },
-        };
-        var button = node.AddComponent(new RandomAbilityButton { icon = icon, lvl = lvl, mask = mask, title = title });
-        node.AddComponent(new Button()).AddListener(button.OnClick);
+        mask.AddChild(Widgets.Icon("lock", "lock", new Vector2(56, 56), Palette.Mist, new Anchored { Offset = new Vector2(0, -size * 0.17f) }).Node);
+        var face = new RandomAbilityButton { icon = icon, lvl = lvl, mask = mask, title = title };
+        Node node = Widgets.Button(name, new Vector2(size, size), Face, face.OnClick, radius: 36);
+        node.Components.Add(face);
+        node.Children.Add([icon.Node, lvl.Node, title.Node, mask]);
         return node;
     }
 
-    private static Node Round(string name, string sprite, Vector2 offset, out Button button)
+    // A round button in the corner whose icon nearly fills it.
+    private static Node Round(string name, string icon, Vector2 offset, Action? onClick)
     {
-        button = new Button();
-        return new Node(name)
-        {
-            Size = new Vector2(96, 96),
-            Components = { new Image { Color = Face, CornerRadius = 48 }, button, new HoverScale(), new Anchored { At = Place.BottomRight, Offset = offset } },
-            Children = { new Node("icon") { Size = new Vector2(64, 64), Components = { new Image { Sprite = Content.LoadSprite(sprite), Color = Palette.Gold, PreserveAspect = true, RaycastTarget = false } } } },
-        };
+        Node round = Widgets.Button(name, new Vector2(96, 96), Face, onClick);
+        round.Components.Add(new Anchored { At = Place.BottomRight, Offset = offset });
+        round.Children.Add(Widgets.Icon("icon", icon, new Vector2(64, 64), Palette.Gold).Node);
+        return round;
     }
 
-    private static Node Wide(string name, string key, Color color, out Button button)
+    private static Node Wide(string name, string key, Color color)
     {
-        button = new Button();
-        return new Node(name)
-        {
-            Size = new Vector2(0, 120),
-            Components = { new Image { Color = color, CornerRadius = 40 }, button, new HoverScale(), new Share() },
-            Children = { Caption("Text", key, BattleModels.ReadableSize, Palette.Ink, 90) },
-        };
-    }
-
-    private static Node Caption(string name, string key, float size, Color color, float height)
-    {
-        var node = new Node(name) { Size = new Vector2(840, height) };
-        node.AddComponent(new Text { FontSize = size, Color = color, BestFit = true });
-        if (key.Length > 0) node.AddComponent(new CommonLabel { text = key });
-        return node;
+        Node wide = Widgets.Grow(Widgets.Button(name, new Vector2(0, 120), color));
+        wide.Children.Add(Widgets.Label("Text", new Vector2(840, 90), BattleModels.ReadableSize, Palette.Ink, key).Node);
+        return wide;
     }
 
     private static ParticleEmitter Celebration(Node root, string name, Color color)

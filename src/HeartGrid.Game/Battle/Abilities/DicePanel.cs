@@ -51,17 +51,17 @@ public sealed class DicePanel : Component
         var face = new Node("Dice") { Size = new Vector2(260, 260), Components = { new Image { Sprite = Content.LoadSprite("Sprites/UI/dice"), PreserveAspect = true } } };
         Rotation rotation = face.AddComponent(new Rotation { par = RandomAbility.instance?.par, down_par = RandomAbility.instance?.down_par });
         var control = new DicePanel { panel = popup, dice = rotation };
-        column.AddChild(MenuWidgets.Caption(new Node("Title") { Size = new Vector2(0, 120) }, "dice", 40, Palette.Gold));
+        column.AddChild(Widgets.Label("Title", new Vector2(0, 120), 40, Palette.Gold, "dice").Node);
         column.AddChild(new Node("Holder") { Size = new Vector2(0, 300), Children = { face } });
-        column.AddChild(MenuWidgets.Button("Roll", "roll_dice", control.Roll, new Vector2(0, 130), Palette.Accent));
-        column.AddChild(MenuWidgets.Button("Close", "close", popup.Close, new Vector2(0, 130), Palette.Panel * new Color(1.6f, 1.6f, 1.6f, 1)));
+        column.AddChild(Widgets.Button("Roll", new Vector2(0, 130), Palette.Accent, control.Roll, "roll_dice"));
+        column.AddChild(Widgets.Button("Close", new Vector2(0, 130), Palette.Panel * new Color(1.6f, 1.6f, 1.6f, 1), popup.Close, "close"));
         var open = new Button();
         open.AddListener(popup.Open);
         control.button = new Node("DiceButton")
         {
             Size = new Vector2(96, 96),
             Components = { new Image { Color = Color.FromBytes(0x3B, 0x45, 0x5C), CornerRadius = 48 }, open, new HoverScale(), new Anchored { At = Place.BottomRight, Offset = new Vector2(-290, 60) } },
-            Children = { MenuWidgets.Icon("dice", new Vector2(64, 64), Place.Center, Vector2.Zero) },
+            Children = { Widgets.Icon("Icon", "dice", new Vector2(64, 64), Color.White).Node },
         };
         control.button.SetActive(false);
         root.AddChild(control.button);

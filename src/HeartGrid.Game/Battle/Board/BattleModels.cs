@@ -37,6 +37,7 @@ public static class BattleModels
 
     public static readonly Color HighGroundTint = new(0.86f, 0.80f, 0.64f, 1);
     public static readonly Color VoidTint = new(0.05f, 0.06f, 0.09f, 0.0f);
+    private static readonly Color UnitInk = new(0.12f, 0.13f, 0.18f, 1);
 
     public static void Register()
     {
@@ -131,23 +132,23 @@ public static class BattleModels
         group.AddComponent(new Image { Color = Color.Clear });
         group.AddComponent(new ObjButton { color_refer = fillImage, phantom_template = Templates.Find(DragImage.TemplatePath) });
         group.AddChild(heart);
-        group.AddChild(Label("hp", new Vector2(0.5f, 0), new Vector2(0, 40), ReadableSize));
+        group.AddChild(Number("hp", new Vector2(0.5f, 0), new Vector2(0, 40), UnitInk));
         var def = new Node("def") { Anchor = new Vector2(0, 1), Pivot = new Vector2(0, 1), Position = new Vector2(3, -3), Size = new Vector2(58, 46) };
         def.AddComponent(new Image { Color = new Color(0.25f, 0.35f, 0.55f, 0.85f), RaycastTarget = false, CornerRadius = 10 });
-        Node defValue = Label("value", new Vector2(0.5f, 0.5f), Vector2.Zero, ReadableSize);
-        defValue.GetComponent<Text>()!.Color = Color.White;
-        def.AddChild(defValue);
+        def.AddChild(Number("value", new Vector2(0.5f, 0.5f), Vector2.Zero, Color.White));
         def.SetActive(false);
         group.AddChild(def);
-        group.AddChild(Label("rank", new Vector2(1, 1), new Vector2(-20, -22), ReadableSize));
+        group.AddChild(Number("rank", new Vector2(1, 1), new Vector2(-20, -22), UnitInk));
         return group;
     }
 
-    private static Node Label(string name, Vector2 anchor, Vector2 position, float size)
+    // A number over the unit, outlined so it reads on any colour; placed by hand, as the model is pooled.
+    private static Node Number(string name, Vector2 anchor, Vector2 position, Color color)
     {
-        var node = new Node(name) { Anchor = anchor, Position = position, Size = new Vector2(size * 2, size + 6) };
-        node.AddComponent(new Text { FontSize = size, Color = new Color(0.12f, 0.13f, 0.18f, 1), OutlineColor = new Color(1, 1, 1, 0.8f) });
-        return node;
+        Text text = Widgets.Label(name, new Vector2(ReadableSize * 2, ReadableSize + 6), ReadableSize, color, fit: false);
+        text.OutlineColor = new Color(1, 1, 1, 0.8f);
+        (text.Node.Anchor, text.Node.Position) = (anchor, position);
+        return text.Node;
     }
 
     // Sparks rising over a square, played when the unit is healed or gains defence.

@@ -28,12 +28,12 @@ internal static class EndPanel
     /// <summary>Builds the hidden panel under the root and hands its labels to the controller.</summary>
     public static Node Build(Node root, GridLayout grid)
     {
-        Text stats = Label("Stats", BattleModels.ReadableSize, Palette.Ink, 180);
-        Text name = Label("Name", BattleModels.ReadableSize, Palette.Mist, 64);
-        Text score = Label("Score", 72, Palette.Gold, 100);
-        Text summary = Label("Summary", BattleModels.ReadableSize, Palette.Mist, 110);
-        Text best = Label("Best", BattleModels.ReadableSize, Palette.Mist, 64);
-        Text result = Label("Result", 110, Palette.Ink, 150);
+        Text stats = Widgets.Label("Stats", new Vector2(0, 180), BattleModels.ReadableSize, Palette.Ink);
+        Text name = Widgets.Label("Name", new Vector2(0, 64), BattleModels.ReadableSize, Palette.Mist);
+        Text score = Widgets.Label("Score", new Vector2(0, 100), 72, Palette.Gold);
+        Text summary = Widgets.Label("Summary", new Vector2(0, 110), BattleModels.ReadableSize, Palette.Mist);
+        Text best = Widgets.Label("Best", new Vector2(420, 60), BattleModels.ReadableSize, Palette.Mist);
+        Text result = Widgets.Label("Result", new Vector2(0, 150), 110, Palette.Ink, at: new Anchored { At = Place.Top, Margin = new Vector2(0, 40), RelativeSize = new Vector2(1, 0) });
         Node badge = Badge();
         var bestRow = new Node("BestRow")
         {
@@ -45,11 +45,10 @@ internal static class EndPanel
         var states = bestRow.AddComponent(new AnimStates());
         states.states["idle"] = () => Idle(badge);
         states.states["show_record"] = () => Record(badge);
-        Button retry = Way("Retry", "retry", "Sprites/UI/retry", Palette.Accent, out Node retryNode);
-        Button next = Way("NextMap", "next_map", "Sprites/UI/next_wave", Face, out Node nextNode);
-        Button maps = Way("Maps", "maps", "Sprites/UI/map", Face, out Node mapsNode);
-        Button watch = Way("WatchReplay", "watch_replay", "Sprites/UI/game_speed", Face, out Node watchNode);
-        watchNode.Size = new Vector2(0, 90);
+        Node retryNode = Way("Retry", "retry", "retry", Palette.Accent, 130);
+        Node nextNode = Way("NextMap", "next_map", "next_wave", Face, 130);
+        Node mapsNode = Way("Maps", "maps", "map", Face, 130);
+        Node watchNode = Way("WatchReplay", "watch_replay", "game_speed", Face, 90);
         var replay = new Node("Replay")
         {
             Size = new Vector2(0, 90),
@@ -92,8 +91,6 @@ internal static class EndPanel
                 result.Node,
             },
         };
-        result.Node.AddComponent(new Anchored { At = Place.Top, Margin = new Vector2(0, 40), RelativeSize = new Vector2(1, 0) });
-        best.Node.Size = new Vector2(420, 60);
 
         var panel = new Node(GridLayout.EndPanelName)
         {
@@ -104,7 +101,11 @@ internal static class EndPanel
                 new CanvasGroup(),
                 Anchored.Fill(),
                 new KeyboardMenu(),
-                new EndPanelButtons { retry = retry, next = next, maps = maps, watch = watch, watchRow = replay },
+                new EndPanelButtons
+                {
+                    retry = retryNode.GetComponent<Button>(), next = nextNode.GetComponent<Button>(), maps = mapsNode.GetComponent<Button>(),
+                    watch = watchNode.GetComponent<Button>(), watchRow = replay,
+                },
                 new Popup { FadeSeconds = 0.25f },
             },
             Children = { card },
@@ -121,12 +122,6 @@ internal static class EndPanel
         return panel;
     }
 
-    private static Text Label(string name, float size, Color color, float height)
-    {
-        var node = new Node(name) { Size = new Vector2(0, height) };
-        return node.AddComponent(new Text { FontSize = size, Color = color, BestFit = true });
-    }
-
     private static Node Badge()
     {
         var badge = new Node("NewBest")
@@ -135,8 +130,8 @@ internal static class EndPanel
             Components = { new Image { Color = Palette.Gold, CornerRadius = 32 } },
             Children =
             {
-                new Node("icon") { Size = new Vector2(48, 48), Position = new Vector2(-90, 0), Components = { new Image { Sprite = Content.LoadSprite("Sprites/UI/medal"), Color = Palette.Backdrop, PreserveAspect = true } } },
-                new Node("Text") { Size = new Vector2(180, 56), Position = new Vector2(24, 0), Components = { new Text { FontSize = BattleModels.ReadableSize, Color = Palette.Backdrop, BestFit = true }, new CommonLabel { text = "new_best" } } },
+                Widgets.Icon("icon", "medal", new Vector2(48, 48), Palette.Backdrop, new Anchored { Offset = new Vector2(-90, 0) }).Node,
+                Widgets.Label("Text", new Vector2(180, 56), BattleModels.ReadableSize, Palette.Backdrop, "new_best", at: new Anchored { Offset = new Vector2(24, 0) }).Node,
             },
         };
         badge.SetActive(false);
@@ -163,48 +158,35 @@ internal static class EndPanel
         badge.Scale = Vector2.One;
     }
 
-    private static Button Way(string name, string key, string icon, Color color, out Node node)
+    // A way on: its icon left of its word, the row sharing its width between them.
+    private static Node Way(string name, string key, string icon, Color color, float height)
     {
-        var button = new Button();
-        node = new Node(name)
-        {
-            Size = new Vector2(0, 130),
-            Components = { new Image { Color = color, CornerRadius = 40 }, button, new HoverScale(), new Share() },
-            Children =
-            {
-                new Node("icon") { Size = new Vector2(56, 56), Position = new Vector2(-78, 0), Components = { new Image { Sprite = Content.LoadSprite(icon), Color = Palette.Ink, PreserveAspect = true, RaycastTarget = false } } },
-                new Node("Text") { Size = new Vector2(172, 80), Position = new Vector2(40, 0), Components = { new Text { FontSize = BattleModels.ReadableSize, Color = Palette.Ink, BestFit = true }, new CommonLabel { text = key } } },
-            },
-        };
-        return button;
+        Node way = Widgets.Grow(Widgets.Button(name, new Vector2(0, height), color));
+        way.Children.Add(
+        [
+            Widgets.Icon("icon", icon, new Vector2(56, 56), Palette.Ink, new Anchored { Offset = new Vector2(-78, 0) }).Node,
+            Widgets.Label("Text", new Vector2(172, 80), BattleModels.ReadableSize, Palette.Ink, key, at: new Anchored { Offset = new Vector2(40, 0) }).Node,
+        ]);
+        return way;
     }
 
     // The rewarded advertisement's button: what it gives, and whether it can be watched now.
     private static Node RewardButton(GridLayout grid)
     {
-        var button = new Button();
-        var state = new Node("State") { Size = new Vector2(400, 80), Position = new Vector2(180, 0) };
-        var reward = new AdsReward { _showAdButton = button };
+        Node node = Widgets.Grow(Widgets.Button("RewardButton", new Vector2(0, 120), Palette.Gold));
+        var reward = new AdsReward { _showAdButton = node.GetComponent<Button>() };
         reward.OnComplete += grid.DoubleCoin;
-        var node = new Node("RewardButton")
-        {
-            Size = new Vector2(0, 120),
-            Components = { new Image { Color = Palette.Gold, CornerRadius = 40 }, button, new HoverScale(), new Share(), reward },
-            Children =
-            {
-                new Node("icon") { Size = new Vector2(64, 64), Position = new Vector2(-330, 0), Components = { new Image { Sprite = Content.LoadSprite("Sprites/UI/coin"), PreserveAspect = true, RaycastTarget = false } } },
-                new Node("Text") { Size = new Vector2(240, 80), Position = new Vector2(-150, 0), Components = { new Text { FontSize = BattleModels.ReadableSize, Color = Palette.Backdrop, BestFit = true, RaycastTarget = false }, new CommonLabel { text = "ads_double_coins" } } },
-                state,
-            },
-        };
-        state.AddComponent(new Text { FontSize = BattleModels.ReadableSize, Color = Palette.Backdrop.WithAlpha(0.75f), BestFit = true, RaycastTarget = false });
-        state.AddComponent(new AdsRewardLabel { reward = reward });
+        Text state = Widgets.Label("State", new Vector2(400, 80), BattleModels.ReadableSize, Palette.Backdrop.WithAlpha(0.75f), at: new Anchored { Offset = new Vector2(180, 0) });
+        state.Node.AddComponent(new AdsRewardLabel { reward = reward });
+        node.Components.Add(reward);
+        node.Children.Add(
+        [
+            Widgets.Icon("icon", "coin", new Vector2(64, 64), Color.White, new Anchored { Offset = new Vector2(-330, 0) }).Node,
+            Widgets.Label("Text", new Vector2(240, 80), BattleModels.ReadableSize, Palette.Backdrop, "ads_double_coins", at: new Anchored { Offset = new Vector2(-150, 0) }).Node,
+            state.Node,
+        ]);
         return node;
     }
 
-    private static Node Hint() => new("Keys")
-    {
-        Size = new Vector2(0, 64),
-        Components = { new Text { FontSize = BattleModels.ReadableSize, Color = Palette.Mist, BestFit = true }, new CommonLabel { text = "end_keys" } },
-    };
+    private static Node Hint() => Widgets.Label("Keys", new Vector2(0, 64), BattleModels.ReadableSize, Palette.Mist, "end_keys").Node;
 }

@@ -33,8 +33,6 @@ public sealed class AchievementsScene : IScene
             Children = { content },
         };
         var counter = new Node("Count") { Size = new Vector2(900, 70), Components = { new Text { FontSize = 44, Color = Palette.Gold, BestFit = true } } };
-        var back = new Button();
-        back.AddListener(Back);
         var root = new Node("Achievements")
         {
             Components =
@@ -57,9 +55,9 @@ public sealed class AchievementsScene : IScene
                             Size = new Vector2(1000, 130),
                             Children =
                             {
-                                Pill("Back", "back", new Vector2(220, 96), back, new Anchored { At = Place.Left }),
-                                Label("Title", new Vector2(560, 130), 80, Color.White, "achievements", new Anchored()),
-                                Icon("Trophy", "Sprites/UI/achievement", 110, Palette.Gold, new Anchored { At = Place.Right }),
+                                Widgets.Button("Back", new Vector2(220, 96), Palette.Accent, Back, "back", fontSize: 44, radius: 48, at: new Anchored { At = Place.Left }),
+                                Widgets.Label("Title", new Vector2(560, 130), 80, Color.White, "achievements", at: new Anchored()).Node,
+                                Widgets.Icon("Trophy", "achievement", new Vector2(110), Palette.Gold, new Anchored { At = Place.Right }).Node,
                             },
                         },
                         counter,
@@ -89,9 +87,9 @@ public sealed class AchievementsScene : IScene
         var locked = new Node("Locked")
         {
             Components = { Anchored.Fill(), new Image { Color = Locked, CornerRadius = 32, RaycastTarget = false } },
-            Children = { Icon("Lock", "Sprites/UI/lock", 54, Palette.Mist, new Anchored { At = Place.TopRight, Margin = new Vector2(18, 18) }) },
+            Children = { Widgets.Icon("Lock", "lock", new Vector2(54), Palette.Mist, new Anchored { At = Place.TopRight, Margin = new Vector2(18, 18) }).Node },
         };
-        Node ok = Icon("Ok", "Sprites/UI/level", 60, Palette.Gold, new Anchored { At = Place.TopRight, Margin = new Vector2(16, 14) });
+        Node ok = Widgets.Icon("Ok", "level", new Vector2(60), Palette.Gold, new Anchored { At = Place.TopRight, Margin = new Vector2(16, 14) }).Node;
         var button = new Button();
         var card = new Node(name)
         {
@@ -119,13 +117,12 @@ public sealed class AchievementsScene : IScene
     private static Node Detail()
     {
         var shut = new Button { HoverTint = Color.White, PressedTint = Color.White };
-        var close = new Button();
         Image icon = new() { Color = Palette.Gold, PreserveAspect = true, RaycastTarget = false };
         Text title = new() { FontSize = 64, Color = Palette.Gold, BestFit = true, RaycastTarget = false };
         Text desc = new() { FontSize = 42, Color = Palette.Ink, BestFit = true, RaycastTarget = false };
         Text state = new() { FontSize = 40, Color = Palette.Mist, BestFit = true, RaycastTarget = false };
-        Node lockImg = Icon("Lock", "Sprites/UI/lock", 70, Palette.Mist, new Anchored { At = Place.TopRight, Margin = new Vector2(36, 36) });
-        Node ok = Icon("Ok", "Sprites/UI/level", 80, Palette.Gold, new Anchored { At = Place.TopRight, Margin = new Vector2(32, 32) });
+        Node lockImg = Widgets.Icon("Lock", "lock", new Vector2(70), Palette.Mist, new Anchored { At = Place.TopRight, Margin = new Vector2(36, 36) }).Node;
+        Node ok = Widgets.Icon("Ok", "level", new Vector2(80), Palette.Gold, new Anchored { At = Place.TopRight, Margin = new Vector2(32, 32) }).Node;
         var popup = new Node(AchvDetailPanel.PopupName)
         {
             Components = { Anchored.Fill(), new CanvasGroup(), new Image { Color = new Color(0, 0, 0, 0.6f) }, shut, new Popup(), new KeyboardMenu() },
@@ -141,7 +138,7 @@ public sealed class AchievementsScene : IScene
                         new Node("Title") { Size = new Vector2(760, 100), Components = { title } },
                         new Node("Desc") { Size = new Vector2(760, 200), Components = { desc } },
                         new Node("State") { Size = new Vector2(760, 70), Components = { state } },
-                        Pill("Close", "close", new Vector2(320, 100), close),
+                        Widgets.Button("Close", new Vector2(320, 100), Palette.Accent, () => Popups.Close(AchvDetailPanel.PopupName), "close", fontSize: 44, radius: 50),
                         lockImg,
                         ok,
                     },
@@ -149,31 +146,7 @@ public sealed class AchievementsScene : IScene
             },
         };
         shut.AddListener(() => Popups.Close(AchvDetailPanel.PopupName));
-        close.AddListener(() => Popups.Close(AchvDetailPanel.PopupName));
         popup.AddComponent(new AchvDetailPanel { title = title, desc = desc, unlock_text = state, lock_img = lockImg, ok = ok, icon = icon });
         return popup;
     }
-
-    private static Node Pill(string name, string key, Vector2 size, Button button, Anchored? at = null)
-    {
-        var node = new Node(name) { Size = size };
-        if (at != null) node.Components.Add(at);
-        node.Components.Add(new Image { Color = Palette.Accent, CornerRadius = size.Y / 2 });
-        node.Components.Add(button);
-        node.Components.Add(new HoverScale());
-        node.Children.Add(Label("Label", size * 0.8f, 44, Color.White, key, new Anchored()));
-        return node;
-    }
-
-    private static Node Icon(string name, string path, float side, Color color, Anchored at) => new(name)
-    {
-        Size = new Vector2(side, side),
-        Components = { at, new Image { Sprite = Content.LoadSprite(path), Color = color, PreserveAspect = true, RaycastTarget = false } },
-    };
-
-    private static Node Label(string name, Vector2 size, float fontSize, Color color, string key, Anchored at) => new(name)
-    {
-        Size = size,
-        Components = { at, new Text { FontSize = fontSize, Color = color, BestFit = true, RaycastTarget = false }, new CommonLabel { text = key } },
-    };
 }

@@ -24,7 +24,7 @@ public sealed class CharactersScene : IScene
         root.AddChild(new Node("Services") { Components = { new TeamInstance(), new Formatioin() } });
 
         body.AddChild(Coins());
-        body.AddChild(MenuWidgets.Caption(new Node("TeamTitle") { Size = new Vector2(0, 70) }, "formation", 50, Palette.Gold));
+        body.AddChild(Widgets.Label("TeamTitle", new Vector2(0, 70), 50, Palette.Gold, "formation").Node);
         var strip = new Node("Team")
         {
             Size = new Vector2(0, 170),
@@ -32,7 +32,7 @@ public sealed class CharactersScene : IScene
         };
         for (int i = 0; i < Formatioin.MaxSize; i++) strip.AddChild(TeamPlace());
         body.AddChild(strip);
-        body.AddChild(MenuWidgets.Caption(new Node("Hint") { Size = new Vector2(0, 56) }, "team_hint", 32, Palette.Mist));
+        body.AddChild(Widgets.Label("Hint", new Vector2(0, 56), 32, Palette.Mist, "team_hint").Node);
 
         var grid = new Node("Cards")
         {
@@ -41,7 +41,7 @@ public sealed class CharactersScene : IScene
         };
         var view = new Node("Scroll View") { Components = { new RectMask(), new Image { Color = Color.Clear } }, Children = { grid } };
         ScrollView scroll = view.AddComponent(new ScrollView { Content = grid });
-        body.AddChild(MenuWidgets.Grow(view));
+        body.AddChild(Widgets.Grow(view));
 
         NewCharacter(root);
         var cards = root.AddComponent(new CharSelPanel { grid = grid, btn = Templates.Get(CardTemplate) });
@@ -53,8 +53,9 @@ public sealed class CharactersScene : IScene
 
     private static Node Coins()
     {
-        var amount = new Node("Amount") { Size = new Vector2(300, 70) };
-        amount.AddComponent(new CoinText { txt = MenuWidgets.Label(amount, 50, Palette.Gold, Place.Left) });
+        Text coins = Widgets.Label("Amount", new Vector2(300, 70), 50, Palette.Gold, align: Place.Left);
+        Node amount = coins.Node;
+        amount.AddComponent(new CoinText { txt = coins });
         return new Node("Coins")
         {
             Size = new Vector2(0, 80),
@@ -93,32 +94,31 @@ public sealed class CharactersScene : IScene
         };
         var unitIcon = new Node("Icon") { Components = { Anchored.Fill(28), new Image { PreserveAspect = true, RaycastTarget = false } } };
         swatch.AddChild(unitIcon);
-        var title = new Node("Title") { Size = new Vector2(size.X - 230, 110), Components = { new Anchored { At = Place.TopRight, Margin = new Vector2(30, 50) } } };
-        var desc = new Node("Desc") { Size = new Vector2(size.X - 60, size.Y - 230), Components = { new Anchored { At = Place.Bottom, Margin = new Vector2(30, 30) } } };
+        Text title = Widgets.Label("Title", new Vector2(size.X - 230, 110), 52, Color.White, align: Place.Left, at: new Anchored { At = Place.TopRight, Margin = new Vector2(30, 50) });
+        Text desc = Widgets.Label("Desc", new Vector2(size.X - 60, size.Y - 230), 32, Palette.Mist, align: Place.Left, at: new Anchored { At = Place.Bottom, Margin = new Vector2(30, 30) });
         var check = new Node("Check")
         {
             Size = new Vector2(76, 76),
             Components = { new Anchored { At = Place.TopRight, Margin = new Vector2(16, 16) }, new Image { Color = Palette.Gold, CornerRadius = 38, RaycastTarget = false } },
-            Children = { MenuWidgets.Icon("achievement", new Vector2(48, 48), Place.Center, Vector2.Zero) },
+            Children = { Widgets.Icon("Icon", "achievement", new Vector2(48, 48), Color.White).Node },
         };
-        var price = new Node("Price") { Size = new Vector2(240, 80), Components = { new Anchored { At = Place.Bottom, Margin = new Vector2(0, 40) } } };
-        MenuWidgets.Label(price, 56, Palette.Gold);
+        Node price = Widgets.Label("Price", new Vector2(240, 80), 56, Palette.Gold, at: new Anchored { At = Place.Bottom, Margin = new Vector2(0, 40) }).Node;
         var unknown = new Node("Unknown")
         {
             Components = { Anchored.Fill(), new Image { Color = Color.FromBytes(0x0C, 0x0E, 0x18, 0xC8), CornerRadius = 40, RaycastTarget = false } },
-            Children = { price, MenuWidgets.Icon("lock", new Vector2(100, 100), Place.Center, Vector2.Zero) },
+            Children = { price, Widgets.Icon("Icon", "lock", new Vector2(100, 100), Color.White).Node },
         };
         var card = new Node("card")
         {
             Size = size,
             Components = { new Image { Color = Palette.Panel, CornerRadius = 40 } },
-            Children = { swatch, title, desc, check, unknown },
+            Children = { swatch, title.Node, desc.Node, check, unknown },
         };
         var button = card.AddComponent(new CharSelButton
         {
             img = swatch.GetComponent<Image>(), icon = unitIcon.GetComponent<Image>(), check = check, unknown = unknown,
-            title = MenuWidgets.Label(title, 52, Color.White, Place.Left),
-            desc = MenuWidgets.Label(desc, 32, Palette.Mist, Place.Left),
+            title = title,
+            desc = desc,
         });
         card.AddComponent(new Button()).AddListener(button.Toggle);
         card.AddComponent(new HoverScale { Hovered = 1.03f });
@@ -128,11 +128,11 @@ public sealed class CharactersScene : IScene
     private static void NewCharacter(Node root)
     {
         Node column = MenuWidgets.PopupPanel(NewCharacterPanel.PopupName, new Vector2(700, 940), out Popup popup);
-        column.AddChild(MenuWidgets.Caption(new Node("Title") { Size = new Vector2(0, 100) }, "new_character", 64, Palette.Gold));
+        column.AddChild(Widgets.Label("Title", new Vector2(0, 100), 64, Palette.Gold, "new_character").Node);
         Node card = Card(CardSize);
         card.GetComponent<Button>()!.Interactable = false;
         column.AddChild(new Node("Holder") { Size = CardSize, Children = { card } });
-        column.AddChild(MenuWidgets.Button("OK", "ui_ok", popup.Close, new Vector2(0, 130), Palette.Accent));
+        column.AddChild(Widgets.Button("OK", new Vector2(0, 130), Palette.Accent, popup.Close, "ui_ok"));
         root.AddChild(popup.Node);
         root.AddComponent(new NewCharacterPanel { panel = popup, button = card.GetComponent<CharSelButton>() });
     }

@@ -26,7 +26,7 @@ public sealed class AdsScene : IScene
 
     private static Button Add(Node body, string name, string key)
     {
-        Node node = MenuWidgets.Button(name, key, static () => { }, new Vector2(0, 140), Palette.Accent.WithAlpha(0.85f));
+        Node node = Widgets.Button(name, new Vector2(0, 140), Palette.Accent.WithAlpha(0.85f), static () => { }, key);
         body.AddChild(node);
         return node.GetComponent<Button>()!;
     }

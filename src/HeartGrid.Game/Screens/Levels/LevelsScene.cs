@@ -37,7 +37,7 @@ public sealed class LevelsScene : IScene
         for (int i = 0; i < maps.Count; i++) column.AddChild(MapCard(selected));
         var view = new Node("Scroll View") { Components = { new RectMask(), new Image { Color = Color.Clear } }, Children = { column } };
         ScrollView scroll = view.AddComponent(new ScrollView { Content = column });
-        body.AddChild(MenuWidgets.Grow(view));
+        body.AddChild(Widgets.Grow(view));
 
         var panel = root.AddComponent(new LevelSelectPanel { grid = column, scroll = scroll });
         root.AddComponent(new FocusScroller { menu = root.GetComponent<KeyboardMenu>(), scroll = scroll });
@@ -56,22 +56,22 @@ public sealed class LevelsScene : IScene
         var unknown = new Node("Unknown")
         {
             Components = { Anchored.Fill(), new Image { Color = Color.FromBytes(0x14, 0x16, 0x24, 0xD8), CornerRadius = 40, RaycastTarget = false } },
-            Children = { MenuWidgets.Icon("lock", new Vector2(110, 110), Place.Center, Vector2.Zero) },
+            Children = { Widgets.Icon("Icon", "lock", new Vector2(110, 110), Color.White).Node },
         };
-        var name = new Node("Name") { Size = new Vector2(560, 90), Components = { new Anchored { At = Place.TopLeft, Margin = new Vector2(260, 50) } } };
-        var desc = new Node("Desc") { Size = new Vector2(560, 70), Components = { new Anchored { At = Place.BottomLeft, Margin = new Vector2(260, 60) } } };
+        Text name = Widgets.Label("Name", new Vector2(560, 90), 60, CardInk, align: Place.Left, at: new Anchored { At = Place.TopLeft, Margin = new Vector2(260, 50) });
+        Text desc = Widgets.Label("Desc", new Vector2(560, 70), 40, CardInk.WithAlpha(0.8f), align: Place.Left, at: new Anchored { At = Place.BottomLeft, Margin = new Vector2(260, 60) });
         var preview = new Node("Board") { Size = new Vector2(7 * Pixel, 9 * Pixel), Components = { new Anchored { At = Place.Left, Margin = new Vector2(40, 0) } } };
         var card = new Node("map")
         {
             Size = new Vector2(0, CardHeight),
             Components = { new Image { Color = Card, CornerRadius = 40 } },
-            Children = { preview, name, desc, leaf, RecordButton(), unknown },
+            Children = { preview, name.Node, desc.Node, leaf, RecordButton(), unknown },
         };
         var button = card.AddComponent(new LevelSelectBtn
         {
             leaf = leaf, unknown = unknown, on_selected = selected,
-            nm_txt = MenuWidgets.Label(name, 60, CardInk, Place.Left),
-            desc = MenuWidgets.Label(desc, 40, CardInk.WithAlpha(0.8f), Place.Left),
+            nm_txt = name,
+            desc = desc,
         });
         card.AddComponent(new Button { HoverTint = new Color(1.04f, 1.04f, 1.04f, 1) }).AddListener(button.OnClick);
         card.AddComponent(new HoverScale { Hovered = 1.02f });
@@ -81,12 +81,9 @@ public sealed class LevelsScene : IScene
 
     private static Node RecordButton()
     {
-        Node record = MenuWidgets.IconButton("RecordButton", "leaderboard", () => { }, new Vector2(110, 110), Place.Right);
-        record.GetComponent<Image>()!.Color = CardInk.WithAlpha(0.12f);
-        record.Find("Icon")!.GetComponent<Image>()!.Color = CardInk;
-        Button b = record.GetComponent<Button>()!;
-        b.RemoveAllListeners();
-        b.AddListener(() => record.Parent?.GetComponent<LevelSelectBtn>()?.OnRecordBtn());
+        Node record = Widgets.Button("RecordButton", new Vector2(110, 110), CardInk.WithAlpha(0.12f), icon: "leaderboard", ink: CardInk,
+            at: new Anchored { At = Place.Right, Margin = new Vector2(20, 0) });
+        record.GetComponent<Button>()!.AddListener(() => record.Parent?.GetComponent<LevelSelectBtn>()?.OnRecordBtn());
         return record;
     }
 }

@@ -42,7 +42,7 @@ internal static class SettingsPanel
     {
         Size = new Vector2(0, RowHeight + 70),
         Components = { new VStack { Spacing = 8, Align = Align.Stretch } },
-        Children = { MenuWidgets.Caption(new Node("Caption") { Size = new Vector2(0, 56) }, key, 40, Palette.Mist), control },
+        Children = { Widgets.Label("Caption", new Vector2(0, 56), 40, Palette.Mist, key).Node, control },
     };
 
     private static Node Volume(string name, float value, Action<float> store)
@@ -85,8 +85,8 @@ internal static class SettingsPanel
             store(v);
             Show();
         }
-        Node offButton = MenuWidgets.Grow(MenuWidgets.Button("Off", "off", () => Set(false), new Vector2(0, RowHeight), Color.White, fontSize: 48));
-        Node onButton = MenuWidgets.Grow(MenuWidgets.Button("On", "on", () => Set(true), new Vector2(0, RowHeight), Color.White, fontSize: 48));
+        Node offButton = Widgets.Grow(Widgets.Button("Off", new Vector2(0, RowHeight), Color.White, () => Set(false), "off", fontSize: 48));
+        Node onButton = Widgets.Grow(Widgets.Button("On", new Vector2(0, RowHeight), Color.White, () => Set(true), "on", fontSize: 48));
         off = offButton.GetComponent<Image>()!;
         on = onButton.GetComponent<Image>()!;
         row.AddChild(offButton);
@@ -102,7 +102,7 @@ internal static class SettingsPanel
         for (int i = 0; i < keys.Length; i++)
         {
             float share = DisplayModes.Heights[i];
-            row.AddChild(MenuWidgets.Grow(MenuWidgets.Button("Size" + i, keys[i], () => DisplayModes.Resize(share), new Vector2(0, RowHeight), Color.White.WithAlpha(0.1f), fontSize: 44)));
+            row.AddChild(Widgets.Grow(Widgets.Button("Size" + i, new Vector2(0, RowHeight), Color.White.WithAlpha(0.1f), () => DisplayModes.Resize(share), keys[i], fontSize: 44)));
         }
         return row;
     }

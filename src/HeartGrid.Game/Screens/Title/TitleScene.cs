@@ -58,6 +58,8 @@ public sealed class TitleScene : IScene
             Color.FromBytes(0x06, 0x07, 0x10), Color.FromBytes(0x10, 0x0E, 0x26), Color.FromBytes(0x2A, 0x14, 0x48));
         ParticleEmitter embers = Embers();
 
+        Text gameName = Widgets.Label("GameName", new(1000, 220), 176, Color.White, value: "<color=#FF5C7A>Heart</color>Grid");
+        gameName.OutlineColor = Color.FromBytes(0x12, 0x08, 0x20, 0xC0);
         var title = new Node("Title")
         {
             Components = { Anchored.Fill(), new KeyboardMenu { Ring = MenuWidgets.FocusRing() } },
@@ -73,9 +75,9 @@ public sealed class TitleScene : IScene
                     Components = { new Anchored { At = Place.Top, Margin = new(0, 210) }, new VStack { Fit = Fit.Height, Spacing = 5, Align = Align.Center } },
                     Children =
                     {
-                        Label("GameName", new(1000, 220), "<color=#FF5C7A>Heart</color>Grid", 176, Color.White, outline: Color.FromBytes(0x12, 0x08, 0x20, 0xC0)),
-                        Label("GameNameZh", new(600, 150), "心格", 120, Palette.Gold),
-                        Label("Subtitle", new(960, 80), "", 46, Palette.Mist, key: "subtitle"),
+                        gameName.Node,
+                        Widgets.Label("GameNameZh", new(600, 150), 120, Palette.Gold, value: "心格").Node,
+                        Widgets.Label("Subtitle", new(960, 80), 46, Palette.Mist, "subtitle").Node,
                     },
                 },
                 Board(),
@@ -86,7 +88,8 @@ public sealed class TitleScene : IScene
                     Components = { new Anchored { At = Place.TopRight, Margin = new(30, 30) } },
                     Children = { MenuWidgets.LanguageRow(new Vector2(520, 90)) },
                 },
-                Label("Footer", new(1000, 50), $"v{GameVersion.Number}  ·  Build · Merge · Survive", 30, Palette.Mist.WithAlpha(0.55f), at: new Anchored { At = Place.Bottom, Margin = new(0, 35) }),
+                Widgets.Label("Footer", new(1000, 50), 30, Palette.Mist.WithAlpha(0.55f), at: new Anchored { At = Place.Bottom, Margin = new(0, 35) },
+                    value: $"v{GameVersion.Number}  ·  Build · Merge · Survive").Node,
             },
         };
         title.SetParent(null);
@@ -209,7 +212,7 @@ public sealed class TitleScene : IScene
             Children =
             {
                 Rounded("Shine", new(560, 50), Color.FromBytes(0xFF, 0xFF, 0xFF, 0x1C), 25, new Anchored { At = Place.Top, Margin = new(0, 15) }),
-                Label("Label", new(560, 140), "", 80, Color.White, key: "play", at: new Anchored { Offset = new(0, 4) }),
+                Widgets.Label("Label", new(560, 140), 80, Color.White, "play", at: new Anchored { Offset = new(0, 4) }).Node,
             },
         });
         return group;
@@ -234,7 +237,7 @@ public sealed class TitleScene : IScene
             ("QuitButton", "quit", "quit", quit.OnClick),
         ];
         foreach ((string name, string key, string icon, Action open) in entries)
-            grid.AddChild(MenuWidgets.Button(name, key, open, new(310, 110), Color.FromBytes(0xFF, 0xFF, 0xFF, 0x1C), icon, fontSize: 44));
+            grid.AddChild(Widgets.Button(name, new(310, 110), Color.FromBytes(0xFF, 0xFF, 0xFF, 0x1C), open, key, icon: icon, fontSize: 44));
         grid.Find("QuitButton")!.AddComponent(quit);
         return grid;
     }
@@ -252,16 +255,6 @@ public sealed class TitleScene : IScene
         var node = new Node(name) { Size = new(size, size) };
         if (at != null) node.Components.Add(at);
         node.Components.Add(new Image { Sprite = SoftShapes.Glow, Color = color, RaycastTarget = false });
-        return node;
-    }
-
-    // With a key, the label follows the language: set now, and again whenever the player switches.
-    private static Node Label(string name, Vector2 size, string value, float fontSize, Color color, string? key = null, Color? outline = null, Anchored? at = null)
-    {
-        var node = new Node(name) { Size = size };
-        if (at != null) node.Components.Add(at);
-        node.Components.Add(new Text { Value = value, FontSize = fontSize, Color = color, BestFit = true, OutlineColor = outline ?? Color.Clear });
-        if (key != null) node.Components.Add(new CommonLabel { text = key });
         return node;
     }
 
