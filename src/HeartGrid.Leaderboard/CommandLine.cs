@@ -18,7 +18,8 @@ public static class CommandLine
         ("--help", "", "print this and exit"),
     ];
 
-    // Given by hosts that embed or test the service, never by a person.
+    // The host's own settings, each with a value: given by the system unit (the folder of appsettings.json) and by
+    // hosts that embed or test the service.
     private static readonly string[] HostKeys = ["--environment", "--contentRoot", "--applicationName"];
 
     /// <summary>The usage text of <c>--help</c>.</summary>
@@ -44,8 +45,8 @@ public static class CommandLine
             string arg = args[i];
             int equals = arg.IndexOf('=');
             string flag = equals > 0 ? arg[..equals] : arg;
-            if (HostKeys.Contains(flag, StringComparer.OrdinalIgnoreCase)) continue;
-            if (!Flags.Any(f => f.Flag == flag && f.Value.Length > 0))
+            bool known = HostKeys.Contains(flag, StringComparer.OrdinalIgnoreCase) || Flags.Any(f => f.Flag == flag && f.Value.Length > 0);
+            if (!known)
                 return flag.StartsWith('-') ? $"unknown option {flag} (see --help)" : $"unexpected argument \"{arg}\" (see --help)";
             if (equals > 0) continue;
             if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return $"{flag} needs a value (see --help)";

@@ -25,6 +25,16 @@ public sealed class CommandLineTests
         Assert.Contains(said, line);
     }
 
+    [Theory]
+    [InlineData("--urls http://127.0.0.1:5080 --database /var/lib/x/leaderboard.db")]
+    [InlineData("--database=/tmp/x.db --uploads-per-minute=60")]
+    [InlineData("--contentRoot /etc/heartgrid-leaderboard")]  // the system unit's, beside appsettings.json
+    [InlineData("--environment=Development --contentRoot=/tmp")]  // the test host's
+    public void The_service_s_and_the_host_s_own_flags_are_taken(string args)
+    {
+        Assert.Null(CommandLine.Problem(args.Split(' ')));
+    }
+
     [Fact]
     public void Help_lists_every_option_and_starts_nothing()
     {
