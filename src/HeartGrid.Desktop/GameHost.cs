@@ -65,6 +65,12 @@ internal static class GameHost
             Scenes.Load(launch.StartScene);
         });
         Raylib.InitWindow(WindowWidth, WindowHeight, "HeartGrid");
+        if (WindowSupport.IconFile is { } iconFile)
+        {
+            Image icon = Raylib.LoadImage(iconFile);
+            Raylib.SetWindowIcon(icon);
+            Raylib.UnloadImage(icon);
+        }
         Raylib.SetWindowMinSize(WindowWidth / 2, WindowHeight / 2);
         // Escape belongs to the game (it cancels), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
