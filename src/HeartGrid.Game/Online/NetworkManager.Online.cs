@@ -60,11 +60,16 @@ public sealed partial class NetworkManager
     /// <summary>Points the three endpoints at a service's base address.</summary>
     public void UseService(string baseUrl)
     {
-        string root = baseUrl.TrimEnd('/');
+        string root = _serviceRoot = baseUrl.TrimEnd('/');
         update_addr = root + "/profile";
         update_score_addr = root + "/score";
         get_addr = root + "/leaderboard";
     }
+
+    private string _serviceRoot = "";
+
+    /// <summary>A page the service serves for the player, such as its privacy page; "" while no service is set.</summary>
+    public string PageUrl(string path) => _serviceRoot.Length == 0 ? "" : _serviceRoot + path;
 
     /// <summary>A random display name in the current language, or in either when <paramref name="all_lang"/>.</summary>
     public string GenerateRandomName(bool all_lang)

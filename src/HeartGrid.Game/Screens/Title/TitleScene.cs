@@ -62,7 +62,7 @@ public sealed class TitleScene : IScene
         gameName.OutlineColor = Color.FromBytes(0x12, 0x08, 0x20, 0xC0);
         var title = new Node("Title")
         {
-            Components = { Anchored.Fill(), new KeyboardMenu { Ring = MenuWidgets.FocusRing() } },
+            Components = { Anchored.Fill(), new KeyboardMenu { Ring = MenuWidgets.FocusRing() }, new SceneMusic() },
             Children =
             {
                 new Node("Backdrop") { Components = { Anchored.Fill(), new Image { Sprite = _backdrop, RaycastTarget = false } } },
