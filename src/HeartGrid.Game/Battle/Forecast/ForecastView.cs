@@ -10,6 +10,7 @@ using HeartGrid.Engine.Resources;
 using HeartGrid.Engine.Scene;
 using HeartGrid.Engine.UI;
 using HeartGrid.Events;
+using HeartGrid.Services;
 
 namespace HeartGrid.Presentation;
 
@@ -124,23 +125,22 @@ public sealed class ForecastView : Component
     // Changes when anything the forecast reads changes: the wave, the schedule, the board's units, the language.
     private static uint Signature()
     {
-        uint h = 2166136261;
-        void Mix(int v) => h = (h ^ (uint)v) * 16777619;
-        Mix(GridLayout.waves);
+        var h = new Fnv1a();
+        h.Add(GridLayout.waves);
         if (RandomEventManager.instance is { } events)
         {
-            Mix(events.cache_event.Count);
-            foreach ((_, int count) in events.signal) Mix(count);
+            h.Add(events.cache_event.Count);
+            foreach ((_, int count) in events.signal) h.Add(count);
         }
-        Mix((int)CommonLanguage.language);
+        h.Add((int)CommonLanguage.language);
         foreach (Obj o in GridLayout.map)
         {
             if (o == null) continue;
-            Mix(o.type.GetHashCode(StringComparison.Ordinal));
-            Mix(BitConverter.SingleToInt32Bits(o.hp));
-            Mix(o.def);
+            h.Add(o.type.GetHashCode(StringComparison.Ordinal));
+            h.Add(BitConverter.SingleToInt32Bits(o.hp));
+            h.Add(o.def);
         }
-        return h | 1;
+        return h.Hash | 1;
     }
 
     private static Sprite? EventSprite(string id)
