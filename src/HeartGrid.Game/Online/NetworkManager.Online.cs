@@ -110,8 +110,12 @@ public sealed partial class NetworkManager
         corontine_queue.Enqueue(UpdateUserData_(update_score_addr, upload, null));
     }
 
+    /// <summary>The map whose leaderboard was asked for last; the list says which map it shows.</summary>
+    public static string? shown_map;
+
     public void InitAndFetch(string map)
     {
+        shown_map = map;
         SetLoading(true, false);
         corontine_queue.Enqueue(Post(get_addr, new ScoreRequest { map = map }, UpdateHighest, () => SetLoading(false, true)));
     }

@@ -2,6 +2,7 @@ using HeartGrid.Battle;
 using HeartGrid.Controls;
 using HeartGrid.Engine.Input;
 using HeartGrid.Engine.Scene;
+using HeartGrid.Events;
 using HeartGrid.Services;
 
 namespace HeartGrid.Presentation;
@@ -29,6 +30,8 @@ public sealed class BattleShortcuts : Component
         if (Keyboard.WasPressed(Key.H) || Keyboard.WasPressed(Key.F1)) ToggleHelp();
         if (Keyboard.WasPressed(Key.P)) TogglePause();
         paused?.SetActive(_pausedByKey);
+        // Space releases the wave even over the level-up picker: it closes, and its points wait for the next lock.
+        if (Keyboard.WasPressed(Key.Space) && GridLayout.isLock && RandomAbility.instance is { IsOpen: true } picker) picker.Close();
         if (GameManager.pause || GridLayout.end) return;
         if ((Keyboard.WasPressed(Key.Space) || Keyboard.WasPressed(Key.Enter)) && GridLayout.isLock) next?.OnClick();
         if (Keyboard.WasPressed(Key.Plus) || PointerInput.Wheel > 0) Formula.simulation_speed = Faster(Formula.simulation_speed);
