@@ -143,6 +143,7 @@ done
 [ -n "$healthy" ] || { cat "$scratch/service.log" >&2 2>/dev/null; fail "the service does not answer /health"; }
 step "the service answers /health on port $port"
 [ -s /var/lib/heartgrid-leaderboard/leaderboard.db ] || fail "the service keeps no database in its state folder"
+[ -s /usr/lib/heartgrid-leaderboard/content/Maps/mp0.png ] || fail "the service has no game content to play replays with"
 
 step "removing heartgrid-leaderboard"
 if [ -n "$service" ]; then kill "$service"; wait "$service" 2>/dev/null || true; service=""; fi
