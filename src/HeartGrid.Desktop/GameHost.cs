@@ -43,7 +43,8 @@ internal static class GameHost
         // Read here, before the start thread reads it too.
         GameSettings settings = GameSettings.Current;
         DisplayModes.Apply = s => WindowPlacement.SetFullScreen(s.full_screen);
-        DisplayModes.Resize = share => WindowPlacement.Resize(settings, share);
+        DisplayModes.Resize = preset => WindowPlacement.Resize(settings, preset);
+        DisplayModes.Current = WindowPlacement.CurrentPreset;
         // A replay plays on the recording's own player files, in a scratch folder, never on the player's.
         ReplayPlayer? player = replay == null ? null : ReplayPlayer.Prepare(replay);
         // The game's own start (the sound device, the record, the tables, the first scene) and the font's characters

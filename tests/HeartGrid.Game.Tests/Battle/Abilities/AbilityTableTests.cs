@@ -1,5 +1,6 @@
 using Com.Tessary.Language;
 using HeartGrid.Events;
+using HeartGrid.Presentation;
 using HeartGrid.Game.Tests.Battle;
 using HeartGrid.Game.Tests.Services;
 using HeartGrid.Services;
@@ -68,13 +69,14 @@ public sealed class AbilityTableTests : BattleTest
     }
 
     [Fact]
-    public void The_shipped_tree_has_three_branches_of_three_with_texts_in_both_languages()
+    public void The_shipped_tree_has_three_branches_of_three_and_the_gamble_after_income_with_texts_in_both_languages()
     {
         AbilityTable.Reset();
         List<Ability> abilities = AbilityTable.Create();
         Assert.Empty(Errors);
-        Assert.Equal(9, abilities.Count);
+        Assert.Equal(10, abilities.Count);
         Assert.Equal(3, abilities.Count(a => a.prerequisite.Length == 0));
+        Assert.Equal("money1_1", abilities.Single(a => a.name == DicePanel.Ability).prerequisite);
         foreach (Ability a in abilities)
         {
             Assert.NotSame(HeartGrid.Engine.Resources.Sprite.Empty, a.sp);
