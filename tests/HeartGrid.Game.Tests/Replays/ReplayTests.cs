@@ -1,5 +1,6 @@
 using System.Numerics;
 using Com.Tessary.Progression;
+using Com.Tessary.Language;
 using HeartGrid.Battle;
 using HeartGrid.Battle.Headless;
 using HeartGrid.Engine;
@@ -187,6 +188,30 @@ public sealed class ReplayTests : IDisposable
         {
             ReplayRecorder.Watcher = null;
             BattleSeams.SendScore = static () => { };
+        }
+    }
+
+    [Theory]
+    [InlineData("en", Language.EN)]
+    [InlineData("zh", Language.CHS)]
+    public void A_replay_plays_in_the_language_the_launch_asks_for_whatever_its_record_says(string flag, Language expected)
+    {
+        Replay replay = Record(PlayFourWaves);
+        LaunchOptions.Language = flag;
+        try
+        {
+            HeadlessBattle.ResetState();
+            using ReplayPlayer player = ReplayPlayer.Prepare(replay);
+            File.WriteAllText(Path.Combine(DataFolder.Path, NetworkManager.FileName), $"{{\"lang_setting\":{(expected == Language.EN ? 0 : 1)}}}");
+            player.Start();
+            player.Next(out float seconds);
+            Runtime.Step(seconds);
+
+            Assert.Equal(expected, CommonLanguage.language);
+        }
+        finally
+        {
+            LaunchOptions.Language = null;
         }
     }
 
