@@ -114,6 +114,9 @@ internal static class GameHost
             }
             else
             {
+                // The window's shape is the screens' shape; a replay being watched keeps the one it was played in.
+                Runtime.SetCanvasWidth(CanvasViewport.ShapeWidth(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Runtime.Reference));
+                view = Viewport();
                 input.Feed(view);
                 int ticks = clock.NextTicks(MathF.Min(Raylib.GetFrameTime(), LongestFrame));
                 ReplayRecorder.Capture(ticks);
@@ -121,10 +124,11 @@ internal static class GameHost
                 input.ShowCursor();
             }
             AudioOutput.Update();
+            view = Viewport();
             Raylib.BeginDrawing();
             Draw();
             Raylib.EndDrawing();
-            if (launch.Timing && frame == 0) Console.WriteLine($"first frame {Stopwatch.GetTimestamp() * (1_000_000_000 / Stopwatch.Frequency)}");
+            if (launch.Timing) Stamp(frame);
             if (capture != null)
             {
                 SaveScreenshot(Draw, capture);
@@ -147,6 +151,17 @@ internal static class GameHost
         Raylib.CloseWindow();
         player?.Dispose();
         return exitCode;
+    }
+
+    /// <summary>
+    /// The monotonic clock when the first frame is shown and after every 60th, so a bench can tell a run's first
+    /// frames from its steady ones without timing whole runs against each other.
+    /// </summary>
+    private static void Stamp(int frame)
+    {
+        long ns = Stopwatch.GetTimestamp() * (1_000_000_000 / Stopwatch.Frequency);
+        if (frame == 0) Console.WriteLine($"first frame {ns}");
+        if ((frame + 1) % FrameRate == 0) Console.WriteLine($"frame {frame + 1} {ns}");
     }
 
     private static RaylibAudioBackend? OpenSound()
@@ -172,7 +187,8 @@ internal static class GameHost
         }
     }
 
-    private static CanvasViewport Viewport() => CanvasViewport.Fit(Runtime.CanvasSize, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    private static CanvasViewport Viewport() =>
+        CanvasViewport.Fit(Runtime.CanvasSize, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Runtime.CanvasOrigin);
 
     /// <summary>Draws the final state once more and saves that picture; drawing changes nothing, so it is the last frame.</summary>
     private static bool SaveScreenshot(Action draw, string path)
