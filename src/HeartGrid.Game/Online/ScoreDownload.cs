@@ -15,5 +15,8 @@ public sealed class ScoreDownload : IJsonOnDeserialized
 
     [JsonInclude] public List<string> chars = [];
 
+    /// <summary>Whether the service has played this result's replay again to this very point.</summary>
+    [JsonInclude] public bool verified;
+
     void IJsonOnDeserialized.OnDeserialized() => chars ??= [];
 }
