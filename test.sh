@@ -52,19 +52,25 @@ cleanup() {
 }
 trap cleanup EXIT
 
-if [ -z "${DISPLAY:-}" ]; then
+# The window tests draw and drive the mouse and keys with xdotool, so they get a virtual display of their own; the
+# desktop's display only when asked for with HEARTGRID_REAL_DISPLAY=1 (to watch them).
+if [ "${HEARTGRID_REAL_DISPLAY:-}" != 1 ] || [ -z "${DISPLAY:-}" ]; then
     display=99
     while [ -e "/tmp/.X$display-lock" ] || [ -e "/tmp/.X11-unix/X$display" ]; do display=$((display + 1)); done
     Xvfb ":$display" -screen 0 1280x1024x24 -nolisten tcp >"$results/xvfb.log" 2>&1 &
     xvfb_pid=$!
     export DISPLAY=":$display"
+    unset WAYLAND_DISPLAY XAUTHORITY
     for _ in $(seq 100); do xdpyinfo >/dev/null 2>&1 && break; sleep 0.1; done
     xdpyinfo >/dev/null 2>&1 || { echo "Xvfb did not start:" >&2; cat "$results/xvfb.log" >&2; exit 1; }
 fi
 
 export DOTNET_NOLOGO=1 DOTNET_CLI_TELEMETRY_OPTOUT=1
-dotnet test HeartGrid.slnx --logger "trx;LogFilePrefix=results" --results-directory "$results" </dev/null
-status=$?
+# The reports are read for the totals below and removed with the folder, so their paths and the per-project
+# "test files matched" lines are left out of the output.
+dotnet test HeartGrid.slnx --logger "trx;LogFilePrefix=results" --results-directory "$results" </dev/null 2>&1 \
+    | grep --line-buffered -v -E '^(Results File: |A total of [0-9]+ test files? matched the specified pattern)'
+status=${PIPESTATUS[0]}
 
 # Totals over every test project's report.
 count() {

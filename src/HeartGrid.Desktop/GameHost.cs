@@ -43,7 +43,8 @@ internal static class GameHost
         // Read here, before the start thread reads it too.
         GameSettings settings = GameSettings.Current;
         DisplayModes.Apply = s => WindowPlacement.SetFullScreen(s.full_screen);
-        DisplayModes.Resize = share => WindowPlacement.Resize(settings, share);
+        DisplayModes.Resize = preset => WindowPlacement.Resize(settings, preset);
+        DisplayModes.Current = WindowPlacement.CurrentPreset;
         // A replay plays on the recording's own player files, in a scratch folder, never on the player's.
         ReplayPlayer? player = replay == null ? null : ReplayPlayer.Prepare(replay);
         // The game's own start (the sound device, the record, the tables, the first scene) and the font's characters
@@ -65,6 +66,12 @@ internal static class GameHost
             Scenes.Load(launch.StartScene);
         });
         Raylib.InitWindow(WindowWidth, WindowHeight, "HeartGrid");
+        if (WindowSupport.IconFile is { } iconFile)
+        {
+            Image icon = Raylib.LoadImage(iconFile);
+            Raylib.SetWindowIcon(icon);
+            Raylib.UnloadImage(icon);
+        }
         Raylib.SetWindowMinSize(WindowWidth / 2, WindowHeight / 2);
         // Escape belongs to the game (it cancels), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);

@@ -61,5 +61,10 @@ return GameHost.Run(launch, replay, Connect);
 void Connect()
 {
     LaunchOptions.Leaderboard = embedded?.Url ?? leaderboard;
-    if (embedded != null) Web.Client = new HttpWebClient(Web.Timeout, embedded.EnsureStartedAsync);
+    if (embedded == null) return;
+    Web.Client = new HttpWebClient(Web.Timeout, embedded.EnsureStartedAsync);
+    // The profile's pages are served by the game's own service, which starts on its first request: the browser is
+    // pointed at it once it runs.
+    Action<Uri> launch = Browser.Launcher;
+    Browser.Launcher = uri => embedded.EnsureStartedAsync().ContinueWith(_ => Browser.Launch(launch, uri), TaskScheduler.Default);
 }

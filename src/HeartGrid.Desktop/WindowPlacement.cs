@@ -74,28 +74,56 @@ internal static class WindowPlacement
         s.Save();
     }
 
+    // The windowed size and place from before full screen, given back when it ends.
+    private static (int W, int H, int X, int Y)? _windowed;
+
     public static void SetFullScreen(bool full)
     {
         if (full == Raylib.IsWindowFullscreen()) return;
         if (full)
         {
+            Vector2 at = Raylib.GetWindowPosition();
+            _windowed = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)at.X, (int)at.Y);
             // Full screen at the monitor's own size, so the canvas fills it rather than stretching a small mode.
             int monitor = Raylib.GetCurrentMonitor();
             Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
         }
         Raylib.ToggleFullscreen();
+        if (full || _windowed is not (int w, int h, int x, int y)) return;
+        Raylib.SetWindowSize(w, h);
+        Raylib.SetWindowPosition(x, y);
     }
 
-    /// <summary>Leaves full screen and takes a portrait size of the given share of the screen's height, centred.</summary>
-    public static void Resize(GameSettings s, float share)
+    /// <summary>The window's height of an offered size: a share of what the screen leaves for windows, portrait, fitted.</summary>
+    public static (int Width, int Height) Preset(int screenWidth, int screenHeight, int preset) =>
+        Fit(screenWidth, Math.Max(1, screenHeight - BarsMargin), DisplayModes.Heights[preset], GameHost.WindowWidth / 2, GameHost.WindowHeight / 2);
+
+    /// <summary>Leaves full screen and takes the offered size of this index, centred.</summary>
+    public static void Resize(GameSettings s, int preset)
     {
-        if (Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
+        if (Raylib.IsWindowFullscreen()) SetFullScreen(false);
         s.full_screen = false;
         int monitor = Raylib.GetCurrentMonitor();
         int sw = Raylib.GetMonitorWidth(monitor), sh = Raylib.GetMonitorHeight(monitor);
-        (int w, int h) = Fit(sw, sh, share, GameHost.WindowWidth / 2, GameHost.WindowHeight / 2);
+        (int w, int h) = Preset(sw, sh, preset);
         Raylib.SetWindowSize(w, h);
         Raylib.SetWindowPosition((sw - w) / 2, Math.Max(0, (sh - h) / 2));
         Store(s);
+    }
+
+    /// <summary>The offered size the window has now (a pixel or two apart, as window systems round), or −1.</summary>
+    public static int CurrentPreset()
+    {
+        if (Raylib.IsWindowFullscreen()) return -1;
+        int monitor = Raylib.GetCurrentMonitor();
+        return Matching(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), Raylib.GetScreenHeight());
+    }
+
+    /// <summary>The index of the offered size whose height is this window height, or −1.</summary>
+    public static int Matching(int screenWidth, int screenHeight, int windowHeight)
+    {
+        for (int i = 0; i < DisplayModes.Heights.Length; i++)
+            if (Math.Abs(Preset(screenWidth, screenHeight, i).Height - windowHeight) <= 2) return i;
+        return -1;
     }
 }

@@ -60,7 +60,7 @@ public static class LabWorkers
             while (workers.Any(w => !w.Ended))
             {
                 foreach (Worker w in workers)
-                    if (!w.Ended && w.Quiet > limit) w.Fail($"a battle ran past the limit of {options.BattleSeconds} s; the worker was stopped");
+                    if (!w.Ended && w.Quiet > limit) w.Fail($"a battle ran past the limit of {options.BattleSeconds.ToString(CultureInfo.InvariantCulture)} s; the worker was stopped");
                 Thread.Sleep(100);
             }
             var lines = new List<BattleLine>();

@@ -14,6 +14,11 @@ Log.AddSink((level, _) =>
 {
     if (level == LogLevel.Error) Interlocked.Increment(ref errors);
 });
+if (args is ["--help"] or ["-h"])
+{
+    Console.WriteLine(LabOptions.Help);
+    return 0;
+}
 if (args is ["--version"])
 {
     Console.WriteLine($"HeartGrid.Lab {GameVersion.Number}");

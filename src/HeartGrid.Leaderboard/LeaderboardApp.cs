@@ -95,6 +95,7 @@ public static class LeaderboardApp
         app.UseStatusCodePages();
         app.UseRateLimiter();
         app.MapScores();
+        app.MapPlayerPages();
         app.MapHealthChecks("/health", new HealthCheckOptions { ResponseWriter = Health.WriteAsync });
         return app;
     }

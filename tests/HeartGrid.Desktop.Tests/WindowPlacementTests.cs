@@ -22,4 +22,19 @@ public sealed class WindowPlacementTests
     {
         Assert.Equal((px, py), WindowPlacement.Place(x, y, 520, 960, 1920, 1024));
     }
+
+    // The sizes offered are shares of what the screen leaves for windows; the largest is never below the default
+    // window where the screen holds that, and the one the window has is found again from its height.
+    [Theory]
+    [InlineData(1280, 1024, 528, 720, 960)]
+    [InlineData(1920, 1080, 558, 762, 1016)]
+    [InlineData(2560, 1440, 756, 1032, 1376)]
+    public void The_window_sizes_offered_grow_with_the_screen_and_the_largest_fills_it(int sw, int sh, int small, int medium, int large)
+    {
+        int[] heights = [.. Enumerable.Range(0, 3).Select(i => WindowPlacement.Preset(sw, sh, i).Height)];
+        Assert.Equal([small, medium, large], heights);
+        Assert.True(large >= GameHost.WindowHeight || large == sh - WindowPlacement.BarsMargin);
+        Assert.Equal([0, 1, 2], heights.Select(h => WindowPlacement.Matching(sw, sh, h + 1)));
+        Assert.Equal(-1, WindowPlacement.Matching(sw, sh, GameHost.WindowHeight - 60));
+    }
 }

@@ -85,6 +85,16 @@ public sealed class LabRunTests : IDisposable
     }
 
     [Fact]
+    public void Help_gives_every_flag_a_line_of_its_own_and_needs_no_content()
+    {
+        Run run = Finish(Start("--help", "/nonexistent/content"));
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.All(["--map", "--bot", "--seeds", "--first-seed", "--jobs", "--battle-seconds", "--replays", "--verify", "--version"],
+            flag => Assert.Contains(run.Lines, l => l.StartsWith("  " + flag + " ", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void A_content_folder_that_does_not_exist_exits_2_before_any_battle()
     {
         Run run = Finish(Start("--map mp0 --bot greedy --seeds 2", "/nonexistent/content"));
@@ -114,15 +124,15 @@ public sealed class LabRunTests : IDisposable
     [Fact]
     public void A_stopped_worker_fails_at_the_time_limit_and_the_others_results_are_printed_with_the_lost_seeds_named()
     {
-        // The limit is far above a battle's time even on a busy machine, so only the stopped worker meets it.
-        Process lab = Start("--map mp0 --bot planner --seeds 6 --jobs 2 --battle-seconds 20");
+        // A worker starts and plays a battle in under 3 s at a load of 140 on 15 cores: only the stopped one meets the limit.
+        Process lab = Start("--map mp0 --bot planner --seeds 6 --jobs 2 --battle-seconds 6.5");
         int stopped = WaitForWorkers(lab, 2).Keys.Min();
         Process.Start("kill", $"-STOP {stopped}")!.WaitForExit();
 
         Run run = Finish(lab);
 
         Assert.Equal(1, run.ExitCode);
-        Assert.Contains("a battle ran past the limit of 20 s", run.Stderr, StringComparison.Ordinal);
+        Assert.Contains("a battle ran past the limit of 6.5 s", run.Stderr, StringComparison.Ordinal);
         Assert.Contains("lost: mp0 planner seeds ", run.Stderr, StringComparison.Ordinal);
         Assert.True(run.Lines.Length >= 3, $"{run.Lines.Length} lines printed\n{run.Stderr}");
         Assert.Single(run.Stderr.Split('\n'), l => l.Contains("ran past the limit", StringComparison.Ordinal));

@@ -113,7 +113,10 @@ public sealed class LabTests : IDisposable
     [InlineData("--map mp0 --bot idle --fast 1", "unknown flag \"--fast\"")]
     [InlineData("--map mp0,mp9 --bot idle", "no map \"mp9\"; the maps are mp0, mp1")]
     [InlineData("--map mp0\n --bot idle", "no map \"mp0\\u000a\"")]
-    [InlineData("--map mp0 --bot idle --battle-seconds 0", "--battle-seconds takes a whole number of at least 1")]
+    [InlineData("--map mp0 --bot idle --battle-seconds 0.25", "")]
+    [InlineData("--map mp0 --bot idle --battle-seconds 0", "--battle-seconds takes a number of seconds above 0")]
+    [InlineData("--map mp0 --bot idle --battle-seconds 1e9", "--battle-seconds takes a number of seconds above 0")]
+    [InlineData("--map mp0 --bot idle --battle-seconds 2,5", "--battle-seconds takes a number of seconds above 0, such as 120 or 2.5, not \"2,5\"")]
     public void The_command_line_is_read_or_refused_with_one_reason(string line, string error)
     {
         LabOptions? options = LabOptions.Parse(line.Split(' '), out string reason);

@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Rasterises the icons named in icons.txt into white-on-transparent PNGs under content/Sprites/, and the program's
-# icon into packaging/icons/.
+# icon into packaging/icons/ (and the window's copy into content/).
 set -euo pipefail
 
 here="$(cd "$(dirname "$0")" && pwd)"
@@ -28,4 +28,5 @@ fi
   --icons "$set_dir/icons.json" --map "$here/icons.txt" --out "$repo/content/Sprites"
 # The program's icon for the desktop's menus, drawn from the base's heart.
 /usr/bin/python3 "$here/build_app_icon.py" \
-  --icons "$set_dir/icons.json" --name com.tessary.heartgrid --out "$repo/packaging/icons/hicolor"
+  --icons "$set_dir/icons.json" --name com.tessary.heartgrid --out "$repo/packaging/icons/hicolor" \
+  --window "$repo/content/Sprites/UI/app_icon.png"

@@ -30,6 +30,7 @@ def main():
     ap.add_argument("--icon", default="heart-tower", help="the base unit's icon (Units/base.png in icons.txt)")
     ap.add_argument("--name", required=True, help="the icon's name in the theme")
     ap.add_argument("--out", required=True, help="the theme folder (hicolor)")
+    ap.add_argument("--window", required=True, help="the 64 px copy the game gives its window")
     args = ap.parse_args()
     with open(args.icons, encoding="utf-8") as f:
         svg = app_icon_svg(json.load(f), args.icon)
@@ -41,6 +42,7 @@ def main():
         png = os.path.join(args.out, f"{size}x{size}", "apps", args.name + ".png")
         os.makedirs(os.path.dirname(png), exist_ok=True)
         subprocess.run(["rsvg-convert", "-w", str(size), "-h", str(size), "-f", "png", "-o", png, scalable], check=True)
+    subprocess.run(["rsvg-convert", "-w", "64", "-h", "64", "-f", "png", "-o", args.window, scalable], check=True)
     print(f"build-icons: the program's icon in {len(SIZES)} sizes and scalable in {args.out}")
 
 

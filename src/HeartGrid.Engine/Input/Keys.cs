@@ -42,6 +42,9 @@ public static class Keyboard
 
     public static bool IsHeld(Key key) => HeldKeys.Contains(key);
 
+    /// <summary>Whether any key is held this frame.</summary>
+    public static bool AnyHeld => HeldKeys.Count > 0;
+
     /// <summary>Called by the host before the frame with what it read from the device.</summary>
     public static void SetFrame(IEnumerable<Key> pressed, IEnumerable<Key> held)
     {

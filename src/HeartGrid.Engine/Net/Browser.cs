@@ -18,9 +18,15 @@ public static class Browser
             Log.Warning($"not opened: \"{url}\" is not an http or https address");
             return false;
         }
+        return Launch(Launcher, uri);
+    }
+
+    /// <summary>Runs a launcher on a checked address; a browser that cannot be started is a warning, not a crash.</summary>
+    public static bool Launch(Action<Uri> launcher, Uri uri)
+    {
         try
         {
-            Launcher(uri);
+            launcher(uri);
             return true;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)

@@ -18,8 +18,17 @@ public sealed class InputField : Component, IPointerDownHandler
 
     public bool IsFocused { get; private set; }
 
-    /// <summary>The field that has the keyboard, if any: menus leave Enter, Tab and the arrows to it.</summary>
-    public static InputField? Focused { get; private set; }
+    /// <summary>
+    /// The field that has the keyboard, if any: menus leave Enter, Tab and the arrows to it. A field selected while
+    /// hidden, or gone since, has none: it would take the keys from every menu without ever being seen.
+    /// </summary>
+    public static InputField? Focused
+    {
+        get => _focused is { } f && IsAlive(f) && f.Node.ActiveInHierarchy ? f : null;
+        private set => _focused = value;
+    }
+
+    private static InputField? _focused;
 
     /// <summary>Raised with the text when Enter is pressed while focused.</summary>
     public event Action<string>? Submitted;
@@ -36,7 +45,7 @@ public sealed class InputField : Component, IPointerDownHandler
 
     public void Select()
     {
-        Focused?.Deselect();
+        _focused?.Deselect();
         IsFocused = true;
         Focused = this;
         Show();
@@ -45,7 +54,7 @@ public sealed class InputField : Component, IPointerDownHandler
     public void Deselect()
     {
         IsFocused = false;
-        if (Focused == this) Focused = null;
+        if (_focused == this) Focused = null;
         Show();
     }
 

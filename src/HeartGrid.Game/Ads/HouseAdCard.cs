@@ -8,6 +8,9 @@ public sealed record HouseAdCard(HouseAdKind Kind, string Id)
     /// <summary>Tip cards, by text key.</summary>
     public static readonly string[] Tips = ["ad_tip_0", "ad_tip_1", "ad_tip_2", "ad_tip_3"];
 
+    /// <summary>Whether the card has nothing left to offer this player: a map already won.</summary>
+    public bool Stale => Kind == HouseAdKind.Map && DungeonMaster.Completed(Id);
+
     /// <summary>Every card the game's content gives: each map, each character on sale, each tip, interleaved.</summary>
     public static List<HouseAdCard> FromContent()
     {

@@ -127,11 +127,15 @@ public sealed class HouseAds : IAdsService
         return null;
     }
 
-    // Cards take turns, so every map, character and tip comes round.
+    // Cards take turns, so every map, character and tip comes round; a map already won is passed over.
     private HouseAdCard? NextCard()
     {
         _cards ??= _content();
-        if (_cards.Count == 0) return null;
-        return _cards[_next++ % _cards.Count];
+        for (int tried = 0; tried < _cards.Count; tried++)
+        {
+            HouseAdCard card = _cards[_next++ % _cards.Count];
+            if (!card.Stale) return card;
+        }
+        return null;
     }
 }

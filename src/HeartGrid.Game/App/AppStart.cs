@@ -1,3 +1,4 @@
+using Com.Tessary.AudioManager;
 using Com.Tessary.ColorDB;
 using Com.Tessary.Language;
 using Com.Tessary.Progression;
@@ -21,6 +22,9 @@ public static class AppStart
     /// <summary>The tip line and description box, one for the whole run, drawn over every scene and under the menus.</summary>
     public static Node? Tips { get; private set; }
 
+    /// <summary>The music, one source for the whole run, so a change of screen cross-fades rather than cuts.</summary>
+    public static BGMManager? Music { get; private set; }
+
     /// <summary>The achievement notices, drawn over every scene.</summary>
     public static Node? Overlay { get; private set; }
 
@@ -36,6 +40,7 @@ public static class AppStart
         BattleSeams.SendProfile = () => network.SendProfile();
         BattleSeams.UserName = () => network.UserName;
         Services.AddComponent<ScreenShot>();
+        Music = Services.AddComponent(SceneMusic.Player());
         UseAds();
         Services.AddComponent(new Ads { androidGameId = GameSettings.Current.ads_game_id, testMode = GameSettings.Current.ads_test_mode });
         Services.AddComponent<AdsInter>();

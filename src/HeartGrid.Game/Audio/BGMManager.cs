@@ -42,9 +42,9 @@ public sealed class BGMManager : Component
         float elapsed = 0;
         while (elapsed < FadeTime)
         {
-            source.Volume += GameTime.DeltaTime / FadeTime;
+            source.Volume += GameTime.UnscaledDeltaTime / FadeTime;
             yield return null;
-            elapsed += GameTime.DeltaTime;
+            elapsed += GameTime.UnscaledDeltaTime;
         }
         source.Volume = 1;
     }
@@ -62,9 +62,9 @@ public sealed class BGMManager : Component
         float elapsed = 0;
         while (elapsed < FadeTime)
         {
-            source.Volume -= GameTime.DeltaTime / FadeTime;
+            source.Volume -= GameTime.UnscaledDeltaTime / FadeTime;
             yield return null;
-            elapsed += GameTime.DeltaTime;
+            elapsed += GameTime.UnscaledDeltaTime;
         }
     }
 }

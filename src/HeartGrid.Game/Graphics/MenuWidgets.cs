@@ -27,7 +27,7 @@ internal static class MenuWidgets
         root = new Node(name)
         {
             Size = Runtime.CanvasSize,
-            Components = { new KeyboardMenu { Back = back, Ring = FocusRing() } },
+            Components = { new KeyboardMenu { Back = back, Ring = FocusRing() }, new SceneMusic() },
             Children =
             {
                 new Node("Backdrop") { Components = { Anchored.Fill(), new Image { Sprite = Backdrop, RaycastTarget = false } } },

@@ -15,6 +15,9 @@ public sealed class SlideMenu : Component
     public Vector2 begin_pos;
     public float duration = 0.35f;
 
+    /// <summary>Slides on real time rather than game time, for a pager that must turn while the game is paused.</summary>
+    public bool real_time;
+
     protected override void Awake()
     {
         Node shape = self ?? Node;
@@ -68,5 +71,5 @@ public sealed class SlideMenu : Component
     }
 
     // Moves run side by side: a new one does not stop an older one.
-    private void Slide(Node page, Vector2 from, Vector2 to) => StartRoutine(SlideMove.Run(page, from, to, duration, CurveType.EASE_OUT_CUBIC));
+    private void Slide(Node page, Vector2 from, Vector2 to) => StartRoutine(SlideMove.Run(page, from, to, duration, CurveType.EASE_OUT_CUBIC, real_time));
 }

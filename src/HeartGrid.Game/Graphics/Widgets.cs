@@ -1,4 +1,5 @@
 using System.Numerics;
+using Com.Tessary.AudioManager;
 using Com.Tessary.Language;
 using HeartGrid.Engine;
 using HeartGrid.Engine.Layout;
@@ -49,6 +50,9 @@ internal static class Widgets
     {
         bool iconOnly = icon != null && key == null;
         var button = new Button { PressedTint = new Color(0.82f, 0.82f, 0.82f, 1) };
+        // Every button clicks; in a battle the tick's own click for a pressed button restarts the same voice.
+        var click = new PlaySoundEvent { sound = "button" };
+        button.AddListener(click.PlaySound);
         if (onClick != null) button.AddListener(onClick);
         var face = new Node(name)
         {
@@ -57,6 +61,7 @@ internal static class Widgets
             {
                 new Image { Color = color, CornerRadius = radius ?? (size.X == size.Y ? size.Y / 2 : Math.Min(size.Y / 2, 40)) },
                 button,
+                click,
                 new HoverScale { Hovered = key != null ? 1.04f : 1.06f },
             },
         };

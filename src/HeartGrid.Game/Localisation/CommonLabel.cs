@@ -8,6 +8,9 @@ public sealed class CommonLabel : Component
 {
     /// <summary>The key of the label's text in the "Common" table.</summary>
     public string text = "";
+
+    /// <summary>Text that stands before the localised one in every language (a version number).</summary>
+    public string prefix = "";
     private readonly Action _changeText;
     private Text? _label;
 
@@ -22,7 +25,7 @@ public sealed class CommonLabel : Component
 
     public void ChangeText()
     {
-        if (_label != null) _label.Value = LanguageExtension.Localize(text, "Common").Replace('_', ',');
+        if (_label != null) _label.Value = prefix + LanguageExtension.Localize(text, "Common").Replace('_', ',');
     }
 
     protected override void OnDestroy() => LanguageDropdown.OnChangeLang.Remove(_changeText);

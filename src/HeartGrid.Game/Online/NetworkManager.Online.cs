@@ -60,11 +60,16 @@ public sealed partial class NetworkManager
     /// <summary>Points the three endpoints at a service's base address.</summary>
     public void UseService(string baseUrl)
     {
-        string root = baseUrl.TrimEnd('/');
+        string root = _serviceRoot = baseUrl.TrimEnd('/');
         update_addr = root + "/profile";
         update_score_addr = root + "/score";
         get_addr = root + "/leaderboard";
     }
+
+    private string _serviceRoot = "";
+
+    /// <summary>A page the service serves for the player, such as its privacy page; "" while no service is set.</summary>
+    public string PageUrl(string path) => _serviceRoot.Length == 0 ? "" : _serviceRoot + path;
 
     /// <summary>A random display name in the current language, or in either when <paramref name="all_lang"/>.</summary>
     public string GenerateRandomName(bool all_lang)
@@ -105,8 +110,12 @@ public sealed partial class NetworkManager
         corontine_queue.Enqueue(UpdateUserData_(update_score_addr, upload, null));
     }
 
+    /// <summary>The map whose leaderboard was asked for last; the list says which map it shows.</summary>
+    public static string? shown_map;
+
     public void InitAndFetch(string map)
     {
+        shown_map = map;
         SetLoading(true, false);
         corontine_queue.Enqueue(Post(get_addr, new ScoreRequest { map = map }, UpdateHighest, () => SetLoading(false, true)));
     }

@@ -40,6 +40,12 @@ internal static class ProfilePopup
         column.AddChild(Widgets.Label("CountryHeading", new Vector2(0, 60), 40, Palette.Mist, "profile_country").Node);
         column.AddChild(CountryChoice(column, out Node list));
         column.AddChild(Widgets.Grow(new Node("Space")));
+        column.AddChild(new Node("Links")
+        {
+            Size = new Vector2(0, 100),
+            Components = { new HStack { Spacing = 30, Align = Align.Stretch } },
+            Children = { Link("Privacy", "privacy_policy", "/privacy"), Link("Terms", "terms_of_service", "/terms") },
+        });
         column.AddChild(Widgets.Button("Close", new Vector2(0, 130), Palette.Accent, popup.Close, "close"));
         // Over the panel's lower part, drawn above everything in the column.
         popup.Node.Find("Panel")!.AddChild(list);
@@ -47,7 +53,17 @@ internal static class ProfilePopup
         return popup;
     }
 
-    private static ChangeNamePanel NameDialog(Node parent)
+    // A page of the leaderboard service the player can read in the browser.
+    private static Node Link(string name, string key, string page)
+    {
+        var opener = new UrlOpener { url = NetworkManager.instance?.PageUrl(page) ?? "" };
+        Node button = Widgets.Grow(Widgets.Button(name, new Vector2(0, 100), Palette.Panel * new Color(1.6f, 1.6f, 1.6f, 1), opener.Open, key, fontSize: 40));
+        button.AddComponent(opener);
+        return button;
+    }
+
+    /// <summary>The name dialog "ChangeName", a pop-up of its own under the parent; the end panel has one too.</summary>
+    internal static ChangeNamePanel NameDialog(Node parent)
     {
         Node column = MenuWidgets.PopupPanel("ChangeName", new Vector2(860, 620), out Popup popup);
         var typed = new Text { FontSize = 54, Color = Palette.Ink, BestFit = true };

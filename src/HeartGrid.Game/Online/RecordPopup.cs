@@ -28,6 +28,8 @@ internal static class RecordPopup
         offline.SetActive(false);
 
         column.AddChild(Widgets.Label("Title", new Vector2(0, 100), 64, Palette.Gold, "leaderboard").Node);
+        var map = new Text { FontSize = 44, Color = Palette.Mist, BestFit = true };
+        column.AddChild(new Node("Map") { Size = new Vector2(0, 60), Components = { map, new RecordMapLabel { text = map } } });
         column.AddChild(new Node("Scroll View")
         {
             Size = new Vector2(0, Rows * (RowHeight + RowGap)),

@@ -8,21 +8,30 @@ using System.Numerics;
 namespace HeartGrid.Presentation;
 
 /// <summary>
-/// The tip service with what it shows: the tip line under the header and the description box over it. The
-/// application makes one for the whole run, drawn over every scene; a battle begun without the application makes
-/// its own.
+/// The tip service with what it shows: the tip line under the header, the description box over it and the stacked
+/// one-shot notices (refusals, coins) over the middle. The application makes one for the whole run, drawn over every
+/// scene, so a notice asked for on any screen shows; a battle begun without the application makes its own.
 /// </summary>
 public static class TipOverlay
 {
     public static Node Build()
     {
+        ServiceTemplates.Register();
         var tips = new PopTip();
         return new Node("Tips")
         {
             Anchor = Vector2.Zero, Pivot = Vector2.Zero,
             Components = { Anchored.Fill(), tips },
-            Children = { TipLine(tips), Description(tips) },
+            Children = { TipLine(tips), Description(tips), Notices() },
         };
+    }
+
+    // Over the board's middle in a battle, and the middle of every other screen.
+    private static Node Notices()
+    {
+        var notices = new Node("Notices") { Size = new(860, 120), Components = { new Anchored { Offset = new(0, 200) } } };
+        notices.Components.Add(new PopTipInstant { grid = notices, tip = Templates.Find(ServiceTemplates.Notice) });
+        return notices;
     }
 
     // The tip line above the board: two announcements at once make two lines; more shrink to fit.

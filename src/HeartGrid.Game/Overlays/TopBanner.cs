@@ -32,11 +32,19 @@ public sealed class TopBanner : Singleton<TopBanner>
         })));
     }
 
-    /// <summary>Names the selected map; with no map selected there is nothing to name.</summary>
+    /// <summary>
+    /// Names the selected map by its English name; in another language the player's own name for it comes first, the
+    /// English under it. With no map selected there is nothing to name.
+    /// </summary>
     public void DisplayCurrent()
     {
-        if (DungeonMaster.current_dungeon is string map) Display(Local(map));
+        if (DungeonMaster.current_dungeon is not string map) return;
+        string english = Local(map);
+        Display(CommonLanguage.language == Language.EN ? english : $"{LanguageExtension.Localize(map, "Common")}\n<size={SubtitleSize}>{english}</size>");
     }
+
+    /// <summary>The English name's font size under the player's own.</summary>
+    public const int SubtitleSize = 40;
 
     /// <summary>The "Common" lookup in English, whatever the current language.</summary>
     public static string Local(string st) => LanguageExtension.LocalizeIn(st, "Common", Language.EN);

@@ -219,18 +219,22 @@ public sealed class Progression : Singleton<Progression>
         List<ProgressRecord?>? loaded = null;
         xmlReader.ReadJson(RecordsFile, ref loaded);
         records = [];
+        _byName.Clear();
+        int repeats = 0;
         if (loaded != null)
         {
             for (int row = 0; row < loaded.Count; row++)
             {
                 ProgressRecord? record = loaded[row];
-                if (record is { name.Length: > 0 } && Enum.IsDefined(record.status)) records.Add(record);
-                else Log.Warning($"\"{RecordsFile}\", row {row}: a record without a name or with an unknown state is left out");
+                if (record is not { name.Length: > 0 } || !Enum.IsDefined(record.status))
+                    Log.Warning($"\"{RecordsFile}\", row {row}: a record without a name or with an unknown state is left out");
+                else if (_byName.TryAdd(record.name, record)) records.Add(record);
+                else repeats++;
             }
         }
+        // Only the first record of a name was ever read; the others only grew the file at every save.
+        if (repeats > 0) Log.Warning($"\"{RecordsFile}\": {repeats} records repeat a name before them and are left out");
         bool changed = loaded == null || records.Count != loaded.Count;
-        _byName.Clear();
-        foreach (ProgressRecord record in records) _byName.TryAdd(record.name, record);
         foreach (string name in progression.Keys)
         {
             if (_byName.ContainsKey(name)) continue;

@@ -20,7 +20,10 @@ public static class ProgressionRewards
         }.ToFrozenDictionary();
 
     /// <summary>Shows the panel that presents a character just gained, where a screen has one.</summary>
-    public static Action<string> PresentCharacter = static name => NewCharacterPanel.instance?.Present(name);
+    public static Action<string> PresentCharacter = static name =>
+    {
+        if (NewCharacterPanel.HasLive) NewCharacterPanel.instance!.Present(name);
+    };
 
     /// <summary>The character becomes owned; away from the screens that hold the roster, straight into the record.</summary>
     public static void UNLOCK_CHAR(string str)

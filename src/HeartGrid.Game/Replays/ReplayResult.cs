@@ -1,5 +1,6 @@
 using System.Globalization;
 using HeartGrid.Battle;
+using HeartGrid.Services;
 
 namespace HeartGrid.Replays;
 
@@ -26,26 +27,22 @@ public readonly record struct ReplayResult(string Outcome, int Waves, int Score,
     public override string ToString() =>
         $"{Outcome}, wave {Waves}, score {Score}, board {Board.ToString("x8", CultureInfo.InvariantCulture)}";
 
-    // FNV-1a over every square's unit and the money, experience and level.
+    // Every square's unit and the money, experience and level.
     private static uint Checksum()
     {
-        uint h = 2166136261;
-        void Mix(int v)
-        {
-            for (int i = 0; i < 4; i++, v >>= 8) h = (h ^ (byte)v) * 16777619;
-        }
+        var h = new Fnv1a();
         if (GridLayout.map is { } map)
             foreach (Obj square in map)
             {
                 if (square == null) continue;
-                foreach (char c in square.type) Mix(c);
-                Mix(square.rank);
-                Mix(BitConverter.SingleToInt32Bits(square.hp));
-                Mix(square.plus_def);
+                foreach (char c in square.type) h.Add(c);
+                h.Add(square.rank);
+                h.Add(BitConverter.SingleToInt32Bits(square.hp));
+                h.Add(square.plus_def);
             }
-        Mix(BitConverter.SingleToInt32Bits(GameManager.money));
-        Mix(GameManager.exp);
-        Mix(GameManager.level);
-        return h;
+        h.Add(BitConverter.SingleToInt32Bits(GameManager.money));
+        h.Add(GameManager.exp);
+        h.Add(GameManager.level);
+        return h.Hash;
     }
 }

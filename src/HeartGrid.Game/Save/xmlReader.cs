@@ -63,6 +63,11 @@ public static class xmlReader
         t = null;
         string file = FullPath(fileName);
         RemoveLeftovers(fileName);
+        if (Directory.Exists(file))
+        {
+            Log.Error($"\"{file}\" is a folder, not a file: the defaults are used, and nothing is saved there until it is moved away");
+            return;
+        }
         if (!File.Exists(file)) return;
         try
         {

@@ -146,6 +146,25 @@ public sealed class HouseAdsTests : BattleTest
     }
 
     [Fact]
+    public void A_map_already_won_is_no_longer_advertised()
+    {
+        var ads = new HouseAds(() => [new(HouseAdKind.Map, "mp0"), new(HouseAdKind.Map, "mp1"), new(HouseAdKind.Tip, "ad_tip_0")]);
+        ads.Initialize("test-game", testMode: true, new Heard(_heard));
+        NetworkManager.point.level_completed.Add("mp0");
+        static string Title(Node card) => card.FindDeep("Title")!.GetComponent<Text>()!.Value;
+        string won = Title(HouseAdBanner.Card(new(HouseAdKind.Map, "mp0"), true, () => { }, large: false));
+        var shown = new List<string>();
+        for (int i = 0; i < 4; i++)
+        {
+            ads.LoadBanner(HouseAds.Banners[0], () => { }, _ => { });
+            ads.ShowBanner(HouseAds.Banners[0], () => { }, () => { }, () => { });
+            shown.Add(Title(ads.Banner!));
+        }
+        Assert.DoesNotContain(won, shown);
+        Assert.Equal(2, shown.Distinct().Count());
+    }
+
+    [Fact]
     public void The_banner_buttons_follow_its_load_and_the_strip_sits_where_it_was_asked()
     {
         using var log = new LogCapture();

@@ -203,13 +203,16 @@ public sealed class MessageTests : ServiceTest
         Assert.Equal(0f, group.Alpha);
     }
 
-    [Fact]
-    public void The_banner_names_the_map_in_English_whatever_the_language()
+    [Theory]
+    [InlineData(Language.EN, "Twin Ponds")]
+    [InlineData(Language.CHS, "双子湖\n<size=40>Twin Ponds</size>")]
+    public void The_banner_names_the_map_in_English_and_in_the_player_s_own_language_above_it(Language language, string shown)
     {
         var node = new Node("banner");
         node.AddComponent<CanvasGroup>();
         var banner = node.AddComponent(new TopBanner { txt = node.AddComponent<Text>() });
         node.SetParent(null);
+        CommonLanguage.language = language;
         DungeonMaster.current_dungeon = null;
         banner.DisplayCurrent();
         Assert.False(banner.is_on);
@@ -217,8 +220,7 @@ public sealed class MessageTests : ServiceTest
         DungeonMaster.current_dungeon = "mp1";
         banner.DisplayCurrent();
 
-        Assert.Equal(Language.CHS, CommonLanguage.language);
-        Assert.Equal("Twin Ponds", banner.txt!.Value);
+        Assert.Equal(shown, banner.txt!.Value);
         DungeonMaster.current_dungeon = null;
     }
 

@@ -195,6 +195,18 @@ public sealed class ProgressionTests : QuestTest
         Assert.Equal(3, Log.Warnings.Count());
     }
 
+    [Fact]
+    public void Thousands_of_repeated_records_are_left_out_with_one_warning_and_the_file_keeps_one_each()
+    {
+        Table(Row("a"), Row("b"));
+        WriteRecords("[{\"name\":\"b\",\"status\":3}," + string.Join(",", Enumerable.Repeat("{\"name\":\"b\",\"status\":1}", 10_000)) + "]");
+
+        Engine();
+
+        Assert.Equal("b:3 a:2", Stored());
+        Assert.Contains("10000 records repeat", Assert.Single(Log.Warnings));
+    }
+
     [Theory]
     [InlineData("entry", "NO_SUCH_CHECK a")]
     [InlineData("entry", "FINISHED_QUEST")]

@@ -29,6 +29,11 @@ public abstract class QuestTest : IDisposable
     private static readonly Action<string> DefaultPlaySound = BattleSeams.PlaySound;
     private static readonly Action<string> DefaultPresent = ProgressionRewards.PresentCharacter;
 
+    // Read before the first constructor replaces the seams (see BattleTest).
+    static QuestTest()
+    {
+    }
+
     protected readonly List<string> Sounds = [];
     protected readonly List<string> Presented = [];
     protected readonly LogCapture Log;

@@ -1,6 +1,7 @@
 using System.Text;
 using HeartGrid.Engine.Diagnostics;
 using HeartGrid.Progress;
+using HeartGrid.Services;
 
 namespace HeartGrid.Game.Tests.Progress;
 
@@ -22,6 +23,22 @@ public sealed class DamagedSaveTests : SaveTest
         Assert.Single(AsideFiles());
         Assert.Contains("not a regular file", Assert.Single(log.Errors));
         Assert.Contains("\"guid\":\"" + NetworkManager.Guid + "\"", ReadSave());
+    }
+
+    [Theory]
+    [InlineData(NetworkManager.FileName)]
+    [InlineData(GameSettings.FileName)]
+    public void A_folder_in_place_of_a_file_is_named_in_one_error_and_the_defaults_are_used(string file)
+    {
+        Directory.CreateDirectory(Path.Combine(Dir, file, "inside"));
+        using var log = new LogCapture();
+
+        if (file == GameSettings.FileName) Assert.Equal(new GameSettings().music_volume, GameSettings.Load().music_volume);
+        else StartManager();
+
+        Assert.Contains("is a folder", log.Errors.First());
+        Assert.Contains(file, log.Errors.First());
+        Assert.True(Directory.Exists(Path.Combine(Dir, file, "inside")));
     }
 
     public static TheoryData<string, byte[]> Damaged => new()

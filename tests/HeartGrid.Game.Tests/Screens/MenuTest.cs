@@ -13,6 +13,11 @@ public abstract class MenuTest : SaveTest
     private static readonly Action<string> DefaultPlaySound = BattleSeams.PlaySound;
     private static readonly Action<string> DefaultShowUserTip = BattleSeams.ShowUserTip;
     private static readonly Action<string> DefaultResolve = BattleSeams.Resolve;
+
+    // Read before the first constructor replaces the seams (see BattleTest).
+    static MenuTest()
+    {
+    }
     private readonly Action<LogLevel, string> _sink;
 
     protected readonly List<string> Sounds = [];

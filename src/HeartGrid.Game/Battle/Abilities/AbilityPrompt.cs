@@ -2,19 +2,28 @@ using Com.Tessary.EventSO;
 using HeartGrid.Battle;
 using HeartGrid.Engine.Input;
 using HeartGrid.Engine.Scene;
+using HeartGrid.Engine.Timing;
+using HeartGrid.Controls;
 using HeartGrid.Events;
 
 namespace HeartGrid.Presentation;
 
 /// <summary>
-/// When abilities are offered: a level-up opens the picker at the next lock between waves; L opens or closes it at
-/// any time; in the picker 1 to 3 learn an offered ability, Enter the selected one, Esc closes it. After a learn the
-/// picker offers anew while points remain, and closes when they are spent.
+/// When abilities are offered: a level-up opens the picker at the next lock between waves, once the player's hands
+/// have been still a moment (no button held, no unit carried, no key), so a purchase that levels up does not swallow
+/// the drag or the key that follow it; L opens or closes it at any time; in the picker 1 to 3 learn an offered
+/// ability, Enter the selected one, Esc closes it. After a learn the picker offers anew while points remain, and
+/// closes when they are spent.
 /// </summary>
 public sealed class AbilityPrompt : Component
 {
     public RandomAbility? picker;
+
+    /// <summary>Real seconds without a gesture before a level-up opens the picker.</summary>
+    public float stillness = 0.75f;
+
     private bool _pending;
+    private float _still;
     private readonly Action _levelUp;
     private readonly Action _learned;
 
@@ -44,13 +53,14 @@ public sealed class AbilityPrompt : Component
             Keys(picker);
             return;
         }
+        _still = Gesture() ? 0 : _still + GameTime.UnscaledDeltaTime;
         // The pause key pressed in the same frame wins: the player asked for the game to stand or run, not for a panel.
         if (Keyboard.WasPressed(Key.L) && !Keyboard.WasPressed(Key.P) && !GameManager.pause)
         {
             Keyboard.Consume(Key.L);
             Offer();
         }
-        else if (_pending && GridLayout.isLock && !GameManager.pause && GameManager.point > 0)
+        else if (_pending && GridLayout.isLock && !GameManager.pause && GameManager.point > 0 && _still >= stillness)
         {
             _pending = false;
             if (picker.RandomChoice().Count > 0) Offer();
@@ -74,6 +84,10 @@ public sealed class AbilityPrompt : Component
             return;
         }
     }
+
+    // A button held, a unit being placed or carried, or a key held.
+    private static bool Gesture() =>
+        InputManager.GetMouseButton() || GridLayout.instance is { is_build: true } || BattleSeams.Dragging() || Keyboard.AnyHeld;
 
     private static bool Take(Key key)
     {

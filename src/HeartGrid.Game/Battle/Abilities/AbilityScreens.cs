@@ -1,4 +1,5 @@
 using System.Numerics;
+using Com.Tessary.ColorDB;
 using Com.Tessary.Language;
 using HeartGrid.Engine;
 using HeartGrid.Engine.Layout;
@@ -28,6 +29,7 @@ internal static class AbilityScreens
         Text desc = Widgets.Label("Desc", new Vector2(0, 300), BattleModels.ReadableSize, Palette.Ink, align: Place.Top);
         Node offers = new("Offers") { Size = new Vector2(0, 290), Components = { new HStack { Spacing = 40, Justify = Align.Center, Align = Align.Center } } };
         Node learn = Wide("Learn", "learn", Palette.Accent);
+        Node all = Wide("All", "ability_all", Face);
         Node close = Wide("Close", "close", Face);
         var picker = new Node("AbilityPicker")
         {
@@ -49,7 +51,7 @@ internal static class AbilityScreens
                         Widgets.Label("Title", new Vector2(840, 90), 60, Palette.Gold, "choose_ability").Node,
                         offers,
                         desc.Node,
-                        new Node("Buttons") { Size = new Vector2(0, 120), Components = { new HStack { Spacing = 24, Align = Align.Stretch } }, Children = { learn, close } },
+                        new Node("Buttons") { Size = new Vector2(0, 120), Components = { new HStack { Spacing = 24, Align = Align.Stretch } }, Children = { learn, all, close } },
                         Widgets.Label("Keys", new Vector2(840, 64), BattleModels.ReadableSize, Palette.Mist, "ability_keys").Node,
                     },
                 },
@@ -61,11 +63,14 @@ internal static class AbilityScreens
         {
             panel = picker, grid = offers, desc = desc, button = Templates.Get(ButtonTemplate),
             par = Celebration(root, "AbilityLearnParGold", Palette.Gold),
+            // The dice's losing roll: the money scatters in red.
+            down_par = Celebration(root, "AbilityLoseParRed", ColorPicker.Get("red")),
         });
         picker.AddComponent(new PickerHighlight { picker = abilities, face = Face, selected = Chosen });
         var go = learn.AddComponent(new AbilityLearnButton());
         learn.GetComponent<Button>()!.AddListener(go.Go);
         close.GetComponent<Button>()!.AddListener(abilities.Close);
+        all.GetComponent<Button>()!.AddListener(AbilityList.Build(root, abilities).close!.Open);
         AbilityPrompt prompt = root.AddComponent(new AbilityPrompt { picker = abilities });
         Celebration(root, "AbilityLearnParGreen", new Color(0.45f, 0.95f, 0.5f, 1));
         Celebration(root, "AbilityLearnParGrey", new Color(0.75f, 0.8f, 0.9f, 1));
@@ -106,8 +111,11 @@ internal static class AbilityScreens
     // The skill tree: one column per branch, its root at the top, each ability needing the one above it.
     private static Node Tree(Node root, RandomAbility abilities)
     {
-        Node grid = new("Branches") { Size = new Vector2(900, 900), Components = { new Grid { Columns = 3, CellSize = new Vector2(260, 260), Spacing = 30 } } };
-        foreach (Ability a in Ordered(abilities.dic)) grid.AddChild(AbilityButton(a.name, 260));
+        List<Ability> ordered = Ordered(abilities.dic);
+        // Three branches side by side; a chain longer than the others ends in a row of its own.
+        float height = (ordered.Count + 2) / 3 * 290 - 30;
+        Node grid = new("Branches") { Size = new Vector2(900, height), Components = { new Grid { Columns = 3, CellSize = new Vector2(260, 260), Spacing = 30 } } };
+        foreach (Ability a in ordered) grid.AddChild(AbilityButton(a.name, 260));
         Text points = Widgets.Label("Points", new Vector2(120, 70), BattleModels.ReadableSize, Palette.Gold);
         var pointsRow = new Node("PointsRow")
         {
@@ -123,7 +131,7 @@ internal static class AbilityScreens
             {
                 new Node("Card")
                 {
-                    Size = new Vector2(960, 1240),
+                    Size = new Vector2(960, height + 340),
                     Components =
                     {
                         new Image { Color = Palette.Panel, CornerRadius = 48, RaycastTarget = false },

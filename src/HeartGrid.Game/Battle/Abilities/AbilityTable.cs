@@ -7,7 +7,7 @@ namespace HeartGrid.Events;
 
 /// <summary>
 /// The configured abilities of "GameData/abilities", read once per run. Each entry is an object:
-/// "name" (an ability the game knows, no "_"), "icon" (a sprite path), "max_rank" (a whole number from 1),
+/// "name" (an ability the game knows, no "_"), "icon" (a sprite path; without one the ability shows no picture), "max_rank" (a whole number from 1),
 /// "prerequisite" (empty, or an ability of the list, "_" and the rank it needs). An entry that breaks one of these
 /// is left out with one error line, and so is every entry whose prerequisite is left out.
 /// </summary>
@@ -30,7 +30,7 @@ public static class AbilityTable
 
     /// <summary>Fresh abilities at rank 0, one per valid entry, with their icons.</summary>
     public static List<Ability> Create() =>
-        [.. Entries.Select(static e => new Ability(e.name, Content.LoadSprite(e.icon), e.max_rank, e.prerequisite))];
+        [.. Entries.Select(static e => new Ability(e.name, e.icon.Length == 0 ? Sprite.Empty : Content.LoadSprite(e.icon), e.max_rank, e.prerequisite))];
 
     /// <summary>Forgets the loaded list; for tests.</summary>
     public static void Reset() => _entries = null;
@@ -64,6 +64,9 @@ public static class AbilityTable
                 if (why == null && list.Exists(x => x.name == entry.name)) why = $"\"{entry.name}\" is listed twice";
                 if (why != null) Log.Error($"{source}: ability {index} left out: {why}");
                 else list.Add(entry);
+                // Playable without its picture, but the picture's loader could only name an empty resource, not this row.
+                if (why == null && e.TryGetProperty("icon", out JsonElement icon) && entry.icon.Length == 0)
+                    Log.Error($"{source}: ability {index} (\"{entry.name}\") has the icon {icon.GetRawText()}, not a picture's path; it shows none");
             }
         }
         DropBrokenChains(list, source);

@@ -10,7 +10,8 @@ namespace HeartGrid.Services;
 
 /// <summary>
 /// The overlay of board squares the selection affects: a selected healer, god, defender, human or purple heart lights
-/// its square and its neighbours in its colour; a selection of several squares lights them in white.
+/// its square and its neighbours in its colour; a selection of several squares lights them in white. While a unit
+/// is being placed it lights the free squares the unit may stand on.
 /// </summary>
 public sealed class GizmosPanel : Singleton<GizmosPanel>
 {
@@ -33,6 +34,9 @@ public sealed class GizmosPanel : Singleton<GizmosPanel>
     public string State { get; private set; } = "hide";
 
     private bool[] _present = [];
+    private bool[] _lit = [];
+    private Color[] _col = [];
+    private readonly List<Obj> _near = new(5);
     private int _width;
     private float _from, _to = 1, _t = 1;
 
@@ -76,23 +80,57 @@ public sealed class GizmosPanel : Singleton<GizmosPanel>
         foreach (Image image in images) image.Node.SetActive(false);
     }
 
+    /// <summary>
+    /// While a unit is being placed, the free squares it may stand on, in its colour; otherwise what the selection
+    /// reaches. Raised every frame the build cursor moves, so each square is settled once rather than hidden and
+    /// shown again.
+    /// </summary>
     public void Refresh()
     {
-        HideAll();
+        if (_lit.Length != images.Count) (_lit, _col) = (new bool[images.Count], new Color[images.Count]);
+        Array.Clear(_lit);
+        GridLayout? grid = GridLayout.instance;
+        if (grid is { is_build: true } && GridLayout.current_sel is string building) Free(grid, Colour(building));
+        else Reach(grid);
+        for (int i = 0; i < images.Count; i++)
+        {
+            if (_lit[i]) Show(i % _width, i / _width, _col[i]);
+            else images[i].Node.SetActive(false);
+        }
+    }
+
+    private void Free(GridLayout grid, Color col)
+    {
+        for (int x = 0; x < grid.width; x++)
+            for (int y = 0; y < grid.height; y++)
+                if (grid.Buildable(x, y) && GridLayout.map[x, y].type == Obj.Null) Light(x, y, col);
+    }
+
+    private void Reach(GridLayout? grid)
+    {
         List<(int x, int y)> selected = GridLayout.current_selected;
         if (selected.Count != 1)
         {
-            foreach ((int x, int y) in selected) Show(x, y, Color.White);
+            foreach ((int x, int y) in selected) Light(x, y, Color.White);
             return;
         }
-        GridLayout? grid = GridLayout.instance;
         (int sx, int sy) = selected[0];
         if (grid == null || !grid.OnBoard(sx, sy)) return;
         string type = GridLayout.map[sx, sy].type;
         if (!Reaching.Contains(type)) return;
-        Color col = ColorPicker.colors.TryGetValue(type, out Color c) ? c : Color.White;
-        foreach (Obj o in grid.SelectNeighbor(sx, sy)) Show(o.x, o.y, col);
+        Color col = Colour(type);
+        _near.Clear();
+        foreach (Obj o in grid.SelectNeighbor(sx, sy, _near)) Light(o.x, o.y, col);
     }
+
+    private void Light(int x, int y, Color col)
+    {
+        int i = x + y * _width;
+        if (x < 0 || x >= _width || i < 0 || i >= _lit.Length) return;
+        (_lit[i], _col[i]) = (true, col);
+    }
+
+    private static Color Colour(string type) => ColorPicker.colors.TryGetValue(type, out Color c) ? c : Color.White;
 
     /// <summary>Plays "show" from its start, or jumps to its end.</summary>
     public void ShowAnim(bool play)

@@ -73,6 +73,7 @@ public sealed partial class GridLayout
         {
             NetworkManager.point.cmp_time = Saturating.Add(NetworkManager.point.cmp_time, 1);
             if (name.Length == 0) end_panel?.FindDeep("btn_ch_name")?.GetComponent<Button>()?.Click();
+            end_panel?.FindDeep("ChangeName")?.GetComponentInChildren<InputField>()?.Value = name;
             ResolveEndFeats(win);
             Settle();
         }

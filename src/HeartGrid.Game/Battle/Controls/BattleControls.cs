@@ -31,7 +31,7 @@ public static class BattleControls
     /// <summary>Adds the controls to the battle screen's root, in drawing order, over what it holds.</summary>
     public static void Build(Node root, Node board, Bin_Btn sell, Up_Btn upgrade)
     {
-        Node help = Help();
+        Node help = Help(out SlideMenu pages);
         Node paused = PauseCover(out Button resume);
         Node blocker = BattleScene.Layer("RaycastBlocker");
         blocker.Components.Add(new Image { Color = Color.Clear });
@@ -46,7 +46,7 @@ public static class BattleControls
         next.Children.Add(Caption("next_wave"));
         nextWave.button = next;
         Node palette = BuildPalette();
-        var shortcuts = new BattleShortcuts { next = nextWave, palette = palette.GetComponent<ButtonPanel>(), help = help, paused = paused };
+        var shortcuts = new BattleShortcuts { next = nextWave, palette = palette.GetComponent<ButtonPanel>(), help = help, helpPages = pages, paused = paused };
         resume.AddListener(shortcuts.TogglePause);
 
         var controls = BattleScene.Layer("Controls");
@@ -66,7 +66,7 @@ public static class BattleControls
         {
             Size = new(480, 76),
             Components = { new Anchored { At = Place.BottomRight, Margin = new(40, 12) }, new HStack { Spacing = 14, Align = Align.Center } },
-            Children = { HelpButton(help), next },
+            Children = { HelpButton(shortcuts), next },
         });
         // Opaque, so the controls under them do not run through their text.
         (sell.panel, sell.txt) = DropArea(controls, "BinArea", Place.BottomLeft, "sell", "sell_area", Color.FromBytes(0xC0, 0x3A, 0x4A));
@@ -151,9 +151,9 @@ public static class BattleControls
     }
 
     // The question mark fills its round face.
-    private static Node HelpButton(Node help)
+    private static Node HelpButton(BattleShortcuts shortcuts)
     {
-        Node node = Widgets.Button("HelpButton", new(76, 76), Face, () => help.SetActive(!help.ActiveSelf));
+        Node node = Widgets.Button("HelpButton", new(76, 76), Face, shortcuts.ToggleHelp);
         node.Children.Add(Widgets.Icon("icon", "help", new(76, 76), Color.White).Node);
         return node;
     }
@@ -165,7 +165,13 @@ public static class BattleControls
         up.Children.Add(Caption(null));
         Node bin = Widgets.Button("bin", new(150, 70), Face, () => Bin_Btn.instance?.Delete());
         bin.Children.Add(Caption("sell"));
-        var panel = new Node("SelectionPanel") { Components = { new HStack { Spacing = 15, Align = Align.Center, Fit = Fit.Both } }, Children = { up, bin } };
+        // Shown by its control only while two or three squares are selected.
+        var merge = new Fuse_Btn();
+        Node fuse = Widgets.Button("fuse", new(150, 70), Palette.Accent, merge.TryFuse);
+        fuse.Children.Add(Caption("fuse_button"));
+        fuse.Components.Add(new PointerHover { enter = merge.EnterTip, exit = merge.Hide });
+        merge.img = fuse;
+        var panel = new Node("SelectionPanel") { Components = { new HStack { Spacing = 15, Align = Align.Center, Fit = Fit.Both }, merge }, Children = { up, bin, fuse } };
         panel.SetActive(false);
         return panel;
     }
@@ -204,25 +210,47 @@ public static class BattleControls
         return track;
     }
 
-    // How to play, then the keys, then the speed slider and the tutorial replay, in one column on a solid backing.
-    private static Node Help()
+    // Two pages on a solid backing: how to play, then the keys with the speed slider and the tutorial replay; Back
+    // and Next slide between them.
+    private static Node Help(out SlideMenu pager)
     {
         Text speedLabel = Widgets.Label("SpeedLabel", new(220, 70), BattleModels.ReadableSize, Palette.Ink, "speed", Place.Left, fit: false);
         Node replay = Widgets.Button("ReplayTutorial", new(460, 84), Face, radius: 42);
         replay.Children.Add(Caption("replay_tutorial"));
         var tutorial = replay.AddComponent(new TutorialButton());
-        var column = new Node("Lines") { Components = { new Anchored { At = Place.Top, Margin = new(0, 30) }, new VStack { Spacing = 10, Align = Align.Center, Fit = Fit.Both } } };
-        column.Children.Add(HelpTitle("help_how_title"));
-        foreach (string key in HowToPlay) column.Children.Add(HelpLine(key, 2));
-        column.Children.Add(HelpTitle("help_title"));
-        foreach (string key in HelpLines) column.Children.Add(HelpLine(key, 1));
-        column.Children.Add(new Node("Speed") { Components = { new HStack { Align = Align.Center, Fit = Fit.Both } }, Children = { speedLabel.Node, SpeedSlider() } });
-        column.Children.Add(replay);
+        Node howTo = HelpPage("HowToPlay", "help_how_title");
+        foreach (string key in HowToPlay) howTo.GetChild(0).Children.Add(HelpLine(key, 2));
+        // The second page waits one page to the right, where the pager slides it in from.
+        Node keys = HelpPage("Keys", "help_title");
+        keys.Position = new(1040, 0);
+        foreach (string key in HelpLines) keys.GetChild(0).Children.Add(HelpLine(key, 1));
+        keys.GetChild(0).Children.Add(new Node("Speed") { Components = { new HStack { Align = Align.Center, Fit = Fit.Both } }, Children = { speedLabel.Node, SpeedSlider() } });
+        keys.GetChild(0).Children.Add(replay);
+        var pages = new Node("HelpPages")
+        {
+            Size = new(1040, 1460),
+            Components = { new Anchored { At = Place.Top }, new RectMask() },
+            Children = { howTo, keys },
+        };
+        // Real time: the help may be read while the game is paused.
+        pager = pages.AddComponent(new SlideMenu { self = pages, grid = [howTo, keys], real_time = true });
+        Node back = Widgets.Button("HelpBack", new(300, 90), Face, pager.Back);
+        back.Children.Add(Caption("back"));
+        Node next = Widgets.Button("HelpNext", new(300, 90), Palette.Accent, pager.Next);
+        next.Children.Add(Caption("next_page"));
         var help = new Node("Help")
         {
             Size = new(1040, 1600),
             Components = { new Anchored { Offset = new(0, 40) }, new Image { Color = HelpBacking, CornerRadius = 36 } },
-            Children = { column },
+            Children =
+            {
+                pages,
+                new Node("HelpNav")
+                {
+                    Components = { new Anchored { At = Place.Bottom, Margin = new(0, 25) }, new HStack { Spacing = 40, Align = Align.Center, Fit = Fit.Both } },
+                    Children = { back, next },
+                },
+            },
         };
         replay.GetComponent<Button>()!.AddListener(() =>
         {
@@ -232,6 +260,20 @@ public static class BattleControls
         help.SetActive(false);
         return help;
     }
+
+    // A page of the help: its lines in one column from the top, under their title.
+    private static Node HelpPage(string name, string title) => new(name)
+    {
+        Size = new(1040, 1460),
+        Children =
+        {
+            new Node("Lines")
+            {
+                Components = { new Anchored { At = Place.Top, Margin = new(0, 30) }, new VStack { Spacing = 10, Align = Align.Center, Fit = Fit.Both } },
+                Children = { HelpTitle(title) },
+            },
+        },
+    };
 
     private static Node HelpTitle(string key) =>
         Widgets.Label(key, new(960, 84), 64, Color.White, key).Node;

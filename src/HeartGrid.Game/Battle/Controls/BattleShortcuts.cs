@@ -2,6 +2,8 @@ using HeartGrid.Battle;
 using HeartGrid.Controls;
 using HeartGrid.Engine.Input;
 using HeartGrid.Engine.Scene;
+using HeartGrid.Events;
+using HeartGrid.Services;
 
 namespace HeartGrid.Presentation;
 
@@ -17,15 +19,19 @@ public sealed class BattleShortcuts : Component
     public NextWaveButton? next;
     public ButtonPanel? palette;
     public Node? help;
+    /// <summary>The help's pager, back on its first page each time the help opens.</summary>
+    public SlideMenu? helpPages;
     public Node? paused;
     private bool _pausedByKey;
     private bool _keyBuild;
 
     protected override void Update()
     {
-        if (Keyboard.WasPressed(Key.H) || Keyboard.WasPressed(Key.F1)) help?.SetActive(!help.ActiveSelf);
+        if (Keyboard.WasPressed(Key.H) || Keyboard.WasPressed(Key.F1)) ToggleHelp();
         if (Keyboard.WasPressed(Key.P)) TogglePause();
         paused?.SetActive(_pausedByKey);
+        // Space releases the wave even over the level-up picker: it closes, and its points wait for the next lock.
+        if (Keyboard.WasPressed(Key.Space) && GridLayout.isLock && RandomAbility.instance is { IsOpen: true } picker) picker.Close();
         if (GameManager.pause || GridLayout.end) return;
         if ((Keyboard.WasPressed(Key.Space) || Keyboard.WasPressed(Key.Enter)) && GridLayout.isLock) next?.OnClick();
         if (Keyboard.WasPressed(Key.Plus) || PointerInput.Wheel > 0) Formula.simulation_speed = Faster(Formula.simulation_speed);
@@ -85,6 +91,14 @@ public sealed class BattleShortcuts : Component
         for (int i = Speeds.Length - 1; i >= 0; i--)
             if (Speeds[i] < speed) return Speeds[i];
         return Speeds[0];
+    }
+
+    public void ToggleHelp()
+    {
+        if (help == null) return;
+        help.SetActive(!help.ActiveSelf);
+        // A page left halfway when the help closed starts over.
+        if (help.ActiveSelf) helpPages?.Reset();
     }
 
     /// <summary>Pauses, or resumes a pause made here; a tutorial prompt's pause ends only with the prompt.</summary>

@@ -1,10 +1,11 @@
+using System.Numerics;
 using Com.Tessary.Language;
 using HeartGrid.Controls;
 using HeartGrid.Engine.Scene;
 
 namespace HeartGrid.Battle;
 
-/// <summary>The merge button: shown while two or three squares are selected; merges onto the square nearest to it.</summary>
+/// <summary>The merge button: shown while two or three squares are selected; merges onto the selected square nearest to it.</summary>
 public sealed class Fuse_Btn : Component
 {
     public Node? img;
@@ -19,11 +20,23 @@ public sealed class Fuse_Btn : Component
 
     public void Hide() => BattleSeams.HideTip();
 
+    /// <summary>
+    /// Merges onto the selected square nearest to where the button was pressed: the button stands beside the board,
+    /// so the nearest board square would seldom be one that can hold the product.
+    /// </summary>
     public void TryFuse()
     {
         GridLayout? grid = GridLayout.instance;
-        if (grid == null) return;
-        var square = grid.ProcessingInput(InputManager.mousePosition);
-        grid.TryFuse(GridLayout.current_selected, ((int)square.X, (int)square.Y));
+        List<(int x, int y)> selected = GridLayout.current_selected;
+        if (grid == null || selected.Count == 0) return;
+        Vector2 pressed = grid.ProcessingInput(InputManager.mousePosition);
+        (int x, int y) target = selected[0];
+        float best = float.MaxValue;
+        foreach ((int x, int y) s in selected)
+        {
+            float d = Vector2.DistanceSquared(pressed, new Vector2(s.x, s.y));
+            if (d < best) (best, target) = (d, s);
+        }
+        grid.TryFuse(selected, target);
     }
 }

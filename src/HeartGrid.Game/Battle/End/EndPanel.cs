@@ -34,6 +34,7 @@ internal static class EndPanel
         Text summary = Widgets.Label("Summary", new Vector2(0, 110), BattleModels.ReadableSize, Palette.Mist);
         Text best = Widgets.Label("Best", new Vector2(420, 60), BattleModels.ReadableSize, Palette.Mist);
         Text result = Widgets.Label("Result", new Vector2(0, 150), 110, Palette.Ink, at: new Anchored { At = Place.Top, Margin = new Vector2(0, 40), RelativeSize = new Vector2(1, 0) });
+        name.Node.AddComponent(new UserNameLabel { text = name });
         Node badge = Badge();
         var bestRow = new Node("BestRow")
         {
@@ -70,7 +71,7 @@ internal static class EndPanel
             {
                 // The first label under the panel is the one the battle fills with the grade and the waves.
                 stats.Node,
-                name.Node,
+                NameRow(name),
                 score.Node,
                 summary.Node,
                 bestRow,
@@ -112,6 +113,9 @@ internal static class EndPanel
         };
         panel.GetComponent<KeyboardMenu>()!.Back = panel.GetComponent<EndPanelButtons>()!.Maps;
         root.AddChild(panel);
+        // Under the panel, so the battle's end finds it there and it opens over the card.
+        ChangeNamePanel dialog = ProfilePopup.NameDialog(panel);
+        panel.FindDeep(ChangeNameButton)!.GetComponent<Button>()!.AddListener(dialog.Open);
         grid.end_panel = panel;
         grid.win_text = result;
         grid.name_text = name;
@@ -120,6 +124,25 @@ internal static class EndPanel
         grid.highest = best;
         grid.score_anim = states;
         return panel;
+    }
+
+    /// <summary>The button beside the player's name that opens the name dialog.</summary>
+    public const string ChangeNameButton = "btn_ch_name";
+
+    // The name the score goes to the leaderboard under, and the button to change it.
+    private static Node NameRow(Text name)
+    {
+        name.Node.Size = new Vector2(0, 64);
+        return new Node("NameRow")
+        {
+            Size = new Vector2(0, 80),
+            Components = { new HStack { Spacing = 20, Align = Align.Center } },
+            Children =
+            {
+                Widgets.Grow(name.Node),
+                Widgets.Button(ChangeNameButton, new Vector2(220, 76), Face, key: "profile_change", fontSize: BattleModels.ReadableSize),
+            },
+        };
     }
 
     private static Node Badge()

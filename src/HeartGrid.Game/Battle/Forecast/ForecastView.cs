@@ -10,6 +10,7 @@ using HeartGrid.Engine.Resources;
 using HeartGrid.Engine.Scene;
 using HeartGrid.Engine.UI;
 using HeartGrid.Events;
+using HeartGrid.Services;
 
 namespace HeartGrid.Presentation;
 
@@ -23,6 +24,14 @@ public sealed class ForecastView : Component
 {
     private const float Thin = 6, Heavy = 16;
 
+    /// <summary>Event lines the card shows folded; clicking it unfolds every line.</summary>
+    public const int Folded = 2;
+
+    /// <summary>Event lines the card can show unfolded.</summary>
+    public const int Unfolded = 12;
+
+    private const float CardWidth = 820;
+
     public Node? marks;
     public Node? card;
     public Text? title;
@@ -30,7 +39,7 @@ public sealed class ForecastView : Component
     private readonly WaveForecast _forecast = new();
     private Sprite? _strike, _shield;
     private Color _hit, _fatal, _shielded;
-    private bool _toggled, _wasLocked, _shown;
+    private bool _toggled, _wasLocked, _shown, _unfolded;
     private uint _drawn;
 
     protected override void Start()
@@ -56,9 +65,17 @@ public sealed class ForecastView : Component
         Redraw();
     }
 
+    /// <summary>Folds or unfolds the card's list of events.</summary>
+    public void ToggleUnfold()
+    {
+        _unfolded = !_unfolded;
+        _drawn = 0;
+    }
+
     private void Show(bool show)
     {
         _shown = show;
+        _unfolded = false;
         _drawn = 0;
         marks?.SetActive(show);
         card?.SetActive(show);
@@ -78,9 +95,10 @@ public sealed class ForecastView : Component
             if (struck) Mark(mark, _forecast.Taken(x, y), _forecast.Safe(x, y), _forecast.Lethal(x, y));
         }
         if (title != null) title.Value = string.Format(CultureInfo.InvariantCulture, Localize("forecast_title"), _forecast.Banner, GridLayout.max_wave);
+        int shown = _unfolded ? rows.Count : Math.Min(Folded, rows.Count);
         for (int r = 0; r < rows.Count; r++)
         {
-            bool used = r < _forecast.Events.Count || (r == 0 && _forecast.Events.Count == 0);
+            bool used = r < shown && (r < _forecast.Events.Count || (r == 0 && _forecast.Events.Count == 0));
             rows[r].Row.SetActive(used);
             if (!used) continue;
             if (_forecast.Events.Count == 0)
@@ -90,7 +108,7 @@ public sealed class ForecastView : Component
                 continue;
             }
             string id = _forecast.Events[r];
-            bool more = r == rows.Count - 1 && _forecast.Events.Count > rows.Count;
+            bool more = r == shown - 1 && _forecast.Events.Count > shown;
             rows[r].Icon.Node.SetActive(!more);
             rows[r].Icon.Sprite = EventSprite(id);
             rows[r].Text.Value = more
@@ -112,35 +130,37 @@ public sealed class ForecastView : Component
         Image icon = mark.FindDeep("Icon")!.GetComponent<Image>()!;
         icon.Sprite = safe ? _shield : _strike;
         icon.Color = color;
+        icon.Node.SetActive(!lethal);
+        // A unit that will fall says so along the top, where the loss stands, so its hit points stay in view.
+        mark.FindDeep("Strip")!.GetComponent<Image>()!.Color = lethal ? LethalStrip : StripShade;
         mark.FindDeep("Value")!.GetComponent<Text>()!.Value = safe
             ? Localize("forecast_safe")
+            : lethal ? Localize("forecast_lethal")
             : "-" + ((int)MathF.Ceiling(taken)).ToString(CultureInfo.InvariantCulture);
         mark.Find("Wash")!.SetActive(lethal);
-        Node tag = mark.Find("Tag")!;
-        tag.SetActive(lethal);
-        if (lethal) tag.GetChild(0).GetComponent<Text>()!.Value = Localize("forecast_lethal");
     }
+
+    private static readonly Color StripShade = new(0, 0, 0, 0.6f), LethalStrip = new(0.55f, 0.08f, 0.1f, 0.92f);
 
     // Changes when anything the forecast reads changes: the wave, the schedule, the board's units, the language.
     private static uint Signature()
     {
-        uint h = 2166136261;
-        void Mix(int v) => h = (h ^ (uint)v) * 16777619;
-        Mix(GridLayout.waves);
+        var h = new Fnv1a();
+        h.Add(GridLayout.waves);
         if (RandomEventManager.instance is { } events)
         {
-            Mix(events.cache_event.Count);
-            foreach ((_, int count) in events.signal) Mix(count);
+            h.Add(events.cache_event.Count);
+            foreach ((_, int count) in events.signal) h.Add(count);
         }
-        Mix((int)CommonLanguage.language);
+        h.Add((int)CommonLanguage.language);
         foreach (Obj o in GridLayout.map)
         {
             if (o == null) continue;
-            Mix(o.type.GetHashCode(StringComparison.Ordinal));
-            Mix(BitConverter.SingleToInt32Bits(o.hp));
-            Mix(o.def);
+            h.Add(o.type.GetHashCode(StringComparison.Ordinal));
+            h.Add(BitConverter.SingleToInt32Bits(o.hp));
+            h.Add(o.def);
         }
-        return h | 1;
+        return h.Hash | 1;
     }
 
     private static Sprite? EventSprite(string id)
@@ -162,28 +182,33 @@ public sealed class ForecastView : Component
         var view = new ForecastView();
         marks.Components.Add(new Grid { Columns = width, CellSize = new(gap, gap) });
         for (int i = 0; i < width * height; i++) marks.AddChild(SquareMark(gap));
+        // Over the wave and stage labels it repeats, short of the star-damage label at the right; folded, it ends
+        // above the announcement's tip.
+        var button = new Button();
+        button.AddListener(view.ToggleUnfold);
         var card = new Node("ForecastCard")
         {
-            Size = new(1000, 0),
+            Size = new(CardWidth, 0),
             Components =
             {
-                new Anchored { At = Place.Top, Margin = new(0, 16) },
-                new Image { Color = Palette.Panel, CornerRadius = 28, RaycastTarget = false },
-                new VStack { Spacing = 4, Padding = new Edges(28, 10, 28, 14), Fit = Fit.Height },
+                new Anchored { At = Place.TopLeft, Margin = new(16, 16) },
+                new Image { Color = Palette.Panel, CornerRadius = 28 },
+                button,
+                new VStack { Spacing = 4, Padding = new Edges(28, 8, 28, 8), Fit = Fit.Height },
             },
         };
         Text title = Line("Title", Palette.Gold);
         card.AddChild(title.Node);
-        for (int r = 0; r < 3; r++)
+        for (int r = 0; r < Unfolded; r++)
         {
             var icon = new Image { RaycastTarget = false, PreserveAspect = true };
             Text text = Line("Text", Palette.Ink);
-            text.Node.Size = new(870, 64);
+            text.Node.Size = new(CardWidth - 126, 56);
             var row = new Node("Event" + r)
             {
-                Size = new(944, 64),
+                Size = new(CardWidth - 56, 56),
                 Components = { new HStack { Spacing = 14, Align = Align.Center } },
-                Children = { new Node("Icon") { Size = new(60, 60), Components = { icon } }, text.Node },
+                Children = { new Node("Icon") { Size = new(56, 56), Components = { icon } }, text.Node },
             };
             card.AddChild(row);
             view.rows.Add((row, icon, text));
@@ -198,8 +223,8 @@ public sealed class ForecastView : Component
         return (layer, card);
     }
 
-    // A square's mark: a frame, a strip along the top with the strike's picture and the loss (or "safe"), and for a
-    // unit that will fall a red wash and a "lethal" tag over it.
+    // A square's mark: a frame, a strip along the top with the strike's picture and the loss (or "safe"; for a unit
+    // that will fall a red strip saying "lethal" and a red wash), leaving the unit's hit points below it in view.
     private static Node SquareMark(float gap)
     {
         Node Edge(Place at, Vector2 relative, Vector2 size) => new("Edge")
@@ -208,7 +233,6 @@ public sealed class ForecastView : Component
             Components = { new Anchored { At = at, RelativeSize = relative }, new Image { RaycastTarget = false } },
         };
         Text value = Widgets.Label("Value", new(gap - 58, 60), BattleModels.ReadableSize, Palette.Ink, align: Place.Right, at: new Anchored { At = Place.Right, Margin = new(8, 0) });
-        Text tag = Widgets.Label("Text", Vector2.Zero, BattleModels.ReadableSize, Palette.Ink, at: Anchored.Fill());
         var body = new Node("Body")
         {
             Components = { Anchored.Fill() },
@@ -229,17 +253,11 @@ public sealed class ForecastView : Component
                         value.Node,
                     },
                 },
-                new Node("Tag")
-                {
-                    Size = new(gap - 16, 60),
-                    Components = { new Anchored { Offset = new(0, -8) }, new Image { Color = new Color(0.55f, 0.08f, 0.1f, 0.92f), CornerRadius = 22, RaycastTarget = false } },
-                    Children = { tag.Node },
-                },
             },
         };
         return new Node("Mark") { Size = new(gap, gap), Children = { body } };
     }
 
     // A line of the card at the readable size, shrunk only when a long event text needs it.
-    private static Text Line(string name, Color color) => Widgets.Label(name, new(944, 70), BattleModels.ReadableSize, color, align: Place.Left);
+    private static Text Line(string name, Color color) => Widgets.Label(name, new(CardWidth - 56, 56), BattleModels.ReadableSize, color, align: Place.Left);
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Com.Tessary.ColorDB;
 using Com.Tessary.DmgPop;
+using Com.Tessary.EventSO;
 using HeartGrid.Battle;
 using HeartGrid.Engine;
 using HeartGrid.Engine.Layout;
@@ -78,12 +79,13 @@ public sealed class BattleScene : IScene
                 new Image { Color = new Color(0.11f, 0.14f, 0.19f, 1), RaycastTarget = false },
                 new BattleHud { level = level },
                 new BaseAlarm(),
+                new SceneMusic { track = SceneMusic.ForMap(DungeonMaster.current_dungeon) },
             },
             Children =
             {
                 Curves(), Service(new DungeonMaster()), Service(new TeamInstance()), Service(new GameManager()),
                 Service(upgrade), Service(sell), Service(new Fuse()), Service(new GrassEffect()),
-                ui, terrain, grassCover, world, hpGrid, progressGrid, texts,
+                ui, terrain, Gizmos(), grassCover, world, hpGrid, progressGrid, texts,
 
                 wave.Node,
                 stage.Node,
@@ -122,7 +124,7 @@ public sealed class BattleScene : IScene
                 },
 
                 banner,
-                Notices(),
+                MapBanner(),
             },
         };
         root.SetParent(null);
@@ -170,6 +172,8 @@ public sealed class BattleScene : IScene
         grid.Gen();
         root.AddChild(gridNode);
         EndPanel.Build(root, grid);
+        // A character won in the battle is presented over it.
+        CharactersScene.NewCharacter(root);
         if (Recall is { } recall)
         {
             Recall = null;
@@ -241,12 +245,45 @@ public sealed class BattleScene : IScene
         return sun;
     }
 
-    // The stacked notices over the board's middle.
-    private static Node Notices()
+    // The map's name over the top of the board as the battle begins.
+    private static Node MapBanner()
     {
-        var notices = new Node("Notices") { Size = new(860, 120), Components = { new Anchored { Offset = new(0, 200) } } };
-        notices.Components.Add(new PopTipInstant { grid = notices, tip = Templates.Find(ServiceTemplates.Notice) });
-        return notices;
+        Text text = Widgets.Label("Text", Vector2.Zero, 64, Palette.Ink, at: Anchored.Fill(10));
+        var banner = new TopBanner { txt = text };
+        var begun = new VoidEventListener { VoidGameEvent = Channels.Void("OnBegin") };
+        begun.OnEventRaised += banner.DisplayCurrent;
+        return new Node("TopBanner")
+        {
+            Size = new(900, 150),
+            Components =
+            {
+                new Anchored { At = Place.Top, Margin = new(0, 340) }, new CanvasGroup { Alpha = 0, BlocksRaycasts = false },
+                new Image { Color = new Color(0, 0, 0, 0.55f), CornerRadius = 30, RaycastTarget = false }, banner, begun,
+            },
+            Children = { text.Node },
+        };
+    }
+
+    // The lit squares, over the terrain and under the units: one per square, at index x + y × width, faint enough
+    // that the units over them stay readable.
+    private static Node Gizmos()
+    {
+        var fade = new CanvasGroup { BlocksRaycasts = false };
+        var panel = new GizmosPanel { anim = fade };
+        Node squares = OnBoard("Squares", new CanvasGroup { Alpha = 0.4f, BlocksRaycasts = false });
+        for (int y = 0; y < BoardHeight; y++)
+            for (int x = 0; x < BoardWidth; x++)
+            {
+                var square = new Node("lit")
+                {
+                    Anchor = Vector2.Zero, Pivot = Vector2.Zero, Position = new(x * BattleModels.Gap, y * BattleModels.Gap), Size = new(BattleModels.Gap, BattleModels.Gap),
+                    Components = { new Image { CornerRadius = 20, RaycastTarget = false } },
+                };
+                square.SetActive(false);
+                squares.Children.Add(square);
+                panel.images.Add(square.GetComponent<Image>()!);
+            }
+        return new Node("GizmosPanel") { Anchor = Vector2.Zero, Pivot = Vector2.Zero, Components = { Anchored.Fill(), fade, panel }, Children = { squares } };
     }
 
     private static Node Curves() => new("CurveManager")

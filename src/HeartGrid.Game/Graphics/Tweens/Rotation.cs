@@ -4,6 +4,7 @@ using HeartGrid.Engine.Audio;
 using HeartGrid.Engine.Scene;
 using HeartGrid.Engine.Timing;
 using HeartGrid.Engine.UI;
+using HeartGrid.Events;
 
 namespace HeartGrid.Services;
 
@@ -63,13 +64,13 @@ public sealed class Rotation : Component, IPointerDownHandler, IPointerEnterHand
         if (r >= 34)
         {
             GameManager.money = 0;
-            down_par?.Play();
+            RandomAbility.Burst(down_par);
             BattleSeams.PlaySound("attract");
         }
         else
         {
             GameManager.money *= 3;
-            par?.Play();
+            RandomAbility.Burst(par);
             BattleSeams.PlaySound("levelup");
         }
     }

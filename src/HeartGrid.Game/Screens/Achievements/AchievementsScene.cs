@@ -41,6 +41,7 @@ public sealed class AchievementsScene : IScene
                 new Image { Color = Palette.Backdrop, RaycastTarget = false },
                 new VStack { Padding = new Edges(40, 60, 40, 50), Spacing = 30, Align = Align.Center },
                 new KeyboardMenu { Back = Back },
+                new SceneMusic(),
             },
             Children =
             {

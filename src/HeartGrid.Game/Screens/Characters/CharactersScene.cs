@@ -125,7 +125,8 @@ public sealed class CharactersScene : IScene
         return card;
     }
 
-    private static void NewCharacter(Node root)
+    /// <summary>The pop-up that presents a character just gained, with its card; the battle has one too.</summary>
+    internal static void NewCharacter(Node root)
     {
         Node column = MenuWidgets.PopupPanel(NewCharacterPanel.PopupName, new Vector2(700, 940), out Popup popup);
         column.AddChild(Widgets.Label("Title", new Vector2(0, 100), 64, Palette.Gold, "new_character").Node);

@@ -16,7 +16,7 @@ public sealed class GalleryDirector : Component
     private const float SlideTime = 1.6f;
     private static readonly string[] TipKeys = ["nomoney", "toofar", "maxlevel", "formation_full"];
     private static readonly string[] MapKeys = ["mp0", "mp1", "mp2", "mp3"];
-    private static readonly string[] Tracks = ["menu", "battle"];
+    private static readonly string[] Tracks = [.. SceneMusic.Tracks];
     private static readonly Color[] NumberColors = [Color.Red, Color.FromBytes(0x5C, 0xE0, 0x8A), Color.FromBytes(0xFF, 0xD2, 0x7A)];
 
     public PopText? pool;

@@ -40,7 +40,8 @@ public sealed class GalleryScene : IScene
         Header(root);
         GalleryDirector director = Messages(root);
         director.sliders.AddRange(Sliders(root));
-        director.music = root.AddComponent(new BGMManager { clips = [AudioOutput.LoadClip("Audio/menu"), AudioOutput.LoadClip("Audio/battle")] });
+        // The application's own music when there is one, so the gallery's tracks do not play over it.
+        director.music = Component.IsAlive(AppStart.Music) ? AppStart.Music : root.AddComponent(SceneMusic.Player());
         root.AddComponent(director);
     }
 

@@ -15,7 +15,7 @@ public sealed class RecordsScene : IScene
 
     public void Build()
     {
-        var root = new Node("Records") { Components = { Anchored.Fill(), new Image { Color = Palette.Backdrop, RaycastTarget = false } } };
+        var root = new Node("Records") { Components = { Anchored.Fill(), new Image { Color = Palette.Backdrop, RaycastTarget = false }, new SceneMusic() } };
         root.SetParent(null);
         Popup record = RecordPopup.Build(root);
         var tool = root.AddComponent(new NetworkManagerScoreTEst { chars = ["health", "def", "money"] });

@@ -95,15 +95,20 @@ internal static class SettingsPanel
         return row;
     }
 
+    // The offered sizes; the one the window has is lit, as the toggles light their value.
     private static Node Sizes()
     {
         var row = new Node("WindowSize") { Size = new Vector2(0, RowHeight), Components = { new HStack { Spacing = 20, Align = Align.Stretch } } };
         string[] keys = ["window_small", "window_medium", "window_large"];
+        var marks = new SizeMarks();
         for (int i = 0; i < keys.Length; i++)
         {
-            float share = DisplayModes.Heights[i];
-            row.AddChild(Widgets.Grow(Widgets.Button("Size" + i, new Vector2(0, RowHeight), Color.White.WithAlpha(0.1f), () => DisplayModes.Resize(share), keys[i], fontSize: 44)));
+            int preset = i;
+            Node button = Widgets.Grow(Widgets.Button("Size" + i, new Vector2(0, RowHeight), Color.White.WithAlpha(0.1f), () => DisplayModes.Resize(preset), keys[i], fontSize: 44));
+            marks.faces.Add(button.GetComponent<Image>()!);
+            row.AddChild(button);
         }
+        row.AddComponent(marks);
         return row;
     }
 }

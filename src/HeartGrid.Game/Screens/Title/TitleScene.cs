@@ -60,9 +60,12 @@ public sealed class TitleScene : IScene
 
         Text gameName = Widgets.Label("GameName", new(1000, 220), 176, Color.White, value: "<color=#FF5C7A>Heart</color>Grid");
         gameName.OutlineColor = Color.FromBytes(0x12, 0x08, 0x20, 0xC0);
+        // The version stands before the tagline in every language.
+        Text footer = Widgets.Label("Footer", new(1000, 50), 30, Palette.Mist.WithAlpha(0.55f), "title_tagline", at: new Anchored { At = Place.Bottom, Margin = new(0, 35) });
+        footer.Node.GetComponent<CommonLabel>()!.prefix = $"v{GameVersion.Number}  ·  ";
         var title = new Node("Title")
         {
-            Components = { Anchored.Fill(), new KeyboardMenu { Ring = MenuWidgets.FocusRing() } },
+            Components = { Anchored.Fill(), new KeyboardMenu { Ring = MenuWidgets.FocusRing() }, new SceneMusic() },
             Children =
             {
                 new Node("Backdrop") { Components = { Anchored.Fill(), new Image { Sprite = _backdrop, RaycastTarget = false } } },
@@ -88,8 +91,7 @@ public sealed class TitleScene : IScene
                     Components = { new Anchored { At = Place.TopRight, Margin = new(30, 30) } },
                     Children = { MenuWidgets.LanguageRow(new Vector2(520, 90)) },
                 },
-                Widgets.Label("Footer", new(1000, 50), 30, Palette.Mist.WithAlpha(0.55f), at: new Anchored { At = Place.Bottom, Margin = new(0, 35) },
-                    value: $"v{GameVersion.Number}  ·  Build · Merge · Survive").Node,
+                footer.Node,
             },
         };
         title.SetParent(null);

@@ -1,6 +1,8 @@
 using Com.Tessary.Language;
 using HeartGrid.Events;
+using HeartGrid.Presentation;
 using HeartGrid.Game.Tests.Battle;
+using HeartGrid.Game.Tests.Services;
 using HeartGrid.Services;
 
 namespace HeartGrid.Game.Tests.Abilities;
@@ -21,6 +23,24 @@ public sealed class AbilityTableTests : BattleTest
         Assert.Equal(["gene"], list.Select(e => e.name));
         Assert.Single(Errors);
         Assert.Contains(why, Errors[0]);
+    }
+
+    [Theory]
+    [InlineData("null")]
+    [InlineData("\"\"")]
+    [InlineData("7")]
+    public void An_icon_that_is_no_path_is_named_with_its_file_and_row_and_the_ability_shows_no_picture(string icon)
+    {
+        var list = AbilityTable.Parse($$"""[{"name": "gene", "max_rank": 1}, {"name": "money", "max_rank": 2, "icon": {{icon}}}]""", "GameData/abilities");
+        Assert.Equal(["gene", "money"], list.Select(e => e.name));
+        string error = Assert.Single(Errors);
+        Assert.StartsWith("GameData/abilities: ability 2 (\"money\") has the icon " + icon, error);
+
+        using var content = new TempContent();
+        content.Write("GameData/abilities.json", $$"""[{"name": "money", "max_rank": 2, "icon": {{icon}}}]""");
+        Errors.Clear();
+        Assert.Same(HeartGrid.Engine.Resources.Sprite.Empty, Assert.Single(AbilityTable.Create()).sp);
+        Assert.DoesNotContain(Errors, e => e.Contains("resource \"\"", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -49,13 +69,14 @@ public sealed class AbilityTableTests : BattleTest
     }
 
     [Fact]
-    public void The_shipped_tree_has_three_branches_of_three_with_texts_in_both_languages()
+    public void The_shipped_tree_has_three_branches_of_three_and_the_gamble_after_income_with_texts_in_both_languages()
     {
         AbilityTable.Reset();
         List<Ability> abilities = AbilityTable.Create();
         Assert.Empty(Errors);
-        Assert.Equal(9, abilities.Count);
+        Assert.Equal(10, abilities.Count);
         Assert.Equal(3, abilities.Count(a => a.prerequisite.Length == 0));
+        Assert.Equal("money1_1", abilities.Single(a => a.name == DicePanel.Ability).prerequisite);
         foreach (Ability a in abilities)
         {
             Assert.NotSame(HeartGrid.Engine.Resources.Sprite.Empty, a.sp);

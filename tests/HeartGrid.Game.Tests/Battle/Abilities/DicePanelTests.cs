@@ -19,8 +19,10 @@ public sealed class DicePanelTests : BattleTest
         HeartGrid.Engine.Scene.Node button = HeartGrid.Engine.Runtime.RootNodes[0].FindDeep("DiceButton")!;
         Assert.False(button.ActiveSelf);
 
-        // The shipped table offers no gamble yet: the battle learns one as it would from a table that does.
-        RandomAbility.instance!.dic.Add(new Ability(DicePanel.Ability, null, 1, "") { rank = 1 });
+        // The gamble waits at the end of the income branch.
+        RandomAbility.Find("money1")!.rank = 1;
+        GameManager.point = 1;
+        RandomAbility.instance!.TryLearn(DicePanel.Ability);
         battle.Step();
         Assert.True(button.ActiveSelf);
         button.GetComponent<Button>()!.Click();
@@ -33,5 +35,8 @@ public sealed class DicePanelTests : BattleTest
 
         Assert.Contains(GameManager.money, new float[] { 0, 300 });
         Assert.False(Popups.IsShown(DicePanel.PopupName));
+        // The stake shows: gold for a win, red for a loss.
+        string burst = GameManager.money == 0 ? "AbilityLoseParRed" : "AbilityLearnParGold";
+        Assert.True(HeartGrid.Engine.Runtime.RootNodes[0].FindDeep(burst)!.ActiveSelf);
     }
 }

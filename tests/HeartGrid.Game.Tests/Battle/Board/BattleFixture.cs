@@ -49,6 +49,12 @@ public abstract class BattleTest : IDisposable
     private static readonly Action DefaultSendScore = BattleSeams.SendScore;
     private static readonly Action DefaultSendProfile = BattleSeams.SendProfile;
 
+    // The defaults above must be read before the first constructor replaces the seams: without a static constructor
+    // they are read at the first use of one of them, which the constructor makes only after replacing others.
+    static BattleTest()
+    {
+    }
+
     protected readonly List<string> Errors = [];
     protected readonly List<string> Sounds = [];
     protected readonly List<string> Tips = [];
