@@ -215,6 +215,20 @@ public abstract class ServiceContract(IDatabaseSource databases) : IDisposable
         Assert.Equal("""{"status":"ok"}""", await response.Content.ReadAsStringAsync());
     }
 
+    [SkippableTheory]
+    [InlineData("/privacy", "What this leaderboard keeps", "本排行榜保存的内容")]
+    [InlineData("/terms", "Terms of using this leaderboard", "排行榜使用条款")]
+    public async Task The_player_s_pages_answer_as_html_in_both_languages(string page, string english, string chinese)
+    {
+        HttpResponseMessage response = await Start().GetAsync(page);
+        string html = await response.Content.ReadAsStringAsync();
+
+        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+        Assert.Equal("text/html", response.Content.Headers.ContentType?.MediaType);
+        Assert.Contains(english, html);
+        Assert.Contains(chinese, html);
+    }
+
     [SkippableFact]
     public async Task Processes_sharing_a_database_see_each_other_s_writes_after_the_refresh_interval()
     {
