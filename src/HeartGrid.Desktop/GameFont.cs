@@ -76,6 +76,12 @@ internal sealed unsafe partial class GameFont : IGlyphMetrics, IDisposable
         Rectangle* recs = null;
         Image atlas = Raylib.GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, AtlasSize, CharsPadding, 0);
         font.Recs = recs;
+        // Each character's own picture is in the atlas now; only its metrics are read later.
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
         // The atlas is white throughout and its shapes are in the alpha alone: one channel is half the upload.
         Image coverage = Raylib.ImageFromChannel(atlas, 1);
         Raylib.UnloadImage(atlas);

@@ -9,7 +9,7 @@ namespace HeartGrid.Desktop;
 /// the steps after it, until one of its steps changes. On the software renderer a frame's cost is the pixels it
 /// fills, and the backdrop, board and terrain at the start of the battle are most of them.
 /// </summary>
-internal sealed class StillLayer : IDisposable
+internal sealed unsafe class StillLayer : IDisposable
 {
     /// <summary>Too short a still part is not worth a texture copy of the whole window.</summary>
     private const int FewestSteps = 16;
@@ -50,7 +50,7 @@ internal sealed class StillLayer : IDisposable
         _settled = 0;
         _cut = int.MaxValue;
         if (cut <= Cached) return 0;
-        if (_texture.Id == 0) _texture = Raylib.LoadRenderTexture(width, height);
+        if (_texture.Id == 0) _texture = ColourOnly(width, height);
         Cached = cut;
         return cut;
     }
@@ -60,6 +60,24 @@ internal sealed class StillLayer : IDisposable
     {
         while (count > 0 && count < steps.Count && !steps[count].AtBase) count--;
         return count;
+    }
+
+    /// <summary>
+    /// A target of colour alone: the frame is drawn in order without depth testing, so the depth buffer the library
+    /// adds (a window's worth of memory) would never be read.
+    /// </summary>
+    private static RenderTexture2D ColourOnly(int width, int height)
+    {
+        uint frame = Rlgl.LoadFramebuffer();
+        Rlgl.EnableFramebuffer(frame);
+        uint colour = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(frame, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.DisableFramebuffer();
+        return new RenderTexture2D
+        {
+            Id = frame,
+            Texture = new Texture2D { Id = colour, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
     }
 
     public void BeginDrawingInto() => Raylib.BeginTextureMode(_texture);
