@@ -14,6 +14,11 @@ public static class CommandLine
         ("--refresh-seconds", "N", "reload every top list from the database every N seconds, for processes sharing one PostgreSQL (default 0: never)"),
         ("--command-timeout", "SECONDS", "how long a store operation may take before the request answers 503 (default 3)"),
         ("--wal-limit-mb", "N", "SQLite only: empty the write-ahead log as soon as it passes N megabytes (default 64; it is emptied every 30 s anyway)"),
+        ("--replay-max-kb", "N", "the largest replay upload, in kilobytes (default 128)"),
+        ("--verify-workers", "N", "threads that play uploaded replays again (default: the processor count)"),
+        ("--verify-queue", "N", "replays that may wait to be played again before uploads are turned away with 503 (default 256)"),
+        ("--verify-seconds", "SECONDS", "processor time one replay may take to play again before it is refused (default 10)"),
+        ("--verified-only", "true|false", "top lists show only results whose replay was verified (default false)"),
         ("--version", "", "print the version and exit"),
         ("--help", "", "print this and exit"),
     ];
@@ -36,6 +41,14 @@ public static class CommandLine
 
     /// <summary>Whether <paramref name="args"/> ask for the usage text.</summary>
     public static bool WantsHelp(string[] args) => args.Any(a => a is "--help" or "-h" or "-?");
+
+    // What a settings file may hold besides the flags' own names.
+    private static readonly string[] HostSettings = ["Logging", "AllowedHosts", "Kestrel"];
+
+    /// <summary>Whether <paramref name="key"/> may stand at the top of a settings file (appsettings.json).</summary>
+    public static bool IsSetting(string key) =>
+        HostSettings.Contains(key, StringComparer.OrdinalIgnoreCase) || HostKeys.Contains("--" + key, StringComparer.OrdinalIgnoreCase)
+        || Flags.Any(f => f.Value.Length > 0 && string.Equals(f.Flag, "--" + key, StringComparison.OrdinalIgnoreCase));
 
     /// <summary>The first flag that is unknown or lacks its value, as one line; null when all are fine.</summary>
     public static string? Problem(string[] args)

@@ -1,6 +1,8 @@
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Diagnostics.HealthChecks;
 using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.Configuration.Json;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Diagnostics.HealthChecks;
 using Microsoft.Extensions.Hosting;
@@ -75,6 +77,8 @@ public static class LeaderboardApp
         services.AddHostedService<StoreStartup>();
         services.AddSingleton<TopLists>();
         services.AddHostedService<TopListRefresher>();
+        services.AddSingleton<ReplayQueue>();
+        services.AddHostedService(static s => s.GetRequiredService<ReplayQueue>());
         services.ConfigureHttpJsonOptions(json => WireJson.UseFor(json.SerializerOptions));
         services.AddProblemDetails(problems => problems.CustomizeProblemDetails = Titled);
         // Every body the endpoints cannot bind throws, in every environment, so it reaches BadRequestAnswer.
@@ -92,7 +96,7 @@ public static class LeaderboardApp
         app.UseExceptionHandler();
         app.UseStatusCodePages();
         app.UseRateLimiter();
-        app.MapScores();
+        app.MapScores().MapReplays();
         app.MapPlayerPages();
         app.MapHealthChecks("/health", new HealthCheckOptions { ResponseWriter = Health.WriteAsync });
         return app;
@@ -122,6 +126,11 @@ public static class LeaderboardApp
 
     private static string? SettingsProblem(IServiceProvider services)
     {
+        // A misspelt key in a settings file would fall back to its default as silently as a misspelt flag.
+        var config = (IConfigurationRoot)services.GetRequiredService<IConfiguration>();
+        foreach (JsonConfigurationProvider file in config.Providers.OfType<JsonConfigurationProvider>())
+            foreach (string key in file.GetChildKeys([], null).Distinct(StringComparer.OrdinalIgnoreCase))
+                if (!CommandLine.IsSetting(key)) return $"{file.Source.Path}: unknown setting \"{key}\" (see --help)";
         try
         {
             _ = services.GetRequiredService<IOptions<LeaderboardOptions>>().Value;

@@ -27,7 +27,7 @@ public abstract class ServiceContract(IDatabaseSource databases) : IDisposable
         (HttpStatusCode status, string body) = await Post(client, "/leaderboard", """{"map":"mp3"}""");
 
         Assert.Equal(HttpStatusCode.OK, status);
-        Assert.Equal($$"""[{"guid":"{{PublicId.Of(guid)}}","name":"Brave Ann","country_code":"FR","point":420,"chars":["health","def"]}]""", body);
+        Assert.Equal($$"""[{"guid":"{{PublicId.Of(guid)}}","name":"Brave Ann","country_code":"FR","point":420,"chars":["health","def"],"verified":false}]""", body);
         Assert.DoesNotContain(guid, body);
         Assert.Equal("[]", (await Post(client, "/leaderboard", """{"map":"mp4"}""")).Body);
     }
