@@ -12,6 +12,8 @@ internal static class GameProcess
 
     public static string ContentRoot => Metadata("ContentRoot");
 
+    public static string LabOutput => Metadata("LabOutput");
+
     /// <summary>Whether the content folder holds the game's font; a checkout without it draws with the built-in one.</summary>
     public static bool ContentHasFont =>
         File.Exists(Path.Combine(ContentRoot, "Fonts", "HeartGrid.ttf")) || File.Exists(Path.Combine(ContentRoot, "Fonts", "HeartGrid.otf"));

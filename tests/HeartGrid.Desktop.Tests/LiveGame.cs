@@ -9,7 +9,7 @@ internal sealed class LiveGame : IDisposable
     private readonly Process _process;
     private readonly ConcurrentQueue<string> _lines = new();
 
-    public LiveGame(IEnumerable<string> args)
+    public LiveGame(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -19,6 +19,7 @@ internal sealed class LiveGame : IDisposable
         };
         start.ArgumentList.Add(Path.Combine(GameProcess.OutputFolder, "HeartGrid.dll"));
         foreach (string a in args) start.ArgumentList.Add(a);
+        foreach ((string key, string value) in environment ?? new Dictionary<string, string>()) start.Environment[key] = value;
         _process = Process.Start(start)!;
         _process.ErrorDataReceived += (_, e) =>
         {

@@ -37,6 +37,10 @@ internal static class Xdo
     public static void Click(string window, (int X, int Y) at) =>
         Run([.. Move(window, at), "sleep", "0.1", "mousedown", "1", "sleep", "0.1", "mouseup", "1", "sleep", "0.1"]);
 
+    /// <summary>Turns the wheel down by some notches with the pointer at one point.</summary>
+    public static void ScrollDown(string window, (int X, int Y) at, int notches) =>
+        Run([.. Move(window, at), "sleep", "0.1", .. Enumerable.Repeat<string[]>(["click", "5", "sleep", "0.1"], notches).SelectMany(a => a)]);
+
     /// <summary>Gives the window the keyboard; without a window manager nothing else does.</summary>
     public static void Focus(string window) => Run("windowfocus", window);
 

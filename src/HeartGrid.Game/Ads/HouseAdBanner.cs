@@ -26,9 +26,9 @@ public static class HouseAdBanner
             Components = { new VStack { Spacing = large ? 24 : 4, Align = Align.Stretch, Justify = Align.Center } },
             Children =
             {
-                Text("Tag", HouseAdView.Localize(testMode ? "ad_test_tag" : "ad_house_tag"), large ? readable : 44, Palette.Gold, large ? 70 : 50),
-                Text("Title", Title(card), large ? 84 : readable, Palette.Ink, large ? 120 : 70),
-                Text("Body", Body(card), readable, Palette.Mist, large ? 300 : 140),
+                Widgets.Label("Tag", new Vector2(0, large ? 70 : 50), large ? readable : 44, Palette.Gold, value: HouseAdView.Localize(testMode ? "ad_test_tag" : "ad_house_tag")).Node,
+                Widgets.Label("Title", new Vector2(0, large ? 120 : 70), large ? 84 : readable, Palette.Ink, value: Title(card)).Node,
+                Widgets.Label("Body", new Vector2(0, large ? 300 : 140), readable, Palette.Mist, value: Body(card)).Node,
             },
         };
         if (!large) words.AddComponent(new Share());
@@ -117,11 +117,4 @@ public static class HouseAdBanner
             new Image { Sprite = Content.Exists(path) ? Content.LoadSprite(path) : null, PreserveAspect = true, RaycastTarget = false },
         },
     };
-
-    private static Node Text(string name, string value, float size, Color color, float height)
-    {
-        var node = new Node(name) { Size = new Vector2(0, height) };
-        node.AddComponent(new Text { Value = value, FontSize = size, Color = color, BestFit = true, Wrap = true, RaycastTarget = false });
-        return node;
-    }
 }

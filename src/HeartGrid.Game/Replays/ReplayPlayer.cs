@@ -96,6 +96,9 @@ public sealed class ReplayPlayer : IDisposable
         Progression.instance?.Init();
         GameTime.Restore(Replay.Clock);
         PointerInput.PreviousMask = Replay.PreviousButtons;
+        // The recorder's hook seeds the battle as its scene opens; a process that never opened a window (the lab,
+        // the service) has not attached it yet, and without it every random draw of the battle would differ.
+        ReplayRecorder.Attach();
         ReplayRecorder.PlayNext(Replay);
         if (Scenes.Get(Scenes.Battle) is BattleScene battle) battle.Map = Replay.Map;
         Scenes.Load(Scenes.Battle);

@@ -1,6 +1,7 @@
 using System.Collections;
 using HeartGrid.Battle;
 using HeartGrid.Engine;
+using HeartGrid.Engine.Diagnostics;
 using HeartGrid.Engine.Scene;
 
 namespace HeartGrid.Events;
@@ -93,6 +94,7 @@ public sealed partial class RandomEventManager
             yield return null;
         }
         Shoot(id, marker, sniper_efx_v, grid, anchor);
+        Log.Info($"sniper shoots square ({anchor.x}, {anchor.y})");
         if (target.type != Obj.Null)
         {
             target.Damage(target.max_hp + Math.Abs(target.def) - 5, true, 0);
@@ -122,6 +124,7 @@ public sealed partial class RandomEventManager
             yield return null;
         }
         Shoot(id, marker, sniper_efx_h, grid, (w, grid.height - 1));
+        Log.Info($"sniper shoots up column {w}");
         float spent = MathF.Floor(0.1f * number);
         for (int y = 0; y < grid.height; y++)
         {

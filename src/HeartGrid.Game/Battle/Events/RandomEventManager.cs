@@ -84,6 +84,7 @@ public sealed partial class RandomEventManager : StaticInstance<RandomEventManag
     /// <summary>Runs one event id; an id outside the catalogue only starts a same-named effect, if there is one.</summary>
     public void DoEvent(string id)
     {
+        Log.Info($"event \"{id}\" at wave {GridLayout.waves}");
         PlayNamed(id);
         if (id.Contains("star_", StringComparison.Ordinal) || id.Contains("death_", StringComparison.Ordinal))
         {

@@ -133,31 +133,34 @@ public static class BattleTutorials
 
     private static Node Panel(Node parent, Vector2 size, string quest, string key, string icon, string hint, TutorialStar star)
     {
-        var card = new Node("Card") { Size = size };
-        parent.AddChild(card);
-        card.AddComponent(new Image { Color = Palette.Panel.WithAlpha(0.97f), CornerRadius = 40 });
-        card.AddComponent(new VStack { Padding = new Edges(50, 36), Spacing = 14, Align = Align.Stretch });
-        Node head = Row(card, "Head", 90);
-        head.AddComponent(new HStack { Spacing = 24, Align = Align.Center });
-        var picture = new Node("Icon") { Size = new Vector2(84, 84) };
-        head.AddChild(picture);
-        picture.AddComponent(new Image { Sprite = Content.LoadSprite(icon), Color = Palette.Gold, PreserveAspect = true, RaycastTarget = false });
-        var titleNode = new Node("Title") { Size = new Vector2(size.X - 200, 84) };
-        head.AddChild(titleNode);
-        Text title = titleNode.AddComponent(new Text { FontSize = 54, Color = Palette.Gold, Alignment = Place.Left, BestFit = true, RaycastTarget = false });
+        Text title = Widgets.Label("Title", new Vector2(size.X - 200, 84), 54, Palette.Gold, align: Place.Left);
         star.OnBegin.Add(() => title.Value = Title(quest));
-        Text body = Row(card, "Body", size.Y - 72 - 90 - 60 - 28).AddComponent(new Text { FontSize = BattleModels.ReadableSize, Color = Palette.Ink, Alignment = Place.Left, BestFit = true, RaycastTarget = false });
-        body.Node.AddComponent(new CommonLabel { text = key });
-        Text tip = Row(card, "Hint", 60).AddComponent(new Text { FontSize = BattleModels.ReadableSize, Color = Palette.Mist, BestFit = true, RaycastTarget = false });
-        tip.Node.AddComponent(new CommonLabel { text = hint });
+        var card = new Node("Card")
+        {
+            Size = size,
+            Components =
+            {
+                new Image { Color = Palette.Panel.WithAlpha(0.97f), CornerRadius = 40 },
+                new VStack { Padding = new Edges(50, 36), Spacing = 14, Align = Align.Stretch },
+            },
+            Children =
+            {
+                new Node("Head")
+                {
+                    Size = new Vector2(size.X, 90),
+                    Components = { new HStack { Spacing = 24, Align = Align.Center } },
+                    Children =
+                    {
+                        new Node("Icon") { Size = new Vector2(84, 84), Components = { new Image { Sprite = Content.LoadSprite(icon), Color = Palette.Gold, PreserveAspect = true, RaycastTarget = false } } },
+                        title.Node,
+                    },
+                },
+                Widgets.Label("Body", new Vector2(size.X, size.Y - 72 - 90 - 60 - 28), BattleModels.ReadableSize, Palette.Ink, key, Place.Left).Node,
+                Widgets.Label("Hint", new Vector2(size.X, 60), BattleModels.ReadableSize, Palette.Mist, hint).Node,
+            },
+        };
+        parent.AddChild(card);
         return card;
-    }
-
-    private static Node Row(Node card, string name, float height)
-    {
-        var node = new Node(name) { Size = new Vector2(card.Size.X, height) };
-        card.AddChild(node);
-        return node;
     }
 
     private static string Title(string quest) =>
