@@ -197,6 +197,7 @@ internal sealed class Renderer(GameFont font, TextureCache textures) : IDisposab
                 h.Add(text.Value);
                 h.Add(text.Color);
                 h.Add(text.FontSize);
+                h.Add(Text.Scale);
                 h.Add(text.Alignment);
                 h.Add(text.Wrap);
                 h.Add(text.BestFit);
@@ -339,7 +340,7 @@ internal sealed class Renderer(GameFont font, TextureCache textures) : IDisposab
     {
         IReadOnlyList<TextRun> runs = text.Runs;
         if (runs.Count == 0) return;
-        _layout.Arrange(runs, node.Size.X, node.Size.Y, text.Alignment, text.Wrap, text.BestFit, font);
+        _layout.Arrange(runs, node.Size.X, node.Size.Y, text.Alignment, text.Wrap, text.BestFit, font, Text.Scale);
         Rectangle rect = WindowRect(node, out _, out _);
         float scale = _view.Scale * MathF.Abs(node.WorldScale.Y);
         float xScale = _view.Scale * MathF.Abs(node.WorldScale.X);

@@ -29,21 +29,27 @@ internal sealed class TextLayout
     /// <summary>The factor best fit applied to every size (1 when it did not shrink).</summary>
     public float Fit { get; private set; } = 1f;
 
-    public void Arrange(IReadOnlyList<TextRun> runs, float width, float height, Place align, bool wrap, bool bestFit, IGlyphMetrics metrics)
+    /// <summary>
+    /// Lays the runs out in the rectangle. <paramref name="grow"/> (1 or more, the player's text size) enlarges every
+    /// size as far as the rectangle has room: a best-fit text still shrinks as needed, any other never below its own size.
+    /// </summary>
+    public void Arrange(IReadOnlyList<TextRun> runs, float width, float height, Place align, bool wrap, bool bestFit, IGlyphMetrics metrics, float grow = 1f)
     {
         _glyphs.Clear();
         Flatten(runs, metrics);
         wrap &= width > 0;
-        bestFit &= width > 0 && height > 0;
-        Fit = 1f;
+        bool fits = width > 0 && height > 0;
+        float least = bestFit ? MinFit : 1f;
+        bestFit = fits && (bestFit || grow > 1f);
+        Fit = Math.Max(1f, grow);
         for (int step = 0; ; step++)
         {
             BreakLines(wrap ? width / Fit : float.PositiveInfinity);
-            if (!bestFit || step == MaxFitSteps || Fit <= MinFit) break;
+            if (!bestFit || step == MaxFitSteps || Fit <= least) break;
             (float w, float h) = Extent();
             float ratio = MathF.Min(w > 0 ? width / (w * Fit) : 1f, h > 0 ? height / (h * Fit) : 1f);
             if (ratio >= 0.999f) break;
-            Fit = MathF.Max(MinFit, Fit * Math.Clamp(ratio, 0.5f, 0.97f));
+            Fit = MathF.Max(least, Fit * Math.Clamp(ratio, 0.5f, 0.97f));
         }
         Align(width, height, align);
     }

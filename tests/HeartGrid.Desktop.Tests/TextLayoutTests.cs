@@ -16,13 +16,28 @@ public class TextLayoutTests
 
     private static readonly FixedMetrics Metrics = new();
 
-    private static TextLayout Arrange(string text, float width, float height = 1000f, Place align = Place.TopLeft, bool wrap = true, bool bestFit = false, float size = 10f)
+    private static TextLayout Arrange(string text, float width, float height = 1000f, Place align = Place.TopLeft, bool wrap = true, bool bestFit = false, float size = 10f, float grow = 1f)
     {
         var runs = new List<TextRun>();
         RichText.Parse(text, Color.White, size, runs);
         var layout = new TextLayout();
-        layout.Arrange(runs, width, height, align, wrap, bestFit, Metrics);
+        layout.Arrange(runs, width, height, align, wrap, bestFit, Metrics, grow);
         return layout;
+    }
+
+    [Theory]
+    // text, box width and height, best fit, the player's size → the size drawn
+    [InlineData("ab", 100f, 100f, false, 1.5f, 15f)]   // room: the whole size
+    [InlineData("ab", 100f, 100f, true, 1.5f, 15f)]
+    [InlineData("abcd", 24f, 100f, false, 1.5f, 12f)] // four at 12 fill 24: grown as far as the box holds
+    [InlineData("abcdefgh", 20f, 11f, false, 1.5f, 10f)] // already too long: never smaller than its own size
+    [InlineData("abcdefgh", 20f, 11f, true, 1.5f, 5f)]   // best fit shrinks as before
+    [InlineData("ab", 100f, 100f, false, 1f, 10f)]
+    public void The_players_text_size_grows_a_text_as_far_as_its_box_has_room(string text, float width, float height, bool bestFit, float grow, float drawn)
+    {
+        TextLayout layout = Arrange(text, width, height, wrap: false, bestFit: bestFit, grow: grow);
+
+        Assert.Equal(drawn, layout.Glyphs[0].Size, 0.6f);
     }
 
     /// <summary>The drawn characters (spaces are not drawn), one string per line.</summary>

@@ -27,6 +27,28 @@ public enum Key
     N,
     L,
     F,
+    // Appended only: a replay keeps each key as the bit of its value.
+    A,
+    B,
+    C,
+    D,
+    E,
+    G,
+    I,
+    J,
+    K,
+    M,
+    O,
+    Q,
+    S,
+    T,
+    U,
+    V,
+    W,
+    X,
+    Y,
+    Z,
+    Delete,
 }
 
 /// <summary>Keyboard state for the current frame: keys pressed this frame and keys held.</summary>

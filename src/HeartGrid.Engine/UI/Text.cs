@@ -60,6 +60,9 @@ public sealed class Text : Graphic
 
     public float FontSize { get; set; } = 40;
 
+    /// <summary>The player's text size, 1 to 1.5: every text grows by it where its rectangle leaves room.</summary>
+    public static float Scale { get; set; } = 1f;
+
     public Place Alignment { get; set; } = Place.Center;
 
     public bool RichTextEnabled { get; set; } = true;

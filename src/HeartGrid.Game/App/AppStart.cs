@@ -32,6 +32,7 @@ public static class AppStart
     {
         ColorPicker.Init();
         GameSettings.Current.ApplyVolumes();
+        GameSettings.Current.ApplyComfort();
         Services = new Node("App") { Persistent = true };
         Services.SetParent(null);
         // Loading the record (and making it on first start) happens as the manager is created.

@@ -30,7 +30,7 @@ public sealed class IdleAnimation : Component
 
     protected override void Update()
     {
-        float wave = 0.5f + 0.5f * MathF.Sin(((float)GameTime.UnscaledTime * Speed + Phase) * MathF.Tau);
+        float wave = Motion.Reduced ? 1 : 0.5f + 0.5f * MathF.Sin(((float)GameTime.UnscaledTime * Speed + Phase) * MathF.Tau);
         float scale = 1f + ScaleAmplitude * wave;
         Node.Scale = new(scale, scale);
         if (_image != null) _image.Color = _image.Color.WithAlpha(_baseAlpha * (1f - AlphaAmplitude * (1f - wave)));

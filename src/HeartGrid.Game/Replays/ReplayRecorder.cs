@@ -8,6 +8,7 @@ using HeartGrid.Engine.Diagnostics;
 using HeartGrid.Engine.Input;
 using HeartGrid.Engine.Resources;
 using HeartGrid.Engine.Timing;
+using HeartGrid.Engine.UI;
 using HeartGrid.Presentation;
 using HeartGrid.Progress;
 using HeartGrid.Services;
@@ -66,6 +67,8 @@ public static class ReplayRecorder
     /// </summary>
     public static InputFrame Capture(int ticks)
     {
+        // The battle's own keys, not the player's, go on the tape; a pop-up over it (the keys' own among them) reads the keys as pressed.
+        if (_tape != null && Popups.OpenCount == 0) KeyBindings.Translate();
         InputFrame frame = InputFrame.Capture(ticks);
         if (_tape == null) return frame;
         if (GridLayout.end && _tape.Count > 0) Finish();

@@ -1,6 +1,7 @@
 using Com.Tessary.EventSO;
 using HeartGrid.Battle;
 using HeartGrid.Engine.Input;
+using HeartGrid.Services;
 using HeartGrid.Engine.Scene;
 using HeartGrid.Engine.Timing;
 using HeartGrid.Controls;
@@ -55,9 +56,10 @@ public sealed class AbilityPrompt : Component
         }
         _still = Gesture() ? 0 : _still + GameTime.UnscaledDeltaTime;
         // The pause key pressed in the same frame wins: the player asked for the game to stand or run, not for a panel.
-        if (Keyboard.WasPressed(Key.L) && !Keyboard.WasPressed(Key.P) && !GameManager.pause)
+        Key key = KeyBindings.Default(KeyBindings.Abilities);
+        if (Keyboard.WasPressed(key) && !KeyBindings.WasPressed(KeyBindings.Pause) && !GameManager.pause)
         {
-            Keyboard.Consume(Key.L);
+            Keyboard.Consume(key);
             Offer();
         }
         else if (_pending && GridLayout.isLock && !GameManager.pause && GameManager.point > 0 && _still >= stillness)
@@ -69,7 +71,7 @@ public sealed class AbilityPrompt : Component
 
     private static void Keys(RandomAbility picker)
     {
-        if (Take(Key.L) || Take(Key.Escape))
+        if (Take(KeyBindings.Default(KeyBindings.Abilities)) || Take(Key.Escape))
         {
             picker.Close();
             return;

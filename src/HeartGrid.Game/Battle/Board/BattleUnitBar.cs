@@ -32,7 +32,7 @@ public sealed class BattleUnitBar : Component
         if (fill != null) fill.FillAmount = obj.HpFill;
         if (!float.IsNaN(_hp))
         {
-            if (obj.hp < _hp - 0.001f) _flash = FlashTime;
+            if (obj.hp < _hp - 0.001f && !Motion.Reduced) _flash = FlashTime;
             else if (obj.hp > _hp + 0.001f) heal?.Play();
         }
         _hp = obj.hp;

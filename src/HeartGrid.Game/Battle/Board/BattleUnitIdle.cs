@@ -11,6 +11,11 @@ public sealed class BattleUnitIdle : Component
 
     protected override void Update()
     {
+        if (Motion.Reduced)
+        {
+            Node.Scale = Vector2.One;
+            return;
+        }
         _phase += GameTime.DeltaTime * 2.4f;
         float s = 1 + 0.035f * MathF.Sin(_phase);
         Node.Scale = new Vector2(s, s);

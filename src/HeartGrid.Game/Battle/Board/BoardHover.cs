@@ -5,7 +5,10 @@ using HeartGrid.Engine.Scene;
 
 namespace HeartGrid.Presentation;
 
-/// <summary>Marks the board square under the mouse, pressed or not, so the pointer is easy to follow.</summary>
+/// <summary>
+/// Marks the board square under the mouse, pressed or not, so the pointer is easy to follow; while the keyboard's
+/// board cursor leads, its square instead.
+/// </summary>
 public sealed class BoardHover : Component
 {
     public Node? board;
@@ -16,10 +19,11 @@ public sealed class BoardHover : Component
         GridLayout? grid = GridLayout.instance;
         if (board == null || mark == null) return;
         Vector2 pointer = PointerInput.MousePosition;
-        bool over = grid != null && !GridLayout.end && board.WorldRect.Contains(pointer);
+        (int x, int y)? keys = BattleShortcuts.Cursor;
+        bool over = grid != null && !GridLayout.end && (keys != null || board.WorldRect.Contains(pointer));
         if (mark.ActiveSelf != over) mark.SetActive(over);
         if (!over) return;
-        Vector2 square = grid!.ProcessingInput(pointer);
-        mark.WorldPosition = new Vector2(board.WorldRect.X, board.WorldRect.Y) + (square + new Vector2(0.5f)) * grid.gap;
+        Vector2 square = keys is (int x, int y) ? new Vector2(x, y) : grid!.ProcessingInput(pointer);
+        mark.WorldPosition = new Vector2(board.WorldRect.X, board.WorldRect.Y) + (square + new Vector2(0.5f)) * grid!.gap;
     }
 }

@@ -78,8 +78,25 @@ public sealed partial class GridLayout
         if (!InputManager.IsTouchingUIPure(pointer) || select_flag) return;
         // The square under the release itself: the last tick's square is stale when the pointer moved since.
         Vector2 square = ProcessingInput(pointer);
-        int x = (int)square.X, y = (int)square.Y;
-        if (!Buildable(x, y)) return;
+        BuyAt(((int)square.X, (int)square.Y));
+    }
+
+    /// <summary>Buys the chosen type on a square, as a release of the palette there does, or says why it cannot.</summary>
+    public void BuyAt((int x, int y) sq)
+    {
+        if (current_sel == null) return;
+        (int x, int y) = sq;
+        if (!OnBoard(x, y)) return;
+        if (!Buildable(x, y))
+        {
+            Refuse("build_void");
+            return;
+        }
+        if (map[x, y].type != Obj.Null)
+        {
+            Refuse(map[x, y].is_obs ? "build_scar" : "build_taken");
+            return;
+        }
         string name = current_sel;
         int price = Formula.GetPriceOf(name);
         if (GameManager.money < price)
@@ -88,7 +105,6 @@ public sealed partial class GridLayout
             BattleSeams.ShakeMoney();
             return;
         }
-        if (map[x, y].type != Obj.Null) return;
         GameManager.SpendMoney(price);
         Obj? u = Build(name, (x, y));
         if (u == null) return;

@@ -26,7 +26,14 @@ public static class BattleControls
     private static readonly Vector2 PaletteButtonSize = new(110, 140);
 
     private static readonly string[] HowToPlay = ["help_goal", "help_build", "help_merge", "help_high", "help_level", "help_star"];
-    private static readonly string[] HelpLines = ["help_next_wave", "help_palette", "help_cancel", "help_speed", "help_pause", "help_abilities", "help_forecast", "help_help"];
+    // Each line with the action whose key it names, or none for a key that cannot be moved.
+    private static readonly (string Line, string? Action)[] HelpLines =
+    [
+        ("help_next_wave", KeyBindings.NextWave), ("help_palette", null), ("help_cursor", null), ("help_upgrade", KeyBindings.Upgrade),
+        ("help_sell", KeyBindings.Sell), ("help_merge_key", KeyBindings.Merge), ("help_cycle", KeyBindings.Cycle), ("help_cancel", null),
+        ("help_speed", null), ("help_pause", KeyBindings.Pause), ("help_abilities", KeyBindings.Abilities), ("help_forecast", KeyBindings.Forecast),
+        ("help_help", KeyBindings.Help),
+    ];
 
     /// <summary>Adds the controls to the battle screen's root, in drawing order, over what it holds.</summary>
     public static void Build(Node root, Node board, Bin_Btn sell, Up_Btn upgrade)
@@ -223,7 +230,9 @@ public static class BattleControls
         // The second page waits one page to the right, where the pager slides it in from.
         Node keys = HelpPage("Keys", "help_title");
         keys.Position = new(1040, 0);
-        foreach (string key in HelpLines) keys.GetChild(0).Children.Add(HelpLine(key, 1));
+        var grid = new Node("KeyGrid") { Components = { new Grid { Columns = 2, CellSize = new(500, 60), Fit = Fit.Both } } };
+        foreach ((string key, string? action) in HelpLines) grid.Children.Add(KeyLine(key, action));
+        keys.GetChild(0).Children.Add(grid);
         keys.GetChild(0).Children.Add(new Node("Speed") { Components = { new HStack { Align = Align.Center, Fit = Fit.Both } }, Children = { speedLabel.Node, SpeedSlider() } });
         keys.GetChild(0).Children.Add(replay);
         var pages = new Node("HelpPages")
@@ -281,6 +290,15 @@ public static class BattleControls
     // A line of the help, as many text lines high as it may take at the readable size.
     private static Node HelpLine(string key, int lines) =>
         Widgets.Label(key, new(960, lines * 60), BattleModels.ReadableSize, Palette.Ink, key, Place.Left).Node;
+
+    // A key of the keyboard help in its grid cell; one naming an action's key writes the key it is on now.
+    private static Node KeyLine(string key, string? action)
+    {
+        if (action == null) return Widgets.Label(key, new(500, 60), BattleModels.ReadableSize, Palette.Ink, key, Place.Left).Node;
+        Text line = Widgets.Label(key, new(500, 60), BattleModels.ReadableSize, Palette.Ink, align: Place.Left);
+        line.Node.AddComponent(new KeyHelpLine { text = key, action = action });
+        return line.Node;
+    }
 
     // Replaying throws the running battle away, so it asks first; the battle waits paused for the answer.
     private static void AskReplay(TutorialButton tutorial)

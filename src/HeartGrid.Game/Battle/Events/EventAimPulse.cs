@@ -11,6 +11,7 @@ public sealed class EventAimPulse : Component
 
     protected override void Update()
     {
+        if (Motion.Reduced) return;
         _t += GameTime.UnscaledDeltaTime;
         float s = 1 + 0.12f * MathF.Sin(_t * 6);
         Node.Scale = new Vector2(s, s);

@@ -52,7 +52,7 @@ public sealed class ForecastView : Component
 
     protected override void Update()
     {
-        if (Keyboard.WasPressed(Key.F)) _toggled = !_toggled;
+        if (KeyBindings.WasPressed(KeyBindings.Forecast)) _toggled = !_toggled;
         bool locked = GridLayout.isLock;
         if (locked != _wasLocked) (_wasLocked, _toggled) = (locked, false);
         bool show = GridLayout.instance is { StartBlock: false } && !GridLayout.end && locked != _toggled;

@@ -62,7 +62,7 @@ public sealed class BaseAlarm : Component
         _glow.SetActive(true);
         // Real time, so it pulses on while the game waits or is paused.
         _phase += GameTime.UnscaledDeltaTime * (level == 2 ? 9f : 4.5f);
-        float wave = 0.5f + 0.5f * MathF.Sin(_phase);
+        float wave = Motion.Reduced ? 1 : 0.5f + 0.5f * MathF.Sin(_phase);
         _glow.Scale = new Vector2(0.8f + 0.35f * wave);
         _glow.GetComponent<Image>()!.Color = new Color(0.9f, 0.2f, 0.2f, 0.25f + 0.35f * wave);
     }

@@ -9,7 +9,7 @@ public struct ShakeMotion(float decay, float intensity)
     public float shake_intensity = intensity;
     public float current;
 
-    public void Start() => current = shake_intensity;
+    public void Start() => current = HeartGrid.Presentation.Motion.Reduced ? 0 : shake_intensity;
 
     /// <summary>This frame's offset from the rest position; zero once the shake has died out.</summary>
     public Vector2 Step()

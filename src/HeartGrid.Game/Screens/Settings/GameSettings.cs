@@ -42,6 +42,15 @@ public sealed class GameSettings : IJsonOnDeserialized
     /// <summary>Whether the advertising service runs in test mode: house cards carry a "test" tag.</summary>
     [JsonInclude] public bool ads_test_mode = true;
 
+    /// <summary>Battle actions put on other keys than their own, by action name ("upgrade": "U"); see <see cref="KeyBindings"/>.</summary>
+    [JsonInclude] public Dictionary<string, string> keys = new(StringComparer.Ordinal);
+
+    /// <summary>Size of texts and controls, 1 to 1.5 of the design size.</summary>
+    [JsonInclude] public float ui_scale = 1f;
+
+    /// <summary>No shakes, flashes or pulsing; warnings keep their shape and word.</summary>
+    [JsonInclude] public bool reduced_motion;
+
     private static GameSettings? _current;
 
     /// <summary>The settings of this run, read from the data folder on first use.</summary>
@@ -64,6 +73,13 @@ public sealed class GameSettings : IJsonOnDeserialized
     /// <summary>Hands the two loudness settings to the sound output.</summary>
     public void ApplyVolumes() => AudioOutput.SetVolumes(music_volume, sound_volume);
 
+    /// <summary>Hands the text size and reduced motion to what draws.</summary>
+    public void ApplyComfort()
+    {
+        HeartGrid.Engine.UI.Text.Scale = ui_scale;
+        HeartGrid.Presentation.Motion.Reduced = reduced_motion;
+    }
+
     /// <summary>Forgets the loaded settings, so the next use reads the file again; for tests and a new data folder.</summary>
     public static void Reset() => _current = null;
 
@@ -76,7 +92,11 @@ public sealed class GameSettings : IJsonOnDeserialized
         window_height = Math.Max(0, window_height);
         leaderboard_url ??= "";
         ads_game_id ??= "";
+        keys = KeyBindings.Clean(keys);
+        ui_scale = float.IsNaN(ui_scale) ? 1 : Math.Clamp(ui_scale, MinScale, MaxScale);
     }
+
+    public const float MinScale = 1f, MaxScale = 1.5f;
 
     private static float Unit(float v) => float.IsNaN(v) ? 1 : Math.Clamp(v, 0, 1);
 }

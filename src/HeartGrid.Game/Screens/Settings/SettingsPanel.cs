@@ -10,19 +10,28 @@ namespace HeartGrid.Presentation;
 
 /// <summary>
 /// The settings, declared once for the settings screen and the battle's pause menu: language, music and sound
-/// volume, full screen, advertising and window size. Every change is applied and saved at once.
+/// volume, full screen, advertising, window size, the size of texts and controls, reduced motion, and the battle's
+/// keys (in a pop-up of their own). Every change is applied and saved at once.
 /// </summary>
 internal static class SettingsPanel
 {
-    private const float RowHeight = 120;
+    private const float RowHeight = 96;
 
     /// <summary>Adds the settings rows to a column.</summary>
     public static void Fill(Node column)
     {
         GameSettings s = GameSettings.Current;
         column.AddChild(Row("language", MenuWidgets.LanguageRow(new Vector2(0, RowHeight))));
-        column.AddChild(Row("music_volume", Volume("Music", s.music_volume, v => s.music_volume = v)));
-        column.AddChild(Row("sound_volume", Volume("Sound", s.sound_volume, v => s.sound_volume = v)));
+        column.AddChild(Row("music_volume", Slide("Music", s.music_volume, 0, 1, v =>
+        {
+            s.music_volume = v;
+            s.ApplyVolumes();
+        })));
+        column.AddChild(Row("sound_volume", Slide("Sound", s.sound_volume, 0, 1, v =>
+        {
+            s.sound_volume = v;
+            s.ApplyVolumes();
+        })));
         column.AddChild(Row("full_screen", Toggle("FullScreen", s.full_screen, full =>
         {
             s.full_screen = full;
@@ -36,16 +45,30 @@ internal static class SettingsPanel
             AppStart.UseAds();
         })));
         column.AddChild(Row("window_size", Sizes()));
+        column.AddChild(Row("ui_scale", Slide("Scale", s.ui_scale, GameSettings.MinScale, GameSettings.MaxScale, v =>
+        {
+            s.ui_scale = v;
+            s.ApplyComfort();
+        })));
+        column.AddChild(Row("reduced_motion", Toggle("ReducedMotion", s.reduced_motion, on =>
+        {
+            s.reduced_motion = on;
+            s.ApplyComfort();
+            s.Save();
+        })));
+        KeysPanel.Build();
+        column.AddChild(Widgets.Button("Keys", new Vector2(0, RowHeight), Color.White.WithAlpha(0.1f), () => Popups.Open(KeysPanel.PopupName), "keys", fontSize: 44));
     }
 
     private static Node Row(string key, Node control) => new("Row_" + key)
     {
-        Size = new Vector2(0, RowHeight + 70),
+        Size = new Vector2(0, RowHeight + 56),
         Components = { new VStack { Spacing = 8, Align = Align.Stretch } },
-        Children = { Widgets.Label("Caption", new Vector2(0, 56), 40, Palette.Mist, key).Node, control },
+        Children = { Widgets.Label("Caption", new Vector2(0, 48), 36, Palette.Mist, key).Node, control },
     };
 
-    private static Node Volume(string name, float value, Action<float> store)
+    // A slider from min to max; each move is stored, then saved.
+    private static Node Slide(string name, float value, float min, float max, Action<float> store)
     {
         var fill = new Node("Fill") { Components = { Anchored.Fill(), new Image { Color = Palette.Accent, CornerRadius = 24, RaycastTarget = false } } };
         var handle = new Node("Handle") { Size = new Vector2(72, 72), Components = { new Image { Color = Color.White, CornerRadius = 36, RaycastTarget = false } } };
@@ -58,12 +81,11 @@ internal static class SettingsPanel
                 handle,
             },
         };
-        var slider = track.AddComponent(new Slider { Fill = fill.GetComponent<Image>(), Handle = handle });
+        var slider = track.AddComponent(new Slider { MinValue = min, MaxValue = max, Fill = fill.GetComponent<Image>(), Handle = handle });
         slider.SetValueWithoutNotify(value);
         slider.ValueChanged += v =>
         {
             store(v);
-            GameSettings.Current.ApplyVolumes();
             GameSettings.Current.Save();
         };
         return track;

@@ -25,8 +25,8 @@ public sealed class BuildingTests : BattleTest
     [Theory]
     [InlineData(60f, 1, 1, "money", 0f, new string[0])]
     [InlineData(59.5f, 1, 1, null, 59.5f, new[] { "nomoney" })]
-    [InlineData(500f, 1, 2, null, 500f, new string[0])]
-    [InlineData(500f, 3, 0, "base", 500f, new string[0])]
+    [InlineData(500f, 1, 2, null, 500f, new[] { "build_void" })]
+    [InlineData(500f, 3, 0, "base", 500f, new[] { "build_taken" })]
     public void A_purchase_needs_the_money_and_a_free_square(float money, int x, int y, string? after, float left, string[] tips)
     {
         Begun(Field);

@@ -258,9 +258,12 @@ public sealed class DragTests : BattleTest
         Node help = Node("Help");
         var keys = new List<CommonLabel>();
         help.GetComponentsInChildren(keys);
+        var keyLines = new List<HeartGrid.Presentation.KeyHelpLine>();
+        help.GetComponentsInChildren(keyLines);
 
         Assert.Equal(1f, help.GetComponent<Image>()!.Color.a);
-        Assert.Superset(new HashSet<string> { "help_goal", "help_build", "help_merge", "help_high", "help_level", "help_star", "help_next_wave" }, keys.Select(k => k.text).ToHashSet());
+        Assert.Superset(new HashSet<string> { "help_goal", "help_build", "help_merge", "help_high", "help_level", "help_star", "help_cursor" }, keys.Select(k => k.text).ToHashSet());
+        Assert.Superset(new HashSet<string> { "help_next_wave", "help_upgrade", "help_sell", "help_merge_key", "help_cycle" }, keyLines.Select(k => k.text).ToHashSet());
     }
 
     private static Node Node(string name) => Runtime.RootNodes[0].FindDeep(name)!;

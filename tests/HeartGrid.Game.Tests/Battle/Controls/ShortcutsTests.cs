@@ -109,6 +109,83 @@ public sealed class ShortcutsTests : BattleTest
     }
 
     [Fact]
+    public void The_selection_is_upgraded_merged_and_sold_from_the_keys()
+    {
+        GameManager.money = 2000;
+        _battle.Buy("money", 0, 0);
+        _battle.Buy("money", 1, 0);
+        _battle.Buy("money", 2, 0);
+        _battle.Buy("health", 0, 1);
+
+        _battle.Select((0, 1));
+        Press(Key.U);
+        Assert.Equal(("health", 1), (At(0, 1).type, At(0, 1).rank));
+
+        _battle.Select((0, 0), (1, 0), (2, 0));
+        Press(Key.M);
+        Assert.Equal([(2, 0)], SquaresOf("money"));
+        Assert.Equal(1, At(2, 0).rank);
+        Assert.Equal([(2, 0)], GridLayout.current_selected);
+
+        Press(Key.X);
+        Assert.Empty(SquaresOf("money"));
+    }
+
+    [Fact]
+    public void A_merge_key_with_fewer_than_two_selected_says_why()
+    {
+        Press(Key.M);
+
+        Assert.Contains("merge_none", Tips);
+        Assert.Contains("denied", Sounds);
+    }
+
+    [Fact]
+    public void Tab_steps_through_the_units_and_shift_tab_steps_back()
+    {
+        GameManager.money = 2000;
+        _battle.Buy("money", 0, 0);
+        _battle.Buy("health", 2, 1);
+        var seen = new List<(int, int)>();
+
+        for (int i = 0; i < 3; i++)
+        {
+            Press(Key.Tab);
+            seen.Add(Assert.Single(GridLayout.current_selected));
+        }
+        Keyboard.SetFrame([Key.Tab], [Key.Tab, Key.Shift]);
+        _battle.Step();
+        Keyboard.SetFrame([], []);
+
+        // Two units and the heart, each once; then back to the second.
+        Assert.Equal(3, seen.Distinct().Count());
+        Assert.Contains((0, 0), seen);
+        Assert.Contains((2, 1), seen);
+        Assert.Equal(seen[1], Assert.Single(GridLayout.current_selected));
+    }
+
+    [Fact]
+    public void Arrows_and_enter_buy_the_picked_unit_beside_the_heart_and_select_units_without_a_mouse()
+    {
+        GameManager.money = 2000;
+        (int x, int y) heart = (GridLayout.basee!.x, GridLayout.basee.y);
+        Press(Key.Digit1);
+        string picked = GridLayout.current_sel!;
+
+        Press(Key.Left);
+        Assert.Equal(heart, BattleShortcuts.Cursor);
+        Press(Key.Left);
+        Press(Key.Enter);
+
+        Assert.Equal(picked, At(heart.x - 1, heart.y).type);
+        Assert.False(Grid.is_build);
+        Press(Key.Enter);
+        Assert.Equal([(heart.x - 1, heart.y)], GridLayout.current_selected);
+        Press(Key.Enter);
+        Assert.Empty(GridLayout.current_selected);
+    }
+
+    [Fact]
     public void Every_key_at_once_throws_nothing_and_p_among_them_pauses()
     {
         _battle.Buy("money", 0, 0);

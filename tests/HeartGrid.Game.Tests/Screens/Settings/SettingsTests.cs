@@ -32,7 +32,7 @@ public sealed class SettingsTests : MenuTest
         Assert.True(read.HasWindow);
         using (var written = System.Text.Json.JsonDocument.Parse(File.ReadAllText(SettingsFile)))
             Assert.Equal(
-                ["music_volume", "sound_volume", "full_screen", "window_width", "window_height", "window_x", "window_y", "leaderboard_url", "ads", "ads_game_id", "ads_test_mode"],
+                ["music_volume", "sound_volume", "full_screen", "window_width", "window_height", "window_x", "window_y", "leaderboard_url", "ads", "ads_game_id", "ads_test_mode", "keys", "ui_scale", "reduced_motion"],
                 written.RootElement.EnumerateObject().Select(m => m.Name));
         Assert.False(File.Exists(SaveFile));
         Assert.Empty(Directory.GetFiles(Dir, "*.tmp"));
