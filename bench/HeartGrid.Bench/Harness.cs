@@ -33,12 +33,12 @@ public static class Harness
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             action();
-            samples[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            samples[i] = Since(t0);
             bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
         }
         Array.Sort(samples);
-        Console.WriteLine($"{label}: median {samples[runs / 2]:0.0000} ms, p95 {samples[(int)(runs * 0.95)]:0.0000} ms, " +
-                          $"{bytes / (double)runs:0.#} B allocated per run (warm-up: {calls} runs in {seconds * 1000:0} ms)");
+        Console.WriteLine($"{label}: median {Time(samples[runs / 2])}, p95 {Time(samples[(int)(runs * 0.95)])}, " +
+                          $"{bytes / (double)runs:0.#} B allocated per run (warm-up: {calls} runs in {Time(seconds * 1000)})");
     }
 
     /// <summary>Runs batches until the last few batch medians lie within a few per cent of each other.</summary>
@@ -58,7 +58,7 @@ public static class Harness
                 setup?.Invoke();
                 long t0 = Stopwatch.GetTimestamp();
                 action();
-                batch.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                batch.Add(Since(t0));
             }
             calls += batch.Count;
             batch.Sort();
@@ -77,6 +77,33 @@ public static class Harness
             action();
         }
         return (runs, Stopwatch.GetElapsedTime(start).TotalSeconds);
+    }
+
+    /// <summary>
+    /// Milliseconds since a <see cref="Stopwatch.GetTimestamp"/>, at the clock's own resolution: a TimeSpan would round
+    /// to 100 ns, the size of a whole battle tick.
+    /// </summary>
+    public static double Since(long timestamp) => (Stopwatch.GetTimestamp() - timestamp) * 1000.0 / Stopwatch.Frequency;
+
+    /// <summary>
+    /// A time in milliseconds with three significant digits in the unit that keeps it at 1 or more (ns, µs, ms, s):
+    /// a tick of 0.9 µs reads "912 ns", not "0.0009 ms".
+    /// </summary>
+    public static string Time(double ms)
+    {
+        if (ms <= 0 || !double.IsFinite(ms)) return $"{ms:0} ms";
+        double ns = ms * 1e6;
+        // Rounded first, so 999.6 ns moves up to "1.00 µs" rather than reading "1000 ns".
+        ns = Math.Round(ns, Math.Max(0, 2 - (int)Math.Floor(Math.Log10(ns))));
+        (double value, string unit) = ns switch
+        {
+            < 1e3 => (ns, "ns"),
+            < 1e6 => (ns / 1e3, "µs"),
+            < 1e9 => (ns / 1e6, "ms"),
+            _ => (ns / 1e9, "s"),
+        };
+        string format = value >= 100 ? "0" : value >= 10 ? "0.0" : "0.00";
+        return value.ToString(format, System.Globalization.CultureInfo.InvariantCulture) + " " + unit;
     }
 
     private static bool Steady(List<double> last) => last.Max() <= last.Min() * (1 + Settled);

@@ -41,11 +41,11 @@ public static class LayoutBench
                 }
                 long t0 = Stopwatch.GetTimestamp();
                 LayoutPass.Apply();
-                if (i >= 200) samples[i - 200] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                if (i >= 200) samples[i - 200] = Harness.Since(t0);
             }
             Array.Sort(samples);
 
-            Console.WriteLine($"battle screen laid out whole, {nodes.Count} nodes: median {samples[Runs / 2]:0.0000} ms, p95 {samples[(int)(Runs * 0.95)]:0.0000} ms");
+            Console.WriteLine($"battle screen laid out whole, {nodes.Count} nodes: median {Harness.Time(samples[Runs / 2])}, p95 {Harness.Time(samples[(int)(Runs * 0.95)])}");
             Harness.Measure("layout check of a frame where nothing changed", LayoutPass.Apply, runs: 100_000);
         }
         finally

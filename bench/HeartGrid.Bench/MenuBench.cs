@@ -32,14 +32,14 @@ public static class MenuBench
                     long t0 = Stopwatch.GetTimestamp();
                     Scenes.Load(screen);
                     Runtime.Step(1 / 60f);
-                    if (i >= 5) samples[i - 5] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                    if (i >= 5) samples[i - 5] = Harness.Since(t0);
                 }
                 Array.Sort(samples);
                 for (int i = 0; i < 60; i++) Runtime.Step(1 / 60f);
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 for (int i = 0; i < IdleFrames; i++) Runtime.Step(1 / 60f);
                 double idle = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)IdleFrames;
-                Console.WriteLine($"open {screen}: median {samples[Runs / 2]:0.00} ms, p95 {samples[(int)(Runs * 0.95)]:0.00} ms; idle {idle:0.#} B per frame");
+                Console.WriteLine($"open {screen}: median {Harness.Time(samples[Runs / 2])}, p95 {Harness.Time(samples[(int)(Runs * 0.95)])}; idle {idle:0.#} B per frame");
             }
         }
         finally

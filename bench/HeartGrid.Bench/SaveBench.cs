@@ -26,12 +26,12 @@ public static class SaveBench
             NetworkManager.point.coin = i;
             long start = Stopwatch.GetTimestamp();
             NetworkManager.SaveLocal();
-            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            times[i] = Harness.Since(start);
         }
         Array.Sort(times);
         long bytes = new FileInfo(Path.Combine(DataFolder.Path, NetworkManager.FileName)).Length;
         Console.WriteLine($"save of a full record ({bytes} bytes) into {DataFolder.Path}, {Runs} runs: " +
-                          $"median {times[Runs / 2]:F3} ms, p90 {times[Runs * 9 / 10]:F3} ms, max {times[^1]:F3} ms");
+                          $"median {Harness.Time(times[Runs / 2])}, p90 {Harness.Time(times[Runs * 9 / 10])}, max {Harness.Time(times[^1])}");
         if (args.Length == 0) Directory.Delete(dir, true);
     }
 

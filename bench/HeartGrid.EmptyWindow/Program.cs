@@ -25,7 +25,10 @@ for (int f = 0; f < frames && !Raylib.WindowShouldClose(); f++)
     Raylib.BeginDrawing();
     Raylib.ClearBackground(Color.Black);
     Raylib.EndDrawing();
-    if (timing && f == 0) Console.WriteLine($"first frame {System.Diagnostics.Stopwatch.GetTimestamp() * (1_000_000_000 / System.Diagnostics.Stopwatch.Frequency)}");
+    if (!timing) continue;
+    long ns = System.Diagnostics.Stopwatch.GetTimestamp() * (1_000_000_000 / System.Diagnostics.Stopwatch.Frequency);
+    if (f == 0) Console.WriteLine($"first frame {ns}");
+    if ((f + 1) % 60 == 0) Console.WriteLine($"frame {f + 1} {ns}");
 }
 Raylib.CloseWindow();
 return 0;

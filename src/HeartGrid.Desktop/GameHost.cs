@@ -124,7 +124,7 @@ internal static class GameHost
             Raylib.BeginDrawing();
             Draw();
             Raylib.EndDrawing();
-            if (launch.Timing && frame == 0) Console.WriteLine($"first frame {Stopwatch.GetTimestamp() * (1_000_000_000 / Stopwatch.Frequency)}");
+            if (launch.Timing) Stamp(frame);
             if (capture != null)
             {
                 SaveScreenshot(Draw, capture);
@@ -147,6 +147,17 @@ internal static class GameHost
         Raylib.CloseWindow();
         player?.Dispose();
         return exitCode;
+    }
+
+    /// <summary>
+    /// The monotonic clock when the first frame is shown and after every 60th, so a bench can tell a run's first
+    /// frames from its steady ones without timing whole runs against each other.
+    /// </summary>
+    private static void Stamp(int frame)
+    {
+        long ns = Stopwatch.GetTimestamp() * (1_000_000_000 / Stopwatch.Frequency);
+        if (frame == 0) Console.WriteLine($"first frame {ns}");
+        if ((frame + 1) % FrameRate == 0) Console.WriteLine($"frame {frame + 1} {ns}");
     }
 
     private static RaylibAudioBackend? OpenSound()

@@ -60,7 +60,7 @@ internal sealed partial class LaunchArguments
             int width = Flags.Max(f => f.Name.Length + f.Value.Length) + 3;
             foreach (Flag f in Flags) usage.Append("  ").Append((f.Name + " " + f.Value).PadRight(width)).Append(f.Meaning).Append('\n');
             usage.Append("  ").Append("--uncapped".PadRight(width)).Append("draw as fast as the machine can, not 60 frames a second (to measure a frame)\n");
-            usage.Append("  ").Append("--timing".PadRight(width)).Append("print when the first frame is shown, in nanoseconds of the monotonic clock (to measure the start)\n");
+            usage.Append("  ").Append("--timing".PadRight(width)).Append("print when the first frame is shown and every 60th, in nanoseconds of the monotonic clock (to measure the start and the frame)\n");
             usage.Append("  ").Append("--version".PadRight(width)).Append("print the game's version\n");
             usage.Append("  ").Append("--help".PadRight(width)).Append("print this list\n");
             usage.Append("A bad flag or value exits with code 2 before the window opens.");
@@ -106,7 +106,7 @@ internal sealed partial class LaunchArguments
     /// <summary>Draw as fast as the machine can instead of 60 frames a second, to measure a frame's cost.</summary>
     public bool Uncapped { get; private set; }
 
-    /// <summary>Print the monotonic clock when the first frame is shown, for a bench that noted when it started the game.</summary>
+    /// <summary>Print the monotonic clock when the first frame is shown and after every 60th, for a bench that noted when it started the game.</summary>
     public bool Timing { get; private set; }
 
     /// <summary>The scene to open: the one asked for, else the battle when a map or events were given, else the title.</summary>

@@ -127,7 +127,8 @@ static List<BattleLine>? Play(LabOptions options, string scratch, CancellationTo
     return lines;
 }
 
-// Plays a replay headless and compares how it ends with what was recorded: 0 when equal, 1 when it diverges, 2 when unreadable.
+// Plays a replay headless and compares how it ends with what was recorded, through the routine the leaderboard runs:
+// 0 when equal, 1 when it diverges, 2 when unreadable or of another game version.
 static int Verify(string file)
 {
     Replay? replay = ReplayPlayer.Open(file, out string problem);
@@ -137,12 +138,12 @@ static int Verify(string file)
         return 2;
     }
     long t0 = Stopwatch.GetTimestamp();
-    ReplayResult played = ReplayPlayer.PlayHeadless(replay);
+    Verdict verdict = ReplayVerifier.Check(replay, null, TimeSpan.MaxValue);
     double seconds = Stopwatch.GetElapsedTime(t0).TotalSeconds;
     Console.WriteLine($"recorded: {replay.Result}");
-    Console.WriteLine($"replayed: {played}");
+    Console.WriteLine($"replayed: {verdict.Replayed?.ToString() ?? verdict.Reason}");
     Console.WriteLine($"{replay.Frames.Length} frames, {replay.Seconds:0.0} s of play in {seconds:0.00} s ({replay.Seconds / seconds:0}x real time)");
-    if (played == replay.Result) return 0;
-    Console.Error.WriteLine("the replay diverged: it does not end as it was recorded");
-    return 1;
+    if (verdict.IsVerified) return 0;
+    Console.Error.WriteLine(verdict.Kind == VerdictKind.Diverged ? "the replay diverged: it does not end as it was recorded" : verdict.Reason);
+    return verdict.Kind == VerdictKind.Diverged ? 1 : 2;
 }

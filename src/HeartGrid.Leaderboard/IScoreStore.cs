@@ -15,8 +15,17 @@ public interface IScoreStore : IAsyncDisposable
     /// </summary>
     Task<bool> SaveScoreAsync(string guid, string map, int point, int wave, string chars, long time);
 
-    /// <summary>The best results of a map, by point descending, ties by the earlier time.</summary>
-    Task<StoredScore[]> TopAsync(string map, int limit);
+    /// <summary>The best results of a map, by point descending, ties by the earlier time; with <paramref name="verifiedOnly"/> only those whose replay was verified.</summary>
+    Task<StoredScore[]> TopAsync(string map, int limit, bool verifiedOnly = false);
+
+    /// <summary>Keeps a replay of the player's stored best on a map, queued to be played again (see <see cref="ReplayAdmission"/>).</summary>
+    Task<ReplayAdmission> SaveReplayAsync(string guid, string map, int point, int wave, string hash, byte[] data, long time);
+
+    /// <summary>Records what playing the replay again found; a refused one is dropped.</summary>
+    Task SetReplayStateAsync(string guid, string map, string hash, ReplayState state, string reason);
+
+    /// <summary>The kept (verified or unverified) replay of a player's best on a map, by public id, with its hash; null when none.</summary>
+    Task<(byte[] Data, string Hash)?> ReplayAsync(string map, string publicId);
 
     /// <summary>Throws when the database cannot be reached.</summary>
     Task PingAsync(CancellationToken cancellationToken);

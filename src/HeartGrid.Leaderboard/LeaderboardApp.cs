@@ -75,6 +75,8 @@ public static class LeaderboardApp
         services.AddHostedService<StoreStartup>();
         services.AddSingleton<TopLists>();
         services.AddHostedService<TopListRefresher>();
+        services.AddSingleton<ReplayQueue>();
+        services.AddHostedService(static s => s.GetRequiredService<ReplayQueue>());
         services.ConfigureHttpJsonOptions(json => WireJson.UseFor(json.SerializerOptions));
         services.AddProblemDetails(problems => problems.CustomizeProblemDetails = Titled);
         // Every body the endpoints cannot bind throws, in every environment, so it reaches BadRequestAnswer.
@@ -92,7 +94,7 @@ public static class LeaderboardApp
         app.UseExceptionHandler();
         app.UseStatusCodePages();
         app.UseRateLimiter();
-        app.MapScores();
+        app.MapScores().MapReplays();
         app.MapPlayerPages();
         app.MapHealthChecks("/health", new HealthCheckOptions { ResponseWriter = Health.WriteAsync });
         return app;

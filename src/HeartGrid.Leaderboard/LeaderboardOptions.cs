@@ -32,5 +32,25 @@ public sealed class LeaderboardOptions
     [ConfigurationKeyName("wal-limit-mb")]
     public int WalLimitMegabytes { get; set; } = 64;
 
+    /// <summary>Kilobytes a replay upload may hold; a battle's replay is a few.</summary>
+    [ConfigurationKeyName("replay-max-kb")]
+    public int ReplayMaxKilobytes { get; set; } = 128;
+
+    /// <summary>Threads that play uploaded replays again, each with its own copy of the game.</summary>
+    [ConfigurationKeyName("verify-workers")]
+    public int VerifyWorkers { get; set; } = Environment.ProcessorCount;
+
+    /// <summary>Replays that may wait to be played again; an upload beyond is turned away to come back later.</summary>
+    [ConfigurationKeyName("verify-queue")]
+    public int VerifyQueue { get; set; } = 256;
+
+    /// <summary>Processor seconds one replay may take to play again; a real battle takes a fraction of one.</summary>
+    [ConfigurationKeyName("verify-seconds")]
+    public double VerifySeconds { get; set; } = 10;
+
+    /// <summary>Whether the top lists show only results whose replay was verified.</summary>
+    [ConfigurationKeyName("verified-only")]
+    public bool VerifiedOnly { get; set; }
+
     public bool IsPostgres => Database.Contains("Host=", StringComparison.OrdinalIgnoreCase);
 }

@@ -14,6 +14,10 @@ internal sealed class LeaderboardOptionsCheck : IValidateOptions<LeaderboardOpti
         if (options.RefreshSeconds < 0) failures.Add("--refresh-seconds must be 0 or more");
         if (!(options.CommandTimeout is > 0 and <= 600)) failures.Add("--command-timeout must be more than 0 and at most 600 seconds");
         if (options.WalLimitMegabytes < 1) failures.Add("--wal-limit-mb must be at least 1");
+        if (options.ReplayMaxKilobytes is < 1 or > 8192) failures.Add("--replay-max-kb must be from 1 to 8192");
+        if (options.VerifyWorkers < 1) failures.Add("--verify-workers must be at least 1");
+        if (options.VerifyQueue < 1) failures.Add("--verify-queue must be at least 1");
+        if (!(options.VerifySeconds is > 0 and <= 600)) failures.Add("--verify-seconds must be more than 0 and at most 600");
         if (DatabaseProblem(options) is { } problem) failures.Add(problem);
         return failures.Count == 0 ? ValidateOptionsResult.Success : ValidateOptionsResult.Fail(failures);
     }

@@ -39,7 +39,7 @@ public sealed class PostgresScoreStore : IScoreStore
     {
         await using NpgsqlConnection connection = await _source.OpenConnectionAsync(cancel);
         await using NpgsqlTransaction transaction = await connection.BeginTransactionAsync(cancel);
-        await using (NpgsqlCommand command = new($"SELECT pg_advisory_xact_lock({SchemaLock}); " + ScoreSql.Schema("BIGINT"), connection, transaction))
+        await using (NpgsqlCommand command = new($"SELECT pg_advisory_xact_lock({SchemaLock}); " + ScoreSql.Schema("BIGINT", "BYTEA"), connection, transaction))
             await command.ExecuteNonQueryAsync(cancel);
         await transaction.CommitAsync(cancel);
         return true;
@@ -51,10 +51,26 @@ public sealed class PostgresScoreStore : IScoreStore
     public Task<bool> SaveScoreAsync(string guid, string map, int point, int wave, string chars, long time) =>
         _uploads.WriteAsync(command => ScoreSql.BindScore(command, guid, map, point, wave, chars, time));
 
-    public Task<StoredScore[]> TopAsync(string map, int limit) => Limited(async cancel =>
+    public Task<StoredScore[]> TopAsync(string map, int limit, bool verifiedOnly = false) => Limited(async cancel =>
     {
         await using NpgsqlCommand command = _source.CreateCommand();
-        return await ScoreSql.ReadTopAsync(command, map, limit, cancel);
+        return await ScoreSql.ReadTopAsync(command, map, limit, verifiedOnly, cancel);
+    });
+
+    public Task<ReplayAdmission> SaveReplayAsync(string guid, string map, int point, int wave, string hash, byte[] data, long time) =>
+        Limited(_ => ScoreSql.SaveReplayAsync(() => _source.CreateCommand(), guid, map, point, wave, hash, data, time));
+
+    public Task SetReplayStateAsync(string guid, string map, string hash, ReplayState state, string reason) => Limited(async _ =>
+    {
+        await using NpgsqlCommand command = _source.CreateCommand();
+        await ScoreSql.SetReplayStateAsync(command, guid, map, hash, state, reason);
+        return true;
+    });
+
+    public Task<(byte[] Data, string Hash)?> ReplayAsync(string map, string publicId) => Limited(async cancel =>
+    {
+        await using NpgsqlCommand command = _source.CreateCommand();
+        return await ScoreSql.ReadReplayAsync(command, map, publicId, cancel);
     });
 
     public Task PingAsync(CancellationToken cancellationToken) => Limited(async cancel =>

@@ -18,17 +18,45 @@ internal static class ScoreSql
         "point = excluded.point, wave = excluded.wave, chars = excluded.chars " +
         "WHERE excluded.point > scores.point OR (excluded.point = scores.point AND excluded.wave > scores.wave)";
 
-    public const string Top =
-        "SELECT s.guid, p.name, p.country_code, s.point, s.chars FROM scores s LEFT JOIN players p ON p.guid = s.guid " +
-        "WHERE s.map = @map ORDER BY s.point DESC, s.time ASC, s.guid ASC LIMIT @limit";
+    // A result counts as verified while the replay verified is of that very result; a better one uploaded later
+    // waits for its own replay.
+    private const string TopSelect =
+        "SELECT s.guid, p.name, p.country_code, s.point, s.chars, r.guid IS NOT NULL FROM scores s LEFT JOIN players p ON p.guid = s.guid " +
+        "LEFT JOIN replays r ON r.guid = s.guid AND r.map = s.map AND r.point = s.point AND r.state = 'Verified' WHERE s.map = @map ";
 
-    /// <summary>The tables; <paramref name="integer"/> is the 64-bit integer type of the database.</summary>
-    public static string Schema(string integer) =>
+    private const string TopOrder = "ORDER BY s.point DESC, s.time ASC, s.guid ASC LIMIT @limit";
+
+    public const string Top = TopSelect + TopOrder;
+
+    public const string TopVerified = TopSelect + "AND r.guid IS NOT NULL " + TopOrder;
+
+    private const string ReplayOwner = "SELECT guid FROM replays WHERE hash = @hash";
+
+    // Only the player's stored best result can have a replay: its point exactly, and a wave the best has reached.
+    private const string SaveReplay =
+        "INSERT INTO replays (guid, map, public_id, point, wave, hash, data, state, reason, time) " +
+        "SELECT @guid, @map, @public, @point, @wave, @hash, @data, 'Queued', '', @time " +
+        "WHERE EXISTS (SELECT 1 FROM scores WHERE guid = @guid AND map = @map AND point = @point AND wave >= @wave) " +
+        "ON CONFLICT (guid, map) DO UPDATE SET public_id = excluded.public_id, point = excluded.point, wave = excluded.wave, " +
+        "hash = excluded.hash, data = excluded.data, state = excluded.state, reason = excluded.reason, time = excluded.time";
+
+    private const string SetReplayState = "UPDATE replays SET state = @state, reason = @reason WHERE guid = @guid AND map = @map AND hash = @hash";
+
+    private const string DropReplay = "DELETE FROM replays WHERE guid = @guid AND map = @map AND hash = @hash";
+
+    private const string ReadReplay = "SELECT data, hash FROM replays WHERE map = @map AND public_id = @public AND state IN ('Verified', 'Unverified')";
+
+    /// <summary>The tables; <paramref name="integer"/> is the 64-bit integer type of the database, <paramref name="bytes"/> its byte string type.</summary>
+    public static string Schema(string integer, string bytes) =>
         "CREATE TABLE IF NOT EXISTS players (guid TEXT PRIMARY KEY, name TEXT NOT NULL, country_code TEXT NOT NULL, " +
         $"created {integer} NOT NULL, updated {integer} NOT NULL);" +
         "CREATE TABLE IF NOT EXISTS scores (guid TEXT NOT NULL, map TEXT NOT NULL, point INTEGER NOT NULL, " +
         $"wave INTEGER NOT NULL, chars TEXT NOT NULL, time {integer} NOT NULL, PRIMARY KEY (guid, map));" +
-        "CREATE INDEX IF NOT EXISTS scores_rank ON scores (map, point DESC, time ASC, guid ASC);";
+        "CREATE INDEX IF NOT EXISTS scores_rank ON scores (map, point DESC, time ASC, guid ASC);" +
+        "CREATE TABLE IF NOT EXISTS replays (guid TEXT NOT NULL, map TEXT NOT NULL, public_id TEXT NOT NULL, point INTEGER NOT NULL, " +
+        $"wave INTEGER NOT NULL, hash TEXT NOT NULL UNIQUE, data {bytes} NOT NULL, state TEXT NOT NULL, reason TEXT NOT NULL, " +
+        $"time {integer} NOT NULL, PRIMARY KEY (guid, map));" +
+        "CREATE INDEX IF NOT EXISTS replays_public ON replays (map, public_id);";
 
     /// <summary>Sets a parameter, adding it on the command's first use; a reused command keeps its prepared statement.</summary>
     public static void Bind(DbCommand command, string name, object value) => Bind(command.Parameters, command.CreateParameter, name, value);
@@ -90,16 +118,79 @@ internal static class ScoreSql
         parameters.Add(parameter);
     }
 
-    public static async Task<StoredScore[]> ReadTopAsync(DbCommand command, string map, int limit, CancellationToken cancel = default)
+    /// <summary>
+    /// Keeps a replay of the player's stored best on a map (replacing an earlier one), queued to be played again;
+    /// refused when no such best is stored or another player has already uploaded these very bytes.
+    /// </summary>
+    public static async Task<ReplayAdmission> SaveReplayAsync(Func<DbCommand> create, string guid, string map, int point, int wave, string hash, byte[] data, long time)
     {
-        command.CommandText = Top;
+        if (await OwnerAsync(create, hash) is { } owner && owner != guid) return ReplayAdmission.TakenByAnother;
+        await using DbCommand command = create();
+        command.CommandText = SaveReplay;
+        Bind(command, "@guid", guid);
+        Bind(command, "@map", map);
+        Bind(command, "@public", PublicId.Of(guid));
+        Bind(command, "@point", point);
+        Bind(command, "@wave", wave);
+        Bind(command, "@hash", hash);
+        Bind(command, "@data", data);
+        Bind(command, "@time", time);
+        try
+        {
+            return await command.ExecuteNonQueryAsync() > 0 ? ReplayAdmission.Stored : ReplayAdmission.NoSuchScore;
+        }
+        catch (DbException)
+        {
+            // Another player's upload of the same bytes came in between; anything else is a failure of the store.
+            if (await OwnerAsync(create, hash) is { } other && other != guid) return ReplayAdmission.TakenByAnother;
+            throw;
+        }
+    }
+
+    /// <summary>Records a verdict; a refused replay is dropped, so nothing of it is kept, let alone shown.</summary>
+    public static async Task SetReplayStateAsync(DbCommand command, string guid, string map, string hash, ReplayState state, string reason)
+    {
+        command.CommandText = state == ReplayState.Refused ? DropReplay : SetReplayState;
+        Bind(command, "@guid", guid);
+        Bind(command, "@map", map);
+        Bind(command, "@hash", hash);
+        if (state != ReplayState.Refused)
+        {
+            Bind(command, "@state", state.ToString());
+            Bind(command, "@reason", reason);
+        }
+        await command.ExecuteNonQueryAsync();
+    }
+
+    /// <summary>The kept replay of a player's best on a map, by the player's public id, with its hash.</summary>
+    public static async Task<(byte[] Data, string Hash)?> ReadReplayAsync(DbCommand command, string map, string publicId, CancellationToken cancel = default)
+    {
+        command.CommandText = ReadReplay;
+        Bind(command, "@map", map);
+        Bind(command, "@public", publicId);
+        await using DbDataReader reader = await command.ExecuteReaderAsync(cancel);
+        if (!await reader.ReadAsync(cancel)) return null;
+        return ((byte[])reader.GetValue(0), reader.GetString(1));
+    }
+
+    private static async Task<string?> OwnerAsync(Func<DbCommand> create, string hash)
+    {
+        await using DbCommand command = create();
+        command.CommandText = ReplayOwner;
+        Bind(command, "@hash", hash);
+        return await command.ExecuteScalarAsync() as string;
+    }
+
+    public static async Task<StoredScore[]> ReadTopAsync(DbCommand command, string map, int limit, bool verifiedOnly, CancellationToken cancel = default)
+    {
+        command.CommandText = verifiedOnly ? TopVerified : Top;
         Bind(command, "@map", map);
         Bind(command, "@limit", limit);
         var rows = new List<StoredScore>(limit);
         await using DbDataReader reader = await command.ExecuteReaderAsync(cancel);
         while (await reader.ReadAsync(cancel))
             rows.Add(new StoredScore(reader.GetString(0), reader.IsDBNull(1) ? null : reader.GetString(1),
-                reader.IsDBNull(2) ? null : reader.GetString(2), reader.GetInt32(3), reader.GetString(4)));
+                reader.IsDBNull(2) ? null : reader.GetString(2), reader.GetInt32(3), reader.GetString(4), reader.GetBoolean(5)));
         return [.. rows];
     }
 }

@@ -42,11 +42,11 @@ public sealed class SqliteScoreStore(LeaderboardOptions options, ILogger log) : 
         command.CommandText = "PRAGMA journal_mode = WAL";
         // A full disk can leave the file in its old journal mode without an error.
         if (await command.ExecuteScalarAsync() is not "wal") throw new SqliteException("the database could not be put in WAL mode", 10);
-        command.CommandText = "PRAGMA wal_autocheckpoint = 0;" + ScoreSql.Schema("INTEGER");
+        command.CommandText = "PRAGMA wal_autocheckpoint = 0;" + ScoreSql.Schema("INTEGER", "BLOB");
         await command.ExecuteNonQueryAsync();
         // Refuse to start rather than answer "no such table" to every upload.
-        command.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name IN ('players', 'scores')";
-        if (await command.ExecuteScalarAsync() is not 2L) throw new SqliteException("the tables could not be made (is the disk full?)", 10);
+        command.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name IN ('players', 'scores', 'replays')";
+        if (await command.ExecuteScalarAsync() is not 3L) throw new SqliteException("the tables could not be made (is the disk full?)", 10);
         _profile = _writer.CreateCommand();
         _score = _writer.CreateCommand();
         _checkpoints = Task.Run(CheckpointLoop);
@@ -145,11 +145,46 @@ public sealed class SqliteScoreStore(LeaderboardOptions options, ILogger log) : 
         }
     }
 
-    public async Task<StoredScore[]> TopAsync(string map, int limit)
+    public async Task<StoredScore[]> TopAsync(string map, int limit, bool verifiedOnly = false)
     {
         await using SqliteConnection connection = await OpenAsync();
         await using SqliteCommand command = connection.CreateCommand();
-        return await ScoreSql.ReadTopAsync(command, map, limit);
+        return await ScoreSql.ReadTopAsync(command, map, limit, verifiedOnly);
+    }
+
+    public async Task<ReplayAdmission> SaveReplayAsync(string guid, string map, int point, int wave, string hash, byte[] data, long time)
+    {
+        await _writeGate.WaitAsync();
+        try
+        {
+            SqliteConnection writer = _writer ?? throw new InvalidOperationException("the store is not initialised");
+            return await ScoreSql.SaveReplayAsync(writer.CreateCommand, guid, map, point, wave, hash, data, time);
+        }
+        finally
+        {
+            _writeGate.Release();
+        }
+    }
+
+    public async Task SetReplayStateAsync(string guid, string map, string hash, ReplayState state, string reason)
+    {
+        await _writeGate.WaitAsync();
+        try
+        {
+            await using SqliteCommand command = (_writer ?? throw new InvalidOperationException("the store is not initialised")).CreateCommand();
+            await ScoreSql.SetReplayStateAsync(command, guid, map, hash, state, reason);
+        }
+        finally
+        {
+            _writeGate.Release();
+        }
+    }
+
+    public async Task<(byte[] Data, string Hash)?> ReplayAsync(string map, string publicId)
+    {
+        await using SqliteConnection connection = await OpenAsync();
+        await using SqliteCommand command = connection.CreateCommand();
+        return await ScoreSql.ReadReplayAsync(command, map, publicId);
     }
 
     public async Task PingAsync(CancellationToken cancellationToken)

@@ -1,4 +1,4 @@
 namespace HeartGrid.Leaderboard;
 
-/// <summary>One player's best result on a map, with the player's profile (null when none was uploaded).</summary>
-public sealed record StoredScore(string Guid, string? Name, string? Country, int Point, string Chars);
+/// <summary>One player's best result on a map, with the player's profile (null when none was uploaded) and whether its replay was verified.</summary>
+public sealed record StoredScore(string Guid, string? Name, string? Country, int Point, string Chars, bool Verified);

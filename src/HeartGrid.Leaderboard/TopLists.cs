@@ -8,7 +8,7 @@ namespace HeartGrid.Leaderboard;
 /// A write reloads a map's list when it changes it. The lists are per process: with several processes writing to one
 /// database, <see cref="RefreshAllAsync"/> runs on an interval to pick up the others' writes.
 /// </summary>
-public sealed class TopLists(IScoreStore store)
+public sealed class TopLists(IScoreStore store, Microsoft.Extensions.Options.IOptions<LeaderboardOptions> options)
 {
     /// <summary>Rows in one answer.</summary>
     public const int Size = 100;
@@ -72,13 +72,13 @@ public sealed class TopLists(IScoreStore store)
 
     private async Task ReloadAsync(string map, MapTop top)
     {
-        StoredScore[] rows = await store.TopAsync(map, Size);
+        StoredScore[] rows = await store.TopAsync(map, Size, options.Value.VerifiedOnly);
         var answer = new ScoreDownload[rows.Length];
         for (int i = 0; i < rows.Length; i++)
         {
             StoredScore row = rows[i];
             answer[i] = new ScoreDownload(PublicId.Of(row.Guid), row.Name, row.Country, row.Point,
-                row.Chars.Length == 0 ? [] : row.Chars.Split(','));
+                row.Chars.Length == 0 ? [] : row.Chars.Split(','), row.Verified);
         }
         top.Current = new Snapshot(rows, JsonSerializer.SerializeToUtf8Bytes(answer, WireJson.Default.ScoreDownloadArray));
     }

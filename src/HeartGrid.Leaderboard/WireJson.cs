@@ -9,6 +9,8 @@ namespace HeartGrid.Leaderboard;
 [JsonSerializable(typeof(ScoreRequest))]
 [JsonSerializable(typeof(ScoreDownload[]))]
 [JsonSerializable(typeof(UploadAnswer))]
+[JsonSerializable(typeof(ReplayUpload))]
+[JsonSerializable(typeof(ReplayAnswer))]
 internal sealed partial class WireJson : JsonSerializerContext
 {
     /// <summary>

@@ -11,8 +11,17 @@ public sealed record ScoreUpload(string? guid, string? map, int point, int wave,
 /// <summary>A leaderboard query.</summary>
 public sealed record ScoreRequest(string? map);
 
-/// <summary>One row of a leaderboard answer; <c>guid</c> is the player's public id, never the identifier.</summary>
-public sealed record ScoreDownload(string guid, string? name, string? country_code, int point, string[] chars);
+/// <summary>
+/// One row of a leaderboard answer; <c>guid</c> is the player's public id, never the identifier, and fetches the
+/// row's replay; <c>verified</c> says the service has played that replay again to this very point.
+/// </summary>
+public sealed record ScoreDownload(string guid, string? name, string? country_code, int point, string[] chars, bool verified);
+
+/// <summary>A replay of the battle that made a player's best on a map: the score and wave it ends with, and the file in base64.</summary>
+public sealed record ReplayUpload(string? guid, string? map, int point, int wave, string? replay);
+
+/// <summary>The answer to a replay upload: "verified", "unverified" (another game version), "refused" with why, or "queued".</summary>
+public sealed record ReplayAnswer(string state, string? reason);
 
 /// <summary>The answer to an upload: whether it changed what is stored.</summary>
 public sealed record UploadAnswer(bool stored);

@@ -18,18 +18,24 @@ public sealed class DesktopSmokeTests : IDisposable
     private string[] Frames60 => ["--frames", "60", "--screenshot", Shot, "--data-dir", GameProcess.PastTutorials(Path.Combine(_temp, "data"))];
 
     [WindowFact]
-    public void With_timing_the_game_prints_the_monotonic_clock_of_its_first_frame_once()
+    public void With_timing_the_game_prints_the_monotonic_clock_of_its_first_frame_once_and_of_every_60th()
     {
         long before = System.Diagnostics.Stopwatch.GetTimestamp();
-        GameProcess.Result run = GameProcess.Run(["--frames", "3", "--timing", "--data-dir", Path.Combine(_temp, "data")]);
+        GameProcess.Result run = GameProcess.Run(["--frames", "150", "--uncapped", "--timing", "--data-dir", Path.Combine(_temp, "data")]);
         long after = System.Diagnostics.Stopwatch.GetTimestamp();
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Stderr}");
-        string line = Assert.Single(run.Stdout.Split('\n'), l => l.StartsWith("first frame ", StringComparison.Ordinal));
-        long shown = long.Parse(line["first frame ".Length..], System.Globalization.CultureInfo.InvariantCulture);
+        string[] lines = run.Stdout.Split('\n');
         long ns = 1_000_000_000 / System.Diagnostics.Stopwatch.Frequency;
+        long shown = Clock(Assert.Single(lines, l => l.StartsWith("first frame ", StringComparison.Ordinal)), "first frame ");
         Assert.InRange(shown, before * ns, after * ns);
+        string[] stamps = lines.Where(l => l.StartsWith("frame ", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(["frame 60 ", "frame 120 "], stamps.Select(l => l[..(l.LastIndexOf(' ') + 1)]));
+        long sixtieth = Clock(stamps[0], "frame 60 "), hundredTwentieth = Clock(stamps[1], "frame 120 ");
+        Assert.True(shown < sixtieth && sixtieth < hundredTwentieth && hundredTwentieth <= after * ns, string.Join('\n', lines));
     }
+
+    private static long Clock(string line, string prefix) => long.Parse(line[prefix.Length..], System.Globalization.CultureInfo.InvariantCulture);
 
     [WindowFact]
     public void The_title_screen_is_drawn_and_saved()

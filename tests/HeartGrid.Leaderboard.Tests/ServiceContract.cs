@@ -27,7 +27,7 @@ public abstract class ServiceContract(IDatabaseSource databases) : IDisposable
         (HttpStatusCode status, string body) = await Post(client, "/leaderboard", """{"map":"mp3"}""");
 
         Assert.Equal(HttpStatusCode.OK, status);
-        Assert.Equal($$"""[{"guid":"{{PublicId.Of(guid)}}","name":"Brave Ann","country_code":"FR","point":420,"chars":["health","def"]}]""", body);
+        Assert.Equal($$"""[{"guid":"{{PublicId.Of(guid)}}","name":"Brave Ann","country_code":"FR","point":420,"chars":["health","def"],"verified":false}]""", body);
         Assert.DoesNotContain(guid, body);
         Assert.Equal("[]", (await Post(client, "/leaderboard", """{"map":"mp4"}""")).Body);
     }
@@ -213,6 +213,20 @@ public abstract class ServiceContract(IDatabaseSource databases) : IDisposable
         HttpResponseMessage response = await Start().GetAsync("/health");
         Assert.Equal(HttpStatusCode.OK, response.StatusCode);
         Assert.Equal("""{"status":"ok"}""", await response.Content.ReadAsStringAsync());
+    }
+
+    [SkippableTheory]
+    [InlineData("/privacy", "What this leaderboard keeps", "本排行榜保存的内容")]
+    [InlineData("/terms", "Terms of using this leaderboard", "排行榜使用条款")]
+    public async Task The_player_s_pages_answer_as_html_in_both_languages(string page, string english, string chinese)
+    {
+        HttpResponseMessage response = await Start().GetAsync(page);
+        string html = await response.Content.ReadAsStringAsync();
+
+        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+        Assert.Equal("text/html", response.Content.Headers.ContentType?.MediaType);
+        Assert.Contains(english, html);
+        Assert.Contains(chinese, html);
     }
 
     [SkippableFact]

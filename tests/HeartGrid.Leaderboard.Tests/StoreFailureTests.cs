@@ -70,7 +70,13 @@ public sealed class StoreFailureTests(SqliteFiles files) : IClassFixture<SqliteF
 
         public Task<bool> SaveScoreAsync(string guid, string map, int point, int wave, string chars, long time) => Fail<bool>();
 
-        public Task<StoredScore[]> TopAsync(string map, int limit) => Fail<StoredScore[]>();
+        public Task<StoredScore[]> TopAsync(string map, int limit, bool verifiedOnly) => Fail<StoredScore[]>();
+
+        public Task<ReplayAdmission> SaveReplayAsync(string guid, string map, int point, int wave, string hash, byte[] data, long time) => Fail<ReplayAdmission>();
+
+        public Task SetReplayStateAsync(string guid, string map, string hash, ReplayState state, string reason) => Fail<bool>();
+
+        public Task<(byte[] Data, string Hash)?> ReplayAsync(string map, string publicId) => Fail<(byte[], string)?>();
 
         public Task PingAsync(CancellationToken cancellationToken) => Fail<bool>();
 

@@ -10,11 +10,13 @@ import math
 import os
 import random
 import struct
+import subprocess
 import sys
 import wave
 
-SR = 44100          # effects
-MUSIC_SR = 22050    # music: half rate keeps each track well under the size budget
+SR = 44100
+OGG_QUALITY = 3     # music: Vorbis at about 110 kbit/s keeps a 90 s stereo loop near 1.2 MB
+OGG_SERIAL = 24     # a fixed stream serial, so a rerun writes the same bytes
 PEAK = 10 ** (-3 / 20)
 TN = 4096           # wavetable length
 TWO_PI = 2 * math.pi
@@ -317,6 +319,18 @@ def reverb(x, sr, wet=0.25, room=0.8, damp=0.3):
     s = sr / 44100
     combs = [int(d * s) for d in (1116, 1188, 1277, 1356)]
     alls = [int(d * s) for d in (556, 441)]
+    return _room(x, combs, alls, wet, room, damp)
+
+
+def reverb_spread(x, sr, wet, room, damp, spread):
+    """The room of `reverb` with every delay lengthened: the other channel of a stereo room."""
+    s = sr / 44100
+    combs = [int((d + spread) * s) for d in (1116, 1188, 1277, 1356)]
+    alls = [int((d + spread) * s) for d in (556, 441)]
+    return _room(x, combs, alls, wet, room, damp)
+
+
+def _room(x, combs, alls, wet, room, damp):
     n = len(x)
     acc = [0.0] * n
     for dl in combs:
@@ -858,18 +872,228 @@ def s_seagoal():
 
 # ---------------------------------------------------------------- music
 
-def track(sr, bars, beats_per_bar, bpm, parts):
-    """Renders scored parts, folds release tails onto the start, adds a circular room."""
+def pan_gains(p):
+    """Constant-power pan: -1 left, 0 centre, +1 right."""
+    a = (p + 1) * math.pi / 4
+    return math.cos(a), math.sin(a)
+
+
+def track(sr, bars, beats_per_bar, bpm, parts, room=0.84):
+    """Renders panned parts into a stereo loop: release tails fold onto the start, each channel gets its own circular
+    room (the right one a little larger, for width), one gain for both. parts: (pan, [(at_beats, render, gain)])."""
     beat = 60.0 / bpm
     n = int(round(bars * beats_per_bar * beat * sr))
-    buf = [0.0] * n
-    for part in parts:
-        for at_beats, render, gain in part:
+    left, right = [0.0] * n, [0.0] * n
+    for pan, events in parts:
+        buf = [0.0] * n
+        for at_beats, render, gain in events:
             mix(buf, render(), at_beats * beat, gain, sr)
-    buf = fold(buf, n)
-    buf = circular(lambda v: highpass(v, 30, sr), buf)
-    buf = circular(lambda v: reverb(v, sr, 0.3, 0.84, 0.35), buf)
-    return normalize(buf), n / sr
+        buf = fold(buf, n)
+        gl, gr = pan_gains(pan)
+        for i, v in enumerate(buf):
+            left[i] += v * gl
+            right[i] += v * gr
+    left = circular(lambda v: reverb(highpass(v, 30, sr), sr, 0.3, room, 0.35), left)
+    right = circular(lambda v: reverb_spread(highpass(v, 30, sr), sr, 0.3, room, 0.35, 23), right)
+    g = PEAK / (max(max(abs(v) for v in left), max(abs(v) for v in right)) or 1.0)
+    return ([v * g for v in left], [v * g for v in right]), n / sr
+
+
+MAJOR = (0, 2, 4, 5, 7, 9, 11)
+MINOR = (0, 2, 3, 5, 7, 8, 10)
+
+
+def note(key, mode, degree):
+    """The MIDI note of a scale degree (0 = the key's tonic, 7 an octave up; negatives go down)."""
+    return key + mode[degree % 7] + 12 * (degree // 7)
+
+
+def chord(key, mode, root, octave=0):
+    return [note(key, mode, root + k + 7 * octave) for k in (0, 2, 4)]
+
+
+# Two-bar motifs: (beat, degree above the bar's chord root, length in beats). The melody of a section strings them,
+# each on the chords under it, so one shape sounds anew on every harmony.
+SING = [(0, 4, 1.5), (1.5, 3, 0.5), (2, 2, 1), (3, 4, 1), (4, 5, 2), (6, 4, 1), (7, 2, 1)]
+CLIMB = [(0, 0, 1), (1, 2, 1), (2, 4, 1.5), (3.5, 5, 0.5), (4, 4, 3), (7, 6, 1)]
+LONG = [(0, 4, 3), (3, 2, 1), (4, 1, 2), (6, 0, 2)]
+RUN = [(0, 0, 0.5), (0.5, 2, 0.5), (1, 4, 0.5), (1.5, 2, 0.5), (2, 5, 1), (3, 4, 1),
+       (4, 2, 0.5), (4.5, 4, 0.5), (5, 7, 1.5), (6.5, 6, 0.5), (7, 4, 1)]
+HOME = [(0, 2, 2), (2, 1, 1), (3, 0, 5)]
+
+
+def melody(key, mode, prog, motifs, bpb, octave, first_bar=0):
+    """Notes (beat, midi, length) of motifs laid two bars each over a progression of chord roots."""
+    out = []
+    for m, motif in enumerate(motifs):
+        for at, rel, length in motif:
+            bar = first_bar + 2 * m + int(at // bpb)
+            out.append(((2 * m * bpb) + at + first_bar * bpb, note(key, mode, prog[bar % len(prog)] + rel + 7 * octave), length))
+    return out
+
+
+def m_menu():
+    # Calm and warm, 64 bpm in C major: the progression, a second one through the relative minor, then the first
+    # with a counter-melody; 24 bars, 90 s.
+    sr = SR
+    bpm, bpb = 64, 4
+    beat = 60.0 / bpm
+    key, mode = 48, MAJOR
+    a = [0, 5, 3, 4, 0, 2, 3, 4]
+    b = [5, 3, 0, 4, 5, 1, 3, 4]
+    prog = a + b + a
+    pad, bass, arp, mel, counter, bells = [], [], [], [], [], []
+    for bar, root in enumerate(prog):
+        t0 = bar * bpb
+        for k, m in enumerate(chord(key + 12, mode, root)):
+            pad.append((t0, lambda m=m, k=k: voice(sr, hz(m), bpb * beat, "saw", 0.6, 1.0, 0.8, 1.0, 7,
+                                                   lp=1100, max_h=16, phase=0.1 * k), 0.1))
+        low = note(key - 12, mode, root)
+        bass.append((t0, lambda r=low: voice(sr, hz(r), 2.8 * beat, "soft", 0.015, 0.8, 0.6, 0.3, lp=600, max_h=10), 0.5))
+        bass.append((t0 + 3, lambda r=low: voice(sr, hz(r + 12), 0.8 * beat, "soft", 0.015, 0.4, 0.6, 0.25,
+                                                 lp=700, max_h=10), 0.3))
+        tones = chord(key + 24, mode, root) + [note(key + 24, mode, root + 7)]
+        for e, idx in enumerate((0, 1, 2, 3, 2, 1, 2, 3)):
+            arp.append((t0 + e * 0.5, lambda m=tones[idx]: ep(sr, m, 1.1), 0.12 if e % 2 else 0.15))
+        if bar >= 16 and bar % 2 == 0:
+            bells.append((t0 + 2.5, lambda m=note(key + 36, mode, root + 4): fm(sr, 2.0, hz(m), 3.5, 1.2, 0.3, 0.9), 0.07))
+    tune = melody(key + 12, mode, prog, [SING, CLIMB, SING, HOME], bpb, 0) + \
+        melody(key + 12, mode, prog, [LONG, LONG, CLIMB, HOME], bpb, 0, 8) + \
+        melody(key + 12, mode, prog, [SING, RUN, SING, HOME], bpb, 0, 16)
+    for at, m, length in tune:
+        mel.append((at, lambda m=m, L=length: voice(sr, hz(m), L * beat * 0.95, "tri", 0.04, 0.6, 0.75, 0.35,
+                                                     vib=0.004, vib_rate=5.0, vib_delay=0.25), 0.3))
+    for at, m, length in melody(key, mode, prog, [LONG, LONG, LONG, HOME], bpb, 0, 16):
+        counter.append((at, lambda m=m, L=length: voice(sr, hz(m), L * beat * 0.9, "reed", 0.08, 0.6, 0.7, 0.4, 5,
+                                                         lp=1600, max_h=12), 0.16))
+    return track(sr, len(prog), bpb, bpm, [(-0.35, pad), (0.0, bass), (0.4, arp), (-0.1, mel), (0.45, counter), (-0.5, bells)])
+
+
+def battle_parts(sr, key, mode, prog, bpb, bpm, tune, lead, bass_voice, drums, rng):
+    """The battle tracks' band: a pad, a bass line, a sixteenth arpeggio, drums and a lead."""
+    beat = 60.0 / bpm
+    pad, bass, arp, kit_l, kit_r, mel = [], [], [], [], [], []
+    for bar, root in enumerate(prog):
+        t0 = bar * bpb
+        for k, m in enumerate(chord(key + 12, mode, root)):
+            pad.append((t0, lambda m=m, k=k: voice(sr, hz(m), bpb * beat, "saw", 0.35, 1.0, 0.75, 0.7, 8,
+                                                   lp=1300, max_h=16, phase=0.13 * k), 0.09))
+        low = note(key - 12, mode, root)
+        for e in range(2 * bpb):
+            m = low + (12 if e % 4 == 3 else 0)
+            bass.append((t0 + e * 0.5, lambda m=m: bass_voice(sr, m, beat), 0.4 if e % 2 == 0 else 0.28))
+        tones = chord(key + 24, mode, root)
+        for s16, idx in enumerate((0, 1, 2, 1) * bpb):
+            arp.append((t0 + s16 * 0.25, lambda m=tones[idx]: fm(sr, 0.35, hz(m), 2.0, 0.9, 0.04, 0.09, 0.002),
+                        0.09 if s16 % 4 == 0 else 0.055))
+        drums(t0, bar, kit_l, kit_r, rng)
+    for at, m, length in tune:
+        mel.append((at, lambda m=m, L=length: lead(sr, m, L * beat), 0.26))
+    return [(-0.3, pad), (0.0, bass), (0.45, arp), (-0.15, kit_l), (0.25, kit_r), (-0.05, mel)]
+
+
+def reed_lead(sr, m, dur):
+    return voice(sr, hz(m), dur * 0.92, "reed", 0.02, 0.5, 0.7, 0.2, 6, vib=0.005, vib_rate=5.5, vib_delay=0.2,
+                 lp=2200, max_h=14)
+
+
+def saw_bass(sr, m, beat):
+    return voice(sr, hz(m), 0.36 * beat, "saw", 0.005, 0.12, 0.5, 0.06, lp=500, max_h=12)
+
+
+def tom(sr, f):
+    d = 0.3
+    return mul(osc(sr, int(d * sr), f, "sine", f_end=f * 0.6, glide=0.12), perc(sr, d, 0.002, 0.08))
+
+
+def m_battle():
+    # The first maps: bright and steady, 96 bpm in A minor; three sections of twelve bars, 90 s.
+    sr = SR
+    bpm, bpb = 96, 4
+    key, mode = 57, MINOR
+    a = [0, 5, 2, 6, 0, 5, 3, 4, 5, 6, 0, 4]
+    b = [3, 0, 6, 2, 3, 0, 1, 4, 3, 4, 0, 4]
+    prog = a + b + a
+    tune = melody(key + 12, mode, prog, [SING, CLIMB, SING, CLIMB, RUN, HOME], bpb, 0) + \
+        melody(key + 12, mode, prog, [LONG, CLIMB, LONG, SING, LONG, HOME], bpb, 0, 12) + \
+        melody(key + 12, mode, prog, [RUN, CLIMB, RUN, SING, RUN, HOME], bpb, 0, 24)
+
+    def drums(t0, bar, left, right, rng):
+        for q in range(bpb):
+            if q in (0, 2):
+                left.append((t0 + q, lambda: kick(sr), 0.55))
+            else:
+                left.append((t0 + q, lambda: rim(sr, rng), 0.12))
+            right.append((t0 + q + 0.5, lambda: hat(sr, rng), 0.07))
+            if bar >= 24:
+                right.append((t0 + q + 0.25, lambda: hat(sr, rng, 0.03), 0.035))
+
+    return track(sr, len(prog), bpb, bpm, battle_parts(sr, key, mode, prog, bpb, bpm, tune, reed_lead, saw_bass, drums,
+                                                       random.Random(201)))
+
+
+def m_battle_stone():
+    # The maze and the highland: heavier, 108 bpm in D minor, toms under the beat; 42 bars, 93 s.
+    sr = SR
+    bpm, bpb = 108, 4
+    key, mode = 50, MINOR
+    a = [0, 0, 5, 5, 3, 3, 4, 4, 0, 5, 3, 4, 5, 6]
+    b = [5, 3, 0, 4, 5, 3, 6, 4, 2, 5, 1, 4, 0, 4]
+    prog = a + b + a
+    tune = melody(key + 12, mode, prog, [LONG, SING, LONG, CLIMB, SING, LONG, HOME], bpb, 0) + \
+        melody(key + 12, mode, prog, [CLIMB, CLIMB, SING, LONG, RUN, SING, HOME], bpb, 0, 14) + \
+        melody(key + 12, mode, prog, [RUN, SING, RUN, CLIMB, RUN, LONG, HOME], bpb, 0, 28)
+
+    def lead(sr, m, dur):
+        return voice(sr, hz(m), dur * 0.9, "square", 0.015, 0.4, 0.6, 0.18, 9, vib=0.004, vib_rate=6.0,
+                     vib_delay=0.15, lp=1900, max_h=12)
+
+    def bass(sr, m, beat):
+        return fm(sr, 0.5 * beat, hz(m), 1.0, 2.2, 0.05, 0.18, 0.003)
+
+    def drums(t0, bar, left, right, rng):
+        for q in range(bpb):
+            left.append((t0 + q, lambda: kick(sr), 0.6 if q % 2 == 0 else 0.35))
+            if q % 2 == 1:
+                right.append((t0 + q, lambda: rim(sr, rng), 0.16))
+            right.append((t0 + q + 0.5, lambda: hat(sr, rng), 0.06))
+        if bar % 2 == 1:
+            left.append((t0 + 3.5, lambda: tom(sr, 140), 0.3))
+            right.append((t0 + 3.75, lambda: tom(sr, 105), 0.3))
+
+    return track(sr, len(prog), bpb, bpm, battle_parts(sr, key, mode, prog, bpb, bpm, tune, lead, bass, drums,
+                                                       random.Random(307)), room=0.86)
+
+
+def m_battle_storm():
+    # The last maps: urgent, 128 bpm in E minor with a lowered second; 48 bars, 90 s.
+    sr = SR
+    bpm, bpb = 128, 4
+    key, mode = 52, (0, 1, 3, 5, 7, 8, 10)
+    a = [0, 0, 1, 0, 5, 5, 6, 4, 0, 0, 1, 0, 5, 3, 6, 6]
+    b = [3, 3, 5, 5, 1, 1, 0, 0, 3, 5, 6, 4, 1, 1, 6, 6]
+    prog = a + b + a
+    tune = melody(key + 12, mode, prog, [SING, SING, CLIMB, LONG, SING, SING, RUN, HOME], bpb, 0) + \
+        melody(key + 12, mode, prog, [LONG, LONG, CLIMB, CLIMB, LONG, SING, RUN, HOME], bpb, 0, 16) + \
+        melody(key + 12, mode, prog, [RUN, RUN, CLIMB, SING, RUN, RUN, CLIMB, HOME], bpb, 0, 32)
+
+    def lead(sr, m, dur):
+        return voice(sr, hz(m), dur * 0.85, "saw", 0.01, 0.3, 0.65, 0.15, 12, vib=0.006, vib_rate=6.5,
+                     vib_delay=0.12, lp=2600, max_h=16)
+
+    def drums(t0, bar, left, right, rng):
+        for q in range(bpb):
+            left.append((t0 + q, lambda: kick(sr), 0.6))
+            if q % 2 == 1:
+                right.append((t0 + q, lambda: rim(sr, rng), 0.2))
+            for s16 in range(4):
+                right.append((t0 + q + s16 * 0.25, lambda: hat(sr, rng, 0.03), 0.05 if s16 % 2 else 0.035))
+        if bar % 4 == 3:
+            for k, f in enumerate((180, 150, 120, 95)):
+                left.append((t0 + 3 + 0.25 * k, lambda f=f: tom(sr, f), 0.3))
+
+    return track(sr, len(prog), bpb, bpm, battle_parts(sr, key, mode, prog, bpb, bpm, tune, lead, saw_bass, drums,
+                                                       random.Random(409)))
 
 
 def ep(sr, m, dur):
@@ -894,101 +1118,6 @@ def rim(sr, rng):
     tone = osc(sr, n, 330, "tri", f_end=220, glide=0.03)
     sn = biquad(noise(n, rng), sr, "bp", 1800, 1.0)
     return mul([0.5 * a + b for a, b in zip(tone, sn)], perc(sr, d, 0.001, 0.025))
-
-
-def m_menu():
-    sr = MUSIC_SR
-    bpm, bpb = 64, 4
-    beat = 60.0 / bpm
-    prog = [  # (bass root, pad voicing); bar 8 splits sus4 -> major
-        (36, (55, 59, 60, 64)), (45, (55, 57, 60, 64)), (41, (53, 57, 60, 64)), (43, (55, 59, 62, 64)),
-        (36, (55, 59, 60, 64)), (40, (55, 59, 62, 64)), (41, (53, 57, 60, 64)), (43, (55, 60, 62, 67)),
-    ]
-    pad, bass, arp = [], [], []
-    for b, (root, chord) in enumerate(prog):
-        t0 = b * bpb
-        for k, m in enumerate(chord):
-            if b == 7 and m == 60:  # resolve the suspension halfway through the last bar
-                pad.append((t0, lambda m=m: voice(sr, hz(m), 2 * beat, "saw", 0.6, 1.0, 0.8, 0.8, 7,
-                                                  lp=1100, max_h=16, phase=0.1 * k), 0.11))
-                pad.append((t0 + 2, lambda: voice(sr, hz(59), 2 * beat, "saw", 0.4, 1.0, 0.8, 1.0, 7,
-                                                  lp=1100, max_h=16), 0.11))
-                continue
-            pad.append((t0, lambda m=m, k=k: voice(sr, hz(m), bpb * beat, "saw", 0.6, 1.0, 0.8, 1.0, 7,
-                                                   lp=1100, max_h=16, phase=0.1 * k), 0.11))
-        bass.append((t0, lambda r=root: voice(sr, hz(r), 2.8 * beat, "soft", 0.015, 0.8, 0.6, 0.3,
-                                              lp=600, max_h=10), 0.5))
-        bass.append((t0 + 3, lambda r=root: voice(sr, hz(r + 12), 0.8 * beat, "soft", 0.015, 0.4, 0.6,
-                                                  0.25, lp=700, max_h=10), 0.32))
-        tones = [m + 12 for m in chord]
-        if b == 7:
-            tones = [67, 71, 74, 79]
-        for e, idx in enumerate((0, 1, 2, 3, 2, 1, 2, 3)):
-            m = tones[idx]
-            arp.append((t0 + e * 0.5, lambda m=m: ep(sr, m, 1.1), 0.12 if e % 2 else 0.15))
-    melody_score = [
-        (0, 76, 2), (2, 79, 1), (3, 74, 1),
-        (4, 72, 3), (7, 69, 1),
-        (8, 69, 1), (9, 72, 1), (10, 77, 1.5), (11.5, 76, 0.5),
-        (12, 74, 3),
-        (16, 76, 1), (17, 79, 1), (18, 84, 1.5), (19.5, 83, 0.5),
-        (20, 79, 2), (22, 76, 2),
-        (24, 77, 1), (25, 76, 1), (26, 72, 1), (27, 69, 1),
-        (28, 74, 2), (30, 71, 1.8),
-    ]
-    mel = [(at, lambda m=m, L=L: voice(sr, hz(m), L * beat * 0.95, "tri", 0.04, 0.6, 0.75, 0.35,
-                                       vib=0.004, vib_rate=5.0, vib_delay=0.25), 0.3)
-           for at, m, L in melody_score]
-    return track(sr, len(prog), bpb, bpm, [pad, bass, arp, mel])
-
-
-def m_battle():
-    sr = MUSIC_SR
-    bpm, bpb = 96, 4
-    beat = 60.0 / bpm
-    A, F, C, G, Dm, E = ((45, (57, 60, 64)), (41, (57, 60, 65)), (36, (55, 60, 64)),
-                         (43, (55, 59, 62)), (38, (57, 62, 65)), (40, (56, 59, 64)))
-    prog = [A, F, C, G, A, F, Dm, E, F, G, A, E]
-    rng = random.Random(201)
-    pad, bass, arp, drums = [], [], [], []
-    for b, (root, chord) in enumerate(prog):
-        t0 = b * bpb
-        for k, m in enumerate(chord):
-            pad.append((t0, lambda m=m, k=k: voice(sr, hz(m), bpb * beat, "saw", 0.35, 1.0, 0.75, 0.7, 8,
-                                                   lp=1300, max_h=16, phase=0.13 * k), 0.1))
-        for e in range(8):
-            m = root + (12 if e == 6 else 0)
-            bass.append((t0 + e * 0.5, lambda m=m: voice(sr, hz(m), 0.36 * beat, "saw", 0.005, 0.12, 0.5,
-                                                         0.06, lp=500, max_h=12), 0.42 if e % 2 == 0 else 0.3))
-        tones = [m + 12 for m in chord]
-        for s16, idx in enumerate((0, 1, 2, 1) * 4):
-            m = tones[idx]
-            arp.append((t0 + s16 * 0.25, lambda m=m: fm(sr, 0.35, hz(m), 2.0, 0.9, 0.04, 0.09, 0.002),
-                        0.1 if s16 % 4 == 0 else 0.065))
-        for q in range(4):
-            if q in (0, 2):
-                drums.append((t0 + q, lambda: kick(sr), 0.55))
-            else:
-                drums.append((t0 + q, lambda: rim(sr, rng), 0.12))
-            drums.append((t0 + q + 0.5, lambda: hat(sr, rng), 0.07))
-    melody_score = [
-        (0, 69, 1), (1, 72, 1), (2, 76, 1.5), (3.5, 74, 0.5),
-        (4, 72, 2), (6, 69, 1), (7, 72, 1),
-        (8, 67, 1), (9, 72, 1), (10, 76, 1), (11, 79, 1),
-        (12, 77, 1.5), (13.5, 76, 0.5), (14, 74, 2),
-        (16, 76, 1), (17, 81, 1), (18, 79, 1), (19, 76, 1),
-        (20, 77, 2), (22, 76, 1), (23, 72, 1),
-        (24, 74, 1), (25, 77, 1), (26, 81, 1.5), (27.5, 79, 0.5),
-        (28, 80, 2), (30, 76, 2),
-        (32, 81, 1), (33, 79, 0.5), (33.5, 77, 0.5), (34, 76, 1), (35, 72, 1),
-        (36, 74, 1), (37, 76, 1), (38, 79, 2),
-        (40, 76, 2), (42, 72, 1), (43, 69, 1),
-        (44, 71, 2), (46, 68, 1), (47, 64, 1),
-    ]
-    mel = [(at, lambda m=m, L=L: voice(sr, hz(m), L * beat * 0.92, "reed", 0.02, 0.5, 0.7, 0.2, 6,
-                                       vib=0.005, vib_rate=5.5, vib_delay=0.2, lp=2200, max_h=14), 0.26)
-           for at, m, L in melody_score]
-    return track(sr, len(prog), bpb, bpm, [pad, bass, arp, drums, mel])
 
 
 # ---------------------------------------------------------------- catalogue
@@ -1033,16 +1162,33 @@ CATALOGUE = [
     # music, played by the music manager under these clip names
     ("menu", m_menu, "Music", 0.6, 0.0, 0.0, True, STATIC),
     ("battle", m_battle, "Music", 0.55, 0.0, 0.0, True, STATIC),
+    ("battle_stone", m_battle_stone, "Music", 0.55, 0.0, 0.0, True, STATIC),
+    ("battle_storm", m_battle_storm, "Music", 0.55, 0.0, 0.0, True, STATIC),
 ]
 
 
-def write_wav(path, x, sr):
-    ints = [max(-32767, min(32767, int(round(v * 32767)))) for v in x]
+def pcm(channels):
+    """Interleaved 16-bit little-endian frames of one or more channels."""
+    frames = [max(-32767, min(32767, int(round(v * 32767)))) for group in zip(*channels) for v in group]
+    return struct.pack("<%dh" % len(frames), *frames)
+
+
+def write_wav(path, channels, sr):
     with wave.open(path, "wb") as w:
-        w.setnchannels(1)
+        w.setnchannels(len(channels))
         w.setsampwidth(2)
         w.setframerate(sr)
-        w.writeframes(struct.pack("<%dh" % len(ints), *ints))
+        w.writeframes(pcm(channels))
+
+
+def write_ogg(path, channels, sr):
+    """Encodes through Vorbis (Debian: vorbis-tools); the stream keeps the exact length, so the loop stays whole."""
+    tmp = path + ".wav"
+    write_wav(tmp, channels, sr)
+    try:
+        subprocess.run(["oggenc", "--quiet", "-q", str(OGG_QUALITY), "--serial", str(OGG_SERIAL), "-o", path, tmp], check=True)
+    finally:
+        os.remove(tmp)
 
 
 def db(v):
@@ -1060,22 +1206,24 @@ def main(argv):
         if only and name not in only:
             continue
         res = render()
-        if isinstance(res, tuple):
-            x, _ = res
-            sr = MUSIC_SR
+        if isinstance(res, tuple):  # music: a stereo loop, kept as Vorbis
+            channels, _ = res
+            path = os.path.join(OUT, name + ".ogg")
+            write_ogg(path, channels, SR)
         else:
-            x, sr = res, SR
-        path = os.path.join(OUT, name + ".wav")
-        write_wav(path, x, sr)
-        pk = max(abs(v) for v in x)
-        rms = math.sqrt(sum(v * v for v in x) / len(x))
+            channels = [res]
+            path = os.path.join(OUT, name + ".wav")
+            write_wav(path, channels, SR)
+        x = channels[0]
+        pk = max(abs(v) for c in channels for v in c)
+        rms = math.sqrt(sum(v * v for c in channels for v in c) / (len(x) * len(channels)))
         if loop:  # the wrap should be no bigger a step than the signal's usual one
             typical = sum(abs(x[i + 1] - x[i]) for i in range(len(x) - 1)) / (len(x) - 1)
-            edge = "wrap step %.4f (typical %.4f)" % (abs(x[0] - x[-1]), typical)
+            edge = "wrap step %.4f (typical %.4f)" % (max(abs(c[0] - c[-1]) for c in channels), typical)
         else:
             edge = "ends %.4f/%.4f" % (abs(x[0]), abs(x[-1]))
-        print("%-11s %6.3fs %5d Hz  peak %6.2f dBFS  rms %6.2f dBFS  %s  %7.1f KB  %s" % (
-            name, len(x) / sr, sr, db(pk), db(rms), "loop" if loop else "once",
+        print("%-12s %6.3fs %d ch  peak %6.2f dBFS  rms %6.2f dBFS  %s  %7.1f KB  %s" % (
+            name, len(x) / SR, len(channels), db(pk), db(rms), "loop" if loop else "once",
             os.path.getsize(path) / 1024, edge))
         sys.stdout.flush()
     with open(os.path.join(OUT, "AudioConfig"), "w", encoding="utf-8") as f:

@@ -6,7 +6,8 @@ namespace HeartGrid.Desktop.Audio;
 
 /// <summary>
 /// Plays voices on the sound device: one Raylib sound per clip, decoded once, and one alias of it per voice so
-/// voices of one clip overlap with their own volume and pitch. The voices' own timing stays the truth: a looping
+/// voices of one clip overlap with their own volume and pitch. A compressed clip (the music) is streamed from its
+/// file instead, one stream per voice, so a minute and a half of stereo is never held decoded. The voices' own timing stays the truth: a looping
 /// voice is restarted when the device runs out, and a voice whose time is up is silenced. Use it only while the
 /// sound device is open; disposing it frees the sounds and leaves the device to its owner.
 /// </summary>
@@ -20,6 +21,14 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public void Play(Voice voice)
     {
+        if (voice.Clip is { Streamed: true })
+        {
+            if (MusicOf(voice) is not VoiceMusic m) return;
+            Apply(voice, m);
+            Raylib.StopMusicStream(m.Music);
+            Raylib.PlayMusicStream(m.Music);
+            return;
+        }
         if (SoundOf(voice) is not Sound sound) return;
         Apply(voice, sound);
         Raylib.PlaySound(sound);
@@ -28,18 +37,28 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     public void Stop(Voice voice)
     {
         if (voice.BackendData is VoiceSound v) Raylib.StopSound(v.Sound);
+        else if (voice.BackendData is VoiceMusic m) Raylib.StopMusicStream(m.Music);
     }
 
     public void Apply(Voice voice)
     {
         if (voice.BackendData is VoiceSound v) Apply(voice, v.Sound);
+        else if (voice.BackendData is VoiceMusic m) Apply(voice, m);
     }
 
     public void Release(Voice voice)
     {
-        if (voice.BackendData is not VoiceSound v) return;
-        Raylib.StopSound(v.Sound);
-        Raylib.UnloadSoundAlias(v.Sound);
+        if (voice.BackendData is VoiceSound v)
+        {
+            Raylib.StopSound(v.Sound);
+            Raylib.UnloadSoundAlias(v.Sound);
+        }
+        else if (voice.BackendData is VoiceMusic m)
+        {
+            Raylib.StopMusicStream(m.Music);
+            Raylib.UnloadMusicStream(m.Music);
+        }
+        else return;
         voice.BackendData = null;
         _voices.Remove(voice);
     }
@@ -50,6 +69,14 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         _mix = AudioOutput.MixVersion;
         foreach (Voice voice in _voices)
         {
+            if (voice.BackendData is VoiceMusic m)
+            {
+                if (remix) Apply(voice, m);
+                // The stream loops by itself, without the gap of a restart; it is fed here once a frame.
+                if (voice.IsPlaying) Raylib.UpdateMusicStream(m.Music);
+                else if (Raylib.IsMusicStreamPlaying(m.Music)) Raylib.StopMusicStream(m.Music);
+                continue;
+            }
             if (voice.BackendData is not VoiceSound v) continue;
             if (remix) Apply(voice, v.Sound);
             bool sounding = Raylib.IsSoundPlaying(v.Sound);
@@ -69,6 +96,37 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         _clips.Clear();
     }
 
+    private static void Apply(Voice voice, VoiceMusic m)
+    {
+        m.Music.Looping = voice.Loop;
+        Raylib.SetMusicVolume(m.Music, AudioOutput.Loudness(voice));
+        Raylib.SetMusicPitch(m.Music, Math.Max(0.01f, voice.Pitch));
+    }
+
+    /// <summary>The voice's stream of its clip, opened on first play and opened anew when the voice changes clip.</summary>
+    private VoiceMusic? MusicOf(Voice voice)
+    {
+        AudioClip clip = voice.Clip!;
+        if (voice.BackendData is VoiceMusic held)
+        {
+            if (ReferenceEquals(held.Clip, clip)) return held;
+            Release(voice);
+        }
+        else if (voice.BackendData != null) Release(voice);
+        if (clip.BackendData == Undecodable || clip.FilePath == null) return null;
+        Music music = Raylib.LoadMusicStream(clip.FilePath);
+        if (!Raylib.IsMusicValid(music))
+        {
+            Log.Error($"music \"{clip.Name}\" could not be opened; it plays as silence");
+            clip.BackendData = Undecodable;
+            return null;
+        }
+        var m = new VoiceMusic(clip, music);
+        voice.BackendData = m;
+        _voices.Add(voice);
+        return m;
+    }
+
     private static void Apply(Voice voice, Sound sound)
     {
         Raylib.SetSoundVolume(sound, AudioOutput.Loudness(voice));
@@ -84,6 +142,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             if (ReferenceEquals(v.Clip, clip)) return v.Sound;
             Release(voice);
         }
+        else if (voice.BackendData != null) Release(voice);
         if (clip == null || ClipSound(clip) is not Sound source) return null;
         var alias = new VoiceSound(clip, Raylib.LoadSoundAlias(source));
         voice.BackendData = alias;

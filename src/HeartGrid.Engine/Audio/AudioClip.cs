@@ -23,8 +23,15 @@ public sealed class AudioClip
     {
         Name = name;
         _file = file;
+        FilePath = file;
         Length = length;
     }
+
+    /// <summary>The file it was loaded from, or null for a clip made in memory.</summary>
+    public string? FilePath { get; }
+
+    /// <summary>A compressed clip (Ogg Vorbis, the music): a device streams it from its file rather than decoding it whole.</summary>
+    public bool Streamed => FilePath != null && FilePath.EndsWith(".ogg", StringComparison.OrdinalIgnoreCase);
 
     public string Name { get; }
 

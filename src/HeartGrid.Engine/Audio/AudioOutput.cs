@@ -33,15 +33,15 @@ public static class AudioOutput
     public static float Loudness(Voice voice) => voice.Volume * (voice.Group == MusicGroup ? MusicVolume : SoundVolume);
 
     /// <summary>
-    /// The clip at a resource path such as "Audio/amp" (".wav" may be left out), cached. A missing or unreadable
-    /// file gives one error line naming it and a silent clip.
+    /// The clip at a resource path such as "Audio/amp" (without an extension a ".wav" file, else an ".ogg" one),
+    /// cached. A missing or unreadable file gives one error line naming it and a silent clip.
     /// </summary>
     public static AudioClip LoadClip(string path)
     {
         if (Clips.TryGetValue(path, out AudioClip? clip)) return clip;
         string name = Path.GetFileNameWithoutExtension(path);
         string resource = Path.HasExtension(path) ? path : path + ".wav";
-        string? file = Content.Resolve(resource);
+        string? file = Content.Resolve(resource) ?? (Path.HasExtension(path) ? null : Content.Resolve(path + ".ogg"));
         clip = file == null ? Missing(name, $"sound file \"{resource}\" not found under {Content.Root}") : Read(name, file);
         Clips[path] = clip;
         return clip;
@@ -67,6 +67,10 @@ public static class AudioOutput
         try
         {
             using FileStream stream = File.OpenRead(file);
+            if (file.EndsWith(".ogg", StringComparison.OrdinalIgnoreCase))
+                return Ogg.TryReadLength(stream, out seconds)
+                    ? new AudioClip(name, file, seconds)
+                    : Missing(name, $"sound file \"{file}\" is not an Ogg Vorbis stream");
             var head = new byte[(int)Math.Min(stream.Length, HeadBytes)];
             stream.ReadExactly(head);
             wave = Wav.TryReadLength(head, stream.Length, out seconds);

@@ -15,7 +15,9 @@ public sealed class SceneMusic : Component
     /// <summary>Each group of maps has its track; a map not listed plays the first group's.</summary>
     private static readonly (string Track, string[] Maps)[] Battles =
     [
-        ("battle", ["mp0", "mp1", "mp2", "mp3", "mp4", "mp5", "mp6"]),
+        ("battle", ["mp0", "mp1"]),
+        ("battle_stone", ["mp2", "mp3"]),
+        ("battle_storm", ["mp4", "mp5", "mp6"]),
     ];
 
     /// <summary>Every track the application loads, the menus' first.</summary>

@@ -22,7 +22,8 @@ public static class ReplayFile
     public const int MaxFrames = 1_000_000;
 
     private const long MaxFileBytes = 8 * 1024 * 1024;
-    private const int MaxPayloadBytes = 32 * 1024 * 1024;
+    /// <summary>The most a file's data may unpack to; a reader may ask for less.</summary>
+    public const int MaxPayloadBytes = 32 * 1024 * 1024;
     private const int MaxText = 1024 * 1024;
     private static ReadOnlySpan<byte> Magic => "HGRP"u8;
 
@@ -89,14 +90,14 @@ public static class ReplayFile
     }
 
     /// <summary>Parses a replay file's bytes; anything that is not a whole replay throws <see cref="InvalidDataException"/>.</summary>
-    public static Replay Read(byte[] file)
+    public static Replay Read(byte[] file, int maxPayloadBytes = MaxPayloadBytes, int maxFrames = MaxFrames)
     {
         if (file.Length < Magic.Length + 1 || !file.AsSpan(0, Magic.Length).SequenceEqual(Magic))
             throw new InvalidDataException("it is not a replay file");
         if (file[Magic.Length] != Format)
             throw new InvalidDataException($"it is in replay format {file[Magic.Length]}; this game reads format {Format}");
         var frame = new Reader(file[(Magic.Length + 1)..]);
-        int packedLength = frame.Count(MaxPayloadBytes), payloadLength = frame.Count(MaxPayloadBytes);
+        int packedLength = frame.Count(maxPayloadBytes), payloadLength = frame.Count(maxPayloadBytes);
         byte[] hash = frame.Bytes(SHA256.HashSizeInBytes);
         byte[] packed = frame.Bytes(packedLength);
         if (!frame.AtEnd) throw new InvalidDataException("bytes left after the packed data");
@@ -126,7 +127,7 @@ public static class ReplayFile
             commands[i] = BattleCommand.Parse(r.Text(1024));
             if (i > 0 && commands[i].Frame < commands[i - 1].Frame) throw new InvalidDataException("its operations are out of order");
         }
-        int frames = r.Count(MaxFrames);
+        int frames = r.Count(maxFrames);
         if (commands.Length > 0 && commands[^1].Frame > frames) throw new InvalidDataException("an operation comes after the last frame");
         byte[] tape = r.Bytes(r.Count(MaxPayloadBytes));
         if (!r.AtEnd) throw new InvalidDataException("bytes left after the input");

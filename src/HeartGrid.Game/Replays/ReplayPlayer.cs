@@ -17,6 +17,9 @@ namespace HeartGrid.Replays;
 /// </summary>
 public sealed class ReplayPlayer : IDisposable
 {
+    /// <summary>Frames between two looks at the processor time a budgeted playing has spent.</summary>
+    private const int BudgetStride = 256;
+
     private readonly string _scratch;
     private readonly string? _playerFolder;
     private int _next;
@@ -125,15 +128,28 @@ public sealed class ReplayPlayer : IDisposable
     /// Plays the whole replay without a window, from a program start as the window makes it, and returns how the
     /// battle stands after its last frame.
     /// </summary>
-    public static ReplayResult PlayHeadless(Replay replay)
+    public static ReplayResult PlayHeadless(Replay replay) => PlayHeadless(replay, TimeSpan.MaxValue)!.Value;
+
+    /// <summary>As <see cref="PlayHeadless(Replay)"/>, but null once the thread has spent <paramref name="budget"/> of processor time on it.</summary>
+    public static ReplayResult? PlayHeadless(Replay replay, TimeSpan budget)
     {
+        TimeSpan limit = budget == TimeSpan.MaxValue ? budget : ThreadCpu.Now() + budget;
         HeadlessBattle.ResetState();
-        using ReplayPlayer player = Prepare(replay);
-        player.Start();
-        while (player.Next(out float seconds)) Runtime.Step(seconds);
-        ReplayResult result = ReplayResult.Now();
-        HeadlessBattle.ResetState();
-        return result;
+        try
+        {
+            using ReplayPlayer player = Prepare(replay);
+            player.Start();
+            for (int frame = 1; player.Next(out float seconds); frame++)
+            {
+                Runtime.Step(seconds);
+                if (frame % BudgetStride == 0 && ThreadCpu.Now() > limit) return null;
+            }
+            return ReplayResult.Now();
+        }
+        finally
+        {
+            HeadlessBattle.ResetState();
+        }
     }
 
     /// <summary>Sets the next recorded frame's input and gives its frame time; false once every frame is played.</summary>

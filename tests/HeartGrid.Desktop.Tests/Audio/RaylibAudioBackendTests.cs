@@ -80,6 +80,33 @@ public sealed class RaylibAudioBackendTests : IDisposable
     }
 
     [Fact]
+    public void Music_streams_from_its_file_one_stream_per_voice_and_a_change_of_track_closes_the_old_one()
+    {
+        Voice music = VoiceOf(AudioOutput.LoadClip("Audio/menu"), loop: true);
+        music.Group = AudioOutput.MusicGroup;
+        music.Play();
+        for (int i = 0; i < 10; i++)
+        {
+            Runtime.Step(0.1f);
+            _backend.Update();
+        }
+        object? menu = music.BackendData;
+
+        Assert.IsType<VoiceMusic>(menu);
+        Assert.Null(music.Clip!.BackendData);
+        Assert.True(Raylib.IsMusicStreamPlaying(((VoiceMusic)menu!).Music));
+        music.Clip = AudioOutput.LoadClip("Audio/battle_storm");
+        music.Play();
+        _backend.Update();
+
+        Assert.NotSame(menu, music.BackendData);
+        Assert.True(Raylib.IsMusicStreamPlaying(((VoiceMusic)music.BackendData!).Music));
+        music.Release();
+        Assert.Null(music.BackendData);
+        Assert.Empty(_log.Errors);
+    }
+
+    [Fact]
     public void Loops_and_ends_run_through_frames_without_a_fault()
     {
         Voice loop = VoiceOf(AudioOutput.LoadClip("Audio/rain_loop"), loop: true);

@@ -26,11 +26,9 @@ namespace HeartGrid.Game.Tests.Replays;
 public sealed class ReplayTests : IDisposable
 {
     private readonly string _data = Path.Combine(Path.GetTempPath(), "hg-replay-" + Guid.NewGuid().ToString("N"));
-    internal static readonly string[] Tutorials = ["tut_star", "tut_build", "tut_merge", "tut_high", "tut_star_wave"];
-    private readonly FrameClock _clock = new();
     private readonly List<string> _errors = [];
     private readonly Action<LogLevel, string> _sink;
-    private int _frame;
+    private WindowInput? _input;
 
     public ReplayTests()
     {
@@ -201,72 +199,16 @@ public sealed class ReplayTests : IDisposable
         }
     }
 
-    // Plays like a person: three units from the palette, then waits out each countdown and releases the lock.
-    private void PlayFourWaves()
-    {
-        // The palette lines its buttons up at the end of the first frame.
-        Frame();
-        DragFromPalette(0, 1, 1);
-        DragFromPalette(2, 3, 5);
-        DragFromPalette(1, 5, 1);
-        for (int wave = 0; wave < 4; wave++)
-        {
-            for (int i = 0; i < 60 * 14 && !GridLayout.isLock; i++) Frame();
-            Frame(pressed: Key.Space);
-            Frame();
-        }
-    }
+    private void PlayFourWaves() => _input!.PlayWaves(4);
+
+    private void Frame(Key? pressed = null) => _input!.Frame(pressed: pressed);
 
     private Replay Record(Action play)
     {
-        HeadlessBattle.ResetState();
-        DataFolder.Path = _data;
-        Directory.CreateDirectory(_data);
-        // A returning player: the tutorials, which pause the battle, are behind them.
-        File.WriteAllText(Path.Combine(_data, Progression.RecordsFile),
-            "[" + string.Join(",", Tutorials.Select(t => $"{{\"name\":\"{t}\",\"status\":3}}")) + "]");
-        Rng.Seed(7);
-        AppStart.Boot();
-        ReplayRecorder.Enabled = true;
-        ReplayRecorder.Attach();
-        if (Scenes.Get(Scenes.Battle) is BattleScene battle) battle.Map = "mp0";
-        Scenes.Load(Scenes.Battle);
+        _input = WindowInput.Begin(_data, "mp0");
         play();
-        ReplayRecorder.Finish();
-        ReplayRecorder.Enabled = false;
+        string file = WindowInput.Finish();
         Assert.Empty(_errors);
-        string file = ReplayRecorder.LastSaved ?? throw new Xunit.Sdk.XunitException("no replay was saved");
         return ReplayFile.Load(file, out string error) ?? throw new Xunit.Sdk.XunitException(error);
-    }
-
-    private void DragFromPalette(int slot, int x, int y)
-    {
-        Node palette = Runtime.RootNodes.Select(r => r.FindDeep("Palette")).First(p => p != null)!;
-        Vector2 from = palette.GetChild(slot).WorldRect.Center;
-        Vector2 to = SquareCentre(x, y);
-        Frame(from, held: true, TouchPhase.Began);
-        for (int i = 1; i <= 6; i++) Frame(Vector2.Lerp(from, to, i / 6f), held: true, TouchPhase.Moved);
-        Frame(to, held: false, TouchPhase.Ended);
-        Frame(to);
-    }
-
-    private static Vector2 SquareCentre(int x, int y)
-    {
-        GridLayout grid = GridLayout.instance!;
-        var r = grid.ui!.WorldRect;
-        return new Vector2(r.X + (x + 0.5f) * grid.gap, r.Y + (y + 0.5f) * grid.gap);
-    }
-
-    // One frame as the host makes it: input set, captured (and rounded) by the recorder, then stepped on uneven frame times.
-    private void Frame(Vector2? at = null, bool held = false, TouchPhase? phase = null, Key? pressed = null)
-    {
-        if (at is { } point) PointerInput.MousePosition = point + new Vector2(0.13f, -0.07f);
-        PointerInput.SetButton(0, held);
-        if (phase is { } p) PointerInput.SetTouch(new Touch(0, PointerInput.MousePosition, p));
-        else PointerInput.ClearTouches();
-        Keyboard.SetFrame(pressed is { } k ? [k] : [], pressed is { } h ? [h] : []);
-        int ticks = _clock.NextTicks((_frame++ % 7) switch { 0 => 0.0181f, 3 => 0.0152f, _ => 0.01667f });
-        ReplayRecorder.Capture(ticks);
-        Runtime.Step(FrameClock.Seconds(ticks));
     }
 }

@@ -172,13 +172,14 @@ public static class BattleControls
         up.Children.Add(Caption(null));
         Node bin = Widgets.Button("bin", new(150, 70), Face, () => Bin_Btn.instance?.Delete());
         bin.Children.Add(Caption("sell"));
-        // Shown by its control only while two or three squares are selected.
+        // In the upgrade's place while two or three squares are selected, where an upgrade does nothing.
         var merge = new Fuse_Btn();
         Node fuse = Widgets.Button("fuse", new(150, 70), Palette.Accent, merge.TryFuse);
         fuse.Children.Add(Caption("fuse_button"));
         fuse.Components.Add(new PointerHover { enter = merge.EnterTip, exit = merge.Hide });
+        fuse.SetActive(false);
         merge.img = fuse;
-        var panel = new Node("SelectionPanel") { Components = { new HStack { Spacing = 15, Align = Align.Center, Fit = Fit.Both }, merge }, Children = { up, bin, fuse } };
+        var panel = new Node("SelectionPanel") { Components = { new HStack { Spacing = 15, Align = Align.Center, Fit = Fit.Both }, merge }, Children = { up, fuse, bin } };
         panel.SetActive(false);
         return panel;
     }

@@ -12,8 +12,8 @@ public sealed class Fuse_Btn : Component
 
     protected override void Update()
     {
-        int n = GridLayout.current_selected.Count;
-        img?.SetActive(n is 2 or 3);
+        bool shown = GridLayout.current_selected.Count is 2 or 3;
+        if (img != null && img.ActiveSelf != shown) img.SetActive(shown);
     }
 
     public void EnterTip() => BattleSeams.ShowStatic(LanguageExtension.Localize("fuse", "Common"));
@@ -22,7 +22,7 @@ public sealed class Fuse_Btn : Component
 
     /// <summary>
     /// Merges onto the selected square nearest to where the button was pressed: the button stands beside the board,
-    /// so the nearest board square would seldom be one that can hold the product.
+    /// so the board square nearest to it would seldom be one that can hold the product.
     /// </summary>
     public void TryFuse()
     {

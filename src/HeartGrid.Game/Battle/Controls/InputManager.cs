@@ -19,9 +19,12 @@ public static class InputManager
     /// <summary>The single touch's position; (0, 0) without exactly one touch.</summary>
     public static Vector2 mousePosition => PointerInput.TouchCount == 1 ? PointerInput.GetTouch(0).Position : Vector2.Zero;
 
-    /// <summary>True over the board "UI", or, with <paramref name="contains_button"/>, over "up" or "bin" as well.</summary>
+    /// <summary>
+    /// True over the board "UI", or, with <paramref name="contains_button"/>, over the selection's own buttons as well
+    /// ("up", "bin" and the merge button "fuse"), so pressing one does not drop the selection it acts on.
+    /// </summary>
     public static bool IsTouchingUI(Vector2 pos, bool contains_button) =>
-        contains_button ? AnyHit(pos, static n => n.Name is "UI" or "up" or "bin") : IsTouchingUIPure(pos);
+        contains_button ? AnyHit(pos, static n => n.Name is "UI" or "up" or "bin" or "fuse") : IsTouchingUIPure(pos);
 
     /// <summary>True when the board area "UI" is under the point.</summary>
     public static bool IsTouchingUIPure(Vector2 pos) => AnyHit(pos, static n => n.Name == "UI");

@@ -6,7 +6,7 @@ using HeartGrid.Engine.UI;
 namespace HeartGrid.Presentation;
 
 /// <summary>
-/// Shows the selection's upgrade and sell buttons while units are selected; the upgrade button names its price
+/// Shows the selection's sell button while units are selected, and its upgrade button while one is; that names its price
 /// before it is pressed when one unit that can still be upgraded is selected.
 /// </summary>
 public sealed class SelectionPanel : Component
@@ -21,6 +21,9 @@ public sealed class SelectionPanel : Component
     {
         bool any = GridLayout.current_selected.Count > 0;
         if (panel != null && panel.ActiveSelf != any) panel.SetActive(any);
+        // An upgrade acts on one unit; with more selected the merge button takes its place.
+        bool one = GridLayout.current_selected.Count == 1;
+        if (upLabel?.Node.Parent is Node up && up.ActiveSelf != one) up.SetActive(one);
         if (!any || upLabel == null) return;
         int price = Price();
         if (price == _price && _language == CommonLanguage.language) return;

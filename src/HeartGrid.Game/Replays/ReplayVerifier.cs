@@ -1,0 +1,76 @@
+using System.Globalization;
+using HeartGrid.Engine.Diagnostics;
+using HeartGrid.Progress;
+
+namespace HeartGrid.Replays;
+
+/// <summary>
+/// Plays a replay again headless and compares how it ends with what it recorded and, for an upload, with what the
+/// upload claims. The lab's --verify and the leaderboard's verification run this same routine.
+/// </summary>
+public static class ReplayVerifier
+{
+    /// <summary>An hour at 60 frames a second: far beyond a battle, and about 20 MB unpacked.</summary>
+    public const int MaxUploadFrames = 60 * 60 * 60;
+
+    /// <summary>What an uploaded file's data may unpack to.</summary>
+    public const int MaxUploadPayloadBytes = 4 * 1024 * 1024;
+
+    /// <summary>
+    /// <see cref="Check(byte[], ReplayClaim?, TimeSpan)"/> in primitives only, for a host that loads the game into a
+    /// load context of its own (each context its own class-wide battle state): the verdict's kind and its reason.
+    /// </summary>
+    public static (int Kind, string Reason) CheckUpload(byte[] file, string map, int point, int wave, double budgetSeconds)
+    {
+        Log.ConsoleEnabled = false;
+        Verdict verdict = Check(file, new ReplayClaim(map, point, wave), TimeSpan.FromSeconds(budgetSeconds));
+        return ((int)verdict.Kind, verdict.Reason);
+    }
+
+    /// <summary>The version this game stamps its replays with, for the same kind of host.</summary>
+    public static string Version() => GameVersion.Text;
+
+    /// <summary>
+    /// The verdict on a replay file's bytes. With a claim, only a window's recording of that map, score and wave can
+    /// be verified. Playing stops once <paramref name="budget"/> of this thread's processor time is spent.
+    /// </summary>
+    public static Verdict Check(byte[] file, ReplayClaim? claim, TimeSpan budget)
+    {
+        Replay replay;
+        try
+        {
+            // An upload is held to an hour of play: its frames are unpacked whole, and a few bytes can claim many.
+            replay = ReplayFile.Read(file, MaxUploadPayloadBytes, MaxUploadFrames);
+        }
+        catch (InvalidDataException e)
+        {
+            return new Verdict(VerdictKind.Unreadable, $"the replay cannot be read: {e.Message}", null);
+        }
+        return Check(replay, claim, budget);
+    }
+
+    public static Verdict Check(Replay replay, ReplayClaim? claim, TimeSpan budget)
+    {
+        if (replay.Version != GameVersion.Text)
+            return new Verdict(VerdictKind.OtherVersion, $"recorded by game version {replay.Version}; this is {GameVersion.Text}", null);
+        if (!ScoreTable.Names().Contains(replay.Map))
+            return new Verdict(VerdictKind.Unreadable, $"the replay is of map \"{replay.Map}\", which this game does not have", null);
+        if (claim != null && Mismatch(replay, claim) is { } mismatch) return new Verdict(VerdictKind.ClaimMismatch, mismatch, null);
+        ReplayResult? played = ReplayPlayer.PlayHeadless(replay, budget);
+        if (played is not { } result)
+            return new Verdict(VerdictKind.OverBudget, $"playing it again took more than {budget.TotalSeconds.ToString("0.###", CultureInfo.InvariantCulture)} s of processor time", null);
+        return result == replay.Result
+            ? new Verdict(VerdictKind.Verified, "", result)
+            : new Verdict(VerdictKind.Diverged, $"recorded {replay.Result}, played again {result}", result);
+    }
+
+    private static string? Mismatch(Replay replay, ReplayClaim claim)
+    {
+        // A bot's operations are the lab's, not a player's input; no player uploads them.
+        if (replay.Origin != Replay.Window) return $"the replay was played in the {replay.Origin}, not in the game's window";
+        if (replay.Map != claim.Map) return $"the replay is of map \"{replay.Map}\", the upload of \"{claim.Map}\"";
+        if (replay.Result.Score != claim.Point || replay.Result.Waves != claim.Wave)
+            return $"the replay ends with score {replay.Result.Score} at wave {replay.Result.Waves}, the upload claims {claim.Point} at wave {claim.Wave}";
+        return null;
+    }
+}

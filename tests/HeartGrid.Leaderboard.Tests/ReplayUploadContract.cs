@@ -1,0 +1,165 @@
+using System.Net;
+using System.Net.Http.Headers;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using HeartGrid.Engine.Input;
+using HeartGrid.Replays;
+using static HeartGrid.Leaderboard.Tests.ServiceContract;
+
+namespace HeartGrid.Leaderboard.Tests;
+
+/// <summary>
+/// Replays uploaded with scores, played again by the service: a real one is verified and can be watched; every
+/// forgery is refused or left unverified, and never ranked as verified. Run on each store.
+/// </summary>
+public abstract class ReplayUploadContract(IDatabaseSource databases) : IDisposable
+{
+    private readonly List<ServiceHost> _hosts = [];
+
+    public void Dispose()
+    {
+        foreach (ServiceHost host in _hosts) host.Dispose();
+        GC.SuppressFinalize(this);
+    }
+
+    private static int Point => ReplayFixtures.Genuine.Result.Score;
+
+    private static int Wave => ReplayFixtures.Genuine.Result.Waves;
+
+    [SkippableFact]
+    public async Task A_real_replay_is_verified_marked_in_the_list_and_downloaded_by_public_id_with_an_etag()
+    {
+        HttpClient client = Start();
+        string guid = NewGuid();
+        await Post(client, "/score", Score(guid, ReplayFixtures.Map, Point, Wave));
+
+        (HttpStatusCode status, string answer) = await Post(client, "/replay", Upload(guid, ReplayFixtures.Map, Point, Wave, ReplayFixtures.GenuineFile));
+
+        Assert.Equal((HttpStatusCode.OK, """{"state":"verified","reason":null}"""), (status, answer));
+        Assert.True(await VerifiedIn(client, guid));
+        HttpResponseMessage download = await client.GetAsync($"/replay/{ReplayFixtures.Map}/{PublicId.Of(guid)}");
+        Assert.Equal(ReplayFixtures.GenuineFile, await download.Content.ReadAsByteArrayAsync());
+        var again = new HttpRequestMessage(HttpMethod.Get, $"/replay/{ReplayFixtures.Map}/{PublicId.Of(guid)}");
+        again.Headers.IfNoneMatch.Add(download.Headers.ETag!);
+        Assert.Equal(HttpStatusCode.NotModified, (await client.SendAsync(again)).StatusCode);
+        Assert.Equal(HttpStatusCode.NotFound, (await client.GetAsync($"/replay/{ReplayFixtures.Map}/{guid}")).StatusCode);
+    }
+
+    public static TheoryData<string, int> Forgeries => new()
+    {
+        { "an edited score with the true replay", 0 },
+        { "an edited input with the true score", 1 },
+        { "the replay of another map", 2 },
+        { "the replay of another seed", 3 },
+        { "a replay that claims a billion frames", 4 },
+        { "a zip bomb", 5 },
+        { "a bot's operations instead of input", 6 },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(Forgeries))]
+    public async Task A_forged_upload_is_refused_with_the_reason_and_never_ranked_as_verified(string forgery, int which)
+    {
+        HttpClient client = Start();
+        string guid = NewGuid();
+        (string map, int point, byte[] file) = which switch
+        {
+            0 => (ReplayFixtures.Map, Point + 1000, ReplayFixtures.GenuineFile),
+            1 => (ReplayFixtures.Map, Point, ReplayFixtures.Altered(r => r with { Frames = WithoutLastRelease(r.Frames) })),
+            2 => ("mp1", Point, ReplayFixtures.GenuineFile),
+            3 => (ReplayFixtures.Map, Point, ReplayFixtures.OtherSeed()),
+            4 => (ReplayFixtures.Map, Point, ReplayFixtures.Repacked(p => ReplayFixtures.ClaimingFrames(p, 1_000_000_000))),
+            5 => (ReplayFixtures.Map, Point, ReplayFixtures.Repacked(p => [.. p, .. new byte[64 * 1024 * 1024]], declaredLength: 1000)),
+            _ => (ReplayFixtures.Map, Point, ReplayFixtures.Altered(r => r with { Origin = Replay.Lab })),
+        };
+        await Post(client, "/score", Score(guid, map, point, Wave));
+
+        (HttpStatusCode status, string answer) = await Post(client, "/replay", Upload(guid, map, point, Wave, file));
+
+        Assert.True(status == HttpStatusCode.UnprocessableEntity, $"{forgery}: {status} {answer}");
+        Assert.Equal("refused", (string)JsonNode.Parse(answer)!["state"]!);
+        Assert.False(string.IsNullOrEmpty((string?)JsonNode.Parse(answer)!["reason"]), $"{forgery}: no reason given");
+        Assert.False(await VerifiedIn(client, guid, map));
+        Assert.Equal(HttpStatusCode.NotFound, (await client.GetAsync($"/replay/{map}/{PublicId.Of(guid)}")).StatusCode);
+    }
+
+    [SkippableFact]
+    public async Task A_replay_of_another_game_version_is_kept_unverified_and_a_verified_only_list_leaves_it_out()
+    {
+        HttpClient client = Start(("verified-only", "true"));
+        string guid = NewGuid();
+        await Post(client, "/score", Score(guid, ReplayFixtures.Map, Point, Wave));
+
+        (HttpStatusCode status, string answer) = await Post(client, "/replay",
+            Upload(guid, ReplayFixtures.Map, Point, Wave, ReplayFixtures.Altered(r => r with { Version = "0.9.0+000000000000" })));
+
+        Assert.Equal(HttpStatusCode.OK, status);
+        Assert.Equal("unverified", (string)JsonNode.Parse(answer)!["state"]!);
+        Assert.Equal("[]", (await Post(client, "/leaderboard", $$"""{"map":"{{ReplayFixtures.Map}}"}""")).Body);
+        Assert.Equal(HttpStatusCode.OK, (await client.GetAsync($"/replay/{ReplayFixtures.Map}/{PublicId.Of(guid)}")).StatusCode);
+    }
+
+    [SkippableFact]
+    public async Task A_replay_proves_only_the_uploader_s_stored_best_and_only_for_one_player()
+    {
+        HttpClient client = Start();
+        string first = NewGuid(), second = NewGuid();
+        await Post(client, "/score", Score(first, ReplayFixtures.Map, Point, Wave));
+        await Post(client, "/score", Score(second, ReplayFixtures.Map, Point, Wave));
+        string never = NewGuid();
+
+        HttpStatusCode noScore = (await Post(client, "/replay", Upload(never, ReplayFixtures.Map, Point, Wave, ReplayFixtures.GenuineFile))).Status;
+        HttpStatusCode owner = (await Post(client, "/replay", Upload(first, ReplayFixtures.Map, Point, Wave, ReplayFixtures.GenuineFile))).Status;
+        HttpStatusCode copy = (await Post(client, "/replay", Upload(second, ReplayFixtures.Map, Point, Wave, ReplayFixtures.GenuineFile))).Status;
+
+        Assert.Equal((HttpStatusCode.Conflict, HttpStatusCode.OK, HttpStatusCode.Conflict), (noScore, owner, copy));
+        Assert.True(await VerifiedIn(client, first));
+        Assert.False(await VerifiedIn(client, second));
+    }
+
+    [SkippableFact]
+    public async Task Replay_bodies_are_capped_and_a_flood_from_one_address_is_turned_away()
+    {
+        HttpClient client = Start(("replay-max-kb", "1"), ("uploads-per-minute", "60"));
+        string guid = NewGuid();
+        await Post(client, "/score", Score(guid, ReplayFixtures.Map, Point, Wave));
+
+        (HttpStatusCode big, _) = await Post(client, "/replay", Upload(guid, ReplayFixtures.Map, Point, Wave, new byte[4096]));
+        var statuses = new List<HttpStatusCode>();
+        for (int i = 0; i < 15; i++) statuses.Add((await Post(client, "/replay", Upload(guid, ReplayFixtures.Map, Point, Wave, [1, 2, 3]))).Status);
+
+        Assert.Equal(HttpStatusCode.RequestEntityTooLarge, big);
+        Assert.Contains(HttpStatusCode.TooManyRequests, statuses);
+    }
+
+    private static InputFrame[] WithoutLastRelease(InputFrame[] frames)
+    {
+        InputFrame[] copy = [.. frames];
+        int release = Array.FindLastIndex(copy, f => f.Pressed != 0);
+        copy[release].Pressed = 0;
+        copy[release].Held = 0;
+        return copy;
+    }
+
+    private static async Task<bool> VerifiedIn(HttpClient client, string guid, string map = ReplayFixtures.Map)
+    {
+        JsonArray rows = JsonNode.Parse((await Post(client, "/leaderboard", $$"""{"map":"{{map}}"}""")).Body)!.AsArray();
+        return rows.Any(r => (string)r!["guid"]! == PublicId.Of(guid) && (bool)r["verified"]!);
+    }
+
+    private static string Upload(string guid, string map, int point, int wave, byte[] replay) =>
+        JsonSerializer.Serialize(new { guid, map, point, wave, replay = Convert.ToBase64String(replay) });
+
+    private HttpClient Start(params (string, string)[] settings)
+    {
+        Skip.If(databases.SkipReason != null, databases.SkipReason);
+        var host = new ServiceHost(databases.NewDatabase(), settings);
+        _hosts.Add(host);
+        return host.CreateClient();
+    }
+}
+
+public sealed class SqliteReplayUploadTests(SqliteFiles files) : ReplayUploadContract(files), IClassFixture<SqliteFiles>;
+
+[Collection("postgres")]
+public sealed class PostgresReplayUploadTests(PostgresDatabases databases) : ReplayUploadContract(databases);
