@@ -20,17 +20,21 @@ internal sealed class EmbeddedLeaderboard : IAsyncDisposable
     public const string FileName = "leaderboard.db";
 
     private readonly string _dataFolder;
+    private readonly bool _throwaway;
     private readonly Lock _gate = new();
     private readonly Lazy<string> _url = new(() => $"http://127.0.0.1:{FreePort()}");
     private Task<WebApplication?>? _app;
 
-    private EmbeddedLeaderboard(string dataFolder) => _dataFolder = dataFolder;
+    private EmbeddedLeaderboard(string dataFolder, bool throwaway = false) => (_dataFolder, _throwaway) = (dataFolder, throwaway);
 
     /// <summary>The service's address, on a port found free when first asked for.</summary>
     public string Url => _url.Value;
 
     /// <summary>The service to be; nothing runs until <see cref="EnsureStartedAsync"/>.</summary>
     public static EmbeddedLeaderboard Start(string dataFolder) => new(dataFolder);
+
+    /// <summary>A service on a folder of its own, removed with it: for made-up players that belong in no one's leaderboard.</summary>
+    public static EmbeddedLeaderboard Throwaway() => new(Directory.CreateTempSubdirectory("heartgrid-records-").FullName, throwaway: true);
 
     /// <summary>Starts the service once; later calls wait for the same start.</summary>
     public Task EnsureStartedAsync()
@@ -44,7 +48,7 @@ internal sealed class EmbeddedLeaderboard : IAsyncDisposable
         {
             string database = Path.Combine(_dataFolder, FileName);
             foreach (string file in (string[])[database, database + "-wal", database + "-shm"])
-                if (DataFolder.LinkOut(file) is { } outside) throw new IOException(outside);
+                if (DataFolder.LinkOut(file, _dataFolder) is { } outside) throw new IOException(outside);
             // Only this game talks to it, on loopback: per-address limits would only hold back the developer's tools.
             string[] args = ["--urls", Url, "--database", database, "--uploads-per-minute", "100000", "--queries-per-minute", "100000"];
             WebApplication app = LeaderboardApp.Create(args, builder =>
@@ -65,6 +69,20 @@ internal sealed class EmbeddedLeaderboard : IAsyncDisposable
     }
 
     public async ValueTask DisposeAsync()
+    {
+        await StopAsync();
+        if (!_throwaway) return;
+        try
+        {
+            Directory.Delete(_dataFolder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"the throwaway leaderboard's folder \"{_dataFolder}\" could not be removed: {e.Message}");
+        }
+    }
+
+    private async Task StopAsync()
     {
         Task<WebApplication?>? started;
         lock (_gate) started = _app;

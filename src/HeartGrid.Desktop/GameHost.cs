@@ -114,6 +114,9 @@ internal static class GameHost
             }
             else
             {
+                // The window's shape is the screens' shape; a replay being watched keeps the one it was played in.
+                Runtime.SetCanvasWidth(CanvasViewport.ShapeWidth(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Runtime.Reference));
+                view = Viewport();
                 input.Feed(view);
                 int ticks = clock.NextTicks(MathF.Min(Raylib.GetFrameTime(), LongestFrame));
                 ReplayRecorder.Capture(ticks);
@@ -121,6 +124,7 @@ internal static class GameHost
                 input.ShowCursor();
             }
             AudioOutput.Update();
+            view = Viewport();
             Raylib.BeginDrawing();
             Draw();
             Raylib.EndDrawing();
@@ -183,7 +187,8 @@ internal static class GameHost
         }
     }
 
-    private static CanvasViewport Viewport() => CanvasViewport.Fit(Runtime.CanvasSize, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    private static CanvasViewport Viewport() =>
+        CanvasViewport.Fit(Runtime.CanvasSize, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Runtime.CanvasOrigin);
 
     /// <summary>Draws the final state once more and saves that picture; drawing changes nothing, so it is the last frame.</summary>
     private static bool SaveScreenshot(Action draw, string path)

@@ -169,6 +169,7 @@ internal sealed partial class LaunchArguments
             string? unknown = Array.Find(Events.Split(','), id => !RandomEventManager.IsKnown(id));
             if (unknown != null) return $"--event: {Quote(unknown)} is no event id (such as star_0, death_3, posion, solar, ocean, sniperv)";
         }
+        if (Scene == RecordsScene.SceneName && Leaderboard != null) return "--scene records fills a throwaway leaderboard of its own with made-up players and cannot go with --leaderboard";
         if (Replay != null && (Scene ?? Map ?? Events ?? End) != null) return "--replay plays its own battle and cannot go with --scene, --map, --event or --end";
         if (Scene != null && Scene != Scenes.Battle)
         {

@@ -4,6 +4,7 @@ using HeartGrid.Engine;
 using HeartGrid.Engine.Diagnostics;
 using HeartGrid.Engine.Net;
 using HeartGrid.Engine.Resources;
+using HeartGrid.Presentation;
 using HeartGrid.Replays;
 using HeartGrid.Services;
 
@@ -46,9 +47,12 @@ LaunchOptions.NewRecordLanguage = SystemLanguage.LangSetting(Environment.GetEnvi
 LaunchOptions.Map = launch.Map;
 LaunchOptions.Events = launch.Events;
 LaunchOptions.End = launch.End;
-string? leaderboard = launch.Leaderboard ?? GameSettings.Current.leaderboard_url;
+// The records scene fills a leaderboard with made-up players: a throwaway one of its own, never the player's or a shared one.
+bool madeUp = launch.Scene == RecordsScene.SceneName;
+string? leaderboard = madeUp ? null : launch.Leaderboard ?? GameSettings.Current.leaderboard_url;
 // Watching a replay sends nothing, so it needs no service of its own.
-await using EmbeddedLeaderboard? embedded = string.IsNullOrEmpty(leaderboard) && launch.Replay == null ? EmbeddedLeaderboard.Start(DataFolder.Path) : null;
+await using EmbeddedLeaderboard? embedded = madeUp ? EmbeddedLeaderboard.Throwaway()
+    : string.IsNullOrEmpty(leaderboard) && launch.Replay == null ? EmbeddedLeaderboard.Start(DataFolder.Path) : null;
 Replay? replay = null;
 if (launch.Replay != null && (replay = ReplayPlayer.Open(launch.Replay, out string unreadable)) == null)
 {

@@ -27,6 +27,29 @@ public static class Runtime
     private static readonly UpdatePass LatePass = new(late: true);
     private static Vector2 _canvasSize = new(1080, 1920);
 
+    /// <summary>The portrait design canvas every screen is declared on.</summary>
+    public static readonly Vector2 Reference = new(1080, 1920);
+
+    /// <summary>
+    /// The canvas's bottom-left corner in canvas units: (0, 0) for the reference, to the left of it when the canvas
+    /// is widened, so the reference stays where it is and the width is shared out at both sides.
+    /// </summary>
+    public static Vector2 CanvasOrigin { get; private set; }
+
+    /// <summary>Whether the canvas is wider than tall: the screens lay themselves out across it.</summary>
+    public static bool Landscape => _canvasSize.X > _canvasSize.Y;
+
+    /// <summary>
+    /// Widens the canvas to a width (never below the reference's) about the reference's centre, keeping its height;
+    /// 0 or less gives the reference back.
+    /// </summary>
+    public static void SetCanvasWidth(float width)
+    {
+        width = MathF.Max(Reference.X, width);
+        CanvasOrigin = new((Reference.X - width) / 2, 0);
+        CanvasSize = new(width, Reference.Y);
+    }
+
     /// <summary>Size of the design canvas in canvas units; the host scales it to the window.</summary>
     public static Vector2 CanvasSize
     {
@@ -167,7 +190,7 @@ public static class Runtime
         Popups.Reset();
         Camera.Main = null;
         QuitRequested = false;
-        CanvasSize = new(1080, 1920);
+        SetCanvasWidth(0);
     }
 
     internal static int RootIndex(Node node) => Roots.IndexOf(node);

@@ -22,6 +22,34 @@ public class CanvasViewportTests
     }
 
     [Theory]
+    [InlineData(540, 960, 1080)]     // tall: the reference, as today
+    [InlineData(1000, 1000, 1080)]   // square: still the reference
+    [InlineData(1600, 900, 3413)]    // wider than tall: as wide as the window at the reference height
+    [InlineData(1920, 1080, 3413)]
+    [InlineData(2560, 1080, 4551)]
+    [InlineData(800, 0, 1080)]       // minimised
+    public void A_window_wider_than_tall_widens_the_canvas_to_its_shape(float width, float height, int canvas)
+    {
+        Assert.Equal(canvas, CanvasViewport.ShapeWidth(width, height, Canvas));
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, -1380f, 1920f)]       // the window's corner is the widened canvas's, left of the reference
+    [InlineData(900f, 450f, 540f, 960f)]       // the centre is the reference's centre
+    [InlineData(1799f, 899f, 2457.8667f, 2.1333f)]
+    public void A_widened_canvas_keeps_the_reference_in_the_middle_of_the_window(float wx, float wy, float cx, float cy)
+    {
+        CanvasViewport view = CanvasViewport.Fit(new Vector2(3840, 1920), 1800, 900, new Vector2((1080 - 3840) / 2f, 0));
+
+        Vector2 p = view.ToCanvas(new Vector2(wx, wy), out bool inside);
+
+        Assert.Equal(cx, p.X, 3);
+        Assert.Equal(cy, p.Y, 3);
+        Assert.True(inside);
+        Assert.Equal(new Vector2(wx, wy), view.ToWindow(p));
+    }
+
+    [Theory]
     [InlineData(0f, 0f, 0f, 1920f)]       // window top-left is the canvas top-left
     [InlineData(270f, 480f, 540f, 960f)]  // centre
     [InlineData(540f, 960f, 1080f, 0f)]   // bottom-right corner

@@ -65,6 +65,7 @@ public class LaunchArgumentsTests
     [InlineData("--event Solar", "\"Solar\" is no event id")]
     [InlineData("--event solar --scene title", "--event runs in the battle and cannot go with --scene title")]
     [InlineData("--scene units --map mp1", "--map opens the battle and cannot go with --scene units")]
+    [InlineData("--scene records --leaderboard http://127.0.0.1:5080", "--scene records fills a throwaway leaderboard of its own with made-up players and cannot go with --leaderboard")]
     [InlineData("--log-level debug", "--log-level takes info, warning or error")]
     [InlineData("--log-level Info", "--log-level takes info, warning or error")]
     [InlineData("--log-level 0", "--log-level takes info, warning or error")]

@@ -4,8 +4,8 @@ using HeartGrid.Engine.Resources;
 namespace HeartGrid.Desktop.Tests;
 
 /// <summary>
-/// The leaderboard in a real window on the game's own service (real Kestrel on loopback): the developer scene fills
-/// it with made-up players and opens the "Record" pop-up.
+/// The leaderboard in a real window on a service of the game's own (real Kestrel on loopback): the developer scene
+/// fills a throwaway one with made-up players and opens the "Record" pop-up.
 /// </summary>
 public sealed class RecordsSceneSmokeTests : IDisposable
 {
@@ -27,13 +27,38 @@ public sealed class RecordsSceneSmokeTests : IDisposable
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Stderr}");
         Assert.Empty(run.UnexpectedErrors);
         Assert.DoesNotContain("warning: http", run.Stderr);
-        Assert.True(File.Exists(Path.Combine(data, "leaderboard.db")), "the service kept no file in the data folder");
+        // Made-up players go to a throwaway service, never into the player's own leaderboard.
+        Assert.False(File.Exists(Path.Combine(data, "leaderboard.db")), "the made-up players went into the player's leaderboard");
         Texture shot = Content.DecodePng("shot", File.ReadAllBytes(Shot))!;
         ColorPicker.Init();
         for (int k = 0; k < 3; k++)
             Assert.True(Near(shot, 79, RowY(k), ColorPicker.Get("rank" + (k + 1))) > 200, $"row {k} has no medal of its colour");
         Assert.True(Near(shot, 79, RowY(3), ColorPicker.Get("rank1")) < 20, "the fourth row has a medal");
         for (int k = 0; k < 10; k++) Assert.True(Colours(shot, 132, RowY(k)) > 2, $"row {k} shows no flag");
+    }
+
+    [WindowFact]
+    public void A_store_the_game_s_own_leaderboard_cannot_use_is_one_line_and_the_game_plays_on_and_quits_cleanly()
+    {
+        foreach (string kind in (string[])["a link out of the data folder", "a folder in its place"]) StoreUnusable(kind);
+    }
+
+    private void StoreUnusable(string kind)
+    {
+        string data = Directory.CreateDirectory(Path.Combine(_temp, kind)).FullName;
+        string outside = Path.Combine(_temp, kind + ".db");
+        // Empty, as SQLite would take it for a new store of its own and fill it.
+        File.WriteAllBytes(outside, []);
+        string store = Path.Combine(data, "leaderboard.db");
+        if (kind == "a folder in its place") Directory.CreateDirectory(store);
+        else File.CreateSymbolicLink(store, outside);
+
+        // A battle's end uploads its score, which starts the service.
+        GameProcess.Result run = GameProcess.Run(["--end", "lose", "--frames", "240", "--data-dir", data]);
+
+        Assert.True(run.ExitCode == 0, $"{kind}: exit code {run.ExitCode}\n{run.Stderr}");
+        Assert.Contains("leaderboard", Assert.Single(run.UnexpectedErrors));
+        Assert.Equal(0, new FileInfo(outside).Length);
     }
 
     private static int Near(Texture t, int cx, int cy, Engine.Color c)

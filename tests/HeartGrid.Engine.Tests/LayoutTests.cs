@@ -1,3 +1,5 @@
+using HeartGrid.Engine.Layout;
+using HeartGrid.Engine.Input;
 using System.Numerics;
 using HeartGrid.Engine.Scene;
 
@@ -19,6 +21,30 @@ public sealed class LayoutTests : EngineTest
         Rect r = child.WorldRect;
         Assert.Equal(minX, r.X, 3);
         Assert.Equal(minY, r.Y, 3);
+    }
+
+    [Theory]
+    // anchored at → its centre's x on the reference canvas, then on one widened to 3000
+    [InlineData(Place.Center, 540f, 540f)]
+    [InlineData(Place.Left, 50f, -910f)]
+    [InlineData(Place.Right, 1030f, 1990f)]
+    public void A_widened_canvas_keeps_the_middle_where_it_was_and_takes_the_edges_out(Place at, float reference, float widened)
+    {
+        var node = new Node("n") { Size = new(100, 100), Components = { new Anchored { At = at } } };
+        node.SetParent(null);
+        LayoutPass.Apply();
+        Assert.Equal(reference, node.WorldRect.Center.X, 3);
+
+        Runtime.SetCanvasWidth(3000);
+        LayoutPass.Apply();
+        Assert.Equal(widened, node.WorldRect.Center.X, 3);
+        Assert.True(Runtime.Landscape);
+        Assert.True(PointerInput.OnCanvas(new(-950, 10)));
+
+        Runtime.SetCanvasWidth(0);
+        LayoutPass.Apply();
+        Assert.Equal(reference, node.WorldRect.Center.X, 3);
+        Assert.False(PointerInput.OnCanvas(new(-1, 10)));
     }
 
     [Fact]

@@ -22,6 +22,9 @@ public struct InputFrame : IEquatable<InputFrame>
     public ulong Held;
     public string Typed;
 
+    /// <summary>The canvas's width this frame (<see cref="Runtime.SetCanvasWidth"/>): the shape the window gave the screens.</summary>
+    public int Canvas;
+
     public readonly float Seconds => FrameClock.Seconds(Ticks);
 
     /// <summary>
@@ -41,6 +44,7 @@ public struct InputFrame : IEquatable<InputFrame>
             Pressed = Keyboard.PressedMask,
             Held = Keyboard.HeldMask,
             Typed = Keyboard.TypedText,
+            Canvas = (int)Runtime.CanvasSize.X,
         };
         if (frame.HasTouch)
         {
@@ -61,6 +65,7 @@ public struct InputFrame : IEquatable<InputFrame>
         else PointerInput.ClearTouches();
         Keyboard.SetFrame(Pressed, Held);
         Keyboard.TypedText = Typed ?? "";
+        Runtime.SetCanvasWidth(Canvas);
     }
 
     public static Vector2 Round(Vector2 at) =>
@@ -69,7 +74,10 @@ public struct InputFrame : IEquatable<InputFrame>
     public readonly bool Equals(InputFrame other) =>
         Ticks == other.Ticks && Mouse == other.Mouse && Buttons == other.Buttons && Wheel.Equals(other.Wheel)
         && HasTouch == other.HasTouch && (!HasTouch || Touch == other.Touch) && Pressed == other.Pressed
-        && Held == other.Held && string.Equals(Typed ?? "", other.Typed ?? "", StringComparison.Ordinal);
+        && Held == other.Held && string.Equals(Typed ?? "", other.Typed ?? "", StringComparison.Ordinal) && Width == other.Width;
+
+    // A frame without a width is one of the reference canvas.
+    private readonly int Width => Math.Max(Canvas, (int)Runtime.Reference.X);
 
     public override readonly bool Equals(object? obj) => obj is InputFrame other && Equals(other);
 

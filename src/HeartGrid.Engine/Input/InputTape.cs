@@ -13,7 +13,10 @@ public sealed class InputTape
     public const int MaxTyped = 256;
 
     private const byte TicksChanged = 1, MouseChanged = 2, ButtonsChanged = 4, WheelChanged = 8,
-        TouchChanged = 16, KeysChanged = 32, TypedChanged = 64;
+        TouchChanged = 16, KeysChanged = 32, TypedChanged = 64, CanvasChanged = 128;
+
+    /// <summary>The widest canvas a tape accepts, far beyond any screen's shape.</summary>
+    public const int MaxCanvas = 16_384;
 
     private readonly MemoryStream _bytes;
     private InputFrame _last = Start;
@@ -24,7 +27,7 @@ public sealed class InputTape
     public int Count { get; private set; }
 
     /// <summary>The frame every tape is written against: a still 60 Hz frame with nothing held.</summary>
-    private static InputFrame Start => new() { Ticks = 16, Typed = "" };
+    private static InputFrame Start => new() { Ticks = 16, Typed = "", Canvas = (int)Runtime.Reference.X };
 
     public void Append(in InputFrame frame)
     {
@@ -61,6 +64,7 @@ public sealed class InputTape
             WriteVar((uint)text.Length);
             _bytes.Write(text);
         }
+        if ((flags & CanvasChanged) != 0) WriteVar((uint)Math.Max(frame.Canvas, (int)Runtime.Reference.X));
         _last = frame;
     }
 
@@ -87,7 +91,6 @@ public sealed class InputTape
                 for (ulong r = 0; r < run; r++) frames[i++] = last;
                 continue;
             }
-            if (flags > 127) throw new InvalidDataException($"unknown frame flags {flags}");
             InputFrame f = last;
             if ((flags & TicksChanged) != 0) f.Ticks = reader.Int(1 << 16);
             if ((flags & MouseChanged) != 0) f.Mouse = last.Mouse + reader.Point();
@@ -107,6 +110,11 @@ public sealed class InputTape
                 f.Held = reader.Var();
             }
             if ((flags & TypedChanged) != 0) f.Typed = reader.Text(MaxTyped);
+            if ((flags & CanvasChanged) != 0)
+            {
+                f.Canvas = reader.Int(MaxCanvas + 1);
+                if (f.Canvas < Runtime.Reference.X) throw new InvalidDataException($"a canvas {f.Canvas} wide, narrower than the screens are made for");
+            }
             frames[i++] = f;
             last = f;
         }
@@ -124,6 +132,7 @@ public sealed class InputTape
         if (a.HasTouch != b.HasTouch || (b.HasTouch && (a.Touch != b.Touch || a.Mouse != b.Mouse))) flags |= TouchChanged;
         if (a.Pressed != b.Pressed || a.Held != b.Held) flags |= KeysChanged;
         if (!string.Equals(a.Typed ?? "", b.Typed ?? "", StringComparison.Ordinal)) flags |= TypedChanged;
+        if (Math.Max(a.Canvas, (int)Runtime.Reference.X) != Math.Max(b.Canvas, (int)Runtime.Reference.X)) flags |= CanvasChanged;
         return (byte)flags;
     }
 

@@ -23,7 +23,11 @@ public static class PointerInput
 
     public static Vector2 MousePosition { get; set; } = Nowhere;
 
-    public static bool OnCanvas(Vector2 p) => p.X >= 0 && p.Y >= 0 && p.X <= Runtime.CanvasSize.X && p.Y <= Runtime.CanvasSize.Y;
+    public static bool OnCanvas(Vector2 p)
+    {
+        Vector2 o = Runtime.CanvasOrigin, s = Runtime.CanvasSize;
+        return p.X >= o.X && p.Y >= o.Y && p.X <= o.X + s.X && p.Y <= o.Y + s.Y;
+    }
 
     /// <summary>Wheel movement this frame (positive away from the player).</summary>
     public static float Wheel { get; set; }

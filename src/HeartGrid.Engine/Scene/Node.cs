@@ -287,7 +287,7 @@ public sealed class Node
     {
         get
         {
-            if (_parent == null) return Runtime.CanvasSize * Anchor + Position;
+            if (_parent == null) return Runtime.CanvasOrigin + Runtime.CanvasSize * Anchor + Position;
             Vector2 ps = _parent.WorldScale;
             Vector2 local = _parent.Size * (Anchor - _parent.Pivot) + Position;
             return _parent.WorldPosition + ps * local;
@@ -296,7 +296,7 @@ public sealed class Node
         {
             if (_parent == null)
             {
-                Position = value - Runtime.CanvasSize * Anchor;
+                Position = value - Runtime.CanvasOrigin - Runtime.CanvasSize * Anchor;
                 return;
             }
             Vector2 ps = _parent.WorldScale;

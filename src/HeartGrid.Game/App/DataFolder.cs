@@ -49,16 +49,16 @@ public static class DataFolder
     /// <summary>
     /// Why a path in the data folder must not be read, written or pruned: with every link on its way followed, it
     /// leads out of the data folder (a "replays" folder linked to another, a record linked to another file). Null
-    /// when it stays inside; the data folder itself may be a link.
+    /// when it stays inside; the data folder itself may be a link. <paramref name="folder"/> names another folder to stay in.
     /// </summary>
-    public static string? LinkOut(string path)
+    public static string? LinkOut(string path, string? folder = null)
     {
         try
         {
-            string root = Real(Path), real = Real(path);
+            string root = Real(folder ?? Path), real = Real(path);
             if (real == root || real.StartsWith(root.TrimEnd(System.IO.Path.DirectorySeparatorChar) + System.IO.Path.DirectorySeparatorChar, StringComparison.Ordinal))
                 return null;
-            return $"\"{path}\" leads to \"{real}\", outside the data folder \"{root}\"";
+            return $"\"{path}\" leads to \"{real}\", outside the {(folder == null ? "data folder" : "folder")} \"{root}\"";
         }
         catch (IOException e)
         {

@@ -174,7 +174,7 @@ public sealed class ReplayPlayer : IDisposable
     public float Idle()
     {
         InputFrame last = Replay.Frames.Length > 0 ? Replay.Frames[^1] : new InputFrame { Ticks = FrameClock.TicksPerSecond / 60 };
-        new InputFrame { Ticks = last.Ticks, Mouse = last.Mouse, Typed = "" }.Apply();
+        new InputFrame { Ticks = last.Ticks, Mouse = last.Mouse, Typed = "", Canvas = last.Canvas }.Apply();
         return last.Seconds;
     }
 

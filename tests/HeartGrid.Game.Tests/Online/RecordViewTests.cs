@@ -97,10 +97,30 @@ public sealed class RecordViewTests : ClientTest
     public void Names_show_verbatim_and_a_country_code_outside_the_list_shows_no_flag()
     {
         List<RecordButton> rows = RecordView(out _, out _);
-        Manager.UpdateHighest("""[{"guid":"x","name":"<color=red><size=400>Big</size>","country_code":"../../etc/x","point":1,"chars":["../../secret"]}]""");
+        Manager.UpdateHighest("""[{"guid":"x","name":"<size=400>Big</size>","country_code":"../../etc/x","point":1,"chars":["../../secret"]}]""");
 
         Assert.False(rows[0].nm!.RichTextEnabled);
-        Assert.Equal("<color=red><size=400>Big</size>", rows[0].nm!.Value);
+        Assert.Equal("<size=400>Big</size>", rows[0].nm!.Value);
         Assert.False(rows[0].flag!.Node.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_hostile_server_s_fields_are_cut_to_the_service_s_own_limits_before_they_are_drawn()
+    {
+        List<RecordButton> rows = RecordView(out _, out _);
+        string huge = new('W', 900_000);
+        Manager.UpdateHighest(JsonSerializer.Serialize(new[]
+        {
+            new { guid = huge, name = huge, country_code = huge, point = int.MaxValue, chars = Enumerable.Repeat("health", 50).ToArray() },
+            new { guid = "g", name = "🇫🇷🇫🇷🇫🇷🇫🇷🇫🇷🇫🇷🇫🇷🇫🇷🇫🇷🇫🇷🇫🇷🇫🇷🇫🇷🇫🇷🇫🇷🇫🇷🇫🇷🇫🇷🇫🇷🇫🇷🇫🇷🇫🇷🇫🇷🇫🇷🇫🇷", country_code = "FR", point = -5, chars = new[] { "def" } },
+        }));
+
+        HeartGrid.Progress.ScoreDownload first = NetworkManager.get_cache[0], second = NetworkManager.get_cache[1];
+        Assert.Equal((new string('W', 24), (string?)null, (string?)null, 100_000_000, 4), (first.name, first.guid, first.country_code, first.point, first.chars.Count));
+        Assert.Equal(new string('W', 24), rows[0].nm!.Value);
+        Assert.Equal("100000000", rows[0].point!.Value);
+        Assert.Equal(24, new System.Globalization.StringInfo(second.name!).LengthInTextElements);
+        Assert.Equal((0, "FR"), (second.point, second.country_code));
+        Assert.True(rows[1].flag!.Node.ActiveSelf);
     }
 }

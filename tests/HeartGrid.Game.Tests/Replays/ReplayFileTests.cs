@@ -24,7 +24,8 @@ public sealed class ReplayFileTests
         var frames = new List<InputFrame>();
         for (int i = 0; i < 300; i++)
         {
-            var f = new InputFrame { Ticks = i % 5 == 0 ? 17 : 16, Mouse = new Vector2(i / 3 * 0.25f, 1900 - i), Typed = "" };
+            // The window turned landscape for a while, and back.
+            var f = new InputFrame { Ticks = i % 5 == 0 ? 17 : 16, Mouse = new Vector2(i / 3 * 0.25f, 1900 - i), Typed = "", Canvas = i is >= 150 and < 220 ? 3413 : 1080 };
             if (i is >= 100 and < 110)
             {
                 f.Buttons = 1;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Com.Tessary.Progression;
+using Com.Tessary.Language;
 using HeartGrid.Battle;
 using HeartGrid.Battle.Headless;
 using HeartGrid.Engine;
@@ -55,6 +56,42 @@ public sealed class ReplayTests : IDisposable
         Assert.True(replay.Result.Waves >= 3, $"the script should reach a few waves, not {replay.Result}");
         Assert.True(replay.Result.Score > 0, $"the script should score, not {replay.Result}");
         Assert.Equal(replay.Result, ReplayPlayer.PlayHeadless(replay));
+    }
+
+    [Fact]
+    public void A_battle_played_across_changes_of_shape_replays_in_the_shapes_it_was_played_in()
+    {
+        Replay replay = Record(() =>
+        {
+            Frame();
+            Shape(3413);
+            DragFromPalette(0, 1, 1);
+            Shape(0);
+            DragFromPalette(2, 3, 5);
+            Shape(2560);
+            DragFromPalette(1, 5, 1);
+            for (int wave = 0; wave < 3; wave++)
+            {
+                for (int i = 0; i < 60 * 14 && !GridLayout.isLock; i++) Frame();
+                Frame(pressed: Key.Space);
+                Frame();
+            }
+        });
+
+        int[] shapes = [.. replay.Frames.Select(f => f.Canvas).Where((w, i) => i == 0 || w != replay.Frames[i - 1].Canvas)];
+        Assert.Equal([1080, 3413, 1080, 2560], shapes);
+        Assert.Equal(replay.Result, ReplayPlayer.PlayHeadless(replay));
+        Assert.Equal(Runtime.Reference, Runtime.CanvasSize);
+        // Played in the portrait shape throughout, the same input presses elsewhere on the screens.
+        foreach (ref InputFrame f in replay.Frames.AsSpan()) f.Canvas = 1080;
+        Assert.NotEqual(replay.Result, ReplayPlayer.PlayHeadless(replay));
+    }
+
+    // The window turned to another shape: the screens lay out again before the next frame's input is read.
+    private static void Shape(int width)
+    {
+        Runtime.SetCanvasWidth(width);
+        HeartGrid.Engine.Layout.LayoutPass.Apply();
     }
 
     [Fact]
@@ -155,6 +192,30 @@ public sealed class ReplayTests : IDisposable
         {
             ReplayRecorder.Watcher = null;
             BattleSeams.SendScore = static () => { };
+        }
+    }
+
+    [Theory]
+    [InlineData("en", Language.EN)]
+    [InlineData("zh", Language.CHS)]
+    public void A_replay_plays_in_the_language_the_launch_asks_for_whatever_its_record_says(string flag, Language expected)
+    {
+        Replay replay = Record(PlayFourWaves);
+        LaunchOptions.Language = flag;
+        try
+        {
+            HeadlessBattle.ResetState();
+            using ReplayPlayer player = ReplayPlayer.Prepare(replay);
+            File.WriteAllText(Path.Combine(DataFolder.Path, NetworkManager.FileName), $"{{\"lang_setting\":{(expected == Language.EN ? 0 : 1)}}}");
+            player.Start();
+            player.Next(out float seconds);
+            Runtime.Step(seconds);
+
+            Assert.Equal(expected, CommonLanguage.language);
+        }
+        finally
+        {
+            LaunchOptions.Language = null;
         }
     }
 

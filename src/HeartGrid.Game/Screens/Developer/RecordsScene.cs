@@ -6,12 +6,14 @@ using HeartGrid.Progress;
 namespace HeartGrid.Presentation;
 
 /// <summary>
-/// A developer's look at the leaderboard (`--scene records`): fills the service with 30 made-up players on every
-/// map, then shows the "Record" pop-up of the current map (`--map`, else "mp0"). Never reached from the game's screens.
+/// A developer's look at the leaderboard (`--scene records`): fills the service (the window gives it a throwaway one
+/// of its own) with 30 made-up players on every map, then shows the "Record" pop-up of the current map (`--map`, else "mp0"). Never reached from the game's screens.
 /// </summary>
 public sealed class RecordsScene : IScene
 {
-    public string Name => "records";
+    public const string SceneName = "records";
+
+    public string Name => SceneName;
 
     public void Build()
     {
