@@ -65,11 +65,11 @@ public sealed class ReplayTests : IDisposable
         {
             Frame();
             Shape(3413);
-            DragFromPalette(0, 1, 1);
+            _input!.DragFromPalette(0, 1, 1);
             Shape(0);
-            DragFromPalette(2, 3, 5);
+            _input!.DragFromPalette(2, 3, 5);
             Shape(2560);
-            DragFromPalette(1, 5, 1);
+            _input!.DragFromPalette(1, 5, 1);
             for (int wave = 0; wave < 3; wave++)
             {
                 for (int i = 0; i < 60 * 14 && !GridLayout.isLock; i++) Frame();
