@@ -30,17 +30,24 @@ public sealed class HttpWebClient : IWebClient
         return request;
     }
 
-    private async Task Send(WebRequest request, string url, string contentType, byte[] body)
+    public WebRequest Get(string url)
+    {
+        var request = new WebRequest();
+        _ = Send(request, url, null, []);
+        return request;
+    }
+
+    // A POST of the body, or with no content type a GET.
+    private async Task Send(WebRequest request, string url, string? contentType, byte[] body)
     {
         using var cancel = new CancellationTokenSource(_timeout);
         try
         {
             if (_ready != null) await _ready().WaitAsync(cancel.Token).ConfigureAwait(false);
-            var content = new ByteArrayContent(body);
-            content.Headers.ContentType = new MediaTypeHeaderValue(contentType);
-            using HttpResponseMessage answer = await _http.PostAsync(url, content, cancel.Token).ConfigureAwait(false);
-            string text = await answer.Content.ReadAsStringAsync(cancel.Token).ConfigureAwait(false);
-            request.Complete((int)answer.StatusCode, text);
+            using HttpResponseMessage answer = contentType == null
+                ? await _http.GetAsync(url, cancel.Token).ConfigureAwait(false)
+                : await _http.PostAsync(url, Content(body, contentType), cancel.Token).ConfigureAwait(false);
+            request.Complete((int)answer.StatusCode, await answer.Content.ReadAsByteArrayAsync(cancel.Token).ConfigureAwait(false));
         }
         catch (OperationCanceledException)
         {
@@ -51,5 +58,12 @@ public sealed class HttpWebClient : IWebClient
             // Whatever went wrong, the request must end, or the game would wait on it forever.
             request.Fail($"{url}: {e.Message}");
         }
+    }
+
+    private static ByteArrayContent Content(byte[] body, string contentType)
+    {
+        var content = new ByteArrayContent(body);
+        content.Headers.ContentType = new MediaTypeHeaderValue(contentType);
+        return content;
     }
 }

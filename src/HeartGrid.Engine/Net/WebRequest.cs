@@ -13,6 +13,9 @@ public sealed class WebRequest
     /// <summary>The answer's body as text; empty when none came.</summary>
     public string Text { get; private set; } = "";
 
+    /// <summary>The answer's body as it came; empty when none came.</summary>
+    public byte[] Bytes { get; private set; } = [];
+
     /// <summary>Why the request failed; null when an answer came, whatever its status.</summary>
     public string? Error { get; private set; }
 
@@ -24,6 +27,12 @@ public sealed class WebRequest
         Status = status;
         Text = text;
         _done = true;
+    }
+
+    public void Complete(int status, byte[] body)
+    {
+        Bytes = body;
+        Complete(status, System.Text.Encoding.UTF8.GetString(body));
     }
 
     public void Fail(string error)

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Text.Json;
 using Com.Tessary.Language;
+using HeartGrid.Battle;
 using HeartGrid.Engine;
 using HeartGrid.Engine.Diagnostics;
 using HeartGrid.Engine.Net;
@@ -9,6 +10,7 @@ using HeartGrid.Engine.Scene;
 using HeartGrid.Engine.Timing;
 using HeartGrid.Engine.UI;
 using HeartGrid.Leaderboard;
+using HeartGrid.Replays;
 
 namespace HeartGrid.Progress;
 
@@ -23,6 +25,9 @@ public sealed partial class NetworkManager
 
     /// <summary>Leaderboard query endpoint.</summary>
     public string get_addr = "";
+
+    /// <summary>Replay upload endpoint; empty for a service that takes none.</summary>
+    public string update_replay_addr = "";
 
     /// <summary>True while a request is in flight.</summary>
     public static bool is_internet;
@@ -64,6 +69,7 @@ public sealed partial class NetworkManager
         update_addr = root + "/profile";
         update_score_addr = root + "/score";
         get_addr = root + "/leaderboard";
+        update_replay_addr = root + "/replay";
     }
 
     private string _serviceRoot = "";
@@ -108,6 +114,46 @@ public sealed partial class NetworkManager
         LevelHighest best = point.GetCurrentLevel();
         var upload = new ScoreUpload { map = DungeonMaster.current_dungeon, point = best.point, wave = best.wave, chars = [.. best.chars], guid = Guid };
         corontine_queue.Enqueue(UpdateUserData_(update_score_addr, upload, null));
+        // The replay of the battle that made the best follows it, so the service can play it again and mark it verified.
+        if (update_replay_addr.Length > 0 && upload.map != null && ReplayStore.Proof(upload.map, best.point, best.wave) is { } proof)
+        {
+            var replay = new ReplayUpload { guid = Guid, map = upload.map, point = proof.Result.Score, wave = proof.Result.Waves, replay = Convert.ToBase64String(proof.File) };
+            corontine_queue.Enqueue(UpdateUserData_(update_replay_addr, replay, null));
+        }
+    }
+
+    /// <summary>
+    /// Downloads the replay behind a row of the list, by the public id the list shows (never an identifier), and
+    /// watches it in the window; what cannot be fetched or played is refused with a tip.
+    /// </summary>
+    public void WatchReplay(string map, string publicId) =>
+        corontine_queue.Enqueue(Download($"{_serviceRoot}/replay/{Uri.EscapeDataString(map)}/{Uri.EscapeDataString(publicId)}"));
+
+    private static IEnumerator Download(string url)
+    {
+        while (is_internet) yield return null;
+        is_internet = true;
+        WebRequest request = Web.Client.Get(url);
+        yield return new WaitUntil(() => request.IsDone);
+        is_internet = false;
+        Replay? replay = null;
+        string problem = request.Error ?? $"{url} answered {request.Status}";
+        if (request.Succeeded)
+        {
+            string file = Path.Combine(Path.GetTempPath(), $"heartgrid-watch-{System.Guid.NewGuid():N}{ReplayFile.Extension}");
+            File.WriteAllBytes(file, request.Bytes);
+            replay = ReplayPlayer.Open(file, out problem);
+            File.Delete(file);
+        }
+        if (replay == null)
+        {
+            Log.Warning(problem);
+            BattleSeams.PlaySound("denied");
+            BattleSeams.ShowUserTip("replay_unreadable");
+            yield break;
+        }
+        string back = Presentation.Scenes.Current ?? Presentation.Scenes.Title;
+        ReplayScene.Watch(replay, () => Presentation.Scenes.Load(back));
     }
 
     /// <summary>The map whose leaderboard was asked for last; the list says which map it shows.</summary>

@@ -30,6 +30,21 @@ public sealed class RecordButton : Component, IDisplayable<ScoreDownload>
     /// <summary>The mark of the player's own row.</summary>
     public Node? self_img;
 
+    /// <summary>The mark of a result whose replay the service has played again to this point, with <see cref="watch"/>.</summary>
+    public Node? verified_img;
+
+    /// <summary>Downloads the row's replay and watches it: verified results only, whose replay the service keeps.</summary>
+    public Button? watch;
+
+    private string? _shown;
+
+    protected override void Awake() => watch?.AddListener(Watch);
+
+    private void Watch()
+    {
+        if (_shown != null && NetworkManager.shown_map is { } map) NetworkManager.instance?.WatchReplay(map, _shown);
+    }
+
     public void Display(ScoreDownload entry)
     {
         // Names come from other players: shown as typed, never read as rich-text tags.
@@ -45,6 +60,8 @@ public sealed class RecordButton : Component, IDisplayable<ScoreDownload>
         img?.SetActive(true);
         img?.GetComponent<FormationIcons>()?.Show(entry.chars);
         self_img?.SetActive(IsOwn(entry.guid));
+        verified_img?.SetActive(entry.verified);
+        _shown = entry.verified ? entry.guid : null;
     }
 
     /// <summary>The medal and "#n" of the row's place: tinted medals for the first three, a plain rank below.</summary>
@@ -71,6 +88,8 @@ public sealed class RecordButton : Component, IDisplayable<ScoreDownload>
         img?.SetActive(false);
         flag?.Node.SetActive(false);
         self_img?.SetActive(false);
+        verified_img?.SetActive(false);
+        _shown = null;
     }
 
     /// <summary>Whether a row's id is the player's: the identifier itself, or the public id the service shows for it.</summary>

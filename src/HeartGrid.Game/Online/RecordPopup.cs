@@ -63,6 +63,15 @@ internal static class RecordPopup
         for (int k = 0; k < 4; k++)
             formation.AddChild(new Node($"Unit{k}") { Size = new Vector2(46, 46), Components = { new Image { PreserveAspect = true, RaycastTarget = false, Color = Palette.Mist } } });
 
+        // A result the service has proven by playing its replay again, and the way to watch that replay; hidden on
+        // other rows, so their names keep the room.
+        Node watch = Widgets.Button("Watch", new Vector2(76, 76), Palette.Accent, icon: "next_wave");
+        var proof = new Node("Proof")
+        {
+            Size = new Vector2(136, 76),
+            Components = { new HStack { Spacing = 10, Align = Align.Center } },
+            Children = { Widgets.Icon("Verified", "verified", new Vector2(50, 50), Palette.Gold).Node, watch },
+        };
         var row = new Node($"Row{index}")
         {
             Size = new Vector2(0, RowHeight),
@@ -80,9 +89,14 @@ internal static class RecordPopup
                 Widgets.Grow(new Node("Name") { Size = new Vector2(0, 70), Components = { name } }),
                 formation,
                 new Node("Point") { Size = new Vector2(170, 70), Components = { point } },
+                proof,
             },
         };
-        rows.Add(row.AddComponent(new RecordButton { nm = name, point = point, rank_img = medal, rank_text = rank, flag = flag, img = formation, self_img = self }));
+        rows.Add(row.AddComponent(new RecordButton
+        {
+            nm = name, point = point, rank_img = medal, rank_text = rank, flag = flag, img = formation, self_img = self,
+            verified_img = proof, watch = watch.GetComponent<Button>(),
+        }));
         return row;
     }
 }

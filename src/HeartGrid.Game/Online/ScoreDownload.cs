@@ -26,6 +26,9 @@ public sealed class ScoreDownload : IJsonOnDeserialized
 
     [JsonInclude] public List<string> chars = [];
 
+    /// <summary>Whether the service has played this result's replay again to this very point.</summary>
+    [JsonInclude] public bool verified;
+
     void IJsonOnDeserialized.OnDeserialized()
     {
         if (guid is { Length: > MaxId }) guid = null;

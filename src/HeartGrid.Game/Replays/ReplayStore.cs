@@ -64,6 +64,31 @@ public static class ReplayStore
         return [.. keep];
     }
 
+    /// <summary>
+    /// The newest kept replay that proves a best result on a map: recorded in the window by this game version, ending
+    /// with exactly that score and at most that wave. Null when none is kept (the best predates replays, say).
+    /// </summary>
+    public static (byte[] File, ReplayResult Result)? Proof(string map, int point, int wave)
+    {
+        if (!Directory.Exists(Folder)) return null;
+        string suffix = $"_{map}_{point.ToString(CultureInfo.InvariantCulture)}{ReplayFile.Extension}";
+        foreach (string file in Directory.GetFiles(Folder, "*" + suffix).OrderDescending(StringComparer.Ordinal))
+        {
+            try
+            {
+                byte[] bytes = File.ReadAllBytes(file);
+                Replay replay = ReplayFile.Read(bytes);
+                if (replay.Origin == Replay.Window && replay.Version == GameVersion.Text && replay.Map == map && replay.Result.Score == point && replay.Result.Waves <= wave)
+                    return (bytes, replay.Result);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+            {
+                Log.Warning($"replay \"{file}\" cannot prove the best on {map}: {e.Message}");
+            }
+        }
+        return null;
+    }
+
     private static void Prune()
     {
         try

@@ -18,7 +18,7 @@ namespace HeartGrid.Services;
 public sealed class AbilityList : Component
 {
     private static readonly Color Shade = new(0.02f, 0.03f, 0.06f, 0.85f);
-    private static readonly Vector2 EntrySize = new(880, 190);
+    private static readonly Vector2 EntrySize = new(880, 240);
 
     public List<DsBtnAbility> entries = [];
 

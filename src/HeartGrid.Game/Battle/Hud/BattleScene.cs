@@ -252,9 +252,10 @@ public sealed class BattleScene : IScene
         var banner = new TopBanner { txt = text };
         var begun = new VoidEventListener { VoidGameEvent = Channels.Void("OnBegin") };
         begun.OnEventRaised += banner.DisplayCurrent;
+        // Tall enough for two lines: the player's own name of the map over its English one.
         return new Node("TopBanner")
         {
-            Size = new(900, 150),
+            Size = new(900, 180),
             Components =
             {
                 new Anchored { At = Place.Top, Margin = new(0, 340) }, new CanvasGroup { Alpha = 0, BlocksRaycasts = false },

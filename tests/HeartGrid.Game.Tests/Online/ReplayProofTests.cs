@@ -1,0 +1,116 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using HeartGrid.Battle.Headless;
+using HeartGrid.Engine;
+using HeartGrid.Engine.Diagnostics;
+using HeartGrid.Engine.Net;
+using HeartGrid.Engine.Scene;
+using HeartGrid.Engine.UI;
+using HeartGrid.Game.Tests.Battle;
+using HeartGrid.Game.Tests.Replays;
+using HeartGrid.Leaderboard;
+using HeartGrid.Presentation;
+using HeartGrid.Progress;
+using HeartGrid.Replays;
+using HeartGrid.Services;
+using Microsoft.AspNetCore.Builder;
+
+namespace HeartGrid.Game.Tests.Online;
+
+/// <summary>The score of a battle goes up with its replay, which the real service plays again and marks verified.</summary>
+[Collection(BattleCollection.Name)]
+public sealed class ReplayProofTests : IDisposable
+{
+    private readonly string _data = Directory.CreateTempSubdirectory("hg-proof-").FullName;
+
+    public void Dispose()
+    {
+        Web.Client = new HttpWebClient(Web.Timeout);
+        NetworkManager.is_internet = false;
+        HeadlessBattle.ResetState();
+        DataFolder.Reset();
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        Directory.Delete(_data, recursive: true);
+    }
+
+    [Fact]
+    public async Task A_best_uploaded_with_its_replay_is_verified_by_the_service_and_marked_in_the_list()
+    {
+        Log.ConsoleEnabled = false;
+        WindowInput battle = WindowInput.Begin(Path.Combine(_data, "player"), "mp2");
+        battle.PlayWaves(6);
+        Replay replay = ReplayFile.Load(WindowInput.Finish(), out string error) ?? throw new Xunit.Sdk.XunitException(error);
+        // The battle's result as the end of a battle stores it: the map's best.
+        DungeonMaster.current_dungeon = "mp2";
+        LevelHighest best = NetworkManager.point.GetCurrentLevel();
+        (best.point, best.wave) = (replay.Result.Score, replay.Result.Waves + 2);
+        int port = FreePort();
+        await using WebApplication service = LeaderboardApp.Create(["--urls", $"http://127.0.0.1:{port}", "--database", Path.Combine(_data, "leaderboard.db")]);
+        await service.StartAsync();
+        try
+        {
+            Web.Client = new HttpWebClient(Web.Timeout);
+            NetworkManager manager = NetworkManager.instance!;
+            manager.UseService($"http://127.0.0.1:{port}");
+
+            var title = new Node("Title") { Size = Runtime.CanvasSize };
+            title.SetParent(null);
+            RecordPopup.Build(title);
+
+            manager.SendScore();
+            await Until(() => !NetworkManager.is_internet && manager.corontine_queue.Count == 0);
+            manager.InitAndFetch("mp2");
+            await Until(() => NetworkManager.get_cache.Count > 0);
+
+            HeartGrid.Progress.ScoreDownload entry = Assert.Single(NetworkManager.get_cache);
+            Assert.Equal((PublicId.Of(NetworkManager.Guid!), best.point, true), (entry.guid, entry.point, entry.verified));
+            RecordButton row = manager.name_list[0];
+            Assert.True(row.verified_img!.ActiveSelf);
+            Assert.False(manager.name_list[1].verified_img!.ActiveSelf);
+
+            // Watch downloads the replay by the public id and plays it in the window's replay scene.
+            row.watch!.Click();
+            await Until(() => Scenes.Current == ReplayScene.SceneName);
+            Assert.Equal(replay.Result.Score, ReplayScene.Playing!.Replay.Result.Score);
+        }
+        finally
+        {
+            await service.StopAsync();
+        }
+    }
+
+    [Fact]
+    public void Only_a_replay_that_ends_with_the_best_s_very_score_proves_it()
+    {
+        Log.ConsoleEnabled = false;
+        WindowInput battle = WindowInput.Begin(Path.Combine(_data, "player"), "mp0");
+        battle.PlayWaves(3);
+        Replay replay = ReplayFile.Read(File.ReadAllBytes(WindowInput.Finish()));
+        (int score, int waves) = (replay.Result.Score, replay.Result.Waves);
+
+        Assert.Equal(replay.Result, ReplayStore.Proof("mp0", score, waves)?.Result);
+        Assert.Equal(replay.Result, ReplayStore.Proof("mp0", score, waves + 5)?.Result);
+        Assert.Null(ReplayStore.Proof("mp0", score + 1, waves));
+        Assert.Null(ReplayStore.Proof("mp0", score, waves - 1));
+        Assert.Null(ReplayStore.Proof("mp1", score, waves));
+    }
+
+    private static async Task Until(Func<bool> done)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!done() && clock.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            Runtime.Step(1f / 60f);
+            await Task.Delay(5);
+        }
+        Assert.True(done());
+    }
+
+    private static int FreePort()
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        return ((IPEndPoint)listener.LocalEndpoint).Port;
+    }
+}
