@@ -349,8 +349,7 @@ public sealed partial class GridLayout : Singleton<GridLayout>
         {
             if (percieve_wave >= max_wave)
             {
-                RecordWin(CurrentMap);
-                End(EndResult.WIN);
+                Win();
                 return true;
             }
             if (cal_flag) StartWave();
@@ -363,6 +362,13 @@ public sealed partial class GridLayout : Singleton<GridLayout>
         }
         if (bar != null) bar.FillAmount = 1 - counter / wave_gap;
         return false;
+    }
+
+    /// <summary>The last wave is passed: the map counts as won (it opens the next) and the battle ends in a win.</summary>
+    public void Win()
+    {
+        RecordWin(CurrentMap);
+        End(EndResult.WIN);
     }
 
     private static void RecordWin(string id)
