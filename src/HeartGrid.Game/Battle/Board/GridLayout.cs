@@ -217,7 +217,8 @@ public sealed partial class GridLayout : Singleton<GridLayout>
         last_result = null;
         foreach (Action a in OnReplay) a();
         OnBegin.RaiseEvent();
-        if (!BattleSeams.IsFinished("tut_star")) Invoke(TutStar, 0.5f);
+        // A look at events or at the end is for what it shows; the tutorial's cards would cover it.
+        if (!LaunchOptions.Rehearsal && !BattleSeams.IsFinished("tut_star")) Invoke(TutStar, 0.5f);
         ConfigureEvents(CurrentMap);
         PresentEvents();
     }
@@ -403,7 +404,7 @@ public sealed partial class GridLayout : Singleton<GridLayout>
     /// <summary>The end of a countdown: the coming wave's events are announced, snipers take aim, and the clock locks.</summary>
     private void Announce()
     {
-        if (!BattleSeams.IsFinished("tut_star_wave")) BattleSeams.BeginTutorial("tut_star_wave");
+        if (!LaunchOptions.Rehearsal && !BattleSeams.IsFinished("tut_star_wave")) BattleSeams.BeginTutorial("tut_star_wave");
         RandomEventManager? manager = RandomEventManager.instance;
         if (manager != null && manager.cache_event.Count > 0)
         {

@@ -256,17 +256,27 @@ public sealed class EndOfBattleTests : BattleTest
     {
         HeadlessBattle.ResetState();
         LaunchOptions.End = end;
+        Action<string> begin = BattleSeams.BeginTutorial;
+        var tutorials = new List<string>();
+        BattleSeams.BeginTutorial = name =>
+        {
+            tutorials.Add(name);
+            begin(name);
+        };
         try
         {
+            // A new player, whose tutorials are all ahead: none of their cards covers what the look is for.
             AppStart.Boot();
             Scenes.Load(Scenes.Battle);
-            Frames(3);
+            Frames(120);
         }
         finally
         {
             LaunchOptions.End = null;
+            BattleSeams.BeginTutorial = begin;
         }
 
+        Assert.Empty(tutorials);
         Assert.Equal((won, won ? GridLayout.max_wave : 1), (NetworkManager.point.level_completed.Contains("mp0"), GridLayout.waves));
         Assert.Equal(won ? GridLayout.max_wave : 1, NetworkManager.point.GetCurrentLevel().wave);
         Assert.DoesNotContain("money_kingdom", Feats);
