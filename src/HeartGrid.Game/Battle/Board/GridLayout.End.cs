@@ -87,7 +87,7 @@ public sealed partial class GridLayout
         if (ScarCount() > 4) BattleSeams.Resolve("scars");
         if (stats.non_dead && CurrentMap == "mp6") BattleSeams.Resolve("perfect_defense");
         if (stats.red_non_dmg) BattleSeams.Resolve("red_non_dmg");
-        if (stats.money_only) BattleSeams.Resolve("money_kingdom");
+        if (stats.money_only && stats.money_built) BattleSeams.Resolve("money_kingdom");
         if (waves <= 6 && win == EndResult.LOSE) BattleSeams.Resolve("non_help");
     }
 
