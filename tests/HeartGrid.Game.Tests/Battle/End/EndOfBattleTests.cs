@@ -73,7 +73,7 @@ public sealed class EndOfBattleTests : BattleTest
         Assert.True(grid.end_panel!.ActiveSelf);
         Assert.Equal("Defeat", grid.win_text!.Value);
         Assert.Equal("Rating:Brave\nWaves:7\nBest waves before this battle:5", grid.end_panel.GetComponentInChildren<Text>()!.Value);
-        Assert.StartsWith("Coins earned: 21\nHeart lost 0 HP · units lost 0 · earned $", grid.summary_text!.Value);
+        Assert.StartsWith("Coins earned: 21\nHeart lost 0 HP · units lost 0\nEarned $", grid.summary_text!.Value);
 
         var shown = new List<string>();
         while (grid.C != null)
