@@ -14,9 +14,9 @@ player="hg-player-$$"
 scratch="$(mktemp -d)"
 service=""
 cleanup() {
-    [ -n "$service" ] && kill "$service" 2>/dev/null
-    [ -n "${virtual_display:-}" ] && kill "$virtual_display" 2>/dev/null
-    getent passwd "$player" >/dev/null && userdel -r "$player" 2>/dev/null
+    if [ -n "$service" ]; then kill "$service" 2>/dev/null || true; fi
+    if [ -n "${virtual_display:-}" ]; then kill "$virtual_display" 2>/dev/null || true; fi
+    if getent passwd "$player" >/dev/null; then userdel -r "$player" 2>/dev/null || true; fi
     rm -rf "$scratch"
 }
 trap cleanup EXIT
@@ -115,6 +115,8 @@ install_deb "$service_deb" heartgrid-leaderboard
 unit=/lib/systemd/system/heartgrid-leaderboard.service
 systemd-analyze verify "$unit"
 getent passwd heartgrid-leaderboard >/dev/null || fail "no heartgrid-leaderboard user"
+[ "$(/usr/lib/heartgrid-leaderboard/HeartGrid.Leaderboard --version)" = "HeartGrid.Leaderboard $(dpkg-query -W -f='${Version}' heartgrid-leaderboard)" ] \
+    || fail "the service's version is not its package's"
 [ "$(stat -c '%a %U:%G' /etc/heartgrid-leaderboard/appsettings.json)" = "640 root:heartgrid-leaderboard" ] \
     || fail "the service's settings are readable by others"
 port="$(/usr/bin/python3 -c 'import socket; s = socket.socket(); s.bind(("127.0.0.1", 0)); print(s.getsockname()[1])')"

@@ -13,6 +13,8 @@ var measures = new Dictionary<string, Action<string[]>>(StringComparer.Ordinal)
     ["leaderboard-bare"] = _ => LeaderboardBench.Bare(),
     ["quests"] = _ => QuestBench.Run(),
     ["replay"] = ReplayBench.Run,
+    ["verify"] = VerifyBench.Run,
+    ["place"] = PlaceBench.Run,
     ["menus"] = _ => MenuBench.Run(),
 };
 
