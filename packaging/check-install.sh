@@ -71,12 +71,22 @@ done
 
 source "$(dirname "$0")/virtual-display.sh" 140
 
-step "a new player starts heartgrid from their home, in English"
+# The players' and the server's machines have no .NET: any installed here is hidden from their runs (in a mount
+# namespace of their own).
+hidden=()
+if command -v dotnet >/dev/null; then
+    mkdir "$scratch/nothing"
+    hidden=(unshare --mount sh -c 'mount --bind "$1" "$2" && shift 2 && exec "$@"' sh
+            "$scratch/nothing" "$(dirname "$(readlink -f "$(command -v dotnet)")")")
+fi
+as_player() { "${hidden[@]}" su --login "$player" -c "$1"; }
+
+step "a new player starts heartgrid from their home, in English, with no .NET on the machine"
 useradd --create-home --shell /bin/sh "$player"
 home="$(getent passwd "$player" | cut -d: -f6)"
 shot="$home/first.png"
 # A login shell: the player's own PATH (with /usr/games), their home as the working folder, nothing of this checkout.
-su --login "$player" -c "env -u HEARTGRID_CONTENT DISPLAY='$DISPLAY' LANG=en_GB.UTF-8 heartgrid --frames 60 --screenshot '$shot'" \
+as_player "env -u HEARTGRID_CONTENT DISPLAY='$DISPLAY' LANG=en_GB.UTF-8 heartgrid --frames 60 --screenshot '$shot'" \
     >"$scratch/game.log" 2>&1 || { cat "$scratch/game.log" >&2; fail "heartgrid failed"; }
 grep '^error' "$scratch/game.log" && fail "heartgrid reported errors"
 [ -s "$shot" ] || fail "no screenshot"
@@ -89,10 +99,10 @@ grep -q '"lang_setting":1' "$data/name.json" || fail "an English player's record
 
 step "the same player unpacks the tarball and starts its launcher"
 install -o "$player" -m 0644 "$tarball" "$home/"
-su --login "$player" -c "tar -xzf '$(basename "$tarball")' && env -u HEARTGRID_CONTENT DISPLAY='$DISPLAY' ./$(basename "$tarball" .tar.gz)/heartgrid --version" \
+as_player "tar -xzf '$(basename "$tarball")' && env -u HEARTGRID_CONTENT DISPLAY='$DISPLAY' ./$(basename "$tarball" .tar.gz)/heartgrid --version" \
     >"$scratch/tarball.log" 2>&1 || { cat "$scratch/tarball.log" >&2; fail "the tarball's launcher does not start the game"; }
 grep -qx "HeartGrid $(dpkg-query -W -f='${Version}' heartgrid)" "$scratch/tarball.log" || fail "the tarball's game is another version"
-su --login "$player" -c "env -u HEARTGRID_CONTENT DISPLAY='$DISPLAY' ./$(basename "$tarball" .tar.gz)/heartgrid --frames 10 --data-dir t" \
+as_player "env -u HEARTGRID_CONTENT DISPLAY='$DISPLAY' ./$(basename "$tarball" .tar.gz)/heartgrid --frames 10 --data-dir t" \
     >"$scratch/tarball.log" 2>&1 || { cat "$scratch/tarball.log" >&2; fail "the tarball's game does not run"; }
 
 step "removing heartgrid leaves the player's data folder"
@@ -117,11 +127,11 @@ if [ -d /run/systemd/system ]; then
     systemctl restart heartgrid-leaderboard
 else
     # No systemd here: the unit's user, folder and command, by hand, with the state folder systemd would make.
-    step "starting the service as its unit says (no systemd running)"
+    step "starting the service as its unit says (no systemd running), with no .NET on the machine"
     user="$(sed -n 's/^User=//p' "$unit")"
     install -d -o "$user" -g "$user" -m 0750 "/var/lib/$(sed -n 's/^StateDirectory=//p' "$unit")"
     # shellcheck disable=SC2046
-    (cd "$(sed -n 's/^WorkingDirectory=//p' "$unit")" && exec runuser -u "$user" -- \
+    (cd "$(sed -n 's/^WorkingDirectory=//p' "$unit")" && exec "${hidden[@]}" runuser -u "$user" -- \
         $(sed -n 's/^ExecStart=//p' "$unit") --urls "http://127.0.0.1:$port") >"$scratch/service.log" 2>&1 &
     service=$!
 fi
@@ -133,6 +143,7 @@ done
 [ -n "$healthy" ] || { cat "$scratch/service.log" >&2 2>/dev/null; fail "the service does not answer /health"; }
 step "the service answers /health on port $port"
 [ -s /var/lib/heartgrid-leaderboard/leaderboard.db ] || fail "the service keeps no database in its state folder"
+[ -s /usr/lib/heartgrid-leaderboard/content/Maps/mp0.png ] || fail "the service has no game content to play replays with"
 
 step "removing heartgrid-leaderboard"
 if [ -n "$service" ]; then kill "$service"; wait "$service" 2>/dev/null || true; service=""; fi

@@ -178,7 +178,9 @@ if wants service; then
     normalise "$root/usr/lib/heartgrid-leaderboard" HeartGrid.Leaderboard createdump
     install -m 0644 "$here/leaderboard/heartgrid-leaderboard.service" "$root/lib/systemd/system/"
     install -m 0644 "$here/leaderboard/appsettings.json" "$root/etc/heartgrid-leaderboard/"
-    install -m 0644 "$here/leaderboard/copyright" "$here/leaderboard/README" "$root/usr/share/doc/heartgrid-leaderboard/"
+    install -m 0644 "$here/leaderboard/README" "$root/usr/share/doc/heartgrid-leaderboard/"
+    # The service carries the game (it plays uploaded replays again) and its content: the game's notice, at its path.
+    sed 's|usr/lib/heartgrid/|usr/lib/heartgrid-leaderboard/|g' "$here/game/copyright" >"$root/usr/share/doc/heartgrid-leaderboard/copyright"
     install -m 0644 "$here/leaderboard/lintian-overrides" "$root/usr/share/lintian/overrides/heartgrid-leaderboard"
     changelog heartgrid-leaderboard "$root/usr/share/doc/heartgrid-leaderboard/changelog.gz"
     install -m 0644 "$here/leaderboard/control" "$here/leaderboard/conffiles" "$root/DEBIAN/"

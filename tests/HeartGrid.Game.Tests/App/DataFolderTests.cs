@@ -14,7 +14,7 @@ public sealed class DataFolderTests : SaveTest
     [InlineData("Linux", "XDG_DATA_HOME=relative/xdg HOME=/home/p", "/home/p/.local/share/HeartGrid")]
     [InlineData("Linux", "XDG_DATA_HOME= HOME=/home/p", "/home/p/.local/share/HeartGrid")]
     [InlineData("Linux", "HOME=/home/p APPDATA=C:\\Users\\p\\AppData\\Roaming", "/home/p/.local/share/HeartGrid")]
-    [InlineData("Windows", "APPDATA=C:\\Users\\p\\AppData\\Roaming USERPROFILE=C:\\Users\\p", "C:\\Users\\p\\AppData\\Roaming\\HeartGrid")]
+    [InlineData("Windows", "APPDATA=D:\\Roaming\\p USERPROFILE=C:\\Users\\p", "D:\\Roaming\\p\\HeartGrid")]
     [InlineData("Windows", "USERPROFILE=C:\\Users\\p XDG_DATA_HOME=/xdg", "C:\\Users\\p\\AppData\\Roaming\\HeartGrid")]
     [InlineData("MacOS", "HOME=/Users/p XDG_DATA_HOME=/xdg", "/Users/p/Library/Application Support/HeartGrid")]
     public void Each_system_keeps_the_files_in_its_usual_per_user_folder(string os, string environment, string expected)
