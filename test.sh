@@ -85,5 +85,7 @@ failed=$(count "failed error timeout aborted")
 skipped=$(( $(count total) - $(count executed) ))
 line="$passed passed, $failed failed"
 [ "$skipped" -gt 0 ] && line="$line, $skipped skipped"
+# A project that does not build runs no tests, so its failure shows in no report: say so rather than "0 failed".
+[ "$status" -ne 0 ] && [ "$failed" -eq 0 ] && line="$line; but dotnet test failed (exit $status): a project did not build or a run broke off, see above"
 echo "$line"
 [ "$status" -eq 0 ] && [ "$failed" -eq 0 ] || exit 1

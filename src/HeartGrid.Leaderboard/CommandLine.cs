@@ -42,6 +42,14 @@ public static class CommandLine
     /// <summary>Whether <paramref name="args"/> ask for the usage text.</summary>
     public static bool WantsHelp(string[] args) => args.Any(a => a is "--help" or "-h" or "-?");
 
+    // What a settings file may hold besides the flags' own names.
+    private static readonly string[] HostSettings = ["Logging", "AllowedHosts", "Kestrel"];
+
+    /// <summary>Whether <paramref name="key"/> may stand at the top of a settings file (appsettings.json).</summary>
+    public static bool IsSetting(string key) =>
+        HostSettings.Contains(key, StringComparer.OrdinalIgnoreCase) || HostKeys.Contains("--" + key, StringComparer.OrdinalIgnoreCase)
+        || Flags.Any(f => f.Value.Length > 0 && string.Equals(f.Flag, "--" + key, StringComparison.OrdinalIgnoreCase));
+
     /// <summary>The first flag that is unknown or lacks its value, as one line; null when all are fine.</summary>
     public static string? Problem(string[] args)
     {

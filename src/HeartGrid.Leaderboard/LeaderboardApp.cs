@@ -1,6 +1,8 @@
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Diagnostics.HealthChecks;
 using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.Configuration.Json;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Diagnostics.HealthChecks;
 using Microsoft.Extensions.Hosting;
@@ -124,6 +126,11 @@ public static class LeaderboardApp
 
     private static string? SettingsProblem(IServiceProvider services)
     {
+        // A misspelt key in a settings file would fall back to its default as silently as a misspelt flag.
+        var config = (IConfigurationRoot)services.GetRequiredService<IConfiguration>();
+        foreach (JsonConfigurationProvider file in config.Providers.OfType<JsonConfigurationProvider>())
+            foreach (string key in file.GetChildKeys([], null).Distinct(StringComparer.OrdinalIgnoreCase))
+                if (!CommandLine.IsSetting(key)) return $"{file.Source.Path}: unknown setting \"{key}\" (see --help)";
         try
         {
             _ = services.GetRequiredService<IOptions<LeaderboardOptions>>().Value;

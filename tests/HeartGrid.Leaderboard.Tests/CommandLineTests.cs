@@ -25,6 +25,25 @@ public sealed class CommandLineTests
         Assert.Contains(said, line);
     }
 
+    [Fact]
+    public void A_misspelt_key_in_the_settings_file_is_one_line_and_exit_2()
+    {
+        string folder = Directory.CreateTempSubdirectory("heartgrid-settings-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "appsettings.json"), """{"urls":"http://127.0.0.1:0","Logging":{},"databse":"x.db"}""");
+
+            (int code, string output, string errors) = Run(["--contentRoot", folder]);
+
+            Assert.Equal((2, ""), (code, output));
+            Assert.Equal("leaderboard: appsettings.json: unknown setting \"databse\" (see --help)", errors.Trim());
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData("--urls http://127.0.0.1:5080 --database /var/lib/x/leaderboard.db")]
     [InlineData("--database=/tmp/x.db --uploads-per-minute=60")]

@@ -45,7 +45,8 @@ public sealed class CrashTests(PostgresDatabases postgres) : IDisposable
         await AssertStored("PostgreSQL", database, answered);
     }
 
-    // Uploads of new players from 16 clients; after `until`, `stop`, then more uploads for `after`.
+    // Uploads of new players from 16 clients; after `until` and a hundred answers (a loaded machine is slow to
+    // start), `stop`, then more uploads for `after`.
     private static async Task<ConcurrentDictionary<string, int>> Burst(HttpClient http, TimeSpan until, Action stop, TimeSpan after = default)
     {
         var answered = new ConcurrentDictionary<string, int>();
@@ -68,11 +69,12 @@ public sealed class CrashTests(PostgresDatabases postgres) : IDisposable
             }
         })).ToArray();
         await Task.Delay(until);
+        for (int i = 0; i < 300 && answered.Count < 100; i++) await Task.Delay(50);
         stop();
         await Task.Delay(after);
         await done.CancelAsync();
         await Task.WhenAll(clients);
-        Assert.True(answered.Count > 50, $"only {answered.Count} uploads were answered before the stop");
+        Assert.True(answered.Count >= 100, $"only {answered.Count} uploads were answered before the stop");
         return answered;
     }
 

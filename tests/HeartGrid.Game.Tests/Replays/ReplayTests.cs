@@ -260,6 +260,8 @@ public sealed class ReplayTests : IDisposable
 
     private void Frame(Key? pressed = null) => _input!.Frame(pressed: pressed);
 
+    private void DragFromPalette(int slot, int x, int y) => _input!.DragFromPalette(slot, x, y);
+
     private Replay Record(Action play)
     {
         _input = WindowInput.Begin(_data, "mp0");
