@@ -115,6 +115,8 @@ install_deb "$service_deb" heartgrid-leaderboard
 unit=/lib/systemd/system/heartgrid-leaderboard.service
 systemd-analyze verify "$unit"
 getent passwd heartgrid-leaderboard >/dev/null || fail "no heartgrid-leaderboard user"
+[ "$(/usr/lib/heartgrid-leaderboard/HeartGrid.Leaderboard --version)" = "HeartGrid.Leaderboard $(dpkg-query -W -f='${Version}' heartgrid-leaderboard)" ] \
+    || fail "the service's version is not its package's"
 [ "$(stat -c '%a %U:%G' /etc/heartgrid-leaderboard/appsettings.json)" = "640 root:heartgrid-leaderboard" ] \
     || fail "the service's settings are readable by others"
 port="$(/usr/bin/python3 -c 'import socket; s = socket.socket(); s.bind(("127.0.0.1", 0)); print(s.getsockname()[1])')"

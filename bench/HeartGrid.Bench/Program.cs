@@ -13,6 +13,7 @@ var measures = new Dictionary<string, Action<string[]>>(StringComparer.Ordinal)
     ["leaderboard-bare"] = _ => LeaderboardBench.Bare(),
     ["quests"] = _ => QuestBench.Run(),
     ["replay"] = ReplayBench.Run,
+    ["verify"] = VerifyBench.Run,
     ["menus"] = _ => MenuBench.Run(),
 };
 

@@ -14,8 +14,8 @@ namespace HeartGrid.Game.Tests.Replays;
 
 /// <summary>
 /// A battle recorded as the window records it: the program started, the recorder on, and input set the way the host
-/// sets it, captured by the recorder and stepped on uneven frame times. Shared with the leaderboard's tests, which
-/// need real replays to upload.
+/// sets it, captured by the recorder and stepped on uneven frame times. Shared with the leaderboard's tests and the
+/// bench, which need real replays to upload.
 /// </summary>
 internal sealed class WindowInput
 {
@@ -46,7 +46,7 @@ internal sealed class WindowInput
     {
         ReplayRecorder.Finish();
         ReplayRecorder.Enabled = false;
-        return ReplayRecorder.LastSaved ?? throw new Xunit.Sdk.XunitException("no replay was saved");
+        return ReplayRecorder.LastSaved ?? throw new InvalidOperationException("no replay was saved");
     }
 
     /// <summary>Plays like a person: three units from the palette, then waits out each countdown and releases the lock.</summary>

@@ -1,0 +1,109 @@
+using System.Diagnostics;
+using System.Net;
+using System.Text.Json;
+using HeartGrid.Battle.Headless;
+using HeartGrid.Engine.Diagnostics;
+using HeartGrid.Engine.Input;
+using HeartGrid.Game.Tests.Replays;
+using HeartGrid.Leaderboard.Tests;
+using HeartGrid.Replays;
+using HeartGrid.Services;
+
+namespace HeartGrid.Bench;
+
+/// <summary>
+/// How fast the service proves scores: replays verified per second on this one thread (run it under
+/// <c>taskset -c N</c>) and as a multiple of real time; then the service in a process of its own with its verifiers,
+/// taking 20 replay uploads a second, each answered once verified (upload-to-verified latency), and the leaderboard
+/// query's latency alone and beside that load. <c>verify [--service-cores LIST] [--verify-workers N]</c> (default 1).
+/// </summary>
+public static class VerifyBench
+{
+    private const int Uploads = 20, Seconds = 10, QueryRate = 200;
+
+    public static void Run(string[] args)
+    {
+        Log.ConsoleEnabled = false;
+        (Replay replay, byte[] file) = Record();
+        var claim = new ReplayClaim(replay.Map, replay.Result.Score, replay.Result.Waves);
+        Console.WriteLine($"a window battle on {replay.Map}: {replay.Frames.Length} frames, {replay.Seconds:0} s of play, {replay.Result}; load average {Load()}");
+
+        var times = new List<double>();
+        for (int run = 0; run < 12; run++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            Verdict verdict = ReplayVerifier.Check(file, claim, TimeSpan.FromSeconds(10));
+            times.Add(Stopwatch.GetElapsedTime(t0).TotalSeconds);
+            if (!verdict.IsVerified) throw new InvalidOperationException("the recorded battle does not verify: " + verdict.Reason);
+        }
+        double median = times.Order().ElementAt(times.Count / 2);
+        Console.WriteLine($"one thread: {1 / median:0.0} replays/s (median {median * 1000:0} ms, first {times[0] * 1000:0} ms), {replay.Seconds / median:0}x real time");
+
+        string? cores = Option(args, "--service-cores");
+        string workers = Option(args, "--verify-workers") ?? "1";
+        string folder = Directory.CreateTempSubdirectory("heartgrid-verifybench-").FullName;
+        string dll = typeof(Leaderboard.LeaderboardApp).Assembly.Location;
+        string[] command = ["dotnet", dll, "--urls", "http://127.0.0.1:0", "--database", Path.Combine(folder, "bench.db"),
+            "--uploads-per-minute", "100000000", "--queries-per-minute", "100000000", "--verify-workers", workers];
+        using var server = new ServiceProcess(cores == null ? command : ["taskset", "-c", cores, .. command]);
+        using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = 1024 })
+        {
+            BaseAddress = server.Address, Timeout = TimeSpan.FromSeconds(30), DefaultRequestVersion = HttpVersion.Version11,
+        };
+        try
+        {
+            int total = Uploads * Seconds;
+            string[] players = Enumerable.Range(0, total).Select(_ => Guid.NewGuid().ToString("D")).ToArray();
+            OpenLoad.Run(http, "/score", n => JsonSerializer.Serialize(new { guid = players[n], map = replay.Map, point = claim.Point, wave = claim.Wave, chars = Array.Empty<string>() }), 500, total / 500.0);
+            // Each player's own copy: the record's JSON padded, which the battle reads the same, so every upload is a
+            // real verification and none is another's replay.
+            string[] bodies = [.. Enumerable.Range(0, total).Select(n => JsonSerializer.Serialize(new
+            {
+                guid = players[n], map = replay.Map, point = claim.Point, wave = claim.Wave,
+                replay = Convert.ToBase64String(Repacked(replay with { Record = replay.Record + new string(' ', n + 1) })),
+            }))];
+            OpenLoad.Figures alone = OpenLoad.Run(http, "/leaderboard", _ => $$"""{"map":"{{replay.Map}}"}""", QueryRate, Seconds);
+            OpenLoad.Figures loaded = default!;
+            var queries = new Thread(() => loaded = OpenLoad.Run(http, "/leaderboard", _ => $$"""{"map":"{{replay.Map}}"}""", QueryRate, Seconds));
+            queries.Start();
+            OpenLoad.Figures uploads = OpenLoad.Run(http, "/replay", n => bodies[n], Uploads, Seconds);
+            queries.Join();
+            Console.WriteLine($"service, {workers} verifier(s) on cores {cores ?? "any"}: {Uploads} replay uploads/s for {Seconds} s, upload to verified p50 {uploads.P50:0} ms, p99 {uploads.P99:0} ms, {uploads.Failed} failed");
+            Console.WriteLine($"query at {QueryRate}/s: alone p50 {alone.P50:0.00} ms p99 {alone.P99:0.00} ms; beside the uploads p50 {loaded.P50:0.00} ms p99 {loaded.P99:0.00} ms (ratio {loaded.P99 / alone.P99:0.00})");
+            Console.WriteLine($"load average {Load()}");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static (Replay, byte[]) Record()
+    {
+        string data = Directory.CreateTempSubdirectory("heartgrid-verifybench-player-").FullName;
+        try
+        {
+            WindowInput input = WindowInput.Begin(data, "mp2");
+            input.PlayWaves(6);
+            byte[] bytes = File.ReadAllBytes(WindowInput.Finish());
+            return (ReplayFile.Read(bytes), bytes);
+        }
+        finally
+        {
+            HeadlessBattle.ResetState();
+            DataFolder.Reset();
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private static byte[] Repacked(Replay replay)
+    {
+        var tape = new InputTape();
+        foreach (InputFrame frame in replay.Frames) tape.Append(frame);
+        return ReplayFile.Write(replay, tape.ToArray());
+    }
+
+    private static string? Option(string[] args, string name) => Array.IndexOf(args, name) is >= 0 and var i && i + 1 < args.Length ? args[i + 1] : null;
+
+    private static string Load() => File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "unknown";
+}
