@@ -173,7 +173,7 @@ public static class BattleControls
         Node up = Widgets.Button("up", new(150, 70), Face, () => Up_Btn.instance?.Up());
         // The selection panel writes these labels: the word and the price, or what the sale brings.
         up.Children.Add(Caption(null));
-        Node bin = Widgets.Button("bin", new(190, 70), Face, () => Bin_Btn.instance?.Delete());
+        Node bin = Widgets.Button("bin", new(170, 70), Face, () => Bin_Btn.instance?.Delete());
         bin.Children.Add(Caption(null));
         // In the upgrade's place while two or three squares are selected, where an upgrade does nothing.
         var merge = new Fuse_Btn();
