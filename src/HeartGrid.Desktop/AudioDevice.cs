@@ -1,4 +1,5 @@
 using HeartGrid.Engine.Diagnostics;
+using HeartGrid.Desktop.Audio;
 using Raylib_cs;
 
 namespace HeartGrid.Desktop;
@@ -15,7 +16,11 @@ public static class AudioDevice
             Log.Warning("no sound card found; the game runs silent");
             return;
         }
+        // A device that cannot be opened is said once, below, not in the sound libraries' own pages of lines.
+        AlsaErrors.Silence();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         IsReady = Raylib.IsAudioDeviceReady();
         if (!IsReady) Log.Warning("no sound device could be opened; the game runs silent");
     }

@@ -46,6 +46,13 @@ public sealed class ConsoleTests : IDisposable
 
         Assert.Equal(0, run.ExitCode);
         Assert.Equal(["warning: no sound card found; the game runs silent"], Lines(run.Stderr));
+
+        // A configuration of the user's naming a card the machine lacks: the device is tried and fails, in one line too.
+        File.WriteAllText(Path.Combine(_temp, ".asoundrc"), "pcm.!default { type hw card 7 }\nctl.!default { type hw card 7 }\n");
+        run = GameProcess.Run(Units, bare);
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal(["warning: no sound device could be opened; the game runs silent"], Lines(run.Stderr));
     }
 
     [Theory]
