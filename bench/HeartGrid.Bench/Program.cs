@@ -14,6 +14,7 @@ var measures = new Dictionary<string, Action<string[]>>(StringComparer.Ordinal)
     ["quests"] = _ => QuestBench.Run(),
     ["replay"] = ReplayBench.Run,
     ["verify"] = VerifyBench.Run,
+    ["place"] = PlaceBench.Run,
     ["menus"] = _ => MenuBench.Run(),
 };
 

@@ -125,15 +125,15 @@ internal static class GameHost
             }
             AudioOutput.Update();
             view = Viewport();
+            // raylib saves its own picture on F12 as the frame ends, also while a replay plays, where the game's
+            // screenshot does not run.
+            bool f12 = Raylib.IsKeyPressed(KeyboardKey.F12);
             Raylib.BeginDrawing();
             Draw();
             Raylib.EndDrawing();
             if (launch.Timing) Stamp(frame);
-            if (capture != null)
-            {
-                SaveScreenshot(Draw, capture);
-                DropRaylibScreenshot();
-            }
+            if (capture != null) SaveScreenshot(Draw, capture);
+            if (capture != null || f12) DropRaylibScreenshot();
             capture = null;
             if (++frame == frames) Runtime.Quit();
         }

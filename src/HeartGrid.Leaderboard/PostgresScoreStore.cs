@@ -67,6 +67,9 @@ public sealed class PostgresScoreStore : IScoreStore
         return true;
     });
 
+    public Task<StoredPlace?> PlaceAsync(string guid, string map, int reach) => Limited(cancel =>
+        ScoreSql.ReadPlaceAsync(() => _source.CreateCommand(), guid, map, reach, cancel));
+
     public Task<(byte[] Data, string Hash)?> ReplayAsync(string map, string publicId) => Limited(async cancel =>
     {
         await using NpgsqlCommand command = _source.CreateCommand();

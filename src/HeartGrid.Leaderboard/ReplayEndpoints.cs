@@ -33,7 +33,7 @@ public static class ReplayEndpoints
         int maxReplay = options.Value.ReplayMaxKilobytes * 1024;
         // Base64 of the largest replay, and the few members around it.
         long maxBody = (maxReplay + 2) / 3 * 4 + 1024;
-        if (context.Request.ContentLength > maxBody) return TooLarge(maxReplay);
+        if (context.Request.ContentLength > maxBody) return Unread(context, TooLarge(maxReplay));
         if (context.Features.Get<IHttpMaxRequestBodySizeFeature>() is { IsReadOnly: false } limit) limit.MaxRequestBodySize = maxBody;
         if (!context.Request.HasJsonContentType()) return Problem(StatusCodes.Status415UnsupportedMediaType, "The body must be JSON (Content-Type: application/json).");
         ReplayUpload? body;
@@ -43,7 +43,7 @@ public static class ReplayEndpoints
         }
         catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
         {
-            return TooLarge(maxReplay);
+            return Unread(context, TooLarge(maxReplay));
         }
         catch (JsonException e)
         {
@@ -105,6 +105,14 @@ public static class ReplayEndpoints
         if (context.Request.GetTypedHeaders().IfNoneMatch.Any(t => t.Compare(tag, useStrongComparison: false) || t.Equals(EntityTagHeaderValue.Any)))
             return TypedResults.StatusCode(StatusCodes.Status304NotModified);
         return TypedResults.Bytes(data, "application/octet-stream");
+    }
+
+    // A body left unread ends the connection after the answer: said in the answer, so the client opens a new one for its
+    // next request instead of sending it down the closing one.
+    private static IResult Unread(HttpContext context, IResult answer)
+    {
+        context.Response.Headers.Connection = "close";
+        return answer;
     }
 
     private static IResult TooLarge(int maxReplay) =>

@@ -15,6 +15,7 @@ public static class ScoreEndpoints
         scores.MapPost("/profile", PostProfile).WithMetadata(RateBudget.Uploads);
         scores.MapPost("/score", PostScore).WithMetadata(RateBudget.Uploads);
         scores.MapPost("/leaderboard", PostQuery).WithMetadata(RateBudget.Queries);
+        scores.MapPost("/place", PostPlace).WithMetadata(RateBudget.Queries);
         return scores;
     }
 
@@ -41,6 +42,19 @@ public static class ScoreEndpoints
         if (!Validation.IsMap(body.map))
             return TypedResults.ValidationProblem(new Dictionary<string, string[]> { ["map"] = [Validation.MapRule] });
         return TypedResults.Bytes(await lists.GetJsonAsync(body.map!), "application/json");
+    }
+
+    /// <summary>Rows shown on each side of the player's own.</summary>
+    public const int PlaceReach = 2;
+
+    // A player without a result on the map has no place: rank 0, nothing around (an answer, not an error, since most
+    // players ask before their first battle there).
+    private static async Task<Results<Ok<PlaceAnswer>, ValidationProblem>> PostPlace(PlaceRequest body, IScoreStore store)
+    {
+        var errors = Validation.Check(new ScoreUpload(body.guid, body.map, 0, 0, null), out string guid);
+        if (errors.Count > 0) return TypedResults.ValidationProblem(errors);
+        if (await store.PlaceAsync(guid, body.map!, PlaceReach) is not { } place) return TypedResults.Ok(new PlaceAnswer(0, 0, 0, []));
+        return TypedResults.Ok(new PlaceAnswer(place.Rank, place.Total, place.First, [.. place.Around.Select(TopLists.Download)]));
     }
 
     private static long Now => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Data.Common;
 
 namespace HeartGrid.Leaderboard;
@@ -29,6 +30,23 @@ internal static class ScoreSql
     public const string Top = TopSelect + TopOrder;
 
     public const string TopVerified = TopSelect + "AND r.guid IS NOT NULL " + TopOrder;
+
+    private const string Mine = "SELECT point, time FROM scores WHERE guid = @guid AND map = @map";
+
+    // Counted on the rank index, which holds the order itself: the results before the player's (a higher point, or
+    // the same reached earlier), and all of the map's.
+    private const string Before =
+        "SELECT (SELECT count(*) FROM scores WHERE map = @map AND point > @point) + " +
+        "(SELECT count(*) FROM scores WHERE map = @map AND point = @point AND (time < @time OR (time = @time AND guid < @guid))), " +
+        "(SELECT count(*) FROM scores WHERE map = @map)";
+
+    private const string Above =
+        "SELECT guid FROM scores WHERE map = @map AND (point > @point OR (point = @point AND (time < @time OR (time = @time AND guid < @guid)))) " +
+        "ORDER BY point ASC, time DESC, guid DESC LIMIT @limit";
+
+    private const string Below =
+        "SELECT guid FROM scores WHERE map = @map AND (point < @point OR (point = @point AND (time > @time OR (time = @time AND guid > @guid)))) " +
+        "ORDER BY point DESC, time ASC, guid ASC LIMIT @limit";
 
     private const string ReplayOwner = "SELECT guid FROM replays WHERE hash = @hash";
 
@@ -181,6 +199,60 @@ internal static class ScoreSql
         return await command.ExecuteScalarAsync() as string;
     }
 
+    /// <summary>
+    /// A player's place on a map (rank from 1, out of the map's total) and the rows from <paramref name="reach"/> above
+    /// to <paramref name="reach"/> below it, best first; null when the player has no result there.
+    /// </summary>
+    public static async Task<StoredPlace?> ReadPlaceAsync(Func<DbCommand> create, string guid, string map, int reach, CancellationToken cancel = default)
+    {
+        await using DbCommand command = create();
+        command.CommandText = Mine;
+        Bind(command, "@guid", guid);
+        Bind(command, "@map", map);
+        (int point, long time) mine;
+        await using (DbDataReader reader = await command.ExecuteReaderAsync(cancel))
+        {
+            if (!await reader.ReadAsync(cancel)) return null;
+            mine = (reader.GetInt32(0), reader.GetInt64(1));
+        }
+        Bind(command, "@point", mine.point);
+        Bind(command, "@time", mine.time);
+        Bind(command, "@limit", reach);
+        command.CommandText = Before;
+        long before, total;
+        await using (DbDataReader reader = await command.ExecuteReaderAsync(cancel))
+        {
+            await reader.ReadAsync(cancel);
+            (before, total) = (reader.GetInt64(0), reader.GetInt64(1));
+        }
+        List<string> above = await GuidsAsync(command, Above, cancel), below = await GuidsAsync(command, Below, cancel);
+        above.Reverse();
+        string[] around = [.. above, guid, .. below];
+        command.CommandText = Rows(around.Length);
+        for (int i = 0; i < around.Length; i++) Bind(command, "@g" + i.ToString(CultureInfo.InvariantCulture), around[i]);
+        var rows = new Dictionary<string, StoredScore>(StringComparer.Ordinal);
+        await using (DbDataReader reader = await command.ExecuteReaderAsync(cancel))
+            while (await reader.ReadAsync(cancel)) rows[reader.GetString(0)] = Row(reader);
+        return new StoredPlace((int)before + 1, (int)total, (int)before + 1 - above.Count, [.. around.Where(rows.ContainsKey).Select(g => rows[g])]);
+    }
+
+    private static async Task<List<string>> GuidsAsync(DbCommand command, string sql, CancellationToken cancel)
+    {
+        command.CommandText = sql;
+        var guids = new List<string>();
+        await using DbDataReader reader = await command.ExecuteReaderAsync(cancel);
+        while (await reader.ReadAsync(cancel)) guids.Add(reader.GetString(0));
+        return guids;
+    }
+
+    // The rows of a few players on the map, as the top list shows them.
+    private static string Rows(int count) =>
+        TopSelect + "AND s.guid IN (" + string.Join(", ", Enumerable.Range(0, count).Select(i => "@g" + i.ToString(CultureInfo.InvariantCulture))) + ")";
+
+    private static StoredScore Row(DbDataReader reader) =>
+        new(reader.GetString(0), reader.IsDBNull(1) ? null : reader.GetString(1), reader.IsDBNull(2) ? null : reader.GetString(2),
+            reader.GetInt32(3), reader.GetString(4), reader.GetBoolean(5));
+
     public static async Task<StoredScore[]> ReadTopAsync(DbCommand command, string map, int limit, bool verifiedOnly, CancellationToken cancel = default)
     {
         command.CommandText = verifiedOnly ? TopVerified : Top;
@@ -189,8 +261,7 @@ internal static class ScoreSql
         var rows = new List<StoredScore>(limit);
         await using DbDataReader reader = await command.ExecuteReaderAsync(cancel);
         while (await reader.ReadAsync(cancel))
-            rows.Add(new StoredScore(reader.GetString(0), reader.IsDBNull(1) ? null : reader.GetString(1),
-                reader.IsDBNull(2) ? null : reader.GetString(2), reader.GetInt32(3), reader.GetString(4), reader.GetBoolean(5)));
+            rows.Add(Row(reader));
         return [.. rows];
     }
 }

@@ -180,6 +180,12 @@ public sealed class SqliteScoreStore(LeaderboardOptions options, ILogger log) : 
         }
     }
 
+    public async Task<StoredPlace?> PlaceAsync(string guid, string map, int reach)
+    {
+        await using SqliteConnection connection = await OpenAsync();
+        return await ScoreSql.ReadPlaceAsync(connection.CreateCommand, guid, map, reach);
+    }
+
     public async Task<(byte[] Data, string Hash)?> ReplayAsync(string map, string publicId)
     {
         await using SqliteConnection connection = await OpenAsync();

@@ -74,14 +74,13 @@ public sealed class TopLists(IScoreStore store, Microsoft.Extensions.Options.IOp
     {
         StoredScore[] rows = await store.TopAsync(map, Size, options.Value.VerifiedOnly);
         var answer = new ScoreDownload[rows.Length];
-        for (int i = 0; i < rows.Length; i++)
-        {
-            StoredScore row = rows[i];
-            answer[i] = new ScoreDownload(PublicId.Of(row.Guid), row.Name, row.Country, row.Point,
-                row.Chars.Length == 0 ? [] : row.Chars.Split(','), row.Verified);
-        }
+        for (int i = 0; i < rows.Length; i++) answer[i] = Download(rows[i]);
         top.Current = new Snapshot(rows, JsonSerializer.SerializeToUtf8Bytes(answer, WireJson.Default.ScoreDownloadArray));
     }
+
+    /// <summary>A stored row as answers show it: the public id in place of the identifier.</summary>
+    public static ScoreDownload Download(StoredScore row) =>
+        new(PublicId.Of(row.Guid), row.Name, row.Country, row.Point, row.Chars.Length == 0 ? [] : row.Chars.Split(','), row.Verified);
 
     private sealed class MapTop
     {

@@ -11,6 +11,8 @@ namespace HeartGrid.Leaderboard;
 [JsonSerializable(typeof(UploadAnswer))]
 [JsonSerializable(typeof(ReplayUpload))]
 [JsonSerializable(typeof(ReplayAnswer))]
+[JsonSerializable(typeof(PlaceRequest))]
+[JsonSerializable(typeof(PlaceAnswer))]
 internal sealed partial class WireJson : JsonSerializerContext
 {
     /// <summary>

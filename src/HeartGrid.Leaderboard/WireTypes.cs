@@ -25,3 +25,12 @@ public sealed record ReplayAnswer(string state, string? reason);
 
 /// <summary>The answer to an upload: whether it changed what is stored.</summary>
 public sealed record UploadAnswer(bool stored);
+
+/// <summary>A player's question: where do I stand on this map?</summary>
+public sealed record PlaceRequest(string? guid, string? map);
+
+/// <summary>
+/// The player's place on a map: <c>rank</c> out of <c>total</c> (from 1), and the rows around it, the player's among
+/// them, best first, the first of them at rank <c>first</c>; rank 0 when the player has no result there.
+/// </summary>
+public sealed record PlaceAnswer(int rank, int total, int first, ScoreDownload[] around);

@@ -207,6 +207,44 @@ public abstract class ServiceContract(IDatabaseSource databases) : IDisposable
         Assert.Equal(HttpStatusCode.OK, (await Post(client, "/leaderboard", """{"map":"mp1"}""")).Status);
     }
 
+    [SkippableTheory]
+    [InlineData(19, 20, 18, 5)]  // outside the top ten: two rows either side
+    [InlineData(0, 1, 1, 3)]     // the best: none above
+    [InlineData(29, 30, 28, 3)]  // the last: none below
+    public async Task A_player_learns_their_rank_out_of_the_total_and_the_rows_around_theirs(int index, int rank, int first, int rows)
+    {
+        HttpClient client = Start();
+        string[] players = [.. Enumerable.Range(0, 30).Select(_ => NewGuid())];
+        // Point 3000 down to 100; two players tie with the 20th, one before it (earlier) and one after.
+        for (int i = 0; i < players.Length; i++) await Post(client, "/score", Score(players[i], "mp4", 3000 - 100 * i, 1));
+
+        (HttpStatusCode status, string body) = await Post(client, "/place", JsonSerializer.Serialize(new { guid = players[index], map = "mp4" }));
+
+        Assert.Equal(HttpStatusCode.OK, status);
+        JsonNode place = JsonNode.Parse(body)!;
+        Assert.Equal((rank, 30, first), ((int)place["rank"]!, (int)place["total"]!, (int)place["first"]!));
+        JsonArray around = place["around"]!.AsArray();
+        Assert.Equal(rows, around.Count);
+        Assert.Equal(PublicId.Of(players[index]), (string)around[rank - first]!["guid"]!);
+        Assert.Equal(around.Select(r => (int)r!["point"]!).OrderDescending(), around.Select(r => (int)r!["point"]!));
+        Assert.DoesNotContain(players[index], body);
+    }
+
+    [SkippableFact]
+    public async Task Equal_points_rank_by_who_reached_them_first_and_a_player_without_a_result_has_no_place()
+    {
+        HttpClient client = Start();
+        string early = NewGuid(), late = NewGuid();
+        await Post(client, "/score", Score(early, "mp4", 500, 1));
+        await Task.Delay(5);
+        await Post(client, "/score", Score(late, "mp4", 500, 1));
+
+        int Rank(string body) => (int)JsonNode.Parse(body)!["rank"]!;
+        Assert.Equal(1, Rank((await Post(client, "/place", JsonSerializer.Serialize(new { guid = early, map = "mp4" }))).Body));
+        Assert.Equal(2, Rank((await Post(client, "/place", JsonSerializer.Serialize(new { guid = late, map = "mp4" }))).Body));
+        Assert.Equal(0, Rank((await Post(client, "/place", JsonSerializer.Serialize(new { guid = NewGuid(), map = "mp4" }))).Body));
+    }
+
     [SkippableFact]
     public async Task Health_answers_ok()
     {

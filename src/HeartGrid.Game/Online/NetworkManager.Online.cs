@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Text.Json;
 using Com.Tessary.Language;
 using HeartGrid.Battle;
@@ -28,6 +29,12 @@ public sealed partial class NetworkManager
 
     /// <summary>Replay upload endpoint; empty for a service that takes none.</summary>
     public string update_replay_addr = "";
+
+    /// <summary>The player's place query endpoint; empty for a service that answers none.</summary>
+    public string place_addr = "";
+
+    /// <summary>Shows the player's place under the list when it is outside the rows; hidden otherwise.</summary>
+    public Text? place_txt;
 
     /// <summary>True while a request is in flight.</summary>
     public static bool is_internet;
@@ -70,6 +77,7 @@ public sealed partial class NetworkManager
         update_score_addr = root + "/score";
         get_addr = root + "/leaderboard";
         update_replay_addr = root + "/replay";
+        place_addr = root + "/place";
     }
 
     private string _serviceRoot = "";
@@ -163,7 +171,63 @@ public sealed partial class NetworkManager
     {
         shown_map = map;
         SetLoading(true, false);
-        corontine_queue.Enqueue(Post(get_addr, new ScoreRequest { map = map }, UpdateHighest, () => SetLoading(false, true)));
+        corontine_queue.Enqueue(Post(get_addr, new ScoreRequest { map = map }, res =>
+        {
+            UpdateHighest(res);
+            AskPlace(map);
+        }, () => SetLoading(false, true)));
+        place_txt?.Node.SetActive(false);
+    }
+
+    private bool _listShown;
+
+    // Once the list has come and the player is not among its rows: where does the player stand?
+    private void AskPlace(string map)
+    {
+        if (!_listShown) return;
+        bool shown = false;
+        for (int k = 0; k < get_cache.Count && k < name_list.Count; k++) shown |= RecordButton.IsOwn(get_cache[k].guid);
+        if (!shown && place_addr.Length > 0 && Guid != null)
+            corontine_queue.Enqueue(Post(place_addr, new PlaceRequest { guid = Guid, map = map }, UpdatePlace));
+    }
+
+    /// <summary>
+    /// Outside the rows of the list, the player's place: "1,234th of 9,876", and the last rows give way to the two
+    /// players above, the player and the two below, each with its own rank.
+    /// </summary>
+    public void UpdatePlace(string res)
+    {
+        PlaceAnswer? place;
+        try
+        {
+            place = JsonSerializer.Deserialize(res, JsonDefaults.Info<PlaceAnswer>());
+        }
+        catch (JsonException e)
+        {
+            Log.Warning($"the place answer is not a place ({e.Message})");
+            return;
+        }
+        if (place == null || place.rank <= name_list.Count || place.around is not { Count: > 0 } around) return;
+        around.RemoveAll(static e => e == null);
+        int from = Math.Max(0, name_list.Count - around.Count);
+        for (int k = 0; k < around.Count && from + k < name_list.Count; k++)
+        {
+            if (!IsAlive(name_list[from + k])) continue;
+            name_list[from + k].Clear();
+            name_list[from + k].Display(around[k], place.first + k);
+        }
+        if (place_txt == null) return;
+        place_txt.Node.SetActive(true);
+        bool english = CommonLanguage.language == Language.EN;
+        string rank = english ? Ordinal(place.rank) : place.rank.ToString("N0", CultureInfo.InvariantCulture);
+        place_txt.Value = string.Format(CultureInfo.InvariantCulture, LanguageExtension.Localize("record_place", "Common"), rank, place.total.ToString("N0", CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>"1st", "22nd", "1,234th", "111th".</summary>
+    public static string Ordinal(int n)
+    {
+        string suffix = (n % 100) is 11 or 12 or 13 ? "th" : (n % 10) switch { 1 => "st", 2 => "nd", 3 => "rd", _ => "th" };
+        return n.ToString("N0", CultureInfo.InvariantCulture) + suffix;
     }
 
     /// <summary>Shows a leaderboard answer: the rows, top to bottom; rows beyond the answer are cleared.</summary>
@@ -180,6 +244,7 @@ public sealed partial class NetworkManager
             Log.Warning($"the leaderboard answer is not a list of results ({e.Message})");
             answer = null;
         }
+        _listShown = answer != null;
         // Without a usable answer the rows stay as they were, and the pop-up says it got none rather than loading forever.
         if (answer == null)
         {
@@ -195,6 +260,7 @@ public sealed partial class NetworkManager
             name_list[k].Clear();
             if (k < get_cache.Count) name_list[k].Display(get_cache[k]);
         }
+
     }
 
     /// <summary>The routine of one request; a request started while another is in flight is dropped.</summary>

@@ -45,7 +45,11 @@ public sealed class RecordButton : Component, IDisplayable<ScoreDownload>
         if (_shown != null && NetworkManager.shown_map is { } map) NetworkManager.instance?.WatchReplay(map, _shown);
     }
 
-    public void Display(ScoreDownload entry)
+    /// <summary>Shows a row at its place in the list.</summary>
+    public void Display(ScoreDownload entry) => Display(entry, Node.SiblingIndex + 1);
+
+    /// <summary>Shows a row of the given rank (from 1), which the list's place need not be.</summary>
+    public void Display(ScoreDownload entry, int rank)
     {
         // Names come from other players: shown as typed, never read as rich-text tags.
         nm?.RichTextEnabled = false;
@@ -56,7 +60,7 @@ public sealed class RecordButton : Component, IDisplayable<ScoreDownload>
         flag?.Node.SetActive(flagPath != null);
         if (flag != null && flagPath != null) flag.Sprite = Content.LoadSprite(flagPath);
 
-        ShowRank();
+        ShowRank(rank);
         img?.SetActive(true);
         img?.GetComponent<FormationIcons>()?.Show(entry.chars);
         self_img?.SetActive(IsOwn(entry.guid));
@@ -65,9 +69,11 @@ public sealed class RecordButton : Component, IDisplayable<ScoreDownload>
     }
 
     /// <summary>The medal and "#n" of the row's place: tinted medals for the first three, a plain rank below.</summary>
-    public void ShowRank()
+    public void ShowRank() => ShowRank(Node.SiblingIndex + 1);
+
+    private void ShowRank(int rank)
     {
-        int r = Node.SiblingIndex;
+        int r = rank - 1;
         if (rank_img != null)
         {
             rank_img.Node.SetActive(r < 3);
@@ -76,7 +82,7 @@ public sealed class RecordButton : Component, IDisplayable<ScoreDownload>
         if (rank_text != null)
         {
             rank_text.Color = ColorPicker.Get(r < 3 ? "rank_text_black" : "rank_text");
-            rank_text.Value = string.Format(CultureInfo.InvariantCulture, "#{0}", r + 1);
+            rank_text.Value = string.Format(CultureInfo.InvariantCulture, "#{0:N0}", rank);
         }
     }
 

@@ -27,7 +27,7 @@ internal static class RecordPopup
         Node offline = Widgets.Label("Offline", new Vector2(820, 170), 46, Palette.Accent, "record_offline", at: new Anchored()).Node;
         offline.SetActive(false);
 
-        column.AddChild(Widgets.Label("Title", new Vector2(0, 100), 64, Palette.Gold, "leaderboard").Node);
+        column.AddChild(Widgets.Label("Title", new Vector2(0, 80), 64, Palette.Gold, "leaderboard").Node);
         var map = new Text { FontSize = 44, Color = Palette.Mist, BestFit = true };
         column.AddChild(new Node("Map") { Size = new Vector2(0, 60), Components = { map, new RecordMapLabel { text = map } } });
         column.AddChild(new Node("Scroll View")
@@ -35,10 +35,18 @@ internal static class RecordPopup
             Size = new Vector2(0, Rows * (RowHeight + RowGap)),
             Children = { list, Widgets.Label("Loading", new Vector2(600, 80), 52, Palette.Mist, "loading", at: new Anchored()).Node, offline },
         });
+        // The player's place when it is below the rows: the last rows then show the players around it.
+        Text place = Widgets.Label("Place", new Vector2(0, 50), 40, Palette.Gold);
+        place.Node.SetActive(false);
+        column.AddChild(place.Node);
         column.AddChild(Widgets.Button("Close", new Vector2(0, 130), Palette.Accent, popup.Close, "close"));
         parent.AddChild(popup.Node);
 
-        if (NetworkManager.instance is { } manager) manager.name_list = rows;
+        if (NetworkManager.instance is { } manager)
+        {
+            manager.name_list = rows;
+            manager.place_txt = place;
+        }
         foreach (RecordButton row in rows)
         {
             row.Clear();

@@ -107,7 +107,7 @@ public sealed class RealNetworkTests : ClientTest
         }
     }
 
-    private static async Task Until(Func<bool> done)
+    internal static async Task Until(Func<bool> done)
     {
         var clock = Stopwatch.StartNew();
         while (!done() && clock.Elapsed < TimeSpan.FromSeconds(10))
@@ -118,7 +118,7 @@ public sealed class RealNetworkTests : ClientTest
         Assert.True(done());
     }
 
-    private static int FreePort()
+    internal static int FreePort()
     {
         using var listener = new TcpListener(IPAddress.Loopback, 0);
         listener.Start();

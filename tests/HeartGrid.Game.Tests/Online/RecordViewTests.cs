@@ -39,6 +39,42 @@ public sealed class RecordViewTests : ClientTest
         Assert.True(rows[0].flag!.Node.ActiveSelf);
     }
 
+    [Fact]
+    public void Outside_the_rows_the_player_s_place_shows_with_the_players_around_it_in_the_last_rows()
+    {
+        List<RecordButton> rows = RecordView(out _, out _);
+        var place = new Node("Place");
+        place.SetParent(null);
+        Manager.place_txt = place.AddComponent<HeartGrid.Engine.UI.Text>();
+        Manager.InitAndFetch("mp0");
+        Frames(1);
+        Net.Sent[0].Request.Complete(200, Answer(12));
+        Frames(2);
+
+        Assert.Equal("http://lb.test/place", Net.Sent[1].Url);
+        Assert.Equal($$"""{"guid":"{{Me}}","map":"mp0"}""", Net.Sent[1].Body);
+        string around = JsonSerializer.Serialize(Enumerable.Range(0, 5).Select(i => new { guid = i == 2 ? PublicId.Of(Me) : Guid.NewGuid().ToString("D"), name = $"N{i}", point = 50 - i }));
+        Net.Sent[1].Request.Complete(200, $$"""{"rank":1234,"total":9876,"first":1232,"around":{{around}}}""");
+        Frames(1);
+
+        Assert.Equal(["P0", "P4", "N0", "N2", "N4"], new[] { 0, 4, 5, 7, 9 }.Select(i => rows[i].nm!.Value));
+        Assert.Equal(["#5", "#1,232", "#1,234", "#1,236"], new[] { 4, 5, 7, 9 }.Select(i => rows[i].rank_text!.Value));
+        Assert.True(rows[7].self_img!.ActiveSelf);
+        Assert.True(place.ActiveSelf);
+        // A new record starts in Chinese; in English it reads "Your place: 1,234th of 9,876".
+        Assert.Equal("你的名次：第1,234名，共9,876名", Manager.place_txt.Value);
+    }
+
+    [Theory]
+    [InlineData(1, "1st")]
+    [InlineData(2, "2nd")]
+    [InlineData(3, "3rd")]
+    [InlineData(11, "11th")]
+    [InlineData(112, "112th")]
+    [InlineData(1234, "1,234th")]
+    [InlineData(9871, "9,871st")]
+    public void Places_read_as_english_ordinals(int n, string text) => Assert.Equal(text, NetworkManager.Ordinal(n));
+
     [Theory]
     [InlineData(Me)]                          // an older service answering identifiers
     [InlineData("public")]                    // this service: the public id

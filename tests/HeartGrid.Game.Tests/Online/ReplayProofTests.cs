@@ -1,6 +1,3 @@
-using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
 using HeartGrid.Battle.Headless;
 using HeartGrid.Engine;
 using HeartGrid.Engine.Diagnostics;
@@ -8,6 +5,7 @@ using HeartGrid.Engine.Net;
 using HeartGrid.Engine.Scene;
 using HeartGrid.Engine.UI;
 using HeartGrid.Game.Tests.Battle;
+using static HeartGrid.Game.Tests.Leaderboard.RealNetworkTests;
 using HeartGrid.Game.Tests.Replays;
 using HeartGrid.Leaderboard;
 using HeartGrid.Presentation;
@@ -94,23 +92,5 @@ public sealed class ReplayProofTests : IDisposable
         Assert.Null(ReplayStore.Proof("mp0", score + 1, waves));
         Assert.Null(ReplayStore.Proof("mp0", score, waves - 1));
         Assert.Null(ReplayStore.Proof("mp1", score, waves));
-    }
-
-    private static async Task Until(Func<bool> done)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!done() && clock.Elapsed < TimeSpan.FromSeconds(20))
-        {
-            Runtime.Step(1f / 60f);
-            await Task.Delay(5);
-        }
-        Assert.True(done());
-    }
-
-    private static int FreePort()
-    {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        return ((IPEndPoint)listener.LocalEndpoint).Port;
     }
 }

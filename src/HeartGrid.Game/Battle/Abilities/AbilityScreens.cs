@@ -154,10 +154,13 @@ internal static class AbilityScreens
         return tree;
     }
 
-    // Branch roots first, then each ability after the one it needs, so the grid's columns read as chains.
+    // Branch roots first, then each ability after the one it needs, so the grid's columns read as chains; an ability
+    // that needs none and that none needs (the gamble) stands alone after them.
     private static List<Ability> Ordered(List<Ability> all)
     {
-        var roots = all.Where(static a => a.prerequisite.Length == 0).ToList();
+        bool Needed(Ability a) => all.Any(b => b.prerequisite.Split('_')[0] == a.name);
+        var alone = all.Where(a => a.prerequisite.Length == 0 && !Needed(a)).ToList();
+        var roots = all.Where(a => a.prerequisite.Length == 0 && Needed(a)).ToList();
         var grid = new List<Ability>();
         var level = roots;
         while (level.Count > 0)
@@ -165,6 +168,7 @@ internal static class AbilityScreens
             grid.AddRange(level);
             level = [.. level.Select(p => all.FirstOrDefault(a => a.prerequisite.Split('_')[0] == p.name)).Where(static a => a != null).Select(static a => a!)];
         }
+        grid.AddRange(alone);
         return grid;
     }
 

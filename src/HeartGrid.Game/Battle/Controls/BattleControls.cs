@@ -241,7 +241,7 @@ public static class BattleControls
         keys.GetChild(0).Children.Add(replay);
         var pages = new Node("HelpPages")
         {
-            Size = new(1040, 1460),
+            Size = new(1040, HelpPageHeight),
             Components = { new Anchored { At = Place.Top }, new RectMask() },
             Children = { howTo, keys },
         };
@@ -251,10 +251,11 @@ public static class BattleControls
         back.Children.Add(Caption("back"));
         Node next = Widgets.Button("HelpNext", new(300, 90), Palette.Accent, pager.Next);
         next.Children.Add(Caption("next_page"));
+        // From under the wave counter down to just above the palette's row, so no price or badge of it draws over the help.
         var help = new Node("Help")
         {
-            Size = new(1040, 1600),
-            Components = { new Anchored { Offset = new(0, 40) }, new Image { Color = HelpBacking, CornerRadius = 36 } },
+            Size = new(1040, 1490),
+            Components = { new Anchored { Offset = new(0, 95) }, new Image { Color = HelpBacking, CornerRadius = 36 } },
             Children =
             {
                 pages,
@@ -274,10 +275,13 @@ public static class BattleControls
         return help;
     }
 
+    // The pages stand above the help's Back and Next row.
+    private const float HelpPageHeight = 1360;
+
     // A page of the help: its lines in one column from the top, under their title.
     private static Node HelpPage(string name, string title) => new(name)
     {
-        Size = new(1040, 1460),
+        Size = new(1040, HelpPageHeight),
         Children =
         {
             new Node("Lines")

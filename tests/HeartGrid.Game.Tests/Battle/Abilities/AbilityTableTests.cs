@@ -69,14 +69,16 @@ public sealed class AbilityTableTests : BattleTest
     }
 
     [Fact]
-    public void The_shipped_tree_has_three_branches_of_three_and_the_gamble_after_income_with_texts_in_both_languages()
+    public void The_shipped_tree_has_three_branches_of_three_and_the_gamble_alone_with_texts_in_both_languages()
     {
         AbilityTable.Reset();
         List<Ability> abilities = AbilityTable.Create();
         Assert.Empty(Errors);
         Assert.Equal(10, abilities.Count);
-        Assert.Equal(3, abilities.Count(a => a.prerequisite.Length == 0));
-        Assert.Equal("money1_1", abilities.Single(a => a.name == DicePanel.Ability).prerequisite);
+        Assert.Equal(4, abilities.Count(a => a.prerequisite.Length == 0));
+        // The dice is one point away: it needs no other ability, and none needs it.
+        Assert.Equal("", abilities.Single(a => a.name == DicePanel.Ability).prerequisite);
+        Assert.DoesNotContain(abilities, a => a.prerequisite.StartsWith(DicePanel.Ability + "_", StringComparison.Ordinal));
         foreach (Ability a in abilities)
         {
             Assert.NotSame(HeartGrid.Engine.Resources.Sprite.Empty, a.sp);

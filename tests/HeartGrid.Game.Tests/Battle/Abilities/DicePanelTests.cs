@@ -19,8 +19,7 @@ public sealed class DicePanelTests : BattleTest
         HeartGrid.Engine.Scene.Node button = HeartGrid.Engine.Runtime.RootNodes[0].FindDeep("DiceButton")!;
         Assert.False(button.ActiveSelf);
 
-        // The gamble waits at the end of the income branch.
-        RandomAbility.Find("money1")!.rank = 1;
+        // One point buys the gamble.
         GameManager.point = 1;
         RandomAbility.instance!.TryLearn(DicePanel.Ability);
         battle.Step();

@@ -22,13 +22,33 @@ public sealed class BattleLayoutTests : BattleTest
     [InlineData("Exp", 250, 120, 530, 24)]
     [InlineData("HelpButton", 560, 12, 76, 76)]
     [InlineData("UpgradeArea", 550, 10, 490, 300)]
-    [InlineData("Help", 20, 200, 1040, 1600)]
+    [InlineData("Help", 20, 310, 1040, 1490)]
     public void The_battle_screen_keeps_each_part_to_its_edge_of_the_canvas(string name, float x, float y, float width, float tall)
     {
         HeadlessBattle.Begin("mp0", 1);
         Runtime.Step(1f / 60f);
         Node part = Runtime.RootNodes.First(n => n.Name == "BattleScene").FindDeep(name)!;
         Assert.Equal(new Rect(x, y, width, tall), part.WorldRect);
+    }
+
+    [Fact]
+    public void The_help_shown_leaves_the_palette_row_and_the_bars_below_it_uncovered()
+    {
+        HeadlessBattle.Begin("mp0", 1);
+        Node screen = Runtime.RootNodes.First(n => n.Name == "BattleScene");
+        screen.FindDeep("Help")!.SetActive(true);
+        Runtime.Step(1f / 60f);
+        Rect help = screen.FindDeep("Help")!.WorldRect;
+
+        foreach (string below in (string[])["Palette", "Money", "Exp", "HelpButton"]) Uncovered(screen.FindDeep(below)!, help);
+    }
+
+    private static void Uncovered(Node n, Rect help)
+    {
+        Rect r = n.WorldRect;
+        bool overlaps = r.Width > 0 && r.Height > 0 && r.X < help.XMax && help.X < r.XMax && r.Y < help.YMax && help.Y < r.YMax;
+        Assert.False(n.ActiveInHierarchy && overlaps, $"{n.Name} at {r} lies under the help at {help}");
+        for (int i = 0; i < n.ChildCount; i++) Uncovered(n.GetChild(i), help);
     }
 
     [Fact]
