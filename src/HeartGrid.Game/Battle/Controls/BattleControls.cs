@@ -57,7 +57,10 @@ public static class BattleControls
         resume.AddListener(shortcuts.TogglePause);
 
         var controls = BattleScene.Layer("Controls");
-        controls.Components.Add(new SelectionPanel { panel = selection, upLabel = selection.Find("up")?.Find("Text")?.GetComponent<Text>() });
+        controls.Components.Add(new SelectionPanel
+        {
+            panel = selection, upLabel = selection.Find("up")?.Find("Text")?.GetComponent<Text>(), sellLabel = selection.Find("bin")?.Find("Text")?.GetComponent<Text>(),
+        });
         controls.Components.Add(nextWave);
         controls.Components.Add(new BoardHover { board = board, mark = mark });
         controls.Components.Add(shortcuts);
@@ -65,14 +68,14 @@ public static class BattleControls
         controls.Children.Add(palette);
         controls.Children.Add(new Node("SpeedAndSelection")
         {
-            Components = { new Anchored { At = Place.BottomLeft, Margin = new(50, 15) }, new HStack { Spacing = 25, Align = Align.Center, Fit = Fit.Both } },
+            Components = { new Anchored { At = Place.BottomLeft, Margin = new(50, 15), Wide = BattleScene.Beside(Place.Left, 10) }, new HStack { Spacing = 25, Align = Align.Center, Fit = Fit.Both } },
             Children = { SpeedButton(), selection },
         });
         // A fixed width, so the help button stays put while the next-wave button comes and goes.
         controls.Children.Add(new Node("HelpAndNext")
         {
             Size = new(480, 76),
-            Components = { new Anchored { At = Place.BottomRight, Margin = new(40, 12) }, new HStack { Spacing = 14, Align = Align.Center } },
+            Components = { new Anchored { At = Place.BottomRight, Margin = new(40, 12), Wide = BattleScene.Beside(Place.Right, 40) }, new HStack { Spacing = 14, Align = Align.Center } },
             Children = { HelpButton(shortcuts), next },
         });
         // Opaque, so the controls under them do not run through their text.
@@ -89,7 +92,7 @@ public static class BattleControls
         var grid = new Node("Palette")
         {
             Anchor = Vector2.Zero, Pivot = Vector2.Zero, Size = new(455, 110),
-            Components = { new Anchored { At = Place.BottomRight, Margin = new(40, 185) }, new HStack { Spacing = 5 } },
+            Components = { new Anchored { At = Place.BottomRight, Margin = new(40, 185), Wide = BattleScene.Beside(Place.Right, 200) }, new HStack { Spacing = 5 } },
         };
         ButtonPanel panel = grid.AddComponent(new ButtonPanel
         {
@@ -168,10 +171,10 @@ public static class BattleControls
     private static Node SelectionButtons()
     {
         Node up = Widgets.Button("up", new(150, 70), Face, () => Up_Btn.instance?.Up());
-        // The selection panel writes this label: the word and, when there is one, the price.
+        // The selection panel writes these labels: the word and the price, or what the sale brings.
         up.Children.Add(Caption(null));
-        Node bin = Widgets.Button("bin", new(150, 70), Face, () => Bin_Btn.instance?.Delete());
-        bin.Children.Add(Caption("sell"));
+        Node bin = Widgets.Button("bin", new(170, 70), Face, () => Bin_Btn.instance?.Delete());
+        bin.Children.Add(Caption(null));
         // In the upgrade's place while two or three squares are selected, where an upgrade does nothing.
         var merge = new Fuse_Btn();
         Node fuse = Widgets.Button("fuse", new(150, 70), Palette.Accent, merge.TryFuse);
