@@ -14,9 +14,9 @@ player="hg-player-$$"
 scratch="$(mktemp -d)"
 service=""
 cleanup() {
-    [ -n "$service" ] && kill "$service" 2>/dev/null
-    [ -n "${virtual_display:-}" ] && kill "$virtual_display" 2>/dev/null
-    getent passwd "$player" >/dev/null && userdel -r "$player" 2>/dev/null
+    if [ -n "$service" ]; then kill "$service" 2>/dev/null || true; fi
+    if [ -n "${virtual_display:-}" ]; then kill "$virtual_display" 2>/dev/null || true; fi
+    if getent passwd "$player" >/dev/null; then userdel -r "$player" 2>/dev/null || true; fi
     rm -rf "$scratch"
 }
 trap cleanup EXIT

@@ -76,6 +76,12 @@ internal sealed unsafe partial class GameFont : IGlyphMetrics, IDisposable
         Rectangle* recs = null;
         Image atlas = Raylib.GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, AtlasSize, CharsPadding, 0);
         font.Recs = recs;
+        // Each character's own picture is in the atlas now; only its metrics are read later.
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
         // The atlas is white throughout and its shapes are in the alpha alone: one channel is half the upload.
         Image coverage = Raylib.ImageFromChannel(atlas, 1);
         Raylib.UnloadImage(atlas);
@@ -185,15 +191,23 @@ internal sealed unsafe partial class GameFont : IGlyphMetrics, IDisposable
     /// <summary>Draws one character with its box's top-left at a window point, at a pixel size.</summary>
     public void Draw(int codepoint, Vector2 topLeft, float size, Color tint)
     {
+        Rectangle target = Box(codepoint, topLeft, size, out Rectangle source);
+        Raylib.DrawTexturePro(_font.Texture, source, target, Vector2.Zero, 0f, tint);
+    }
+
+    /// <summary>The window rectangle one character covers when <see cref="Draw"/> draws it there.</summary>
+    public Rectangle Box(int codepoint, Vector2 topLeft, float size) => Box(codepoint, topLeft, size, out _);
+
+    private Rectangle Box(int codepoint, Vector2 topLeft, float size, out Rectangle source)
+    {
         int i = IndexOf(codepoint);
         float scale = size / _font.BaseSize;
         float pad = _font.GlyphPadding;
         Rectangle rec = _font.Recs[i];
         GlyphInfo glyph = _font.Glyphs[i];
-        var source = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
-        var target = new Rectangle(topLeft.X + (glyph.OffsetX - pad) * scale, topLeft.Y + (glyph.OffsetY - pad) * scale,
+        source = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
+        return new Rectangle(topLeft.X + (glyph.OffsetX - pad) * scale, topLeft.Y + (glyph.OffsetY - pad) * scale,
             source.Width * scale, source.Height * scale);
-        Raylib.DrawTexturePro(_font.Texture, source, target, Vector2.Zero, 0f, tint);
     }
 
     private int IndexOf(int codepoint) => _glyphIndex.TryGetValue(codepoint, out int i) ? i : _fallbackIndex;

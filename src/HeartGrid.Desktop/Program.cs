@@ -8,6 +8,7 @@ using HeartGrid.Presentation;
 using HeartGrid.Replays;
 using HeartGrid.Services;
 
+MallocArenas.Limit();
 // The console is for what needs the player's eye; the debug lines go to the log file.
 Log.ConsoleLevel = LogLevel.Warning;
 LaunchArguments? launch = LaunchArguments.Parse(args, out string error);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using HeartGrid.Engine;
 using HeartGrid.Engine.Resources;
 using HeartGrid.Engine.Scene;
@@ -12,8 +13,9 @@ namespace HeartGrid.Desktop;
 
 /// <summary>
 /// Draws the scene tree into the window each frame, in tree order: images, texts and particles, faded by their
-/// groups and tinted by their buttons. It records the frame's steps first, so the still part at its start comes
-/// from a <see cref="StillLayer"/>. It only reads the scene; it never changes it.
+/// groups and tinted by their buttons. It records the frame's steps first, each with the rectangle it may touch, so
+/// a <see cref="RetainedFrame"/> keeps the picture and only what changed is drawn again. It only reads the scene; it
+/// never changes it.
 /// </summary>
 internal sealed class Renderer(GameFont font, TextureCache textures) : IDisposable
 {
@@ -24,13 +26,16 @@ internal sealed class Renderer(GameFont font, TextureCache textures) : IDisposab
     private readonly TextLayout _layout = new();
     private readonly Vector2[] _fan = new Vector2[6];
     private readonly List<DrawCommand> _commands = [];
-    private readonly StillLayer _still = new();
-    private long[] _signatures = [];
-    private long _frame;
+    private readonly RetainedFrame _frame = new();
+    private Rectangle[] _bounds = [];
+    private Rectangle[] _sparks = [];
+    private long _count;
+    private Node? _turn;
     private int _depth;
     private CanvasViewport _view;
     private Rectangle _canvas;
     private Rectangle _clip;
+    private Rectangle _limit;
 
     public void Draw(CanvasViewport view)
     {
@@ -39,66 +44,64 @@ internal sealed class Renderer(GameFont font, TextureCache textures) : IDisposab
         _canvas = new Rectangle(x, y, w, h);
         _commands.Clear();
         _clip = _canvas;
+        _turn = null;
         _depth = 0;
         IReadOnlyList<Node> roots = Runtime.RootNodes;
         for (int i = 0; i < roots.Count; i++) Record(roots[i], 1f);
-        Sign();
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        Compare(width, height);
 
-        int into = _still.Plan(_signatures.AsSpan(0, _commands.Count), _commands, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        if (into > 0)
+        if (_frame.Whole || _frame.Damage.Count > 0)
         {
-            _still.BeginDrawingInto();
-            Execute(0, into);
-            StillLayer.EndDrawingInto();
+            _frame.BeginDrawingInto();
+            if (_frame.Whole) Execute(new Rectangle(0, 0, width, height), whole: true);
+            else
+                for (int i = 0; i < _frame.Damage.Count; i++) Execute(_frame.Damage[i], whole: false);
+            RetainedFrame.EndDrawingInto();
         }
-        if (_still.Cached > 0)
-        {
-            _still.Copy();
-            Scissor(_canvas);
-            Run(_still.Cached, _commands.Count);
-            Raylib.EndScissorMode();
-        }
-        else Execute(0, _commands.Count);
+        _frame.Copy();
     }
 
-    public void Dispose() => _still.Dispose();
+    public void Dispose() => _frame.Dispose();
 
-    // The background, then steps [from, to) clipped to the canvas.
-    private void Execute(int from, int to)
+    // The background, then every step that touches the area, clipped to it.
+    private void Execute(Rectangle area, bool whole)
     {
-        Raylib.ClearBackground(BarColor);
+        _limit = area;
+        Scissor(area);
+        Raylib.DrawRectangleRec(area, BarColor);
         Raylib.DrawRectangleRec(_canvas, CanvasColor);
         Scissor(_canvas);
-        Run(from, to);
+        for (int i = 0; i < _commands.Count; i++)
+        {
+            DrawCommand c = _commands[i];
+            if (whole || c.Op is DrawOp.Rotate or DrawOp.Unrotate or DrawOp.Clip || RetainedFrame.Overlap(_bounds[i], area)) Run(c);
+        }
         Raylib.EndScissorMode();
     }
 
-    private void Run(int from, int to)
+    private void Run(in DrawCommand c)
     {
-        for (int i = from; i < to; i++)
+        switch (c.Op)
         {
-            DrawCommand c = _commands[i];
-            switch (c.Op)
-            {
-                case DrawOp.Image:
-                    DrawImage(c.Node, (Image)c.Part!, c.Tint, c.Alpha);
-                    break;
-                case DrawOp.Text:
-                    DrawText(c.Node, (Text)c.Part!, c.Tint, c.Alpha);
-                    break;
-                case DrawOp.Particles:
-                    DrawParticles(c.Node, (ParticleEmitter)c.Part!, c.Alpha);
-                    break;
-                case DrawOp.Rotate:
-                    BeginRotation(c.Node);
-                    break;
-                case DrawOp.Unrotate:
-                    Rlgl.PopMatrix();
-                    break;
-                case DrawOp.Clip:
-                    Scissor(c.Clip);
-                    break;
-            }
+            case DrawOp.Image:
+                DrawImage(c.Node, (Image)c.Part!, c.Tint, c.Alpha);
+                break;
+            case DrawOp.Text:
+                DrawText(c.Node, (Text)c.Part!, c.Tint, c.Alpha);
+                break;
+            case DrawOp.Particles:
+                DrawParticles(c.Node, (ParticleEmitter)c.Part!, c.Alpha);
+                break;
+            case DrawOp.Rotate:
+                BeginRotation(c.Node);
+                break;
+            case DrawOp.Unrotate:
+                Rlgl.PopMatrix();
+                break;
+            case DrawOp.Clip:
+                Scissor(c.Clip);
+                break;
         }
     }
 
@@ -113,6 +116,7 @@ internal sealed class Renderer(GameFont font, TextureCache textures) : IDisposab
 
         IReadOnlyList<Component> components = node.Components;
         bool rotated = node.Rotation != 0f;
+        Node? outerTurn = _turn;
         if (rotated) Add(DrawOp.Rotate, node, null, tint, alpha);
         for (int i = 0; i < components.Count; i++)
         {
@@ -127,6 +131,7 @@ internal sealed class Renderer(GameFont font, TextureCache textures) : IDisposab
             }
         }
         if (rotated) Add(DrawOp.Unrotate, node, null, tint, alpha);
+        _turn = outerTurn;
         for (int i = 0; i < components.Count; i++)
             if (components[i] is ParticleEmitter { Enabled: true, Alive.IsEmpty: false } emitter) Add(DrawOp.Particles, node, emitter, tint, alpha);
 
@@ -137,9 +142,13 @@ internal sealed class Renderer(GameFont font, TextureCache textures) : IDisposab
 
     private void Add(DrawOp op, Node node, Component? part, Color tint, float alpha)
     {
-        _commands.Add(new DrawCommand(op, node, part, tint, alpha, _clip, _depth == 0 && _clip.Equals(_canvas)));
-        if (op == DrawOp.Rotate) _depth++;
-        else if (op == DrawOp.Unrotate) _depth--;
+        if (op == DrawOp.Unrotate) _depth--;
+        _commands.Add(new DrawCommand(op, node, part, tint, alpha, _clip, _depth == 0 ? null : _turn, _depth));
+        if (op == DrawOp.Rotate)
+        {
+            _depth++;
+            _turn = node;
+        }
     }
 
     // A mask narrows the clip to its rectangle for its descendants, then gives back the wider one.
@@ -156,20 +165,39 @@ internal sealed class Renderer(GameFont font, TextureCache textures) : IDisposab
         Add(DrawOp.Clip, node, null, Color.White, alpha);
     }
 
-    private static void Scissor(Rectangle r) =>
-        Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
-
-    // Running signatures of the recorded steps: step i's covers steps 0..i and everything that shapes how they look.
-    private void Sign()
+    // Every scissor of a pass stays inside the area the pass draws.
+    private void Scissor(Rectangle r)
     {
-        if (_signatures.Length < _commands.Count) _signatures = new long[_commands.Count * 2];
-        _frame++;
-        long running = HashCode.Combine(_canvas.X, _canvas.Y, _canvas.Width, _canvas.Height);
+        float left = MathF.Max(r.X, _limit.X), top = MathF.Max(r.Y, _limit.Y);
+        float right = MathF.Min(r.X + r.Width, _limit.X + _limit.Width), bottom = MathF.Min(r.Y + r.Height, _limit.Y + _limit.Height);
+        int x = (int)MathF.Floor(left), y = (int)MathF.Floor(top);
+        Raylib.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(right) - x), Math.Max(0, (int)MathF.Ceiling(bottom) - y));
+    }
+
+    // Tells the kept picture every step that draws, with its signature and, when new or changed, its rectangle.
+    private void Compare(int width, int height)
+    {
+        if (_bounds.Length < _commands.Count) _bounds = new Rectangle[_commands.Count * 2];
+        _count++;
+        _frame.Begin(width, height);
+        object? previous = null;
         for (int i = 0; i < _commands.Count; i++)
         {
-            running = running * 1_000_003 + StepSignature(_commands[i]);
-            _signatures[i] = running;
+            DrawCommand c = _commands[i];
+            if (c.Part == null)
+            {
+                _bounds[i] = default;
+                continue;
+            }
+            // The step drawn before it is part of its look: a step put in front of another, or behind, damages both.
+            long signature = (long)StepSignature(c) << 32 | (uint)RuntimeHelpers.GetHashCode(previous);
+            previous = c.Part;
+            if (_frame.Unchanged(c.Part, c.Op, signature, out _bounds[i])) continue;
+            _bounds[i] = Bounds(c);
+            if (c.Part is ParticleEmitter) _frame.ChangedInPieces(c.Part, c.Op, signature, _bounds[i], Sparks(c));
+            else _frame.Changed(c.Part, c.Op, signature, _bounds[i]);
         }
+        _frame.End();
     }
 
     private int StepSignature(in DrawCommand c)
@@ -180,6 +208,7 @@ internal sealed class Renderer(GameFont font, TextureCache textures) : IDisposab
         h.Add(n.WorldRect);
         h.Add(c.Tint);
         h.Add(c.Alpha);
+        h.Add(c.Clip);
         switch (c.Part)
         {
             case Image image:
@@ -188,6 +217,7 @@ internal sealed class Renderer(GameFont font, TextureCache textures) : IDisposab
                 h.Add(image.FillMethod);
                 h.Add(image.FillFromEnd);
                 h.Add(image.Sprite);
+                h.Add(image.Sprite?.Texture?.Version);
                 h.Add(image.Frame);
                 h.Add(image.CornerRadius);
                 h.Add(image.PreserveAspect);
@@ -207,16 +237,116 @@ internal sealed class Renderer(GameFont font, TextureCache textures) : IDisposab
                 break;
             case ParticleEmitter:
                 // Live particles move every frame.
-                h.Add(_frame);
+                h.Add(_count);
                 break;
         }
-        if (c.Op == DrawOp.Rotate)
+        if (c.Turn is { } turn)
         {
-            h.Add(n.Rotation);
-            h.Add(n.WorldPosition);
+            h.Add(c.Depth);
+            h.Add(turn.Rotation);
+            h.Add(turn.WorldPosition);
         }
-        if (c.Op == DrawOp.Clip) h.Add(c.Clip);
         return h.ToHashCode();
+    }
+
+    /// <summary>The window rectangle a step may touch: its own, turned with it, inside the clip in force.</summary>
+    private Rectangle Bounds(in DrawCommand c)
+    {
+        Rectangle r = c.Part switch
+        {
+            Text text => TextBounds(c.Node, text),
+            ParticleEmitter emitter => ParticleBounds(c.Node, emitter),
+            _ => WindowRect(c.Node, out _, out _),
+        };
+        // Turns within turns are rare: the whole clip is the safe answer.
+        if (c.Depth > 1) r = c.Clip;
+        else if (c.Turn is { } turn) r = Turned(r, _view.ToWindow(turn.WorldPosition), turn.Rotation);
+        return Intersect(r, c.Clip);
+    }
+
+    private Rectangle TextBounds(Node node, Text text)
+    {
+        IReadOnlyList<TextRun> runs = text.Runs;
+        if (runs.Count == 0) return default;
+        _layout.Arrange(runs, node.Size.X, node.Size.Y, text.Alignment, text.Wrap, text.BestFit, font, Text.Scale);
+        Rectangle rect = WindowRect(node, out _, out _);
+        float scale = _view.Scale * MathF.Abs(node.WorldScale.Y);
+        float xScale = _view.Scale * MathF.Abs(node.WorldScale.X);
+        float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
+        IReadOnlyList<PlacedGlyph> glyphs = _layout.Glyphs;
+        for (int i = 0; i < glyphs.Count; i++)
+        {
+            PlacedGlyph g = glyphs[i];
+            float size = g.Size * scale;
+            Rectangle box = font.Box(g.Codepoint, new Vector2(rect.X + g.X * xScale, rect.Y + g.Y * scale), size);
+            // The outline is drawn a few per cent of the size around each character.
+            float edge = MathF.Max(1f, size * 0.045f);
+            left = MathF.Min(left, box.X - edge);
+            top = MathF.Min(top, box.Y - edge);
+            right = MathF.Max(right, box.X + box.Width + edge);
+            bottom = MathF.Max(bottom, box.Y + box.Height + edge);
+        }
+        return glyphs.Count == 0 ? default : new Rectangle(left, top, right - left, bottom - top);
+    }
+
+    // Each live spark's window rectangle, inside the clip in force.
+    private ReadOnlySpan<Rectangle> Sparks(in DrawCommand c)
+    {
+        var emitter = (ParticleEmitter)c.Part!;
+        ReadOnlySpan<Particle> alive = emitter.Alive;
+        if (_sparks.Length < alive.Length) _sparks = new Rectangle[alive.Length * 2];
+        Vector2 origin = c.Node.WorldPosition;
+        for (int i = 0; i < alive.Length; i++)
+        {
+            (_, float size) = emitter.Look(alive[i]);
+            float px = MathF.Max(0f, size * _view.Scale);
+            Vector2 at = _view.ToWindow(origin + alive[i].Offset);
+            _sparks[i] = Intersect(new Rectangle(at.X - px / 2f, at.Y - px / 2f, px, px), c.Clip);
+        }
+        return _sparks.AsSpan(0, alive.Length);
+    }
+
+    private Rectangle ParticleBounds(Node node, ParticleEmitter emitter)
+    {
+        ReadOnlySpan<Particle> alive = emitter.Alive;
+        Vector2 origin = node.WorldPosition;
+        float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
+        for (int i = 0; i < alive.Length; i++)
+        {
+            (_, float size) = emitter.Look(alive[i]);
+            float half = MathF.Max(0f, size * _view.Scale) / 2f;
+            Vector2 at = _view.ToWindow(origin + alive[i].Offset);
+            left = MathF.Min(left, at.X - half);
+            top = MathF.Min(top, at.Y - half);
+            right = MathF.Max(right, at.X + half);
+            bottom = MathF.Max(bottom, at.Y + half);
+        }
+        return alive.IsEmpty ? default : new Rectangle(left, top, right - left, bottom - top);
+    }
+
+    /// <summary>The upright rectangle around a rectangle turned about a window point (the engine turns counter-clockwise, y up).</summary>
+    private static Rectangle Turned(Rectangle r, Vector2 pivot, float degrees)
+    {
+        float a = -degrees * MathF.PI / 180f;
+        (float sin, float cos) = MathF.SinCos(a);
+        float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
+        for (int k = 0; k < 4; k++)
+        {
+            Vector2 p = new Vector2(k % 2 == 0 ? r.X : r.X + r.Width, k < 2 ? r.Y : r.Y + r.Height) - pivot;
+            Vector2 q = pivot + new Vector2(p.X * cos - p.Y * sin, p.X * sin + p.Y * cos);
+            left = MathF.Min(left, q.X);
+            top = MathF.Min(top, q.Y);
+            right = MathF.Max(right, q.X);
+            bottom = MathF.Max(bottom, q.Y);
+        }
+        return new Rectangle(left, top, right - left, bottom - top);
+    }
+
+    private static Rectangle Intersect(Rectangle a, Rectangle b)
+    {
+        float left = MathF.Max(a.X, b.X), top = MathF.Max(a.Y, b.Y);
+        float right = MathF.Min(a.X + a.Width, b.X + b.Width), bottom = MathF.Min(a.Y + a.Height, b.Y + b.Height);
+        return right > left && bottom > top ? new Rectangle(left, top, right - left, bottom - top) : default;
     }
 
     /// <summary>Turns what follows about the node's pivot; the engine turns counter-clockwise with y up.</summary>

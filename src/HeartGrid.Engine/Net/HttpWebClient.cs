@@ -11,7 +11,8 @@ public sealed class HttpWebClient : IWebClient
     /// <summary>Far above any leaderboard answer; a larger one fails rather than filling memory.</summary>
     public const int MaxAnswerBytes = 1024 * 1024;
 
-    private readonly HttpClient _http;
+    // Made on the first request: a run that never asks loads none of the networking (some MiB of a battle's peak).
+    private readonly Lazy<HttpClient> _http = new(() => new HttpClient { Timeout = Timeout.InfiniteTimeSpan, MaxResponseContentBufferSize = MaxAnswerBytes });
     private readonly TimeSpan _timeout;
     private readonly Func<Task>? _ready;
 
@@ -20,7 +21,6 @@ public sealed class HttpWebClient : IWebClient
     {
         _timeout = timeout;
         _ready = ready;
-        _http = new HttpClient { Timeout = Timeout.InfiniteTimeSpan, MaxResponseContentBufferSize = MaxAnswerBytes };
     }
 
     public WebRequest Post(string url, string contentType, byte[] body)
@@ -45,8 +45,8 @@ public sealed class HttpWebClient : IWebClient
         {
             if (_ready != null) await _ready().WaitAsync(cancel.Token).ConfigureAwait(false);
             using HttpResponseMessage answer = contentType == null
-                ? await _http.GetAsync(url, cancel.Token).ConfigureAwait(false)
-                : await _http.PostAsync(url, Content(body, contentType), cancel.Token).ConfigureAwait(false);
+                ? await _http.Value.GetAsync(url, cancel.Token).ConfigureAwait(false)
+                : await _http.Value.PostAsync(url, Content(body, contentType), cancel.Token).ConfigureAwait(false);
             request.Complete((int)answer.StatusCode, await answer.Content.ReadAsByteArrayAsync(cancel.Token).ConfigureAwait(false));
         }
         catch (OperationCanceledException)

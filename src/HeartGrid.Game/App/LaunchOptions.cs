@@ -18,6 +18,9 @@ public static class LaunchOptions
     /// <summary>"win" or "lose": the battle ends at once with that result (after the sample units of <see cref="Events"/>).</summary>
     public static string? End { get; set; }
 
+    /// <summary>Whether the battle is a look at events or at the end (<see cref="Events"/>, <see cref="End"/>), not one to play or learn from.</summary>
+    public static bool Rehearsal => Events != null || End != null;
+
     /// <summary>Base address of the leaderboard service the client talks to; null or empty sends nothing anywhere.</summary>
     public static string? Leaderboard { get; set; }
 }

@@ -105,7 +105,7 @@ public static class ReplayRecorder
             return;
         }
         // A rehearsal of events or of the end is a look at them, not a battle.
-        if (!Enabled || LaunchOptions.Events != null || LaunchOptions.End != null) return;
+        if (!Enabled || LaunchOptions.Rehearsal) return;
         // The quests decide which tutorials pause the battle, so they are read in (as a playback reads them) and kept.
         Progression.instance?.Init();
         int seed = Rng.Range(int.MinValue, int.MaxValue);

@@ -162,7 +162,8 @@ public sealed partial class PlacementTests : SaveTest
                 End(EndResult.WIN);
                 Click(AdsReward.current!._showAdButton!.Node);
                 break;
-            case "battle/events": Frames(60); break;
+            // The poison bullets and the aim pulses are in flight a moment after the events run.
+            case "battle/events": Frames(10); break;
         }
     }
 

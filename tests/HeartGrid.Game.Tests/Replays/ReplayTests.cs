@@ -158,6 +158,8 @@ public sealed class ReplayTests : IDisposable
         // A win opens its panel after the sun: the end sequence plays out first.
         for (int i = 0; i < 60 * 10 && GridLayout.instance!.C != null; i++) Runtime.Step(1 / 60f);
         string stats = panel.GetComponentInChildren<Text>()!.Value;
+        // The rewarded advertisement paid twice before watching: the panel shown again does not pay a third time.
+        GridLayout.instance!.DoubleCoin();
         int coins = NetworkManager.point.coin;
         var uploads = new List<string>();
         BattleSeams.SendScore = () => uploads.Add("score");
@@ -181,6 +183,8 @@ public sealed class ReplayTests : IDisposable
             Assert.True(again.ActiveInHierarchy);
             Assert.Equal(stats, again.GetComponentInChildren<Text>()!.Value);
             Assert.True(ReplayRecorder.CanWatch);
+            GridLayout.instance!.DoubleCoin();
+            Assert.Equal(coins, NetworkManager.point.coin);
             Assert.Equal(recorded.Result.Score.ToString(System.Globalization.CultureInfo.InvariantCulture), GridLayout.instance!.score!.Value.Split(':')[1]);
             Assert.Empty(_errors);
         }

@@ -46,6 +46,7 @@ public sealed partial class GridLayout
         build_flag = true;
         ResolveBuildFeats(x, y);
         if (nm != "base" && nm != "money") GameManager.per_battle_stats.money_only = false;
+        if (nm == "money") GameManager.per_battle_stats.money_built = true;
         return u;
     }
 

@@ -87,7 +87,7 @@ public sealed partial class GridLayout
         if (ScarCount() > 4) BattleSeams.Resolve("scars");
         if (stats.non_dead && CurrentMap == "mp6") BattleSeams.Resolve("perfect_defense");
         if (stats.red_non_dmg) BattleSeams.Resolve("red_non_dmg");
-        if (stats.money_only) BattleSeams.Resolve("money_kingdom");
+        if (stats.money_only && stats.money_built) BattleSeams.Resolve("money_kingdom");
         if (waves <= 6 && win == EndResult.LOSE) BattleSeams.Resolve("non_help");
     }
 
@@ -269,10 +269,10 @@ public sealed partial class GridLayout
                 + bestBefore.ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>The coins a battle paid and what it came to, two lines for the end panel.</summary>
+    /// <summary>The coins a battle paid and what it came to, three lines for the end panel.</summary>
     public static string SummaryText(int coins, BattleSummary s) =>
         string.Format(CultureInfo.InvariantCulture, Localize("end_coins"), coins) + "\n"
-        + string.Format(CultureInfo.InvariantCulture, Localize("end_summary"), (int)MathF.Ceiling(s.heart_damage), s.units_lost,
+        + string.Format(CultureInfo.InvariantCulture, Localize("end_summary"), (int)MathF.Round(s.heart_damage), s.units_lost,
             MoneyText.Of((int)s.money_earned), s.merges);
 
     /// <summary>
@@ -286,6 +286,7 @@ public sealed partial class GridLayout
         last_end = r;
         last_result = r.Result;
         coin_cache = r.Coins;
+        _doubled = r.Doubled;
         (_previousPoint, _previousWave, _finalScore) = (r.PreviousPoint, r.PreviousWave, r.Score);
         SetText(win_text, Localize(r.Result == EndResult.WIN ? "ui_win" : "ui_lose"));
         SetText(name_text, BattleSeams.UserName());
@@ -295,6 +296,7 @@ public sealed partial class GridLayout
         SetText(score, Localize("current_score") + ":" + r.Score.ToString(CultureInfo.InvariantCulture));
         SetText(highest, Localize("highest") + ":" + Math.Max(r.PreviousPoint, r.Score).ToString(CultureInfo.InvariantCulture));
         score_anim?.Play(r.Score > r.PreviousPoint ? "show_record" : "idle");
+        if (!r.Doubled) BattleSeams.LoadAd();
     }
 
     /// <summary>The popup of the end of a battle.</summary>
@@ -308,6 +310,7 @@ public sealed partial class GridLayout
     {
         if (_doubled || coin_cache <= 0 || !end) return;
         _doubled = true;
+        if (last_end != null) last_end = last_end with { Doubled = true };
         BattleSeams.PlaySound("goldDrop");
         NetworkManager.point.coin = Saturating.Add(NetworkManager.point.coin, coin_cache);
         NetworkManager.SaveLocal();

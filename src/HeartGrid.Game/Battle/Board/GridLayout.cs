@@ -217,7 +217,8 @@ public sealed partial class GridLayout : Singleton<GridLayout>
         last_result = null;
         foreach (Action a in OnReplay) a();
         OnBegin.RaiseEvent();
-        if (!BattleSeams.IsFinished("tut_star")) Invoke(TutStar, 0.5f);
+        // A look at events or at the end is for what it shows; the tutorial's cards would cover it.
+        if (!LaunchOptions.Rehearsal && !BattleSeams.IsFinished("tut_star")) Invoke(TutStar, 0.5f);
         ConfigureEvents(CurrentMap);
         PresentEvents();
     }
@@ -349,8 +350,7 @@ public sealed partial class GridLayout : Singleton<GridLayout>
         {
             if (percieve_wave >= max_wave)
             {
-                RecordWin(CurrentMap);
-                End(EndResult.WIN);
+                Win();
                 return true;
             }
             if (cal_flag) StartWave();
@@ -363,6 +363,13 @@ public sealed partial class GridLayout : Singleton<GridLayout>
         }
         if (bar != null) bar.FillAmount = 1 - counter / wave_gap;
         return false;
+    }
+
+    /// <summary>The last wave is passed: the map counts as won (it opens the next) and the battle ends in a win.</summary>
+    public void Win()
+    {
+        RecordWin(CurrentMap);
+        End(EndResult.WIN);
     }
 
     private static void RecordWin(string id)
@@ -397,7 +404,7 @@ public sealed partial class GridLayout : Singleton<GridLayout>
     /// <summary>The end of a countdown: the coming wave's events are announced, snipers take aim, and the clock locks.</summary>
     private void Announce()
     {
-        if (!BattleSeams.IsFinished("tut_star_wave")) BattleSeams.BeginTutorial("tut_star_wave");
+        if (!LaunchOptions.Rehearsal && !BattleSeams.IsFinished("tut_star_wave")) BattleSeams.BeginTutorial("tut_star_wave");
         RandomEventManager? manager = RandomEventManager.instance;
         if (manager != null && manager.cache_event.Count > 0)
         {

@@ -11,4 +11,7 @@ public sealed class PerBattleStats
 
     /// <summary>Only "base" and "money" units were built.</summary>
     public bool money_only = true;
+
+    /// <summary>A "money" unit was built: a battle that built nothing built no money kingdom either.</summary>
+    public bool money_built;
 }

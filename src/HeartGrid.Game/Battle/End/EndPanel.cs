@@ -31,7 +31,7 @@ internal static class EndPanel
         Text stats = Widgets.Label("Stats", new Vector2(0, 180), BattleModels.ReadableSize, Palette.Ink);
         Text name = Widgets.Label("Name", new Vector2(0, 64), BattleModels.ReadableSize, Palette.Mist);
         Text score = Widgets.Label("Score", new Vector2(0, 100), 72, Palette.Gold);
-        Text summary = Widgets.Label("Summary", new Vector2(0, 110), BattleModels.ReadableSize, Palette.Mist);
+        Text summary = Widgets.Label("Summary", new Vector2(0, 170), BattleModels.ReadableSize, Palette.Mist);
         Text best = Widgets.Label("Best", new Vector2(420, 60), BattleModels.ReadableSize, Palette.Mist);
         Text result = Widgets.Label("Result", new Vector2(0, 150), 110, Palette.Ink, at: new Anchored { At = Place.Top, Margin = new Vector2(0, 40), RelativeSize = new Vector2(1, 0) });
         name.Node.AddComponent(new UserNameLabel { text = name });

@@ -4,7 +4,10 @@ using HeartGrid.Services;
 
 namespace HeartGrid.Presentation;
 
-/// <summary>Looks at the end of a battle without playing to it: on the first frame the battle ends with the asked result.</summary>
+/// <summary>
+/// Looks at the end of a battle without playing to it: on the first frame the battle ends with the asked result. A win
+/// is one as the last wave gives it: every wave passed and the map won, so the panel offers the next map.
+/// </summary>
 public sealed class EndRehearsal : Component
 {
     private bool _done;
@@ -15,6 +18,12 @@ public sealed class EndRehearsal : Component
         _done = true;
         GridLayout? grid = GridLayout.instance;
         if (grid == null || GridLayout.end) return;
-        grid.End(LaunchOptions.End == "win" ? EndResult.WIN : EndResult.LOSE);
+        if (LaunchOptions.End != "win")
+        {
+            grid.End(EndResult.LOSE);
+            return;
+        }
+        GridLayout.percieve_wave = GridLayout.max_wave;
+        grid.Win();
     }
 }

@@ -36,8 +36,9 @@ public static class KeyBindings
     /// <summary>The action's key out of the box: the key the battle reads it on.</summary>
     public static Key Default(string action)
     {
-        foreach ((string a, Key k) in Defaults)
-            if (a == action) return k;
+        // By index: a foreach over the list's interface would allocate its enumerator, and the battle asks every frame.
+        for (int i = 0; i < Defaults.Count; i++)
+            if (Defaults[i].Action == action) return Defaults[i].Key;
         throw new ArgumentException($"\"{action}\" is no battle action", nameof(action));
     }
 
@@ -53,14 +54,15 @@ public static class KeyBindings
         if (GameSettings.Current.keys.Count == 0) return;
         (ulong pressed, ulong held) = (Keyboard.PressedMask, Keyboard.HeldMask);
         (ulong p, ulong h) = (pressed, held);
-        foreach ((string action, Key key) in Defaults)
+        for (int i = 0; i < Defaults.Count; i++)
         {
-            ulong bit = 1UL << (int)key;
+            ulong bit = 1UL << (int)Defaults[i].Key;
             p &= ~bit;
             h &= ~bit;
         }
-        foreach ((string action, Key key) in Defaults)
+        for (int i = 0; i < Defaults.Count; i++)
         {
+            (string action, Key key) = Defaults[i];
             ulong chosen = 1UL << (int)KeyOf(action), bit = 1UL << (int)key;
             if ((pressed & chosen) != 0) p |= bit;
             if ((held & chosen) != 0) h |= bit;

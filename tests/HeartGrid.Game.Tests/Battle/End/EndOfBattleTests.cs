@@ -9,6 +9,7 @@ using HeartGrid.Engine.UI;
 using HeartGrid.Controls;
 using HeartGrid.Events;
 using HeartGrid.Game.Tests.Battle;
+using HeartGrid.Presentation;
 using HeartGrid.Progress;
 using HeartGrid.Services;
 
@@ -72,7 +73,7 @@ public sealed class EndOfBattleTests : BattleTest
         Assert.True(grid.end_panel!.ActiveSelf);
         Assert.Equal("Defeat", grid.win_text!.Value);
         Assert.Equal("Rating:Brave\nWaves:7\nBest waves before this battle:5", grid.end_panel.GetComponentInChildren<Text>()!.Value);
-        Assert.StartsWith("Coins earned: 21\nHeart lost 0 HP · units lost 0 · earned $", grid.summary_text!.Value);
+        Assert.StartsWith("Coins earned: 21\nHeart lost 0 HP · units lost 0\nEarned $", grid.summary_text!.Value);
 
         var shown = new List<string>();
         while (grid.C != null)
@@ -246,6 +247,39 @@ public sealed class EndOfBattleTests : BattleTest
         grid.Begin();
         grid.DoubleCoin();
         Assert.Equal(30, NetworkManager.point.coin);
+    }
+
+    [Theory]
+    [InlineData("win", true)]
+    [InlineData("lose", false)]
+    public void Rehearsing_the_end_in_the_battle_scene_ends_as_a_played_battle_would(string end, bool won)
+    {
+        HeadlessBattle.ResetState();
+        LaunchOptions.End = end;
+        Action<string> begin = BattleSeams.BeginTutorial;
+        var tutorials = new List<string>();
+        BattleSeams.BeginTutorial = name =>
+        {
+            tutorials.Add(name);
+            begin(name);
+        };
+        try
+        {
+            // A new player, whose tutorials are all ahead: none of their cards covers what the look is for.
+            AppStart.Boot();
+            Scenes.Load(Scenes.Battle);
+            Frames(120);
+        }
+        finally
+        {
+            LaunchOptions.End = null;
+            BattleSeams.BeginTutorial = begin;
+        }
+
+        Assert.Empty(tutorials);
+        Assert.Equal((won, won ? GridLayout.max_wave : 1), (NetworkManager.point.level_completed.Contains("mp0"), GridLayout.waves));
+        Assert.Equal(won ? GridLayout.max_wave : 1, NetworkManager.point.GetCurrentLevel().wave);
+        Assert.DoesNotContain("money_kingdom", Feats);
     }
 
     [Theory]
