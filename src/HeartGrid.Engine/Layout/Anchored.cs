@@ -41,29 +41,42 @@ public sealed class Anchored : Component
         set => Set(ref _relativeSize, value);
     }
 
+    /// <summary>
+    /// Where the node stands instead while the canvas is wider than tall (<see cref="Runtime.Landscape"/>); null
+    /// keeps this place in both shapes. Only its place, margin, offset and relative size count.
+    /// </summary>
+    public Anchored? Wide
+    {
+        get => _wide;
+        set => Set(ref _wide, value);
+    }
+
+    private Anchored? _wide;
+
     /// <summary>Fills the parent, a margin in from every side.</summary>
     public static Anchored Fill(float margin = 0) => new() { RelativeSize = Vector2.One, Margin = new Vector2(margin, margin) };
 
     internal void Apply(Vector2 parent)
     {
+        Anchored p = Runtime.Landscape && _wide != null ? _wide : this;
         Vector2 size = Node.Size;
-        if (_relativeSize.X > 0) size.X = (parent.X - 2 * _margin.X) * _relativeSize.X;
-        if (_relativeSize.Y > 0) size.Y = (parent.Y - 2 * _margin.Y) * _relativeSize.Y;
+        if (p._relativeSize.X > 0) size.X = (parent.X - 2 * p._margin.X) * p._relativeSize.X;
+        if (p._relativeSize.Y > 0) size.Y = (parent.Y - 2 * p._margin.Y) * p._relativeSize.Y;
         Node.Size = size;
-        int column = (int)_at % 3, row = (int)_at / 3;
+        int column = (int)p._at % 3, row = (int)p._at / 3;
         float x = column switch
         {
-            0 => _margin.X,
+            0 => p._margin.X,
             1 => (parent.X - size.X) / 2,
-            _ => parent.X - size.X - _margin.X,
+            _ => parent.X - size.X - p._margin.X,
         };
         float y = row switch
         {
-            0 => parent.Y - size.Y - _margin.Y,
+            0 => parent.Y - size.Y - p._margin.Y,
             1 => (parent.Y - size.Y) / 2,
-            _ => _margin.Y,
+            _ => p._margin.Y,
         };
-        LayoutPass.PlaceAt(Node, new Vector2(x, y) + _offset, parent);
+        LayoutPass.PlaceAt(Node, new Vector2(x, y) + p._offset, parent);
     }
 
     private void Set<T>(ref T field, T value)

@@ -38,10 +38,10 @@ public static class DragImage
         return image;
     }
 
-    /// <summary>Places the image at the mouse: its panel spans the screen, centred.</summary>
+    /// <summary>Places the image at the mouse, wherever its panel stands.</summary>
     public static void Follow(Node? image)
     {
-        if (image != null) image.Position = PointerInput.MousePosition - new Vector2(PointerInput.ScreenWidth / 2, PointerInput.ScreenHeight / 2);
+        if (image != null) image.WorldPosition = PointerInput.MousePosition;
     }
 
     private static Node? FindPanel()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using HeartGrid.Engine;
 using HeartGrid.Engine.Resources;
+using HeartGrid.Engine.Layout;
 using HeartGrid.Engine.Scene;
 using HeartGrid.Engine.UI;
 using HeartGrid.Events;
@@ -30,7 +31,8 @@ public static class EventVisuals
     public static Node Manager(Rect board)
     {
         Register();
-        var node = new Node(nameof(RandomEventManager)) { Anchor = Vector2.Zero, Pivot = Vector2.Zero, Size = Runtime.CanvasSize };
+        // On the reference canvas, which stays where it is whatever the window's shape: its effects were placed over the board.
+        var node = new Node(nameof(RandomEventManager)) { Anchor = Vector2.Zero, Pivot = Vector2.Zero, Size = Runtime.Reference, Components = { new Anchored() } };
         var manager = new RandomEventManager
         {
             buff = Templates.Get(Buff),
@@ -124,7 +126,7 @@ public static class EventVisuals
 
     private static Node Layer(string name, Node parent)
     {
-        var node = new Node(name) { Anchor = Vector2.Zero, Pivot = Vector2.Zero, Size = Runtime.CanvasSize };
+        var node = new Node(name) { Anchor = Vector2.Zero, Pivot = Vector2.Zero, Size = Runtime.Reference };
         parent.AddChild(node);
         return node;
     }

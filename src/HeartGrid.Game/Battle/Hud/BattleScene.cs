@@ -56,8 +56,8 @@ public sealed class BattleScene : IScene
         Node ui = OnBoard("UI", new Image { Color = new Color(0, 0, 0, 0.12f), CornerRadius = 24 });
         Node hpGrid = OnBoard("HpGrid", new BattleSelection { frame = Templates.Get(BattleModels.Selected) }, new BattleIncomePop());
         Node progressGrid = OnBoard("ProgressGrid");
-        Node terrain = Layer("Terrain"), world = Layer("World"), texts = Layer("Texts");
-        Node grassCover = Layer("GrassCover");
+        Node terrain = WorldLayer("Terrain"), world = WorldLayer("World"), texts = WorldLayer("Texts");
+        Node grassCover = WorldLayer("GrassCover");
         grassCover.Components.Add(new GrassCoverView { board = ui, width = BoardWidth, height = BoardHeight, gap = BattleModels.Gap });
         var progress = new RectBarProgression();
         texts.Components.Add(new PopText { max_count = 60, num_text = Templates.Find(ServiceTemplates.FloatingText), grid = texts, hide_pos = new(-2000, -2000, 0) });
@@ -108,13 +108,13 @@ public sealed class BattleScene : IScene
 
                 new Node("Wallet")
                 {
-                    Components = { new Anchored { At = Place.BottomLeft, Margin = new(50, 190) }, new HStack { Spacing = 20, Align = Align.Center, Fit = Fit.Both } },
+                    Components = { new Anchored { At = Place.BottomLeft, Margin = new(50, 190), Wide = Beside(Place.Left, 240) }, new HStack { Spacing = 20, Align = Align.Center, Fit = Fit.Both } },
                     Children = { Widgets.Icon("CoinIcon", "coin", new(80, 80), ColorPicker.Get("ui_money")).Node, money.Node },
                 },
                 coins.Node,
                 new Node("Experience")
                 {
-                    Components = { new Anchored { At = Place.BottomLeft, Margin = new(50, 100) }, new HStack { Align = Align.Center, Fit = Fit.Both } },
+                    Components = { new Anchored { At = Place.BottomLeft, Margin = new(50, 100), Wide = Beside(Place.Left, 130) }, new HStack { Align = Align.Center, Fit = Fit.Both } },
                     Children =
                     {
                         level.Node,
@@ -320,8 +320,20 @@ public sealed class BattleScene : IScene
         return node;
     }
 
+    /// <summary>
+    /// A place in a column beside the board, for a landscape screen: at the canvas's left or right edge, raised
+    /// <paramref name="up"/> from its middle, so the column's parts stand one above the other.
+    /// </summary>
+    internal static Anchored Beside(Place side, float up) => new() { At = side, Margin = new(90, 0), Offset = new(0, up) };
+
     /// <summary>A layer over the whole screen whose children are placed from its lower-left corner.</summary>
     internal static Node Layer(string name) => new(name) { Anchor = Vector2.Zero, Pivot = Vector2.Zero, Components = { Anchored.Fill() } };
+
+    /// <summary>
+    /// A layer of the board's world: the reference canvas, where it stays however wide the window makes the screen,
+    /// so what is placed on it in canvas units stays over its square.
+    /// </summary>
+    internal static Node WorldLayer(string name) => new(name) { Anchor = Vector2.Zero, Pivot = Vector2.Zero, Size = Runtime.Reference, Components = { new Anchored() } };
 
     // A bar's fill over its track, filling it; its owner sets how much shows.
     private static Image Bar(string name, Color color, float radius)

@@ -36,7 +36,7 @@ public sealed class UnitsScene : IScene
         Node hpGrid = OnBoard("HpGrid", size, new BattleSelection { frame = Templates.Get(BattleModels.Selected) });
         Node progressGrid = OnBoard("ProgressGrid", size);
         Node labels = OnBoard("Labels", size);
-        Node terrain = BattleScene.Layer("Terrain"), world = BattleScene.Layer("World"), texts = BattleScene.Layer("Texts");
+        Node terrain = BattleScene.WorldLayer("Terrain"), world = BattleScene.WorldLayer("World"), texts = BattleScene.WorldLayer("Texts");
         texts.Components.Add(new PopText { max_count = 10, num_text = Templates.Find(ServiceTemplates.FloatingText), grid = texts, hide_pos = new(-2000, -2000, 0) });
         var root = new Node("UnitsScene")
         {
