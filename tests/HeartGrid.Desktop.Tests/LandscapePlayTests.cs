@@ -34,14 +34,20 @@ public sealed class LandscapePlayTests : IDisposable
     // The board (7 x 9 squares of 140) centred across the canvas, 330 above its bottom.
     private static (int X, int Y) Square(int x, int y) => At(CanvasWidth / 2f - 490 + 140 * x + 70, 330 + 140 * y + 70);
 
-    // The palette's slots (110 wide, 5 apart) in a row 455 wide, 40 in from the right edge and 185 up.
-    private static (int X, int Y) Slot(int i) => At(CanvasWidth - 40 - 455 + 115 * i + 55, 185 + 55);
+    // The columns beside the board stand 90 in from the canvas's edges, each part centred a set height above the
+    // middle: a point so far in from the column's outer edge.
+    private static (int X, int Y) LeftColumn(float inward, float up) => At(90 + inward, CanvasHeight / 2 + up);
 
-    // The next-wave button (390 x 76) at the right end of its row, 40 in from the right edge and 12 up.
-    private static (int X, int Y) NextWave => At(CanvasWidth - 40 - 195, 12 + 38);
+    private static (int X, int Y) RightColumn(float inward, float up) => At(CanvasWidth - 90 - inward, CanvasHeight / 2 + up);
 
-    // The speed button (150 x 70), 50 in from the left edge and 15 up.
-    private static (int X, int Y) Speed => At(50 + 75, 15 + 35);
+    // The palette's slots (110 wide, 5 apart) in a row 455 wide and 110 high in the right column, raised 200.
+    private static (int X, int Y) Slot(int i) => RightColumn(455 - 115 * i - 55, 200);
+
+    // The next-wave button (390 x 76) at the right end of its row in the right column, raised 40.
+    private static (int X, int Y) NextWave => RightColumn(195, 40);
+
+    // The speed button (150 x 70) at the start of its row in the left column, raised 10.
+    private static (int X, int Y) Speed => LeftColumn(75, 10);
 
     // Left of the board, clear of every control: a click there only gives the window the keyboard.
     private static (int X, int Y) Blank => At(CanvasWidth / 2f - 900, 1500);
