@@ -9,7 +9,9 @@ units, bars, floating numbers, particles and strikes, as a player sees them. The
 Each round runs both programs in turn: once for one frame (the start), once idle for N uncapped frames (the game on
 its battle scene with the clock stopped) and once playing the battle for W + N uncapped frames. Each program prints
 the monotonic clock at its first frame and after every 60th (`--timing`), so a frame's cost is read inside one run:
-the warm-up is the first W frames, reported apart; the steady frame is the mean of the N after it. The peak memory
+the warm-up is the first W frames, reported apart; the steady frame is the mean of the N after it, both in time on
+the clock and in processor time of all the program's threads (which other programs on the machine move less). The
+peak memory
 is the whole process's (its resident set at its largest) in the battle run. The figures are the medians of the
 rounds, and the ratios are taken round by round, so a machine that speeds up or slows down during the run moves both
 alike.
@@ -32,13 +34,21 @@ PROJECTS = {"empty": ("bench/HeartGrid.EmptyWindow", "HeartGrid.EmptyWindow"), "
 
 
 class Run:
-    """One run of a program: when it started, the clock at its first frame and at every 60th, its end and its peak memory."""
+    """
+    One run of a program: when it started, the clock at its first frame and at every 60th with the processor time
+    its threads had used by then (the software renderer's included), its end and its peak memory.
+    """
 
     def __init__(self, cmd, prefix):
+        self.cpu = {}
         with tempfile.TemporaryFile() as err:
             start = time.monotonic_ns()
             process = subprocess.Popen(prefix + cmd + ["--timing"], stdout=subprocess.PIPE, stderr=err, text=True)
-            out = process.stdout.read()
+            out = []
+            for line in process.stdout:
+                out.append(line)
+                if line.startswith("frame "):
+                    self.cpu[int(line.split()[1])] = cpu_seconds(process.pid)
             _, status, usage = os.wait4(process.pid, 0)
             self.seconds = (time.monotonic_ns() - start) / 1e9
             code = os.waitstatus_to_exitcode(status)
@@ -47,7 +57,7 @@ class Run:
                 sys.exit(f"{' '.join(cmd)} exited with {code}: {err.read().decode(errors='replace').strip()}")
         self.peak_mib = usage.ru_maxrss / 1024
         self.stamps = {}
-        for line in out.splitlines():
+        for line in out:
             words = line.split()
             if line.startswith("first frame "):
                 self.stamps[1] = (int(words[2]) - start) / 1e9
@@ -59,6 +69,17 @@ class Run:
     def per_frame(self, first, last):
         """Mean seconds a frame from frame `first` to frame `last` (both stamped)."""
         return (self.stamps[last] - self.stamps[first]) / (last - first)
+
+    def cpu_per_frame(self, first, last):
+        """Mean processor seconds a frame from frame `first` to frame `last`: less moved by other work than the clock."""
+        return (self.cpu[last] - self.cpu[first]) / (last - first)
+
+
+def cpu_seconds(pid):
+    """User and system time of a process's threads so far, from /proc."""
+    with open(f"/proc/{pid}/stat") as stat:
+        fields = stat.read().rsplit(")", 1)[1].split()
+    return (int(fields[11]) + int(fields[12])) / os.sysconf("SC_CLK_TCK")
 
 
 def publish(project, folder):
@@ -140,6 +161,7 @@ def main():
                                  "idle frame": idle.per_frame(args.warmup, last),
                                  "battle warm-up frame": battle.per_frame(1, args.warmup),
                                  "battle steady frame": battle.per_frame(args.warmup, last),
+                                 "battle steady frame, cpu": battle.cpu_per_frame(args.warmup, last),
                                  "battle peak memory": battle.peak_mib}
                 for figure, value in figures[name].items():
                     add(f"{name} {figure}", value)

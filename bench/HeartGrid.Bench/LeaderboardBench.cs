@@ -10,16 +10,18 @@ namespace HeartGrid.Bench;
 /// <summary>
 /// Score upload and leaderboard query on SQLite and on PostgreSQL beside a bare endpoint answering a constant (of the
 /// length of the service's answer), each served by a process of its own, loaded open-loop from this one. For each
-/// target and operation: the peak rate it sustains (p99 within the bound, no error), its ratio to the bare endpoint's
-/// peak, and p50/p99 at half that peak.
+/// target and operation, the median over rounds (the targets take turns, so a change in the machine's load touches
+/// them alike): the peak rate it sustains (every answer at the rate sent, median latency within the bound), its ratio
+/// to the bare endpoint's peak, and p50/p99 at half that peak.
 /// <c>leaderboard [--service-cores LIST] [--service DLL]</c>: the servers run under <c>taskset -c LIST</c> (run this
 /// process under a taskset of other cores); <c>--service</c> measures another build of the service.
 /// </summary>
 public static class LeaderboardBench
 {
     private const int Players = 2000;
-    private const double StepSeconds = 1.5;
-    private const double P99Bound = 20;
+    private const double StepSeconds = 2;
+    private const double P50Bound = 5;
+    private const int Rounds = 3;
     // "upload": what the game sends at the end of each battle, the player's stored best again; "new best": every
     // upload beats the top of the list (the worst case: each one changes the list in memory).
     private static readonly string[] Operations = ["query", "upload", "new best"];
@@ -46,17 +48,23 @@ public static class LeaderboardBench
                 OpenLoad.Run(t.Http, "/score", n => Score(players, n), 2000, 1);
             }
 
-            Console.WriteLine($"open loop, steps of {StepSeconds} s, peak = the highest rate with p99 ≤ {P99Bound} ms and no error; " +
-                $"servers on cores {cores ?? "any"}; load average {Load()}");
+            Console.WriteLine($"open loop, steps of {StepSeconds} s, peak = the highest rate answered in full with p50 ≤ {P50Bound} ms, " +
+                $"median of {Rounds} rounds; servers on cores {cores ?? "any"}; load average {Load()}");
+            var peaks = new Dictionary<(string, string), List<double>>();
+            for (int round = 0; round < Rounds; round++)
+                foreach (string op in Operations)
+                    foreach (var t in targets)
+                    {
+                        double rate = OpenLoad.Peak(t.Http, PathOf(op), Body(op, players), 2000, StepSeconds, P50Bound).Rate;
+                        (peaks.TryGetValue((t.Name, op), out var list) ? list : peaks[(t.Name, op)] = []).Add(double.IsNaN(rate) ? 0 : rate);
+                    }
             Console.WriteLine($"{"target",-14} {"operation",-10} {"peak req/s",11} {"÷ bare",7} {"p50 ms",8} {"p99 ms",8}  (at half the peak)");
-            var peaks = new Dictionary<string, double>();
             foreach (string op in Operations)
                 foreach (var t in targets)
                 {
-                    OpenLoad.Figures peak = OpenLoad.Peak(t.Http, PathOf(op), Body(op, players), 1000, StepSeconds, P99Bound);
-                    if (t.Name == "bare endpoint") peaks[op] = peak.Rate;
-                    OpenLoad.Figures half = double.IsNaN(peak.Rate) ? peak : OpenLoad.Run(t.Http, PathOf(op), Body(op, players), peak.Rate / 2, 2 * StepSeconds);
-                    Console.WriteLine($"{t.Name,-14} {op,-10} {peak.Rate,11:0} {peak.Rate / peaks[op],7:0.00} {Ms(half.P50),8} {Ms(half.P99),8}");
+                    double peak = Median(peaks[(t.Name, op)]);
+                    OpenLoad.Figures half = OpenLoad.Run(t.Http, PathOf(op), Body(op, players), Math.Max(peak, 200) / 2, 2 * StepSeconds);
+                    Console.WriteLine($"{t.Name,-14} {op,-10} {peak,11:0} {peak / Median(peaks[("bare endpoint", op)]),7:0.00} {Ms(half.P50),8} {Ms(half.P99),8}");
                 }
             Console.WriteLine($"load average {Load()}");
         }
@@ -114,6 +122,12 @@ public static class LeaderboardBench
     // Each player's one best, the same on every upload of theirs.
     private static string Score(string[] players, int n) =>
         $$"""{"guid":"{{players[n % Players]}}","map":"mp0","point":{{n % Players * 37 % 100_000}},"wave":5,"chars":["health","def"]}""";
+
+    private static double Median(List<double> values)
+    {
+        double[] sorted = [.. values.Order()];
+        return sorted[sorted.Length / 2];
+    }
 
     // Three significant digits.
     private static string Ms(double ms) => double.IsNaN(ms) ? "-" : ms >= 100 ? $"{ms:0}" : ms >= 10 ? $"{ms:0.0}" : $"{ms:0.00}";

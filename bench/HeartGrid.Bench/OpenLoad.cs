@@ -15,8 +15,11 @@ public static class OpenLoad
 
     public sealed record Figures(double Rate, double Answered, double P50, double P99, int Failed)
     {
-        /// <summary>Kept up: every request answered without error, and the p99 within the bound.</summary>
-        public bool Sustained(double p99Bound) => Failed == 0 && P99 <= p99Bound;
+        /// <summary>
+        /// Kept up: every request answered without error, at (nearly) the rate sent, the median within the bound. The
+        /// median rather than a tail, so another process's burst on a shared machine does not decide the peak.
+        /// </summary>
+        public bool Sustained(double p50Bound) => Failed == 0 && Answered >= 0.95 * Rate && P50 <= p50Bound;
     }
 
     /// <summary>Sends <paramref name="rate"/> requests a second for <paramref name="seconds"/> and waits for the answers.</summary>
@@ -52,31 +55,23 @@ public static class OpenLoad
     }
 
     /// <summary>
-    /// The highest rate the endpoint sustains: halving from <paramref name="from"/> until it does (NaN rate when not
-    /// even a tenth of it), doubling until it does not, then halving the step a few times between the two.
+    /// The highest rate the endpoint sustains: after a warm-up at <paramref name="from"/> (compiling, connecting),
+    /// rates rising by half again each step until one is not sustained, then one step halfway back up from the last
+    /// sustained. NaN when not even <paramref name="from"/> is.
     /// </summary>
-    public static Figures Peak(HttpClient http, string path, Func<int, string> body, double from, double seconds, double p99Bound)
+    public static Figures Peak(HttpClient http, string path, Func<int, string> body, double from, double seconds, double p50Bound)
     {
+        Run(http, path, body, from, seconds);
         Figures best = Run(http, path, body, from, seconds);
-        double high = from;
-        for (double rate = from / 2; !best.Sustained(p99Bound); rate /= 2)
+        if (!best.Sustained(p50Bound)) return best with { Rate = double.NaN };
+        double failed = best.Rate * 1.5;
+        while (Run(http, path, body, failed, seconds) is { } figures && figures.Sustained(p50Bound))
         {
-            if (rate < from / 10) return best with { Rate = double.NaN };
-            high = best.Rate;
-            best = Run(http, path, body, rate, seconds);
+            best = figures;
+            failed *= 1.5;
         }
-        if (high == best.Rate)
-        {
-            for (high = best.Rate * 2; Run(http, path, body, high, seconds) is { } figures && figures.Sustained(p99Bound); high *= 2)
-                best = figures;
-        }
-        double step = (high - best.Rate) / 2;
-        for (int i = 0; i < 3; i++, step /= 2)
-        {
-            Figures tried = Run(http, path, body, best.Rate + step, seconds);
-            if (tried.Sustained(p99Bound)) best = tried;
-        }
-        return best;
+        Figures between = Run(http, path, body, (best.Rate + failed) / 2, seconds);
+        return between.Sustained(p50Bound) ? between : best;
     }
 
     private static async Task<double> Send(HttpClient http, string path, string json, long due)

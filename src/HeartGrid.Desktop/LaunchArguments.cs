@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Text;
 using System.Text.RegularExpressions;
+using HeartGrid.Battle;
 using HeartGrid.Engine.Diagnostics;
+using HeartGrid.Engine.Resources;
 using HeartGrid.Events;
 using HeartGrid.Presentation;
 using HeartGrid.Progress;
@@ -163,6 +165,9 @@ internal sealed partial class LaunchArguments
         {
             List<string> maps = DungeonMaster.MapIds();
             if (!maps.Contains(Map)) return $"there is no map {Quote(Map)}; the maps are {string.Join(", ", maps)}";
+            // A map that would end its battle at once, or never begin it, is refused before the window opens.
+            if (Content.LoadTexture(Dungeon.PictureFolder + Map) is { } picture && GridLayout.BaseProblem(picture) is { } problem)
+                return $"map {Quote(Map)} cannot be played: {problem}";
         }
         if (Events != null)
         {

@@ -1,5 +1,7 @@
 using HeartGrid.Desktop;
 using HeartGrid.Engine.Diagnostics;
+using HeartGrid.Engine.Resources;
+using HeartGrid.Progress;
 
 namespace HeartGrid.Desktop.Tests;
 
@@ -111,6 +113,28 @@ public class LaunchArgumentsTests
     }
 
     // Why a command line is refused, by its flags alone or by what the game has; empty when it is not.
+    [Theory]
+    [InlineData(2, "its picture has 2 red base pixels; a map has exactly one")]
+    [InlineData(63, "its picture has 63 red base pixels")]
+    [InlineData(0, "its picture has no red base pixel")]
+    public void A_map_without_exactly_one_base_is_refused_before_the_window_opens(int bases, string reason)
+    {
+        Texture shipped = Content.LoadTexture(Dungeon.PictureFolder + "mp6")!;
+        var picture = new Texture("mp6", shipped.Width, shipped.Height, new byte[shipped.Pixels.Length]);
+        for (int i = 0; i < picture.Pixels.Length; i += 4) picture.Pixels[i + 3] = 255;
+        for (int i = 0; i < bases; i++) picture.Pixels[i * 4] = 255;
+        Content.Register(Dungeon.PictureFolder + "mp6", picture);
+        try
+        {
+            Assert.StartsWith("map \"mp6\" cannot be played: " + reason, Refusal(["--map", "mp6"]));
+        }
+        finally
+        {
+            Content.ClearCache();
+        }
+        Assert.Equal("", Refusal(["--map", "mp6"]));
+    }
+
     private static string Refusal(string[] args) => LaunchArguments.Parse(args, out string error)?.Check() ?? error;
 
     [Fact]

@@ -8,6 +8,8 @@ public sealed class BoundaryTests(SqliteFiles files) : IClassFixture<SqliteFiles
 {
     private const string Flag = "\U0001F1EB\U0001F1F7";  // one flag: two code points, one character
     private const string Family = "\U0001F468\u200D\U0001F469\u200D\U0001F467";  // one emoji of five code points joined
+    private const string England = "\U0001F3F4\U000E0067\U000E0062\U000E0065\U000E006E\U000E0067\U000E007F";  // a flag of tags
+    private const string Marked = "e\u0301\u0302\u0303\u0304\u0305\u0306\u0307";  // one character of 8 UTF-16 units
 
     private readonly ServiceHost _host = new(files.NewDatabase());
 
@@ -24,6 +26,9 @@ public sealed class BoundaryTests(SqliteFiles files) : IClassFixture<SqliteFiles
         { string.Concat(Enumerable.Repeat("e\u0301", 25)), null },
         { Family + " " + Family, Family + " " + Family },
         { "A" + new string('\u0301', 200), null },
+        { England + England, England + England },
+        { string.Concat(Enumerable.Repeat(Marked, 24)), string.Concat(Enumerable.Repeat(Marked, 24)) },  // 192 units
+        { string.Concat(Enumerable.Repeat(Marked, 24)) + "\u0308", null },  // 193
         { " \u202EAnn\u200B\u0007 ", "Ann" },
     };
 

@@ -123,11 +123,17 @@ public sealed partial class NetworkManager
         var upload = new ScoreUpload { map = DungeonMaster.current_dungeon, point = best.point, wave = best.wave, chars = [.. best.chars], guid = Guid };
         corontine_queue.Enqueue(UpdateUserData_(update_score_addr, upload, null));
         // The replay of the battle that made the best follows it, so the service can play it again and mark it verified.
-        if (update_replay_addr.Length > 0 && upload.map != null && ReplayStore.Proof(upload.map, best.point, best.wave) is { } proof)
-        {
-            var replay = new ReplayUpload { guid = Guid, map = upload.map, point = proof.Result.Score, wave = proof.Result.Waves, replay = Convert.ToBase64String(proof.File) };
-            corontine_queue.Enqueue(UpdateUserData_(update_replay_addr, replay, null));
-        }
+        if (update_replay_addr.Length > 0 && upload.map != null) corontine_queue.Enqueue(SendProof(upload.map, best.point, best.wave));
+    }
+
+    // A battle's replay is saved on the frame after its end, which is when it sends its score: the proof is looked
+    // up when its turn in the queue comes, once the ended battle's recording is saved.
+    private IEnumerator SendProof(string map, int point, int wave)
+    {
+        while (ReplayRecorder.Recording && GridLayout.end) yield return null;
+        if (ReplayStore.Proof(map, point, wave) is not { } proof) yield break;
+        var replay = new ReplayUpload { guid = Guid, map = map, point = proof.Result.Score, wave = proof.Result.Waves, replay = Convert.ToBase64String(proof.File) };
+        yield return UpdateUserData_(update_replay_addr, replay, null);
     }
 
     /// <summary>

@@ -33,36 +33,33 @@ public sealed class ReplayProofTests : IDisposable
     }
 
     [Fact]
-    public async Task A_best_uploaded_with_its_replay_is_verified_by_the_service_and_marked_in_the_list()
+    public async Task A_battle_s_end_uploads_its_best_with_its_replay_which_the_service_verifies_and_the_list_marks()
     {
         Log.ConsoleEnabled = false;
-        WindowInput battle = WindowInput.Begin(Path.Combine(_data, "player"), "mp2");
-        battle.PlayWaves(6);
-        Replay replay = ReplayFile.Load(WindowInput.Finish(), out string error) ?? throw new Xunit.Sdk.XunitException(error);
-        // The battle's result as the end of a battle stores it: the map's best.
-        DungeonMaster.current_dungeon = "mp2";
-        LevelHighest best = NetworkManager.point.GetCurrentLevel();
-        (best.point, best.wave) = (replay.Result.Score, replay.Result.Waves + 2);
         int port = FreePort();
         await using WebApplication service = LeaderboardApp.Create(["--urls", $"http://127.0.0.1:{port}", "--database", Path.Combine(_data, "leaderboard.db")]);
         await service.StartAsync();
         try
         {
+            // A battle lost within six waves on a map whose snipers aim at random: its end sends the score, and the
+            // replay once it is saved on the next frame.
+            WindowInput battle = WindowInput.Begin(Path.Combine(_data, "player"), "mp2");
             Web.Client = new HttpWebClient(Web.Timeout);
             NetworkManager manager = NetworkManager.instance!;
             manager.UseService($"http://127.0.0.1:{port}");
-
+            battle.PlayWaves(6);
+            Replay replay = ReplayFile.Load(WindowInput.Finish(), out string error) ?? throw new Xunit.Sdk.XunitException(error);
+            Assert.Equal(ReplayResult.Lose, replay.Result.Outcome);
             var title = new Node("Title") { Size = Runtime.CanvasSize };
             title.SetParent(null);
             RecordPopup.Build(title);
 
-            manager.SendScore();
             await Until(() => !NetworkManager.is_internet && manager.corontine_queue.Count == 0);
             manager.InitAndFetch("mp2");
             await Until(() => NetworkManager.get_cache.Count > 0);
 
             HeartGrid.Progress.ScoreDownload entry = Assert.Single(NetworkManager.get_cache);
-            Assert.Equal((PublicId.Of(NetworkManager.Guid!), best.point, true), (entry.guid, entry.point, entry.verified));
+            Assert.Equal((PublicId.Of(NetworkManager.Guid!), replay.Result.Score, true), (entry.guid, entry.point, entry.verified));
             RecordButton row = manager.name_list[0];
             Assert.True(row.verified_img!.ActiveSelf);
             Assert.False(manager.name_list[1].verified_img!.ActiveSelf);
@@ -70,7 +67,7 @@ public sealed class ReplayProofTests : IDisposable
             // Watch downloads the replay by the public id and plays it in the window's replay scene.
             row.watch!.Click();
             await Until(() => Scenes.Current == ReplayScene.SceneName);
-            Assert.Equal(replay.Result.Score, ReplayScene.Playing!.Replay.Result.Score);
+            Assert.Equal(replay.Result, ReplayScene.Playing!.Replay.Result);
         }
         finally
         {

@@ -403,9 +403,14 @@ public sealed partial class GridLayout
         if (tex == null) return Refuse(id, "its picture cannot be read");
         if (tex.Width != width || tex.Height != height)
             return Refuse(id, $"its picture is {tex.Width} x {tex.Height}, the board {width} x {height}");
+        return BaseProblem(tex) is { } problem ? Refuse(id, problem) : tex;
+    }
+
+    /// <summary>Why a map's picture cannot hold a battle's base, or null: it needs exactly one red pixel.</summary>
+    public static string? BaseProblem(Texture tex)
+    {
         int bases = CountBasePixels(tex);
-        if (bases != 1) return Refuse(id, bases == 0 ? "its picture has no red base pixel" : $"its picture has {bases} red base pixels; a map has exactly one");
-        return tex;
+        return bases == 1 ? null : bases == 0 ? "its picture has no red base pixel" : $"its picture has {bases} red base pixels; a map has exactly one";
     }
 
     /// <summary>Red pixels of a picture: where bases are built.</summary>
