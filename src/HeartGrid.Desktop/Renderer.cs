@@ -193,9 +193,15 @@ internal sealed class Renderer(GameFont font, TextureCache textures) : IDisposab
             long signature = (long)StepSignature(c) << 32 | (uint)RuntimeHelpers.GetHashCode(previous);
             previous = c.Part;
             if (_frame.Unchanged(c.Part, c.Op, signature, out _bounds[i])) continue;
+            if (c.Part is ParticleEmitter)
+            {
+                ReadOnlySpan<Rectangle> sparks = Sparks(c);
+                _bounds[i] = Around(sparks);
+                _frame.ChangedInPieces(c.Part, c.Op, signature, _bounds[i], sparks);
+                continue;
+            }
             _bounds[i] = Bounds(c);
-            if (c.Part is ParticleEmitter) _frame.ChangedInPieces(c.Part, c.Op, signature, _bounds[i], Sparks(c));
-            else _frame.Changed(c.Part, c.Op, signature, _bounds[i]);
+            _frame.Changed(c.Part, c.Op, signature, _bounds[i]);
         }
         _frame.End();
     }
@@ -249,15 +255,10 @@ internal sealed class Renderer(GameFont font, TextureCache textures) : IDisposab
         return h.ToHashCode();
     }
 
-    /// <summary>The window rectangle a step may touch: its own, turned with it, inside the clip in force.</summary>
+    /// <summary>The window rectangle an image or a text may touch: its own, turned with it, inside the clip in force.</summary>
     private Rectangle Bounds(in DrawCommand c)
     {
-        Rectangle r = c.Part switch
-        {
-            Text text => TextBounds(c.Node, text),
-            ParticleEmitter emitter => ParticleBounds(c.Node, emitter),
-            _ => WindowRect(c.Node, out _, out _),
-        };
+        Rectangle r = c.Part is Text text ? TextBounds(c.Node, text) : WindowRect(c.Node, out _, out _);
         // Turns within turns are rare: the whole clip is the safe answer.
         if (c.Depth > 1) r = c.Clip;
         else if (c.Turn is { } turn) r = Turned(r, _view.ToWindow(turn.WorldPosition), turn.Rotation);
@@ -306,24 +307,6 @@ internal sealed class Renderer(GameFont font, TextureCache textures) : IDisposab
         return _sparks.AsSpan(0, alive.Length);
     }
 
-    private Rectangle ParticleBounds(Node node, ParticleEmitter emitter)
-    {
-        ReadOnlySpan<Particle> alive = emitter.Alive;
-        Vector2 origin = node.WorldPosition;
-        float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
-        for (int i = 0; i < alive.Length; i++)
-        {
-            (_, float size) = emitter.Look(alive[i]);
-            float half = MathF.Max(0f, size * _view.Scale) / 2f;
-            Vector2 at = _view.ToWindow(origin + alive[i].Offset);
-            left = MathF.Min(left, at.X - half);
-            top = MathF.Min(top, at.Y - half);
-            right = MathF.Max(right, at.X + half);
-            bottom = MathF.Max(bottom, at.Y + half);
-        }
-        return alive.IsEmpty ? default : new Rectangle(left, top, right - left, bottom - top);
-    }
-
     /// <summary>The upright rectangle around a rectangle turned about a window point (the engine turns counter-clockwise, y up).</summary>
     private static Rectangle Turned(Rectangle r, Vector2 pivot, float degrees)
     {
@@ -340,6 +323,20 @@ internal sealed class Renderer(GameFont font, TextureCache textures) : IDisposab
             bottom = MathF.Max(bottom, q.Y);
         }
         return new Rectangle(left, top, right - left, bottom - top);
+    }
+
+    private static Rectangle Around(ReadOnlySpan<Rectangle> pieces)
+    {
+        float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
+        foreach (Rectangle r in pieces)
+        {
+            if (r.Width <= 0 || r.Height <= 0) continue;
+            left = MathF.Min(left, r.X);
+            top = MathF.Min(top, r.Y);
+            right = MathF.Max(right, r.X + r.Width);
+            bottom = MathF.Max(bottom, r.Y + r.Height);
+        }
+        return right > left ? new Rectangle(left, top, right - left, bottom - top) : default;
     }
 
     private static Rectangle Intersect(Rectangle a, Rectangle b)

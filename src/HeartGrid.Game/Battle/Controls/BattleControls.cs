@@ -57,7 +57,10 @@ public static class BattleControls
         resume.AddListener(shortcuts.TogglePause);
 
         var controls = BattleScene.Layer("Controls");
-        controls.Components.Add(new SelectionPanel { panel = selection, upLabel = selection.Find("up")?.Find("Text")?.GetComponent<Text>() });
+        controls.Components.Add(new SelectionPanel
+        {
+            panel = selection, upLabel = selection.Find("up")?.Find("Text")?.GetComponent<Text>(), sellLabel = selection.Find("bin")?.Find("Text")?.GetComponent<Text>(),
+        });
         controls.Components.Add(nextWave);
         controls.Components.Add(new BoardHover { board = board, mark = mark });
         controls.Components.Add(shortcuts);
@@ -168,10 +171,10 @@ public static class BattleControls
     private static Node SelectionButtons()
     {
         Node up = Widgets.Button("up", new(150, 70), Face, () => Up_Btn.instance?.Up());
-        // The selection panel writes this label: the word and, when there is one, the price.
+        // The selection panel writes these labels: the word and the price, or what the sale brings.
         up.Children.Add(Caption(null));
-        Node bin = Widgets.Button("bin", new(150, 70), Face, () => Bin_Btn.instance?.Delete());
-        bin.Children.Add(Caption("sell"));
+        Node bin = Widgets.Button("bin", new(170, 70), Face, () => Bin_Btn.instance?.Delete());
+        bin.Children.Add(Caption(null));
         // In the upgrade's place while two or three squares are selected, where an upgrade does nothing.
         var merge = new Fuse_Btn();
         Node fuse = Widgets.Button("fuse", new(150, 70), Palette.Accent, merge.TryFuse);

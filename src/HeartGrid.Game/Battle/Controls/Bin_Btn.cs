@@ -19,12 +19,7 @@ public sealed class Bin_Btn : Singleton<Bin_Btn>
     public void ShowText()
     {
         panel?.SetActive(true);
-        int sum = 0;
-        foreach ((int x, int y) in GridLayout.current_selected)
-        {
-            Obj u = GridLayout.map[x, y];
-            if (u.type != Obj.Null) sum += u.GetCurrentValue();
-        }
+        int sum = HeartGrid.Presentation.SelectionPanel.Refund();
         // What a sale costs reads as the amount to pay, not as a negative gain.
         string key = sum <= 0 ? "cost" : "get";
         if (txt != null) txt.Value = LanguageExtension.Localize(key, "Common") + "\n" + MoneyText.Of(Math.Abs(sum));

@@ -14,7 +14,9 @@ public sealed class SelectionPanel : Component
     public Node? panel;
     /// <summary>The upgrade button's label.</summary>
     public Text? upLabel;
-    private int _price = int.MinValue;
+    /// <summary>The sell button's label, which names what the sale brings (or costs, for scars).</summary>
+    public Text? sellLabel;
+    private int _price = int.MinValue, _refund = int.MinValue;
     private Language _language;
 
     protected override void Update()
@@ -25,11 +27,24 @@ public sealed class SelectionPanel : Component
         bool one = GridLayout.current_selected.Count == 1;
         if (upLabel?.Node.Parent is Node up && up.ActiveSelf != one) up.SetActive(one);
         if (!any || upLabel == null) return;
-        int price = Price();
-        if (price == _price && _language == CommonLanguage.language) return;
-        (_price, _language) = (price, CommonLanguage.language);
+        int price = Price(), refund = Refund();
+        if (price == _price && refund == _refund && _language == CommonLanguage.language) return;
+        (_price, _refund, _language) = (price, refund, CommonLanguage.language);
         string upgrade = LanguageExtension.Localize("upgrade", "Common");
         upLabel.Value = price < 0 ? upgrade : upgrade + " " + MoneyText.Of(price);
+        if (sellLabel != null) sellLabel.Value = LanguageExtension.Localize("sell", "Common") + " " + MoneyText.Of(refund);
+    }
+
+    /// <summary>What selling the selection brings: its units' values, less what removing its scars costs.</summary>
+    public static int Refund()
+    {
+        int sum = 0;
+        foreach ((int x, int y) in GridLayout.current_selected)
+        {
+            Obj u = GridLayout.map[x, y];
+            if (u.type != Obj.Null) sum += u.GetCurrentValue();
+        }
+        return sum;
     }
 
     /// <summary>The price of upgrading the one selected unit, or −1 when there is none to upgrade.</summary>

@@ -65,6 +65,12 @@ public sealed class ForecastView : Component
         Redraw();
     }
 
+    /// <summary>The coming wave as the board shows it now, or null while the forecast is not shown.</summary>
+    public WaveForecast? Forecast => _shown ? _forecast : null;
+
+    /// <summary>The text key of an event's name: a star strike by its whole id, any other by the part before its first "_".</summary>
+    public static string EventKey(string id) => id.Contains("star_", StringComparison.Ordinal) ? id : id.Split('_')[0];
+
     /// <summary>Folds or unfolds the card's list of events.</summary>
     public void ToggleUnfold()
     {
@@ -113,7 +119,7 @@ public sealed class ForecastView : Component
             rows[r].Icon.Sprite = EventSprite(id);
             rows[r].Text.Value = more
                 ? string.Format(CultureInfo.InvariantCulture, Localize("forecast_more"), _forecast.Events.Count - r)
-                : Localize(id.Contains("star_", StringComparison.Ordinal) ? id : id.Split('_')[0]);
+                : Localize(EventKey(id));
         }
     }
 

@@ -159,6 +159,16 @@ public sealed class BattleScene : IScene
         forecast.SetSiblingIndex(texts.SiblingIndex);
         root.AddChild(forecastCard);
         forecastCard.SetSiblingIndex(banner.SiblingIndex);
+        HoverTips hover = root.AddComponent(new HoverTips
+        {
+            board = ui, palette = root.FindDeep("Palette"), forecast = forecast.GetComponent<ForecastView>(),
+            counters =
+            {
+                (money.Node, "hover_money"), (coins.Node, "hover_coins"), (root.Find("Experience")!, "hover_level"), (root.Find("StarStrike")!, "hover_star"),
+                (root.Find("Countdown")!, "hover_clock"), (wave.Node, "hover_wave"),
+            },
+        });
+        if (root.FindDeep("AbilityButton") is Node points) hover.counters.Add((points, "hover_points"));
         var gridNode = new Node("GridLayout");
         GridLayout grid = gridNode.AddComponent(new GridLayout
         {

@@ -40,6 +40,7 @@ public abstract class BattleTest : IDisposable
     private static readonly Action<string, float> DefaultShowTip = BattleSeams.ShowTip;
     private static readonly Action<string> DefaultShowUserTip = BattleSeams.ShowUserTip;
     private static readonly Action<string> DefaultShowNotice = BattleSeams.ShowNotice;
+    private static readonly Action<string> DefaultShowStatic = BattleSeams.ShowStatic;
     private static readonly Action<string> DefaultDoEvent = BattleSeams.DoEvent;
     private static readonly Action<EndResult> DefaultCountScore = BattleSeams.CountScore;
     private static readonly Action<string, System.Numerics.Vector2, Color, int, bool> DefaultPopText = BattleSeams.PopText;
@@ -116,6 +117,7 @@ public abstract class BattleTest : IDisposable
         BattleSeams.ShowTip = DefaultShowTip;
         BattleSeams.ShowUserTip = DefaultShowUserTip;
         BattleSeams.ShowNotice = DefaultShowNotice;
+        BattleSeams.ShowStatic = DefaultShowStatic;
         BattleSeams.DoEvent = DefaultDoEvent;
         BattleSeams.CountScore = DefaultCountScore;
         BattleSeams.PopText = DefaultPopText;

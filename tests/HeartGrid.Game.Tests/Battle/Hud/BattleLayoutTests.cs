@@ -60,6 +60,7 @@ public sealed class BattleLayoutTests : BattleTest
         GridLayout.current_selected.Add((3, 4));
         battle.Step(1);
         Assert.Equal(new Rect(225, 15, 150, 70), screen.FindDeep("up")!.WorldRect);
-        Assert.Equal(new Rect(390, 15, 150, 70), screen.FindDeep("bin")!.WorldRect);
+        // Wider than the upgrade button: it names what the sale brings.
+        Assert.Equal(new Rect(390, 15, 170, 70), screen.FindDeep("bin")!.WorldRect);
     }
 }
