@@ -66,23 +66,21 @@ if [ "${HEARTGRID_REAL_DISPLAY:-}" != 1 ] || [ -z "${DISPLAY:-}" ]; then
 fi
 
 export DOTNET_NOLOGO=1 DOTNET_CLI_TELEMETRY_OPTOUT=1
-# The reports are read for the totals below and removed with the folder, so their paths and the per-project
-# "test files matched" lines are left out of the output.
-dotnet test HeartGrid.slnx --logger "trx;LogFilePrefix=results" --results-directory "$results" </dev/null 2>&1 \
-    | grep --line-buffered -v -E '^(Results File: |A total of [0-9]+ test files? matched the specified pattern)'
+# Each project ends with one summary line ("Passed!  - Failed: 0, Passed: 40, Skipped: 0, Total: 40, …"); the totals
+# are summed from those, so no two projects' reports can overwrite each other.
+dotnet test HeartGrid.slnx --results-directory "$results" </dev/null 2>&1 \
+    | grep --line-buffered -v -E '^(Results File: |A total of [0-9]+ test files? matched the specified pattern)' \
+    | tee "$results/console.log"
 status=${PIPESTATUS[0]}
 
-# Totals over every test project's report.
+# Totals over every project's summary line.
 count() {
-    cat "$results"/*.trx 2>/dev/null | grep -o '<Counters [^>]*' \
-        | awk -v keys="$1" 'BEGIN { n = split(keys, k, " ") }
-            { for (i = 1; i <= n; i++) if (match($0, " " k[i] "=\"[0-9]+\"")) s += substr($0, RSTART + length(k[i]) + 3, RLENGTH - length(k[i]) - 4) }
-            END { print s + 0 }'
+    grep -E '^(Passed|Failed)! +- ' "$results/console.log" 2>/dev/null \
+        | awk -v key="$1" '{ if (match($0, key ": +[0-9]+")) { v = substr($0, RSTART, RLENGTH); sub(/.*: +/, "", v); s += v } } END { print s + 0 }'
 }
-passed=$(count passed)
-failed=$(count "failed error timeout aborted")
-# A skipped test counts in the total but was not executed.
-skipped=$(( $(count total) - $(count executed) ))
+passed=$(count Passed)
+failed=$(count Failed)
+skipped=$(count Skipped)
 line="$passed passed, $failed failed"
 [ "$skipped" -gt 0 ] && line="$line, $skipped skipped"
 # A project that does not build runs no tests, so its failure shows in no report: say so rather than "0 failed".

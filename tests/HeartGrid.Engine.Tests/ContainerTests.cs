@@ -51,6 +51,34 @@ public sealed class ContainerTests : EngineTest
     }
 
     [Theory]
+    // width, the most columns: the columns the width holds (one at least, fewer with fewer children), centred across
+    [InlineData(100, 4, "25,250,50,50 25,190,50,50 25,130,50,50")]
+    [InlineData(160, 4, "25,250,50,50 85,250,50,50 25,190,50,50")]
+    [InlineData(240, 4, "35,250,50,50 95,250,50,50 155,250,50,50")]
+    [InlineData(400, 2, "145,250,50,50 205,250,50,50 145,190,50,50")]
+    [InlineData(30, 4, "0,250,50,50 0,190,50,50 0,130,50,50")]
+    public void A_flowing_grid_takes_the_columns_its_width_holds(float width, int most, string expected)
+    {
+        var grid = new Grid { Flow = true, Columns = most, CellSize = new Vector2(50, 50), Spacing = 10 };
+        Node parent = Parent(grid, new Vector2(width, 300), "1x1 1x1 1x1");
+        LayoutPass.Apply();
+        Assert.Equal(expected, Rects(parent));
+    }
+
+    [Fact]
+    public void A_flowing_grid_lays_out_again_when_its_width_changes_and_rows_of_no_set_height_take_their_tallest()
+    {
+        var grid = new Grid { Flow = true, Columns = 2, CellSize = new Vector2(100, 0), Spacing = 10, Fit = Fit.Height };
+        Node parent = Parent(grid, new Vector2(100, 0), "1x40 1x70 1x20");
+        LayoutPass.Apply();
+        Assert.Equal("0,110,100,40 0,30,100,70 0,0,100,20", Rects(parent));
+        parent.Size = new Vector2(210, parent.Size.Y);
+        LayoutPass.Apply();
+        Assert.Equal(100, parent.Size.Y);
+        Assert.Equal("0,60,100,40 110,30,100,70 0,0,100,20", Rects(parent));
+    }
+
+    [Theory]
     [InlineData(Fit.Height, "200x130")]
     [InlineData(Fit.Both, "120x130")]
     [InlineData(Fit.Width, "120x300")]

@@ -50,13 +50,21 @@ public sealed class ScrollView : Component
         if (shift != 0) VerticalNormalizedPosition += shift / scale / Range;
     }
 
-    // Lays the content at the top of the view, pushed up by the share of the range not yet scrolled.
+    // Lays the content at the top of the view, pushed up by the share of the range not yet scrolled. A content
+    // anchored in the view (to take its width) is pushed by its anchor, so a resize of the view keeps the scroll.
     private void Place()
     {
         if (Content == null) return;
         LayoutPass.Apply();
         Content.Anchor = new Vector2(0.5f, 1);
         Content.Pivot = new Vector2(0.5f, 1);
-        Content.Position = new Vector2(0, (1 - _position) * Range);
+        if (Content.GetComponent<Anchored>() is { } anchored)
+        {
+            anchored.Offset = new Vector2(0, (1 - _position) * Range);
+            // The pivot may have just moved: place the content again even when the offset stayed.
+            if (Content.Parent != null) LayoutPass.Enqueue(Content.Parent);
+            LayoutPass.Apply();
+        }
+        else Content.Position = new Vector2(0, (1 - _position) * Range);
     }
 }

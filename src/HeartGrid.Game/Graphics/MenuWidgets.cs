@@ -26,8 +26,7 @@ internal static class MenuWidgets
         var body = new Node("Body") { Components = { new VStack { Spacing = 24, Padding = new Edges(40, 10, 40, 40), Align = Align.Stretch } } };
         root = new Node(name)
         {
-            Size = Runtime.CanvasSize,
-            Components = { new KeyboardMenu { Back = back, Ring = FocusRing() }, new SceneMusic() },
+            Components = { Anchored.Fill(), new KeyboardMenu { Back = back, Ring = FocusRing() }, new SceneMusic() },
             Children =
             {
                 new Node("Backdrop") { Components = { Anchored.Fill(), new Image { Sprite = Backdrop, RaycastTarget = false } } },

@@ -10,13 +10,15 @@ using HeartGrid.Progress;
 namespace HeartGrid.Presentation;
 
 /// <summary>
-/// The achievements screen: a header with the counter, the scrolling list of cards two a row, and the detail pop-up
+/// The achievements screen: a header with the counter, the scrolling list of cards (two a row in
+/// portrait, more across a wide window), and the detail pop-up
 /// a card opens. Back (or Esc) returns to the title.
 /// </summary>
 public sealed class AchievementsScene : IScene
 {
     public const string RowTemplate = "Achievements/row";
     private const int RowHeight = 230;
+    private const float CardWidth = 480;
     private static readonly Color Card = Palette.Panel;
     private static readonly Color Locked = new(0.04f, 0.05f, 0.09f, 0.55f);
 
@@ -25,10 +27,9 @@ public sealed class AchievementsScene : IScene
     public void Build()
     {
         Templates.Register(RowTemplate, Row);
-        var content = new Node("Content") { Size = new Vector2(Runtime.CanvasSize.X - 80, 0) };
+        var content = new Node("Content") { Components = { new Anchored { At = Place.Top, RelativeSize = new Vector2(1, 0) } } };
         var list = new Node("List")
         {
-            Size = new Vector2(Runtime.CanvasSize.X - 80, 0),
             Components = { new Share(), new RectMask(), new ScrollView { Content = content }, new InfiniteScroll { Row = Templates.Get(RowTemplate) } },
             Children = { content },
         };
@@ -39,7 +40,7 @@ public sealed class AchievementsScene : IScene
             {
                 Anchored.Fill(),
                 new Image { Color = Palette.Backdrop, RaycastTarget = false },
-                new VStack { Padding = new Edges(40, 60, 40, 50), Spacing = 30, Align = Align.Center },
+                new VStack { Padding = new Edges(40, 60, 40, 50), Spacing = 30, Align = Align.Stretch },
                 new KeyboardMenu { Back = Back },
                 new SceneMusic(),
             },
@@ -47,7 +48,7 @@ public sealed class AchievementsScene : IScene
             {
                 new Node("Header")
                 {
-                    Size = new Vector2(1000, 230),
+                    Size = new Vector2(0, 230),
                     Components = { new VStack { Spacing = 16, Align = Align.Center } },
                     Children =
                     {
@@ -69,17 +70,21 @@ public sealed class AchievementsScene : IScene
         };
         root.SetParent(null);
         root.AddChild(Detail());
-        root.AddComponent(new AchvPanel { count_text = counter.GetComponent<Text>(), presenter = list.GetComponent<InfiniteScroll>(), height = RowHeight });
+        root.AddComponent(new AchvPanel { count_text = counter.GetComponent<Text>(), presenter = list.GetComponent<InfiniteScroll>(), height = RowHeight, card_width = CardWidth });
     }
 
     private static void Back() => Scenes.Load(Scenes.Title);
 
-    // Two cards side by side; the last row of an odd count hides its second card.
-    private static Node Row() => new("row")
+    // As many cards side by side as the list's width holds (two in portrait); a row uses the first of them.
+    private static Node Row()
     {
-        Components = { new HStack { Padding = new Edges(0, 15), Spacing = 30, Align = Align.Stretch } },
-        Children = { CardNode("Card0"), CardNode("Card1") },
-    };
+        var row = new Node("row") { Components = { new HStack { Padding = new Edges(0, 15), Spacing = AchvPanel.Gap, Align = Align.Stretch } } };
+        for (int i = 0; i < AchvPanel.MostPerRow; i++) row.AddChild(Slot(i));
+        return row;
+    }
+
+    // A card's place in its row, kept when the last row has fewer achievements than places.
+    private static Node Slot(int i) => new("Slot" + i) { Components = { new Share() }, Children = { CardNode("Card" + i) } };
 
     private static Node CardNode(string name)
     {
@@ -96,7 +101,7 @@ public sealed class AchievementsScene : IScene
         {
             Components =
             {
-                new Share(),
+                Anchored.Fill(),
                 new Image { Color = Card, CornerRadius = 32 },
                 new HStack { Padding = new Edges(28, 20), Spacing = 24, Align = Align.Center },
                 button,

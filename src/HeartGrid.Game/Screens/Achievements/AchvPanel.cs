@@ -5,18 +5,31 @@ using HeartGrid.Engine.UI;
 
 namespace HeartGrid.Progress;
 
-/// <summary>The achievements screen: every achievement of the quest table, two cards a row, and how many are earned.</summary>
+/// <summary>
+/// The achievements screen: every achievement of the quest table, as many cards a row as the list's width holds, and
+/// how many are earned. A change of the width lays the rows out again.
+/// </summary>
 public sealed class AchvPanel : Component
 {
+    /// <summary>The most cards a row holds, and the space between two.</summary>
+    public const int MostPerRow = 6;
+    public const float Gap = 30;
+
     public Text? count_text;
-    /// <summary>The list of rows; each row holds two <see cref="AchvButton"/> cards.</summary>
+    /// <summary>The list of rows; each row holds <see cref="MostPerRow"/> <see cref="AchvButton"/> cards.</summary>
     public InfiniteScroll? presenter;
     /// <summary>Height of every row.</summary>
     public int height = 100;
+    /// <summary>The least width of a card.</summary>
+    public float card_width = 480;
 
     private readonly List<ProgressData> lst = [];
     private bool initialized;
     private Progression? _listening;
+    private float _laidWidth = float.NaN;
+
+    /// <summary>The cards a row shows at the list's present width.</summary>
+    public int PerRow => presenter == null ? 1 : Math.Clamp((int)MathF.Floor((presenter.Node.Size.X + Gap) / (card_width + Gap)), 1, MostPerRow);
 
     public IReadOnlyList<ProgressData> Achievements => lst;
 
@@ -36,8 +49,7 @@ public sealed class AchvPanel : Component
                 if (row.avatar == "achv") lst.Add(row);
             presenter.FillItem = OnFillItem;
             presenter.HeightItem = OnHeightItem;
-            // An odd count still shows its last achievement: the last row then holds one card.
-            presenter.InitInfinite((lst.Count + 1) / 2);
+            LayRows();
             quests.OnFinish.Add(RefreshMock);
             _listening = quests;
             initialized = true;
@@ -47,16 +59,34 @@ public sealed class AchvPanel : Component
 
     public void RefreshMock(string name) => Refresh();
 
-    /// <summary>Row <paramref name="index"/> shows achievements 2 × index and 2 × index + 1; a card with none is hidden.</summary>
+    protected override void Update()
+    {
+        if (initialized && presenter != null && presenter.Node.Size.X != _laidWidth) LayRows();
+    }
+
+    // A short last row still shows its last achievements, in places as wide as the others'.
+    private void LayRows()
+    {
+        _laidWidth = presenter!.Node.Size.X;
+        int perRow = PerRow;
+        presenter.InitInfinite((lst.Count + perRow - 1) / perRow);
+    }
+
+    /// <summary>
+    /// Row <paramref name="index"/> shows the achievements from <see cref="PerRow"/> × index on, one a place; the
+    /// places past the row's width are left out, and a place with no achievement is empty.
+    /// </summary>
     public void OnFillItem(int index, Node row)
     {
-        var cards = new List<AchvButton>(2);
+        var cards = new List<AchvButton>(MostPerRow);
         row.GetComponentsInChildren(cards);
+        int perRow = PerRow;
         for (int k = 0; k < cards.Count; k++)
         {
-            int i = 2 * index + k;
-            cards[k].Node.SetActive(i < lst.Count);
-            if (i < lst.Count) cards[k].Display(lst[i]);
+            int i = perRow * index + k;
+            cards[k].Node.Parent!.SetActive(k < perRow);
+            cards[k].Node.SetActive(k < perRow && i < lst.Count);
+            if (k < perRow && i < lst.Count) cards[k].Display(lst[i]);
         }
     }
 

@@ -34,10 +34,14 @@ public sealed class CharactersScene : IScene
         body.AddChild(strip);
         body.AddChild(Widgets.Label("Hint", new Vector2(0, 56), 32, Palette.Mist, "team_hint").Node);
 
+        // Two cards a row in portrait, with 10 units to spare kept at the right; more across a wide window.
         var grid = new Node("Cards")
         {
-            Size = new Vector2(Runtime.CanvasSize.X - 80, 0),
-            Components = { new Grid { Columns = 2, CellSize = CardSize, Spacing = 30, Padding = new Edges(0, 10, 0, 30), Fit = Fit.Height } },
+            Components =
+            {
+                new Anchored { At = Place.Top, RelativeSize = new Vector2(1, 0) },
+                new Grid { Flow = true, Columns = 8, CellSize = CardSize, Spacing = 30, Padding = new Edges(0, 10, 10, 30), Fit = Fit.Height },
+            },
         };
         var view = new Node("Scroll View") { Components = { new RectMask(), new Image { Color = Color.Clear } }, Children = { grid } };
         ScrollView scroll = view.AddComponent(new ScrollView { Content = grid });

@@ -10,10 +10,14 @@ using HeartGrid.Services;
 
 namespace HeartGrid.Presentation;
 
-/// <summary>The map selection: a scrolling column of map cards, the newest map on top, each with its board and record.</summary>
+/// <summary>
+/// The map selection: scrolling map cards, the newest map first, each with its board and record; one to a row in
+/// portrait, more across a wide window.
+/// </summary>
 public sealed class LevelsScene : IScene
 {
     public const string SelectedChannel = "on_map_selected";
+    private const float CardWidth = 1000;
     private const float CardHeight = 280;
     private const float Pixel = 26;
 
@@ -28,10 +32,14 @@ public sealed class LevelsScene : IScene
         root.AddChild(new Node("DungeonMaster") { Components = { new DungeonMaster() } });
         List<Dungeon> maps = DungeonMaster.instance?.dungeons ?? [];
 
+        // One card a row in portrait; a wide window takes two or three.
         var column = new Node("Grid")
         {
-            Size = new Vector2(Runtime.CanvasSize.X - 80, 0),
-            Components = { new VStack { Spacing = 28, Padding = new Edges(0, 10, 0, 20), Fit = Fit.Height, Align = Align.Stretch } },
+            Components =
+            {
+                new Anchored { At = Place.Top, RelativeSize = new Vector2(1, 0) },
+                new Grid { Flow = true, Columns = 3, CellSize = new Vector2(CardWidth, CardHeight), Spacing = 28, Padding = new Edges(0, 10, 0, 20), Fit = Fit.Height },
+            },
         };
         VoidEventChannelSO selected = Channels.Void(SelectedChannel);
         for (int i = 0; i < maps.Count; i++) column.AddChild(MapCard(selected));
