@@ -76,8 +76,8 @@ public struct InputFrame : IEquatable<InputFrame>
         && HasTouch == other.HasTouch && (!HasTouch || Touch == other.Touch) && Pressed == other.Pressed
         && Held == other.Held && string.Equals(Typed ?? "", other.Typed ?? "", StringComparison.Ordinal) && Width == other.Width;
 
-    // A frame without a width is one of the reference canvas.
-    private readonly int Width => Math.Max(Canvas, (int)Runtime.Reference.X);
+    /// <summary>The canvas width this frame stands for: a frame without one is of the reference canvas.</summary>
+    public readonly int Width => Math.Max(Canvas, (int)Runtime.Reference.X);
 
     public override readonly bool Equals(object? obj) => obj is InputFrame other && Equals(other);
 

@@ -64,7 +64,7 @@ public sealed class InputTape
             WriteVar((uint)text.Length);
             _bytes.Write(text);
         }
-        if ((flags & CanvasChanged) != 0) WriteVar((uint)Math.Max(frame.Canvas, (int)Runtime.Reference.X));
+        if ((flags & CanvasChanged) != 0) WriteVar((uint)frame.Width);
         _last = frame;
     }
 
@@ -132,7 +132,7 @@ public sealed class InputTape
         if (a.HasTouch != b.HasTouch || (b.HasTouch && (a.Touch != b.Touch || a.Mouse != b.Mouse))) flags |= TouchChanged;
         if (a.Pressed != b.Pressed || a.Held != b.Held) flags |= KeysChanged;
         if (!string.Equals(a.Typed ?? "", b.Typed ?? "", StringComparison.Ordinal)) flags |= TypedChanged;
-        if (Math.Max(a.Canvas, (int)Runtime.Reference.X) != Math.Max(b.Canvas, (int)Runtime.Reference.X)) flags |= CanvasChanged;
+        if (a.Width != b.Width) flags |= CanvasChanged;
         return (byte)flags;
     }
 
