@@ -296,12 +296,12 @@ internal sealed class Renderer(GameFont font, TextureCache textures) : IDisposab
         var emitter = (ParticleEmitter)c.Part!;
         ReadOnlySpan<Particle> alive = emitter.Alive;
         if (_sparks.Length < alive.Length) _sparks = new Rectangle[alive.Length * 2];
-        Vector2 origin = c.Node.WorldPosition;
+        Vector2 origin = c.Node.WorldPosition, scale = c.Node.WorldScale;
         for (int i = 0; i < alive.Length; i++)
         {
             (_, float size) = emitter.Look(alive[i]);
-            float px = MathF.Max(0f, size * _view.Scale);
-            Vector2 at = _view.ToWindow(origin + alive[i].Offset);
+            float px = MathF.Max(0f, size * _view.Scale * MathF.Abs(scale.Y));
+            Vector2 at = _view.ToWindow(origin + alive[i].Offset * scale);
             _sparks[i] = Intersect(new Rectangle(at.X - px / 2f, at.Y - px / 2f, px, px), c.Clip);
         }
         return _sparks.AsSpan(0, alive.Length);
@@ -503,7 +503,8 @@ internal sealed class Renderer(GameFont font, TextureCache textures) : IDisposab
     {
         ReadOnlySpan<Particle> alive = emitter.Alive;
         if (alive.IsEmpty) return;
-        Vector2 origin = node.WorldPosition;
+        // Sparks fly in the emitter's units: under a zoomed parent, as far and as large as it is shown.
+        Vector2 origin = node.WorldPosition, scale = node.WorldScale;
         Sprite? sprite = emitter.Sprite;
         Texture? texture = sprite?.Texture;
         Texture2D gpu = texture != null ? textures.Get(texture) : default;
@@ -512,9 +513,9 @@ internal sealed class Renderer(GameFont font, TextureCache textures) : IDisposab
             ref readonly Particle p = ref alive[i];
             (Color look, float size) = emitter.Look(p);
             RColor color = ToRaylib(look, alpha);
-            float px = size * _view.Scale;
+            float px = size * _view.Scale * MathF.Abs(scale.Y);
             if (color.A == 0 || px <= 0f) continue;
-            Vector2 at = _view.ToWindow(origin + p.Offset);
+            Vector2 at = _view.ToWindow(origin + p.Offset * scale);
             if (texture == null)
             {
                 Raylib.DrawCircleV(at, px / 2f, color);

@@ -47,6 +47,33 @@ public sealed class LayoutTests : EngineTest
         Assert.False(PointerInput.OnCanvas(new(-1, 10)));
     }
 
+    [Theory]
+    // canvas width → the wide place's zoom and rectangle: the height holds it on a wide canvas, the width on a
+    // narrower one; a portrait canvas takes the plain place at scale 1
+    [InlineData(3413f, 2f, -460f, 150f, 2000f, 1400f)]
+    [InlineData(2050f, 1.75f, -335f, 237.5f, 1750f, 1225f)]
+    [InlineData(0f, 1f, 40f, 100f, 1000f, 700f)]
+    public void A_zoomed_place_scales_the_node_to_the_room_its_margins_leave_and_keeps_its_own_size(float canvas, float zoom, float x, float y, float width, float height)
+    {
+        var node = new Node("board")
+        {
+            Size = new(1000, 700),
+            Components = { new Anchored { At = Place.Bottom, Margin = new(0, 100), Wide = new Anchored { Margin = new(150, 260), Offset = new(0, -110), Zoom = true } } },
+        };
+        node.SetParent(null);
+        var square = new Node("square") { Anchor = Vector2.Zero, Pivot = Vector2.Zero, Position = new(100, 100), Size = new(100, 100) };
+        square.SetParent(node);
+        Runtime.SetCanvasWidth(canvas);
+        LayoutPass.Apply();
+
+        Assert.Equal(new Vector2(zoom, zoom), node.Scale);
+        Assert.Equal(new Vector2(1000, 700), node.Size);
+        Rect r = node.WorldRect;
+        Assert.Equal((x, y, width, height), (r.X, r.Y, r.Width, r.Height));
+        // What stands inside keeps its place in the node's units.
+        Assert.Equal(new Rect(x + 100 * zoom, y + 100 * zoom, 100 * zoom, 100 * zoom), square.WorldRect);
+    }
+
     [Fact]
     public void Scale_multiplies_down_the_tree_and_world_position_round_trips()
     {

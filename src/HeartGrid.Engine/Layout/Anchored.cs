@@ -13,6 +13,7 @@ public sealed class Anchored : Component
     private Vector2 _margin;
     private Vector2 _offset;
     private Vector2 _relativeSize;
+    private bool _zoom;
 
     public Place At
     {
@@ -42,8 +43,19 @@ public sealed class Anchored : Component
     }
 
     /// <summary>
+    /// Scales the node, keeping its proportions, as large as the parent less the margins on both sides holds; its own
+    /// size stays, so what is placed inside it in its units keeps its place there. Set on one place of two (this or
+    /// <see cref="Wide"/>), the node takes scale 1 at the other.
+    /// </summary>
+    public bool Zoom
+    {
+        get => _zoom;
+        set => Set(ref _zoom, value);
+    }
+
+    /// <summary>
     /// Where the node stands instead while the canvas is wider than tall (<see cref="Runtime.Landscape"/>); null
-    /// keeps this place in both shapes. Only its place, margin, offset and relative size count.
+    /// keeps this place in both shapes. Only its place, margin, offset, relative size and zoom count.
     /// </summary>
     public Anchored? Wide
     {
@@ -63,6 +75,13 @@ public sealed class Anchored : Component
         if (p._relativeSize.X > 0) size.X = (parent.X - 2 * p._margin.X) * p._relativeSize.X;
         if (p._relativeSize.Y > 0) size.Y = (parent.Y - 2 * p._margin.Y) * p._relativeSize.Y;
         Node.Size = size;
+        if (_zoom || _wide is { _zoom: true })
+        {
+            Vector2 room = parent - 2 * p._margin;
+            float zoom = p._zoom && size.X > 0 && size.Y > 0 ? MathF.Max(0, MathF.Min(room.X / size.X, room.Y / size.Y)) : 1;
+            Node.Scale = new Vector2(zoom, zoom);
+            size *= zoom;
+        }
         int column = (int)p._at % 3, row = (int)p._at / 3;
         float x = column switch
         {
@@ -76,7 +95,7 @@ public sealed class Anchored : Component
             1 => (parent.Y - size.Y) / 2,
             _ => p._margin.Y,
         };
-        LayoutPass.PlaceAt(Node, new Vector2(x, y) + p._offset, parent);
+        LayoutPass.PlaceAt(Node, new Vector2(x, y) + p._offset, size, parent);
     }
 
     private void Set<T>(ref T field, T value)

@@ -101,8 +101,11 @@ public static class LayoutPass
     }
 
     /// <summary>Moves a node so its rectangle's lower-left corner is at a point measured from its parent's lower-left corner.</summary>
-    internal static void PlaceAt(Node node, Vector2 min, Vector2 parentSize) =>
-        node.Position = min + node.Size * node.Pivot - parentSize * node.Anchor;
+    internal static void PlaceAt(Node node, Vector2 min, Vector2 parentSize) => PlaceAt(node, min, node.Size, parentSize);
+
+    /// <summary>As <see cref="PlaceAt(Node, Vector2, Vector2)"/>, for a rectangle shown at another size than the node's own (a zoomed node).</summary>
+    internal static void PlaceAt(Node node, Vector2 min, Vector2 shown, Vector2 parentSize) =>
+        node.Position = min + shown * node.Pivot - parentSize * node.Anchor;
 
     private static void Arrange(Node node)
     {

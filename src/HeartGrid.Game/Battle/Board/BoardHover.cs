@@ -24,6 +24,6 @@ public sealed class BoardHover : Component
         if (mark.ActiveSelf != over) mark.SetActive(over);
         if (!over) return;
         Vector2 square = keys is (int x, int y) ? new Vector2(x, y) : grid!.ProcessingInput(pointer);
-        mark.WorldPosition = new Vector2(board.WorldRect.X, board.WorldRect.Y) + (square + new Vector2(0.5f)) * grid!.gap;
+        mark.WorldPosition = grid!.Vec2World(((int)square.X, (int)square.Y));
     }
 }

@@ -158,15 +158,28 @@ public sealed partial class GridLayout
         }
     }
 
-    /// <summary>Where a unit's model stands for a square.</summary>
+    /// <summary>Where a unit's model stands for a square: the canvas point at its centre, wherever the board stands and at its scale.</summary>
     public Vector2 Vec2World((int x, int y) vec)
     {
         Node? cell = Cell(vec.x, vec.y);
         if (cell == null || rectTransform == null || cam == null) return Vector2.Zero;
+        // The camera follows the board, which the screen's shape may move and zoom.
+        cam.View = BoardView(rectTransform, gap);
         Vector2 p = cell.Position;
         Vector2 s = rectTransform.Size;
         Vector3 w = cam.ViewportToWorldPoint(new Vector3(p.X / s.X, p.Y / s.Y + 1, 0));
         return new Vector2(w.X, w.Y);
+    }
+
+    /// <summary>
+    /// The camera's view of a board panel as it stands on the canvas: a cell's corner, as a viewport point, maps to
+    /// the centre of its square.
+    /// </summary>
+    public static Rect BoardView(Node board, float gap)
+    {
+        Rect r = board.WorldRect;
+        float half = gap * board.WorldScale.Y / 2;
+        return new Rect(r.X + half, r.Y + half - r.Height, r.Width, r.Height);
     }
 
     /// <summary>Whether a square lies on the board.</summary>

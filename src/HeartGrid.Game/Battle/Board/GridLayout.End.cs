@@ -379,7 +379,8 @@ public sealed partial class GridLayout
         bool red = ColorPicker.colors.TryGetValue("red", out Color r) && r == color;
         if (_floats == null || _floats.Squares != width * height) _floats = new FloatStack(width * height);
         float below = _floats.Below(x + y * width, GameTime.UnscaledTime);
-        BattleSeams.PopText(num, Vec2World((x, y)) - new Vector2(0, below), color, red ? 60 : 56, red);
+        float scale = ui?.WorldScale.Y ?? 1;
+        BattleSeams.PopText(num, Vec2World((x, y)) - new Vector2(0, below * scale), color, red ? 60 : 56, red);
     }
 
     private static string Localize(string key) => LanguageExtension.Localize(key, "Common");

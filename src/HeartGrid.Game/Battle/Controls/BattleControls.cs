@@ -82,7 +82,9 @@ public static class BattleControls
         (sell.panel, sell.txt) = DropArea(controls, "BinArea", Place.BottomLeft, "sell", "sell_area", Color.FromBytes(0xC0, 0x3A, 0x4A));
         (upgrade.panel, upgrade.txt) = DropArea(controls, "UpgradeArea", Place.BottomRight, "upgrade", "upgrade_area", Color.FromBytes(0x2F, 0x9E, 0x6B));
 
-        root.Children.Add([controls, mark, paused]);
+        // The square's mark stands on the board, over its layers, at its scale.
+        board.Parent!.AddChild(mark);
+        root.Children.Add([controls, paused]);
         BattleTutorials.Build(root, board);
         root.Children.Add([help, new Node("PhantomPanel") { Components = { Anchored.Fill() } }, blocker]);
     }

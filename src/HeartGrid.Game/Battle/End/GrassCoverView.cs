@@ -25,7 +25,9 @@ public sealed class GrassCoverView : Component
     protected override void Start()
     {
         if (board == null) return;
+        // In the board's units: the layer is as large as the board is shown.
         Rect r = board.WorldRect;
+        float step = gap * board.WorldScale.Y;
         _tiles = new Image[width * height];
         Sprite grass = Content.LoadSprite("Sprites/UI/grass");
         for (int y = 0; y < height; y++)
@@ -33,7 +35,7 @@ public sealed class GrassCoverView : Component
             {
                 var tile = new Node("grass") { Anchor = Vector2.Zero, Size = new Vector2(gap, gap) };
                 tile.SetParent(Node);
-                tile.WorldPosition = new Vector2(r.X + (x + 0.5f) * gap, r.Y + (y + 0.5f) * gap);
+                tile.WorldPosition = new Vector2(r.X + (x + 0.5f) * step, r.Y + (y + 0.5f) * step);
                 _tiles[x + y * width] = tile.AddComponent(new Image { Sprite = grass, Color = Lush.WithAlpha(0), RaycastTarget = false, CornerRadius = 18 });
             }
     }
@@ -49,7 +51,7 @@ public sealed class GrassCoverView : Component
         _center = center;
         foreach (Image tile in _tiles)
         {
-            float squares = Vector2.Distance(tile.Node.WorldPosition, center) / gap;
+            float squares = Vector2.Distance(tile.Node.WorldPosition, center) / (gap * tile.Node.WorldScale.Y);
             tile.Color = Lush.WithAlpha(Math.Clamp(radius - squares, 0, 1) * 0.85f);
         }
     }

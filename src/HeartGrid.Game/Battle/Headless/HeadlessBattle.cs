@@ -287,11 +287,10 @@ public sealed class HeadlessBattle
         for (int i = 0; i < maxFrames && Grid.C != null; i++) Step();
     }
 
-    /// <summary>The canvas point at the centre of a board square.</summary>
+    /// <summary>The canvas point at the centre of a board square, wherever the board stands and at its scale.</summary>
     public Vector2 SquareCentre(int x, int y)
     {
-        var ui = Grid.ui ?? throw new InvalidOperationException("the battle scene has no board panel");
-        var r = ui.WorldRect;
-        return new Vector2(r.X + (x + 0.5f) * Grid.gap, r.Y + (y + 0.5f) * Grid.gap);
+        if (Grid.ui == null) throw new InvalidOperationException("the battle scene has no board panel");
+        return Grid.Vec2World((x, y));
     }
 }

@@ -24,6 +24,11 @@ public sealed class BattleScene : IScene
     public const int BoardWidth = 7;
     public const int BoardHeight = 9;
     private const float BoardBottom = 330;
+    // In a landscape screen: the top bar's height above the board, the room kept below it, and the least width kept
+    // for each column beside it.
+    private const float TopBar = 240;
+    private const float BelowBoard = 20;
+    private const float Column = 760;
     private static readonly Color Track = new(1, 1, 1, 0.15f);
 
     public string Name => Scenes.Battle;
@@ -57,6 +62,7 @@ public sealed class BattleScene : IScene
         Node hpGrid = OnBoard("HpGrid", new BattleSelection { frame = Templates.Get(BattleModels.Selected) }, new BattleIncomePop());
         Node progressGrid = OnBoard("ProgressGrid");
         Node terrain = WorldLayer("Terrain"), world = WorldLayer("World"), texts = WorldLayer("Texts");
+        Node gizmos = Gizmos();
         Node grassCover = WorldLayer("GrassCover");
         grassCover.Components.Add(new GrassCoverView { board = ui, width = BoardWidth, height = BoardHeight, gap = BattleModels.Gap });
         var progress = new RectBarProgression();
@@ -85,7 +91,7 @@ public sealed class BattleScene : IScene
             {
                 Curves(), Service(new DungeonMaster()), Service(new TeamInstance()), Service(new GameManager()),
                 Service(upgrade), Service(sell), Service(new Fuse()), Service(new GrassEffect()),
-                ui, terrain, Gizmos(), grassCover, world, hpGrid, progressGrid, texts,
+                Board(ui, terrain, gizmos, grassCover, world, hpGrid, progressGrid, texts),
 
                 wave.Node,
                 stage.Node,
@@ -145,17 +151,17 @@ public sealed class BattleScene : IScene
         foreach (string corner in (string[])["SkillTree", "AbilityButton", "DiceButton"]) root.Find(corner)?.SetSiblingIndex(controls);
         root.AddChild(Sun());
 
-        // Made from templates, which instantiate into the live tree: the cursor over the board, under the banner.
-        Node cursor = Runtime.Instantiate(Templates.Get(BattleModels.Cursor)!, root);
-        cursor.SetSiblingIndex(banner.SiblingIndex);
-        // The event manager and the board controller work from where the board is on the canvas.
+        // Made from templates, which instantiate into the live tree: the cursor over the board's layers.
+        Node board = ui.Parent!;
+        Node cursor = Runtime.Instantiate(Templates.Get(BattleModels.Cursor)!, board);
         LayoutPass.Apply();
-        Node events = EventVisuals.Manager(ui.WorldRect);
-        root.AddChild(events);
+        // The event manager places its effects in the board's own units, over the board as it stands in a portrait screen.
+        Node events = EventVisuals.Manager(BoardWorld);
+        board.AddChild(events);
         events.SetSiblingIndex(world.SiblingIndex + 1);
         // The marks over the units and their bars, under the floating numbers; the card over the top labels.
         (Node forecast, Node forecastCard) = ForecastView.Build(OnBoard("ForecastMarks"), BoardWidth, BoardHeight, BattleModels.Gap);
-        root.AddChild(forecast);
+        board.AddChild(forecast);
         forecast.SetSiblingIndex(texts.SiblingIndex);
         root.AddChild(forecastCard);
         forecastCard.SetSiblingIndex(banner.SiblingIndex);
@@ -310,22 +316,39 @@ public sealed class BattleScene : IScene
     private static Node Service(Component service) => new(service.GetType().Name) { Components = { service } };
 
     // Maps the viewport point of a cell's corner to the centre of its square on the canvas.
-    public static Camera BoardCamera(Node ui)
+    public static Camera BoardCamera(Node ui) => new() { View = GridLayout.BoardView(ui, BattleModels.Gap) };
+
+    /// <summary>Where the board stands in its own units, the reference canvas's: in the middle of it, centred across.</summary>
+    public static readonly Rect BoardWorld = new((Runtime.Reference.X - BoardWidth * BattleModels.Gap) / 2, BoardBottom, BoardWidth * BattleModels.Gap, BoardHeight * BattleModels.Gap);
+
+    private static Vector2 BoardSize => new(BoardWorld.Width, BoardWorld.Height);
+
+    // The board and every layer over it, in one node: above the bottom edge, centred across, in a portrait screen;
+    // in a landscape one as large as the height under the top bar allows, leaving the columns their room beside it.
+    // The layers keep the board's units, so a zoomed board is a view of the same battle: what stands on a square,
+    // the effects and the pointer's square all go through this node's scale.
+    private static Node Board(params Node[] layers)
     {
-        Rect r = ui.WorldRect;
-        float half = BattleModels.Gap / 2;
-        return new Camera { View = new Rect(r.X + half, r.Y + half - ui.Size.Y, ui.Size.X, ui.Size.Y) };
+        var board = new Node("Board")
+        {
+            Anchor = Vector2.Zero, Pivot = new(0.5f, 0.5f), Size = BoardSize,
+            Components =
+            {
+                new Anchored
+                {
+                    At = Place.Bottom, Margin = new(0, BoardBottom),
+                    Wide = new Anchored { Margin = new(Column, (TopBar + BelowBoard) / 2), Offset = new(0, (BelowBoard - TopBar) / 2), Zoom = true },
+                },
+            },
+        };
+        foreach (Node layer in layers) board.Children.Add(layer);
+        return board;
     }
 
-    // The board and the layers over it share one rectangle, centred across the screen; their children are placed
-    // from its lower-left corner.
+    // A layer the size of the board, over it; its children are placed from its lower-left corner.
     private static Node OnBoard(string name, params Component[] components)
     {
-        var node = new Node(name)
-        {
-            Anchor = Vector2.Zero, Pivot = Vector2.Zero, Size = new(BoardWidth * BattleModels.Gap, BoardHeight * BattleModels.Gap),
-            Components = { new Anchored { At = Place.Bottom, Margin = new(0, BoardBottom) } },
-        };
+        var node = new Node(name) { Anchor = Vector2.Zero, Pivot = Vector2.Zero, Size = BoardSize, Components = { Anchored.Fill() } };
         foreach (Component c in components) node.Components.Add(c);
         return node;
     }
@@ -340,8 +363,8 @@ public sealed class BattleScene : IScene
     internal static Node Layer(string name) => new(name) { Anchor = Vector2.Zero, Pivot = Vector2.Zero, Components = { Anchored.Fill() } };
 
     /// <summary>
-    /// A layer of the board's world: the reference canvas, where it stays however wide the window makes the screen,
-    /// so what is placed on it in canvas units stays over its square.
+    /// A layer of the board's world, the size of the reference canvas: centred on the board, whose middle is the
+    /// reference's, so what is placed on it in the board's units stays over its square however the board is shown.
     /// </summary>
     internal static Node WorldLayer(string name) => new(name) { Anchor = Vector2.Zero, Pivot = Vector2.Zero, Size = Runtime.Reference, Components = { new Anchored() } };
 

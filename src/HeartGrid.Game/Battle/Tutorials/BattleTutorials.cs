@@ -76,8 +76,9 @@ public static class BattleTutorials
         mark.SetActive(square != null);
         if (square is not { } at) return;
         target.vec = at;
-        Rect r = board.WorldRect;
-        mark.WorldPosition = new Vector2(r.X + (at.x + 0.5f) * grid.gap, r.Y + (at.y + 0.5f) * grid.gap);
+        mark.WorldPosition = grid.Vec2World(at);
+        // As large as the board shows a square.
+        mark.Size = new Vector2(grid.gap * board.WorldScale.Y);
     }
 
     private static (int x, int y)? FreeSquare(GridLayout grid, Obj? near)

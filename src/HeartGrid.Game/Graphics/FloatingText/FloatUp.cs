@@ -55,13 +55,14 @@ public sealed class FloatUp : Component
             {
                 _label = owner.GetComponent<Text>();
                 _color = _label?.Color ?? HeartGrid.Engine.Color.White;
-                _from = owner.Node.WorldPosition;
+                // In its parent's units, so it rises as far over a zoomed board and stays on its square if the board moves.
+                _from = owner.Node.Position;
                 _p = 0;
                 _phase = Phase.Rising;
             }
             if (_p < 1)
             {
-                owner.Node.WorldPosition = _from + new Vector2(0, owner.rise * CurveManager.EaseOutCubic(_p));
+                owner.Node.Position = _from + new Vector2(0, owner.rise * CurveManager.EaseOutCubic(_p));
                 float size = _red ? owner.red_pop + (1 - owner.red_pop) * CurveManager.EaseOutBack(MathF.Min(1, _p * 3)) : 1;
                 owner.Node.Scale = new Vector2(size, size);
                 _label?.Color = _color.WithAlpha(_color.a * (_p < 0.6f ? 1 : 1 - (_p - 0.6f) / 0.4f));
