@@ -9,7 +9,8 @@ namespace HeartGrid.Desktop.Tests;
 /// <summary>
 /// A battle on the first map played in a window wider than tall, once with the mouse and once with the keys alone
 /// after a first click; either way the units stand where they were put, the waves move on, and the replay the window
-/// recorded plays out the same, in the shape it was played in.
+/// recorded plays out the same, in the shape it was played in. The board stands zoomed to the height there, so a drag
+/// onto its far corner checks that the pointer reaches the squares through the same scale the board is shown at.
 /// </summary>
 [Collection(RealInputCollection.Name)]
 public sealed class LandscapePlayTests : IDisposable
@@ -31,26 +32,32 @@ public sealed class LandscapePlayTests : IDisposable
     // The window pixel of a canvas point (y up from the bottom); the canvas fills the window, bar-free.
     private static (int X, int Y) At(float x, float y) => ((int)MathF.Round(x * Scale), (int)MathF.Round((CanvasHeight - y) * Scale));
 
-    // The board (7 x 9 squares of 140) centred across the canvas, 330 above its bottom.
-    private static (int X, int Y) Square(int x, int y) => At(CanvasWidth / 2f - 490 + 140 * x + 70, 330 + 140 * y + 70);
+    // The board (7 x 9 squares of 140) centred across the canvas, as tall as the canvas less the top bar (250) and
+    // 20 below it allow.
+    private const float BoardScale = (CanvasHeight - 250 - 20) / (9 * 140);
+    private const float SquareSide = 140 * BoardScale;
+
+    private static (int X, int Y) Square(int x, int y) => At(CanvasWidth / 2f - 3.5f * SquareSide + SquareSide * (x + 0.5f), 20 + SquareSide * (y + 0.5f));
 
     // The columns beside the board stand 90 in from the canvas's edges, each part centred a set height above the
-    // middle: a point so far in from the column's outer edge.
-    private static (int X, int Y) LeftColumn(float inward, float up) => At(90 + inward, CanvasHeight / 2 + up);
+    // middle and shown 1.15 times its size: a point so far in from the column's outer edge, in the part's units.
+    private const float PartScale = 1.15f;
 
-    private static (int X, int Y) RightColumn(float inward, float up) => At(CanvasWidth - 90 - inward, CanvasHeight / 2 + up);
+    private static (int X, int Y) LeftColumn(float inward, float up) => At(90 + inward * PartScale, CanvasHeight / 2 + up);
 
-    // The palette's slots (110 wide, 5 apart) in a row 455 wide and 110 high in the right column, raised 200.
-    private static (int X, int Y) Slot(int i) => RightColumn(455 - 115 * i - 55, 200);
+    private static (int X, int Y) RightColumn(float inward, float up) => At(CanvasWidth - 90 - inward * PartScale, CanvasHeight / 2 + up);
 
-    // The next-wave button (390 x 76) at the right end of its row in the right column, raised 40.
-    private static (int X, int Y) NextWave => RightColumn(195, 40);
+    // The palette's slots (110 wide, 5 apart) in a row 455 wide and 110 high in the right column, raised 320.
+    private static (int X, int Y) Slot(int i) => RightColumn(455 - 115 * i - 55, 320);
 
-    // The speed button (150 x 70) at the start of its row in the left column, raised 10.
-    private static (int X, int Y) Speed => LeftColumn(75, 10);
+    // The next-wave button (390 x 76) at the right end of its row (480) in the left column, 640 below the middle.
+    private static (int X, int Y) NextWave => LeftColumn(480 - 195, -640);
+
+    // The speed button (150 x 70) in the left column, 440 below the middle.
+    private static (int X, int Y) Speed => LeftColumn(75, -440);
 
     // Left of the board, clear of every control: a click there only gives the window the keyboard.
-    private static (int X, int Y) Blank => At(CanvasWidth / 2f - 900, 1500);
+    private static (int X, int Y) Blank => At(CanvasWidth / 2f - 900, 1000);
 
     // The first map's heart stands on (3, 4).
     private const string Map = "mp0";
@@ -68,7 +75,8 @@ public sealed class LandscapePlayTests : IDisposable
                 Xdo.Drag(window, Slot(2), Square(1, 1));
             }
             Assert.True(game.Process.WaitFor("start game", Patience), "no unit was built:\n" + game.Log);
-            Xdo.Drag(window, Slot(0), Square(5, 1));
+            // The board's far corner, where a pointer mapped at the wrong scale would miss the board.
+            Xdo.Drag(window, Slot(0), Square(6, 8));
             // Four times the speed, so the clock locks sooner.
             Xdo.Click(window, Speed);
             Xdo.Click(window, Speed);
@@ -82,7 +90,7 @@ public sealed class LandscapePlayTests : IDisposable
         });
 
         // The starting palette is health, shield, money.
-        Assert.Equal(Board(((1, 1), ("money", 0)), ((5, 1), ("health", 0))), UnitsAfter(replay));
+        Assert.Equal(Board(((1, 1), ("money", 0)), ((6, 8), ("health", 0))), UnitsAfter(replay));
         AssertVerifies(file);
     }
 

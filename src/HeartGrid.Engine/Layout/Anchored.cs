@@ -43,9 +43,8 @@ public sealed class Anchored : Component
     }
 
     /// <summary>
-    /// Scales the node, keeping its proportions, as large as the parent less the margins on both sides holds; its own
-    /// size stays, so what is placed inside it in its units keeps its place there. Set on one place of two (this or
-    /// <see cref="Wide"/>), the node takes scale 1 at the other.
+    /// Enlarges the node, keeping its proportions, as far as the parent less the margins on both sides holds (never
+    /// below its own size); its own size stays, so what is placed inside it in its units keeps its place there.
     /// </summary>
     public bool Zoom
     {
@@ -54,8 +53,21 @@ public sealed class Anchored : Component
     }
 
     /// <summary>
+    /// A set scale the node is shown at in this place, its rectangle placed at that size (0: the node's scale is
+    /// left alone). With <see cref="Zoom"/>, the least the zoom goes to. Set on one place of two (this or
+    /// <see cref="Wide"/>), the node takes scale 1 at the other.
+    /// </summary>
+    public float Scale
+    {
+        get => _scale;
+        set => Set(ref _scale, value);
+    }
+
+    private float _scale;
+
+    /// <summary>
     /// Where the node stands instead while the canvas is wider than tall (<see cref="Runtime.Landscape"/>); null
-    /// keeps this place in both shapes. Only its place, margin, offset, relative size and zoom count.
+    /// keeps this place in both shapes. Only its place, margin, offset, relative size, zoom and scale count.
     /// </summary>
     public Anchored? Wide
     {
@@ -75,10 +87,11 @@ public sealed class Anchored : Component
         if (p._relativeSize.X > 0) size.X = (parent.X - 2 * p._margin.X) * p._relativeSize.X;
         if (p._relativeSize.Y > 0) size.Y = (parent.Y - 2 * p._margin.Y) * p._relativeSize.Y;
         Node.Size = size;
-        if (_zoom || _wide is { _zoom: true })
+        if (Scales || _wide is { Scales: true })
         {
+            float zoom = p._scale > 0 ? p._scale : 1;
             Vector2 room = parent - 2 * p._margin;
-            float zoom = p._zoom && size.X > 0 && size.Y > 0 ? MathF.Max(0, MathF.Min(room.X / size.X, room.Y / size.Y)) : 1;
+            if (p._zoom && size.X > 0 && size.Y > 0) zoom = MathF.Max(zoom, MathF.Min(room.X / size.X, room.Y / size.Y));
             Node.Scale = new Vector2(zoom, zoom);
             size *= zoom;
         }
@@ -97,6 +110,8 @@ public sealed class Anchored : Component
         };
         LayoutPass.PlaceAt(Node, new Vector2(x, y) + p._offset, size, parent);
     }
+
+    private bool Scales => _zoom || _scale > 0;
 
     private void Set<T>(ref T field, T value)
     {

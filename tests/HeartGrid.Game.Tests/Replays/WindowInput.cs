@@ -76,12 +76,7 @@ internal sealed class WindowInput
         Frame(to);
     }
 
-    private static Vector2 SquareCentre(int x, int y)
-    {
-        GridLayout grid = GridLayout.instance!;
-        var r = grid.ui!.WorldRect;
-        return new Vector2(r.X + (x + 0.5f) * grid.gap, r.Y + (y + 0.5f) * grid.gap);
-    }
+    private static Vector2 SquareCentre(int x, int y) => GridLayout.instance!.Vec2World((x, y));
 
     // One frame as the host makes it: input set, captured (and rounded) by the recorder, then stepped on uneven frame times.
     public void Frame(Vector2? at = null, bool held = false, TouchPhase? phase = null, Key? pressed = null)

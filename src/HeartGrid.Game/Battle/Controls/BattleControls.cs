@@ -66,16 +66,20 @@ public static class BattleControls
         controls.Components.Add(shortcuts);
         controls.Components.Add(new RaycastBlocker { panel = blocker });
         controls.Children.Add(palette);
-        controls.Children.Add(new Node("SpeedAndSelection")
+        // The speed at the bottom left and the selection's buttons beside it; in a landscape screen the speed by the
+        // coming wave, the selection's buttons under the palette.
+        controls.Children.Add(new Node("SpeedRow")
         {
-            Components = { new Anchored { At = Place.BottomLeft, Margin = new(50, 15), Wide = BattleScene.Beside(Place.Left, 10) }, new HStack { Spacing = 25, Align = Align.Center, Fit = Fit.Both } },
-            Children = { SpeedButton(), selection },
+            Components = { new Anchored { At = Place.BottomLeft, Margin = new(50, 15), Wide = BattleScene.Beside(Place.Left, -440) }, new HStack { Fit = Fit.Both } },
+            Children = { SpeedButton() },
         });
+        selection.Components.Add(new Anchored { At = Place.BottomLeft, Margin = new(225, 15), Wide = BattleScene.Beside(Place.Right, 130) });
+        controls.Children.Add(selection);
         // A fixed width, so the help button stays put while the next-wave button comes and goes.
         controls.Children.Add(new Node("HelpAndNext")
         {
             Size = new(480, 76),
-            Components = { new Anchored { At = Place.BottomRight, Margin = new(40, 12), Wide = BattleScene.Beside(Place.Right, 40) }, new HStack { Spacing = 14, Align = Align.Center } },
+            Components = { new Anchored { At = Place.BottomRight, Margin = new(40, 12), Wide = BattleScene.Beside(Place.Left, -640) }, new HStack { Spacing = 14, Align = Align.Center } },
             Children = { HelpButton(shortcuts), next },
         });
         // Opaque, so the controls under them do not run through their text.
@@ -94,7 +98,7 @@ public static class BattleControls
         var grid = new Node("Palette")
         {
             Anchor = Vector2.Zero, Pivot = Vector2.Zero, Size = new(455, 110),
-            Components = { new Anchored { At = Place.BottomRight, Margin = new(40, 185), Wide = BattleScene.Beside(Place.Right, 200) }, new HStack { Spacing = 5 } },
+            Components = { new Anchored { At = Place.BottomRight, Margin = new(40, 185), Wide = BattleScene.Beside(Place.Right, 320) }, new HStack { Spacing = 5 } },
         };
         ButtonPanel panel = grid.AddComponent(new ButtonPanel
         {

@@ -64,7 +64,7 @@ internal static class EndPanel
             Components =
             {
                 new Image { Color = Palette.Panel, CornerRadius = 48 },
-                new Anchored { At = Place.Center, Offset = new Vector2(0, 40) },
+                new Anchored { At = Place.Center, Offset = new Vector2(0, 40), Wide = new Anchored { At = Place.Center, Offset = new Vector2(0, 20), Scale = BattleScene.WideScale } },
                 new VStack { Padding = new Edges(56, 210, 56, 56), Spacing = 22, Align = Align.Stretch, Fit = Fit.Height },
             },
             Children =

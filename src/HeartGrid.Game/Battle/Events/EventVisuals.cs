@@ -27,7 +27,13 @@ public static class EventVisuals
     private static readonly Color StarGold = new(1f, 0.86f, 0.35f, 1);
     private static readonly Color DeathViolet = new(0.62f, 0.32f, 0.95f, 1);
 
-    /// <summary>The manager's node, laid over a board of this canvas rectangle.</summary>
+    /// <summary>
+    /// Where the row of running events' icons stands under the board in a portrait screen, from the canvas's
+    /// lower-left corner; the battle screen places it (<see cref="RandomEventManager.buff_grid"/>) with its labels.
+    /// </summary>
+    public static readonly Vector2 BuffRowPlace = new(610, 200);
+
+    /// <summary>The manager's node, laid over a board of this rectangle in the board's units.</summary>
     public static Node Manager(Rect board)
     {
         Register();
@@ -58,7 +64,7 @@ public static class EventVisuals
         node.AddComponent<EventSolarDim>();
         if (LaunchOptions.Events != null) node.AddComponent<EventRehearsal>();
         manager.pars = Layer("pars", node);
-        manager.buff_grid = new Node("BuffGrid") { Anchor = Vector2.Zero, Pivot = Vector2.Zero, Position = new Vector2(board.X + 560, board.Y - 130), Size = new Vector2(board.Width - 560, 90) };
+        manager.buff_grid = new Node("BuffGrid") { Anchor = Vector2.Zero, Pivot = Vector2.Zero, Position = BuffRowPlace, Size = new Vector2(board.Width - 560, 90) };
         node.AddChild(manager.buff_grid);
         manager.buff_grid.AddComponent<EventBuffRow>();
         return node;

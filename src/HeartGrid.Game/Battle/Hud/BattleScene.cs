@@ -26,9 +26,15 @@ public sealed class BattleScene : IScene
     private const float BoardBottom = 330;
     // In a landscape screen: the top bar's height above the board, the room kept below it, and the least width kept
     // for each column beside it.
-    private const float TopBar = 240;
+    private const float TopBar = 250;
     private const float BelowBoard = 20;
-    private const float Column = 760;
+    private const float Column = 950;
+
+    /// <summary>
+    /// The scale of the screen's parts in a landscape screen, whose window gives the canvas fewer pixels a unit than
+    /// the default portrait one: their texts read as large.
+    /// </summary>
+    internal const float WideScale = 1.15f;
     private static readonly Color Track = new(1, 1, 1, 0.15f);
 
     public string Name => Scenes.Battle;
@@ -46,10 +52,10 @@ public sealed class BattleScene : IScene
         DungeonMaster.current_dungeon = Map ?? LaunchOptions.Map ?? DefaultMap;
 
         // Every text a player reads here is at least BattleModels.ReadableSize.
-        Text wave = Widgets.Label("Wave", new(640, 80), 60, Palette.Ink, align: Place.Left, at: new Anchored { At = Place.TopLeft, Margin = new(40, 28) }, fit: false);
-        Text stage = Widgets.Label("Stage", new(760, 64), BattleModels.ReadableSize, Palette.Ink, align: Place.Left, at: new Anchored { At = Place.TopLeft, Margin = new(40, 112) }, fit: false);
+        Text wave = Widgets.Label("Wave", new(640, 80), 60, Palette.Ink, align: Place.Left, at: new Anchored { At = Place.TopLeft, Margin = new(40, 28), Wide = TopBarPlace(Place.TopLeft, 28) }, fit: false);
+        Text stage = Widgets.Label("Stage", new(760, 64), BattleModels.ReadableSize, Palette.Ink, align: Place.Left, at: new Anchored { At = Place.TopLeft, Margin = new(40, 112), Wide = TopBarPlace(Place.TopLeft, 124) }, fit: false);
         Text starDmg = Widgets.Label("StarDmg", new(110, 80), 60, Palette.Ink, align: Place.Left, fit: false);
-        Text coins = Widgets.Label("Coins", new(240, 64), BattleModels.ReadableSize, Palette.Ink, align: Place.Right, at: new Anchored { At = Place.TopRight, Margin = new(40, 112) }, fit: false);
+        Text coins = Widgets.Label("Coins", new(240, 64), BattleModels.ReadableSize, Palette.Ink, align: Place.Right, at: new Anchored { At = Place.TopRight, Margin = new(40, 112), Wide = TopBarPlace(Place.TopRight, 124) }, fit: false);
         Text money = Widgets.Label("Money", new(400, 80), 64, Palette.Ink, align: Place.Left, fit: false);
         money.Node.Components.Add(new Money_Label { txt = money });
         money.Node.Components.Add(new ImgShake());
@@ -97,7 +103,7 @@ public sealed class BattleScene : IScene
                 stage.Node,
                 new Node("StarStrike")
                 {
-                    Components = { new Anchored { At = Place.TopRight, Margin = new(35, 26) }, new HStack { Spacing = 5, Align = Align.Center, Fit = Fit.Both } },
+                    Components = { new Anchored { At = Place.TopRight, Margin = new(35, 26), Wide = TopBarPlace(Place.TopRight, 26) }, new HStack { Spacing = 5, Align = Align.Center, Fit = Fit.Both } },
                     Children =
                     {
                         Widgets.Icon("StarIcon", "star_strike", new(80, 80), new Color(1, 0.85f, 0.3f, 1)).Node,
@@ -107,20 +113,20 @@ public sealed class BattleScene : IScene
                 new Node("Countdown")
                 {
                     Size = new(0, 28),
-                    Components = { new Anchored { At = Place.Top, Margin = new(40, 188), RelativeSize = new(1, 0) }, new Image { Color = Track, CornerRadius = 14, RaycastTarget = false } },
+                    Components = { new Anchored { At = Place.Top, Margin = new(40, 188), RelativeSize = new(1, 0), Wide = new Anchored { At = Place.Top, Margin = new(40, 206), RelativeSize = new(1, 0) } }, new Image { Color = Track, CornerRadius = 14, RaycastTarget = false } },
                     Children = { countdown.Node },
                 },
                 WholeBattle(progress),
 
                 new Node("Wallet")
                 {
-                    Components = { new Anchored { At = Place.BottomLeft, Margin = new(50, 190), Wide = Beside(Place.Left, 240) }, new HStack { Spacing = 20, Align = Align.Center, Fit = Fit.Both } },
+                    Components = { new Anchored { At = Place.BottomLeft, Margin = new(50, 190), Wide = Beside(Place.Right, 470) }, new HStack { Spacing = 20, Align = Align.Center, Fit = Fit.Both } },
                     Children = { Widgets.Icon("CoinIcon", "coin", new(80, 80), ColorPicker.Get("ui_money")).Node, money.Node },
                 },
                 coins.Node,
                 new Node("Experience")
                 {
-                    Components = { new Anchored { At = Place.BottomLeft, Margin = new(50, 100), Wide = Beside(Place.Left, 130) }, new HStack { Align = Align.Center, Fit = Fit.Both } },
+                    Components = { new Anchored { At = Place.BottomLeft, Margin = new(50, 100), Wide = Beside(Place.Right, 0) }, new HStack { Align = Align.Center, Fit = Fit.Both } },
                     Children =
                     {
                         level.Node,
@@ -161,6 +167,12 @@ public sealed class BattleScene : IScene
         events.SetSiblingIndex(world.SiblingIndex + 1);
         // The marks over the units and their bars, under the floating numbers; the card over the top labels.
         (Node forecast, Node forecastCard) = ForecastView.Build(OnBoard("ForecastMarks"), BoardWidth, BoardHeight, BattleModels.Gap);
+        // The coming wave's column in a landscape screen: the forecast card under the top bar, the running events under it.
+        forecastCard.GetComponent<Anchored>()!.Wide = new Anchored { At = Place.TopLeft, Margin = new(40, TopBar + 20), Scale = 1.1f };
+        Node buffs = events.GetComponent<RandomEventManager>()!.buff_grid!;
+        buffs.Components.Add(new Anchored { At = Place.BottomLeft, Margin = EventVisuals.BuffRowPlace, Wide = Beside(Place.Left, -260) });
+        root.AddChild(buffs);
+        buffs.SetSiblingIndex(banner.SiblingIndex);
         board.AddChild(forecast);
         forecast.SetSiblingIndex(texts.SiblingIndex);
         root.AddChild(forecastCard);
@@ -274,7 +286,7 @@ public sealed class BattleScene : IScene
             Size = new(900, 180),
             Components =
             {
-                new Anchored { At = Place.Top, Margin = new(0, 340) }, new CanvasGroup { Alpha = 0, BlocksRaycasts = false },
+                new Anchored { At = Place.Top, Margin = new(0, 340), Wide = new Anchored { At = Place.Top, Margin = new(0, 340), Scale = WideScale } }, new CanvasGroup { Alpha = 0, BlocksRaycasts = false },
                 new Image { Color = new Color(0, 0, 0, 0.55f), CornerRadius = 30, RaycastTarget = false }, banner, begun,
             },
             Children = { text.Node },
@@ -357,7 +369,10 @@ public sealed class BattleScene : IScene
     /// A place in a column beside the board, for a landscape screen: at the canvas's left or right edge, raised
     /// <paramref name="up"/> from its middle, so the column's parts stand one above the other.
     /// </summary>
-    internal static Anchored Beside(Place side, float up) => new() { At = side, Margin = new(90, 0), Offset = new(0, up) };
+    internal static Anchored Beside(Place side, float up) => new() { At = side, Margin = new(90, 0), Offset = new(0, up), Scale = WideScale };
+
+    // A place in the top bar of a landscape screen, so far down from the canvas's top.
+    private static Anchored TopBarPlace(Place corner, float down) => new() { At = corner, Margin = new(40, down), Scale = WideScale };
 
     /// <summary>A layer over the whole screen whose children are placed from its lower-left corner.</summary>
     internal static Node Layer(string name) => new(name) { Anchor = Vector2.Zero, Pivot = Vector2.Zero, Components = { Anchored.Fill() } };

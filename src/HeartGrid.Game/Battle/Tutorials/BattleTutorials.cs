@@ -41,7 +41,7 @@ public static class BattleTutorials
         TutorialStar star = Prompt(prompt, quest);
         prompt.AddComponent(new Button { HoverTint = Color.White, PressedTint = Color.White }).AddListener(() => CloseAfterClick(star));
         Node card = Panel(prompt, CardSize, quest, key, icon, "tut_continue", star);
-        card.AddComponent(new Anchored { At = Place.Center });
+        card.AddComponent(new Anchored { At = Place.Center, Wide = new Anchored { At = Place.Center, Scale = BattleScene.WideScale } });
         return star;
     }
 
@@ -52,7 +52,7 @@ public static class BattleTutorials
         Node prompt = Overlay(root, "tut_build2");
         TutorialStar star = Prompt(prompt, "tut_build");
         Node card = Panel(prompt, new Vector2(1000, 330), "tut_build", "tut_build", "Sprites/UI/upgrade", "tut_skip", star);
-        card.AddComponent(new Anchored { At = Place.Top, Margin = new Vector2(0, 30) });
+        card.AddComponent(new Anchored { At = Place.Top, Margin = new Vector2(0, 30), Wide = new Anchored { At = Place.Top, Margin = new Vector2(0, 30), Scale = BattleScene.WideScale } });
         card.AddComponent(new Button()).AddListener(() => CloseAfterClick(star));
 
         var mark = new Node("BuildMark") { Size = new Vector2(BattleModels.Gap, BattleModels.Gap) };
