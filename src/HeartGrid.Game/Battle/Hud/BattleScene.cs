@@ -97,7 +97,9 @@ public sealed class BattleScene : IScene
             {
                 Curves(), Service(new DungeonMaster()), Service(new TeamInstance()), Service(new GameManager()),
                 Service(upgrade), Service(sell), Service(new Fuse()), Service(new GrassEffect()),
-                Board(ui, terrain, gizmos, grassCover, world, hpGrid, progressGrid, texts),
+                // The floating numbers under the units' bars and numbers: a number rising through a square never hides
+                // its hit points.
+                Board(ui, terrain, gizmos, grassCover, world, texts, hpGrid, progressGrid),
 
                 wave.Node,
                 stage.Node,
@@ -165,7 +167,7 @@ public sealed class BattleScene : IScene
         Node events = EventVisuals.Manager(BoardWorld);
         board.AddChild(events);
         events.SetSiblingIndex(world.SiblingIndex + 1);
-        // The marks over the units and their bars, under the floating numbers; the card over the top labels.
+        // The marks over the units, their bars and the floating numbers; the card over the top labels.
         (Node forecast, Node forecastCard) = ForecastView.Build(OnBoard("ForecastMarks"), BoardWidth, BoardHeight, BattleModels.Gap);
         // The coming wave's column in a landscape screen: the forecast card under the top bar, the running events under it.
         forecastCard.GetComponent<Anchored>()!.Wide = new Anchored { At = Place.TopLeft, Margin = new(40, TopBar + 20), Scale = 1.1f };
@@ -174,7 +176,7 @@ public sealed class BattleScene : IScene
         root.AddChild(buffs);
         buffs.SetSiblingIndex(banner.SiblingIndex);
         board.AddChild(forecast);
-        forecast.SetSiblingIndex(texts.SiblingIndex);
+        forecast.SetSiblingIndex(progressGrid.SiblingIndex + 1);
         root.AddChild(forecastCard);
         forecastCard.SetSiblingIndex(banner.SiblingIndex);
         HoverTips hover = root.AddComponent(new HoverTips
