@@ -38,7 +38,7 @@ public sealed class FloatingNumberTests : IDisposable
         battle.Buy("money", 4, 4);
         Formula.simulation_speed = speed;
         Node screen = Runtime.RootNodes.First(n => n.Name == "BattleScene");
-        Node texts = screen.Find("Texts")!, bars = screen.Find("HpGrid")!;
+        Node texts = screen.FindDeep("Texts")!, bars = screen.FindDeep("HpGrid")!;
         Color money = ColorPicker.Get("money");
         var run = new Dictionary<int, int> { [3] = 0, [4] = 0 };
         int longest = 0, pops = 0;
