@@ -118,12 +118,13 @@ public sealed class PostgresQueueTests(PostgresDatabases postgres)
     {
         Skip.If(postgres.SkipReason != null, postgres.SkipReason);
         string database = postgres.NewDatabase();
-        using var host = new ServiceHost(database, ("verify-queue", "2"));
-        HttpClient client = host.CreateClient();
         // Two replays another live process holds fill the queue for every process.
+        await Execute(database, ScoreSql.Schema("BIGINT", "BYTEA") + PostgresReplayQueue.Schema);
         await InsertQueued(database, NewGuid(), [1, 2, 3]);
         await InsertQueued(database, NewGuid(), [4, 5, 6]);
         await Execute(database, "UPDATE replays SET claimed_hash = hash, claimed_by = '1@elsewhere', claims = 1, claimed_until = now() + interval '1 hour'");
+        using var host = new ServiceHost(database, ("verify-queue", "2"));
+        HttpClient client = host.CreateClient();
         string guid = NewGuid();
         await Post(client, "/score", Score(guid, ReplayFixtures.Map, Point, Wave));
         string upload = ReplayUploadContract.Upload(guid, ReplayFixtures.Map, Point, Wave, ReplayFixtures.GenuineFile);
