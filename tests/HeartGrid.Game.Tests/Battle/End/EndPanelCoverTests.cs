@@ -11,14 +11,14 @@ using HeartGrid.Services;
 namespace HeartGrid.Game.Tests.Battle;
 
 /// <summary>
-/// The end panel of a battle played in the game as the application builds it: from the moment it opens until the
-/// coins' notice and the feats' cards have gone, nothing drawn over every screen covers the rating and waves, the
-/// score, the best score or the coins earned.
+/// The end panel of a battle played in the game as the application builds it, ended while a long announcement still
+/// pages: from the moment it opens until the coins' notice and the feats' cards have gone, nothing drawn over every
+/// screen covers the result, the rating and waves, the score, the best score or the coins earned.
 /// </summary>
 [Collection(ProgressCollection.Name)]
 public sealed class EndPanelCoverTests : SaveTest
 {
-    private static readonly string[] Read = ["Stats", "Score", "Summary", "Best"];
+    private static readonly string[] Read = ["Result", "Stats", "Score", "Summary", "Best"];
 
     [Theory]
     [InlineData(EndResult.WIN)]
@@ -33,6 +33,8 @@ public sealed class EndPanelCoverTests : SaveTest
         GridLayout grid = GridLayout.instance!;
         grid.Build("money", (2, 2));
         GridLayout.percieve_wave = 4;
+        Frames(5);
+        PopTip.instance!.ShowTip(string.Join("\n", Enumerable.Repeat("Shockwave: the higher the row, the harder the hit", 8)), 2);
         Frames(5);
         grid.End(result);
         Node panel = Runtime.RootNodes.First(r => r.Name == "BattleScene").FindDeep(GridLayout.EndPanelName)!;
