@@ -43,7 +43,12 @@ public static class TipOverlay
         var line = new Node("TipLine")
         {
             Size = new(0, 118),
-            Components = { new Anchored { At = Place.Top, Margin = new(40, 210), RelativeSize = new(1, 0) }, new Image { Color = new Color(0, 0, 0, 0.5f), CornerRadius = 20, RaycastTarget = false }, fade },
+            Components =
+            {
+                // In a landscape screen in the top bar's middle, over the countdown, between its labels.
+                new Anchored { At = Place.Top, Margin = new(40, 210), RelativeSize = new(1, 0), Wide = new Anchored { At = Place.Top, Margin = new(0, 28), RelativeSize = new(0.34f, 0), Scale = BattleScene.WideScale } },
+                new Image { Color = new Color(0, 0, 0, 0.5f), CornerRadius = 20, RaycastTarget = false }, fade,
+            },
             Children = { text.Node },
         };
         (tips.popTip, tips.sprite, tips.textLabel) = (line, fade, text);
@@ -58,7 +63,12 @@ public static class TipOverlay
         var box = new Node("Description")
         {
             Size = new(0, 300),
-            Components = { new Anchored { At = Place.Top, Margin = new(30, 20), RelativeSize = new(1, 0) }, new Image { Color = BattleControls.HelpBacking.WithAlpha(0.96f), CornerRadius = 24, RaycastTarget = false } },
+            Components =
+            {
+                // In a landscape screen low in the column right of the board, under the palette and the level bar.
+                new Anchored { At = Place.Top, Margin = new(30, 20), RelativeSize = new(1, 0), Wide = new Anchored { At = Place.BottomRight, Margin = new(90, 200), RelativeSize = new(0.25f, 0.3f), Scale = BattleScene.WideScale } },
+                new Image { Color = BattleControls.HelpBacking.WithAlpha(0.96f), CornerRadius = 24, RaycastTarget = false },
+            },
             Children = { text.Node },
         };
         box.SetActive(false);

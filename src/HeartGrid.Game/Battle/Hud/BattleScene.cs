@@ -28,7 +28,7 @@ public sealed class BattleScene : IScene
     // for each column beside it.
     private const float TopBar = 250;
     private const float BelowBoard = 20;
-    private const float Column = 950;
+    private const float ColumnRoom = 950;
 
     /// <summary>
     /// The scale of the screen's parts in a landscape screen, whose window gives the canvas fewer pixels a unit than
@@ -69,6 +69,7 @@ public sealed class BattleScene : IScene
         Node progressGrid = OnBoard("ProgressGrid");
         Node terrain = WorldLayer("Terrain"), world = WorldLayer("World"), texts = WorldLayer("Texts");
         Node gizmos = Gizmos();
+        Node waveColumn = Backing("WaveColumn", Place.Left), buildColumn = Backing("BuildColumn", Place.Right), heart = HeartRow();
         Node grassCover = WorldLayer("GrassCover");
         grassCover.Components.Add(new GrassCoverView { board = ui, width = BoardWidth, height = BoardHeight, gap = BattleModels.Gap });
         var progress = new RectBarProgression();
@@ -92,6 +93,7 @@ public sealed class BattleScene : IScene
                 new BattleHud { level = level },
                 new BaseAlarm(),
                 new SceneMusic { track = SceneMusic.ForMap(DungeonMaster.current_dungeon) },
+                new WideOnly { nodes = { waveColumn, buildColumn, heart } },
             },
             Children =
             {
@@ -100,6 +102,7 @@ public sealed class BattleScene : IScene
                 // The floating numbers under the units' bars and numbers: a number rising through a square never hides
                 // its hit points.
                 Board(ui, terrain, gizmos, grassCover, world, texts, hpGrid, progressGrid),
+                waveColumn, buildColumn, heart,
 
                 wave.Node,
                 stage.Node,
@@ -351,12 +354,42 @@ public sealed class BattleScene : IScene
                 new Anchored
                 {
                     At = Place.Bottom, Margin = new(0, BoardBottom),
-                    Wide = new Anchored { Margin = new(Column, (TopBar + BelowBoard) / 2), Offset = new(0, (BelowBoard - TopBar) / 2), Zoom = true },
+                    Wide = new Anchored { Margin = new(ColumnRoom, (TopBar + BelowBoard) / 2), Offset = new(0, (BelowBoard - TopBar) / 2), Zoom = true },
                 },
             },
         };
         foreach (Node layer in layers) board.Children.Add(layer);
         return board;
+    }
+
+    // The panel behind a column beside the board in a landscape screen: from the top bar down, the board's height,
+    // as wide as the room beside the board leaves.
+    private static Node Backing(string name, Place side)
+    {
+        var wide = new Anchored { At = side, Margin = new(40, (TopBar + BelowBoard) / 2), Offset = new(0, (BelowBoard - TopBar) / 2), RelativeSize = new(0.29f, 1) };
+        var node = new Node(name) { Components = { new Anchored { At = side, Wide = wide }, new Image { Color = new Color(1, 1, 1, 0.045f), CornerRadius = 36, RaycastTarget = false } } };
+        node.SetActive(false);
+        return node;
+    }
+
+    // The heart's state in the coming wave's column of a landscape screen (a portrait one shows it on the board
+    // only): its hit points and their bar.
+    private static Node HeartRow()
+    {
+        Text hp = Widgets.Label("HeartHp", new(330, 80), 60, Palette.Ink, align: Place.Left, fit: false);
+        Image fill = Bar("HeartFill", ColorPicker.Get("base"), 10);
+        var icon = new Image { Sprite = Content.LoadSprite("Sprites/Units/base"), Color = ColorPicker.Get("base"), PreserveAspect = true, RaycastTarget = false };
+        var node = new Node("HeartState")
+        {
+            Components = { new Anchored { Wide = Beside(Place.Left, -100) }, new VStack { Spacing = 10, Fit = Fit.Both }, new HeartState { hp = hp, fill = fill } },
+            Children =
+            {
+                new Node("Row") { Components = { new HStack { Spacing = 20, Align = Align.Center, Fit = Fit.Both } }, Children = { new Node("HeartIcon") { Size = new(80, 80), Components = { icon } }, hp.Node } },
+                new Node("HeartBar") { Size = new(430, 20), Components = { new Image { Color = Track, CornerRadius = 10, RaycastTarget = false } }, Children = { fill.Node } },
+            },
+        };
+        node.SetActive(false);
+        return node;
     }
 
     // A layer the size of the board, over it; its children are placed from its lower-left corner.

@@ -1,0 +1,29 @@
+using Com.Tessary.ColorDB;
+using HeartGrid.Battle;
+using HeartGrid.Engine;
+using HeartGrid.Engine.Scene;
+using HeartGrid.Engine.UI;
+
+namespace HeartGrid.Presentation;
+
+/// <summary>The heart's hit points out of its most and their bar, amber under a half and red under a fifth.</summary>
+public sealed class HeartState : Component
+{
+    public Text? hp;
+    public Image? fill;
+    private (int Hp, int Max) _shown = (-1, -1);
+    private string _most = "";
+
+    protected override void Update()
+    {
+        Obj? heart = GridLayout.basee;
+        if (heart == null || hp == null || fill == null) return;
+        (int, int) now = ((int)MathF.Ceiling(MathF.Max(0, heart.hp)), (int)heart.max_hp);
+        if (now == _shown) return;
+        if (now.Item2 != _shown.Max) _most = " / " + now.Item2;
+        _shown = now;
+        hp.SetNumber(now.Item1, "", _most);
+        fill.FillAmount = now.Item2 <= 0 ? 0 : Math.Clamp((float)now.Item1 / now.Item2, 0, 1);
+        fill.Color = BaseAlarm.Level(heart) switch { 2 => Palette.Accent, 1 => Palette.Gold, _ => ColorPicker.Get("base") };
+    }
+}
