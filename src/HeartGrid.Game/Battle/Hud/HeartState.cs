@@ -17,7 +17,8 @@ public sealed class HeartState : Component
     protected override void Update()
     {
         Obj? heart = GridLayout.basee;
-        if (heart == null || hp == null || fill == null) return;
+        // An ended battle clears the board: the heart's last hit points stay shown.
+        if (heart == null || heart.type == Obj.Null || GridLayout.end || hp == null || fill == null) return;
         (int, int) now = ((int)MathF.Ceiling(MathF.Max(0, heart.hp)), (int)heart.max_hp);
         if (now == _shown) return;
         if (now.Item2 != _shown.Max) _most = " / " + now.Item2;
