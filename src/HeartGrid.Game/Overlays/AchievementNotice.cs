@@ -20,7 +20,8 @@ public static class AchievementNotice
     /// <summary>Builds the overlay root with its notice queue; the caller keeps it persistent and on top.</summary>
     public static Node Build()
     {
-        var root = new Node("AchievementNotice") { Size = Runtime.CanvasSize, Persistent = true };
+        // Anchored to the canvas, so the card keeps to the top middle however the window changes shape.
+        var root = new Node("AchievementNotice") { Persistent = true, Components = { Anchored.Fill() } };
         root.SetParent(null);
         Text title = Widgets.Label("Title", new Vector2(820, 80), 64, Palette.Gold, align: Place.Left, at: new Anchored { At = Place.BottomLeft, Margin = new(190, 176) });
         Text desc = Widgets.Label("Desc", new Vector2(820, 140), Widgets.ReadableSize, Color.White, align: Place.TopLeft, at: new Anchored { At = Place.BottomLeft, Margin = new(190, 28) });
