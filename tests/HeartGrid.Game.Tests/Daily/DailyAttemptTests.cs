@@ -33,6 +33,8 @@ public sealed class DailyAttemptTests : SaveTest
     public override void Dispose()
     {
         BattleSeams.SendDaily = static () => { };
+        // The registered battle scene outlives the test: it goes back to the map's own battle.
+        if (Scenes.Get(Scenes.Battle) is BattleScene battle) battle.Map = null;
         HeadlessBattle.ResetState();
         base.Dispose();
     }
