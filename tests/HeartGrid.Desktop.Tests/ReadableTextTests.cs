@@ -30,7 +30,7 @@ public sealed class ReadableTextTests : IDisposable
     // panel's summary and the map banner's English line under a Chinese name still stand under 14 pixels.
     private static readonly string[] Menus =
     [
-        "title", "title/profile", "title/name", "title/record", "levels", "characters", "characters/buy",
+        "title", "title/profile", "title/name", "title/record", "daily", "levels", "characters", "characters/buy",
         "characters/refused", "characters/new", "achievements", "achievements/detail", "settings", "settings/keys",
     ];
 

@@ -23,9 +23,10 @@ public sealed class TitleScene : IScene
     private const float Gap = 16f;
     private static readonly Vector2 BoardOffset = new(0, 60);
     // Across a wide window the menu takes a row less, so the board sits lower, halfway to Play.
-    private static readonly Vector2 WideBoardOffset = new(0, -30);
+    private static readonly Vector2 WideBoardOffset = new(0, -10);
     private const float BoardScale = 0.6f;
-    private static readonly Vector2 EntrySize = new(480, 120);
+    private const float PlayHeight = 150;
+    private static readonly Vector2 EntrySize = new(480, 110);
 
     private static readonly Color Rose = Color.FromBytes(0xFF, 0x5C, 0x7A);
 
@@ -69,8 +70,8 @@ public sealed class TitleScene : IScene
         // Play over the other screens, whose rows grow as the width holds fewer of them.
         var controls = new Node("Controls")
         {
-            Components = { new Anchored { At = Place.Bottom, Margin = new(0, 110), RelativeSize = new(1, 0) }, new VStack { Fit = Fit.Height, Spacing = 36, Align = Align.Stretch } },
-            Children = { new Node("PlayRow") { Size = new(0, 176), Children = { StartButton() } } },
+            Components = { new Anchored { At = Place.Bottom, Margin = new(0, 110), RelativeSize = new(1, 0) }, new VStack { Fit = Fit.Height, Spacing = 30, Align = Align.Stretch } },
+            Children = { new Node("PlayRow") { Size = new(0, PlayHeight), Children = { StartButton() } } },
         };
         var title = new Node("Title")
         {
@@ -207,7 +208,7 @@ public sealed class TitleScene : IScene
 
     private static Node StartButton()
     {
-        var group = new Node("StartGroup") { Size = new(640, 176), Components = { new Anchored() } };
+        var group = new Node("StartGroup") { Size = new(640, PlayHeight), Components = { new Anchored() } };
         var button = new Button { HoverTint = new(1.1f, 1.1f, 1.1f, 1f), PressedTint = new(0.82f, 0.82f, 0.82f, 1f) };
         var play = new StartButton { Clk = MenuNavigation.ToBattle, Clk2 = MenuNavigation.ToLevels };
         button.AddListener(() =>
@@ -216,26 +217,27 @@ public sealed class TitleScene : IScene
             play.Click();
         });
         group.Children.Add(Glow("Halo", 900, Rose.WithAlpha(0.22f)));
-        group.Children.Add(Rounded("Shadow", Vector2.Zero, Color.FromBytes(0x40, 0x08, 0x18, 0xB0), 88, new Anchored { RelativeSize = Vector2.One, Offset = new(0, -12) }));
+        group.Children.Add(Rounded("Shadow", Vector2.Zero, Color.FromBytes(0x40, 0x08, 0x18, 0xB0), PlayHeight / 2, new Anchored { RelativeSize = Vector2.One, Offset = new(0, -12) }));
         group.Children.Add(new Node("StartButton")
         {
-            Components = { Anchored.Fill(), new Image { Color = Color.FromBytes(0xF0, 0x4A, 0x68), CornerRadius = 88 }, button, play, new HoverScale { Target = group } },
+            Components = { Anchored.Fill(), new Image { Color = Color.FromBytes(0xF0, 0x4A, 0x68), CornerRadius = PlayHeight / 2 }, button, play, new HoverScale { Target = group } },
             Children =
             {
                 Rounded("Shine", new(560, 50), Color.FromBytes(0xFF, 0xFF, 0xFF, 0x1C), 25, new Anchored { At = Place.Top, Margin = new(0, 15) }),
-                Widgets.Label("Label", new(560, 140), 80, Color.White, "play", at: new Anchored { Offset = new(0, 4) }).Node,
+                Widgets.Label("Label", new(560, 120), 80, Color.White, "play", at: new Anchored { Offset = new(0, 4) }).Node,
             },
         });
         return group;
     }
 
-    // The other screens under Play: three a row across a wide window, two in portrait.
+    // The other screens under Play, the day's challenge first: three a row across a wide window, two in portrait.
     private static Node Entries(Action leaderboard)
     {
-        var grid = new Node("Menu") { Components = { new Grid { Flow = true, Columns = 3, CellSize = EntrySize, Spacing = 24, Fit = Fit.Height } } };
+        var grid = new Node("Menu") { Components = { new Grid { Flow = true, Columns = 3, CellSize = EntrySize, Spacing = 20, Fit = Fit.Height } } };
         var quit = new QuitGameButton();
         (string Name, string Key, string Icon, Action Open)[] entries =
         [
+            ("DailyButton", "daily", "daily", MenuNavigation.ToDaily),
             ("MapsButton", "maps", "map", MenuNavigation.ToLevels),
             ("CharactersButton", "characters", "level", MenuNavigation.ToCharacters),
             ("AchievementsButton", "achievements", "achievement", static () => Scenes.Load(Scenes.Achievements)),
