@@ -71,10 +71,8 @@ public static class ReplayEndpoints
                 return Problem(StatusCodes.Status409Conflict, "This replay belongs to another player.", "another player has uploaded this very replay");
         }
         var job = new ReplayJob(guid, body.map!, body.point, body.wave, hash, replay);
-        if (!queue.TryEnqueue(job))
+        if (!await queue.TryEnqueueAsync(job))
         {
-            // Not kept either: it could only wait for a verification that never comes.
-            await store.SetReplayStateAsync(guid, body.map!, hash, ReplayState.Refused, "");
             context.Response.Headers.RetryAfter = RetryAfterSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
             return Problem(StatusCodes.Status503ServiceUnavailable, "Too many replays wait to be verified; try again shortly.");
         }

@@ -147,7 +147,7 @@ public abstract class ReplayUploadContract(IDatabaseSource databases) : IDisposa
         return rows.Any(r => (string)r!["guid"]! == PublicId.Of(guid) && (bool)r["verified"]!);
     }
 
-    private static string Upload(string guid, string map, int point, int wave, byte[] replay) =>
+    internal static string Upload(string guid, string map, int point, int wave, byte[] replay) =>
         JsonSerializer.Serialize(new { guid, map, point, wave, replay = Convert.ToBase64String(replay) });
 
     private HttpClient Start(params (string, string)[] settings)

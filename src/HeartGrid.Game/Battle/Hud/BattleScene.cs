@@ -85,7 +85,9 @@ public sealed class BattleScene : IScene
             {
                 Curves(), Service(new DungeonMaster()), Service(new TeamInstance()), Service(new GameManager()),
                 Service(upgrade), Service(sell), Service(new Fuse()), Service(new GrassEffect()),
-                ui, terrain, Gizmos(), grassCover, world, hpGrid, progressGrid, texts,
+                // The floating numbers under the units' bars and numbers: a number rising through a square never hides
+                // its hit points.
+                ui, terrain, Gizmos(), grassCover, world, texts, hpGrid, progressGrid,
 
                 wave.Node,
                 stage.Node,
@@ -153,10 +155,10 @@ public sealed class BattleScene : IScene
         Node events = EventVisuals.Manager(ui.WorldRect);
         root.AddChild(events);
         events.SetSiblingIndex(world.SiblingIndex + 1);
-        // The marks over the units and their bars, under the floating numbers; the card over the top labels.
+        // The marks over the units, their bars and the floating numbers; the card over the top labels.
         (Node forecast, Node forecastCard) = ForecastView.Build(OnBoard("ForecastMarks"), BoardWidth, BoardHeight, BattleModels.Gap);
         root.AddChild(forecast);
-        forecast.SetSiblingIndex(texts.SiblingIndex);
+        forecast.SetSiblingIndex(progressGrid.SiblingIndex + 1);
         root.AddChild(forecastCard);
         forecastCard.SetSiblingIndex(banner.SiblingIndex);
         HoverTips hover = root.AddComponent(new HoverTips
