@@ -1,4 +1,5 @@
 using System.Globalization;
+using Com.Tessary.AudioManager;
 using System.Numerics;
 using Com.Tessary.EventSO;
 using Com.Tessary.Language;
@@ -64,6 +65,8 @@ public sealed partial class GridLayout : Singleton<GridLayout>
     public readonly List<Action> OnWaveStart = [];
 
     private const int BurstsAhead = 4;
+    // A battle's sounds, one voice each, and their overlaps.
+    private const int Voices = 32;
 
     // Per-battle state.
     public bool cal_flag;
@@ -119,6 +122,12 @@ public sealed partial class GridLayout : Singleton<GridLayout>
 
     /// <summary>The selected map's identifier, empty when none is selected.</summary>
     public static string CurrentMap => DungeonMaster.current_dungeon ?? "";
+
+    /// <summary>The day's challenge this battle plays, or null for a battle of the map's own.</summary>
+    public static Daily.DailyChallenge? daily;
+
+    /// <summary>The types the palette offers: the challenge's lent formation, else the player's.</summary>
+    public static IReadOnlyList<string> Formation => daily?.Formation ?? Formatioin.SelectedChar;
 
     public static bool LastWave => percieve_wave == max_wave - 2;
 
@@ -224,12 +233,19 @@ public sealed partial class GridLayout : Singleton<GridLayout>
     }
 
     // Scars can come to cover every square and several units can fall at once: their nodes are made before the
-    // battle, so it builds none of them as it goes.
+    // battle, so it builds none of them as it goes. Every unit and every scar has its bars, and the units that fall
+    // in one frame (a strike clears a whole front row) keep theirs until the frame's destroys are carried out while
+    // their scars take new ones at once.
     private void WarmPools()
     {
-        GetModel("grass")?.Warm(AviableSqureCount());
+        int squares = AviableSqureCount();
+        GetModel("grass")?.Warm(squares);
+        int bars = squares + Math.Max(width, height);
+        hp_bar?.Warm(bars);
+        progress_bar?.Warm(bars);
         death_par?.Warm(BurstsAhead);
         fuse_par?.Warm(BurstsAhead);
+        AudioManager.Warm(Voices);
     }
 
     /// <summary>Releases the lock between waves; the next tick starts the wave.</summary>
@@ -368,7 +384,8 @@ public sealed partial class GridLayout : Singleton<GridLayout>
     /// <summary>The last wave is passed: the map counts as won (it opens the next) and the battle ends in a win.</summary>
     public void Win()
     {
-        RecordWin(CurrentMap);
+        // A challenge is not the map's own battle: it opens no map.
+        if (daily == null) RecordWin(CurrentMap);
         End(EndResult.WIN);
     }
 
@@ -536,6 +553,7 @@ public sealed partial class GridLayout : Singleton<GridLayout>
         money_dic.Clear();
         higher_money_dic.Clear();
         current_sel = null;
+        daily = null;
         last_result = null;
         last_end = null;
         ResetInstance();
