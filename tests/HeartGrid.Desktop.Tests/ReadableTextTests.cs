@@ -25,20 +25,21 @@ public sealed class ReadableTextTests : IDisposable
     private static readonly Lazy<GameFont?> Font = new(() => GameFont.Measuring(Content.Root));
     private readonly string _data = Path.Combine(Path.GetTempPath(), "hg-readable-" + Guid.NewGuid().ToString("N"));
 
-    // The menus with the pop-ups a player opens on them. The battle's states ("battle", "battle/paused", "battle/won",
-    // opened below) join the rows with the battle's wide layout; in portrait today the tutorial card's title, the end
-    // panel's summary and the map banner's English line under a Chinese name still stand under 14 pixels. The day's
-    // challenge ("daily") joins once its screen's texts do not (10 to 13 pixels today).
+    // The menus with the pop-ups a player opens on them. The day's challenge ("daily") joins once its screen's texts
+    // stand 14 pixels high (10 to 13 pixels today).
     private static readonly string[] Menus =
     [
         "title", "title/profile", "title/name", "title/record", "levels", "characters", "characters/buy",
         "characters/refused", "characters/new", "achievements", "achievements/detail", "settings", "settings/keys",
     ];
 
+    // The battle as it opens (its first tutorial card and a feat's notice over it), paused and won.
+    private static readonly string[] Battle = ["battle", "battle/paused", "battle/won"];
+
     public static TheoryData<string, int, int, string> Cases()
     {
         var cases = new TheoryData<string, int, int, string>();
-        foreach (string state in Menus)
+        foreach (string state in Menus.Concat(Battle))
             foreach ((int w, int h) in new[] { (540, 960), (1600, 900) })
                 foreach (string lang in new[] { "en", "zh" })
                     cases.Add(state, w, h, lang);
@@ -159,8 +160,9 @@ public sealed class ReadableTextTests : IDisposable
                 Click("Keys");
                 break;
             case "battle":
+                // On high ground in the first wave: the feat's notice slides in, and is read once it stands.
                 GridLayout.instance!.Build("money", (2, 2));
-                Frames(5);
+                Frames(60);
                 break;
             case "battle/paused":
                 Keyboard.SetFrame([Key.Escape], [Key.Escape]);

@@ -38,8 +38,9 @@ public static class EventVisuals
     public static Node Manager(Rect board)
     {
         Register();
-        // On the reference canvas, which stays where it is whatever the window's shape: its effects were placed over the board.
-        var node = new Node(nameof(RandomEventManager)) { Anchor = Vector2.Zero, Pivot = Vector2.Zero, Size = Runtime.Reference, Components = { new Anchored() } };
+        // On the reference canvas around the board, in the board's units: its effects were placed over the board. What
+        // flies in from beyond it stays out of sight as in a portrait screen, not over the columns of a landscape one.
+        var node = new Node(nameof(RandomEventManager)) { Anchor = Vector2.Zero, Pivot = Vector2.Zero, Size = Runtime.Reference, Components = { new Anchored(), new RectMask() } };
         // Each buff can show while the next of its kind begins, and two snipers of each kind can wait at once.
         Templates.Get(Buff)?.Warm(2 * BuffIds.Length);
         foreach (string sniper in (string[])[SniperVPre, SniperHPre, SniperV, SniperH]) Templates.Get(sniper)?.Warm(2);

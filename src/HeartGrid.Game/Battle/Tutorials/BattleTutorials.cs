@@ -134,7 +134,7 @@ public static class BattleTutorials
 
     private static Node Panel(Node parent, Vector2 size, string quest, string key, string icon, string hint, TutorialStar star)
     {
-        Text title = Widgets.Label("Title", new Vector2(size.X - 200, 84), 54, Palette.Gold, align: Place.Left);
+        Text title = Widgets.Label("Title", new Vector2(size.X - 200, 84), Widgets.ReadableSize, Palette.Gold, align: Place.Left);
         star.OnBegin.Add(() => title.Value = Title(quest));
         var card = new Node("Card")
         {
