@@ -2,13 +2,12 @@
 """How much of a screenshot the game's content covers, as a player sees the screen used or left empty.
 
 The background is the most common colour along the picture's border. A pixel is content when it differs from the
-background by more than a few steps in any channel. The picture is cut into cells of CELL pixels; a cell holding
-content is a content cell. Content cells closer than GAP pixels belong to one part of the screen (a column of
-buttons, the board, the top bar): the parts are the connected groups of content cells once each is grown by GAP / 2,
-and each part covers its bounding rectangle. The coverage is the area of the union of those rectangles over the
-picture's; the share of content cells is printed beside it, as the stricter figure.
+background by more than TOLERANCE in a channel. The picture is cut into tiles of TILE pixels (60: a button's size
+at 1920 x 1080, 32 x 18 tiles), and a tile holding content is a used tile; the coverage is the share of used tiles.
+It is printed twice: with every shade counted, and "bare", with the faint panels behind groups of parts (within 16
+steps of the background) taken as background too, so only the parts themselves, texts, units and the board count.
 
-    bench/coverage.py SHOT.png [SHOT.png ...] [--cell 8] [--gap 96]
+    bench/coverage.py SHOT.png [SHOT.png ...] [--tile 60]
 """
 import argparse
 import struct
@@ -61,58 +60,35 @@ def read_png(path):
     return width, height, rows
 
 
-def coverage(path, cell, gap, tolerance=6):
+def coverage(path, tile, tolerance):
+    """The share of the picture's tiles that hold content, and its size."""
     width, height, rows = read_png(path)
     border = [rows[0][i:i + 3] for i in range(0, width * 3, 3)] + [rows[-1][i:i + 3] for i in range(0, width * 3, 3)]
     border += [row[0:3] for row in rows] + [row[-3:] for row in rows]
     background = Counter(border).most_common(1)[0][0]
-    columns, lines = (width + cell - 1) // cell, (height + cell - 1) // cell
-    content = [[False] * columns for _ in range(lines)]
+    columns, lines = (width + tile - 1) // tile, (height + tile - 1) // tile
+    used = [[False] * columns for _ in range(lines)]
     for y, row in enumerate(rows):
-        marks = content[y // cell]
+        marks = used[y // tile]
         for x in range(width):
-            if marks[x // cell]:
+            if marks[x // tile]:
                 continue
             i = x * 3
-            if abs(row[i] - background[0]) > tolerance or abs(row[i + 1] - background[1]) > tolerance or abs(row[i + 2] - background[2]) > tolerance:
-                marks[x // cell] = True
-    reach = max(1, gap // cell // 2)
-    part = [[-1] * columns for _ in range(lines)]
-    boxes = []
-    for sy in range(lines):
-        for sx in range(columns):
-            if not content[sy][sx] or part[sy][sx] >= 0:
-                continue
-            index, box, todo = len(boxes), [sx, sy, sx, sy], [(sx, sy)]
-            part[sy][sx] = index
-            while todo:
-                cx, cy = todo.pop()
-                box = [min(box[0], cx), min(box[1], cy), max(box[2], cx), max(box[3], cy)]
-                for ny in range(max(0, cy - 2 * reach), min(lines, cy + 2 * reach + 1)):
-                    for nx in range(max(0, cx - 2 * reach), min(columns, cx + 2 * reach + 1)):
-                        if content[ny][nx] and part[ny][nx] < 0:
-                            part[ny][nx] = index
-                            todo.append((nx, ny))
-            boxes.append(box)
-    covered = [[False] * columns for _ in range(lines)]
-    for x0, y0, x1, y1 in boxes:
-        for y in range(y0, y1 + 1):
-            for x in range(x0, x1 + 1):
-                covered[y][x] = True
-    cells = columns * lines
-    return (sum(map(sum, covered)) / cells, sum(map(sum, content)) / cells, len(boxes), width, height, background)
+            if max(abs(row[i] - background[0]), abs(row[i + 1] - background[1]), abs(row[i + 2] - background[2])) > tolerance:
+                marks[x // tile] = True
+    return sum(map(sum, used)) / (columns * lines), width, height
 
 
 def main():
     parser = argparse.ArgumentParser(description=__doc__.splitlines()[0])
     parser.add_argument("shots", nargs="+")
-    parser.add_argument("--cell", type=int, default=8, help="cell side in pixels (default 8)")
-    parser.add_argument("--gap", type=int, default=96, help="content closer than this is one part of the screen (default 96)")
+    parser.add_argument("--tile", type=int, default=60, help="tile side in pixels (default 60)")
     args = parser.parse_args()
-    print(f"{'picture':50} {'size':>11} {'parts':>5} {'covered':>8} {'cells':>6}")
+    print(f"{'picture':50} {'size':>11} {'covered':>8} {'bare':>6}")
     for shot in args.shots:
-        covered, cells, parts, width, height, _ = coverage(shot, args.cell, args.gap)
-        print(f"{shot[-50:]:50} {width:>5}x{height:<5} {parts:>5} {covered:>8.1%} {cells:>6.1%}")
+        covered, width, height = coverage(shot, args.tile, 6)
+        bare, _, _ = coverage(shot, args.tile, 16)
+        print(f"{shot[-50:]:50} {width:>5}x{height:<5} {covered:>8.1%} {bare:>6.1%}")
 
 
 if __name__ == "__main__":

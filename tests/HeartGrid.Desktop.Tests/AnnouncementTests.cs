@@ -73,7 +73,7 @@ public sealed class AnnouncementTests : IDisposable
     private static IEnumerable<Node> Numbers(Node screen)
     {
         var texts = new List<Text>();
-        screen.Find("HpGrid")!.GetComponentsInChildren(texts);
+        screen.FindDeep("HpGrid")!.GetComponentsInChildren(texts);
         screen.FindDeep("ForecastMarks")!.GetComponentsInChildren(texts);
         return texts.Where(t => t.Node.ActiveInHierarchy && t.Value.Length > 0).Select(t => t.Node);
     }
