@@ -80,7 +80,7 @@ internal static class GameHost
 
         GameFont font = fontFile.GetAwaiter().GetResult()();
         var textures = new TextureCache();
-        var renderer = new Renderer(font, textures);
+        var renderer = new Renderer(font, textures, launch.WholeFrames);
         var input = new HostInput();
         if (remember) WindowPlacement.Restore(settings);
         start.GetAwaiter().GetResult();
@@ -100,8 +100,9 @@ internal static class GameHost
         CanvasViewport view = Viewport();
         void Draw()
         {
-            renderer.Draw(view);
+            renderer.Draw(view, viewer == null ? default : viewer.Covers(view));
             viewer?.Draw(view, font);
+            renderer.EndFrame();
         }
         while (!Raylib.WindowShouldClose() && !Runtime.QuitRequested && !stopAsked)
         {

@@ -48,11 +48,11 @@ public class RetainedFrameTests
         Assert.False(frame.Whole);
         Assert.True(Covers(frame.Damage, R(10, 10, 100, 20)), "the old place is not drawn again");
         Assert.True(Covers(frame.Damage, R(x, y, 100, 20)), "the new place is not drawn");
-        Assert.DoesNotContain(frame.Damage, d => RetainedFrame.Overlap(d, R(300, 500, 40, 30)));
+        Assert.DoesNotContain(frame.Damage, d => RectSet.Overlap(d, R(300, 500, 40, 30)));
         // Overlapping damage is one rectangle, so no pixel is drawn twice.
         for (int i = 0; i < frame.Damage.Count; i++)
             for (int j = i + 1; j < frame.Damage.Count; j++)
-                Assert.False(RetainedFrame.Overlap(frame.Damage[i], frame.Damage[j]));
+                Assert.False(RectSet.Overlap(frame.Damage[i], frame.Damage[j]));
     }
 
     [Fact]
@@ -63,7 +63,7 @@ public class RetainedFrameTests
         Frame(frame, (_bar, 1, R(10, 10, 100, 20)));
 
         Assert.True(Covers(frame.Damage, R(300, 500, 40, 30)));
-        Assert.DoesNotContain(frame.Damage, d => RetainedFrame.Overlap(d, R(10, 10, 100, 20)));
+        Assert.DoesNotContain(frame.Damage, d => RectSet.Overlap(d, R(10, 10, 100, 20)));
     }
 
     [Fact]
@@ -82,7 +82,7 @@ public class RetainedFrameTests
 
         Assert.False(frame.Whole);
         foreach (Rectangle spark in before.Concat(after)) Assert.True(Covers(frame.Damage, spark), $"spark at {spark.X},{spark.Y}");
-        Assert.DoesNotContain(frame.Damage, d => RetainedFrame.Overlap(d, R(200, 400, 100, 20)));
+        Assert.DoesNotContain(frame.Damage, d => RectSet.Overlap(d, R(200, 400, 100, 20)));
     }
 
     [Fact]
