@@ -26,8 +26,9 @@ internal sealed unsafe class RetainedFrame : IDisposable
     private Dictionary<(object Part, DrawOp Op), Drawn> _now = [];
     private readonly RectSet _damage = new();
     // What each of the last frames changed on the window, or all of it, by frame number modulo their count.
-    private readonly RectSet[] _shown = Enumerable.Range(0, BackBuffer.MostAge + 1).Select(_ => new RectSet()).ToArray();
-    private readonly bool[] _shownWhole = new bool[BackBuffer.MostAge + 1];
+    private readonly RectSet[] _shown = Enumerable.Range(0, BackBuffer.MostAge).Select(_ => new RectSet()).ToArray();
+    private readonly bool[] _shownWhole = new bool[BackBuffer.MostAge];
+    private readonly List<Rectangle> _lastOver = [];
     private readonly RectSet _copy = new();
     private int _frames;
     // Sparks spread over much of the window but cover little of it: their damage is each spark's own rectangle.
@@ -147,13 +148,17 @@ internal sealed unsafe class RetainedFrame : IDisposable
     {
         int now = _frames++ % _shown.Length;
         _shownWhole[now] = Whole;
-        _shown[now].Clear();
-        foreach (Rectangle r in _damage.Rects) _shown[now].Add(r);
-        foreach (Rectangle r in over) _shown[now].Add(Clamped(r));
+        RectSet shown = _shown[now];
+        shown.Clear();
+        foreach (Rectangle r in _damage.Rects) shown.Add(r);
+        // What was drawn over the last frame goes with this one, as what is drawn over this one.
+        foreach (Rectangle r in _lastOver) shown.Add(r);
+        _lastOver.Clear();
+        foreach (Rectangle r in over) _lastOver.Add(Clamped(r));
+        foreach (Rectangle r in _lastOver) shown.Add(r);
         _copy.Clear();
-        // The history reaches as far back as the oldest back buffer looked for.
-        CopyWhole = age <= 0 || age >= _shown.Length || age >= _frames;
-        for (int back = 0; back <= age && !CopyWhole; back++)
+        CopyWhole = age <= 0 || age > _shown.Length || age >= _frames;
+        for (int back = 0; back < age && !CopyWhole; back++)
         {
             int then = (now - back + _shown.Length) % _shown.Length;
             CopyWhole = _shownWhole[then];
