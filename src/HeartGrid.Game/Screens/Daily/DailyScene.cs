@@ -102,7 +102,7 @@ public sealed class DailyScene : IScene
                             },
                         },
                     },
-                    Widgets.Label("Name", new Vector2(136, 50), 40, CardInk, type, at: new Anchored { At = Place.Bottom }).Node,
+                    Widgets.Label("Name", new Vector2(150, 50), 40, CardInk, type, at: new Anchored { At = Place.Bottom }).Node,
                 },
             });
         return row;
