@@ -18,7 +18,7 @@ public sealed class DailyPlayTests : IDisposable
     public void Dispose() => Directory.Delete(_temp, recursive: true);
 
     // In the 540 x 960 window: the title's Daily entry, and the challenge screen's Play.
-    private static readonly (int X, int Y) DailyEntry = (127, 732), PlayButton = (270, 528);
+    private static readonly (int X, int Y) DailyEntry = (145, 684), PlayButton = (270, 700);
 
     [XdoFact]
     public void From_the_title_the_day_s_first_battle_is_scored_and_the_next_is_practice()
