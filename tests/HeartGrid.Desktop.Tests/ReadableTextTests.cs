@@ -25,12 +25,11 @@ public sealed class ReadableTextTests : IDisposable
     private static readonly Lazy<GameFont?> Font = new(() => GameFont.Measuring(Content.Root));
     private readonly string _data = Path.Combine(Path.GetTempPath(), "hg-readable-" + Guid.NewGuid().ToString("N"));
 
-    // The menus with the pop-ups a player opens on them. The day's challenge ("daily") joins once its screen's texts
-    // stand 14 pixels high (10 to 13 pixels today).
+    // The menus with the pop-ups a player opens on them.
     private static readonly string[] Menus =
     [
         "title", "title/profile", "title/name", "title/record", "levels", "characters", "characters/buy",
-        "characters/refused", "characters/new", "achievements", "achievements/detail", "settings", "settings/keys",
+        "characters/refused", "characters/new", "achievements", "achievements/detail", "settings", "settings/keys", "daily",
     ];
 
     // The battle as it opens (its first tutorial card and a feat's notice over it), paused and won.
