@@ -2,6 +2,7 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Http.HttpResults;
 using Microsoft.AspNetCore.Routing;
+using Microsoft.Extensions.Options;
 
 namespace HeartGrid.Leaderboard;
 
@@ -49,11 +50,12 @@ public static class ScoreEndpoints
 
     // A player without a result on the map has no place: rank 0, nothing around (an answer, not an error, since most
     // players ask before their first battle there).
-    private static async Task<Results<Ok<PlaceAnswer>, ValidationProblem>> PostPlace(PlaceRequest body, IScoreStore store)
+    private static async Task<Results<Ok<PlaceAnswer>, ValidationProblem>> PostPlace(PlaceRequest body, IScoreStore store, IOptions<LeaderboardOptions> options)
     {
         var errors = Validation.Check(new ScoreUpload(body.guid, body.map, 0, 0, null), out string guid);
         if (errors.Count > 0) return TypedResults.ValidationProblem(errors);
-        if (await store.PlaceAsync(guid, body.map!, PlaceReach) is not { } place) return TypedResults.Ok(new PlaceAnswer(0, 0, 0, []));
+        // Ranked among what the lists show: with verified results only, an unproven result has no place yet.
+        if (await store.PlaceAsync(guid, body.map!, PlaceReach, options.Value.VerifiedOnly) is not { } place) return TypedResults.Ok(new PlaceAnswer(0, 0, 0, []));
         return TypedResults.Ok(new PlaceAnswer(place.Rank, place.Total, place.First, [.. place.Around.Select(TopLists.Download)]));
     }
 
