@@ -77,7 +77,9 @@ public static class LeaderboardApp
         services.AddHostedService<StoreStartup>();
         services.AddSingleton<TopLists>();
         services.AddHostedService<TopListRefresher>();
-        services.AddSingleton<ReplayQueue>();
+        services.AddSingleton<ReplayQueue>(static s => s.GetRequiredService<IScoreStore>() is PostgresScoreStore postgres
+            ? ActivatorUtilities.CreateInstance<PostgresReplayQueue>(s, postgres)
+            : ActivatorUtilities.CreateInstance<MemoryReplayQueue>(s));
         services.AddHostedService(static s => s.GetRequiredService<ReplayQueue>());
         services.ConfigureHttpJsonOptions(json => WireJson.UseFor(json.SerializerOptions));
         services.AddProblemDetails(problems => problems.CustomizeProblemDetails = Titled);

@@ -35,11 +35,14 @@ public sealed class PostgresScoreStore : IScoreStore
         _log = log;
     }
 
+    /// <summary>The pooled connections, for the verification queue that lives in this database.</summary>
+    internal NpgsqlDataSource Source => _source;
+
     public Task InitializeAsync() => Limited(async cancel =>
     {
         await using NpgsqlConnection connection = await _source.OpenConnectionAsync(cancel);
         await using NpgsqlTransaction transaction = await connection.BeginTransactionAsync(cancel);
-        await using (NpgsqlCommand command = new($"SELECT pg_advisory_xact_lock({SchemaLock}); " + ScoreSql.Schema("BIGINT", "BYTEA", RankCounts.PostgresTriggers()), connection, transaction))
+        await using (NpgsqlCommand command = new($"SELECT pg_advisory_xact_lock({SchemaLock}); " + ScoreSql.Schema("BIGINT", "BYTEA") + RankCounts.Schema(RankCounts.PostgresTriggers()) + PostgresReplayQueue.Schema, connection, transaction))
             await command.ExecuteNonQueryAsync(cancel);
         await transaction.CommitAsync(cancel);
         return true;
@@ -97,7 +100,7 @@ public sealed class PostgresScoreStore : IScoreStore
     }
 
     // The token asks Npgsql to give up; the wait makes sure the caller does even if a hung connect does not notice.
-    private async Task<T> Limited<T>(Func<CancellationToken, Task<T>> operation)
+    internal async Task<T> Limited<T>(Func<CancellationToken, Task<T>> operation)
     {
         using var cancel = new CancellationTokenSource(_timeout);
         try

@@ -20,12 +20,15 @@ internal static class RankCounts
     private static readonly string Levels =
         "(VALUES " + string.Join(", ", Enumerable.Range(0, Top + 1).Reverse().Select(l => $"({l})")) + ") AS levels";
 
-    public const string Schema =
+    /// <summary>The counts, the <paramref name="triggers"/> that keep them, and their first count when missing.</summary>
+    public static string Schema(string triggers) => Table + triggers + Fill;
+
+    private const string Table =
         "CREATE TABLE IF NOT EXISTS rank_counts (map TEXT NOT NULL, verified INTEGER NOT NULL, level INTEGER NOT NULL, " +
         "bucket INTEGER NOT NULL, n INTEGER NOT NULL, PRIMARY KEY (map, verified, level, bucket));";
 
     /// <summary>Counts the stored results once, when the tree is empty: a database made before it, or a new one (no rows).</summary>
-    public static readonly string Fill =
+    private static readonly string Fill =
         "INSERT INTO rank_counts (map, verified, level, bucket, n) SELECT map, verified, level, bucket, count(*) FROM (" +
         $"SELECT s.map AS map, 0 AS verified, column1 AS level, s.point >> ({Bits} * column1) AS bucket FROM scores s CROSS JOIN {Levels} " +
         $"UNION ALL SELECT s.map, 1, column1, s.point >> ({Bits} * column1) FROM scores s CROSS JOIN {Levels} WHERE {VerifiedReplay("s")}" +

@@ -51,6 +51,7 @@ public static class ReplayEndpoints
         }
         if (body == null) return Problem(StatusCodes.Status400BadRequest, "The body is not the expected JSON.");
         var errors = Validation.Check(new ScoreUpload(body.guid, body.map, body.point, body.wave, null), out string guid);
+        ScoreEndpoints.Days(errors, body.map, options);
         byte[] replay = new byte[maxReplay];
         int length = 0;
         if (body.replay == null || !Convert.TryFromBase64String(body.replay, replay, out length))
@@ -71,10 +72,8 @@ public static class ReplayEndpoints
                 return Problem(StatusCodes.Status409Conflict, "This replay belongs to another player.", "another player has uploaded this very replay");
         }
         var job = new ReplayJob(guid, body.map!, body.point, body.wave, hash, replay);
-        if (!queue.TryEnqueue(job))
+        if (!await queue.TryEnqueueAsync(job))
         {
-            // Not kept either: it could only wait for a verification that never comes.
-            await store.SetReplayStateAsync(guid, body.map!, hash, ReplayState.Refused, "");
             context.Response.Headers.RetryAfter = RetryAfterSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
             return Problem(StatusCodes.Status503ServiceUnavailable, "Too many replays wait to be verified; try again shortly.");
         }
@@ -94,9 +93,9 @@ public static class ReplayEndpoints
         }
     }
 
-    private static async Task<IResult> GetReplay(string map, string id, HttpContext context, IScoreStore store)
+    private static async Task<IResult> GetReplay(string map, string id, HttpContext context, IScoreStore store, IOptions<LeaderboardOptions> options)
     {
-        if (!Validation.IsMap(map) || !Guid.TryParseExact(id, "D", out _)) return Problem(StatusCodes.Status404NotFound, "No such replay.");
+        if (!Validation.IsMap(map) || Validation.OutOfDays(map, options.Value.DailyDays, DateTimeOffset.UtcNow) != null || !Guid.TryParseExact(id, "D", out _)) return Problem(StatusCodes.Status404NotFound, "No such replay.");
         if (await store.ReplayAsync(map, id.ToLowerInvariant()) is not var (data, hash)) return Problem(StatusCodes.Status404NotFound, "No such replay.");
         var tag = new EntityTagHeaderValue($"\"{hash}\"");
         context.Response.Headers.ETag = tag.ToString();

@@ -1,29 +1,38 @@
 using System.Diagnostics;
-using System.Threading.Channels;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
-using Microsoft.Extensions.Options;
 
 namespace HeartGrid.Leaderboard;
 
 /// <summary>
 /// Plays uploaded replays again off the request path: a bounded queue (an upload that finds it full is turned away,
-/// never left to a growing backlog) worked by a set number of threads, each with its own copy of the game.
+/// never left to a growing backlog) worked by a set number of threads, each with its own copy of the game. Where the
+/// queue lives is the store's: in this process for SQLite (<see cref="MemoryReplayQueue"/>), in the database for
+/// PostgreSQL (<see cref="PostgresReplayQueue"/>).
 /// </summary>
-public sealed class ReplayQueue(IOptions<LeaderboardOptions> options, IScoreStore store, TopLists lists, ILogger<ReplayQueue> log) : BackgroundService
+public abstract class ReplayQueue(LeaderboardOptions options, TopLists lists, ILogger log) : BackgroundService
 {
-    private readonly LeaderboardOptions _options = options.Value;
-    private readonly Channel<ReplayJob> _jobs = Channel.CreateBounded<ReplayJob>(new BoundedChannelOptions(options.Value.VerifyQueue)
-    {
-        FullMode = BoundedChannelFullMode.Wait,
-    });
+    protected LeaderboardOptions Options { get; } = options;
 
-    /// <summary>Queues a job; false when the queue is full.</summary>
-    public bool TryEnqueue(ReplayJob job) => _jobs.Writer.TryWrite(job);
+    protected TopLists Lists { get; } = lists;
+
+    protected ILogger Log { get; } = log;
+
+    /// <summary>
+    /// Queues a replay the store has just kept. False when too many wait; the replay is then not kept either: it could
+    /// only wait for a verification that never comes.
+    /// </summary>
+    public abstract Task<bool> TryEnqueueAsync(ReplayJob job);
+
+    /// <summary>The next job to play, waiting for one; throws <see cref="OperationCanceledException"/> once stopping.</summary>
+    protected abstract ReplayJob Take(CancellationToken stop);
+
+    /// <summary>Stores a verdict; false when the job no longer waits for one (decided by another, or its replay replaced).</summary>
+    protected abstract Task<bool> FinishAsync(ReplayJob job, ReplayState state, string reason);
 
     protected override Task ExecuteAsync(CancellationToken stop)
     {
-        var workers = new Task[_options.VerifyWorkers];
+        var workers = new Task[Options.VerifyWorkers];
         for (int i = 0; i < workers.Length; i++)
         {
             string name = $"replay verifier {i + 1}";
@@ -44,39 +53,54 @@ public sealed class ReplayQueue(IOptions<LeaderboardOptions> options, IScoreStor
         GameVerifier? game = null;
         try
         {
-            while (_jobs.Reader.WaitToReadAsync(stop).AsTask().GetAwaiter().GetResult())
+            while (true)
             {
-                if (!_jobs.Reader.TryRead(out ReplayJob? job)) continue;
+                ReplayJob job = Take(stop);
+                long start = Stopwatch.GetTimestamp();
                 // Loaded on its first job, on its own thread: a service nobody sends replays to loads no game.
                 game ??= new GameVerifier(name);
-                DecideAsync(game, job).GetAwaiter().GetResult();
+                (ReplayState state, string reason) = Play(game, job);
+                SettleAsync(job, state, reason, start).GetAwaiter().GetResult();
             }
         }
         catch (OperationCanceledException) when (stop.IsCancellationRequested)
         {
-            // Stopping: what is still queued is lost with the process, as an upload that was never answered.
+            // Stopping: what is left is the queue's to keep or lose (see each queue).
         }
     }
 
-    private async Task DecideAsync(GameVerifier game, ReplayJob job)
+    // A fault of the game's on one replay refuses that replay; it must not take the worker, or the process, with it.
+    private (ReplayState, string) Play(GameVerifier game, ReplayJob job)
     {
-        long start = Stopwatch.GetTimestamp();
-        (ReplayState state, string reason) = game.Check(job.Replay, job.Map, job.Point, job.Wave, _options.VerifySeconds);
         try
         {
-            await store.SetReplayStateAsync(job.Guid, job.Map, job.Hash, state, reason);
-            if (state == ReplayState.Verified) await lists.ScoreChangedAsync(job.Map, job.Guid, job.Point);
+            return game.Check(job.Replay, job.Map, job.Point, job.Wave, Options.VerifySeconds);
+        }
+        catch (Exception e)
+        {
+            Log.LogError(e, "playing a replay of {Map} by {Player} again failed", job.Map, PublicId.Of(job.Guid));
+            return (ReplayState.Refused, $"playing it again failed: {StoreFailure.FirstLine(e.Message)}");
+        }
+    }
+
+    /// <summary>Stores the verdict on a job and tells whoever waits for it; <paramref name="start"/> is when its playing began.</summary>
+    protected async Task SettleAsync(ReplayJob job, ReplayState state, string reason, long start)
+    {
+        try
+        {
+            if (!await FinishAsync(job, state, reason)) return;
+            if (state == ReplayState.Verified) await Lists.ScoreChangedAsync(job.Map, job.Guid, job.Point);
         }
         catch (Exception e) when (StoreFailure.Is(e))
         {
-            log.LogWarning("the verdict on a replay of {Map} could not be stored: {Failure}", job.Map, StoreFailure.Describe(e));
+            Log.LogWarning("the verdict on a replay of {Map} could not be stored: {Failure}", job.Map, StoreFailure.Describe(e));
             job.Decided.TrySetException(e);
             return;
         }
         if (state == ReplayState.Refused)
-            log.LogWarning("replay of {Map} by {Player} refused: {Reason}", job.Map, PublicId.Of(job.Guid), reason);
+            Log.LogWarning("replay of {Map} by {Player} refused: {Reason}", job.Map, PublicId.Of(job.Guid), reason);
         else
-            log.LogInformation("replay of {Map} by {Player} {State} in {Milliseconds:0} ms", job.Map, PublicId.Of(job.Guid), state, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            Log.LogInformation("replay of {Map} by {Player} {State} in {Milliseconds:0} ms", job.Map, PublicId.Of(job.Guid), state, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         job.Decided.TrySetResult((state, reason));
     }
 }

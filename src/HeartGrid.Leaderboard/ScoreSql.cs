@@ -73,11 +73,8 @@ internal static class ScoreSql
 
     private const string ReadReplay = "SELECT data, hash FROM replays WHERE map = @map AND public_id = @public AND state IN ('Verified', 'Unverified')";
 
-    /// <summary>
-    /// The tables, and the rank counts with the <paramref name="triggers"/> that keep them (counted once when missing);
-    /// <paramref name="integer"/> is the 64-bit integer type of the database, <paramref name="bytes"/> its byte string type.
-    /// </summary>
-    public static string Schema(string integer, string bytes, string triggers) =>
+    /// <summary>The tables; <paramref name="integer"/> is the 64-bit integer type of the database, <paramref name="bytes"/> its byte string type.</summary>
+    public static string Schema(string integer, string bytes) =>
         "CREATE TABLE IF NOT EXISTS players (guid TEXT PRIMARY KEY, name TEXT NOT NULL, country_code TEXT NOT NULL, " +
         $"created {integer} NOT NULL, updated {integer} NOT NULL);" +
         "CREATE TABLE IF NOT EXISTS scores (guid TEXT NOT NULL, map TEXT NOT NULL, point INTEGER NOT NULL, " +
@@ -86,8 +83,7 @@ internal static class ScoreSql
         "CREATE TABLE IF NOT EXISTS replays (guid TEXT NOT NULL, map TEXT NOT NULL, public_id TEXT NOT NULL, point INTEGER NOT NULL, " +
         $"wave INTEGER NOT NULL, hash TEXT NOT NULL UNIQUE, data {bytes} NOT NULL, state TEXT NOT NULL, reason TEXT NOT NULL, " +
         $"time {integer} NOT NULL, PRIMARY KEY (guid, map));" +
-        "CREATE INDEX IF NOT EXISTS replays_public ON replays (map, public_id);" +
-        RankCounts.Schema + triggers + RankCounts.Fill;
+        "CREATE INDEX IF NOT EXISTS replays_public ON replays (map, public_id);";
 
     /// <summary>Sets a parameter, adding it on the command's first use; a reused command keeps its prepared statement.</summary>
     public static void Bind(DbCommand command, string name, object value) => Bind(command.Parameters, command.CreateParameter, name, value);

@@ -43,7 +43,7 @@ public sealed class SqliteScoreStore(LeaderboardOptions options, ILogger log) : 
         // A full disk can leave the file in its old journal mode without an error.
         if (await command.ExecuteScalarAsync() is not "wal") throw new SqliteException("the database could not be put in WAL mode", 10);
         // One transaction: the rank counts are filled in from the rows their triggers did not see, with no write between.
-        command.CommandText = "PRAGMA wal_autocheckpoint = 0; BEGIN IMMEDIATE;" + ScoreSql.Schema("INTEGER", "BLOB", RankCounts.SqliteTriggers()) + "COMMIT;";
+        command.CommandText = "PRAGMA wal_autocheckpoint = 0; BEGIN IMMEDIATE;" + ScoreSql.Schema("INTEGER", "BLOB") + RankCounts.Schema(RankCounts.SqliteTriggers()) + "COMMIT;";
         await command.ExecuteNonQueryAsync();
         // Refuse to start rather than answer "no such table" to every upload.
         command.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name IN ('players', 'scores', 'replays')";

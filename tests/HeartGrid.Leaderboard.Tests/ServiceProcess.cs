@@ -14,6 +14,7 @@ public sealed partial class ServiceProcess : IDisposable
 
     private readonly Process _process;
     private readonly StringBuilder _errors = new();
+    private readonly StringBuilder _output = new();
     private readonly TaskCompletionSource<string> _address = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     public ServiceProcess(string database, params string[] settings)
@@ -30,7 +31,9 @@ public sealed partial class ServiceProcess : IDisposable
         _process = Process.Start(info)!;
         _process.OutputDataReceived += (_, line) =>
         {
-            if (line.Data != null && Listening().Match(line.Data) is { Success: true } match) _address.TrySetResult(match.Groups[1].Value);
+            if (line.Data == null) return;
+            lock (_output) _output.AppendLine(line.Data);
+            if (Listening().Match(line.Data) is { Success: true } match) _address.TrySetResult(match.Groups[1].Value);
         };
         _process.ErrorDataReceived += (_, line) =>
         {
@@ -49,6 +52,17 @@ public sealed partial class ServiceProcess : IDisposable
 
     public HttpClient Http { get; }
 
+    public int Id => _process.Id;
+
+    /// <summary>What the service wrote on standard output (its log) so far.</summary>
+    public string Output
+    {
+        get
+        {
+            lock (_output) return _output.ToString();
+        }
+    }
+
     /// <summary>What the service wrote on standard error so far.</summary>
     public string Errors
     {
@@ -63,6 +77,13 @@ public sealed partial class ServiceProcess : IDisposable
     {
         _process.Kill();
         _process.WaitForExit();
+    }
+
+    /// <summary>Freezes (SIGSTOP) or thaws (SIGCONT) it: a hung process, holding whatever it held.</summary>
+    public void Freeze(bool frozen)
+    {
+        using Process kill = Process.Start("kill", [frozen ? "-STOP" : "-CONT", _process.Id.ToString()]);
+        kill.WaitForExit();
     }
 
     /// <summary>Asks it to stop (SIGTERM) and returns its exit code.</summary>

@@ -40,3 +40,7 @@ public sealed class PostgresCollection : ICollectionFixture<PostgresDatabases>;
 /// <summary>A PostgreSQL server of their own for the tests that stop, freeze or crash it.</summary>
 [CollectionDefinition("postgres-outages")]
 public sealed class PostgresOutageCollection : ICollectionFixture<PostgresDatabases>;
+
+/// <summary>A PostgreSQL server of their own for the verification queue's tests, which kill, freeze and restart services on it.</summary>
+[CollectionDefinition("postgres-queue")]
+public sealed class PostgresQueueCollection : ICollectionFixture<PostgresDatabases>;

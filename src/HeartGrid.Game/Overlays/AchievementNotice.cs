@@ -20,7 +20,8 @@ public static class AchievementNotice
     /// <summary>Builds the overlay root with its notice queue; the caller keeps it persistent and on top.</summary>
     public static Node Build()
     {
-        var root = new Node("AchievementNotice") { Size = Runtime.CanvasSize, Persistent = true };
+        // Anchored to the canvas, so the card keeps to the top middle however the window changes shape.
+        var root = new Node("AchievementNotice") { Persistent = true, Components = { Anchored.Fill() } };
         root.SetParent(null);
         Text title = Widgets.Label("Title", new Vector2(690, 66), 50, Palette.Gold, align: Place.Left, at: new Anchored { At = Place.BottomLeft, Margin = new(190, 100) });
         Text desc = Widgets.Label("Desc", new Vector2(690, 76), 34, Color.White, align: Place.Left, at: new Anchored { At = Place.BottomLeft, Margin = new(190, 24) });

@@ -12,7 +12,8 @@ public static class MenuOverlay
 {
     public static Node Build()
     {
-        var root = new Node("Menus") { Size = Runtime.CanvasSize, Persistent = true };
+        // Anchored to the canvas, so a menu opened before the window changes shape still covers it.
+        var root = new Node("Menus") { Persistent = true, Components = { Anchored.Fill() } };
         root.SetParent(null);
         Node column = MenuWidgets.PopupPanel(PopMenu.PanelName, new Vector2(920, 1000), out Popup popup);
         Node title = Widgets.Label("Title", new Vector2(0, 600), 46, Palette.Ink).Node;

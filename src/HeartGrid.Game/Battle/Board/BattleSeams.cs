@@ -59,6 +59,9 @@ public static class BattleSeams
     /// <summary>Hides the description box.</summary>
     public static Action HideTip = static () => PopTip.instance?.Hide();
 
+    /// <summary>Ends the tip line's announcement at once.</summary>
+    public static Action EndTip = static () => PopTip.instance?.EndTip();
+
     /// <summary>Whether a unit is being dragged from its on-board button; the selection gestures wait meanwhile.</summary>
     public static Func<bool> Dragging = static () => HeartGrid.Controls.ObjButton.Hovering;
 
@@ -83,6 +86,9 @@ public static class BattleSeams
 
     /// <summary>Uploads the current map's best result; a stand-in that sends nothing until the leaderboard client is wired in.</summary>
     public static Action SendScore = static () => { };
+
+    /// <summary>Uploads the day's challenge's scored result and its replay; a stand-in that sends nothing until the leaderboard client is wired in.</summary>
+    public static Action SendDaily = static () => { };
 
     /// <summary>Uploads the player's profile; a stand-in that sends nothing until the leaderboard client is wired in.</summary>
     public static Action SendProfile = static () => { };

@@ -12,22 +12,31 @@ public sealed class BattleIncomePop : Component
 {
     public float period = 3;
 
+    /// <summary>
+    /// Least real seconds between two pops, longer than a number's flight: at a raised speed a square's number is gone
+    /// for a while before the next, instead of standing there for good, and the next counts every period since.
+    /// </summary>
+    public float least_gap = 1.5f;
+
     // Income pops repeat the same few amounts every period.
     private static readonly string[] EarnedTexts = new string[256];
 
-    private float _elapsed;
+    private float _elapsed, _real;
 
     protected override void Update()
     {
         GridLayout? grid = GridLayout.instance;
         if (grid == null || GridLayout.end || GridLayout.isLock || grid.StartBlock) return;
         _elapsed += GameTime.DeltaTime * Formula.simulation_speed;
-        if (_elapsed < period) return;
-        _elapsed -= period;
+        _real += GameTime.UnscaledDeltaTime;
+        if (_elapsed < period || _real < least_gap) return;
+        int periods = (int)(_elapsed / period);
+        _elapsed -= periods * period;
+        _real = 0;
         for (int x = 0; x < grid.width; x++)
             for (int y = 0; y < grid.height; y++)
             {
-                int earned = (int)MathF.Round(grid.IncomeShare(GridLayout.map[x, y]) * period);
+                int earned = (int)MathF.Round(grid.IncomeShare(GridLayout.map[x, y]) * period * periods);
                 if (earned > 0) grid.PopText(Earned(earned), x, y, "money");
             }
     }

@@ -3,6 +3,7 @@ using Com.Tessary.ColorDB;
 using Com.Tessary.DmgPop;
 using Com.Tessary.EventSO;
 using HeartGrid.Battle;
+using HeartGrid.Daily;
 using HeartGrid.Engine;
 using HeartGrid.Engine.Layout;
 using HeartGrid.Engine.Resources;
@@ -28,8 +29,26 @@ public sealed class BattleScene : IScene
 
     public string Name => Scenes.Battle;
 
-    /// <summary>The map the battle is played on; when null, the launch option's, else the first map.</summary>
-    public string? Map { get; set; }
+    /// <summary>The map the battle is played on; when null, the launch option's, else the first map. Setting it makes the battle the map's own.</summary>
+    public string? Map
+    {
+        get;
+        set
+        {
+            field = value;
+            Daily = null;
+        }
+    }
+
+    /// <summary>The day's challenge the battle plays, on its map with its formation; null for the map's own battle.</summary>
+    public DailyChallenge? Daily { get; private set; }
+
+    /// <summary>Makes the next battle the day's challenge.</summary>
+    public void Challenge(DailyChallenge daily)
+    {
+        Map = daily.Map;
+        Daily = daily;
+    }
 
     /// <summary>When set, the next build shows this settled battle's end panel instead of beginning a battle.</summary>
     public EndRecall? Recall { get; set; }
@@ -39,6 +58,7 @@ public sealed class BattleScene : IScene
         ServiceTemplates.Register();
         BattleModels.Register();
         DungeonMaster.current_dungeon = Map ?? LaunchOptions.Map ?? DefaultMap;
+        GridLayout.daily = Daily;
 
         // Every text a player reads here is at least BattleModels.ReadableSize.
         Text wave = Widgets.Label("Wave", new(640, 80), 60, Palette.Ink, align: Place.Left, at: new Anchored { At = Place.TopLeft, Margin = new(40, 28) }, fit: false);
@@ -85,7 +105,9 @@ public sealed class BattleScene : IScene
             {
                 Curves(), Service(new DungeonMaster()), Service(new TeamInstance()), Service(new GameManager()),
                 Service(upgrade), Service(sell), Service(new Fuse()), Service(new GrassEffect()),
-                ui, terrain, Gizmos(), grassCover, world, hpGrid, progressGrid, texts,
+                // The floating numbers under the units' bars and numbers: a number rising through a square never hides
+                // its hit points.
+                ui, terrain, Gizmos(), grassCover, world, texts, hpGrid, progressGrid,
 
                 wave.Node,
                 stage.Node,
@@ -153,10 +175,10 @@ public sealed class BattleScene : IScene
         Node events = EventVisuals.Manager(ui.WorldRect);
         root.AddChild(events);
         events.SetSiblingIndex(world.SiblingIndex + 1);
-        // The marks over the units and their bars, under the floating numbers; the card over the top labels.
+        // The marks over the units, their bars and the floating numbers; the card over the top labels.
         (Node forecast, Node forecastCard) = ForecastView.Build(OnBoard("ForecastMarks"), BoardWidth, BoardHeight, BattleModels.Gap);
         root.AddChild(forecast);
-        forecast.SetSiblingIndex(texts.SiblingIndex);
+        forecast.SetSiblingIndex(progressGrid.SiblingIndex + 1);
         root.AddChild(forecastCard);
         forecastCard.SetSiblingIndex(banner.SiblingIndex);
         HoverTips hover = root.AddComponent(new HoverTips

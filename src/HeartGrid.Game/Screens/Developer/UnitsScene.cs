@@ -42,7 +42,7 @@ public sealed class UnitsScene : IScene
         {
             Anchor = Vector2.Zero, Pivot = Vector2.Zero, Size = Runtime.CanvasSize,
             Components = { new Image { Color = new Color(0.11f, 0.14f, 0.19f, 1), RaycastTarget = false } },
-            Children = { ui, terrain, world, hpGrid, labels, texts },
+            Children = { ui, terrain, world, texts, hpGrid, labels },
         };
         root.SetParent(null);
         RankHeaders(root, size);
