@@ -76,7 +76,7 @@ public sealed class FloatingNumberTests : IDisposable
         GameManager.money = 1000;
         battle.Buy("money", 3, 3);
         battle.Buy("money", 4, 4);
-        Node texts = Runtime.RootNodes.First(n => n.Name == "BattleScene").Find("Texts")!;
+        Node texts = Runtime.RootNodes.First(n => n.Name == "BattleScene").FindDeep("Texts")!;
         Color money = ColorPicker.Get("money");
         int frame = 0;
         while (!Shown(texts, money).Any() && frame++ < 60 * 10) battle.Step();
