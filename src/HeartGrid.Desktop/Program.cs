@@ -9,6 +9,8 @@ using HeartGrid.Replays;
 using HeartGrid.Services;
 
 MallocArenas.Limit();
+// The window opens, hidden, while the command line is checked and the game made ready.
+using WindowThread window = WindowThread.Open(args);
 // The console is for what needs the player's eye; the debug lines go to the log file.
 Log.ConsoleLevel = LogLevel.Warning;
 LaunchArguments? launch = LaunchArguments.Parse(args, out string error);
@@ -61,7 +63,7 @@ if (launch.Replay != null && (replay = ReplayPlayer.Open(launch.Replay, out stri
     Console.Error.WriteLine($"HeartGrid: {unreadable}");
     return 2;
 }
-return GameHost.Run(launch, replay, Connect);
+return GameHost.Run(window, launch, replay, Connect);
 
 // The service's address and the web client are made with the game's start, while the window opens.
 void Connect()
