@@ -105,11 +105,21 @@ public sealed class PostgresCluster : IDisposable
     /// <summary>Freezes (SIGSTOP) or thaws (SIGCONT) the server and every process of it: a hung server.</summary>
     public void Freeze(bool frozen)
     {
+        Check(Run("kill", [frozen ? "-STOP" : "-CONT", .. ServerProcesses()], asUser: false), "kill");
+        _frozen = frozen;
+    }
+
+    /// <summary>Keeps the running server, and the connections it starts from now on, on the given cores (a bench's).</summary>
+    public void Pin(string cores)
+    {
+        foreach (string pid in ServerProcesses()) Check(Run("taskset", ["-pc", cores, pid], asUser: false), "taskset");
+    }
+
+    private string[] ServerProcesses()
+    {
         string postmaster = File.ReadLines(Path.Combine(Data, "postmaster.pid")).First().Trim();
         (_, string children) = Run("pgrep", ["-P", postmaster], asUser: false);
-        string[] pids = [postmaster, .. children.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)];
-        Check(Run("kill", [frozen ? "-STOP" : "-CONT", .. pids], asUser: false), "kill");
-        _frozen = frozen;
+        return [postmaster, .. children.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)];
     }
 
     private void StartServer()
