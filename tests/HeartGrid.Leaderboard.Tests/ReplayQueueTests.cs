@@ -1,20 +1,26 @@
+using System.Data.Common;
 using System.Net;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.RegularExpressions;
+using Microsoft.Data.Sqlite;
 using Npgsql;
 using static HeartGrid.Leaderboard.Tests.ServiceContract;
 
 namespace HeartGrid.Leaderboard.Tests;
 
 /// <summary>
-/// The verification queue in PostgreSQL: service processes share it, a process killed mid-verification (or restarted)
-/// loses no job and none is decided twice, what a process finds waiting at start is played (a database of the earlier
+/// The verification queue, in PostgreSQL chiefly: service processes share it, a process killed mid-verification (or restarted,
+/// on either store) loses no job and none is decided twice, what a process finds waiting at start is played (a database of the earlier
 /// version included), and the queue's bound holds across processes.
 /// </summary>
 [Collection("postgres-queue")]
-public sealed class PostgresQueueTests(PostgresDatabases postgres)
+public sealed class ReplayQueueTests(PostgresDatabases postgres) : IDisposable
 {
+    private readonly SqliteFiles _files = new();
+
+    public void Dispose() => _files.Dispose();
+
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(40);
 
     private static int Point => ReplayFixtures.Genuine.Result.Score;
@@ -51,11 +57,13 @@ public sealed class PostgresQueueTests(PostgresDatabases postgres)
         Assert.All(cutOff, guid => Assert.Equal(1, Verdicts(b.Output, guid)));
     }
 
-    [SkippableFact]
-    public async Task A_single_process_killed_with_jobs_waiting_plays_them_all_once_started_again()
+    [SkippableTheory]
+    [InlineData("SQLite")]
+    [InlineData("PostgreSQL")]
+    public async Task A_single_process_killed_with_jobs_waiting_plays_them_all_once_started_again(string store)
     {
-        Skip.If(postgres.SkipReason != null, postgres.SkipReason);
-        string database = postgres.NewDatabase();
+        Skip.If(store == "PostgreSQL" && postgres.SkipReason != null, postgres.SkipReason);
+        string database = store == "SQLite" ? _files.NewDatabase() : postgres.NewDatabase();
         string[] players;
         string firstLog;
         using (var first = new ServiceProcess(database, "--verify-workers", "1"))
@@ -213,13 +221,16 @@ public sealed class PostgresQueueTests(PostgresDatabases postgres)
 
     private static int Verdicts(string log, string guid) => Regex.Count(log, Regex.Escape($"by {PublicId.Of(guid)} Verified"));
 
+    // The claims where the queue is in the database.
     private static async Task<Dictionary<string, Row>> Rows(string database)
     {
-        await using var connection = new NpgsqlConnection(database);
+        bool postgres = database.Contains("Host=", StringComparison.Ordinal);
+        await using DbConnection connection = postgres ? new NpgsqlConnection(database) : new SqliteConnection($"Data Source={database};Pooling=false");
         await connection.OpenAsync();
-        await using var command = new NpgsqlCommand("SELECT guid, state, claimed_by, claims FROM replays", connection);
+        await using DbCommand command = connection.CreateCommand();
+        command.CommandText = postgres ? "SELECT guid, state, claimed_by, claims FROM replays" : "SELECT guid, state, NULL, 0 FROM replays";
         var rows = new Dictionary<string, Row>();
-        await using NpgsqlDataReader row = await command.ExecuteReaderAsync();
+        await using DbDataReader row = await command.ExecuteReaderAsync();
         while (await row.ReadAsync()) rows[row.GetString(0)] = new Row(row.GetString(1), row.IsDBNull(2) ? null : row.GetString(2), row.GetInt32(3));
         return rows;
     }
