@@ -64,6 +64,23 @@ internal sealed unsafe partial class GameFont : IGlyphMetrics, IDisposable
         };
     }
 
+    /// <summary>
+    /// The content font's characters without their atlas on the graphics card, for measuring texts where no window is
+    /// open; null when the file cannot serve. Never drawn with, nor disposed.
+    /// </summary>
+    internal static GameFont? Measuring(string contentRoot)
+    {
+        string folder = Path.Combine(contentRoot, "Fonts");
+        string file = Path.Combine(folder, "HeartGrid.otf");
+        int[]? codepoints = ReadCodepoints(Path.Combine(folder, "HeartGrid.codepoints"));
+        if (codepoints == null || !File.Exists(file) || Rasterise(file, codepoints) is not (Font font, Image atlas)) return null;
+        Raylib.UnloadImage(atlas);
+        return new GameFont(font, builtIn: false);
+    }
+
+    /// <summary>How tall a character's shape stands at a size, from the top of its ink to the bottom.</summary>
+    internal float InkHeight(int codepoint, float size) => _font.Recs[IndexOf(codepoint)].Height * size / _font.BaseSize;
+
     /// <summary>The characters' shapes and their atlas, as the font loader of the library lays them out; null when unreadable.</summary>
     private static (Font, Image)? Rasterise(string file, int[] codepoints)
     {

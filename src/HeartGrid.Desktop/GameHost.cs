@@ -79,6 +79,8 @@ internal static class GameHost
         GameTime.TargetFrameRate = FrameRate;
 
         GameFont font = fontFile.GetAwaiter().GetResult()();
+        // What the game fits into a box (the tip line's pages) it measures with the font that draws it.
+        HeartGrid.Engine.UI.TextLines.Count = new FontLines(font).Count;
         var textures = new TextureCache();
         var renderer = new Renderer(font, textures);
         var input = new HostInput();

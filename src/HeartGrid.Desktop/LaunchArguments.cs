@@ -41,6 +41,8 @@ internal sealed partial class LaunchArguments
             (a, v) => MapId().IsMatch(v) ? Ok(a.Map = v) : $"--map takes a map such as mp0, not {Quote(v)}"),
         new("--event", "ID,ID..", "open the battle with sample units and run these events at once, to look at them (star_0, death_3, posion, solar, ocean, sniperv ...)",
             (a, v) => Ok(a.Events = v)),
+        new("--announce", "ID,ID..", "open the battle with sample units and end its countdown with these events coming: their announcement, the forecast and the clock waiting for Next Wave",
+            (a, v) => Ok(a.Announce = v)),
         new("--replay", "FILE", "play a recorded battle back (Space pauses, 1, 2 and 4 set the speed); replays are kept in replays/ of the data folder",
             (a, v) => Ok(a.Replay = v)),
         new("--end", "win|lose", "open the battle and end it at once with this result (after the sample units of --event), to look at the end panel",
@@ -89,6 +91,9 @@ internal sealed partial class LaunchArguments
     /// <summary>Event ids to run at once in the battle, to look at them.</summary>
     public string? Events { get; private set; }
 
+    /// <summary>Event ids the battle's first wave announces at once, to look at the announcement.</summary>
+    public string? Announce { get; private set; }
+
     /// <summary>"win" or "lose": the battle ends at once with that result.</summary>
     public string? End { get; private set; }
 
@@ -112,7 +117,7 @@ internal sealed partial class LaunchArguments
     public bool Timing { get; private set; }
 
     /// <summary>The scene to open: the one asked for, else the battle when a map or events were given, else the title.</summary>
-    public string StartScene => Scene ?? (Map != null || Events != null || End != null ? Scenes.Battle : Scenes.Title);
+    public string StartScene => Scene ?? (Map != null || Events != null || Announce != null || End != null ? Scenes.Battle : Scenes.Title);
 
     /// <summary>The parsed flags, each value well formed, or null with a one-line reason.</summary>
     public static LaunchArguments? Parse(IReadOnlyList<string> args, out string error)
@@ -169,17 +174,18 @@ internal sealed partial class LaunchArguments
             if (Content.LoadTexture(Dungeon.PictureFolder + Map) is { } picture && GridLayout.BaseProblem(picture) is { } problem)
                 return $"map {Quote(Map)} cannot be played: {problem}";
         }
-        if (Events != null)
+        foreach ((string flag, string? ids) in new[] { ("--event", Events), ("--announce", Announce) })
         {
-            string? unknown = Array.Find(Events.Split(','), id => !RandomEventManager.IsKnown(id));
-            if (unknown != null) return $"--event: {Quote(unknown)} is no event id (such as star_0, death_3, posion, solar, ocean, sniperv)";
+            string? unknown = ids == null ? null : Array.Find(ids.Split(','), id => !RandomEventManager.IsKnown(id));
+            if (unknown != null) return $"{flag}: {Quote(unknown)} is no event id (such as star_0, death_3, posion, solar, ocean, sniperv)";
         }
         if (Scene == RecordsScene.SceneName && Leaderboard != null) return "--scene records fills a throwaway leaderboard of its own with made-up players and cannot go with --leaderboard";
-        if (Replay != null && (Scene ?? Map ?? Events ?? End) != null) return "--replay plays its own battle and cannot go with --scene, --map, --event or --end";
+        if (Replay != null && (Scene ?? Map ?? Events ?? Announce ?? End) != null) return "--replay plays its own battle and cannot go with --scene, --map, --event, --announce or --end";
         if (Scene != null && Scene != Scenes.Battle)
         {
             if (Map != null) return $"--map opens the battle and cannot go with --scene {Scene}";
             if (Events != null) return $"--event runs in the battle and cannot go with --scene {Scene}";
+            if (Announce != null) return $"--announce runs in the battle and cannot go with --scene {Scene}";
             if (End != null) return $"--end ends the battle and cannot go with --scene {Scene}";
         }
         return "";

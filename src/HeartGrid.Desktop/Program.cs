@@ -47,6 +47,7 @@ LaunchOptions.Language = launch.Language;
 LaunchOptions.NewRecordLanguage = SystemLanguage.LangSetting(Environment.GetEnvironmentVariable);
 LaunchOptions.Map = launch.Map;
 LaunchOptions.Events = launch.Events;
+LaunchOptions.Announce = launch.Announce;
 LaunchOptions.End = launch.End;
 // The records scene fills a leaderboard with made-up players: a throwaway one of its own, never the player's or a shared one.
 bool madeUp = launch.Scene == RecordsScene.SceneName;

@@ -12,7 +12,7 @@ namespace HeartGrid.Desktop;
 internal sealed class TextLayout
 {
     /// <summary>Distance between baselines as a share of a line's largest size.</summary>
-    public const float LineSpacing = 1.1f;
+    public const float LineSpacing = TextLines.LineSpacing;
 
     /// <summary>Where the baseline sits in a character's box, from its top; lines up runs of different sizes.</summary>
     private const float Ascent = 0.8f;
@@ -25,6 +25,9 @@ internal sealed class TextLayout
     private readonly List<PlacedGlyph> _glyphs = [];
 
     public IReadOnlyList<PlacedGlyph> Glyphs => _glyphs;
+
+    /// <summary>Lines the last arrangement made.</summary>
+    public int LineCount => _lines.Count;
 
     /// <summary>The factor best fit applied to every size (1 when it did not shrink).</summary>
     public float Fit { get; private set; } = 1f;

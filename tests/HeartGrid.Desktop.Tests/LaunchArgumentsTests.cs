@@ -66,6 +66,8 @@ public class LaunchArgumentsTests
     [InlineData("--event solar,,ocean", "\"\" is no event id")]
     [InlineData("--event Solar", "\"Solar\" is no event id")]
     [InlineData("--event solar --scene title", "--event runs in the battle and cannot go with --scene title")]
+    [InlineData("--announce imp,Solar", "--announce: \"Solar\" is no event id")]
+    [InlineData("--announce imp --scene levels", "--announce runs in the battle and cannot go with --scene levels")]
     [InlineData("--scene units --map mp1", "--map opens the battle and cannot go with --scene units")]
     [InlineData("--scene records --leaderboard http://127.0.0.1:5080", "--scene records fills a throwaway leaderboard of its own with made-up players and cannot go with --leaderboard")]
     [InlineData("--log-level debug", "--log-level takes info, warning or error")]
@@ -87,6 +89,7 @@ public class LaunchArgumentsTests
     [InlineData("", "title")]
     [InlineData("--map mp2", "battle")]
     [InlineData("--event ocean", "battle")]
+    [InlineData("--announce ocean,imp", "battle")]
     [InlineData("--scene units", "units")]
     [InlineData("--scene battle --event death_3", "battle")]
     public void A_map_or_events_without_a_scene_open_the_battle(string line, string scene)
@@ -141,7 +144,7 @@ public class LaunchArgumentsTests
     public void Help_lists_every_flag_with_its_meaning()
     {
         string[] lines = LaunchArguments.Usage.Split('\n');
-        string[] flags = ["--frames", "--screenshot", "--seed", "--data-dir", "--lang", "--scene", "--map", "--event", "--end", "--replay", "--leaderboard", "--log-level", "--uncapped", "--timing", "--version", "--help"];
+        string[] flags = ["--frames", "--screenshot", "--seed", "--data-dir", "--lang", "--scene", "--map", "--event", "--announce", "--end", "--replay", "--leaderboard", "--log-level", "--uncapped", "--timing", "--version", "--help"];
 
         foreach (string flag in flags)
         {

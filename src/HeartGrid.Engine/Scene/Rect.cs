@@ -13,4 +13,7 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
 
     /// <summary>Lower and left edges inclusive, upper and right exclusive, so adjacent cells never share a point.</summary>
     public bool Contains(Vector2 p) => p.X >= X && p.X < XMax && p.Y >= Y && p.Y < YMax;
+
+    /// <summary>Whether the two share an area; rectangles that only touch along an edge do not.</summary>
+    public bool Overlaps(Rect o) => X < o.XMax && o.X < XMax && Y < o.YMax && o.Y < YMax;
 }

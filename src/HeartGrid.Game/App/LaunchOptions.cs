@@ -15,11 +15,14 @@ public static class LaunchOptions
     /// <summary>Event ids, separated by ",", that the battle runs at once on a board of sample units, to look at them.</summary>
     public static string? Events { get; set; }
 
+    /// <summary>Event ids, separated by ",", that the battle's first wave announces at once on a board of sample units.</summary>
+    public static string? Announce { get; set; }
+
     /// <summary>"win" or "lose": the battle ends at once with that result (after the sample units of <see cref="Events"/>).</summary>
     public static string? End { get; set; }
 
-    /// <summary>Whether the battle is a look at events or at the end (<see cref="Events"/>, <see cref="End"/>), not one to play or learn from.</summary>
-    public static bool Rehearsal => Events != null || End != null;
+    /// <summary>Whether the battle is a look at events, their announcement or the end, not one to play or learn from.</summary>
+    public static bool Rehearsal => Events != null || Announce != null || End != null;
 
     /// <summary>Base address of the leaderboard service the client talks to; null or empty sends nothing anywhere.</summary>
     public static string? Leaderboard { get; set; }

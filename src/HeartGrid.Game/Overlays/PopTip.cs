@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Numerics;
+using System.Text;
 using Com.Tessary.Language;
 using HeartGrid.Engine.Diagnostics;
 using HeartGrid.Engine.Scene;
@@ -26,6 +28,7 @@ public sealed class PopTip : Component
     public CanvasGroup? static_sprite;
     public Text? static_text;
     private Routine? _tip;
+    private readonly List<string> _pages = [];
 
     protected override void Awake()
     {
@@ -37,14 +40,29 @@ public sealed class PopTip : Component
         instance = this;
     }
 
-    /// <summary>Shows the localised text at full opacity for delay seconds of game time, then fades it; a new tip cuts the old one off.</summary>
+    /// <summary>
+    /// Shows the localised text at full opacity for delay seconds of game time, then fades it; a new tip cuts the old
+    /// one off. A text of more lines (one an event) than the tip line holds at its size comes in pages, each of whole
+    /// lines and shown for delay seconds, so no line shrinks to fit.
+    /// </summary>
     public void ShowTip(string text, float delay)
     {
         string shown = LanguageExtension.LocalizeKeyOrText(text, "Common");
         this.delay = delay;
         StopRoutine(_tip);
-        _tip = StartRoutine(Tip(shown));
+        Paginate(shown);
+        _tip = StartRoutine(Tip());
     }
+
+    /// <summary>Ends the tip line at once, mid-page or mid-fade.</summary>
+    public void EndTip()
+    {
+        StopRoutine(_tip);
+        sprite?.Alpha = 0;
+    }
+
+    /// <summary>The pages of the tip showing, or last shown.</summary>
+    public IReadOnlyList<string> Pages => _pages;
 
     /// <summary>A stacked one-shot notice of the localised text (a text that is no key shows as it is).</summary>
     public void ShowUserTip(string text, float delay)
@@ -71,12 +89,43 @@ public sealed class PopTip : Component
         if (instance == this) instance = null;
     }
 
-    private IEnumerator Tip(string shown)
+    private void Paginate(string shown)
+    {
+        _pages.Clear();
+        if (textLabel == null)
+        {
+            _pages.Add(shown);
+            return;
+        }
+        // At the player's text size, which the line grows its text to where the box has room.
+        float size = textLabel.FontSize * Text.Scale;
+        Vector2 box = textLabel.Node.Size;
+        int room = TextLines.Fitting(size, box.Y), used = 0;
+        var page = new StringBuilder();
+        foreach (string line in shown.Split('\n'))
+        {
+            int lines = TextLines.Count(line, size, box.X);
+            if (used > 0 && used + lines > room)
+            {
+                _pages.Add(page.ToString());
+                (page.Length, used) = (0, 0);
+            }
+            if (used > 0) page.Append('\n');
+            page.Append(line);
+            used += lines;
+        }
+        _pages.Add(page.ToString());
+    }
+
+    private IEnumerator Tip()
     {
         popTip?.SetActive(true);
-        sprite?.Alpha = 1;
-        textLabel?.Value = shown;
-        yield return new WaitSeconds(delay);
+        foreach (string page in _pages)
+        {
+            sprite?.Alpha = 1;
+            textLabel?.Value = page;
+            yield return new WaitSeconds(delay);
+        }
         float elapsed = 0;
         while (elapsed < time)
         {

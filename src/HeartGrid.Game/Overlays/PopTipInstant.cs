@@ -7,13 +7,17 @@ using HeartGrid.Engine.UI;
 
 namespace HeartGrid.Services;
 
-/// <summary>One-shot notices stacked downward in a container; each animates and removes itself.</summary>
+/// <summary>
+/// One-shot notices stacked downward in a container; each animates and removes itself. While a pop-up is open they
+/// stand clear of what it shows (an end panel's score, a menu's question): below it, or above it when only there the
+/// screen has room.
+/// </summary>
 public sealed class PopTipInstant : Singleton<PopTipInstant>
 {
     public Node? grid;
     /// <summary>A notice: an object with a text label that animates and removes itself.</summary>
     public Template? tip;
-    /// <summary>Canvas units between stacked notices.</summary>
+    /// <summary>Canvas units between stacked notices, and between them and a pop-up they keep clear of.</summary>
     public float spacing = 12f;
 
     public void Show(string text)
@@ -34,13 +38,48 @@ public sealed class PopTipInstant : Singleton<PopTipInstant>
 
     private void Stack()
     {
-        if (grid == null) return;
-        float y = 0;
+        if (grid == null || grid.ChildCount == 0) return;
+        float y = First();
         for (int i = 0; i < grid.ChildCount; i++)
         {
             Node child = grid.GetChild(i);
             child.Position = new Vector2(0, y);
             y -= child.Size.Y + spacing;
         }
+    }
+
+    // Where the first notice's centre stands, up from the container's middle.
+    private float First()
+    {
+        float height = -spacing;
+        for (int i = 0; i < grid!.ChildCount; i++) height += grid.GetChild(i).Size.Y + spacing;
+        Vector2 size = grid.GetChild(0).Size, middle = grid.WorldRect.Center;
+        float top = size.Y / 2;
+        var stack = new Rect(middle.X - size.X / 2, middle.Y + top - height, size.X, height);
+        if (Popups.Top is not { } popup || Shown(popup.Node) is not Rect shown || !stack.Overlaps(shown)) return 0;
+        float bottom = Runtime.CanvasOrigin.Y, ceiling = bottom + Runtime.CanvasSize.Y, room = height + 2 * spacing;
+        if (shown.Y - bottom >= room || ceiling - shown.YMax < room) return shown.Y - spacing - top - middle.Y;
+        return shown.YMax + spacing + height - top - middle.Y;
+    }
+
+    // What an open pop-up shows: its parts that leave the screen around them (not the shade over the whole screen).
+    private static Rect? Shown(Node popup)
+    {
+        Rect whole = popup.WorldRect;
+        Rect? shown = null;
+        for (int i = 0; i < popup.ChildCount; i++)
+        {
+            Node part = popup.GetChild(i);
+            Rect r = part.WorldRect;
+            if (!part.ActiveSelf || r.Width <= 0 || r.Height <= 0 || (r.Width >= whole.Width && r.Height >= whole.Height)) continue;
+            shown = shown is Rect s ? Union(s, r) : r;
+        }
+        return shown;
+    }
+
+    private static Rect Union(Rect a, Rect b)
+    {
+        float x = MathF.Min(a.X, b.X), y = MathF.Min(a.Y, b.Y);
+        return new Rect(x, y, MathF.Max(a.XMax, b.XMax) - x, MathF.Max(a.YMax, b.YMax) - y);
     }
 }

@@ -34,15 +34,16 @@ public static class TipOverlay
         return notices;
     }
 
-    // The tip line above the board: two announcements at once make two lines; more shrink to fit.
+    // The tip line between the forecast card folded and the board's top row: two lines of the readable size; an
+    // announcement of more comes in pages of them.
     private static Node TipLine(PopTip tips)
     {
         var fade = new CanvasGroup { Alpha = 0, BlocksRaycasts = false };
         Text text = Widgets.Label("Text", Vector2.Zero, BattleModels.ReadableSize, Palette.Ink, at: Anchored.Fill());
         var line = new Node("TipLine")
         {
-            Size = new(0, 104),
-            Components = { new Anchored { At = Place.Top, Margin = new(40, 222), RelativeSize = new(1, 0) }, new Image { Color = new Color(0, 0, 0, 0.5f), CornerRadius = 20, RaycastTarget = false }, fade },
+            Size = new(0, 118),
+            Components = { new Anchored { At = Place.Top, Margin = new(40, 210), RelativeSize = new(1, 0) }, new Image { Color = new Color(0, 0, 0, 0.5f), CornerRadius = 20, RaycastTarget = false }, fade },
             Children = { text.Node },
         };
         (tips.popTip, tips.sprite, tips.textLabel) = (line, fade, text);

@@ -59,6 +59,9 @@ public static class BattleSeams
     /// <summary>Hides the description box.</summary>
     public static Action HideTip = static () => PopTip.instance?.Hide();
 
+    /// <summary>Ends the tip line's announcement at once.</summary>
+    public static Action EndTip = static () => PopTip.instance?.EndTip();
+
     /// <summary>Whether a unit is being dragged from its on-board button; the selection gestures wait meanwhile.</summary>
     public static Func<bool> Dragging = static () => HeartGrid.Controls.ObjButton.Hovering;
 

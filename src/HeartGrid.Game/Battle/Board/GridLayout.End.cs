@@ -65,6 +65,8 @@ public sealed partial class GridLayout
     {
         end = true;
         last_result = win;
+        // The coming wave's announcement is over: its pages would stand over the panel's top.
+        BattleSeams.EndTip();
         string name = BattleSeams.UserName();
         if (name_text != null) name_text.Value = name;
         if (win == EndResult.LOSE) local_score = 0;

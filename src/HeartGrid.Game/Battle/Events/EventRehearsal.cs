@@ -5,7 +5,10 @@ using HeartGrid.Services;
 
 namespace HeartGrid.Presentation;
 
-/// <summary>Looks at events without playing to them: sample units on the board, then the asked ids run at once, as a wave would.</summary>
+/// <summary>
+/// Looks at events without playing to them: sample units on the board, then the asked ids run at once, as a wave
+/// would, or the countdown ends with them coming, as the wave before them would end.
+/// </summary>
 public sealed class EventRehearsal : Component
 {
     private static readonly (string type, int x, int y)[] Sample =
@@ -15,10 +18,15 @@ public sealed class EventRehearsal : Component
     {
         GridLayout? grid = GridLayout.instance;
         RandomEventManager? manager = RandomEventManager.instance;
-        if (grid == null || manager == null || LaunchOptions.Events == null) return;
+        if (grid == null || manager == null) return;
         foreach ((string type, int x, int y) in Sample)
             if (grid.OnBoard(x, y) && grid.NormalGround(x, y) && GridLayout.map[x, y].type == Obj.Null) grid.Build(type, (x, y));
         grid.wave_gap = Formula.GetWaveGap(GridLayout.waves);
-        foreach (string id in LaunchOptions.Events.Split(',')) manager.DoEvent(id);
+        foreach (string id in LaunchOptions.Events?.Split(',') ?? []) manager.DoEvent(id);
+        if (LaunchOptions.Announce == null) return;
+        // The coming wave holds just these; the next tick ends the countdown.
+        manager.cache_event.RemoveAll(e => e.wave == GridLayout.waves);
+        foreach (string id in LaunchOptions.Announce.Split(',')) manager.cache_event.Add(new EventInfo(GridLayout.waves, id));
+        GridLayout.counter = grid.wave_gap;
     }
 }

@@ -56,7 +56,7 @@ public static class EventVisuals
         Named(node, board, "solar", new Color(1f, 0.7f, 0.25f, 1), 270, top: true);
         node.AddComponent(manager);
         node.AddComponent<EventSolarDim>();
-        if (LaunchOptions.Events != null) node.AddComponent<EventRehearsal>();
+        if (LaunchOptions.Events != null || LaunchOptions.Announce != null) node.AddComponent<EventRehearsal>();
         manager.pars = Layer("pars", node);
         manager.buff_grid = new Node("BuffGrid") { Anchor = Vector2.Zero, Pivot = Vector2.Zero, Position = new Vector2(board.X + 560, board.Y - 130), Size = new Vector2(board.Width - 560, 90) };
         node.AddChild(manager.buff_grid);
