@@ -10,9 +10,9 @@ using static HeartGrid.Leaderboard.Tests.ServiceContract;
 namespace HeartGrid.Leaderboard.Tests;
 
 /// <summary>
-/// The verification queue, in PostgreSQL chiefly: service processes share it, a process killed mid-verification (or restarted,
-/// on either store) loses no job and none is decided twice, what a process finds waiting at start is played (a database of the earlier
-/// version included), and the queue's bound holds across processes.
+/// The verification queue, in PostgreSQL chiefly: service processes share it, a process killed mid-verification (or
+/// restarted, on either store) loses no job and none is decided twice, what a process finds waiting at start is played
+/// (a database of the earlier version included), and the queue's bound holds across processes.
 /// </summary>
 [Collection("postgres-queue")]
 public sealed class ReplayQueueTests(PostgresDatabases postgres) : IDisposable
