@@ -31,9 +31,11 @@ public sealed class MemoryReplayQueue(IOptions<LeaderboardOptions> options, ISco
             foreach (ReplayJob job in await store.QueuedReplaysAsync(Options.VerifyQueue).WaitAsync(TimeSpan.FromSeconds(Options.CommandTimeout), cancellationToken))
                 _jobs.Writer.TryWrite(job);
         }
-        catch (Exception e) when (StoreFailure.Is(e))
+        catch (Exception e)
         {
-            Log.LogWarning("the replays left queued could not be read: {Failure}; they wait for their players' next upload", StoreFailure.Describe(e));
+            // They wait for their players' next upload then: no reason not to serve.
+            if (StoreFailure.Is(e)) Log.LogWarning("the replays left queued could not be read: {Failure}", StoreFailure.Describe(e));
+            else Log.LogError(e, "the replays left queued could not be read");
         }
         await base.StartAsync(cancellationToken);
     }

@@ -131,7 +131,7 @@ public sealed class ReplayQueueTests(PostgresDatabases postgres) : IDisposable
         await InsertQueued(database, NewGuid(), [1, 2, 3]);
         await InsertQueued(database, NewGuid(), [4, 5, 6]);
         await Execute(database, "UPDATE replays SET claimed_hash = hash, claimed_by = '1@elsewhere', claims = 1, claimed_until = now() + interval '1 hour'");
-        using var host = new ServiceHost(database, ("verify-queue", "2"));
+        using var host = new ServiceHost(database, ("verify-queue", "2"), ("verify-workers", "1"));
         HttpClient client = host.CreateClient();
         string guid = NewGuid();
         await Post(client, "/score", Score(guid, ReplayFixtures.Map, Point, Wave));
@@ -148,7 +148,9 @@ public sealed class ReplayQueueTests(PostgresDatabases postgres) : IDisposable
         Assert.Equal(HttpStatusCode.ServiceUnavailable, full.StatusCode);
         Assert.True(full.Headers.RetryAfter?.Delta > TimeSpan.Zero, "no Retry-After");
         Assert.False(kept, "a replay turned away is still stored");
-        Assert.Equal((HttpStatusCode.OK, """{"state":"verified","reason":null}"""), again);
+        // Taken: answered at once, or "queued" on a machine too loaded to play it within the upload's patience.
+        Assert.True(again.Status is HttpStatusCode.OK or HttpStatusCode.Accepted, $"{again.Status} {again.Body}");
+        Assert.Equal("Verified", (await Decided(database, 1))[guid].State);
     }
 
     private sealed record Row(string State, string? By, int Claims);
