@@ -19,6 +19,7 @@ public static class CommandLine
         ("--verify-queue", "N", "replays that may wait to be played again (on PostgreSQL: in all processes together) before uploads are turned away with 503 (default 256)"),
         ("--verify-seconds", "SECONDS", "processor time one replay may take to play again before it is refused (default 10)"),
         ("--verified-only", "true|false", "top lists show only results whose replay was verified (default false)"),
+        ("--daily-days", "N", "days back a daily challenge's board still takes scores and answers (default 7; today's always)"),
         ("--version", "", "print the version and exit"),
         ("--help", "", "print this and exit"),
     ];

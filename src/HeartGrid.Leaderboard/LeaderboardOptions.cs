@@ -52,5 +52,12 @@ public sealed class LeaderboardOptions
     [ConfigurationKeyName("verified-only")]
     public bool VerifiedOnly { get; set; }
 
+    /// <summary>
+    /// Days back a daily challenge's board takes scores, replays and queries: 0 only today's, 7 the past week's too.
+    /// A day still to come is refused whatever this says.
+    /// </summary>
+    [ConfigurationKeyName("daily-days")]
+    public int DailyDays { get; set; } = 7;
+
     public bool IsPostgres => Database.Contains("Host=", StringComparison.OrdinalIgnoreCase);
 }

@@ -51,6 +51,7 @@ public static class ReplayEndpoints
         }
         if (body == null) return Problem(StatusCodes.Status400BadRequest, "The body is not the expected JSON.");
         var errors = Validation.Check(new ScoreUpload(body.guid, body.map, body.point, body.wave, null), out string guid);
+        ScoreEndpoints.Days(errors, body.map, options);
         byte[] replay = new byte[maxReplay];
         int length = 0;
         if (body.replay == null || !Convert.TryFromBase64String(body.replay, replay, out length))
@@ -92,9 +93,9 @@ public static class ReplayEndpoints
         }
     }
 
-    private static async Task<IResult> GetReplay(string map, string id, HttpContext context, IScoreStore store)
+    private static async Task<IResult> GetReplay(string map, string id, HttpContext context, IScoreStore store, IOptions<LeaderboardOptions> options)
     {
-        if (!Validation.IsMap(map) || !Guid.TryParseExact(id, "D", out _)) return Problem(StatusCodes.Status404NotFound, "No such replay.");
+        if (!Validation.IsMap(map) || Validation.OutOfDays(map, options.Value.DailyDays, DateTimeOffset.UtcNow) != null || !Guid.TryParseExact(id, "D", out _)) return Problem(StatusCodes.Status404NotFound, "No such replay.");
         if (await store.ReplayAsync(map, id.ToLowerInvariant()) is not var (data, hash)) return Problem(StatusCodes.Status404NotFound, "No such replay.");
         var tag = new EntityTagHeaderValue($"\"{hash}\"");
         context.Response.Headers.ETag = tag.ToString();

@@ -2,6 +2,7 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Http.HttpResults;
 using Microsoft.AspNetCore.Routing;
+using Microsoft.Extensions.Options;
 
 namespace HeartGrid.Leaderboard;
 
@@ -28,19 +29,22 @@ public static class ScoreEndpoints
         return TypedResults.Ok(new UploadAnswer(true));
     }
 
-    private static async Task<Results<Ok<UploadAnswer>, ValidationProblem>> PostScore(ScoreUpload body, IScoreStore store, TopLists lists)
+    private static async Task<Results<Ok<UploadAnswer>, ValidationProblem>> PostScore(ScoreUpload body, IScoreStore store, TopLists lists, IOptions<LeaderboardOptions> options)
     {
         var errors = Validation.Check(body, out string guid);
+        Days(errors, body.map, options);
         if (errors.Count > 0) return TypedResults.ValidationProblem(errors);
         bool stored = await store.SaveScoreAsync(guid, body.map!, body.point, body.wave, string.Join(',', body.chars ?? []), Now);
         if (stored) await lists.ScoreChangedAsync(body.map!, guid, body.point);
         return TypedResults.Ok(new UploadAnswer(stored));
     }
 
-    private static async Task<Results<FileContentHttpResult, ValidationProblem>> PostQuery(ScoreRequest body, TopLists lists)
+    private static async Task<Results<FileContentHttpResult, ValidationProblem>> PostQuery(ScoreRequest body, TopLists lists, IOptions<LeaderboardOptions> options)
     {
-        if (!Validation.IsMap(body.map))
-            return TypedResults.ValidationProblem(new Dictionary<string, string[]> { ["map"] = [Validation.MapRule] });
+        var errors = new Dictionary<string, string[]>();
+        if (!Validation.IsMap(body.map)) errors["map"] = [Validation.MapRule];
+        else Days(errors, body.map, options);
+        if (errors.Count > 0) return TypedResults.ValidationProblem(errors);
         return TypedResults.Bytes(await lists.GetJsonAsync(body.map!), "application/json");
     }
 
@@ -49,12 +53,23 @@ public static class ScoreEndpoints
 
     // A player without a result on the map has no place: rank 0, nothing around (an answer, not an error, since most
     // players ask before their first battle there).
-    private static async Task<Results<Ok<PlaceAnswer>, ValidationProblem>> PostPlace(PlaceRequest body, IScoreStore store)
+    private static async Task<Results<Ok<PlaceAnswer>, ValidationProblem>> PostPlace(PlaceRequest body, IScoreStore store, IOptions<LeaderboardOptions> options)
     {
         var errors = Validation.Check(new ScoreUpload(body.guid, body.map, 0, 0, null), out string guid);
+        Days(errors, body.map, options);
         if (errors.Count > 0) return TypedResults.ValidationProblem(errors);
         if (await store.PlaceAsync(guid, body.map!, PlaceReach) is not { } place) return TypedResults.Ok(new PlaceAnswer(0, 0, 0, []));
         return TypedResults.Ok(new PlaceAnswer(place.Rank, place.Total, place.First, [.. place.Around.Select(TopLists.Download)]));
+    }
+
+    /// <summary>
+    /// Adds the refusal of a day's board outside the days it is open (only those days' boards are ever made, so the
+    /// lists in memory stay bounded too).
+    /// </summary>
+    internal static void Days(Dictionary<string, string[]> errors, string? map, IOptions<LeaderboardOptions> options)
+    {
+        if (!errors.ContainsKey("map") && map != null && Validation.OutOfDays(map, options.Value.DailyDays, DateTimeOffset.UtcNow) is { } closed)
+            errors["map"] = [closed];
     }
 
     private static long Now => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();

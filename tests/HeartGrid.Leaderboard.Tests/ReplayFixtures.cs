@@ -1,6 +1,7 @@
 using System.IO.Compression;
 using System.Security.Cryptography;
 using HeartGrid.Battle.Headless;
+using HeartGrid.Daily;
 using HeartGrid.Engine.Diagnostics;
 using HeartGrid.Engine.Input;
 using HeartGrid.Game.Tests.Replays;
@@ -84,14 +85,32 @@ public static class ReplayFixtures
         return tape.ToArray().Length;
     }
 
-    private static (Replay, byte[]) Record()
+    private static readonly Lazy<(Replay Replay, byte[] File)> RecordedDaily = new(() => Record(DailyChallenge.Today()));
+
+    /// <summary>A real replay of today's challenge, a few waves in.</summary>
+    public static Replay Daily => RecordedDaily.Value.Replay;
+
+    public static byte[] DailyFile => RecordedDaily.Value.File;
+
+    /// <summary>Today's replay with something changed, written as a sound file of its own.</summary>
+    public static byte[] AlteredDaily(Func<Replay, Replay> change)
+    {
+        Replay changed = change(Daily);
+        var tape = new InputTape();
+        foreach (InputFrame frame in changed.Frames) tape.Append(frame);
+        return ReplayFile.Write(changed, tape.ToArray());
+    }
+
+    private static (Replay, byte[]) Record() => Record(null);
+
+    private static (Replay, byte[]) Record(DailyChallenge? daily)
     {
         Log.ConsoleEnabled = false;
         string data = Directory.CreateTempSubdirectory("heartgrid-lb-replay-").FullName;
         try
         {
-            WindowInput input = WindowInput.Begin(data, Map);
-            input.PlayWaves(6);
+            WindowInput input = WindowInput.Begin(data, daily?.Map ?? Map, daily: daily);
+            input.PlayWaves(daily == null ? 6 : 3);
             string file = WindowInput.Finish();
             byte[] bytes = File.ReadAllBytes(file);
             return (ReplayFile.Read(bytes), bytes);

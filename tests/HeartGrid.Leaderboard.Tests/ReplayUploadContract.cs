@@ -83,6 +83,73 @@ public abstract class ReplayUploadContract(IDatabaseSource databases) : IDisposa
         Assert.Equal(HttpStatusCode.NotFound, (await client.GetAsync($"/replay/{map}/{PublicId.Of(guid)}")).StatusCode);
     }
 
+    private static string Day(int offset) => DailyKey.Of(ReplayFixtures.Daily.Daily is var d && DailyKey.TryDate(d, out DateOnly day) ? day.AddDays(offset) : default);
+
+    [SkippableFact]
+    public async Task Today_s_challenge_is_verified_on_today_s_board()
+    {
+        HttpClient client = Start();
+        string guid = NewGuid();
+        (int point, int wave) = (ReplayFixtures.Daily.Result.Score, ReplayFixtures.Daily.Result.Waves);
+        Assert.Equal(HttpStatusCode.OK, (await Post(client, "/score", Score(guid, Day(0), point, wave))).Status);
+
+        (HttpStatusCode status, string answer) = await Post(client, "/replay", Upload(guid, Day(0), point, wave, ReplayFixtures.DailyFile));
+
+        Assert.Equal((HttpStatusCode.OK, """{"state":"verified","reason":null}"""), (status, answer));
+        Assert.True(await VerifiedIn(client, guid, Day(0)));
+        Assert.Equal(ReplayFixtures.DailyFile, await client.GetByteArrayAsync($"/replay/{Day(0)}/{PublicId.Of(guid)}"));
+    }
+
+    public static TheoryData<string, int> DailyForgeries => new()
+    {
+        { "today's replay uploaded as yesterday's challenge", 0 },
+        { "the formation edited to another", 1 },
+        { "the challenge's replay on its map's own board", 2 },
+        { "a map's own battle on the day's board", 3 },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(DailyForgeries))]
+    public async Task A_replay_of_another_day_s_challenge_or_a_forged_formation_is_refused(string forgery, int which)
+    {
+        HttpClient client = Start();
+        string guid = NewGuid();
+        Replay daily = ReplayFixtures.Daily;
+        (string board, int point, int wave, byte[] file) = which switch
+        {
+            0 => (Day(-1), daily.Result.Score, daily.Result.Waves, ReplayFixtures.DailyFile),
+            1 => (Day(0), daily.Result.Score, daily.Result.Waves, ReplayFixtures.AlteredDaily(r => r with { Formation = [.. r.Formation.Reverse()] })),
+            2 => (daily.Map, daily.Result.Score, daily.Result.Waves, ReplayFixtures.DailyFile),
+            _ => (Day(0), Point, Wave, ReplayFixtures.GenuineFile),
+        };
+        await Post(client, "/score", Score(guid, board, point, wave));
+
+        (HttpStatusCode status, string answer) = await Post(client, "/replay", Upload(guid, board, point, wave, file));
+
+        Assert.True(status == HttpStatusCode.UnprocessableEntity, $"{forgery}: {status} {answer}");
+        Assert.False(string.IsNullOrEmpty((string?)JsonNode.Parse(answer)!["reason"]), $"{forgery}: no reason given");
+        Assert.False(await VerifiedIn(client, guid, board));
+    }
+
+    [SkippableTheory]
+    [InlineData(1, "has not begun")]
+    [InlineData(8, "is over")]
+    public async Task A_day_to_come_or_one_too_far_back_takes_no_score_replay_or_query(int daysAway, string why)
+    {
+        HttpClient client = Start(("daily-days", "7"));
+        string guid = NewGuid();
+        string board = Day(daysAway == 1 ? 1 : -daysAway);
+        (int point, int wave) = (ReplayFixtures.Daily.Result.Score, ReplayFixtures.Daily.Result.Waves);
+
+        (HttpStatusCode score, string reason) = await Post(client, "/score", Score(guid, board, point, wave));
+        HttpStatusCode replay = (await Post(client, "/replay", Upload(guid, board, point, wave, ReplayFixtures.DailyFile))).Status;
+        HttpStatusCode query = (await Post(client, "/leaderboard", $$"""{"map":"{{board}}"}""")).Status;
+
+        Assert.Equal((HttpStatusCode.BadRequest, HttpStatusCode.BadRequest, HttpStatusCode.BadRequest), (score, replay, query));
+        Assert.Contains(why, reason);
+        Assert.Equal(HttpStatusCode.OK, (await Post(client, "/leaderboard", $$"""{"map":"{{Day(-7)}}"}""")).Status);
+    }
+
     [SkippableFact]
     public async Task A_replay_of_another_game_version_is_kept_unverified_and_a_verified_only_list_leaves_it_out()
     {

@@ -39,6 +39,7 @@ public static class AppStart
         NetworkManager network = Services.AddComponent<NetworkManager>();
         BattleSeams.SendScore = () => network.SendScore();
         BattleSeams.SendProfile = () => network.SendProfile();
+        BattleSeams.SendDaily = () => network.SendDaily();
         BattleSeams.UserName = () => network.UserName;
         Services.AddComponent<ScreenShot>();
         Music = Services.AddComponent(SceneMusic.Player());

@@ -1,3 +1,5 @@
+using HeartGrid.Battle;
+using HeartGrid.Daily;
 using HeartGrid.Progress;
 
 namespace HeartGrid.Presentation;
@@ -12,6 +14,29 @@ public static class MenuNavigation
     public static void ToCharacters() => Scenes.Load(Scenes.Characters);
 
     public static void ToSettings() => Scenes.Load(Scenes.Settings);
+
+    public static void ToDaily() => Scenes.Load(Scenes.Daily);
+
+    /// <summary>Opens the battle of a day's challenge.</summary>
+    public static void ToChallenge(DailyChallenge daily)
+    {
+        if (Scenes.Get(Scenes.Battle) is BattleScene battle) battle.Challenge(daily);
+        Scenes.Load(Scenes.Battle);
+    }
+
+    /// <summary>The battle just played, again: the same map, or the same day's challenge.</summary>
+    public static void Again()
+    {
+        if (GridLayout.daily is { } daily) ToChallenge(daily);
+        else ToBattle();
+    }
+
+    /// <summary>Where a battle leads back to: the day's challenge, or the map selection.</summary>
+    public static void Back()
+    {
+        if (GridLayout.daily != null) ToDaily();
+        else ToLevels();
+    }
 
     /// <summary>Opens the battle on the selected map.</summary>
     public static void ToBattle()

@@ -14,6 +14,7 @@ public static class Scenes
     public const string Characters = "characters";
     public const string Settings = "settings";
     public const string Achievements = "achievements";
+    public const string Daily = "daily";
 
     private static readonly Dictionary<string, IScene> ByName = new(StringComparer.Ordinal);
 
@@ -28,6 +29,7 @@ public static class Scenes
         Register(new CharactersScene());
         Register(new SettingsScene());
         Register(new AchievementsScene());
+        Register(new DailyScene());
         Register(new RecordsScene());
         Register(new AdsScene());
         Register(new ReplayScene());

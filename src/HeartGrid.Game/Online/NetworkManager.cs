@@ -37,6 +37,7 @@ public sealed partial class NetworkManager : Singleton<NetworkManager>
         }
         if (!string.IsNullOrEmpty(LaunchOptions.Leaderboard)) UseService(LaunchOptions.Leaderboard);
         StartQueueRunner();
+        StartRoutine(RetryDaily());
         CommonLanguage.FromSetting(point.lang_setting);
     }
 

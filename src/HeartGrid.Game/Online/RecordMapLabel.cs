@@ -4,7 +4,7 @@ using HeartGrid.Engine.UI;
 
 namespace HeartGrid.Progress;
 
-/// <summary>Names the map the leaderboard shows, in the current language.</summary>
+/// <summary>Names the map (or the day's challenge) the leaderboard shows, in the current language.</summary>
 public sealed class RecordMapLabel : Component
 {
     public Text? text;
@@ -17,7 +17,11 @@ public sealed class RecordMapLabel : Component
         int language = (int)CommonLanguage.language;
         if (text == null || (map == _map && language == _language)) return;
         (_map, _language) = (map, language);
-        text.Value = map == null ? "" : string.Format(System.Globalization.CultureInfo.InvariantCulture,
-            LanguageExtension.Localize("record_map", "Common"), LanguageExtension.Localize(map, "Common"));
+        if (map == null) text.Value = "";
+        else if (Leaderboard.DailyKey.TryParse(map, out DateOnly day))
+            text.Value = string.Format(System.Globalization.CultureInfo.InvariantCulture, LanguageExtension.Localize("daily_board_of", "Common"), Leaderboard.DailyKey.Date(day));
+        else
+            text.Value = string.Format(System.Globalization.CultureInfo.InvariantCulture,
+                LanguageExtension.Localize("record_map", "Common"), LanguageExtension.Localize(map, "Common"));
     }
 }

@@ -16,6 +16,9 @@ public sealed record Replay
     /// <summary>Where the battle was played: <see cref="Window"/> (begun as the application begins one) or <see cref="Lab"/> (begun headless).</summary>
     public required string Origin { get; init; }
 
+    /// <summary>The UTC date ("2027-01-03") of the day's challenge the battle played, or "" for a battle of the map's own.</summary>
+    public string Daily { get; init; } = "";
+
     /// <summary>The operations of a lab battle, in order, each with the frame it came before; empty for the window.</summary>
     public required IReadOnlyList<BattleCommand> Commands { get; init; }
 

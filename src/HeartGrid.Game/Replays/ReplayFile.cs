@@ -16,7 +16,8 @@ namespace HeartGrid.Replays;
 public static class ReplayFile
 {
     public const string Extension = ".hgr";
-    public const byte Format = 1;
+    /// <summary>The format written; format 1, before a day's challenge was recorded, is read as a map's own battle.</summary>
+    public const byte Format = 2;
 
     /// <summary>About four and a half hours at 60 frames a second; no battle is played that long.</summary>
     public const int MaxFrames = 1_000_000;
@@ -49,6 +50,7 @@ public static class ReplayFile
             w.Write(replay.Result.Score);
             w.Write(replay.Result.Board);
             w.Write(replay.Origin);
+            w.Write(replay.Daily);
             w.Write(replay.Commands.Count);
             foreach (BattleCommand command in replay.Commands) w.Write(command.ToString());
             w.Write(replay.Frames.Length);
@@ -94,8 +96,9 @@ public static class ReplayFile
     {
         if (file.Length < Magic.Length + 1 || !file.AsSpan(0, Magic.Length).SequenceEqual(Magic))
             throw new InvalidDataException("it is not a replay file");
-        if (file[Magic.Length] != Format)
-            throw new InvalidDataException($"it is in replay format {file[Magic.Length]}; this game reads format {Format}");
+        byte format = file[Magic.Length];
+        if (format is not (1 or Format))
+            throw new InvalidDataException($"it is in replay format {format}; this game reads formats 1 to {Format}");
         var frame = new Reader(file[(Magic.Length + 1)..]);
         int packedLength = frame.Count(maxPayloadBytes), payloadLength = frame.Count(maxPayloadBytes);
         byte[] hash = frame.Bytes(SHA256.HashSizeInBytes);
@@ -121,6 +124,8 @@ public static class ReplayFile
             throw new InvalidDataException($"its outcome \"{result.Outcome}\" is not a battle's");
         string origin = r.Text(16);
         if (origin is not (Replay.Window or Replay.Lab)) throw new InvalidDataException($"it was played in \"{origin}\", neither the window nor the lab");
+        string daily = format == 1 ? "" : r.Text(16);
+        if (daily.Length > 0 && !Leaderboard.DailyKey.TryDate(daily, out _)) throw new InvalidDataException($"its day \"{daily}\" is not a date");
         var commands = new BattleCommand[r.Count(MaxFrames)];
         for (int i = 0; i < commands.Length; i++)
         {
@@ -133,7 +138,7 @@ public static class ReplayFile
         if (!r.AtEnd) throw new InvalidDataException("bytes left after the input");
         return new Replay
         {
-            Origin = origin, Commands = commands, Version = version, Map = map, Seed = seed, Formation = formation, Record = record, Quests = quests,
+            Origin = origin, Daily = daily, Commands = commands, Version = version, Map = map, Seed = seed, Formation = formation, Record = record, Quests = quests,
             Clock = clock, PreviousButtons = buttons & 7, Frames = InputTape.Read(tape, frames), Result = result,
         };
     }

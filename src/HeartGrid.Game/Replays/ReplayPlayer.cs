@@ -1,9 +1,11 @@
 using Com.Tessary.Progression;
 using HeartGrid.Battle.Headless;
+using HeartGrid.Daily;
 using HeartGrid.Engine;
 using HeartGrid.Engine.Diagnostics;
 using HeartGrid.Engine.Input;
 using HeartGrid.Engine.Timing;
+using HeartGrid.Leaderboard;
 using HeartGrid.Presentation;
 using HeartGrid.Progress;
 using HeartGrid.Services;
@@ -103,7 +105,7 @@ public sealed class ReplayPlayer : IDisposable
         // the service) has not attached it yet, and without it every random draw of the battle would differ.
         ReplayRecorder.Attach();
         ReplayRecorder.PlayNext(Replay);
-        if (Scenes.Get(Scenes.Battle) is BattleScene battle) battle.Map = Replay.Map;
+        if (Scenes.Get(Scenes.Battle) is BattleScene battle) Aim(battle);
         Scenes.Load(Scenes.Battle);
     }
 
@@ -121,7 +123,17 @@ public sealed class ReplayPlayer : IDisposable
         GameTime.Restore(Replay.Clock);
         PointerInput.PreviousMask = Replay.PreviousButtons;
         Rng.Seed(Replay.Seed);
-        new BattleScene { Map = Replay.Map }.Build();
+        var battle = new BattleScene();
+        Aim(battle);
+        battle.Build();
+    }
+
+    // The recorded battle: its map's own, or a day's challenge on the recorded map, seed and formation (which the
+    // verifier holds against the day's before playing it).
+    private void Aim(BattleScene battle)
+    {
+        if (DailyKey.TryDate(Replay.Daily, out DateOnly day)) battle.Challenge(new DailyChallenge(day, Replay.Map, Replay.Seed, Replay.Formation));
+        else battle.Map = Replay.Map;
     }
 
     /// <summary>

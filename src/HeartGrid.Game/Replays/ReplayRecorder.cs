@@ -3,12 +3,14 @@ using System.Text.Json.Nodes;
 using Com.Tessary.Progression;
 using HeartGrid.Battle;
 using HeartGrid.Battle.Headless;
+using HeartGrid.Daily;
 using HeartGrid.Engine;
 using HeartGrid.Engine.Diagnostics;
 using HeartGrid.Engine.Input;
 using HeartGrid.Engine.Resources;
 using HeartGrid.Engine.Timing;
 using HeartGrid.Engine.UI;
+using HeartGrid.Leaderboard;
 using HeartGrid.Presentation;
 using HeartGrid.Progress;
 using HeartGrid.Services;
@@ -84,12 +86,19 @@ public static class ReplayRecorder
         _tape = null;
         byte[] bytes = tape.ToArray();
         Replay replay = Stamp(_start, InputTape.Read(bytes, tape.Count), ReplayResult.Now());
-        string? saved = ReplayStore.Save(replay, ReplayFile.Write(replay, bytes), DateTime.Now);
+        string? saved = ReplayStore.Save(replay, ReplayFile.Write(replay, bytes), DateTime.Now, StoreKey(replay));
         if (saved == null) return;
         LastSaved = saved;
         Log.Info($"replay saved: \"{saved}\" ({replay.Result})");
         Saved?.Invoke();
     }
+
+    // The day's scored attempt is kept under the day's board until its upload proves it; practice under its map,
+    // where it proves nothing (a map's best is proven by the map's own battles only).
+    private static string StoreKey(Replay replay) =>
+        replay.Daily.Length > 0 && NetworkManager.point.daily is { } scored && scored.day == replay.Daily && scored.point == replay.Result.Score
+            && scored.wave == replay.Result.Waves && replay.Result.Outcome != ReplayResult.Unfinished
+            ? DailyKey.Prefix + replay.Daily : replay.Map;
 
     private static void OnOpening(string scene)
     {
@@ -108,16 +117,19 @@ public static class ReplayRecorder
         if (!Enabled || LaunchOptions.Rehearsal) return;
         // The quests decide which tutorials pause the battle, so they are read in (as a playback reads them) and kept.
         Progression.instance?.Init();
-        int seed = Rng.Range(int.MinValue, int.MaxValue);
+        // A day's challenge is the same battle for every player: its seed is the day's.
+        DailyChallenge? daily = (Scenes.Get(Scenes.Battle) as BattleScene)?.Daily;
+        int seed = daily?.Seed ?? Rng.Range(int.MinValue, int.MaxValue);
         Rng.Seed(seed);
         _start = new Replay
         {
             Origin = Replay.Window,
+            Daily = daily == null ? "" : DailyKey.Date(daily.Day),
             Commands = [],
             Version = GameVersion.Text,
             Map = LaunchMap(),
             Seed = seed,
-            Formation = [.. NetworkManager.point.sel_char],
+            Formation = [.. daily?.Formation ?? NetworkManager.point.sel_char],
             Record = RecordWithoutProfile(),
             Quests = Progression.instance is { } quests ? JsonSerializer.Serialize(quests.records, JsonDefaults.Info<List<ProgressRecord>>()) : "",
             Clock = GameTime.Capture(),
@@ -157,7 +169,7 @@ public static class ReplayRecorder
 
     private static Replay Stamp(Replay start, InputFrame[] frames, ReplayResult result) => new()
     {
-        Origin = start.Origin, Commands = start.Commands, Version = start.Version, Map = DungeonMaster.current_dungeon ?? start.Map, Seed = start.Seed, Formation = start.Formation, Record = start.Record,
+        Origin = start.Origin, Daily = start.Daily, Commands = start.Commands, Version = start.Version, Map = DungeonMaster.current_dungeon ?? start.Map, Seed = start.Seed, Formation = start.Formation, Record = start.Record,
         Quests = start.Quests, Clock = start.Clock, PreviousButtons = start.PreviousButtons, Frames = frames, Result = result,
     };
 }

@@ -1,5 +1,6 @@
 using Com.Tessary.Progression;
 using HeartGrid.Battle;
+using HeartGrid.Daily;
 using HeartGrid.Engine;
 using HeartGrid.Engine.Diagnostics;
 using HeartGrid.Engine.Timing;
@@ -52,14 +53,16 @@ public sealed class ReplayScene : IScene
             return;
         }
         EndRecall? recall = GridLayout.last_end;
+        DailyChallenge? daily = GridLayout.daily;
         Watch(replay, () =>
         {
             if (recall == null || Scenes.Get(Scenes.Battle) is not BattleScene battle)
             {
-                Scenes.Load(Scenes.Levels);
+                Scenes.Load(daily == null ? Scenes.Levels : Scenes.Daily);
                 return;
             }
-            battle.Map = recall.Map;
+            if (daily != null) battle.Challenge(daily);
+            else battle.Map = recall.Map;
             battle.Recall = recall;
             Scenes.Load(Scenes.Battle);
         });

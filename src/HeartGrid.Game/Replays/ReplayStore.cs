@@ -15,10 +15,13 @@ public static class ReplayStore
 
     public static string Folder => Path.Combine(DataFolder.Path, FolderName);
 
-    /// <summary>Writes the replay atomically, prunes the folder and returns the file, or null (one error line).</summary>
-    public static string? Save(Replay replay, byte[] bytes, DateTime when)
+    /// <summary>
+    /// Writes the replay atomically under its board (<paramref name="key"/>: its map, or a day's challenge's board),
+    /// prunes the folder and returns the file, or null (one error line).
+    /// </summary>
+    public static string? Save(Replay replay, byte[] bytes, DateTime when, string? key = null)
     {
-        string name = $"{when.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture)}_{replay.Map}_{replay.Result.Score}{ReplayFile.Extension}";
+        string name = $"{when.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture)}_{key ?? replay.Map}_{replay.Result.Score}{ReplayFile.Extension}";
         string file = Path.Combine(Folder, name);
         string temp = Path.Combine(Folder, $".{Guid.NewGuid():N}.tmp");
         // Saving, and then pruning, through a folder linked elsewhere would write and delete another folder's files.
@@ -65,8 +68,9 @@ public static class ReplayStore
     }
 
     /// <summary>
-    /// The newest kept replay that proves a best result on a map: recorded in the window by this game version, ending
-    /// with exactly that score and at most that wave. Null when none is kept (the best predates replays, say).
+    /// The newest kept replay that proves a best result on a board: recorded in the window by this game version, of
+    /// that map's own battle or that day's challenge, ending with exactly that score and at most that wave. Null when
+    /// none is kept (the best predates replays, say).
     /// </summary>
     public static (byte[] File, ReplayResult Result)? Proof(string map, int point, int wave)
     {
@@ -78,7 +82,8 @@ public static class ReplayStore
             {
                 byte[] bytes = File.ReadAllBytes(file);
                 Replay replay = ReplayFile.Read(bytes);
-                if (replay.Origin == Replay.Window && replay.Version == GameVersion.Text && replay.Map == map && replay.Result.Score == point && replay.Result.Waves <= wave)
+                bool board = replay.Daily.Length > 0 ? Leaderboard.DailyKey.Prefix + replay.Daily == map : replay.Map == map;
+                if (replay.Origin == Replay.Window && replay.Version == GameVersion.Text && board && replay.Result.Score == point && replay.Result.Waves <= wave)
                     return (bytes, replay.Result);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)

@@ -1,5 +1,7 @@
 using System.Globalization;
+using HeartGrid.Daily;
 using HeartGrid.Engine.Diagnostics;
+using HeartGrid.Leaderboard;
 using HeartGrid.Progress;
 
 namespace HeartGrid.Replays;
@@ -68,9 +70,29 @@ public static class ReplayVerifier
     {
         // A bot's operations are the lab's, not a player's input; no player uploads them.
         if (replay.Origin != Replay.Window) return $"the replay was played in the {replay.Origin}, not in the game's window";
-        if (replay.Map != claim.Map) return $"the replay is of map \"{replay.Map}\", the upload of \"{claim.Map}\"";
+        if (DailyKey.TryParse(claim.Map, out DateOnly day))
+        {
+            if (DailyMismatch(replay, DailyChallenge.For(day)) is { } other) return other;
+        }
+        else if (replay.Daily.Length > 0) return $"the replay is of the daily challenge of {replay.Daily}, the upload of map \"{claim.Map}\"'s own battle";
+        else if (replay.Map != claim.Map) return $"the replay is of map \"{replay.Map}\", the upload of \"{claim.Map}\"";
         if (replay.Result.Score != claim.Point || replay.Result.Waves != claim.Wave)
             return $"the replay ends with score {replay.Result.Score} at wave {replay.Result.Waves}, the upload claims {claim.Point} at wave {claim.Wave}";
+        return null;
+    }
+
+    // Only the day's own battle ranks on its board: the day, then the map, seed and formation its rule gives.
+    private static string? DailyMismatch(Replay replay, DailyChallenge day)
+    {
+        string date = DailyKey.Date(day.Day);
+        if (replay.Daily != date)
+            return replay.Daily.Length == 0
+                ? $"the replay is of map \"{replay.Map}\"'s own battle, the upload of the daily challenge of {date}"
+                : $"the replay is of the daily challenge of {replay.Daily}, the upload of {date}'s";
+        if (replay.Map != day.Map) return $"the replay is on map \"{replay.Map}\"; the challenge of {date} is on \"{day.Map}\"";
+        if (replay.Seed != day.Seed) return $"the replay's seed is not the challenge of {date}'s";
+        if (!day.Matches(replay.Map, replay.Seed, replay.Formation))
+            return $"the replay's formation is {string.Join(", ", replay.Formation)}; the challenge of {date} lends {string.Join(", ", day.Formation)}";
         return null;
     }
 }

@@ -31,6 +31,9 @@ public sealed class SaveData : IJsonOnDeserialized
     /// <summary>Wins of maps already completed, counted 0, 1, 2 and back to 0.</summary>
     [JsonInclude] public int seasons;
 
+    /// <summary>The scored attempt of the latest daily challenge played; null until the first.</summary>
+    [JsonInclude, JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public DailyResult? daily;
+
     /// <summary>
     /// The current map's entry; a missing one is appended with the current formation, unsaved (the caller's next
     /// save writes it).
@@ -71,6 +74,12 @@ public sealed class SaveData : IJsonOnDeserialized
         Keep("level_completed", level_completed, static _ => true, dropped);
         // The leaderboard refuses an upload naming a unit it does not know, or a country not of the list, every time.
         foreach (LevelHighest entry in level_highests) Keep($"chars of \"{entry.name}\"", entry.chars, Formula.IsCharacter, dropped);
+        if (daily != null && !Leaderboard.DailyKey.TryDate(daily.day, out _))
+        {
+            dropped.Add($"daily of day {Quote(daily.day)}");
+            daily = null;
+        }
+        if (daily != null) Keep("chars of the daily", daily.chars, Formula.IsCharacter, dropped);
         if (!string.IsNullOrEmpty(profile.country_code) && !Countries.IsKnown(profile.country_code))
         {
             dropped.Add($"country_code {Quote(profile.country_code)}, now \"{Profile.DefaultCountry}\"");

@@ -34,6 +34,7 @@ public sealed partial class PlacementTests : SaveTest
         ["characters/refused"] = ["TipNotice"],
         ["achievements"] = ["SceneMusic", "AchvPanel", "AchvButton", "AchvDetailPanel", "InfiniteScroll"],
         ["settings"] = ["SceneMusic", "Slider", "LanguageDropdown"],
+        ["daily"] = ["SceneMusic", "DailyPanel", "MapPreview", "DungeonMaster", "RecordButton"],
         ["battle"] =
         [
             "SceneMusic", "GridLayout", "GameManager", "DungeonMaster", "TeamInstance", "Fuse", "Up_Btn", "Bin_Btn", "Fuse_Btn", "GizmosPanel",

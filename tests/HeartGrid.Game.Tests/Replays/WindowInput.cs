@@ -2,6 +2,7 @@ using System.Numerics;
 using Com.Tessary.Progression;
 using HeartGrid.Battle;
 using HeartGrid.Battle.Headless;
+using HeartGrid.Daily;
 using HeartGrid.Engine;
 using HeartGrid.Engine.Input;
 using HeartGrid.Engine.Scene;
@@ -25,7 +26,7 @@ internal sealed class WindowInput
     private int _frame;
 
     /// <summary>Starts the program on a data folder of a returning player (the tutorials, which pause the battle, behind them) and opens a recorded battle.</summary>
-    public static WindowInput Begin(string data, string map, int seed = 7)
+    public static WindowInput Begin(string data, string map, int seed = 7, DailyChallenge? daily = null)
     {
         HeadlessBattle.ResetState();
         DataFolder.Path = data;
@@ -36,7 +37,11 @@ internal sealed class WindowInput
         AppStart.Boot();
         ReplayRecorder.Enabled = true;
         ReplayRecorder.Attach();
-        if (Scenes.Get(Scenes.Battle) is BattleScene battle) battle.Map = map;
+        if (Scenes.Get(Scenes.Battle) is BattleScene battle)
+        {
+            if (daily != null) battle.Challenge(daily);
+            else battle.Map = map;
+        }
         Scenes.Load(Scenes.Battle);
         return new WindowInput();
     }
@@ -47,6 +52,16 @@ internal sealed class WindowInput
         ReplayRecorder.Finish();
         ReplayRecorder.Enabled = false;
         return ReplayRecorder.LastSaved ?? throw new InvalidOperationException("no replay was saved");
+    }
+
+    /// <summary>One unit, then every wave released as soon as it can be, until the battle ends.</summary>
+    public void PlayToEnd()
+    {
+        Frame();
+        DragFromPalette(0, 1, 1);
+        for (int i = 0; i < 200_000 && !GridLayout.end; i++) Frame(pressed: GridLayout.isLock && i % 2 == 0 ? Key.Space : null);
+        // The recorder saves the ended battle with the next frame's capture.
+        Frame();
     }
 
     /// <summary>Plays like a person: three units from the palette, then waits out each countdown and releases the lock.</summary>

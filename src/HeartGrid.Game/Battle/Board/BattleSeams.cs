@@ -87,6 +87,9 @@ public static class BattleSeams
     /// <summary>Uploads the current map's best result; a stand-in that sends nothing until the leaderboard client is wired in.</summary>
     public static Action SendScore = static () => { };
 
+    /// <summary>Uploads the day's challenge's scored result and its replay; a stand-in that sends nothing until the leaderboard client is wired in.</summary>
+    public static Action SendDaily = static () => { };
+
     /// <summary>Uploads the player's profile; a stand-in that sends nothing until the leaderboard client is wired in.</summary>
     public static Action SendProfile = static () => { };
 

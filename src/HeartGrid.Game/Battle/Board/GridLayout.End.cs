@@ -10,7 +10,9 @@ using HeartGrid.Engine.Scene;
 using HeartGrid.Engine.Timing;
 using HeartGrid.Engine.UI;
 using HeartGrid.Controls;
+using HeartGrid.Daily;
 using HeartGrid.Events;
+using HeartGrid.Leaderboard;
 using HeartGrid.Progress;
 using HeartGrid.Replays;
 using HeartGrid.Services;
@@ -30,6 +32,9 @@ public sealed partial class GridLayout
 
     /// <summary>The label under the score: the coins earned and what the battle came to.</summary>
     public Text? summary_text;
+
+    /// <summary>The line that says a day's challenge was scored or practice; hidden in a map's own battle.</summary>
+    public Text? daily_text;
 
     /// <summary>What the end panel of the battle settled last shows, kept so the panel can be shown again.</summary>
     public static EndRecall? last_end;
@@ -108,6 +113,11 @@ public sealed partial class GridLayout
     // The map's best result, then the coins: 3 per wave, won or lost. One save holds all of it.
     private void Settle()
     {
+        if (daily != null)
+        {
+            SettleDaily(daily);
+            return;
+        }
         SaveData record = NetworkManager.point;
         LevelHighest entry = record.GetCurrentLevel();
         _previousPoint = entry.point;
@@ -126,6 +136,43 @@ public sealed partial class GridLayout
         NetworkManager.SaveLocal();
         BattleSeams.SendScore();
         BattleSeams.SendProfile();
+    }
+
+    // A day's challenge keeps no best of its map. Its first finished attempt is the day's score, paying the coins of a
+    // battle (3 a wave); later ones are practice and pay nothing, so playing the challenge again farms nothing.
+    private void SettleDaily(DailyChallenge challenge)
+    {
+        SaveData record = NetworkManager.point;
+        string day = DailyKey.Date(challenge.Day);
+        DailyResult? scored = record.daily is { } kept && string.CompareOrdinal(kept.day, day) >= 0 ? kept : null;
+        _previousPoint = scored?.point ?? 0;
+        _previousWave = scored?.wave ?? 0;
+        _finalScore = (int)local_score;
+        coin_cache = scored == null ? 3 * waves : 0;
+        if (scored == null) record.daily = new DailyResult { day = day, point = _finalScore, wave = waves, chars = [.. challenge.Formation] };
+        record.coin = Saturating.Add(record.coin, coin_cache);
+        _doubled = false;
+        last_end = new EndRecall(last_result ?? EndResult.LOSE, CurrentMap, waves, _finalScore, _previousPoint, _previousWave, coin_cache, GameManager.summary,
+            DailyScored: scored == null);
+        NetworkManager.SaveLocal();
+        Log.Info($"daily {day} {(scored == null ? "scored" : "practice")}: {_finalScore} at wave {waves}");
+        if (scored == null) BattleSeams.SendDaily();
+        BattleSeams.SendProfile();
+    }
+
+    /// <summary>The end panel's line on a day's challenge: scored, practice beside the day's score, or (watching) which day.</summary>
+    private void ShowDaily(bool? scored)
+    {
+        if (daily_text == null) return;
+        daily_text.Node.SetActive(daily != null);
+        if (daily == null) return;
+        string day = DailyKey.Date(daily.Day);
+        daily_text.Value = scored switch
+        {
+            true => string.Format(CultureInfo.InvariantCulture, Localize("daily_scored"), day),
+            false => string.Format(CultureInfo.InvariantCulture, Localize("daily_practice_end"), day, _previousPoint),
+            null => string.Format(CultureInfo.InvariantCulture, Localize("daily_of"), day),
+        };
     }
 
     /// <summary>Starts the end sequence, stopping one that runs: a win plays its animation first, a loss opens the panel at once.</summary>
@@ -182,7 +229,8 @@ public sealed partial class GridLayout
         }
         BattleSeams.StopSound(ScoreTick);
         SetText(score, prefix + k.ToString(CultureInfo.InvariantCulture));
-        if (_previousPoint < k)
+        // Practice beating the day's score is no new best: the day's first attempt stands.
+        if (_previousPoint < k && last_end?.DailyScored != false)
         {
             score_anim?.Play("show_record");
             SetText(highest, best + k.ToString(CultureInfo.InvariantCulture));
@@ -258,6 +306,7 @@ public sealed partial class GridLayout
         BattleSeams.OpenMenu(EndPanelName);
         FillStats(waves, _previousWave);
         SetText(summary_text, SummaryText(coin_cache, GameManager.summary));
+        ShowDaily(ReplayPlayer.Watching ? null : last_end?.DailyScored);
         score_anim?.Play("idle");
     }
 
@@ -295,6 +344,7 @@ public sealed partial class GridLayout
         BattleSeams.OpenMenu(EndPanelName);
         FillStats(r.Waves, r.PreviousWave);
         SetText(summary_text, SummaryText(r.Coins, r.Summary));
+        ShowDaily(r.DailyScored);
         SetText(score, Localize("current_score") + ":" + r.Score.ToString(CultureInfo.InvariantCulture));
         SetText(highest, Localize("highest") + ":" + Math.Max(r.PreviousPoint, r.Score).ToString(CultureInfo.InvariantCulture));
         score_anim?.Play(r.Score > r.PreviousPoint ? "show_record" : "idle");

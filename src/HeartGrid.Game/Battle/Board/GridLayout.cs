@@ -120,6 +120,12 @@ public sealed partial class GridLayout : Singleton<GridLayout>
     /// <summary>The selected map's identifier, empty when none is selected.</summary>
     public static string CurrentMap => DungeonMaster.current_dungeon ?? "";
 
+    /// <summary>The day's challenge this battle plays, or null for a battle of the map's own.</summary>
+    public static Daily.DailyChallenge? daily;
+
+    /// <summary>The types the palette offers: the challenge's lent formation, else the player's.</summary>
+    public static IReadOnlyList<string> Formation => daily?.Formation ?? Formatioin.SelectedChar;
+
     public static bool LastWave => percieve_wave == max_wave - 2;
 
     /// <summary>The roster of all characters, in roster order.</summary>
@@ -368,7 +374,8 @@ public sealed partial class GridLayout : Singleton<GridLayout>
     /// <summary>The last wave is passed: the map counts as won (it opens the next) and the battle ends in a win.</summary>
     public void Win()
     {
-        RecordWin(CurrentMap);
+        // A challenge is not the map's own battle: it opens no map.
+        if (daily == null) RecordWin(CurrentMap);
         End(EndResult.WIN);
     }
 
@@ -536,6 +543,7 @@ public sealed partial class GridLayout : Singleton<GridLayout>
         money_dic.Clear();
         higher_money_dic.Clear();
         current_sel = null;
+        daily = null;
         last_result = null;
         last_end = null;
         ResetInstance();

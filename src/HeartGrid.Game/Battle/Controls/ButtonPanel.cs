@@ -1,6 +1,7 @@
 using Com.Tessary.Singleton;
 using HeartGrid.Engine;
 using HeartGrid.Engine.Scene;
+using HeartGrid.Battle;
 using HeartGrid.Progress;
 using HeartGrid.Services;
 
@@ -19,7 +20,7 @@ public sealed class ButtonPanel : Singleton<ButtonPanel>
     {
         if (grid == null || btn == null || lk == null) return;
         Extension.ClearChild(grid);
-        List<string> types = Formatioin.SelectedChar;
+        IReadOnlyList<string> types = GridLayout.Formation;
         foreach (string type in types) Runtime.Instantiate(btn, grid).Name = type;
         for (int i = types.Count; i < Slots; i++) Runtime.Instantiate(lk, grid);
     }

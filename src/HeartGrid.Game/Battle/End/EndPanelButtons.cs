@@ -42,24 +42,29 @@ public sealed class EndPanelButtons : Component
         else if (Keyboard.WasPressed(Key.N) && NextMap() != null) Next();
     }
 
-    /// <summary>The map after the current one when it is unlocked, else null.</summary>
+    /// <summary>The map after the current one when it is unlocked, else null; none after a day's challenge.</summary>
     public static string? NextMap()
     {
         string? current = DungeonMaster.current_dungeon;
+        if (GridLayout.daily != null) return null;
         if (current == null || current.Length < 3 || !int.TryParse(current.AsSpan(2), NumberStyles.None, CultureInfo.InvariantCulture, out int n)) return null;
         string id = string.Format(CultureInfo.InvariantCulture, "mp{0}", n + 1);
         return DungeonMaster.GetDungeon(id) != null && DungeonMaster.Unlocked(id) ? id : null;
     }
 
-    public void Retry() => Play(DungeonMaster.current_dungeon);
+    public void Retry()
+    {
+        GameManager.ResumeAll();
+        MenuNavigation.Again();
+    }
 
     public void Next() => Play(NextMap());
 
-    /// <summary>The map selection.</summary>
+    /// <summary>The map selection, or after a day's challenge the challenge's screen.</summary>
     public void Maps()
     {
         GameManager.ResumeAll();
-        Scenes.Load(Scenes.Levels);
+        MenuNavigation.Back();
     }
 
     private void ShowNext()

@@ -3,6 +3,7 @@ using Com.Tessary.ColorDB;
 using Com.Tessary.DmgPop;
 using Com.Tessary.EventSO;
 using HeartGrid.Battle;
+using HeartGrid.Daily;
 using HeartGrid.Engine;
 using HeartGrid.Engine.Layout;
 using HeartGrid.Engine.Resources;
@@ -28,8 +29,26 @@ public sealed class BattleScene : IScene
 
     public string Name => Scenes.Battle;
 
-    /// <summary>The map the battle is played on; when null, the launch option's, else the first map.</summary>
-    public string? Map { get; set; }
+    /// <summary>The map the battle is played on; when null, the launch option's, else the first map. Setting it makes the battle the map's own.</summary>
+    public string? Map
+    {
+        get;
+        set
+        {
+            field = value;
+            Daily = null;
+        }
+    }
+
+    /// <summary>The day's challenge the battle plays, on its map with its formation; null for the map's own battle.</summary>
+    public DailyChallenge? Daily { get; private set; }
+
+    /// <summary>Makes the next battle the day's challenge.</summary>
+    public void Challenge(DailyChallenge daily)
+    {
+        Map = daily.Map;
+        Daily = daily;
+    }
 
     /// <summary>When set, the next build shows this settled battle's end panel instead of beginning a battle.</summary>
     public EndRecall? Recall { get; set; }
@@ -39,6 +58,7 @@ public sealed class BattleScene : IScene
         ServiceTemplates.Register();
         BattleModels.Register();
         DungeonMaster.current_dungeon = Map ?? LaunchOptions.Map ?? DefaultMap;
+        GridLayout.daily = Daily;
 
         // Every text a player reads here is at least BattleModels.ReadableSize.
         Text wave = Widgets.Label("Wave", new(640, 80), 60, Palette.Ink, align: Place.Left, at: new Anchored { At = Place.TopLeft, Margin = new(40, 28) }, fit: false);

@@ -51,7 +51,7 @@ public sealed class PauseMenu : Component
     public void Restart()
     {
         GameManager.ResumeAll();
-        MenuNavigation.ToBattle();
+        MenuNavigation.Again();
     }
 
     /// <summary>The settings over the paused battle; closing them comes back to this menu.</summary>
@@ -70,7 +70,7 @@ public sealed class PauseMenu : Component
             [null, static () =>
             {
                 GameManager.ResumeAll();
-                MenuNavigation.ToLevels();
+                MenuNavigation.Back();
             }]);
     }
 

@@ -13,6 +13,8 @@ public sealed class TutorialButton : Component
         GridLayout? grid = GridLayout.instance;
         if (grid == null) return;
         grid.EndPure();
+        // The tutorial is the first map's own battle, whatever was played before it.
+        GridLayout.daily = null;
         // The tutorial plays with the starting formation; the player's own is put back in the record, not lost.
         List<string> formation = NetworkManager.point.sel_char;
         List<string> kept = [.. formation];

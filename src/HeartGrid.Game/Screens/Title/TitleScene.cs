@@ -21,8 +21,8 @@ public sealed class TitleScene : IScene
     private const int BoardSize = 5;
     private const float Cell = 124f;
     private const float Gap = 16f;
-    private static readonly Vector2 BoardOffset = new(0, 20);
-    private const float BoardScale = 0.72f;
+    private static readonly Vector2 BoardOffset = new(0, 60);
+    private const float BoardScale = 0.6f;
 
     private static readonly Color Rose = Color.FromBytes(0xFF, 0x5C, 0x7A);
 
@@ -198,7 +198,7 @@ public sealed class TitleScene : IScene
 
     private static Node StartButton()
     {
-        var group = new Node("StartGroup") { Size = new(640, 176), Components = { new Anchored { At = Place.Bottom, Margin = new(0, 420) } } };
+        var group = new Node("StartGroup") { Size = new(640, 176), Components = { new Anchored { At = Place.Bottom, Margin = new(0, 560) } } };
         var button = new Button { HoverTint = new(1.1f, 1.1f, 1.1f, 1f), PressedTint = new(0.82f, 0.82f, 0.82f, 1f) };
         var play = new StartButton { Clk = MenuNavigation.ToBattle, Clk2 = MenuNavigation.ToLevels };
         button.AddListener(() =>
@@ -220,17 +220,18 @@ public sealed class TitleScene : IScene
         return group;
     }
 
-    // The other screens, two rows of three under Play.
+    // The other screens, three rows of three under Play, the day's challenge first.
     private static Node Entries(Action leaderboard)
     {
         var grid = new Node("Menu")
         {
-            Size = new(1000, 250),
+            Size = new(1000, 390),
             Components = { new Anchored { At = Place.Bottom, Margin = new(0, 120) }, new Grid { Columns = 3, CellSize = new(310, 110), Spacing = 30, Padding = new Edges(10, 0, 0, 0) } },
         };
         var quit = new QuitGameButton();
         (string Name, string Key, string Icon, Action Open)[] entries =
         [
+            ("DailyButton", "daily", "daily", MenuNavigation.ToDaily),
             ("MapsButton", "maps", "map", MenuNavigation.ToLevels),
             ("CharactersButton", "characters", "level", MenuNavigation.ToCharacters),
             ("AchievementsButton", "achievements", "achievement", static () => Scenes.Load(Scenes.Achievements)),

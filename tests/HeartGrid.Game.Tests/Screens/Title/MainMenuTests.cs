@@ -55,12 +55,22 @@ public sealed class MainMenuTests : MenuTest
         Runtime.Step(1 / 60f);
         Press(Key.Tab);
         Press(Key.Tab);
+        Assert.Equal("DailyButton", Focused());
+        Press(Key.Enter);
+        Assert.Equal(Scenes.Daily, Scenes.Current);
+        Press(Key.Escape);
+        Assert.Equal(Scenes.Title, Scenes.Current);
+
+        Press(Key.Tab);
+        Press(Key.Tab);
+        Press(Key.Tab);
         Assert.Equal("MapsButton", Focused());
         Press(Key.Enter);
         Assert.Equal(Scenes.Levels, Scenes.Current);
         Press(Key.Escape);
         Assert.Equal(Scenes.Title, Scenes.Current);
 
+        Press(Key.Tab);
         Press(Key.Tab);
         Press(Key.Tab);
         Press(Key.Tab);
