@@ -153,6 +153,22 @@ public sealed class ReplayQueueTests(PostgresDatabases postgres) : IDisposable
         Assert.Equal("Verified", (await Decided(database, 1))[guid].State);
     }
 
+    [SkippableFact]
+    public async Task The_same_replay_uploaded_again_after_its_verdict_is_verified_each_time_not_counted_as_cut_off()
+    {
+        Skip.If(postgres.SkipReason != null, postgres.SkipReason);
+        using var host = new ServiceHost(postgres.NewDatabase());
+        HttpClient client = host.CreateClient();
+        string guid = NewGuid();
+        await Post(client, "/score", Score(guid, ReplayFixtures.Map, Point, Wave));
+        string upload = ReplayUploadContract.Upload(guid, ReplayFixtures.Map, Point, Wave, ReplayFixtures.GenuineFile);
+
+        var answers = new List<(HttpStatusCode, string)>();
+        for (int i = 0; i <= PostgresReplayQueue.MaxClaims; i++) answers.Add(await Post(client, "/replay", upload));
+
+        Assert.All(answers, a => Assert.Equal((HttpStatusCode.OK, """{"state":"verified","reason":null}"""), a));
+    }
+
     private sealed record Row(string State, string? By, int Claims);
 
     private static string Claimant(ServiceProcess service) => $"{service.Id}@{Environment.MachineName}";
