@@ -126,8 +126,8 @@ public static class BattleBench
             bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
             int frames = report.Frames - 1;
             Console.WriteLine($"whole battle, {LargestMap}, {run}: {report.Outcome} at wave {report.Waves} after {report.Frames} frames, " +
-                $"{Harness.Time(ms / frames)} and {bytes / (double)frames:0.#} B allocated per frame after the first ({start / 1024.0:0.#} KiB), " +
-                $"{frames / 60.0 / (ms / 1000):0} x real time");
+                $"{Harness.Time(ms / frames)} and {bytes / (double)frames:0.#} B allocated per frame after the first ({bytes:N0} B in all; " +
+                $"the first {start / 1024.0:0.#} KiB), {frames / 60.0 / (ms / 1000):0} x real time");
         }
     }
 }

@@ -20,9 +20,9 @@ public static class Harness
     /// <summary>
     /// Times <paramref name="action"/>; <paramref name="setup"/>, when given, runs untimed before each run. A figure of
     /// something that moves on as it runs (the frames of an animation) names its own short <paramref name="warmup"/>
-    /// instead of waiting for a settled figure.
+    /// instead of waiting for a settled figure. Returns the median in milliseconds.
     /// </summary>
-    public static void Measure(string label, Action action, int runs = 2000, Action? setup = null, int? warmup = null)
+    public static double Measure(string label, Action action, int runs = 2000, Action? setup = null, int? warmup = null)
     {
         (int calls, double seconds) = warmup is int fixedRuns ? FixedWarmUp(action, setup, fixedRuns) : WarmUp(action, setup);
         var samples = new double[runs];
@@ -39,6 +39,7 @@ public static class Harness
         Array.Sort(samples);
         Console.WriteLine($"{label}: median {Time(samples[runs / 2])}, p95 {Time(samples[(int)(runs * 0.95)])}, " +
                           $"{bytes / (double)runs:0.#} B allocated per run (warm-up: {calls} runs in {Time(seconds * 1000)})");
+        return samples[runs / 2];
     }
 
     /// <summary>Runs batches until the last few batch medians lie within a few per cent of each other.</summary>

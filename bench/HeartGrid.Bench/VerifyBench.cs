@@ -14,11 +14,13 @@ using Npgsql;
 namespace HeartGrid.Bench;
 
 /// <summary>
-/// How fast the service proves scores: replays verified per second on this one thread (run it under
-/// <c>taskset -c N</c>) and as a multiple of real time; then the service in a process of its own with its verifiers,
-/// taking 20 replay uploads a second, each answered once verified (upload-to-verified latency), and the leaderboard
-/// query's latency alone and beside that load, on SQLite and on PostgreSQL (its queue in the database); and how long a
-/// notification takes to wake another process's workers. <c>verify [--service-cores LIST] [--verify-workers N] [--postgres-cores LIST]</c> (default 1 worker).
+/// How fast the service proves scores: replays verified per second on this one thread and per second of its processor
+/// time (run it under <c>taskset -c N,M</c>: the runtime compiles on the second core), and as multiples of real time;
+/// then the service in a process of its own with its verifiers, taking 20 replay uploads a second, each answered once
+/// verified (upload-to-verified latency), and the leaderboard query's latency alone and beside that load, on SQLite
+/// and on PostgreSQL (its queue in the database); last, how long a notification takes to wake another process's
+/// workers. <c>verify [--service-cores LIST] [--verify-workers N] [--postgres-cores LIST]</c> (default 1 worker);
+/// <c>--one-thread</c> stops after the figure of this thread.
 /// </summary>
 public static class VerifyBench
 {
@@ -31,16 +33,25 @@ public static class VerifyBench
         var claim = new ReplayClaim(replay.Map, replay.Result.Score, replay.Result.Waves);
         Console.WriteLine($"a window battle on {replay.Map}: {replay.Frames.Length} frames, {replay.Seconds:0} s of play, {replay.Result}; load average {Load()}");
 
-        var times = new List<double>();
-        for (int run = 0; run < 12; run++)
+        // The first verifications run on the runtime's quick first code, and its optimising compiler works in the
+        // background (on a single core it takes many seconds to catch up): give the process a second core. A service
+        // verifies all day, so the figure is the settled one, in this thread's own processor time: per core.
+        long first = Stopwatch.GetTimestamp();
+        Verify(file, claim);
+        double firstMs = Harness.Since(first);
+        double ms = Harness.Measure("verification of the battle", () => Verify(file, claim), runs: 40);
+        var cpu = new double[40];
+        for (int i = 0; i < cpu.Length; i++)
         {
-            long t0 = Stopwatch.GetTimestamp();
-            Verdict verdict = ReplayVerifier.Check(file, claim, TimeSpan.FromSeconds(10));
-            times.Add(Stopwatch.GetElapsedTime(t0).TotalSeconds);
-            if (!verdict.IsVerified) throw new InvalidOperationException("the recorded battle does not verify: " + verdict.Reason);
+            TimeSpan c0 = ThreadCpu.Now();
+            Verify(file, claim);
+            cpu[i] = (ThreadCpu.Now() - c0).TotalMilliseconds;
         }
-        double median = times.Order().ElementAt(times.Count / 2);
-        Console.WriteLine($"one thread: {1 / median:0.0} replays/s (median {median * 1000:0} ms, first {times[0] * 1000:0} ms), {replay.Seconds / median:0}x real time");
+        Array.Sort(cpu);
+        double cpuMs = cpu[cpu.Length / 2];
+        Console.WriteLine($"one thread: {1000 / ms:0.0} replays/s (median {Harness.Time(ms)}, first {Harness.Time(firstMs)}), {replay.Seconds / (ms / 1000):0}x real time; " +
+            $"per core {1000 / cpuMs:0.0} replays/s ({Harness.Time(cpuMs)} of processor time each), {replay.Seconds / (cpuMs / 1000):0}x real time");
+        if (args.Contains("--one-thread")) return;
 
         string? cores = Option(args, "--service-cores");
         string workers = Option(args, "--verify-workers") ?? "1";
@@ -117,6 +128,12 @@ public static class VerifyBench
         }
         times.Sort();
         Console.WriteLine($"PostgreSQL wake of another process's workers (NOTIFY to heard): p50 {times[times.Count / 2]:0.000} ms, p99 {times[times.Count * 99 / 100]:0.000} ms; load average {Load()}");
+    }
+
+    private static void Verify(byte[] file, ReplayClaim claim)
+    {
+        Verdict verdict = ReplayVerifier.Check(file, claim, TimeSpan.FromSeconds(10));
+        if (!verdict.IsVerified) throw new InvalidOperationException("the recorded battle does not verify: " + verdict.Reason);
     }
 
     private static (Replay, byte[]) Record()

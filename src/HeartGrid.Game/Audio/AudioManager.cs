@@ -115,6 +115,23 @@ public static class AudioManager
         }
     }
 
+    /// <summary>
+    /// Makes voices ahead, silent and inactive, until there are <paramref name="count"/>: a battle's sounds then start
+    /// and overlap without building one.
+    /// </summary>
+    public static void Warm(int count)
+    {
+        Setup();
+        if (sourceInstance == null) return;
+        while (sources.Count + spares.Count < count)
+        {
+            AudioInstance? voice = Runtime.Instantiate(sourceInstance).GetComponent<AudioInstance>();
+            if (voice == null) return;
+            voice.Node.SetActive(false);
+            spares.Add(voice);
+        }
+    }
+
     /// <summary>Forgets the table and every voice, so the next request loads afresh; for tests.</summary>
     public static void Reset()
     {

@@ -424,15 +424,21 @@ public sealed partial class GridLayout
 
     private FloatStack? _floats;
 
-    /// <summary>A floating text over a square, larger when red, below the square's numbers of the moment before.</summary>
+    /// <summary>
+    /// A floating text over a square, larger when red, below the square's numbers of the moment before. It starts
+    /// above the square's hit points and rises short of the square above, so it stays over its own unit.
+    /// </summary>
     public void PopText(string num, int x, int y, string col)
     {
         Color color = ColorPicker.Get(col);
         bool red = ColorPicker.colors.TryGetValue("red", out Color r) && r == color;
         if (_floats == null || _floats.Squares != width * height) _floats = new FloatStack(width * height);
         float below = _floats.Below(x + y * width, GameTime.UnscaledTime);
-        BattleSeams.PopText(num, Vec2World((x, y)) - new Vector2(0, below), color, red ? 60 : 56, red);
+        BattleSeams.PopText(num, Vec2World((x, y)) + new Vector2(0, FloatLift - below), color, red ? 60 : 56, red);
     }
+
+    // Canvas units above a square's centre where its floating numbers start, clear of its hit points.
+    private const float FloatLift = 15;
 
     private static string Localize(string key) => LanguageExtension.Localize(key, "Common");
 

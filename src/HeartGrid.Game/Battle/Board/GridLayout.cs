@@ -1,4 +1,5 @@
 using System.Globalization;
+using Com.Tessary.AudioManager;
 using System.Numerics;
 using Com.Tessary.EventSO;
 using Com.Tessary.Language;
@@ -64,6 +65,8 @@ public sealed partial class GridLayout : Singleton<GridLayout>
     public readonly List<Action> OnWaveStart = [];
 
     private const int BurstsAhead = 4;
+    // A battle's sounds, one voice each, and their overlaps.
+    private const int Voices = 32;
 
     // Per-battle state.
     public bool cal_flag;
@@ -230,12 +233,19 @@ public sealed partial class GridLayout : Singleton<GridLayout>
     }
 
     // Scars can come to cover every square and several units can fall at once: their nodes are made before the
-    // battle, so it builds none of them as it goes.
+    // battle, so it builds none of them as it goes. Every unit and every scar has its bars, and the units that fall
+    // in one frame (a strike clears a whole front row) keep theirs until the frame's destroys are carried out while
+    // their scars take new ones at once.
     private void WarmPools()
     {
-        GetModel("grass")?.Warm(AviableSqureCount());
+        int squares = AviableSqureCount();
+        GetModel("grass")?.Warm(squares);
+        int bars = squares + Math.Max(width, height);
+        hp_bar?.Warm(bars);
+        progress_bar?.Warm(bars);
         death_par?.Warm(BurstsAhead);
         fuse_par?.Warm(BurstsAhead);
+        AudioManager.Warm(Voices);
     }
 
     /// <summary>Releases the lock between waves; the next tick starts the wave.</summary>

@@ -17,4 +17,8 @@ public sealed class EventAimPulse : Component
         Node.Scale = new Vector2(s, s);
         Node.Rotation = _t * 40 % 360;
     }
+
+    protected override bool Renewable => true;
+
+    protected override void Renew(Component fresh) => _t = ((EventAimPulse)fresh)._t;
 }

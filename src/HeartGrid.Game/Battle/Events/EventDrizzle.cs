@@ -17,10 +17,16 @@ public sealed class EventDrizzle : Component
     public const int Drops = 7;
     public float width;
     public Color tint;
+    /// <summary>The pooled drop; a row of them is made ready with the scene, so a drizzle builds nothing.</summary>
+    public Template? drop;
     private ParticleEmitter? _effect;
     private bool _was;
 
-    protected override void Awake() => _effect = GetComponent<ParticleEmitter>();
+    protected override void Awake()
+    {
+        _effect = GetComponent<ParticleEmitter>();
+        drop?.Warm(Drops);
+    }
 
     protected override void Update()
     {
@@ -31,14 +37,12 @@ public sealed class EventDrizzle : Component
 
     private void Fall()
     {
-        Sprite drop = Content.LoadSprite("Sprites/Events/buff_posion");
+        if (drop == null) return;
         for (int i = 0; i < Drops; i++)
         {
-            var node = new Node("drop") { Size = new Vector2(44, 44), Position = new Vector2((i + 0.5f - Drops / 2f) * width / Drops, 260 + 60 * (i % 3)) };
-            node.AddComponent(new Image { Sprite = drop, Color = tint, PreserveAspect = true, RaycastTarget = false });
-            node.AddComponent(new PosionBullet { vel = new Vector2(0, -700) });
-            node.AddComponent(new DestroyByTime { delay = 0.5f });
-            Node.AddChild(node);
+            Node node = Runtime.Instantiate(drop, Node);
+            node.Position = new Vector2((i + 0.5f - Drops / 2f) * width / Drops, 260 + 60 * (i % 3));
+            node.GetComponent<Image>()!.Color = tint;
         }
     }
 }

@@ -20,6 +20,7 @@ public static class EventVisuals
     public const string SniperV = "Events/sniper_efx_v";
     public const string SniperHPre = "Events/sniper_efx_h_pre";
     public const string SniperH = "Events/sniper_efx_h";
+    public const string Drop = "Events/drop";
 
     /// <summary>Ids that show a buff icon while they hold.</summary>
     public static readonly string[] BuffIds = ["steal", "posion", "solar", "shooting"];
@@ -33,6 +34,9 @@ public static class EventVisuals
         Register();
         // On the reference canvas, which stays where it is whatever the window's shape: its effects were placed over the board.
         var node = new Node(nameof(RandomEventManager)) { Anchor = Vector2.Zero, Pivot = Vector2.Zero, Size = Runtime.Reference, Components = { new Anchored() } };
+        // Each buff can show while the next of its kind begins, and two snipers of each kind can wait at once.
+        Templates.Get(Buff)?.Warm(2 * BuffIds.Length);
+        foreach (string sniper in (string[])[SniperVPre, SniperHPre, SniperV, SniperH]) Templates.Get(sniper)?.Warm(2);
         var manager = new RandomEventManager
         {
             buff = Templates.Get(Buff),
@@ -47,7 +51,7 @@ public static class EventVisuals
             manager.deathgod_par.Add(Shower(node, board, side, "death_" + side, DeathViolet));
         }
         Named(node, board, "posion", new Color(0.55f, 0.95f, 0.35f, 1), 270, top: true)
-            .AddComponent(new EventDrizzle { width = board.Width, tint = new Color(0.55f, 0.95f, 0.35f, 0.9f) });
+            .AddComponent(new EventDrizzle { width = board.Width, tint = new Color(0.55f, 0.95f, 0.35f, 0.9f), drop = Templates.Get(Drop) });
         Named(node, board, "shooting", new Color(1f, 0.45f, 0.3f, 1), 270, top: true);
         Named(node, board, "steal", new Color(0.95f, 0.8f, 0.3f, 1), 90, top: false);
         Named(node, board, "ocean", new Color(0.45f, 0.75f, 1f, 1), 90, top: false);
@@ -66,11 +70,13 @@ public static class EventVisuals
 
     private static void Register()
     {
-        Templates.Register(Buff, BuffIcon);
-        Templates.Register(SniperVPre, () => Aim("sniper_efx_v_pre", "Sprites/Events/sniperv"));
-        Templates.Register(SniperHPre, () => Aim("sniper_efx_h_pre", "Sprites/Events/sniperh"));
-        Templates.Register(SniperV, () => Shot("sniper_efx_v"));
-        Templates.Register(SniperH, () => Shot("sniper_efx_h"));
+        // Icons, markers, shots and drops come with every wave's events: pooled.
+        Templates.Register(Buff, BuffIcon, pooled: true);
+        Templates.Register(SniperVPre, () => Aim("sniper_efx_v_pre", "Sprites/Events/sniperv"), pooled: true);
+        Templates.Register(SniperHPre, () => Aim("sniper_efx_h_pre", "Sprites/Events/sniperh"), pooled: true);
+        Templates.Register(SniperV, () => Shot("sniper_efx_v"), pooled: true);
+        Templates.Register(SniperH, () => Shot("sniper_efx_h"), pooled: true);
+        Templates.Register(Drop, DropNode, pooled: true);
     }
 
     // A shower that falls onto the board from one side: 0 top, 1 right, 2 bottom, 3 left.
@@ -121,6 +127,16 @@ public static class EventVisuals
             EndColor = new Color(1, 0.9f, 0.6f, 0), SpeedMin = 150, SpeedMax = 420, StartSize = 30, EndSize = 4, PlayOnEnable = true,
         });
         node.AddComponent(new DestroyByTime { delay = 1.2f });
+        return node;
+    }
+
+    // A drop of the poison rain, tinted by its drizzle.
+    private static Node DropNode()
+    {
+        var node = new Node("drop") { Size = new Vector2(44, 44) };
+        node.AddComponent(new Image { Sprite = Content.LoadSprite("Sprites/Events/buff_posion"), PreserveAspect = true, RaycastTarget = false });
+        node.AddComponent(new PosionBullet { vel = new Vector2(0, -700) });
+        node.AddComponent(new DestroyByTime { delay = 0.5f });
         return node;
     }
 

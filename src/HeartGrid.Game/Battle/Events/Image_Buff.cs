@@ -13,24 +13,50 @@ public sealed class Image_Buff : Component
     public float time;
     public Image? img;
     private Routine? _c;
+    private Countdown? _countdown;
 
     public void InitAndGo(float tm)
     {
         time = tm;
         StopRoutine(_c);
-        _c = StartRoutine(Countdown());
+        // Icons are pooled and shown again at every event: one countdown and one routine per icon.
+        _countdown ??= new Countdown(this);
+        _countdown.Begin();
+        _c = RestartRoutine(_c, _countdown);
     }
 
-    private IEnumerator Countdown()
+    protected override bool Renewable => true;
+
+    protected override void Renew(Component fresh) => time = ((Image_Buff)fresh).time;
+
+    /// <summary>The fill running down, one step a frame; the icon goes when the time is up.</summary>
+    private sealed class Countdown(Image_Buff owner) : IEnumerator
     {
-        if (img != null) img.Color = Color.White;
-        float elapsed = 0;
-        while (elapsed < time)
+        private bool _begun;
+        private float _elapsed;
+
+        public object? Current => null;
+
+        public void Begin() => _begun = false;
+
+        public bool MoveNext()
         {
-            if (img != null) img.FillAmount = 1 - elapsed / time;
-            yield return null;
-            elapsed += GameTime.DeltaTime * Formula.simulation_speed;
+            if (!_begun)
+            {
+                _begun = true;
+                _elapsed = 0;
+                if (owner.img != null) owner.img.Color = Color.White;
+            }
+            else _elapsed += GameTime.DeltaTime * Formula.simulation_speed;
+            if (_elapsed < owner.time)
+            {
+                if (owner.img != null) owner.img.FillAmount = 1 - _elapsed / owner.time;
+                return true;
+            }
+            Destroy(owner.Node);
+            return false;
         }
-        Destroy(Node);
+
+        public void Reset() => throw new NotSupportedException();
     }
 }

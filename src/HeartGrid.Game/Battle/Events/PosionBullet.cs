@@ -15,4 +15,12 @@ public sealed class PosionBullet : Component
     protected override void Start() => _velocity = vel;
 
     protected override void Update() => Node.Position += _velocity * GameTime.DeltaTime;
+
+    protected override bool Renewable => true;
+
+    protected override void Renew(Component fresh)
+    {
+        var built = (PosionBullet)fresh;
+        (percent, redc_dmg, vel, _velocity) = (built.percent, built.redc_dmg, built.vel, built._velocity);
+    }
 }

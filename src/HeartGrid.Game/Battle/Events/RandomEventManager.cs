@@ -253,8 +253,11 @@ public sealed partial class RandomEventManager : StaticInstance<RandomEventManag
     // The side digit of a strike id; the schedule loader already drops ids that name no side 0 .. 3.
     private static int? Side(string id)
     {
-        string[] parts = id.Split('_');
-        return parts.Length > 1 && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n <= 3 ? n : null;
+        int mark = id.IndexOf('_');
+        if (mark < 0) return null;
+        ReadOnlySpan<char> side = id.AsSpan(mark + 1);
+        if (side.IndexOf('_') is int next and >= 0) side = side[..next];
+        return int.TryParse(side, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n <= 3 ? n : null;
     }
 
     private void RainOn(List<ParticleEmitter?> effects, int side)

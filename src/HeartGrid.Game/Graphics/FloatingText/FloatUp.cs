@@ -10,7 +10,8 @@ namespace Com.Tessary.DmgPop;
 /// <summary>The float-up of a floating text: it rises and fades on real time, then returns the text to its pool.</summary>
 public sealed class FloatUp : Component
 {
-    public float rise = 110f;
+    /// <summary>Canvas units it rises: on the battle board, from above its unit's hit points to short of the square above.</summary>
+    public float rise = 40f;
     public float duration = 0.9f;
     /// <summary>How much larger the red variant starts before it settles.</summary>
     public float red_pop = 1.5f;

@@ -9,18 +9,20 @@ public sealed class DestroyByTime : Component
     /// <summary>Start the countdown when created.</summary>
     public bool start = true;
 
-    // Made once: a pooled effect counts down again in every life.
-    private Action? _destroy;
+    // Made with the component, not in its first life: a pooled effect warmed ahead counts down without allocating.
+    private readonly Action _destroy;
+
+    public DestroyByTime() => _destroy = Destroy;
 
     protected override void Awake()
     {
-        if (start && delay != 0) Invoke(_destroy ??= Destroy, delay);
+        if (start && delay != 0) Invoke(_destroy, delay);
     }
 
     public void StartDestroy()
     {
         if (delay == 0) Destroy();
-        else Invoke(_destroy ??= Destroy, delay);
+        else Invoke(_destroy, delay);
     }
 
     public void Destroy() => Destroy(Node);
