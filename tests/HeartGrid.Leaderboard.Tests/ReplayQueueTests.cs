@@ -51,10 +51,13 @@ public sealed class ReplayQueueTests(PostgresDatabases postgres) : IDisposable
         }
         await Task.WhenAll(uploads);
 
+        // Logged just after the verdict is stored.
+        for (int i = 0; i < 100 && !cutOff.All(guid => Verdicts(b.Output, guid) == 1); i++) await Task.Delay(50);
+
         Assert.All(players, guid => Assert.Equal("Verified", rows[guid].State));
         Assert.All(cutOff, guid => Assert.Equal((Claimant(b), 2), (rows[guid].By, rows[guid].Claims)));
-        AssertVerifiedAtMostOnce(players, a.Output + b.Output);
         Assert.All(cutOff, guid => Assert.Equal(1, Verdicts(b.Output, guid)));
+        AssertVerifiedAtMostOnce(players, a.Output + b.Output);
     }
 
     [SkippableTheory]
