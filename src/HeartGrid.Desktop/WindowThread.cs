@@ -30,8 +30,13 @@ internal sealed class WindowThread : IDisposable
     }
 
     /// <summary>Starts opening the window, unless the command line only asks for the help or the version.</summary>
-    public static WindowThread Open(IReadOnlyList<string> args) =>
-        new(!args.Any(a => a is "--help" or "-h" or "--version"));
+    public static WindowThread Open(string[] args)
+    {
+        // A plain loop: this runs before anything else loads, and the query library would be one more to load first.
+        foreach (string a in args)
+            if (a is "--help" or "-h" or "--version") return new WindowThread(open: false);
+        return new WindowThread(open: true);
+    }
 
     /// <summary>Why the window cannot open on this machine, or null; waits for the check.</summary>
     public string? Problem => _problem.Task.GetAwaiter().GetResult();
