@@ -1,10 +1,12 @@
 using System.Diagnostics;
 using System.Text;
 using System.Text.Json.Nodes;
+using HeartGrid.Battle;
 using HeartGrid.Battle.Headless;
 using HeartGrid.Daily;
 using HeartGrid.Engine;
 using HeartGrid.Engine.Net;
+using HeartGrid.Engine.UI;
 using HeartGrid.Game.Tests.Leaderboard;
 using HeartGrid.Game.Tests.Progress;
 using HeartGrid.Game.Tests.Replays;
@@ -77,6 +79,18 @@ public sealed class DailyUploadTests : SaveTest
             var answer = await http.PostAsync("/leaderboard", new StringContent($$"""{"map":"{{today.Key}}"}""", Encoding.UTF8, "application/json"));
             JsonNode row = Assert.Single(JsonNode.Parse(await answer.Content.ReadAsStringAsync())!.AsArray())!;
             Assert.Equal((PublicId.Of(NetworkManager.Guid!), result.point, true), ((string)row["guid"]!, (int)row["point"]!, (bool)row["verified"]!));
+
+            // The challenge's screen shows today's board with the mark, and Watch plays the day's battle as it was played.
+            Scenes.Load(Scenes.Daily);
+            await Until(manager, () => Scenes.Current == Scenes.Daily);
+            Runtime.RootNodes.Select(r => r.FindDeep("BoardButton")).First(n => n != null)!.GetComponent<Button>()!.Click();
+            await Until(manager, () => NetworkManager.get_cache.Count > 0);
+            RecordButton mine = manager.name_list[0];
+            Assert.True(mine.verified_img!.ActiveSelf);
+            mine.watch!.Click();
+            await Until(manager, () => Scenes.Current == ReplayScene.SceneName);
+            Assert.Equal(today.Formation, GridLayout.Formation);
+            Assert.Equal(today.Map, DungeonMaster.current_dungeon);
         }
         finally
         {
@@ -102,6 +116,8 @@ public sealed class DailyUploadTests : SaveTest
     private sealed class CountingClient(IWebClient inner) : IWebClient
     {
         public List<string> Answered { get; } = [];
+
+        public WebRequest Get(string url) => inner.Get(url);
 
         public WebRequest Post(string url, string contentType, byte[] body)
         {
