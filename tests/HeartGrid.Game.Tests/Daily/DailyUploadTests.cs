@@ -28,6 +28,7 @@ public sealed class DailyUploadTests : SaveTest
 {
     public override void Dispose()
     {
+        ReplayScene.Leave();
         Web.Client = new HttpWebClient(Web.Timeout);
         NetworkManager.is_internet = false;
         if (Scenes.Get(Scenes.Battle) is BattleScene battle) battle.Map = null;
@@ -91,6 +92,10 @@ public sealed class DailyUploadTests : SaveTest
             await Until(manager, () => Scenes.Current == ReplayScene.SceneName);
             Assert.Equal(today.Formation, GridLayout.Formation);
             Assert.Equal(today.Map, DungeonMaster.current_dungeon);
+            // Leaving puts the player's files back and opens the challenge's screen again.
+            ReplayScene.Leave();
+            await Until(manager, () => Scenes.Current == Scenes.Daily);
+            Assert.False(ReplayPlayer.Watching);
         }
         finally
         {
