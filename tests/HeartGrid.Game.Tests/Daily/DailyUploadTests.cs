@@ -84,8 +84,9 @@ public sealed class DailyUploadTests : SaveTest
             // The challenge's screen shows today's board with the mark, and Watch plays the day's battle as it was played.
             Scenes.Load(Scenes.Daily);
             await Until(manager, () => Scenes.Current == Scenes.Daily);
+            NetworkManager.get_cache = [];
             Runtime.RootNodes.Select(r => r.FindDeep("BoardButton")).First(n => n != null)!.GetComponent<Button>()!.Click();
-            await Until(manager, () => NetworkManager.get_cache.Count > 0);
+            await Until(manager, () => NetworkManager.get_cache.Count > 0 && NetworkManager.shown_map == today.Key);
             RecordButton mine = manager.name_list[0];
             Assert.True(mine.verified_img!.ActiveSelf);
             mine.watch!.Click();
