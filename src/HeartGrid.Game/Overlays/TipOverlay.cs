@@ -57,7 +57,8 @@ public static class TipOverlay
         Text text = Widgets.Label("Text", Vector2.Zero, BattleModels.ReadableSize, Palette.Ink, align: Place.Left, at: new Anchored { RelativeSize = Vector2.One, Margin = new(30, 12) });
         var box = new Node("Description")
         {
-            Size = new(0, 300),
+            // A unit's five lines (name, numbers, what it does, its sale, the coming wave's toll) at the readable size.
+            Size = new(0, 440),
             Components = { new Anchored { At = Place.Top, Margin = new(30, 20), RelativeSize = new(1, 0) }, new Image { Color = BattleControls.HelpBacking.WithAlpha(0.96f), CornerRadius = 24, RaycastTarget = false } },
             Children = { text.Node },
         };
