@@ -261,7 +261,8 @@ public static class BattleControls
         var help = new Node("Help")
         {
             Size = new(1040, 1490),
-            Components = { new Anchored { Offset = new(0, 95) }, new Image { Color = HelpBacking, CornerRadius = 36 } },
+            // In a landscape screen over the board, under the top bar, its texts as large as in portrait.
+            Components = { new Anchored { Offset = new(0, 95), Wide = new Anchored { Offset = new(0, -115), Scale = 1.1f } }, new Image { Color = HelpBacking, CornerRadius = 36 } },
             Children =
             {
                 pages,
