@@ -448,35 +448,36 @@ public sealed partial class GridLayout : Singleton<GridLayout>
         isLock = true;
     }
 
-    // Each wave's announcement, made once for the schedule and the language (at the battle's start for its waves):
-    // the lock between waves builds no text.
-    private string?[] _announcements = [];
-    private (int Events, Language Language) _announcementsOf = (-1, default);
+    // Each wave's announcement with the events and the language it was made of (at the battle's start for its
+    // waves): the lock between waves builds no text while they stand as they were.
+    private readonly Dictionary<int, (string Text, List<string> Events, Language Language)> _announcements = [];
 
     private string Announcement(RandomEventManager manager, int w)
     {
-        (int, Language) of = (manager.cache_event.Count, CommonLanguage.language);
-        if (_announcementsOf != of)
-        {
-            _announcements = new string?[max_wave + 2];
-            _announcementsOf = of;
-        }
-        if (w < 0 || w >= _announcements.Length) return AnnouncementText(manager, w);
-        return _announcements[w] ??= AnnouncementText(manager, w);
-    }
-
-    private static string AnnouncementText(RandomEventManager manager, int w)
-    {
+        Language language = CommonLanguage.language;
+        if (_announcements.TryGetValue(w, out var made) && made.Language == language && SameEvents(manager, w, made.Events)) return made.Text;
+        var events = new List<string>();
         string text = "";
-        bool first = true;
         foreach (EventInfo e in manager.cache_event)
         {
             if (e.wave != w || e.name == "star_0") continue;
             string key = e.name.Contains("star_", StringComparison.Ordinal) ? e.name : e.name.Split('_')[0];
-            text += (first ? "" : "\n") + LanguageExtension.Localize(key, "Common");
-            first = false;
+            text += (events.Count == 0 ? "" : "\n") + LanguageExtension.Localize(key, "Common");
+            events.Add(e.name);
         }
+        _announcements[w] = (text, events, language);
         return text;
+    }
+
+    private static bool SameEvents(RandomEventManager manager, int w, List<string> made)
+    {
+        int n = 0;
+        foreach (EventInfo e in manager.cache_event)
+        {
+            if (e.wave != w || e.name == "star_0") continue;
+            if (n == made.Count || made[n++] != e.name) return false;
+        }
+        return n == made.Count;
     }
 
     private void RunBuildQueue()
