@@ -82,7 +82,7 @@ internal static class GameHost
         // What the game fits into a box (the tip line's pages) it measures with the font that draws it.
         HeartGrid.Engine.UI.TextLines.Count = new FontLines(font).Count;
         var textures = new TextureCache();
-        var renderer = new Renderer(font, textures);
+        var renderer = new Renderer(font, textures, launch.WholeFrames);
         var input = new HostInput();
         if (remember) WindowPlacement.Restore(settings);
         start.GetAwaiter().GetResult();
@@ -102,8 +102,9 @@ internal static class GameHost
         CanvasViewport view = Viewport();
         void Draw()
         {
-            renderer.Draw(view);
+            renderer.Draw(view, viewer == null ? default : viewer.Covers(view));
             viewer?.Draw(view, font);
+            renderer.EndFrame();
         }
         while (!Raylib.WindowShouldClose() && !Runtime.QuitRequested && !stopAsked)
         {

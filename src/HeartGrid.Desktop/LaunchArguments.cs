@@ -64,6 +64,7 @@ internal sealed partial class LaunchArguments
             int width = Flags.Max(f => f.Name.Length + f.Value.Length) + 3;
             foreach (Flag f in Flags) usage.Append("  ").Append((f.Name + " " + f.Value).PadRight(width)).Append(f.Meaning).Append('\n');
             usage.Append("  ").Append("--uncapped".PadRight(width)).Append("draw as fast as the machine can, not 60 frames a second (to measure a frame)\n");
+            usage.Append("  ").Append("--whole-frames".PadRight(width)).Append("draw every frame whole, keeping nothing of the last (to compare the picture or measure)\n");
             usage.Append("  ").Append("--timing".PadRight(width)).Append("print when the first frame is shown and every 60th, in nanoseconds of the monotonic clock (to measure the start and the frame)\n");
             usage.Append("  ").Append("--version".PadRight(width)).Append("print the game's version\n");
             usage.Append("  ").Append("--help".PadRight(width)).Append("print this list\n");
@@ -116,6 +117,9 @@ internal sealed partial class LaunchArguments
     /// <summary>Print the monotonic clock when the first frame is shown and after every 60th, for a bench that noted when it started the game.</summary>
     public bool Timing { get; private set; }
 
+    /// <summary>Draw every frame whole instead of what changed, to compare the kept picture with a new one or measure what keeping it saves.</summary>
+    public bool WholeFrames { get; private set; }
+
     /// <summary>The scene to open: the one asked for, else the battle when a map or events were given, else the title.</summary>
     public string StartScene => Scene ?? (Map != null || Events != null || Announce != null || End != null ? Scenes.Battle : Scenes.Title);
 
@@ -137,10 +141,11 @@ internal sealed partial class LaunchArguments
                 parsed.Version = true;
                 continue;
             }
-            if (name is "--uncapped" or "--timing")
+            if (name is "--uncapped" or "--timing" or "--whole-frames")
             {
                 if (name == "--uncapped") parsed.Uncapped = true;
-                else parsed.Timing = true;
+                else if (name == "--timing") parsed.Timing = true;
+                else parsed.WholeFrames = true;
                 continue;
             }
             Flag? flag = Array.Find(Flags, f => f.Name == name);

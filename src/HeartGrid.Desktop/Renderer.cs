@@ -14,10 +14,10 @@ namespace HeartGrid.Desktop;
 /// <summary>
 /// Draws the scene tree into the window each frame, in tree order: images, texts and particles, faded by their
 /// groups and tinted by their buttons. It records the frame's steps first, each with the rectangle it may touch, so
-/// a <see cref="RetainedFrame"/> keeps the picture and only what changed is drawn again. It only reads the scene; it
-/// never changes it.
+/// a <see cref="RetainedFrame"/> keeps the picture and only what changed is drawn again (unless
+/// <paramref name="wholeFrames"/>: every frame drawn and copied whole). It only reads the scene; it never changes it.
 /// </summary>
-internal sealed class Renderer(GameFont font, TextureCache textures) : IDisposable
+internal sealed class Renderer(GameFont font, TextureCache textures, bool wholeFrames = false) : IDisposable
 {
     private static readonly RColor BarColor = new(3, 3, 6, 255);
     private static readonly RColor CanvasColor = new(10, 10, 16, 255);
@@ -27,6 +27,7 @@ internal sealed class Renderer(GameFont font, TextureCache textures) : IDisposab
     private readonly Vector2[] _fan = new Vector2[6];
     private readonly List<DrawCommand> _commands = [];
     private readonly RetainedFrame _frame = new();
+    private readonly BackBuffer _back = new();
     private Rectangle[] _bounds = [];
     private Rectangle[] _sparks = [];
     private long _count;
@@ -37,8 +38,13 @@ internal sealed class Renderer(GameFont font, TextureCache textures) : IDisposab
     private Rectangle _clip;
     private Rectangle _limit;
 
-    public void Draw(CanvasViewport view)
+    /// <summary>
+    /// Draws the scene into the window; <paramref name="over"/> are the window rectangles drawn over it this frame
+    /// before <see cref="EndFrame"/>, where the picture is laid again next frame.
+    /// </summary>
+    public void Draw(CanvasViewport view, ReadOnlySpan<Rectangle> over)
     {
+        int age = _back.Age();
         _view = view;
         (float x, float y, float w, float h) = view.Area;
         _canvas = new Rectangle(x, y, w, h);
@@ -49,6 +55,7 @@ internal sealed class Renderer(GameFont font, TextureCache textures) : IDisposab
         IReadOnlyList<Node> roots = Runtime.RootNodes;
         for (int i = 0; i < roots.Count; i++) Record(roots[i], 1f);
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        if (wholeFrames) _frame.Kept(0, 0);
         Compare(width, height);
 
         if (_frame.Whole || _frame.Damage.Count > 0)
@@ -59,8 +66,12 @@ internal sealed class Renderer(GameFont font, TextureCache textures) : IDisposab
                 for (int i = 0; i < _frame.Damage.Count; i++) Execute(_frame.Damage[i], whole: false);
             RetainedFrame.EndDrawingInto();
         }
+        _frame.PlanCopy(wholeFrames ? 0 : age, over);
         _frame.Copy();
     }
+
+    /// <summary>Ends the window's frame, after all that is drawn over the scene.</summary>
+    public void EndFrame() => _back.Stamp();
 
     public void Dispose() => _frame.Dispose();
 
@@ -75,7 +86,7 @@ internal sealed class Renderer(GameFont font, TextureCache textures) : IDisposab
         for (int i = 0; i < _commands.Count; i++)
         {
             DrawCommand c = _commands[i];
-            if (whole || c.Op is DrawOp.Rotate or DrawOp.Unrotate or DrawOp.Clip || RetainedFrame.Overlap(_bounds[i], area)) Run(c);
+            if (whole || c.Op is DrawOp.Rotate or DrawOp.Unrotate or DrawOp.Clip || RectSet.Overlap(_bounds[i], area)) Run(c);
         }
         Raylib.EndScissorMode();
     }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Com.Tessary.Language;
 using HeartGrid.Engine;
+using HeartGrid.Engine.Input;
 using Color = Raylib_cs.Color;
 using HeartGrid.Replays;
 using Raylib_cs;
@@ -18,6 +19,10 @@ internal sealed class ReplayViewer(ReplayPlayer player, Action leave)
 {
     private static readonly Color Bar = new(255, 255, 255, 60);
     private static readonly Color Fill = new(115, 200, 242, 255);
+    private const float Margin = 12, BarHeight = 8, RingRadius = 14;
+    private readonly Rectangle[] _covers = new Rectangle[2];
+    // The recording's length is a sum over all its frames.
+    private readonly double _seconds = player.Replay.Seconds;
     private int _speed = 1;
     private bool _paused;
 
@@ -46,30 +51,54 @@ internal sealed class ReplayViewer(ReplayPlayer player, Action leave)
         for (int i = 0; i < _speed && player.Next(out float seconds); i++) Runtime.Step(seconds);
     }
 
+    /// <summary>The window rectangles <see cref="Draw"/> covers this frame: the bar along the bottom and the ring.</summary>
+    public ReadOnlySpan<Rectangle> Covers(CanvasViewport view)
+    {
+        (Rectangle strip, _) = Layout();
+        _covers[0] = strip;
+        // The ring's line and its smoothing reach a pixel or two past its radius.
+        _covers[1] = Pointer(view, out _) is Vector2 at ? new Rectangle(at.X - RingRadius - 3, at.Y - RingRadius - 3, 2 * RingRadius + 6, 2 * RingRadius + 6) : default;
+        return _covers;
+    }
+
     public void Draw(CanvasViewport view, GameFont font)
     {
         Replay replay = player.Replay;
-        if (player.Position > 0 && !player.Done)
+        if (Pointer(view, out bool held) is Vector2 at)
         {
-            Vector2 at = view.ToWindow(replay.Frames[player.Position - 1].Mouse);
-            bool held = replay.Frames[player.Position - 1].Buttons != 0;
-            Raylib.DrawCircleLinesV(at, 14, Color.White);
+            Raylib.DrawCircleLinesV(at, RingRadius, Color.White);
             if (held) Raylib.DrawCircleV(at, 9, new Color(255, 255, 255, 160));
         }
-        float width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-        const float margin = 12, barHeight = 8;
-        var track = new Rectangle(margin, height - margin - barHeight, width - 2 * margin, barHeight);
-        Raylib.DrawRectangleRec(new Rectangle(0, track.Y - 34, width, height - track.Y + 34), new Color(0, 0, 0, 150));
+        (Rectangle strip, Rectangle track) = Layout();
+        Raylib.DrawRectangleRec(strip, new Color(0, 0, 0, 150));
         Raylib.DrawRectangleRec(track, Bar);
         Raylib.DrawRectangleRec(track with { Width = track.Width * player.Progress }, Fill);
         string line = player.Done ? Ended(replay.Result) : string.Format(CultureInfo.InvariantCulture, Localize("replay_bar"),
-            replay.Map, Clock(replay.Seconds * player.Progress), Clock(replay.Seconds), _paused ? Localize("replay_paused") : "x" + _speed);
-        float x = margin;
+            replay.Map, Clock(_seconds * player.Progress), Clock(_seconds), _paused ? Localize("replay_paused") : "x" + _speed);
+        float x = Margin;
         foreach (char c in line)
         {
             font.Draw(c, new Vector2(x, track.Y - 28), 18, Color.White);
             x += font.Advance(c, 18);
         }
+    }
+
+    // Where the recorded pointer is while the replay plays, and whether a button is held.
+    private Vector2? Pointer(CanvasViewport view, out bool held)
+    {
+        held = false;
+        if (player.Position == 0 || player.Done) return null;
+        InputFrame frame = player.Replay.Frames[player.Position - 1];
+        held = frame.Buttons != 0;
+        return view.ToWindow(frame.Mouse);
+    }
+
+    // The dark strip along the window's bottom and the progress track in it.
+    private static (Rectangle Strip, Rectangle Track) Layout()
+    {
+        float width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        var track = new Rectangle(Margin, height - Margin - BarHeight, width - 2 * Margin, BarHeight);
+        return (new Rectangle(0, track.Y - 34, width, height - track.Y + 34), track);
     }
 
     // The recorded result, in the words of the end panel.

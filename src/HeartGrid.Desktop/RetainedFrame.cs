@@ -6,9 +6,10 @@ namespace HeartGrid.Desktop;
 /// <summary>
 /// The window's picture, kept from one frame to the next in a texture. Each frame the renderer tells it every drawing
 /// step with a signature of all that shapes how the step looks and the window rectangle the step may touch; the
-/// rectangles where a step came, went or changed are the damage, drawn again while the rest of the picture stands,
-/// and the texture is copied to the window. On the software renderer a frame's cost is the pixels it fills: a battle
-/// changes its bars, numbers and sparks, a small part of the window.
+/// rectangles where a step came, went or changed are the damage, drawn again while the rest of the picture stands.
+/// The window gets what changed since the picture its back buffer still holds, and what was drawn over that. On the
+/// software renderer a frame's cost is the pixels it fills: a battle changes its bars, numbers and sparks, a small
+/// part of the window.
 /// </summary>
 internal sealed unsafe class RetainedFrame : IDisposable
 {
@@ -23,7 +24,13 @@ internal sealed unsafe class RetainedFrame : IDisposable
 
     private Dictionary<(object Part, DrawOp Op), Drawn> _last = [];
     private Dictionary<(object Part, DrawOp Op), Drawn> _now = [];
-    private readonly List<Rectangle> _damage = [];
+    private readonly RectSet _damage = new();
+    // What each of the last frames changed on the window, or all of it, by frame number modulo their count.
+    private readonly RectSet[] _shown = Enumerable.Range(0, BackBuffer.MostAge).Select(_ => new RectSet()).ToArray();
+    private readonly bool[] _shownWhole = new bool[BackBuffer.MostAge];
+    private readonly List<Rectangle> _lastOver = [];
+    private readonly RectSet _copy = new();
+    private int _frames;
     // Sparks spread over much of the window but cover little of it: their damage is each spark's own rectangle.
     private Dictionary<object, List<Rectangle>> _lastPieces = [];
     private Dictionary<object, List<Rectangle>> _nowPieces = [];
@@ -39,7 +46,13 @@ internal sealed unsafe class RetainedFrame : IDisposable
     public bool Whole { get; private set; }
 
     /// <summary>The rectangles to draw again when not <see cref="Whole"/>, apart from each other.</summary>
-    public IReadOnlyList<Rectangle> Damage => _damage;
+    public IReadOnlyList<Rectangle> Damage => _damage.Rects;
+
+    /// <summary>The window is copied whole from the picture this frame.</summary>
+    public bool CopyWhole { get; private set; }
+
+    /// <summary>The rectangles of the picture copied to the window when not <see cref="CopyWhole"/>.</summary>
+    public IReadOnlyList<Rectangle> Copies => _copy.Rects;
 
     /// <summary>Starts a frame's comparison in a window of this size.</summary>
     public void Begin(int width, int height)
@@ -121,11 +134,39 @@ internal sealed unsafe class RetainedFrame : IDisposable
         }
         (_last, _now) = (_now, _last);
         (_lastPieces, _nowPieces) = (_nowPieces, _lastPieces);
-        while (_damage.Count > MostRects) MergeClosest();
-        float area = 0;
-        foreach (Rectangle r in _damage) area += r.Width * r.Height;
-        if (area > WholeShare * _width * _height) Whole = true;
+        _damage.Limit(MostRects);
+        if (_damage.Area > WholeShare * _width * _height) Whole = true;
         if (Whole) _damage.Clear();
+    }
+
+    /// <summary>
+    /// Plans this frame's copy to a window whose back buffer holds the picture of <paramref name="age"/> frames ago
+    /// (0: unknown), with <paramref name="over"/> drawn over the picture this frame: every rectangle changed since that
+    /// picture, and what was drawn over it then and is now; the whole window when that is unknown or most of it.
+    /// </summary>
+    public void PlanCopy(int age, ReadOnlySpan<Rectangle> over)
+    {
+        int now = _frames++ % _shown.Length;
+        _shownWhole[now] = Whole;
+        RectSet shown = _shown[now];
+        shown.Clear();
+        foreach (Rectangle r in _damage.Rects) shown.Add(r);
+        // What was drawn over the last frame goes with this one, as what is drawn over this one.
+        foreach (Rectangle r in _lastOver) shown.Add(r);
+        _lastOver.Clear();
+        foreach (Rectangle r in over) _lastOver.Add(Clamped(r));
+        foreach (Rectangle r in _lastOver) shown.Add(r);
+        _copy.Clear();
+        CopyWhole = age <= 0 || age > _shown.Length || age >= _frames;
+        for (int back = 0; back < age && !CopyWhole; back++)
+        {
+            int then = (now - back + _shown.Length) % _shown.Length;
+            CopyWhole = _shownWhole[then];
+            foreach (Rectangle r in _shown[then].Rects) _copy.Add(r);
+        }
+        _copy.Limit(MostRects);
+        if (_copy.Area > WholeShare * _width * _height) CopyWhole = true;
+        if (CopyWhole) _copy.Clear();
     }
 
     /// <summary>Draws into the kept picture until <see cref="EndDrawingInto"/>.</summary>
@@ -145,62 +186,36 @@ internal sealed unsafe class RetainedFrame : IDisposable
     /// <summary>The kept picture is of this window size from now on.</summary>
     internal void Kept(int width, int height) => _kept = (width, height);
 
-    /// <summary>Copies the kept picture over the whole window as it is, without blending.</summary>
+    /// <summary>Copies the planned part of the kept picture to the window as it is, without blending.</summary>
     public void Copy()
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         Texture2D t = _texture.Texture;
         // A render texture is stored bottom row first.
-        Raylib.DrawTextureRec(t, new Rectangle(0, 0, t.Width, -t.Height), System.Numerics.Vector2.Zero, Color.White);
+        if (CopyWhole) Raylib.DrawTextureRec(t, new Rectangle(0, 0, t.Width, -t.Height), System.Numerics.Vector2.Zero, Color.White);
+        else
+            foreach (Rectangle r in _copy.Rects)
+                Raylib.DrawTexturePro(t, new Rectangle(r.X, t.Height - r.Y - r.Height, r.Width, -r.Height), r, System.Numerics.Vector2.Zero, 0f, Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }
 
     public void Dispose() => Drop();
 
-    public static bool Overlap(Rectangle a, Rectangle b) =>
-        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
-
-    // Overlapping or touching rectangles become one, so no pixel is drawn twice in a frame.
+    // Damage reaches a little around each step, inside the window.
     private void Add(Rectangle r)
     {
         if (Whole || r.Width <= 0 || r.Height <= 0) return;
         float left = MathF.Max(0, MathF.Floor(r.X - Margin)), top = MathF.Max(0, MathF.Floor(r.Y - Margin));
-        float right = MathF.Min(_width, MathF.Ceiling(r.X + r.Width + Margin)), bottom = MathF.Min(_height, MathF.Ceiling(r.Y + r.Height + Margin));
-        if (right <= left || bottom <= top) return;
-        r = new Rectangle(left, top, right - left, bottom - top);
-        for (int i = _damage.Count - 1; i >= 0; i--)
-        {
-            if (!Overlap(r, _damage[i])) continue;
-            r = Union(r, _damage[i]);
-            _damage.RemoveAt(i);
-            i = _damage.Count;
-        }
-        _damage.Add(r);
+        _damage.Add(Clamped(new Rectangle(left, top, MathF.Ceiling(r.X + r.Width + Margin) - left, MathF.Ceiling(r.Y + r.Height + Margin) - top)));
     }
 
-    // The two rectangles whose union adds the least area become one (which may then swallow others).
-    private void MergeClosest()
+    private Rectangle Clamped(Rectangle r)
     {
-        (int a, int b, float least) = (0, 1, float.MaxValue);
-        for (int i = 0; i < _damage.Count; i++)
-            for (int j = i + 1; j < _damage.Count; j++)
-            {
-                Rectangle u = Union(_damage[i], _damage[j]);
-                float growth = u.Width * u.Height - _damage[i].Width * _damage[i].Height - _damage[j].Width * _damage[j].Height;
-                if (growth < least) (a, b, least) = (i, j, growth);
-            }
-        Rectangle merged = Union(_damage[a], _damage[b]);
-        _damage.RemoveAt(b);
-        _damage.RemoveAt(a);
-        Add(merged);
-    }
-
-    private static Rectangle Union(Rectangle a, Rectangle b)
-    {
-        float left = MathF.Min(a.X, b.X), top = MathF.Min(a.Y, b.Y);
-        return new Rectangle(left, top, MathF.Max(a.X + a.Width, b.X + b.Width) - left, MathF.Max(a.Y + a.Height, b.Y + b.Height) - top);
+        float left = MathF.Max(0, r.X), top = MathF.Max(0, r.Y);
+        float right = MathF.Min(_width, r.X + r.Width), bottom = MathF.Min(_height, r.Y + r.Height);
+        return right > left && bottom > top ? new Rectangle(left, top, right - left, bottom - top) : default;
     }
 
     /// <summary>

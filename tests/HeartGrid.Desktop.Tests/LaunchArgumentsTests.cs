@@ -11,7 +11,7 @@ public class LaunchArgumentsTests
     public void Every_flag_is_read_with_its_value()
     {
         LaunchArguments? a = LaunchArguments.Parse(
-            ["--frames", "60", "--screenshot", "out/shot.png", "--seed", "-7", "--data-dir", "/tmp/d", "--lang", "zh", "--scene", "battle", "--map", "mp3", "--event", "star_0,solar", "--log-level", "info", "--uncapped"],
+            ["--frames", "60", "--screenshot", "out/shot.png", "--seed", "-7", "--data-dir", "/tmp/d", "--lang", "zh", "--scene", "battle", "--map", "mp3", "--event", "star_0,solar", "--log-level", "info", "--uncapped", "--whole-frames"],
             out string error);
 
         Assert.Equal("", error);
@@ -27,6 +27,8 @@ public class LaunchArgumentsTests
         Assert.Equal("star_0,solar", a.Events);
         Assert.Equal(LogLevel.Info, a.LogLevel);
         Assert.True(a.Uncapped);
+        Assert.True(a.WholeFrames);
+        Assert.False(a.Timing);
     }
 
     [Fact]
@@ -144,7 +146,7 @@ public class LaunchArgumentsTests
     public void Help_lists_every_flag_with_its_meaning()
     {
         string[] lines = LaunchArguments.Usage.Split('\n');
-        string[] flags = ["--frames", "--screenshot", "--seed", "--data-dir", "--lang", "--scene", "--map", "--event", "--announce", "--end", "--replay", "--leaderboard", "--log-level", "--uncapped", "--timing", "--version", "--help"];
+        string[] flags = ["--frames", "--screenshot", "--seed", "--data-dir", "--lang", "--scene", "--map", "--event", "--announce", "--end", "--replay", "--leaderboard", "--log-level", "--uncapped", "--whole-frames", "--timing", "--version", "--help"];
 
         foreach (string flag in flags)
         {

@@ -10,7 +10,7 @@ public sealed class MenuPlayTests : IDisposable
     public void Dispose() => Directory.Delete(_temp, recursive: true);
 
     // In the 540 x 960 window: the title's Play button.
-    private static readonly (int X, int Y) Play = (270, 636);
+    private static readonly (int X, int Y) Play = (270, 604);
 
     [XdoFact]
     public void Play_opens_the_map_selection_once_a_map_is_won_and_the_keyboard_picks_a_map_and_pauses_its_battle()

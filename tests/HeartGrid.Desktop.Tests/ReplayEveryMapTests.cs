@@ -26,7 +26,7 @@ public sealed class ReplayEveryMapTests : IDisposable
     private static readonly (int X, int Y)[] Slots = [(320, 850), (378, 850), (435, 850)];
     private static readonly (int X, int Y)[] Squares = [(200, 480), (340, 480), (270, 550), (270, 410), (200, 550), (340, 410)];
     // The title's Maps button, and the first map's card once the list is scrolled to its end.
-    private static readonly (int X, int Y) MapsButton = (297, 732), FirstMapCard = (270, 860);
+    private static readonly (int X, int Y) MapsButton = (395, 684), FirstMapCard = (270, 860);
 
     private readonly string _temp = Directory.CreateTempSubdirectory("heartgrid-every-map-").FullName;
 

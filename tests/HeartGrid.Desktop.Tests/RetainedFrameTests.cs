@@ -48,11 +48,11 @@ public class RetainedFrameTests
         Assert.False(frame.Whole);
         Assert.True(Covers(frame.Damage, R(10, 10, 100, 20)), "the old place is not drawn again");
         Assert.True(Covers(frame.Damage, R(x, y, 100, 20)), "the new place is not drawn");
-        Assert.DoesNotContain(frame.Damage, d => RetainedFrame.Overlap(d, R(300, 500, 40, 30)));
+        Assert.DoesNotContain(frame.Damage, d => RectSet.Overlap(d, R(300, 500, 40, 30)));
         // Overlapping damage is one rectangle, so no pixel is drawn twice.
         for (int i = 0; i < frame.Damage.Count; i++)
             for (int j = i + 1; j < frame.Damage.Count; j++)
-                Assert.False(RetainedFrame.Overlap(frame.Damage[i], frame.Damage[j]));
+                Assert.False(RectSet.Overlap(frame.Damage[i], frame.Damage[j]));
     }
 
     [Fact]
@@ -63,7 +63,7 @@ public class RetainedFrameTests
         Frame(frame, (_bar, 1, R(10, 10, 100, 20)));
 
         Assert.True(Covers(frame.Damage, R(300, 500, 40, 30)));
-        Assert.DoesNotContain(frame.Damage, d => RetainedFrame.Overlap(d, R(10, 10, 100, 20)));
+        Assert.DoesNotContain(frame.Damage, d => RectSet.Overlap(d, R(10, 10, 100, 20)));
     }
 
     [Fact]
@@ -82,7 +82,7 @@ public class RetainedFrameTests
 
         Assert.False(frame.Whole);
         foreach (Rectangle spark in before.Concat(after)) Assert.True(Covers(frame.Damage, spark), $"spark at {spark.X},{spark.Y}");
-        Assert.DoesNotContain(frame.Damage, d => RetainedFrame.Overlap(d, R(200, 400, 100, 20)));
+        Assert.DoesNotContain(frame.Damage, d => RectSet.Overlap(d, R(200, 400, 100, 20)));
     }
 
     [Fact]
@@ -109,6 +109,53 @@ public class RetainedFrameTests
         frame.Begin(Width * 2, Height * 2);
         Assert.True(frame.Whole);
         Assert.False(frame.Unchanged(_bar, DrawOp.Image, 1, out _), "a rectangle measured in the old size was kept");
+    }
+
+    // The back buffer holds the picture of `age` frames ago; the bar moved in each frame and the ring was drawn over
+    // each frame at a new place.
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(3, false)]
+    [InlineData(0, true)] // unknown
+    [InlineData(4, true)] // older than the frames remembered
+    public void The_window_gets_what_changed_since_the_picture_its_back_buffer_holds_and_what_was_drawn_over_it(int age, bool whole)
+    {
+        RetainedFrame frame = Steady((_bar, 1, Bar(0)));
+        for (int f = 1; f <= 4; f++)
+        {
+            Frame(frame, (_bar, 1 + f, Bar(f)));
+            frame.PlanCopy(f < 4 ? 1 : age, [Ring(f)]);
+        }
+
+        Assert.Equal(whole, frame.CopyWhole);
+        if (whole) return;
+        int then = 4 - age;
+        foreach (Rectangle r in new[] { Bar(then), Ring(then), Bar(4), Ring(4) })
+            Assert.True(Covers(frame.Copies, r), $"{r} is not copied");
+        Assert.DoesNotContain(frame.Copies, c => RectSet.Overlap(c, Ring(then - 1)));
+
+        static Rectangle Bar(int f) => R(100 * f, 0, 10, 10);
+        static Rectangle Ring(int f) => R(100 * f, 500, 30, 30);
+    }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    public void A_frame_drawn_whole_since_the_back_buffers_picture_copies_the_window_whole(int age, bool whole)
+    {
+        object backdrop = new();
+        RetainedFrame frame = Steady((_bar, 1, R(0, 0, 10, 10)));
+        frame.PlanCopy(1, []);
+        Frame(frame, (backdrop, 1, R(0, 0, Width, Height)), (_bar, 1, R(0, 0, 10, 10)));
+        Assert.True(frame.Whole);
+        frame.PlanCopy(1, []);
+
+        Frame(frame, (backdrop, 1, R(0, 0, Width, Height)), (_bar, 2, R(20, 0, 10, 10)));
+        frame.PlanCopy(age, []);
+
+        Assert.False(frame.Whole);
+        Assert.Equal(whole, frame.CopyWhole);
     }
 
     // A picture that has stood a frame with these steps: the next one with the same has no damage. There is no

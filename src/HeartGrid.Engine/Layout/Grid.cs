@@ -50,6 +50,15 @@ public sealed class Grid : LayoutContainer
         }
     }
 
+    /// <summary>The cells in the order the grid places them: its shown children that are not anchored on their own.</summary>
+    public void GetCells(List<Node> cells)
+    {
+        cells.Clear();
+        NodeChildren children = Node.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (Places(children[i])) cells.Add(children[i]);
+    }
+
     internal override void Arrange()
     {
         NodeChildren children = Node.Children;

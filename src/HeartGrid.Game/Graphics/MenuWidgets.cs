@@ -91,7 +91,7 @@ internal static class MenuWidgets
         for (int i = 0; i < drop.Options.Count; i++)
         {
             int index = i;
-            Node option = Widgets.Grow(Widgets.Button("Lang" + i, new Vector2(0, size.Y), Color.White, () => choice.Choose(index), drop.Options[i], fontSize: size.Y * 0.42f));
+            Node option = Widgets.Grow(Widgets.Button("Lang" + i, new Vector2(0, size.Y), Color.White, () => choice.Choose(index), drop.Options[i], fontSize: Widgets.ReadableSize));
             choice.faces.Add(option.GetComponent<Image>()!);
             row.AddChild(option);
         }

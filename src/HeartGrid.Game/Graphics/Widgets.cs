@@ -16,6 +16,12 @@ namespace HeartGrid.Presentation;
 internal static class Widgets
 {
     /// <summary>
+    /// The least size of a text a player reads on any menu: capitals and digits 14 pixels high at the default windows,
+    /// 540 × 960 and 1600 × 900, where the 1920-high canvas is drawn at half and at 0.47 of its size.
+    /// </summary>
+    public const float ReadableSize = 60;
+
+    /// <summary>
     /// A text in a box of its own: with a key it follows the language, without one it shows <paramref name="value"/>
     /// until its owner writes it. It shrinks to fit unless <paramref name="fit"/> is off, and never takes the pointer.
     /// </summary>
@@ -46,7 +52,7 @@ internal static class Widgets
     /// middle.
     /// </summary>
     public static Node Button(string name, Vector2 size, Color color, Action? onClick = null, string? key = null, string? icon = null,
-        float fontSize = 54, Color? ink = null, float? radius = null, Anchored? at = null)
+        float fontSize = ReadableSize, Color? ink = null, float? radius = null, Anchored? at = null)
     {
         bool iconOnly = icon != null && key == null;
         var button = new Button { PressedTint = new Color(0.82f, 0.82f, 0.82f, 1) };

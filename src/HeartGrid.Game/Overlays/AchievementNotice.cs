@@ -13,7 +13,7 @@ namespace HeartGrid.Presentation;
 /// </summary>
 public static class AchievementNotice
 {
-    private static readonly Vector2 CardSize = new(920, 190);
+    private static readonly Vector2 CardSize = new(1040, 250);
     private static readonly Vector2 Shown = new(0, -36);
     private static readonly Vector2 Hidden = new(0, CardSize.Y + 40);
 
@@ -23,8 +23,8 @@ public static class AchievementNotice
         // Anchored to the canvas, so the card keeps to the top middle however the window changes shape.
         var root = new Node("AchievementNotice") { Persistent = true, Components = { Anchored.Fill() } };
         root.SetParent(null);
-        Text title = Widgets.Label("Title", new Vector2(690, 66), 50, Palette.Gold, align: Place.Left, at: new Anchored { At = Place.BottomLeft, Margin = new(190, 100) });
-        Text desc = Widgets.Label("Desc", new Vector2(690, 76), 34, Color.White, align: Place.Left, at: new Anchored { At = Place.BottomLeft, Margin = new(190, 24) });
+        Text title = Widgets.Label("Title", new Vector2(820, 72), 64, Palette.Gold, align: Place.Left, at: new Anchored { At = Place.BottomLeft, Margin = new(190, 160) });
+        Text desc = Widgets.Label("Desc", new Vector2(820, 134), Widgets.ReadableSize, Color.White, align: Place.TopLeft, at: new Anchored { At = Place.BottomLeft, Margin = new(190, 20) });
         var group = new CanvasGroup { Alpha = 0, BlocksRaycasts = false };
         var card = new Node("Card")
         {
@@ -37,7 +37,7 @@ public static class AchievementNotice
                     Size = new Vector2(12, CardSize.Y),
                     Components = { new Anchored { At = Place.Left }, new Image { Color = Palette.Gold, CornerRadius = 6, RaycastTarget = false } },
                 },
-                Widgets.Icon("Icon", "achievement", new Vector2(120, 120), Palette.Gold, new Anchored { At = Place.BottomLeft, Margin = new(40, 35) }).Node,
+                Widgets.Icon("Icon", "achievement", new Vector2(120, 120), Palette.Gold, new Anchored { At = Place.Left, Margin = new(40, 0) }).Node,
                 title.Node,
                 desc.Node,
             },

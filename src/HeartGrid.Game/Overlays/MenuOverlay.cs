@@ -15,8 +15,8 @@ public static class MenuOverlay
         // Anchored to the canvas, so a menu opened before the window changes shape still covers it.
         var root = new Node("Menus") { Persistent = true, Components = { Anchored.Fill() } };
         root.SetParent(null);
-        Node column = MenuWidgets.PopupPanel(PopMenu.PanelName, new Vector2(920, 1000), out Popup popup);
-        Node title = Widgets.Label("Title", new Vector2(0, 600), 46, Palette.Ink).Node;
+        Node column = MenuWidgets.PopupPanel(PopMenu.PanelName, new Vector2(1000, 1100), out Popup popup);
+        Node title = Widgets.Label("Title", new Vector2(0, 600), Widgets.ReadableSize, Palette.Ink).Node;
         var options = new Node("Options")
         {
             Size = new Vector2(0, 140),
@@ -40,7 +40,7 @@ public static class MenuOverlay
         var node = new Node(name) { Components = { new Image { Color = color, CornerRadius = 40 } } };
         node.AddComponent(new Button());
         node.AddComponent(new HoverScale { Hovered = 1.04f });
-        node.AddChild(new Node("Label") { Components = { Anchored.Fill(10), new Text { FontSize = 52, Color = Color.White, BestFit = true, RaycastTarget = false } } });
+        node.AddChild(new Node("Label") { Components = { Anchored.Fill(10), new Text { FontSize = Widgets.ReadableSize, Color = Color.White, BestFit = true, RaycastTarget = false } } });
         return node;
     }
 }

@@ -9,8 +9,8 @@ namespace HeartGrid.Services;
 
 /// <summary>
 /// One-shot notices stacked downward in a container; each animates and removes itself. While a pop-up is open they
-/// stand clear of what it shows (an end panel's score, a menu's question): below it, or above it when only there the
-/// screen has room.
+/// stand clear of what it shows (an end panel's score, a menu's question): below it, or above it when only there (or
+/// more there) the screen has room.
 /// </summary>
 public sealed class PopTipInstant : Singleton<PopTipInstant>
 {
@@ -57,8 +57,8 @@ public sealed class PopTipInstant : Singleton<PopTipInstant>
         float top = size.Y / 2;
         var stack = new Rect(middle.X - size.X / 2, middle.Y + top - height, size.X, height);
         if (Popups.Top is not { } popup || Shown(popup.Node) is not Rect shown || !stack.Overlaps(shown)) return 0;
-        float bottom = Runtime.CanvasOrigin.Y, ceiling = bottom + Runtime.CanvasSize.Y, room = height + 2 * spacing;
-        if (shown.Y - bottom >= room || ceiling - shown.YMax < room) return shown.Y - spacing - top - middle.Y;
+        float room = height + 2 * spacing, below = shown.Y - Runtime.CanvasOrigin.Y, above = Runtime.CanvasOrigin.Y + Runtime.CanvasSize.Y - shown.YMax;
+        if (below >= room || (above < room && below >= above)) return shown.Y - spacing - top - middle.Y;
         return shown.YMax + spacing + height - top - middle.Y;
     }
 

@@ -38,7 +38,7 @@ public static class ServiceTemplates
         node.AddComponent<CanvasGroup>();
         node.AddComponent<UIAnimationV2>();
         var label = new Node("text") { Size = new Vector2(920, 140) };
-        label.AddComponent(new Text { FontSize = 54, BestFit = true });
+        label.AddComponent(new Text { FontSize = Presentation.Widgets.ReadableSize, BestFit = true });
         node.AddChild(label);
         node.AddComponent<TipNotice>();
         return node;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Com.Tessary.DmgPop;
 using Com.Tessary.Language;
 using HeartGrid.Engine;
+using HeartGrid.Engine.Layout;
 using HeartGrid.Engine.Scene;
 using HeartGrid.Engine.UI;
 using HeartGrid.Progress;
@@ -134,6 +135,75 @@ public sealed class MessageTests : ServiceTest
         Frames(40);
         Assert.InRange(tip.sprite.Alpha, -0.02f, 0.02f);
         Assert.True(tip.popTip!.ActiveSelf);
+    }
+
+    [Theory]
+    // the announcement's lines (a line of n letters takes n lines), the player's text size → the pages shown in turn
+    [InlineData("a", 1f, "a")]
+    [InlineData("a|a|a", 1f, "a\na/a")]
+    [InlineData("bb|a", 1f, "bb/a")]
+    [InlineData("a|bb|a", 1f, "a/bb/a")]
+    [InlineData("ccc|a|a", 1f, "ccc/a\na")]
+    [InlineData("a|d", 1.5f, "a/d")]
+    public void An_announcement_longer_than_the_tip_line_comes_in_pages_of_whole_lines_each_held_its_delay(string lines, float scale, string pages)
+    {
+        Func<string, float, float, int> count = TextLines.Count;
+        (TextLines.Count, Text.Scale) = ((text, _, _) => text.Length, scale);
+        try
+        {
+            Node overlay = HeartGrid.Presentation.TipOverlay.Build();
+            overlay.SetParent(null);
+            Frames(1);
+            PopTip tip = PopTip.instance!;
+            tip.ShowTip(lines.Replace('|', '\n'), 1);
+            var shown = new List<string>();
+            for (int frame = 0; frame < 60 * 10 && tip.sprite!.Alpha > 0.01f; frame++)
+            {
+                if (shown.Count == 0 || shown[^1] != tip.textLabel!.Value) shown.Add(tip.textLabel!.Value);
+                Frames(1);
+            }
+
+            Assert.Equal(pages.Split('/'), shown);
+            Assert.Equal(pages.Split('/'), tip.Pages);
+        }
+        finally
+        {
+            (TextLines.Count, Text.Scale) = (count, 1f);
+        }
+    }
+
+    [Theory]
+    // an open pop-up's card (bottom, height) → where two notices stand: the middle, below the card or above it; and
+    // whether the screen has room for them there (else the side with more room)
+    [InlineData(200f, 500f, "middle", true)]
+    [InlineData(900f, 600f, "below", true)]
+    [InlineData(340f, 1200f, "below", true)]
+    [InlineData(100f, 1400f, "above", true)]
+    [InlineData(300f, 1400f, "below", false)]
+    [InlineData(200f, 1400f, "above", false)]
+    public void Notices_stand_clear_of_an_open_pop_ups_card(float bottom, float height, string side, bool room)
+    {
+        CommonLanguage.language = Language.EN;
+        Node overlay = HeartGrid.Presentation.TipOverlay.Build();
+        overlay.SetParent(null);
+        var card = new Node("Card") { Anchor = new(0.5f, 0), Pivot = new(0.5f, 0), Position = new(0, bottom), Size = new(900, height) };
+        var popup = new Node("Shown") { Components = { Anchored.Fill(), new Popup { FadeSeconds = 0 } }, Children = { new Node("Shade") { Components = { Anchored.Fill() } }, card } };
+        popup.SetParent(null);
+        Frames(1);
+        Popups.Open("Shown");
+        PopTip.instance!.ShowUserTip("nomoney", 1);
+        PopTip.instance.ShowUserTip("maxlevel", 1);
+        Frames(2);
+        Node notices = overlay.FindDeep("Notices")!;
+        Rect[] rects = [.. notices.Children.Select(n => n.WorldRect)];
+
+        Assert.Equal(2, rects.Length);
+        Assert.False(rects[0].Overlaps(rects[1]));
+        float middle = notices.WorldRect.Center.Y;
+        Assert.Equal(side, rects[0].Center.Y == middle ? "middle" : rects[0].Y >= card.WorldRect.YMax ? "above" : "below");
+        if (side == "middle") return;
+        Assert.All(rects, r => Assert.False(r.Overlaps(card.WorldRect), $"a notice at {r} covers the card at {card.WorldRect}"));
+        if (room) Assert.All(rects, r => Assert.InRange(r.Y, 0, 1920 - r.Height));
     }
 
     [Fact]

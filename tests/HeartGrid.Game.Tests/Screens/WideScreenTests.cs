@@ -22,7 +22,7 @@ public sealed class WideScreenTests : SaveTest
     [Theory]
     // screen, the columns in portrait, at 4:3, at 16:9
     [InlineData(Scenes.Levels, 1, 2, 3)]
-    [InlineData(Scenes.Characters, 2, 4, 6)]
+    [InlineData(Scenes.Characters, 1, 2, 3)]
     [InlineData(Scenes.Achievements, 2, 4, 6)]
     [InlineData(Scenes.Settings, 1, 2, 2)]
     public void A_menu_screen_fills_the_canvas_and_takes_more_columns_as_the_window_widens(string scene, int portrait, int squarer, int wide)

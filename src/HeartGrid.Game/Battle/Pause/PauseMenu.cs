@@ -91,7 +91,7 @@ public sealed class PauseMenu : Component
     public static PauseMenu Build(Node root)
     {
         Node column = MenuWidgets.PopupPanel(PopupName, new Vector2(760, 980), out Popup menu);
-        Node settingsColumn = MenuWidgets.PopupPanel(SettingsName, new Vector2(960, 1700), out Popup settings);
+        Node settingsColumn = MenuWidgets.PopupPanel(SettingsName, new Vector2(1060, 1700), out Popup settings);
         var control = new PauseMenu { menu = menu, settings = settings };
         Vector2 size = new(0, 140);
         column.AddChild(Widgets.Label("Title", new Vector2(0, 110), 70, Palette.Gold, "paused").Node);

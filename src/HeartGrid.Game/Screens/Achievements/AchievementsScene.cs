@@ -17,7 +17,7 @@ namespace HeartGrid.Presentation;
 public sealed class AchievementsScene : IScene
 {
     public const string RowTemplate = "Achievements/row";
-    private const int RowHeight = 230;
+    private const int RowHeight = 330;
     private const float CardWidth = 480;
     private static readonly Color Card = Palette.Panel;
     private static readonly Color Locked = new(0.04f, 0.05f, 0.09f, 0.55f);
@@ -33,7 +33,7 @@ public sealed class AchievementsScene : IScene
             Components = { new Share(), new RectMask(), new ScrollView { Content = content }, new InfiniteScroll { Row = Templates.Get(RowTemplate) } },
             Children = { content },
         };
-        var counter = new Node("Count") { Size = new Vector2(900, 70), Components = { new Text { FontSize = 44, Color = Palette.Gold, BestFit = true } } };
+        var counter = new Node("Count") { Size = new Vector2(900, 80), Components = { new Text { FontSize = Widgets.ReadableSize, Color = Palette.Gold, BestFit = true } } };
         var root = new Node("Achievements")
         {
             Components =
@@ -48,7 +48,7 @@ public sealed class AchievementsScene : IScene
             {
                 new Node("Header")
                 {
-                    Size = new Vector2(0, 230),
+                    Size = new Vector2(0, 240),
                     Components = { new VStack { Spacing = 16, Align = Align.Center } },
                     Children =
                     {
@@ -57,7 +57,7 @@ public sealed class AchievementsScene : IScene
                             Size = new Vector2(1000, 130),
                             Children =
                             {
-                                Widgets.Button("Back", new Vector2(220, 96), Palette.Accent, Back, "back", fontSize: 44, radius: 48, at: new Anchored { At = Place.Left }),
+                                Widgets.Button("Back", new Vector2(240, 110), Palette.Accent, Back, "back", fontSize: Widgets.ReadableSize, radius: 55, at: new Anchored { At = Place.Left }),
                                 Widgets.Label("Title", new Vector2(560, 130), 80, Color.White, "achievements", at: new Anchored()).Node,
                                 Widgets.Icon("Trophy", "achievement", new Vector2(110), Palette.Gold, new Anchored { At = Place.Right }).Node,
                             },
@@ -89,7 +89,7 @@ public sealed class AchievementsScene : IScene
     private static Node CardNode(string name)
     {
         Image icon = new() { Color = Palette.Gold, PreserveAspect = true, RaycastTarget = false };
-        Text title = new() { FontSize = 40, Color = Palette.Ink, Alignment = Place.Left, BestFit = true, RaycastTarget = false };
+        Text title = new() { FontSize = Widgets.ReadableSize, Color = Palette.Ink, BestFit = true, RaycastTarget = false };
         var locked = new Node("Locked")
         {
             Components = { Anchored.Fill(), new Image { Color = Locked, CornerRadius = 32, RaycastTarget = false } },
@@ -97,20 +97,21 @@ public sealed class AchievementsScene : IScene
         };
         Node ok = Widgets.Icon("Ok", "level", new Vector2(60), Palette.Gold, new Anchored { At = Place.TopRight, Margin = new Vector2(16, 14) }).Node;
         var button = new Button();
+        // The picture over the name, which takes two lines where it needs them.
         var card = new Node(name)
         {
             Components =
             {
                 Anchored.Fill(),
                 new Image { Color = Card, CornerRadius = 32 },
-                new HStack { Padding = new Edges(28, 20), Spacing = 24, Align = Align.Center },
+                new VStack { Padding = new Edges(20, 24), Spacing = 8, Align = Align.Stretch },
                 button,
                 new HoverScale(),
             },
             Children =
             {
-                new Node("Icon") { Size = new Vector2(130, 130), Components = { icon } },
-                new Node("Name") { Size = new Vector2(0, 150), Components = { new Share(), title } },
+                new Node("Icon") { Size = new Vector2(0, 120), Components = { icon } },
+                new Node("Name") { Components = { new Share(), title } },
                 locked,
                 ok,
             },
@@ -125,8 +126,8 @@ public sealed class AchievementsScene : IScene
         var shut = new Button { HoverTint = Color.White, PressedTint = Color.White };
         Image icon = new() { Color = Palette.Gold, PreserveAspect = true, RaycastTarget = false };
         Text title = new() { FontSize = 64, Color = Palette.Gold, BestFit = true, RaycastTarget = false };
-        Text desc = new() { FontSize = 42, Color = Palette.Ink, BestFit = true, RaycastTarget = false };
-        Text state = new() { FontSize = 40, Color = Palette.Mist, BestFit = true, RaycastTarget = false };
+        Text desc = new() { FontSize = Widgets.ReadableSize, Color = Palette.Ink, BestFit = true, RaycastTarget = false };
+        Text state = new() { FontSize = Widgets.ReadableSize, Color = Palette.Mist, BestFit = true, RaycastTarget = false };
         Node lockImg = Widgets.Icon("Lock", "lock", new Vector2(70), Palette.Mist, new Anchored { At = Place.TopRight, Margin = new Vector2(36, 36) }).Node;
         Node ok = Widgets.Icon("Ok", "level", new Vector2(80), Palette.Gold, new Anchored { At = Place.TopRight, Margin = new Vector2(32, 32) }).Node;
         var popup = new Node(AchvDetailPanel.PopupName)
@@ -136,15 +137,15 @@ public sealed class AchievementsScene : IScene
             {
                 new Node("Card")
                 {
-                    Size = new Vector2(880, 860),
+                    Size = new Vector2(940, 1000),
                     Components = { new Anchored(), new Image { Color = Card, CornerRadius = 44 }, new VStack { Padding = new Edges(60, 50), Spacing = 24, Align = Align.Center } },
                     Children =
                     {
                         new Node("Icon") { Size = new Vector2(200, 200), Components = { icon } },
-                        new Node("Title") { Size = new Vector2(760, 100), Components = { title } },
-                        new Node("Desc") { Size = new Vector2(760, 200), Components = { desc } },
-                        new Node("State") { Size = new Vector2(760, 70), Components = { state } },
-                        Widgets.Button("Close", new Vector2(320, 100), Palette.Accent, () => Popups.Close(AchvDetailPanel.PopupName), "close", fontSize: 44, radius: 50),
+                        new Node("Title") { Size = new Vector2(820, 100), Components = { title } },
+                        new Node("Desc") { Size = new Vector2(820, 300), Components = { desc } },
+                        new Node("State") { Size = new Vector2(820, 80), Components = { state } },
+                        Widgets.Button("Close", new Vector2(320, 110), Palette.Accent, () => Popups.Close(AchvDetailPanel.PopupName), "close", fontSize: Widgets.ReadableSize, radius: 55),
                         lockImg,
                         ok,
                     },

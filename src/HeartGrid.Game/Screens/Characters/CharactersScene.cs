@@ -13,7 +13,7 @@ namespace HeartGrid.Presentation;
 public sealed class CharactersScene : IScene
 {
     public const string CardTemplate = "UI/CharCard";
-    private static readonly Vector2 CardSize = new(480, 470);
+    private static readonly Vector2 CardSize = new(940, 440);
 
     public string Name => Scenes.Characters;
 
@@ -23,8 +23,8 @@ public sealed class CharactersScene : IScene
         Node body = MenuWidgets.Screen("Characters", "characters", MenuNavigation.ToTitle, out Node root);
         root.AddChild(new Node("Services") { Components = { new TeamInstance(), new Formatioin() } });
 
-        body.AddChild(Coins());
-        body.AddChild(Widgets.Label("TeamTitle", new Vector2(0, 70), 50, Palette.Gold, "formation").Node);
+        body.Parent!.Find("Bar")!.AddChild(Coins());
+        body.AddChild(Widgets.Label("TeamTitle", new Vector2(0, 80), Widgets.ReadableSize, Palette.Gold, "formation").Node);
         var strip = new Node("Team")
         {
             Size = new Vector2(0, 170),
@@ -32,9 +32,9 @@ public sealed class CharactersScene : IScene
         };
         for (int i = 0; i < Formatioin.MaxSize; i++) strip.AddChild(TeamPlace());
         body.AddChild(strip);
-        body.AddChild(Widgets.Label("Hint", new Vector2(0, 56), 32, Palette.Mist, "team_hint").Node);
+        body.AddChild(Widgets.Label("Hint", new Vector2(0, 140), Widgets.ReadableSize, Palette.Mist, "team_hint").Node);
 
-        // Two cards a row in portrait, with 10 units to spare kept at the right; more across a wide window.
+        // A card a row in portrait, with 10 units to spare kept at the right; three across a wide window.
         var grid = new Node("Cards")
         {
             Components =
@@ -57,17 +57,18 @@ public sealed class CharactersScene : IScene
 
     private static Node Coins()
     {
-        Text coins = Widgets.Label("Amount", new Vector2(300, 70), 50, Palette.Gold, align: Place.Left);
+        Text coins = Widgets.Label("Amount", new Vector2(240, 80), Widgets.ReadableSize, Palette.Gold, align: Place.Right);
         Node amount = coins.Node;
         amount.AddComponent(new CoinText { txt = coins });
+        // At the bar's right end, across from Back: the amount, then the coin.
         return new Node("Coins")
         {
-            Size = new Vector2(0, 80),
-            Components = { new HStack { Spacing = 16, Justify = Align.End, Align = Align.Center } },
+            Size = new Vector2(340, 90),
+            Components = { new Anchored { At = Place.Right, Margin = new Vector2(30, 0) }, new HStack { Spacing = 16, Justify = Align.End, Align = Align.Center } },
             Children =
             {
-                new Node("Icon") { Size = new Vector2(70, 70), Components = { new Image { Sprite = Content.LoadSprite("Sprites/UI/coin"), Color = Palette.Gold, PreserveAspect = true, RaycastTarget = false } } },
                 amount,
+                new Node("Icon") { Size = new Vector2(70, 70), Components = { new Image { Sprite = Content.LoadSprite("Sprites/UI/coin"), Color = Palette.Gold, PreserveAspect = true, RaycastTarget = false } } },
             },
         };
     }
@@ -98,15 +99,16 @@ public sealed class CharactersScene : IScene
         };
         var unitIcon = new Node("Icon") { Components = { Anchored.Fill(28), new Image { PreserveAspect = true, RaycastTarget = false } } };
         swatch.AddChild(unitIcon);
-        Text title = Widgets.Label("Title", new Vector2(size.X - 230, 110), 52, Color.White, align: Place.Left, at: new Anchored { At = Place.TopRight, Margin = new Vector2(30, 50) });
-        Text desc = Widgets.Label("Desc", new Vector2(size.X - 60, size.Y - 230), 32, Palette.Mist, align: Place.Left, at: new Anchored { At = Place.Bottom, Margin = new Vector2(30, 30) });
+        // The name and what it does beside the picture.
+        Text title = Widgets.Label("Title", new Vector2(size.X - 240, 100), 72, Color.White, align: Place.Left, at: new Anchored { At = Place.TopRight, Margin = new Vector2(30, 40) });
+        Text desc = Widgets.Label("Desc", new Vector2(size.X - 240, size.Y - 160), Widgets.ReadableSize, Palette.Mist, align: Place.TopLeft, at: new Anchored { At = Place.BottomRight, Margin = new Vector2(30, 20) });
         var check = new Node("Check")
         {
             Size = new Vector2(76, 76),
             Components = { new Anchored { At = Place.TopRight, Margin = new Vector2(16, 16) }, new Image { Color = Palette.Gold, CornerRadius = 38, RaycastTarget = false } },
             Children = { Widgets.Icon("Icon", "achievement", new Vector2(48, 48), Color.White).Node },
         };
-        Node price = Widgets.Label("Price", new Vector2(240, 80), 56, Palette.Gold, at: new Anchored { At = Place.Bottom, Margin = new Vector2(0, 40) }).Node;
+        Node price = Widgets.Label("Price", new Vector2(300, 100), 80, Palette.Gold, at: new Anchored { At = Place.Bottom, Margin = new Vector2(0, 40) }).Node;
         var unknown = new Node("Unknown")
         {
             Components = { Anchored.Fill(), new Image { Color = Color.FromBytes(0x0C, 0x0E, 0x18, 0xC8), CornerRadius = 40, RaycastTarget = false } },
@@ -132,7 +134,7 @@ public sealed class CharactersScene : IScene
     /// <summary>The pop-up that presents a character just gained, with its card; the battle has one too.</summary>
     internal static void NewCharacter(Node root)
     {
-        Node column = MenuWidgets.PopupPanel(NewCharacterPanel.PopupName, new Vector2(700, 940), out Popup popup);
+        Node column = MenuWidgets.PopupPanel(NewCharacterPanel.PopupName, new Vector2(CardSize.X + 100, 900), out Popup popup);
         column.AddChild(Widgets.Label("Title", new Vector2(0, 100), 64, Palette.Gold, "new_character").Node);
         Node card = Card(CardSize);
         card.GetComponent<Button>()!.Interactable = false;

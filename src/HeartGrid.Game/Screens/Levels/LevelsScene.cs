@@ -18,7 +18,7 @@ public sealed class LevelsScene : IScene
 {
     public const string SelectedChannel = "on_map_selected";
     private const float CardWidth = 1000;
-    private const float CardHeight = 280;
+    private const float CardHeight = 300;
     private const float Pixel = 26;
 
     private static readonly Color Card = Color.FromBytes(0xF4, 0xEE, 0xE2);
@@ -66,8 +66,8 @@ public sealed class LevelsScene : IScene
             Components = { Anchored.Fill(), new Image { Color = Color.FromBytes(0x14, 0x16, 0x24, 0xD8), CornerRadius = 40, RaycastTarget = false } },
             Children = { Widgets.Icon("Icon", "lock", new Vector2(110, 110), Color.White).Node },
         };
-        Text name = Widgets.Label("Name", new Vector2(560, 90), 60, CardInk, align: Place.Left, at: new Anchored { At = Place.TopLeft, Margin = new Vector2(260, 50) });
-        Text desc = Widgets.Label("Desc", new Vector2(560, 70), 40, CardInk.WithAlpha(0.8f), align: Place.Left, at: new Anchored { At = Place.BottomLeft, Margin = new Vector2(260, 60) });
+        Text name = Widgets.Label("Name", new Vector2(560, 100), 72, CardInk, align: Place.Left, at: new Anchored { At = Place.TopLeft, Margin = new Vector2(260, 50) });
+        Text desc = Widgets.Label("Desc", new Vector2(560, 80), Widgets.ReadableSize, CardInk.WithAlpha(0.8f), align: Place.Left, at: new Anchored { At = Place.BottomLeft, Margin = new Vector2(260, 50) });
         var preview = new Node("Board") { Size = new Vector2(7 * Pixel, 9 * Pixel), Components = { new Anchored { At = Place.Left, Margin = new Vector2(40, 0) } } };
         var card = new Node("map")
         {

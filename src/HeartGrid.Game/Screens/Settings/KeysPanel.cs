@@ -29,27 +29,27 @@ public sealed class KeysPanel : Component
     /// <summary>Declares the pop-up as a root of the scene being built, closed.</summary>
     public static KeysPanel Build()
     {
-        Node column = MenuWidgets.PopupPanel(PopupName, new Vector2(900, 1620), out Popup popup);
+        Node column = MenuWidgets.PopupPanel(PopupName, new Vector2(900, 1720), out Popup popup);
         var panel = popup.Node.AddComponent(new KeysPanel { _menu = popup.Node.GetComponent<KeyboardMenu>() });
         column.AddChild(Widgets.Label("Title", new Vector2(0, 90), 60, Palette.Gold, "keys").Node);
         foreach ((string action, _) in KeyBindings.Defaults) column.AddChild(panel.Row(action));
-        column.AddChild(Widgets.Button("Restore", new Vector2(0, 100), Palette.Panel * new Color(1.6f, 1.6f, 1.6f, 1), panel.Restore, "keys_restore", fontSize: 44));
-        column.AddChild(Widgets.Button("Close", new Vector2(0, 100), Palette.Accent, popup.Close, "close", fontSize: 44));
+        column.AddChild(Widgets.Button("Restore", new Vector2(0, 110), Palette.Panel * new Color(1.6f, 1.6f, 1.6f, 1), panel.Restore, "keys_restore"));
+        column.AddChild(Widgets.Button("Close", new Vector2(0, 110), Palette.Accent, popup.Close, "close"));
         popup.Node.SetParent(null);
         return panel;
     }
 
     private Node Row(string action)
     {
-        Node key = Widgets.Button("Key_" + action, new Vector2(260, 96), Color.White.WithAlpha(0.12f), () => Wait(action));
-        Text label = Widgets.Label("Label", Vector2.Zero, 44, Color.White, at: Anchored.Fill(), wrap: false);
+        Node key = Widgets.Button("Key_" + action, new Vector2(300, 100), Color.White.WithAlpha(0.12f), () => Wait(action));
+        Text label = Widgets.Label("Label", Vector2.Zero, Widgets.ReadableSize, Color.White, at: Anchored.Fill(), wrap: false);
         key.Children.Add(label.Node);
         _keys[action] = label;
         return new Node("Row_" + action)
         {
-            Size = new Vector2(0, 96),
+            Size = new Vector2(0, 100),
             Components = { new HStack { Spacing = 20, Align = Align.Stretch } },
-            Children = { Widgets.Grow(Widgets.Label("Action", Vector2.Zero, 44, Palette.Mist, "act_" + action, Place.Left).Node), key },
+            Children = { Widgets.Grow(Widgets.Label("Action", Vector2.Zero, Widgets.ReadableSize, Palette.Mist, "act_" + action, Place.Left).Node), key },
         };
     }
 

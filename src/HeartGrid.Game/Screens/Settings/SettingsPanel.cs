@@ -15,7 +15,8 @@ namespace HeartGrid.Presentation;
 /// </summary>
 internal static class SettingsPanel
 {
-    private const float RowHeight = 96;
+    private const float RowHeight = 110;
+    private const float CaptionWidth = 320;
 
     /// <summary>Adds the settings rows to a column.</summary>
     public static void Fill(Node column)
@@ -57,14 +58,15 @@ internal static class SettingsPanel
             s.Save();
         })));
         KeysPanel.Build();
-        column.AddChild(Widgets.Button("Keys", new Vector2(0, RowHeight), Color.White.WithAlpha(0.1f), () => Popups.Open(KeysPanel.PopupName), "keys", fontSize: 44));
+        column.AddChild(Widgets.Button("Keys", new Vector2(0, RowHeight), Color.White.WithAlpha(0.1f), () => Popups.Open(KeysPanel.PopupName), "keys"));
     }
 
+    // The caption left of its control, so the rows stay few enough for a portrait screen.
     private static Node Row(string key, Node control) => new("Row_" + key)
     {
-        Size = new Vector2(0, RowHeight + 56),
-        Components = { new VStack { Spacing = 8, Align = Align.Stretch } },
-        Children = { Widgets.Label("Caption", new Vector2(0, 48), 36, Palette.Mist, key).Node, control },
+        Size = new Vector2(0, RowHeight),
+        Components = { new HStack { Spacing = 20, Align = Align.Stretch } },
+        Children = { Widgets.Label("Caption", new Vector2(CaptionWidth, 0), Widgets.ReadableSize, Palette.Mist, key, Place.Left).Node, Widgets.Grow(control) },
     };
 
     // A slider from min to max; each move is stored, then saved.
@@ -88,7 +90,8 @@ internal static class SettingsPanel
             store(v);
             GameSettings.Current.Save();
         };
-        return track;
+        // Inset by half the handle, so at either end it stays within the row.
+        return new Node(name + "Room") { Components = { new HStack { Padding = new Edges(36, 0), Align = Align.Stretch } }, Children = { Widgets.Grow(track) } };
     }
 
     // An off/on pair; the lit one is the setting's value, and a press stores the other.
@@ -107,8 +110,8 @@ internal static class SettingsPanel
             store(v);
             Show();
         }
-        Node offButton = Widgets.Grow(Widgets.Button("Off", new Vector2(0, RowHeight), Color.White, () => Set(false), "off", fontSize: 48));
-        Node onButton = Widgets.Grow(Widgets.Button("On", new Vector2(0, RowHeight), Color.White, () => Set(true), "on", fontSize: 48));
+        Node offButton = Widgets.Grow(Widgets.Button("Off", new Vector2(0, RowHeight), Color.White, () => Set(false), "off"));
+        Node onButton = Widgets.Grow(Widgets.Button("On", new Vector2(0, RowHeight), Color.White, () => Set(true), "on"));
         off = offButton.GetComponent<Image>()!;
         on = onButton.GetComponent<Image>()!;
         row.AddChild(offButton);
@@ -120,13 +123,13 @@ internal static class SettingsPanel
     // The offered sizes; the one the window has is lit, as the toggles light their value.
     private static Node Sizes()
     {
-        var row = new Node("WindowSize") { Size = new Vector2(0, RowHeight), Components = { new HStack { Spacing = 20, Align = Align.Stretch } } };
+        var row = new Node("WindowSize") { Size = new Vector2(0, RowHeight), Components = { new HStack { Spacing = 16, Align = Align.Stretch } } };
         string[] keys = ["window_small", "window_medium", "window_large"];
         var marks = new SizeMarks();
         for (int i = 0; i < keys.Length; i++)
         {
             int preset = i;
-            Node button = Widgets.Grow(Widgets.Button("Size" + i, new Vector2(0, RowHeight), Color.White.WithAlpha(0.1f), () => DisplayModes.Resize(preset), keys[i], fontSize: 44));
+            Node button = Widgets.Grow(Widgets.Button("Size" + i, new Vector2(0, RowHeight), Color.White.WithAlpha(0.1f), () => DisplayModes.Resize(preset), keys[i]));
             marks.faces.Add(button.GetComponent<Image>()!);
             row.AddChild(button);
         }

@@ -13,7 +13,7 @@ public sealed class SettingsScene : IScene
     // A column of rows in portrait, two side by side across a wide window.
     public void Build()
     {
-        var rows = new Node("Rows") { Components = { new Grid { Flow = true, Columns = 2, CellSize = new Vector2(Runtime.Reference.X - 80, 0), Spacing = 24, Fit = Fit.Height } } };
+        var rows = new Node("Rows") { Components = { new Grid { Flow = true, Columns = 2, CellSize = new Vector2(Runtime.Reference.X - 80, 0), Spacing = 60, Fit = Fit.Height } } };
         MenuWidgets.Screen("Settings", "settings", MenuNavigation.ToTitle, out _).AddChild(rows);
         SettingsPanel.Fill(rows);
     }

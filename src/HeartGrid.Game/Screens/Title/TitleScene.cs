@@ -22,7 +22,11 @@ public sealed class TitleScene : IScene
     private const float Cell = 124f;
     private const float Gap = 16f;
     private static readonly Vector2 BoardOffset = new(0, 60);
+    // Across a wide window the menu takes a row less, so the board sits lower, halfway to Play.
+    private static readonly Vector2 WideBoardOffset = new(0, -10);
     private const float BoardScale = 0.6f;
+    private const float PlayHeight = 150;
+    private static readonly Vector2 EntrySize = new(480, 110);
 
     private static readonly Color Rose = Color.FromBytes(0xFF, 0x5C, 0x7A);
 
@@ -61,8 +65,14 @@ public sealed class TitleScene : IScene
         Text gameName = Widgets.Label("GameName", new(1000, 220), 176, Color.White, value: "<color=#FF5C7A>Heart</color>Grid");
         gameName.OutlineColor = Color.FromBytes(0x12, 0x08, 0x20, 0xC0);
         // The version stands before the tagline in every language.
-        Text footer = Widgets.Label("Footer", new(1000, 50), 30, Palette.Mist.WithAlpha(0.55f), "title_tagline", at: new Anchored { At = Place.Bottom, Margin = new(0, 35) });
+        Text footer = Widgets.Label("Footer", new(1000, 72), Widgets.ReadableSize, Palette.Mist.WithAlpha(0.7f), "title_tagline", at: new Anchored { At = Place.Bottom, Margin = new(0, 24) });
         footer.Node.GetComponent<CommonLabel>()!.prefix = $"v{GameVersion.Number}  ·  ";
+        // Play over the other screens, whose rows grow as the width holds fewer of them.
+        var controls = new Node("Controls")
+        {
+            Components = { new Anchored { At = Place.Bottom, Margin = new(0, 110), RelativeSize = new(1, 0) }, new VStack { Fit = Fit.Height, Spacing = 30, Align = Align.Stretch } },
+            Children = { new Node("PlayRow") { Size = new(0, PlayHeight), Children = { StartButton() } } },
+        };
         var title = new Node("Title")
         {
             Components = { Anchored.Fill(), new KeyboardMenu { Ring = MenuWidgets.FocusRing() }, new SceneMusic() },
@@ -70,7 +80,7 @@ public sealed class TitleScene : IScene
             {
                 new Node("Backdrop") { Components = { Anchored.Fill(), new Image { Sprite = _backdrop, RaycastTarget = false } } },
                 Glow("LogoGlow", 1300, Rose.WithAlpha(0.30f), new Anchored { Offset = new(0, 560) }),
-                Glow("BoardGlow", 1100, Color.FromBytes(0x6A, 0x5C, 0xFF, 0x40), new Anchored { Offset = BoardOffset }),
+                Glow("BoardGlow", 1100, Color.FromBytes(0x6A, 0x5C, 0xFF, 0x40), BoardPlace()),
                 new Node("Embers") { Components = { new Anchored { At = Place.Bottom, Offset = new(0, -40) }, embers } },
                 new Node("Logo")
                 {
@@ -80,16 +90,16 @@ public sealed class TitleScene : IScene
                     {
                         gameName.Node,
                         Widgets.Label("GameNameZh", new(600, 150), 120, Palette.Gold, value: "心格").Node,
-                        Widgets.Label("Subtitle", new(960, 80), 46, Palette.Mist, "subtitle").Node,
+                        Widgets.Label("Subtitle", new(960, 80), Widgets.ReadableSize, Palette.Mist, "subtitle").Node,
                     },
                 },
                 Board(),
-                StartButton(),
+                controls,
                 new Node("LanguageSwitch")
                 {
-                    Size = new(520, 90),
-                    Components = { new Anchored { At = Place.TopRight, Margin = new(30, 30) } },
-                    Children = { MenuWidgets.LanguageRow(new Vector2(520, 90)) },
+                    Size = new(470, 120),
+                    Components = { new Anchored { At = Place.TopRight, Margin = new(30, 40) } },
+                    Children = { MenuWidgets.LanguageRow(new Vector2(470, 120)) },
                 },
                 footer.Node,
             },
@@ -97,9 +107,7 @@ public sealed class TitleScene : IScene
         title.SetParent(null);
         Record_Btn records = OnlineEntries(title);
         // Right after Play, so the keyboard reaches the screens before the corner controls.
-        Node menu = Entries(records.Go);
-        title.AddChild(menu);
-        menu.SetSiblingIndex(title.Find("StartGroup")!.SiblingIndex + 1);
+        controls.AddChild(Entries(records.Go));
         title.AddChild(title.GetComponent<KeyboardMenu>()!.Ring!);
         embers.Play();
         // Start mid-flight so the first frame already shows a sky of embers.
@@ -127,6 +135,8 @@ public sealed class TitleScene : IScene
         EndColor = new Color(1, 0.85f, 0.6f, 0),
     };
 
+    private static Anchored BoardPlace() => new() { Offset = BoardOffset, Wide = new Anchored { Offset = WideBoardOffset } };
+
     private static Node Board()
     {
         float side = BoardSize * Cell + (BoardSize + 1) * Gap;
@@ -134,7 +144,7 @@ public sealed class TitleScene : IScene
         {
             Size = new(side, side),
             Scale = new(BoardScale, BoardScale),
-            Components = { new Anchored { Offset = BoardOffset }, new Image { Color = Color.FromBytes(0xFF, 0xFF, 0xFF, 0x1A), CornerRadius = 44, RaycastTarget = false } },
+            Components = { BoardPlace(), new Image { Color = Color.FromBytes(0xFF, 0xFF, 0xFF, 0x1A), CornerRadius = 44, RaycastTarget = false } },
             Children =
             {
                 Rounded("Inset", Vector2.Zero, Color.FromBytes(0x0B, 0x0A, 0x1C, 0xD8), 38, Anchored.Fill(Gap / 2)),
@@ -198,7 +208,7 @@ public sealed class TitleScene : IScene
 
     private static Node StartButton()
     {
-        var group = new Node("StartGroup") { Size = new(640, 176), Components = { new Anchored { At = Place.Bottom, Margin = new(0, 560) } } };
+        var group = new Node("StartGroup") { Size = new(640, PlayHeight), Components = { new Anchored() } };
         var button = new Button { HoverTint = new(1.1f, 1.1f, 1.1f, 1f), PressedTint = new(0.82f, 0.82f, 0.82f, 1f) };
         var play = new StartButton { Clk = MenuNavigation.ToBattle, Clk2 = MenuNavigation.ToLevels };
         button.AddListener(() =>
@@ -207,27 +217,23 @@ public sealed class TitleScene : IScene
             play.Click();
         });
         group.Children.Add(Glow("Halo", 900, Rose.WithAlpha(0.22f)));
-        group.Children.Add(Rounded("Shadow", Vector2.Zero, Color.FromBytes(0x40, 0x08, 0x18, 0xB0), 88, new Anchored { RelativeSize = Vector2.One, Offset = new(0, -12) }));
+        group.Children.Add(Rounded("Shadow", Vector2.Zero, Color.FromBytes(0x40, 0x08, 0x18, 0xB0), PlayHeight / 2, new Anchored { RelativeSize = Vector2.One, Offset = new(0, -12) }));
         group.Children.Add(new Node("StartButton")
         {
-            Components = { Anchored.Fill(), new Image { Color = Color.FromBytes(0xF0, 0x4A, 0x68), CornerRadius = 88 }, button, play, new HoverScale { Target = group } },
+            Components = { Anchored.Fill(), new Image { Color = Color.FromBytes(0xF0, 0x4A, 0x68), CornerRadius = PlayHeight / 2 }, button, play, new HoverScale { Target = group } },
             Children =
             {
                 Rounded("Shine", new(560, 50), Color.FromBytes(0xFF, 0xFF, 0xFF, 0x1C), 25, new Anchored { At = Place.Top, Margin = new(0, 15) }),
-                Widgets.Label("Label", new(560, 140), 80, Color.White, "play", at: new Anchored { Offset = new(0, 4) }).Node,
+                Widgets.Label("Label", new(560, 120), 80, Color.White, "play", at: new Anchored { Offset = new(0, 4) }).Node,
             },
         });
         return group;
     }
 
-    // The other screens, three rows of three under Play, the day's challenge first.
+    // The other screens under Play, the day's challenge first: three a row across a wide window, two in portrait.
     private static Node Entries(Action leaderboard)
     {
-        var grid = new Node("Menu")
-        {
-            Size = new(1000, 390),
-            Components = { new Anchored { At = Place.Bottom, Margin = new(0, 120) }, new Grid { Columns = 3, CellSize = new(310, 110), Spacing = 30, Padding = new Edges(10, 0, 0, 0) } },
-        };
+        var grid = new Node("Menu") { Components = { new Grid { Flow = true, Columns = 3, CellSize = EntrySize, Spacing = 20, Fit = Fit.Height } } };
         var quit = new QuitGameButton();
         (string Name, string Key, string Icon, Action Open)[] entries =
         [
@@ -240,7 +246,7 @@ public sealed class TitleScene : IScene
             ("QuitButton", "quit", "quit", quit.OnClick),
         ];
         foreach ((string name, string key, string icon, Action open) in entries)
-            grid.AddChild(Widgets.Button(name, new(310, 110), Color.FromBytes(0xFF, 0xFF, 0xFF, 0x1C), open, key, icon: icon, fontSize: 44));
+            grid.AddChild(Widgets.Button(name, EntrySize, Color.FromBytes(0xFF, 0xFF, 0xFF, 0x1C), open, key, icon: icon, fontSize: Widgets.ReadableSize));
         grid.Find("QuitButton")!.AddComponent(quit);
         return grid;
     }
@@ -268,16 +274,16 @@ public sealed class TitleScene : IScene
         Popup record = RecordPopup.Build(title);
         var opener = title.AddComponent(new Record_Btn { g = record });
         var flag = new Image { PreserveAspect = true, RaycastTarget = false };
-        var name = new Text { FontSize = 44, Color = Color.White, BestFit = true };
+        var name = new Text { FontSize = Widgets.ReadableSize, Color = Color.White, BestFit = true };
         var chip = new Button();
         title.AddChild(new Node("ProfileEntry")
         {
-            Size = new(420, 110),
-            Components = { new Anchored { At = Place.TopLeft, Margin = new(40, 40) }, new Image { Color = Color.FromBytes(0xFF, 0xFF, 0xFF, 0x1A), CornerRadius = 55 }, chip },
+            Size = new(480, 120),
+            Components = { new Anchored { At = Place.TopLeft, Margin = new(40, 40) }, new Image { Color = Color.FromBytes(0xFF, 0xFF, 0xFF, 0x1A), CornerRadius = 60 }, chip },
             Children =
             {
                 new Node("Flag") { Size = new(72, 54), Components = { new Anchored { At = Place.Left, Margin = new(36, 0) }, flag } },
-                new Node("UserName") { Size = new(290, 70), Components = { new Anchored { At = Place.Right, Margin = new(30, 0) }, name, new UserNameLabel { text = name } } },
+                new Node("UserName") { Size = new(330, 90), Components = { new Anchored { At = Place.Right, Margin = new(30, 0) }, name, new UserNameLabel { text = name } } },
             },
         });
         void ShowFlag()
