@@ -27,12 +27,11 @@ public sealed class ReadableTextTests : IDisposable
 
     // The menus with the pop-ups a player opens on them. The battle's states ("battle", "battle/paused", "battle/won",
     // opened below) join the rows with the battle's wide layout; in portrait today the tutorial card's title, the end
-    // panel's summary and the map banner's English line under a Chinese name still stand under 14 pixels. The day's
-    // challenge ("daily") joins once its screen's texts do not (10 to 13 pixels today).
+    // panel's summary and the map banner's English line under a Chinese name still stand under 14 pixels.
     private static readonly string[] Menus =
     [
         "title", "title/profile", "title/name", "title/record", "levels", "characters", "characters/buy",
-        "characters/refused", "characters/new", "achievements", "achievements/detail", "settings", "settings/keys",
+        "characters/refused", "characters/new", "achievements", "achievements/detail", "settings", "settings/keys", "daily",
     ];
 
     public static TheoryData<string, int, int, string> Cases()

@@ -77,7 +77,7 @@ public sealed class ReplayEveryMapTests : IDisposable
     }
 
     // Builds around the heart until a unit stands, doubles the speed twice, then releases every wave until the battle ends.
-    private static void Play(LiveGame game, string window, int battle)
+    internal static void Play(LiveGame game, string window, int battle)
     {
         int built = Count(game, "start game"), released = Count(game, "next wave ready");
         Xdo.Focus(window);

@@ -93,11 +93,11 @@ public static class ReplayRecorder
         Saved?.Invoke();
     }
 
-    // The day's scored attempt is kept under the day's board until its upload proves it; practice under its map,
-    // where it proves nothing (a map's best is proven by the map's own battles only).
+    // The day's scored attempt is kept under the day's board, its best kept to prove its score; practice under its
+    // map, where it proves nothing (a map's best is proven by the map's own battles only). A finished battle is the
+    // one the end settled last.
     private static string StoreKey(Replay replay) =>
-        replay.Daily.Length > 0 && NetworkManager.point.daily is { } scored && scored.day == replay.Daily && scored.point == replay.Result.Score
-            && scored.wave == replay.Result.Waves && replay.Result.Outcome != ReplayResult.Unfinished
+        replay.Daily.Length > 0 && replay.Result.Outcome != ReplayResult.Unfinished && GridLayout.last_end?.DailyScored == true
             ? DailyKey.Prefix + replay.Daily : replay.Map;
 
     private static void OnOpening(string scene)

@@ -69,6 +69,25 @@ public sealed class ReplayFileTests
         Assert.Equal(Sample.Commands.Select(c => c.ToString()), read.Commands.Select(c => c.ToString()));
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("2027-01-03")]
+    public void The_day_of_a_challenge_reads_back_and_a_file_of_format_1_is_a_map_s_own_battle(string day)
+    {
+        Assert.Equal(day, ReplayFile.Read(Bytes(Sample with { Daily = day })).Daily);
+
+        // Format 1 had no day after the origin ("lab" and the empty day's length byte).
+        byte[] payload = Unpack(Bytes());
+        int origin = payload.AsSpan().IndexOf((ReadOnlySpan<byte>)[3, (byte)'l', (byte)'a', (byte)'b', 0]);
+        byte[] old = [.. payload[..(origin + 4)], .. payload[(origin + 5)..]];
+        Replay read = ReplayFile.Read(Pack(old, format: 1));
+        Assert.Equal(("", Sample.Map, Sample.Frames.Length), (read.Daily, read.Map, read.Frames.Length));
+    }
+
+    [Fact]
+    public void A_day_that_is_no_date_is_refused() =>
+        Assert.Contains("is not a date", Assert.Throws<InvalidDataException>(() => ReplayFile.Read(Bytes(Sample with { Daily = "2027-13-01" }))).Message);
+
     public static TheoryData<string, Func<byte[], byte[]>> Damage => new()
     {
         { "empty", _ => [] },
@@ -293,13 +312,13 @@ public sealed class ReplayFileTests
     }
 
     // Packs a payload as the writer does, with a checksum that matches it, so only the payload's own checks are left.
-    private static byte[] Pack(byte[] payload, int? declared = null)
+    private static byte[] Pack(byte[] payload, int? declared = null, byte format = ReplayFile.Format)
     {
         var packed = new MemoryStream();
         using (var z = new ZLibStream(packed, CompressionLevel.Fastest, true)) z.Write(payload);
         var file = new MemoryStream();
         file.Write("HGRP"u8);
-        file.WriteByte(ReplayFile.Format);
+        file.WriteByte(format);
         file.Write(BitConverter.GetBytes((int)packed.Length));
         file.Write(BitConverter.GetBytes(declared ?? payload.Length));
         file.Write(SHA256.HashData(payload));

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Com.Tessary.Language;
 using HeartGrid.Battle;
 using HeartGrid.Engine.Input;
 using HeartGrid.Engine.Scene;
@@ -69,8 +70,19 @@ public sealed class EndPanelButtons : Component
 
     private void ShowNext()
     {
+        // After a day's challenge the way back is to the challenge, and there is no next map.
+        bool daily = GridLayout.daily != null;
+        Relabel(maps?.Node.FindDeep("Text"), daily ? "daily" : "maps");
+        Relabel(Node.FindDeep("Keys"), daily ? "daily_end_keys" : "end_keys");
         next?.Node.SetActive(NextMap() != null);
         watchRow?.SetActive(ReplayRecorder.CanWatch);
+    }
+
+    private static void Relabel(Node? label, string key)
+    {
+        if (label?.GetComponent<CommonLabel>() is not { } text || text.text == key) return;
+        text.text = key;
+        text.ChangeText();
     }
 
     private static void Play(string? map)

@@ -55,12 +55,10 @@ public sealed class DailyPanel : Component
         DailyResult? scored = Scored(today!);
         Set(date, Format("daily_date", DailyKey.Date(today!.Day)));
         Set(map, LanguageExtension.Localize(today.Map, "Common"));
-        string state = scored == null ? Localize("daily_to_play")
-            : Format("daily_done", scored.point.ToString("N0", CultureInfo.InvariantCulture), scored.wave.ToString(CultureInfo.InvariantCulture))
-              + (scored.sent < DailyResult.Sent ? "\n" + Localize("daily_unsent") : "");
-        Set(status, state);
+        Set(status, scored == null ? Localize("daily_to_play")
+            : Format("daily_done", scored.point.ToString("N0", CultureInfo.InvariantCulture), scored.wave.ToString(CultureInfo.InvariantCulture)));
         Set(play, Localize(scored == null ? "daily_play" : "daily_practice"));
-        Set(rule, Localize(scored == null ? "daily_rule" : "daily_practice_rule"));
+        Set(rule, Localize(scored == null ? "daily_rule" : scored.sent < DailyResult.Sent ? "daily_unsent" : "daily_practice_rule"));
     }
 
     private static void Set(Text? text, string value)

@@ -16,7 +16,7 @@ namespace HeartGrid.Presentation;
 /// </summary>
 public sealed class DailyScene : IScene
 {
-    private const float Pixel = 34;
+    private const float Pixel = 30;
     private static readonly Color Card = Color.FromBytes(0xF4, 0xEE, 0xE2);
     private static readonly Color CardInk = Color.FromBytes(0x2B, 0x2F, 0x45);
 
@@ -25,53 +25,49 @@ public sealed class DailyScene : IScene
     public void Build()
     {
         DailyChallenge today = DailyChallenge.Today();
+        const float size = Widgets.ReadableSize;
         Node body = MenuWidgets.Screen("Daily", "daily_title", MenuNavigation.ToTitle, out Node root);
         // The map registry draws the preview and names the map.
         root.AddChild(new Node("DungeonMaster") { Components = { new DungeonMaster() } });
 
-        Text date = Widgets.Label("Date", new Vector2(0, 70), 52, Palette.Gold);
-        Text countdown = Widgets.Label("Countdown", new Vector2(0, 60), 44, Palette.Mist);
-        Text map = Widgets.Label("MapName", new Vector2(560, 90), 60, CardInk, align: Place.Left, at: new Anchored { At = Place.TopLeft, Margin = new Vector2(300, 60) });
-        Text status = Widgets.Label("Status", new Vector2(0, 130), 46, Palette.Ink);
-        Text rule = Widgets.Label("Rule", new Vector2(0, 150), 44, Palette.Mist);
-        Node play = Widgets.Button("PlayButton", new Vector2(0, 150), Palette.Accent, () => MenuNavigation.ToChallenge(today), fontSize: 64);
-        Text playLabel = Widgets.Label("Label", Vector2.Zero, 64, Color.White, wrap: false, at: new Anchored { RelativeSize = new Vector2(1, 0.8f), Margin = new Vector2(20, 0) });
+        Text date = Widgets.Label("Date", new Vector2(0, 76), size, Palette.Gold);
+        Text countdown = Widgets.Label("Countdown", new Vector2(0, 76), size, Palette.Mist);
+        Text map = Widgets.Label("MapName", new Vector2(640, 200), 72, CardInk, align: Place.Left, at: new Anchored { At = Place.Right, Margin = new Vector2(40, 0) });
+        Text status = Widgets.Label("Status", new Vector2(0, 220), size, Palette.Ink);
+        Text rule = Widgets.Label("Rule", new Vector2(0, 220), size, Palette.Mist);
+        Node play = Widgets.Button("PlayButton", new Vector2(0, 150), Palette.Accent, () => MenuNavigation.ToChallenge(today));
+        Text playLabel = Widgets.Label("Label", Vector2.Zero, 72, Color.White, wrap: false, at: new Anchored { RelativeSize = new Vector2(1, 0.8f), Margin = new Vector2(20, 0) });
         play.AddChild(playLabel.Node);
         Popup record = RecordPopup.Build(root);
-        Node board = Widgets.Button("BoardButton", new Vector2(0, 120), Color.White.WithAlpha(0.12f), () =>
+        Node board = Widgets.Button("BoardButton", new Vector2(0, 130), Color.White.WithAlpha(0.12f), () =>
         {
             record.Open();
             NetworkManager.instance?.InitAndFetch(today.Key);
-        }, "daily_board", icon: "leaderboard", fontSize: 48);
+        }, "daily_board", icon: "leaderboard");
+        var preview = new Node("Board") { Size = new Vector2(7 * Pixel, 9 * Pixel), Components = { new Anchored { At = Place.Left, Margin = new Vector2(40, 0) } } };
 
         var column = new Node("Column")
         {
             Size = new Vector2(1000, 0),
-            Components = { new Anchored { At = Place.Top }, new VStack { Spacing = 26, Align = Align.Stretch, Fit = Fit.Height } },
+            Components = { new Anchored { At = Place.Top }, new VStack { Spacing = 18, Align = Align.Stretch, Fit = Fit.Height } },
             Children =
             {
                 date.Node,
                 countdown.Node,
                 new Node(today.Map)
                 {
-                    Size = new Vector2(0, 9 * Pixel + 150),
-                    Components = { new Image { Color = Card, CornerRadius = 40 }, new MapPreview { pixel = Pixel } },
-                    Children =
-                    {
-                        new Node("Board") { Size = new Vector2(7 * Pixel, 9 * Pixel), Components = { new Anchored { At = Place.Left, Margin = new Vector2(40, 0) } } },
-                        map.Node,
-                        Widgets.Label("FormationTitle", new Vector2(560, 56), 44, CardInk.WithAlpha(0.8f), "daily_formation", align: Place.Left,
-                            at: new Anchored { At = Place.TopLeft, Margin = new Vector2(300, 180) }).Node,
-                        Formation(today.Formation),
-                    },
+                    Size = new Vector2(0, 9 * Pixel + 60),
+                    Components = { new Image { Color = Card, CornerRadius = 40 }, new MapPreview { board = preview, pixel = Pixel } },
+                    Children = { preview, map.Node },
                 },
+                Widgets.Label("FormationTitle", new Vector2(0, 76), size, Palette.Mist, "daily_formation").Node,
+                Formation(today.Formation),
                 status.Node,
                 play,
                 board,
                 rule.Node,
             },
         };
-        column.Find(today.Map)!.GetComponent<MapPreview>()!.board = column.Find(today.Map)!.Find("Board");
         body.AddChild(Widgets.Grow(new Node("Page") { Children = { column } }));
         root.AddComponent(new DailyPanel { today = today, date = date, countdown = countdown, map = map, status = status, rule = rule, play = playLabel });
     }
@@ -81,19 +77,18 @@ public sealed class DailyScene : IScene
     {
         var row = new Node("Formation")
         {
-            Size = new Vector2(600, 170),
-            Components = { new Anchored { At = Place.BottomLeft, Margin = new Vector2(290, 30) }, new HStack { Spacing = 14, Align = Align.Center } },
+            Size = new Vector2(0, 280),
+            Components = { new HStack { Spacing = 20, Align = Align.Stretch } },
         };
         foreach (string type in types)
-            row.AddChild(new Node(type)
+            row.AddChild(Widgets.Grow(new Node(type)
             {
-                Size = new Vector2(136, 170),
                 Children =
                 {
                     new Node("Face")
                     {
-                        Size = new Vector2(110, 110),
-                        Components = { new Anchored { At = Place.Top }, new Image { Color = ColorPicker.Get(type), CornerRadius = 26, RaycastTarget = false } },
+                        Size = new Vector2(120, 120),
+                        Components = { new Anchored { At = Place.Top }, new Image { Color = ColorPicker.Get(type), CornerRadius = 28, RaycastTarget = false } },
                         Children =
                         {
                             new Node("Icon")
@@ -102,9 +97,9 @@ public sealed class DailyScene : IScene
                             },
                         },
                     },
-                    Widgets.Label("Name", new Vector2(136, 50), 40, CardInk, type, at: new Anchored { At = Place.Bottom }).Node,
+                    Widgets.Label("Name", new Vector2(0, 150), Widgets.ReadableSize, Palette.Ink, type, at: new Anchored { At = Place.Bottom, RelativeSize = new Vector2(1, 0) }).Node,
                 },
-            });
+            }));
         return row;
     }
 }
