@@ -65,6 +65,19 @@ public sealed class ContainerTests : EngineTest
         Assert.Equal(expected, Rects(parent));
     }
 
+    [Theory]
+    // width: one column (no shorter row to move), two (the third cell in the middle under them), three (one row)
+    [InlineData(100, "25,250,50,50 25,190,50,50 25,130,50,50")]
+    [InlineData(160, "25,250,50,50 85,250,50,50 55,190,50,50")]
+    [InlineData(240, "35,250,50,50 95,250,50,50 155,250,50,50")]
+    public void A_grid_can_centre_a_shorter_last_row_under_the_others(float width, string expected)
+    {
+        var grid = new Grid { Flow = true, Columns = 3, CellSize = new Vector2(50, 50), Spacing = 10, CentreLastRow = true };
+        Node parent = Parent(grid, new Vector2(width, 300), "1x1 1x1 1x1");
+        LayoutPass.Apply();
+        Assert.Equal(expected, Rects(parent));
+    }
+
     [Fact]
     public void A_flowing_grid_lays_out_again_when_its_width_changes_and_rows_of_no_set_height_take_their_tallest()
     {

@@ -12,6 +12,7 @@ public sealed class Grid : LayoutContainer
     private int _columns = 1;
     private Vector2 _cellSize;
     private bool _flow;
+    private bool _centreLastRow;
     private readonly List<float> _heights = [];
 
     /// <summary>The columns of a row; of a flowing grid, the most it takes.</summary>
@@ -36,6 +37,13 @@ public sealed class Grid : LayoutContainer
     {
         get => _flow;
         set => Set(ref _flow, value);
+    }
+
+    /// <summary>A last row with fewer cells than the others stands in the middle of the rows above it.</summary>
+    public bool CentreLastRow
+    {
+        get => _centreLastRow;
+        set => Set(ref _centreLastRow, value);
     }
 
     /// <summary>The columns a row has at the node's present width.</summary>
@@ -81,7 +89,8 @@ public sealed class Grid : LayoutContainer
         Vector2 size = FitTo(content);
         Edges pad = Padding;
         float left = pad.Left + (_flow ? Math.Max(0, (size.X - pad.Horizontal - content.X) / 2) : 0);
-        int cell = 0;
+        int cell = 0, lastRow = heights.Count - 1, shortRow = count % columnsNow;
+        float lastShift = _centreLastRow && lastRow > 0 && shortRow > 0 ? (columnsNow - shortRow) * stepX / 2 : 0;
         float top = pad.Top;
         for (int i = 0; i < children.Count; i++)
         {
@@ -91,7 +100,7 @@ public sealed class Grid : LayoutContainer
             if (column == 0 && row > 0) top += heights[row - 1] + Spacing;
             cell++;
             child.Size = new Vector2(_cellSize.X, CellHeight(child));
-            Vector2 min = new(left + column * stepX, size.Y - top - child.Size.Y);
+            Vector2 min = new(left + column * stepX + (row == lastRow ? lastShift : 0), size.Y - top - child.Size.Y);
             LayoutPass.PlaceAt(child, min, size);
         }
     }

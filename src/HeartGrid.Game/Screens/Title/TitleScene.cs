@@ -22,8 +22,8 @@ public sealed class TitleScene : IScene
     private const float Cell = 124f;
     private const float Gap = 16f;
     private static readonly Vector2 BoardOffset = new(0, 60);
-    // Across a wide window the menu takes a row less, so the board sits lower, halfway to Play.
-    private static readonly Vector2 WideBoardOffset = new(0, -10);
+    // Across a wide window the menu takes two rows fewer, so the board sits lower, halfway between the name and Play.
+    private static readonly Vector2 WideBoardOffset = new(0, -70);
     private const float BoardScale = 0.6f;
     private const float PlayHeight = 150;
     private static readonly Vector2 EntrySize = new(480, 110);
@@ -230,10 +230,10 @@ public sealed class TitleScene : IScene
         return group;
     }
 
-    // The other screens under Play, the day's challenge first: three a row across a wide window, two in portrait.
+    // The other screens under Play, the day's challenge first: four a row across a wide window, two in portrait.
     private static Node Entries(Action leaderboard)
     {
-        var grid = new Node("Menu") { Components = { new Grid { Flow = true, Columns = 3, CellSize = EntrySize, Spacing = 20, Fit = Fit.Height } } };
+        var grid = new Node("Menu") { Components = { new Grid { Flow = true, Columns = 4, CellSize = EntrySize, Spacing = 20, Fit = Fit.Height, CentreLastRow = true } } };
         var quit = new QuitGameButton();
         (string Name, string Key, string Icon, Action Open)[] entries =
         [
