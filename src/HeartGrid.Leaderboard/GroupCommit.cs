@@ -15,6 +15,10 @@ internal sealed class GroupCommit : IAsyncDisposable
     // Large enough for any burst one process sees in a commit's time; a bound on what one failure takes down.
     private const int MaxBatch = 512;
 
+    // Taken first by every batch, so batches of several processes change the rank counts' shared rows one after
+    // another: two batches each holding a row the other needs next would be a deadlock, and a failed batch.
+    private const long RankLock = 0x4847_5241;
+
     private readonly NpgsqlDataSource _source;
     private readonly TimeSpan _timeout;
     private readonly Channel<Upload> _queue = Channel.CreateUnbounded<Upload>(new UnboundedChannelOptions { SingleReader = true });
@@ -61,6 +65,7 @@ internal sealed class GroupCommit : IAsyncDisposable
         await using NpgsqlConnection connection = await _source.OpenConnectionAsync(cancel.Token);
         await using NpgsqlTransaction transaction = await connection.BeginTransactionAsync(cancel.Token);
         await using var batch = new NpgsqlBatch(connection, transaction);
+        batch.BatchCommands.Add(new NpgsqlBatchCommand($"SELECT pg_advisory_xact_lock({RankLock})"));
         foreach (Upload upload in uploads)
         {
             NpgsqlBatchCommand command = batch.CreateBatchCommand();
@@ -70,7 +75,7 @@ internal sealed class GroupCommit : IAsyncDisposable
         await batch.ExecuteNonQueryAsync(cancel.Token);
         await transaction.CommitAsync(cancel.Token);
         var changed = new bool[uploads.Count];
-        for (int i = 0; i < changed.Length; i++) changed[i] = batch.BatchCommands[i].RecordsAffected > 0;
+        for (int i = 0; i < changed.Length; i++) changed[i] = batch.BatchCommands[i + 1].RecordsAffected > 0;
         return changed;
     }
 

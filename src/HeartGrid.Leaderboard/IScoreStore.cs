@@ -27,8 +27,11 @@ public interface IScoreStore : IAsyncDisposable
     /// <summary>The kept (verified or unverified) replay of a player's best on a map, by public id, with its hash; null when none.</summary>
     Task<(byte[] Data, string Hash)?> ReplayAsync(string map, string publicId);
 
-    /// <summary>The player's place on a map and the rows from <paramref name="reach"/> above to as many below; null without a result there.</summary>
-    Task<StoredPlace?> PlaceAsync(string guid, string map, int reach);
+    /// <summary>
+    /// The player's place on a map and the rows from <paramref name="reach"/> above to as many below; null without a
+    /// result there. With <paramref name="verifiedOnly"/> among verified results only (null when the player's is not).
+    /// </summary>
+    Task<StoredPlace?> PlaceAsync(string guid, string map, int reach, bool verifiedOnly = false);
 
     /// <summary>Throws when the database cannot be reached.</summary>
     Task PingAsync(CancellationToken cancellationToken);

@@ -42,7 +42,7 @@ public sealed class PostgresScoreStore : IScoreStore
     {
         await using NpgsqlConnection connection = await _source.OpenConnectionAsync(cancel);
         await using NpgsqlTransaction transaction = await connection.BeginTransactionAsync(cancel);
-        await using (NpgsqlCommand command = new($"SELECT pg_advisory_xact_lock({SchemaLock}); " + ScoreSql.Schema("BIGINT", "BYTEA") + PostgresReplayQueue.Schema, connection, transaction))
+        await using (NpgsqlCommand command = new($"SELECT pg_advisory_xact_lock({SchemaLock}); " + ScoreSql.Schema("BIGINT", "BYTEA") + RankCounts.Schema(RankCounts.PostgresTriggers()) + PostgresReplayQueue.Schema, connection, transaction))
             await command.ExecuteNonQueryAsync(cancel);
         await transaction.CommitAsync(cancel);
         return true;
@@ -70,8 +70,8 @@ public sealed class PostgresScoreStore : IScoreStore
         return true;
     });
 
-    public Task<StoredPlace?> PlaceAsync(string guid, string map, int reach) => Limited(cancel =>
-        ScoreSql.ReadPlaceAsync(() => _source.CreateCommand(), guid, map, reach, cancel));
+    public Task<StoredPlace?> PlaceAsync(string guid, string map, int reach, bool verifiedOnly = false) => Limited(cancel =>
+        ScoreSql.ReadPlaceAsync(() => _source.CreateCommand(), guid, map, reach, verifiedOnly, cancel));
 
     public Task<(byte[] Data, string Hash)?> ReplayAsync(string map, string publicId) => Limited(async cancel =>
     {

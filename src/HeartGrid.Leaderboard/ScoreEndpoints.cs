@@ -58,7 +58,8 @@ public static class ScoreEndpoints
         var errors = Validation.Check(new ScoreUpload(body.guid, body.map, 0, 0, null), out string guid);
         Days(errors, body.map, options);
         if (errors.Count > 0) return TypedResults.ValidationProblem(errors);
-        if (await store.PlaceAsync(guid, body.map!, PlaceReach) is not { } place) return TypedResults.Ok(new PlaceAnswer(0, 0, 0, []));
+        // Ranked among what the lists show: with verified results only, an unproven result has no place yet.
+        if (await store.PlaceAsync(guid, body.map!, PlaceReach, options.Value.VerifiedOnly) is not { } place) return TypedResults.Ok(new PlaceAnswer(0, 0, 0, []));
         return TypedResults.Ok(new PlaceAnswer(place.Rank, place.Total, place.First, [.. place.Around.Select(TopLists.Download)]));
     }
 

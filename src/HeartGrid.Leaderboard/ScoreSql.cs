@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Data.Common;
 
 namespace HeartGrid.Leaderboard;
@@ -21,32 +20,42 @@ internal static class ScoreSql
 
     // A result counts as verified while the replay verified is of that very result; a better one uploaded later
     // waits for its own replay.
-    private const string TopSelect =
-        "SELECT s.guid, p.name, p.country_code, s.point, s.chars, r.guid IS NOT NULL FROM scores s LEFT JOIN players p ON p.guid = s.guid " +
+    private const string TopColumns = "SELECT s.guid, p.name, p.country_code, s.point, s.chars, r.guid IS NOT NULL FROM ";
+
+    private const string TopRows =
+        "scores s LEFT JOIN players p ON p.guid = s.guid " +
         "LEFT JOIN replays r ON r.guid = s.guid AND r.map = s.map AND r.point = s.point AND r.state = 'Verified' WHERE s.map = @map ";
+
+    private const string TopSelect = TopColumns + TopRows;
 
     private const string TopOrder = "ORDER BY s.point DESC, s.time ASC, s.guid ASC LIMIT @limit";
 
     public const string Top = TopSelect + TopOrder;
 
-    public const string TopVerified = TopSelect + "AND r.guid IS NOT NULL " + TopOrder;
+    private const string VerifiedFilter = "AND r.guid IS NOT NULL ";
 
-    private const string Mine = "SELECT point, time FROM scores WHERE guid = @guid AND map = @map";
+    public const string TopVerified = TopSelect + VerifiedFilter + TopOrder;
 
-    // Counted on the rank index, which holds the order itself: the results before the player's (a higher point, or
-    // the same reached earlier), and all of the map's.
-    private const string Before =
-        "SELECT (SELECT count(*) FROM scores WHERE map = @map AND point > @point) + " +
-        "(SELECT count(*) FROM scores WHERE map = @map AND point = @point AND (time < @time OR (time = @time AND guid < @guid))), " +
-        "(SELECT count(*) FROM scores WHERE map = @map)";
+    // The nearest rows on each side of a place, each range read on the rank index from the place outwards: the ties
+    // before and after it (row values, so only those are read) and the points above and below. Up to twice as many as
+    // shown; the nearest are kept. Of verified results only when the lists show only those.
+    private static string Neighbours(bool verifiedOnly) => string.Join(" UNION ALL ", new[]
+    {
+        "o.point = @point AND (o.time, o.guid) < (@time, @guid) ORDER BY o.time DESC, o.guid DESC",
+        "o.point > @point ORDER BY o.point ASC, o.time DESC, o.guid DESC",
+        "o.point = @point AND (o.time, o.guid) > (@time, @guid) ORDER BY o.time ASC, o.guid ASC",
+        "o.point < @point ORDER BY o.point DESC, o.time ASC, o.guid ASC",
+    }.Select((range, i) => $"SELECT guid FROM (SELECT o.guid FROM scores o WHERE o.map = @map " +
+        $"{(verifiedOnly ? "AND " + RankCounts.VerifiedReplay("o") + " " : "")}AND {range} LIMIT @limit) AS n{i}"));
 
-    private const string Above =
-        "SELECT guid FROM scores WHERE map = @map AND (point > @point OR (point = @point AND (time < @time OR (time = @time AND guid < @guid)))) " +
-        "ORDER BY point ASC, time DESC, guid DESC LIMIT @limit";
+    // The player's row and its neighbours, as the list shows them, best first: looked up by identifier (the cross join
+    // keeps SQLite from reading the whole map in rank order instead).
+    private static string Around(bool verifiedOnly) =>
+        TopColumns + $"(SELECT @guid AS guid UNION ALL {Neighbours(verifiedOnly)}) AS near CROSS JOIN " +
+        TopRows + (verifiedOnly ? VerifiedFilter : "") + "AND s.guid = near.guid ORDER BY s.point DESC, s.time ASC, s.guid ASC";
 
-    private const string Below =
-        "SELECT guid FROM scores WHERE map = @map AND (point < @point OR (point = @point AND (time > @time OR (time = @time AND guid > @guid)))) " +
-        "ORDER BY point DESC, time ASC, guid ASC LIMIT @limit";
+    private static readonly string[] PlaceSql = [RankCounts.Place(false), RankCounts.Place(true)];
+    private static readonly string[] AroundSql = [Around(false), Around(true)];
 
     private const string ReplayOwner = "SELECT guid FROM replays WHERE hash = @hash";
 
@@ -201,53 +210,35 @@ internal static class ScoreSql
 
     /// <summary>
     /// A player's place on a map (rank from 1, out of the map's total) and the rows from <paramref name="reach"/> above
-    /// to <paramref name="reach"/> below it, best first; null when the player has no result there.
+    /// to <paramref name="reach"/> below it, best first; null when the player has no result there. With
+    /// <paramref name="verifiedOnly"/>, among verified results only, and null when the player's is not one.
     /// </summary>
-    public static async Task<StoredPlace?> ReadPlaceAsync(Func<DbCommand> create, string guid, string map, int reach, CancellationToken cancel = default)
+    public static async Task<StoredPlace?> ReadPlaceAsync(Func<DbCommand> create, string guid, string map, int reach, bool verifiedOnly, CancellationToken cancel = default)
     {
         await using DbCommand command = create();
-        command.CommandText = Mine;
+        command.CommandText = PlaceSql[verifiedOnly ? 1 : 0];
         Bind(command, "@guid", guid);
         Bind(command, "@map", map);
-        (int point, long time) mine;
-        await using (DbDataReader reader = await command.ExecuteReaderAsync(cancel))
-        {
-            if (!await reader.ReadAsync(cancel)) return null;
-            mine = (reader.GetInt32(0), reader.GetInt64(1));
-        }
-        Bind(command, "@point", mine.point);
-        Bind(command, "@time", mine.time);
-        Bind(command, "@limit", reach);
-        command.CommandText = Before;
+        Bind(command, "@verified", verifiedOnly ? 1 : 0);
         long before, total;
         await using (DbDataReader reader = await command.ExecuteReaderAsync(cancel))
         {
-            await reader.ReadAsync(cancel);
-            (before, total) = (reader.GetInt64(0), reader.GetInt64(1));
+            if (!await reader.ReadAsync(cancel)) return null;
+            Bind(command, "@point", reader.GetInt32(0));
+            Bind(command, "@time", reader.GetInt64(1));
+            (before, total) = (reader.GetInt64(2), reader.GetInt64(3));
         }
-        List<string> above = await GuidsAsync(command, Above, cancel), below = await GuidsAsync(command, Below, cancel);
-        above.Reverse();
-        string[] around = [.. above, guid, .. below];
-        command.CommandText = Rows(around.Length);
-        for (int i = 0; i < around.Length; i++) Bind(command, "@g" + i.ToString(CultureInfo.InvariantCulture), around[i]);
-        var rows = new Dictionary<string, StoredScore>(StringComparer.Ordinal);
+        Bind(command, "@limit", reach);
+        command.CommandText = AroundSql[verifiedOnly ? 1 : 0];
+        var rows = new List<StoredScore>(4 * reach + 1);
         await using (DbDataReader reader = await command.ExecuteReaderAsync(cancel))
-            while (await reader.ReadAsync(cancel)) rows[reader.GetString(0)] = Row(reader);
-        return new StoredPlace((int)before + 1, (int)total, (int)before + 1 - above.Count, [.. around.Where(rows.ContainsKey).Select(g => rows[g])]);
+            while (await reader.ReadAsync(cancel)) rows.Add(Row(reader));
+        int rank = (int)before + 1, mine = rows.FindIndex(r => r.Guid == guid);
+        // Gone between the two reads (a verdict withdrawn, a row removed): the place stands, the rows around it do not.
+        if (mine < 0) return new StoredPlace(rank, (int)total, rank, []);
+        int from = Math.Max(0, mine - reach);
+        return new StoredPlace(rank, (int)total, rank - (mine - from), [.. rows.Skip(from).Take(mine - from + reach + 1)]);
     }
-
-    private static async Task<List<string>> GuidsAsync(DbCommand command, string sql, CancellationToken cancel)
-    {
-        command.CommandText = sql;
-        var guids = new List<string>();
-        await using DbDataReader reader = await command.ExecuteReaderAsync(cancel);
-        while (await reader.ReadAsync(cancel)) guids.Add(reader.GetString(0));
-        return guids;
-    }
-
-    // The rows of a few players on the map, as the top list shows them.
-    private static string Rows(int count) =>
-        TopSelect + "AND s.guid IN (" + string.Join(", ", Enumerable.Range(0, count).Select(i => "@g" + i.ToString(CultureInfo.InvariantCulture))) + ")";
 
     private static StoredScore Row(DbDataReader reader) =>
         new(reader.GetString(0), reader.IsDBNull(1) ? null : reader.GetString(1), reader.IsDBNull(2) ? null : reader.GetString(2),

@@ -42,7 +42,8 @@ public sealed class SqliteScoreStore(LeaderboardOptions options, ILogger log) : 
         command.CommandText = "PRAGMA journal_mode = WAL";
         // A full disk can leave the file in its old journal mode without an error.
         if (await command.ExecuteScalarAsync() is not "wal") throw new SqliteException("the database could not be put in WAL mode", 10);
-        command.CommandText = "PRAGMA wal_autocheckpoint = 0;" + ScoreSql.Schema("INTEGER", "BLOB");
+        // One transaction: the rank counts are filled in from the rows their triggers did not see, with no write between.
+        command.CommandText = "PRAGMA wal_autocheckpoint = 0; BEGIN IMMEDIATE;" + ScoreSql.Schema("INTEGER", "BLOB") + RankCounts.Schema(RankCounts.SqliteTriggers()) + "COMMIT;";
         await command.ExecuteNonQueryAsync();
         // Refuse to start rather than answer "no such table" to every upload.
         command.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name IN ('players', 'scores', 'replays')";
@@ -180,10 +181,10 @@ public sealed class SqliteScoreStore(LeaderboardOptions options, ILogger log) : 
         }
     }
 
-    public async Task<StoredPlace?> PlaceAsync(string guid, string map, int reach)
+    public async Task<StoredPlace?> PlaceAsync(string guid, string map, int reach, bool verifiedOnly = false)
     {
         await using SqliteConnection connection = await OpenAsync();
-        return await ScoreSql.ReadPlaceAsync(connection.CreateCommand, guid, map, reach);
+        return await ScoreSql.ReadPlaceAsync(connection.CreateCommand, guid, map, reach, verifiedOnly);
     }
 
     public async Task<(byte[] Data, string Hash)?> ReplayAsync(string map, string publicId)

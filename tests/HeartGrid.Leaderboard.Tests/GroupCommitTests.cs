@@ -67,6 +67,31 @@ public sealed class GroupCommitTests(PostgresDatabases databases) : IDisposable
         Assert.Contains("\"stored\":true", (await gathered[1]).Item2);
     }
 
+    [SkippableFact]
+    public async Task Two_processes_uploading_to_the_same_maps_at_once_all_commit_and_count_every_player_once()
+    {
+        (HttpClient one, string database) = Start();
+        var host = new ServiceHost(database);
+        _hosts.Add(host);
+        HttpClient other = host.CreateClient();
+        string[] players = [.. Enumerable.Range(0, 60).Select(_ => ServiceContract.NewGuid())];
+        string[] maps = ["mp1", "mp2", "mp3", "mp4"];
+        var random = new Random(3);
+        // Every player on every map, a better result each time, the maps in another order for each and the two
+        // processes taking turns: batches of both meet on each map's shared count rows in every order.
+        (HttpClient Client, string Body)[] uploads = [.. players.SelectMany((guid, p) => Enumerable.Range(0, 6).SelectMany(round =>
+            maps.OrderBy(_ => random.Next()).Select((map, m) => ((p + m + round) % 2 == 0 ? one : other, ServiceContract.Score(guid, map, 100 * round + p, 1)))))];
+
+        HttpStatusCode[] statuses = await Task.WhenAll(uploads.Select(u => Task.Run(async () => (await ServiceContract.Post(u.Client, "/score", u.Body)).Status)));
+
+        Assert.All(statuses, s => Assert.Equal(HttpStatusCode.OK, s));
+        foreach (string map in maps)
+        {
+            JsonNode place = JsonNode.Parse((await ServiceContract.Post(other, "/place", $$"""{"guid":"{{players[0]}}","map":"{{map}}"}""")).Body)!;
+            Assert.Equal((players.Length, players.Length), ((int)place["rank"]!, (int)place["total"]!));
+        }
+    }
+
     private (HttpClient, string) Start()
     {
         Skip.If(databases.SkipReason != null, databases.SkipReason);

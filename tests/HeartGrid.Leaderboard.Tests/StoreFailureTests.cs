@@ -78,7 +78,7 @@ public sealed class StoreFailureTests(SqliteFiles files) : IClassFixture<SqliteF
 
         public Task<(byte[] Data, string Hash)?> ReplayAsync(string map, string publicId) => Fail<(byte[], string)?>();
 
-        public Task<StoredPlace?> PlaceAsync(string guid, string map, int reach) => Fail<StoredPlace?>();
+        public Task<StoredPlace?> PlaceAsync(string guid, string map, int reach, bool verifiedOnly) => Fail<StoredPlace?>();
 
         public Task PingAsync(CancellationToken cancellationToken) => Fail<bool>();
 
