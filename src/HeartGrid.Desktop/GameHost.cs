@@ -25,7 +25,7 @@ internal static class GameHost
     /// Runs the game in the window and returns the exit code; <paramref name="connect"/> runs first in the start, off
     /// the window's thread.
     /// </summary>
-    public static int Run(WindowThread window, LaunchArguments launch, Replay? replay, Action connect)
+    public static int Run(GameWindow window, LaunchArguments launch, Replay? replay, Action connect)
     {
         (int? frames, string? screenshot) = (launch.Frames, launch.Screenshot);
         string? problem = window.Problem;

@@ -15,7 +15,7 @@ namespace HeartGrid.Desktop;
 /// </summary>
 internal static class Launch
 {
-    public static async Task<int> Run(WindowThread window, string[] args)
+    public static async Task<int> Run(GameWindow window, string[] args)
     {
         // The console is for what needs the player's eye; the debug lines go to the log file.
         Log.ConsoleLevel = LogLevel.Warning;

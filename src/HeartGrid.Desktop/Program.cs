@@ -1,7 +1,6 @@
 using HeartGrid.Desktop;
 
 MallocArenas.Limit();
-// The window opens, hidden, on a thread of its own while the command line is checked and the game made ready: first,
-// before the rest of the start loads its assemblies.
-using WindowThread window = WindowThread.Open(args);
-return await Launch.Run(window, args);
+// The window opens first, hidden, on this thread, where the game then runs; the rest of the start runs beside it.
+var window = new GameWindow();
+return window.Open(args, Task.Run(() => Launch.Run(window, args)));
