@@ -432,7 +432,7 @@ public sealed partial class GridLayout
     {
         Color color = ColorPicker.Get(col);
         bool red = ColorPicker.colors.TryGetValue("red", out Color r) && r == color;
-        if (_floats == null || _floats.Squares != width * height) _floats = new FloatStack(width * height);
+        _floats ??= new FloatStack(width * height);
         float below = _floats.Below(x + y * width, GameTime.UnscaledTime);
         // In the board's units, so a zoomed board lifts and stacks its numbers as far.
         float scale = ui?.WorldScale.Y ?? 1;
