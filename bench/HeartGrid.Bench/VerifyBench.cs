@@ -15,12 +15,13 @@ namespace HeartGrid.Bench;
 /// How fast the service proves scores: replays verified per second on this one thread and per second of its processor
 /// time (run it under <c>taskset -c N,M</c>: the runtime compiles on the second core), and as multiples of real time; then the service in a process of its own with its verifiers,
 /// taking 20 replay uploads a second, each answered once verified (upload-to-verified latency), and the leaderboard
-/// query's latency alone and beside that load. <c>verify [--service-cores LIST] [--verify-workers N]</c> (default 1);
+/// query's latency alone and beside that load, in turns. <c>verify [--service-cores LIST] [--verify-workers N]
+/// [--service DLL]</c> (default 1 worker; another build of the service with <c>--service</c>);
 /// <c>--one-thread</c> stops after the figure of this thread.
 /// </summary>
 public static class VerifyBench
 {
-    private const int Uploads = 20, Seconds = 10, QueryRate = 200;
+    private const int Uploads = 20, Seconds = 10, QueryRate = 200, Rounds = 3;
 
     public static void Run(string[] args)
     {
@@ -51,8 +52,8 @@ public static class VerifyBench
 
         string? cores = Option(args, "--service-cores");
         string workers = Option(args, "--verify-workers") ?? "1";
+        string dll = Option(args, "--service") ?? typeof(Leaderboard.LeaderboardApp).Assembly.Location;
         string folder = Directory.CreateTempSubdirectory("heartgrid-verifybench-").FullName;
-        string dll = typeof(Leaderboard.LeaderboardApp).Assembly.Location;
         string[] command = ["dotnet", dll, "--urls", "http://127.0.0.1:0", "--database", Path.Combine(folder, "bench.db"),
             "--uploads-per-minute", "100000000", "--queries-per-minute", "100000000", "--verify-workers", workers];
         using var server = new ServiceProcess(cores == null ? command : ["taskset", "-c", cores, .. command]);
@@ -62,7 +63,9 @@ public static class VerifyBench
         };
         try
         {
-            int total = Uploads * Seconds;
+            // Per round: uploads played again, and as many of another game version, which the service keeps unverified
+            // without playing: the same requests and writes, without the verification.
+            int perRound = Uploads * Seconds, warmUp = Uploads * 10, total = warmUp + 2 * perRound * Rounds;
             string[] players = Enumerable.Range(0, total).Select(_ => Guid.NewGuid().ToString("D")).ToArray();
             OpenLoad.Run(http, "/score", n => JsonSerializer.Serialize(new { guid = players[n], map = replay.Map, point = claim.Point, wave = claim.Wave, chars = Array.Empty<string>() }), 500, total / 500.0);
             // Each player's own copy: the record's JSON padded, which the battle reads the same, so every upload is a
@@ -70,16 +73,43 @@ public static class VerifyBench
             string[] bodies = [.. Enumerable.Range(0, total).Select(n => JsonSerializer.Serialize(new
             {
                 guid = players[n], map = replay.Map, point = claim.Point, wave = claim.Wave,
-                replay = Convert.ToBase64String(Repacked(replay with { Record = replay.Record + new string(' ', n + 1) })),
+                replay = Convert.ToBase64String(Repacked(replay with
+                {
+                    Record = replay.Record + new string(' ', n + 1),
+                    Version = n >= warmUp && (n - warmUp) / perRound % 2 == 1 ? "0.0.0-unplayed" : replay.Version,
+                })),
             }))];
-            OpenLoad.Figures alone = OpenLoad.Run(http, "/leaderboard", _ => $$"""{"map":"{{replay.Map}}"}""", QueryRate, Seconds);
-            OpenLoad.Figures loaded = default!;
-            var queries = new Thread(() => loaded = OpenLoad.Run(http, "/leaderboard", _ => $$"""{"map":"{{replay.Map}}"}""", QueryRate, Seconds));
-            queries.Start();
-            OpenLoad.Figures uploads = OpenLoad.Run(http, "/replay", n => bodies[n], Uploads, Seconds);
-            queries.Join();
-            Console.WriteLine($"service, {workers} verifier(s) on cores {cores ?? "any"}: {Uploads} replay uploads/s for {Seconds} s, upload to verified p50 {uploads.P50:0} ms, p99 {uploads.P99:0} ms, {uploads.Failed} failed");
-            Console.WriteLine($"query at {QueryRate}/s: alone p50 {alone.P50:0.00} ms p99 {alone.P99:0.00} ms; beside the uploads p50 {loaded.P50:0.00} ms p99 {loaded.P99:0.00} ms (ratio {loaded.P99 / alone.P99:0.00})");
+            Func<int, string> query = _ => $$"""{"map":"{{replay.Map}}"}""";
+            // Warmed up first, so no figure is of the runtime's first code (each verifier compiles its own copy of the
+            // game); then alone and beside the uploads in turn, so a change in the machine's load touches both alike.
+            OpenLoad.Run(http, "/leaderboard", query, QueryRate, 2);
+            OpenLoad.Run(http, "/replay", n => bodies[n], Uploads, warmUp / Uploads);
+            var alone = new List<OpenLoad.Figures>();
+            var beside = new List<OpenLoad.Figures>();
+            var unplayed = new List<OpenLoad.Figures>();
+            var uploads = new List<OpenLoad.Figures>();
+            for (int round = 0; round < Rounds; round++)
+            {
+                alone.Add(OpenLoad.Run(http, "/leaderboard", query, QueryRate, Seconds));
+                for (int kind = 0; kind < 2; kind++)
+                {
+                    OpenLoad.Figures loaded = default!;
+                    var queries = new Thread(() => loaded = OpenLoad.Run(http, "/leaderboard", query, QueryRate, Seconds));
+                    queries.Start();
+                    int from = warmUp + (2 * round + kind) * perRound;
+                    OpenLoad.Figures sent = OpenLoad.Run(http, "/replay", n => bodies[from + n], Uploads, Seconds);
+                    queries.Join();
+                    if (kind == 0) uploads.Add(sent);
+                    (kind == 0 ? beside : unplayed).Add(loaded);
+                }
+            }
+            Console.WriteLine($"service, {workers} verifier(s) on cores {cores ?? "any"}: {Uploads} replay uploads/s, {Rounds} rounds of {Seconds} s; " +
+                $"upload to verified p50 {Median(uploads, f => f.P50):0} ms, p99 {Median(uploads, f => f.P99):0} ms (medians of the rounds), {uploads.Sum(f => f.Failed)} failed");
+            Console.WriteLine($"query at {QueryRate}/s, p99 of each round: alone {Each(alone)} ms; beside uploads not played {Each(unplayed)} ms; " +
+                $"beside uploads played {Each(beside)} ms");
+            Console.WriteLine($"query medians of the rounds: alone p50 {Median(alone, f => f.P50):0.00} ms p99 {Median(alone, f => f.P99):0.00} ms; " +
+                $"beside uploads not played p50 {Median(unplayed, f => f.P50):0.00} ms p99 {Median(unplayed, f => f.P99):0.00} ms; " +
+                $"beside uploads played p50 {Median(beside, f => f.P50):0.00} ms p99 {Median(beside, f => f.P99):0.00} ms (ratio to alone {Median(beside, f => f.P99) / Median(alone, f => f.P99):0.00})");
             Console.WriteLine($"load average {Load()}");
         }
         finally
@@ -87,6 +117,10 @@ public static class VerifyBench
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    private static string Each(List<OpenLoad.Figures> rounds) => string.Join(" ", rounds.Select(f => $"{f.P99:0.00}"));
+
+    private static double Median(List<OpenLoad.Figures> rounds, Func<OpenLoad.Figures, double> figure) => rounds.Select(figure).Order().ElementAt(rounds.Count / 2);
 
     private static void Verify(byte[] file, ReplayClaim claim)
     {

@@ -37,7 +37,8 @@ public abstract class ReplayQueue(LeaderboardOptions options, TopLists lists, IL
         {
             string name = $"replay verifier {i + 1}";
             var finished = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-            // A thread of its own: a replay is seconds of processor work that must not hold up the pool serving requests.
+            // A thread of its own, at the lowest priority: a replay is seconds of processor work that must not hold up
+            // the pool serving requests, nor take the core a request thread wakes on.
             new Thread(() =>
             {
                 Work(name, stop);
@@ -50,6 +51,7 @@ public abstract class ReplayQueue(LeaderboardOptions options, TopLists lists, IL
 
     private void Work(string name, CancellationToken stop)
     {
+        if (!VerifierPriority.LowerCurrentThread()) Log.LogWarning("{Name} runs at the priority of requests: the system refused a lower one", name);
         GameVerifier? game = null;
         try
         {
