@@ -23,6 +23,8 @@ internal sealed unsafe partial class BackBuffer
     /// <summary>How many frames ago the back buffer's picture was shown (1: the last frame), or 0 when unknown.</summary>
     public int Age()
     {
+        // Nothing is stamped before the first frame (and the read costs the first frame a shader).
+        if (_frame == 0) return 0;
         Rlgl.DrawRenderBatchActive();
         byte* pixels = stackalloc byte[8];
         glReadPixels(0, 0, 2, 1, GlRgba, GlUnsignedByte, pixels);

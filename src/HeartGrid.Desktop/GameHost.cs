@@ -21,14 +21,14 @@ internal static class GameHost
     private const int FrameRate = 60;
     private const float LongestFrame = 0.1f;
 
-    /// <summary>Runs the game in a window and returns the exit code; <paramref name="connect"/> runs first in the start, off the window's thread.</summary>
-    public static int Run(LaunchArguments launch, Replay? replay, Action connect)
+    /// <summary>
+    /// Runs the game in the window and returns the exit code; <paramref name="connect"/> runs first in the start, off
+    /// the window's thread.
+    /// </summary>
+    public static int Run(GameWindow window, LaunchArguments launch, Replay? replay, Action connect)
     {
         (int? frames, string? screenshot) = (launch.Frames, launch.Screenshot);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        // raylib crashes rather than report a window it cannot open, so ask first.
-        string? problem = WindowSupport.Problem();
+        string? problem = window.Problem;
         if (problem != null)
         {
             Log.Error($"the window cannot be opened: {problem}");
@@ -65,95 +65,101 @@ internal static class GameHost
             ReplayRecorder.Attach();
             Scenes.Load(launch.StartScene);
         });
-        Raylib.InitWindow(WindowWidth, WindowHeight, "HeartGrid");
-        if (WindowSupport.IconFile is { } iconFile)
-        {
-            Image icon = Raylib.LoadImage(iconFile);
-            Raylib.SetWindowIcon(icon);
-            Raylib.UnloadImage(icon);
-        }
-        Raylib.SetWindowMinSize(WindowWidth / 2, WindowHeight / 2);
-        // Escape belongs to the game (it cancels), not to closing the window.
-        Raylib.SetExitKey(KeyboardKey.Null);
-        if (!launch.Uncapped) Raylib.SetTargetFPS(FrameRate);
-        GameTime.TargetFrameRate = FrameRate;
+        return window.Run(Play);
 
-        GameFont font = fontFile.GetAwaiter().GetResult()();
-        // What the game fits into a box (the tip line's pages) it measures with the font that draws it.
-        HeartGrid.Engine.UI.TextLines.Count = new FontLines(font).Count;
-        var textures = new TextureCache();
-        var renderer = new Renderer(font, textures, launch.WholeFrames);
-        var input = new HostInput();
-        if (remember) WindowPlacement.Restore(settings);
-        start.GetAwaiter().GetResult();
-        // A replay named at launch plays until Esc quits; one watched from the game leaves back into it.
-        ReplayViewer? launched = player == null ? null : new ReplayViewer(player, Runtime.Quit);
-        ReplayViewer? viewer = launched;
-        var clock = new FrameClock();
-
-        // Asked to stop by the system (a logout, a kill without -9), the game ends as if its window were closed.
-        bool stopAsked = false;
-        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c =>
+        // The game's loop, on the window's thread once the window is open.
+        int Play()
         {
-            c.Cancel = true;
-            stopAsked = true;
-        });
-        int frame = 0;
-        CanvasViewport view = Viewport();
-        void Draw()
-        {
-            renderer.Draw(view, viewer == null ? default : viewer.Covers(view));
-            viewer?.Draw(view, font);
-            renderer.EndFrame();
-        }
-        while (!Raylib.WindowShouldClose() && !Runtime.QuitRequested && !stopAsked)
-        {
-            view = Viewport();
-            if (ReplayScene.Playing is { } watching) viewer = viewer?.Player == watching ? viewer : new ReplayViewer(watching, ReplayScene.Leave);
-            else if (viewer != launched) viewer = launched;
-            if (viewer != null)
+            if (WindowSupport.IconFile is { } iconFile)
             {
-                viewer.Step();
+                Image icon = Raylib.LoadImage(iconFile);
+                Raylib.SetWindowIcon(icon);
+                Raylib.UnloadImage(icon);
             }
-            else
+            Raylib.SetWindowMinSize(WindowWidth / 2, WindowHeight / 2);
+            // Escape belongs to the game (it cancels), not to closing the window.
+            Raylib.SetExitKey(KeyboardKey.Null);
+            if (!launch.Uncapped) Raylib.SetTargetFPS(FrameRate);
+            GameTime.TargetFrameRate = FrameRate;
+
+            GameFont font = fontFile.GetAwaiter().GetResult()();
+            // What the game fits into a box (the tip line's pages) it measures with the font that draws it.
+            HeartGrid.Engine.UI.TextLines.Count = new FontLines(font).Count;
+            var textures = new TextureCache();
+            var renderer = new Renderer(font, textures, launch.WholeFrames);
+            var input = new HostInput();
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+            if (remember) WindowPlacement.Restore(settings);
+            start.GetAwaiter().GetResult();
+            // A replay named at launch plays until Esc quits; one watched from the game leaves back into it.
+            ReplayViewer? launched = player == null ? null : new ReplayViewer(player, Runtime.Quit);
+            ReplayViewer? viewer = launched;
+            var clock = new FrameClock();
+
+            // Asked to stop by the system (a logout, a kill without -9), the game ends as if its window were closed.
+            bool stopAsked = false;
+            using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c =>
             {
-                // The window's shape is the screens' shape; a replay being watched keeps the one it was played in.
-                Runtime.SetCanvasWidth(CanvasViewport.ShapeWidth(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Runtime.Reference));
+                c.Cancel = true;
+                stopAsked = true;
+            });
+            int frame = 0;
+            CanvasViewport view = Viewport();
+            void Draw()
+            {
+                renderer.Draw(view, viewer == null ? default : viewer.Covers(view));
+                viewer?.Draw(view, font);
+                renderer.EndFrame();
+            }
+            while (!Raylib.WindowShouldClose() && !Runtime.QuitRequested && !stopAsked)
+            {
                 view = Viewport();
-                input.Feed(view);
-                int ticks = clock.NextTicks(MathF.Min(Raylib.GetFrameTime(), LongestFrame));
-                ReplayRecorder.Capture(ticks);
-                Runtime.Step(FrameClock.Seconds(ticks));
-                input.ShowCursor();
+                if (ReplayScene.Playing is { } watching) viewer = viewer?.Player == watching ? viewer : new ReplayViewer(watching, ReplayScene.Leave);
+                else if (viewer != launched) viewer = launched;
+                if (viewer != null)
+                {
+                    viewer.Step();
+                }
+                else
+                {
+                    // The window's shape is the screens' shape; a replay being watched keeps the one it was played in.
+                    Runtime.SetCanvasWidth(CanvasViewport.ShapeWidth(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Runtime.Reference));
+                    view = Viewport();
+                    input.Feed(view);
+                    int ticks = clock.NextTicks(MathF.Min(Raylib.GetFrameTime(), LongestFrame));
+                    ReplayRecorder.Capture(ticks);
+                    Runtime.Step(FrameClock.Seconds(ticks));
+                    input.ShowCursor();
+                }
+                AudioOutput.Update();
+                view = Viewport();
+                // raylib saves its own picture on F12 as the frame ends, also while a replay plays, where the game's
+                // screenshot does not run.
+                bool f12 = Raylib.IsKeyPressed(KeyboardKey.F12);
+                Raylib.BeginDrawing();
+                Draw();
+                Raylib.EndDrawing();
+                if (launch.Timing) Stamp(frame);
+                if (capture != null) SaveScreenshot(Draw, capture);
+                if (capture != null || f12) DropRaylibScreenshot();
+                capture = null;
+                if (++frame == frames) Runtime.Quit();
             }
-            AudioOutput.Update();
-            view = Viewport();
-            // raylib saves its own picture on F12 as the frame ends, also while a replay plays, where the game's
-            // screenshot does not run.
-            bool f12 = Raylib.IsKeyPressed(KeyboardKey.F12);
-            Raylib.BeginDrawing();
-            Draw();
-            Raylib.EndDrawing();
-            if (launch.Timing) Stamp(frame);
-            if (capture != null) SaveScreenshot(Draw, capture);
-            if (capture != null || f12) DropRaylibScreenshot();
-            capture = null;
-            if (++frame == frames) Runtime.Quit();
-        }
-        if (!Runtime.QuitRequested) Runtime.Quit();
+            if (!Runtime.QuitRequested) Runtime.Quit();
 
-        int exitCode = screenshot == null || SaveScreenshot(Draw, screenshot) ? 0 : 1;
-        if (remember) WindowPlacement.Store(settings);
-        Runtime.UnloadAll();
-        renderer.Dispose();
-        textures.Dispose();
-        font.Dispose();
-        sound?.Dispose();
-        AudioOutput.Reset();
-        AudioDevice.Close();
-        Raylib.CloseWindow();
-        player?.Dispose();
-        return exitCode;
+            int exitCode = screenshot == null || SaveScreenshot(Draw, screenshot) ? 0 : 1;
+            if (remember) WindowPlacement.Store(settings);
+            Runtime.UnloadAll();
+            renderer.Dispose();
+            textures.Dispose();
+            font.Dispose();
+            sound?.Dispose();
+            AudioOutput.Reset();
+            AudioDevice.Close();
+            Raylib.CloseWindow();
+            player?.Dispose();
+            return exitCode;
+        }
     }
 
     /// <summary>

@@ -9,15 +9,25 @@ namespace HeartGrid.Desktop;
 /// </summary>
 internal static partial class MallocArenas
 {
-    private const int ArenaMax = -8;
+    private const int ArenaMax = -8, MmapThreshold = -3;
 
-    /// <summary>One arena for every thread, set before the window's threads start; a no-op off glibc.</summary>
+    /// <summary>Blocks this large or larger come straight from the system and go back to it when freed.</summary>
+    private const int Large = 4 << 20;
+
+    /// <summary>
+    /// One arena for every thread, set before the window's threads start, and large blocks given back when freed; a
+    /// no-op off glibc.
+    /// </summary>
     public static void Limit()
     {
         if (!OperatingSystem.IsLinux()) return;
         try
         {
             mallopt(ArenaMax, 1);
+            // The start's large temporary pictures (the font's atlas and its smaller copies) are made on other
+            // threads, which may still be given arenas of their own; left to itself the allocator raises this bound
+            // after the first large block is freed, and the next ones stay in an arena after they are freed.
+            mallopt(MmapThreshold, Large);
         }
         catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
         {

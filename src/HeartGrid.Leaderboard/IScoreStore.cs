@@ -24,6 +24,9 @@ public interface IScoreStore : IAsyncDisposable
     /// <summary>Records what playing the replay again found; a refused one is dropped.</summary>
     Task SetReplayStateAsync(string guid, string map, string hash, ReplayState state, string reason);
 
+    /// <summary>The oldest replays still queued to be played again, at most <paramref name="limit"/>.</summary>
+    Task<ReplayJob[]> QueuedReplaysAsync(int limit);
+
     /// <summary>The kept (verified or unverified) replay of a player's best on a map, by public id, with its hash; null when none.</summary>
     Task<(byte[] Data, string Hash)?> ReplayAsync(string map, string publicId);
 

@@ -5,8 +5,8 @@ using Microsoft.Extensions.Options;
 namespace HeartGrid.Leaderboard;
 
 /// <summary>
-/// The queue of a service alone on its store (SQLite): jobs held in this process. A process killed with replays
-/// queued or being played loses those verdicts; their rows stay queued, unverified, until the player uploads again.
+/// The queue of a service alone on its store (SQLite): jobs held in this process. Whatever is still queued in the store
+/// when it starts is what the last process was killed before deciding, and is queued again first.
 /// </summary>
 public sealed class MemoryReplayQueue(IOptions<LeaderboardOptions> options, IScoreStore store, TopLists lists, ILogger<MemoryReplayQueue> log)
     : ReplayQueue(options.Value, lists, log)
@@ -21,6 +21,23 @@ public sealed class MemoryReplayQueue(IOptions<LeaderboardOptions> options, ISco
         if (_jobs.Writer.TryWrite(job)) return true;
         await store.SetReplayStateAsync(job.Guid, job.Map, job.Hash, ReplayState.Refused, "");
         return false;
+    }
+
+    // Before the server takes requests, so no upload queues a replay that is loaded here as well.
+    public override async Task StartAsync(CancellationToken cancellationToken)
+    {
+        try
+        {
+            foreach (ReplayJob job in await store.QueuedReplaysAsync(Options.VerifyQueue).WaitAsync(TimeSpan.FromSeconds(Options.CommandTimeout), cancellationToken))
+                _jobs.Writer.TryWrite(job);
+        }
+        catch (Exception e)
+        {
+            // They wait for their players' next upload then: no reason not to serve.
+            if (StoreFailure.Is(e)) Log.LogWarning("the replays left queued could not be read: {Failure}", StoreFailure.Describe(e));
+            else Log.LogError(e, "the replays left queued could not be read");
+        }
+        await base.StartAsync(cancellationToken);
     }
 
     protected override ReplayJob Take(CancellationToken stop)

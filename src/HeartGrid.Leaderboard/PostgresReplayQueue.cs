@@ -51,8 +51,9 @@ public sealed class PostgresReplayQueue : ReplayQueue
         "UPDATE replays SET claimed_until = now() + make_interval(secs => @lease) " +
         "WHERE hash = ANY(@hashes) AND claimed_hash = hash AND claimed_by = @by AND state = 'Queued'";
 
+    // The verdict ends the claim, so the same replay uploaded again starts a count of its own.
     private const string Kept =
-        "WITH done AS (UPDATE replays SET state = @state, reason = @reason WHERE guid = @guid AND map = @map AND hash = @hash AND state = 'Queued' RETURNING 1) " +
+        "WITH done AS (UPDATE replays SET state = @state, reason = @reason, claimed_hash = NULL WHERE guid = @guid AND map = @map AND hash = @hash AND state = 'Queued' RETURNING 1) " +
         "SELECT pg_notify('replay_verdicts', @payload) FROM done";
 
     private const string Dropped =

@@ -73,6 +73,12 @@ public sealed class PostgresScoreStore : IScoreStore
     public Task<StoredPlace?> PlaceAsync(string guid, string map, int reach, bool verifiedOnly = false) => Limited(cancel =>
         ScoreSql.ReadPlaceAsync(() => _source.CreateCommand(), guid, map, reach, verifiedOnly, cancel));
 
+    public Task<ReplayJob[]> QueuedReplaysAsync(int limit) => Limited(async _ =>
+    {
+        await using NpgsqlCommand command = _source.CreateCommand();
+        return await ScoreSql.ReadQueuedAsync(command, limit);
+    });
+
     public Task<(byte[] Data, string Hash)?> ReplayAsync(string map, string publicId) => Limited(async cancel =>
     {
         await using NpgsqlCommand command = _source.CreateCommand();

@@ -71,6 +71,8 @@ internal static class ScoreSql
 
     private const string DropReplay = "DELETE FROM replays WHERE guid = @guid AND map = @map AND hash = @hash";
 
+    private const string Queued = "SELECT guid, map, point, wave, hash, data FROM replays WHERE state = 'Queued' ORDER BY time LIMIT @limit";
+
     private const string ReadReplay = "SELECT data, hash FROM replays WHERE map = @map AND public_id = @public AND state IN ('Verified', 'Unverified')";
 
     /// <summary>The tables; <paramref name="integer"/> is the 64-bit integer type of the database, <paramref name="bytes"/> its byte string type.</summary>
@@ -187,6 +189,17 @@ internal static class ScoreSql
             Bind(command, "@reason", reason);
         }
         await command.ExecuteNonQueryAsync();
+    }
+
+    public static async Task<ReplayJob[]> ReadQueuedAsync(DbCommand command, int limit)
+    {
+        command.CommandText = Queued;
+        Bind(command, "@limit", limit);
+        var jobs = new List<ReplayJob>();
+        await using DbDataReader row = await command.ExecuteReaderAsync();
+        while (await row.ReadAsync())
+            jobs.Add(new ReplayJob(row.GetString(0), row.GetString(1), row.GetInt32(2), row.GetInt32(3), row.GetString(4), (byte[])row.GetValue(5)));
+        return [.. jobs];
     }
 
     /// <summary>The kept replay of a player's best on a map, by the player's public id, with its hash.</summary>

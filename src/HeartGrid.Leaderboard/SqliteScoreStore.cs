@@ -187,6 +187,13 @@ public sealed class SqliteScoreStore(LeaderboardOptions options, ILogger log) : 
         return await ScoreSql.ReadPlaceAsync(connection.CreateCommand, guid, map, reach, verifiedOnly);
     }
 
+    public async Task<ReplayJob[]> QueuedReplaysAsync(int limit)
+    {
+        await using SqliteConnection connection = await OpenAsync();
+        await using SqliteCommand command = connection.CreateCommand();
+        return await ScoreSql.ReadQueuedAsync(command, limit);
+    }
+
     public async Task<(byte[] Data, string Hash)?> ReplayAsync(string map, string publicId)
     {
         await using SqliteConnection connection = await OpenAsync();

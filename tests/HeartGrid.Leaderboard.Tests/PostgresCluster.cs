@@ -105,12 +105,27 @@ public sealed class PostgresCluster : IDisposable
     /// <summary>Freezes (SIGSTOP) or thaws (SIGCONT) the server and every process of it: a hung server.</summary>
     public void Freeze(bool frozen)
     {
-        string postmaster = File.ReadLines(Path.Combine(Data, "postmaster.pid")).First().Trim();
-        (_, string children) = Run("pgrep", ["-P", postmaster], asUser: false);
-        string[] pids = [postmaster, .. children.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)];
-        Check(Run("kill", [frozen ? "-STOP" : "-CONT", .. pids], asUser: false), "kill");
+        string postmaster = Postmaster();
+        // The server first, so it starts no connection the list of its processes would miss (the service opens
+        // connections in the background).
+        if (frozen) Check(Run("kill", ["-STOP", postmaster], asUser: false), "kill");
+        string[] children = Children(postmaster);
+        if (children.Length > 0) Check(Run("kill", [frozen ? "-STOP" : "-CONT", .. children], asUser: false), "kill");
+        if (!frozen) Check(Run("kill", ["-CONT", postmaster], asUser: false), "kill");
         _frozen = frozen;
     }
+
+    /// <summary>Keeps the running server, and the connections it starts from now on, on the given cores (a bench's).</summary>
+    public void Pin(string cores)
+    {
+        string postmaster = Postmaster();
+        foreach (string pid in (string[])[postmaster, .. Children(postmaster)]) Check(Run("taskset", ["-pc", cores, pid], asUser: false), "taskset");
+    }
+
+    private string Postmaster() => File.ReadLines(Path.Combine(Data, "postmaster.pid")).First().Trim();
+
+    private string[] Children(string postmaster) =>
+        Run("pgrep", ["-P", postmaster], asUser: false).Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
     private void StartServer()
     {

@@ -42,7 +42,9 @@ public static class ReplayFixtures
         for (int seed = Genuine.Seed + 1; seed < Genuine.Seed + 50; seed++)
         {
             Replay other = Genuine with { Seed = seed };
-            if (ReplayPlayer.PlayHeadless(other) != Genuine.Result) return Altered(_ => other);
+            bool changed;
+            lock (Game) changed = ReplayPlayer.PlayHeadless(other) != Genuine.Result;
+            if (changed) return Altered(_ => other);
         }
         throw new InvalidOperationException("no other seed changes how the recorded battle ends; the fixture needs random draws that matter");
     }
@@ -103,7 +105,16 @@ public static class ReplayFixtures
 
     private static (Replay, byte[]) Record() => Record(null);
 
+    // The game's battle state is class-wide: two test classes recording or playing at once in this process would
+    // play each other's battles.
+    private static readonly Lock Game = new();
+
     private static (Replay, byte[]) Record(DailyChallenge? daily)
+    {
+        lock (Game) return RecordAlone(daily);
+    }
+
+    private static (Replay, byte[]) RecordAlone(DailyChallenge? daily)
     {
         Log.ConsoleEnabled = false;
         string data = Directory.CreateTempSubdirectory("heartgrid-lb-replay-").FullName;

@@ -76,6 +76,8 @@ public sealed class StoreFailureTests(SqliteFiles files) : IClassFixture<SqliteF
 
         public Task SetReplayStateAsync(string guid, string map, string hash, ReplayState state, string reason) => Fail<bool>();
 
+        public Task<ReplayJob[]> QueuedReplaysAsync(int limit) => Fail<ReplayJob[]>();
+
         public Task<(byte[] Data, string Hash)?> ReplayAsync(string map, string publicId) => Fail<(byte[], string)?>();
 
         public Task<StoredPlace?> PlaceAsync(string guid, string map, int reach, bool verifiedOnly) => Fail<StoredPlace?>();

@@ -98,7 +98,7 @@ internal static class RecordPopup
                 new Node("Player")
                 {
                     Size = new Vector2(0, 114),
-                    Components = { new Share(3), new VStack { Spacing = 4, Align = Align.Stretch } },
+                    Components = { new Share(3), new VStack { Spacing = 4, Align = Align.Stretch, Justify = Align.Center } },
                     Children = { new Node("Name") { Size = new Vector2(0, 66), Components = { name } }, formation },
                 },
                 new Node("Point") { Size = new Vector2(0, 70), Components = { new Share(2), point } },

@@ -61,9 +61,6 @@ public sealed class PopTip : Component
         sprite?.Alpha = 0;
     }
 
-    /// <summary>The pages of the tip showing, or last shown.</summary>
-    public IReadOnlyList<string> Pages => _pages;
-
     /// <summary>A stacked one-shot notice of the localised text (a text that is no key shows as it is).</summary>
     public void ShowUserTip(string text, float delay)
     {

@@ -19,6 +19,13 @@ public sealed class PopTipInstant : Singleton<PopTipInstant>
     public Template? tip;
     /// <summary>Canvas units between stacked notices, and between them and a pop-up they keep clear of.</summary>
     public float spacing = 12f;
+    /// <summary>
+    /// Where a screen wants the stack when no pop-up is in the way: given the stack's rectangle over the middle, the
+    /// rectangle to stand in instead; asked when a notice is shown, not every frame.
+    /// </summary>
+    public Func<Rect, Rect>? place;
+
+    private Vector2 _placed;
 
     public void Show(string text)
     {
@@ -31,6 +38,13 @@ public sealed class PopTipInstant : Singleton<PopTipInstant>
         Text? label = notice.GetComponentInChildren<Text>();
         if (label == null) Log.Error($"the notice template \"{tip.Path}\" has no text label");
         else label.Value = text;
+        _placed = Vector2.Zero;
+        if (place != null && Popups.Top == null)
+        {
+            Rect stack = StackRect();
+            Rect at = place(stack);
+            _placed = new Vector2(at.X - stack.X, at.Y - stack.Y);
+        }
         Stack();
     }
 
@@ -39,27 +53,33 @@ public sealed class PopTipInstant : Singleton<PopTipInstant>
     private void Stack()
     {
         if (grid == null || grid.ChildCount == 0) return;
-        float y = First();
+        (float x, float y) = First();
         for (int i = 0; i < grid.ChildCount; i++)
         {
             Node child = grid.GetChild(i);
-            child.Position = new Vector2(0, y);
+            child.Position = new Vector2(x, y);
             y -= child.Size.Y + spacing;
         }
     }
 
-    // Where the first notice's centre stands, up from the container's middle.
-    private float First()
+    // Where the first notice's centre stands, from the container's middle.
+    private (float X, float Y) First()
+    {
+        Rect stack = StackRect();
+        float height = stack.Height, top = grid!.GetChild(0).Size.Y / 2, middle = grid.WorldRect.Center.Y;
+        if (Popups.Top is not { } popup || Shown(popup.Node) is not Rect shown || !stack.Overlaps(shown)) return (_placed.X, _placed.Y);
+        float room = height + 2 * spacing, below = shown.Y - Runtime.CanvasOrigin.Y, above = Runtime.CanvasOrigin.Y + Runtime.CanvasSize.Y - shown.YMax;
+        if (below >= room || (above < room && below >= above)) return (0, shown.Y - spacing - top - middle);
+        return (0, shown.YMax + spacing + height - top - middle);
+    }
+
+    // The whole stack where it stands over the container's middle.
+    private Rect StackRect()
     {
         float height = -spacing;
         for (int i = 0; i < grid!.ChildCount; i++) height += grid.GetChild(i).Size.Y + spacing;
         Vector2 size = grid.GetChild(0).Size, middle = grid.WorldRect.Center;
-        float top = size.Y / 2;
-        var stack = new Rect(middle.X - size.X / 2, middle.Y + top - height, size.X, height);
-        if (Popups.Top is not { } popup || Shown(popup.Node) is not Rect shown || !stack.Overlaps(shown)) return 0;
-        float room = height + 2 * spacing, below = shown.Y - Runtime.CanvasOrigin.Y, above = Runtime.CanvasOrigin.Y + Runtime.CanvasSize.Y - shown.YMax;
-        if (below >= room || (above < room && below >= above)) return shown.Y - spacing - top - middle.Y;
-        return shown.YMax + spacing + height - top - middle.Y;
+        return new Rect(middle.X - size.X / 2, middle.Y + size.Y / 2 - height, size.X, height);
     }
 
     // What an open pop-up shows: its parts that leave the screen around them (not the shade over the whole screen).

@@ -33,11 +33,12 @@ public static class ServiceTemplates
 
     private static Node BuildNotice()
     {
-        var node = new Node { Size = new Vector2(960, 150) };
+        // Narrow enough to stand beside what a player acted on; a longer refusal takes a second line.
+        var node = new Node { Size = new Vector2(720, 150) };
         node.AddComponent(new Image { Color = new Color(0.1f, 0.1f, 0.14f, 0.88f), CornerRadius = 24, RaycastTarget = false });
         node.AddComponent<CanvasGroup>();
         node.AddComponent<UIAnimationV2>();
-        var label = new Node("text") { Size = new Vector2(920, 140) };
+        var label = new Node("text") { Size = new Vector2(680, 140) };
         label.AddComponent(new Text { FontSize = Presentation.Widgets.ReadableSize, BestFit = true });
         node.AddChild(label);
         node.AddComponent<TipNotice>();

@@ -157,14 +157,19 @@ public sealed class MessageTests : ServiceTest
             PopTip tip = PopTip.instance!;
             tip.ShowTip(lines.Replace('|', '\n'), 1);
             var shown = new List<string>();
+            var from = new List<int>();
             for (int frame = 0; frame < 60 * 10 && tip.sprite!.Alpha > 0.01f; frame++)
             {
-                if (shown.Count == 0 || shown[^1] != tip.textLabel!.Value) shown.Add(tip.textLabel!.Value);
+                if (shown.Count == 0 || shown[^1] != tip.textLabel!.Value)
+                {
+                    shown.Add(tip.textLabel!.Value);
+                    from.Add(frame);
+                }
                 Frames(1);
             }
 
             Assert.Equal(pages.Split('/'), shown);
-            Assert.Equal(pages.Split('/'), tip.Pages);
+            Assert.All(from.Skip(1).Zip(from), p => Assert.InRange(p.First - p.Second, 59, 61));
         }
         finally
         {

@@ -191,6 +191,7 @@ public sealed class BattleScene : IScene
             },
         });
         if (root.FindDeep("AbilityButton") is Node points) hover.counters.Add((points, "hover_points"));
+        root.AddComponent<NoticePlace>();
         var gridNode = new Node("GridLayout");
         GridLayout grid = gridNode.AddComponent(new GridLayout
         {

@@ -108,11 +108,12 @@ public sealed class CharactersScene : IScene
             Components = { new Anchored { At = Place.TopRight, Margin = new Vector2(16, 16) }, new Image { Color = Palette.Gold, CornerRadius = 38, RaycastTarget = false } },
             Children = { Widgets.Icon("Icon", "achievement", new Vector2(48, 48), Color.White).Node },
         };
-        Node price = Widgets.Label("Price", new Vector2(300, 100), 80, Palette.Gold, at: new Anchored { At = Place.Bottom, Margin = new Vector2(0, 40) }).Node;
+        // Not owned: the lock over the picture and the price under it, the card dimmed yet what it does still readable.
+        Node price = Widgets.Label("Price", new Vector2(170, 90), 72, Palette.Gold, at: new Anchored { At = Place.BottomLeft, Margin = new Vector2(20, 40) }).Node;
         var unknown = new Node("Unknown")
         {
-            Components = { Anchored.Fill(), new Image { Color = Color.FromBytes(0x0C, 0x0E, 0x18, 0xC8), CornerRadius = 40, RaycastTarget = false } },
-            Children = { price, Widgets.Icon("Icon", "lock", new Vector2(100, 100), Color.White).Node },
+            Components = { Anchored.Fill(), new Image { Color = Color.FromBytes(0x0C, 0x0E, 0x18, 0x90), CornerRadius = 40, RaycastTarget = false } },
+            Children = { price, Widgets.Icon("Icon", "lock", new Vector2(100, 100), Color.White, new Anchored { At = Place.TopLeft, Margin = new Vector2(55, 55) }).Node },
         };
         var card = new Node("card")
         {

@@ -69,6 +69,28 @@ public sealed class FloatingNumberTests : IDisposable
         Assert.True(longest * Frame <= flight + 0.1f, $"a square showed its number for {longest * Frame:0.00} s on end at x{speed}");
     }
 
+    [Fact]
+    public void Numbers_in_flight_when_the_picker_opens_finish_their_flight_and_none_rises_while_it_stays_open()
+    {
+        HeadlessBattle battle = HeadlessBattle.Begin("mp0", 1);
+        GameManager.money = 1000;
+        battle.Buy("money", 3, 3);
+        battle.Buy("money", 4, 4);
+        Node texts = Runtime.RootNodes.First(n => n.Name == "BattleScene").Find("Texts")!;
+        Color money = ColorPicker.Get("money");
+        int frame = 0;
+        while (!Shown(texts, money).Any() && frame++ < 60 * 10) battle.Step();
+        Assert.NotEmpty(Shown(texts, money));
+
+        // The picker pauses the game, as the skill tree and the pause menu do.
+        battle.OpenPicker();
+        battle.Step(60);
+        Assert.Equal(0f, HeartGrid.Engine.Timing.GameTime.TimeScale);
+        Assert.Empty(Shown(texts, money));
+        battle.Step(60 * 5);
+        Assert.Empty(Shown(texts, money));
+    }
+
     // Income numbers in flight: in the money colour, whatever their fade.
     private static IEnumerable<Node> Shown(Node texts, Color money)
     {

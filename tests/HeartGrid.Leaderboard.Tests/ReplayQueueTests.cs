@@ -1,20 +1,26 @@
+using System.Data.Common;
 using System.Net;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.RegularExpressions;
+using Microsoft.Data.Sqlite;
 using Npgsql;
 using static HeartGrid.Leaderboard.Tests.ServiceContract;
 
 namespace HeartGrid.Leaderboard.Tests;
 
 /// <summary>
-/// The verification queue in PostgreSQL: service processes share it, a process killed mid-verification (or restarted)
-/// loses no job and none is decided twice, what a process finds waiting at start is played (a database of the earlier
-/// version included), and the queue's bound holds across processes.
+/// The verification queue, in PostgreSQL chiefly: service processes share it, a process killed mid-verification (or
+/// restarted, on either store) loses no job and none is decided twice, what a process finds waiting at start is played
+/// (a database of the earlier version included), and the queue's bound holds across processes.
 /// </summary>
 [Collection("postgres-queue")]
-public sealed class PostgresQueueTests(PostgresDatabases postgres)
+public sealed class ReplayQueueTests(PostgresDatabases postgres) : IDisposable
 {
+    private readonly SqliteFiles _files = new();
+
+    public void Dispose() => _files.Dispose();
+
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(40);
 
     private static int Point => ReplayFixtures.Genuine.Result.Score;
@@ -45,17 +51,22 @@ public sealed class PostgresQueueTests(PostgresDatabases postgres)
         }
         await Task.WhenAll(uploads);
 
+        // Logged just after the verdict is stored.
+        for (int i = 0; i < 100 && !cutOff.All(guid => Verdicts(b.Output, guid) == 1); i++) await Task.Delay(50);
+
         Assert.All(players, guid => Assert.Equal("Verified", rows[guid].State));
         Assert.All(cutOff, guid => Assert.Equal((Claimant(b), 2), (rows[guid].By, rows[guid].Claims)));
-        AssertVerifiedAtMostOnce(players, a.Output + b.Output);
         Assert.All(cutOff, guid => Assert.Equal(1, Verdicts(b.Output, guid)));
+        AssertVerifiedAtMostOnce(players, a.Output + b.Output);
     }
 
-    [SkippableFact]
-    public async Task A_single_process_killed_with_jobs_waiting_plays_them_all_once_started_again()
+    [SkippableTheory]
+    [InlineData("SQLite")]
+    [InlineData("PostgreSQL")]
+    public async Task A_single_process_killed_with_jobs_waiting_plays_them_all_once_started_again(string store)
     {
-        Skip.If(postgres.SkipReason != null, postgres.SkipReason);
-        string database = postgres.NewDatabase();
+        Skip.If(store == "PostgreSQL" && postgres.SkipReason != null, postgres.SkipReason);
+        string database = store == "SQLite" ? _files.NewDatabase() : postgres.NewDatabase();
         string[] players;
         string firstLog;
         using (var first = new ServiceProcess(database, "--verify-workers", "1"))
@@ -123,7 +134,7 @@ public sealed class PostgresQueueTests(PostgresDatabases postgres)
         await InsertQueued(database, NewGuid(), [1, 2, 3]);
         await InsertQueued(database, NewGuid(), [4, 5, 6]);
         await Execute(database, "UPDATE replays SET claimed_hash = hash, claimed_by = '1@elsewhere', claims = 1, claimed_until = now() + interval '1 hour'");
-        using var host = new ServiceHost(database, ("verify-queue", "2"));
+        using var host = new ServiceHost(database, ("verify-queue", "2"), ("verify-workers", "1"));
         HttpClient client = host.CreateClient();
         string guid = NewGuid();
         await Post(client, "/score", Score(guid, ReplayFixtures.Map, Point, Wave));
@@ -140,7 +151,25 @@ public sealed class PostgresQueueTests(PostgresDatabases postgres)
         Assert.Equal(HttpStatusCode.ServiceUnavailable, full.StatusCode);
         Assert.True(full.Headers.RetryAfter?.Delta > TimeSpan.Zero, "no Retry-After");
         Assert.False(kept, "a replay turned away is still stored");
-        Assert.Equal((HttpStatusCode.OK, """{"state":"verified","reason":null}"""), again);
+        // Taken: answered at once, or "queued" on a machine too loaded to play it within the upload's patience.
+        Assert.True(again.Status is HttpStatusCode.OK or HttpStatusCode.Accepted, $"{again.Status} {again.Body}");
+        Assert.Equal("Verified", (await Decided(database, 1))[guid].State);
+    }
+
+    [SkippableFact]
+    public async Task The_same_replay_uploaded_again_after_its_verdict_is_verified_each_time_not_counted_as_cut_off()
+    {
+        Skip.If(postgres.SkipReason != null, postgres.SkipReason);
+        using var host = new ServiceHost(postgres.NewDatabase());
+        HttpClient client = host.CreateClient();
+        string guid = NewGuid();
+        await Post(client, "/score", Score(guid, ReplayFixtures.Map, Point, Wave));
+        string upload = ReplayUploadContract.Upload(guid, ReplayFixtures.Map, Point, Wave, ReplayFixtures.GenuineFile);
+
+        var answers = new List<(HttpStatusCode, string)>();
+        for (int i = 0; i <= PostgresReplayQueue.MaxClaims; i++) answers.Add(await Post(client, "/replay", upload));
+
+        Assert.All(answers, a => Assert.Equal((HttpStatusCode.OK, """{"state":"verified","reason":null}"""), a));
     }
 
     private sealed record Row(string State, string? By, int Claims);
@@ -213,13 +242,16 @@ public sealed class PostgresQueueTests(PostgresDatabases postgres)
 
     private static int Verdicts(string log, string guid) => Regex.Count(log, Regex.Escape($"by {PublicId.Of(guid)} Verified"));
 
+    // The claims where the queue is in the database.
     private static async Task<Dictionary<string, Row>> Rows(string database)
     {
-        await using var connection = new NpgsqlConnection(database);
+        bool postgres = database.Contains("Host=", StringComparison.Ordinal);
+        await using DbConnection connection = postgres ? new NpgsqlConnection(database) : new SqliteConnection($"Data Source={database};Pooling=false");
         await connection.OpenAsync();
-        await using var command = new NpgsqlCommand("SELECT guid, state, claimed_by, claims FROM replays", connection);
+        await using DbCommand command = connection.CreateCommand();
+        command.CommandText = postgres ? "SELECT guid, state, claimed_by, claims FROM replays" : "SELECT guid, state, NULL, 0 FROM replays";
         var rows = new Dictionary<string, Row>();
-        await using NpgsqlDataReader row = await command.ExecuteReaderAsync();
+        await using DbDataReader row = await command.ExecuteReaderAsync();
         while (await row.ReadAsync()) rows[row.GetString(0)] = new Row(row.GetString(1), row.IsDBNull(2) ? null : row.GetString(2), row.GetInt32(3));
         return rows;
     }
