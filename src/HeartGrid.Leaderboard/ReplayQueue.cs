@@ -37,7 +37,7 @@ public abstract class ReplayQueue(LeaderboardOptions options, TopLists lists, IL
         {
             string name = $"replay verifier {i + 1}";
             var finished = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-            // A thread of its own, at the lowest priority: a replay is seconds of processor work that must not hold up
+            // A thread of its own, at a low priority: a replay is seconds of processor work that must not hold up
             // the pool serving requests, nor take the core a request thread wakes on.
             new Thread(() =>
             {

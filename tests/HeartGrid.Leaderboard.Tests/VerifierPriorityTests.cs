@@ -2,11 +2,11 @@ using System.Globalization;
 
 namespace HeartGrid.Leaderboard.Tests;
 
-/// <summary>A verifier thread gives way to requests: the lowest priority for itself, the rest of the process untouched.</summary>
+/// <summary>A verifier thread gives way to requests: a low priority for itself, the rest of the process untouched.</summary>
 public sealed class VerifierPriorityTests
 {
     [SkippableFact]
-    public void Lowering_takes_the_calling_thread_to_the_lowest_priority_and_no_other()
+    public void Lowering_takes_the_calling_thread_to_nice_10_and_no_other()
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "nice values are read from /proc");
         int before = Nice();
@@ -15,7 +15,7 @@ public sealed class VerifierPriorityTests
         thread.Start();
         thread.Join();
 
-        Assert.Equal((true, 19), verifier);
+        Assert.Equal((true, 10), verifier);
         Assert.Equal(before, Nice());
     }
 
