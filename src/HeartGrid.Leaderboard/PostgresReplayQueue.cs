@@ -25,10 +25,8 @@ public sealed class PostgresReplayQueue : ReplayQueue
 {
     /// <summary>The queue's columns and index on the replays table, added to a database made by an earlier version.</summary>
     internal const string Schema =
-        "ALTER TABLE replays ADD COLUMN IF NOT EXISTS claimed_hash TEXT;" +
-        "ALTER TABLE replays ADD COLUMN IF NOT EXISTS claimed_by TEXT;" +
-        "ALTER TABLE replays ADD COLUMN IF NOT EXISTS claimed_until TIMESTAMPTZ;" +
-        "ALTER TABLE replays ADD COLUMN IF NOT EXISTS claims INTEGER NOT NULL DEFAULT 0;" +
+        "ALTER TABLE replays ADD COLUMN IF NOT EXISTS claimed_hash TEXT, ADD COLUMN IF NOT EXISTS claimed_by TEXT, " +
+        "ADD COLUMN IF NOT EXISTS claimed_until TIMESTAMPTZ, ADD COLUMN IF NOT EXISTS claims INTEGER NOT NULL DEFAULT 0;" +
         "CREATE INDEX IF NOT EXISTS replays_queued ON replays (time) WHERE state = 'Queued';";
 
     /// <summary>How long a claim holds without renewal; a dead process's job waits about this long for another.</summary>

@@ -34,6 +34,8 @@ public static class ScoreEndpoints
         var errors = Validation.Check(body, out string guid);
         Days(errors, body.map, options);
         if (errors.Count > 0) return TypedResults.ValidationProblem(errors);
+        // A day's board keeps the player's first score of the day: what comes after is practice, however it is sent.
+        if (DailyKey.TryParse(body.map, out _) && await store.PlaceAsync(guid, body.map!, 0) != null) return TypedResults.Ok(new UploadAnswer(false));
         bool stored = await store.SaveScoreAsync(guid, body.map!, body.point, body.wave, string.Join(',', body.chars ?? []), Now);
         if (stored) await lists.ScoreChangedAsync(body.map!, guid, body.point);
         return TypedResults.Ok(new UploadAnswer(stored));

@@ -34,6 +34,15 @@ public sealed class ReadableTextTests : IDisposable
         "characters/refused", "characters/new", "achievements", "achievements/detail", "settings", "settings/keys", "daily",
     ];
 
+    // What else a player reads in a battle: each tutorial card, a refusal, the hover tips, the picker, the coming
+    // wave unfolded, the help's pages and the end after a loss. Tall for now: their wide rows join with the battle's
+    // wide layout, which today draws every battle text under 14 pixels at 1600 × 900.
+    private static readonly string[] BattleReads =
+    [
+        "battle/tut", "battle/tut_star_wave", "battle/tut_build2", "battle/tut_merge", "battle/tut_high", "battle/refused",
+        "battle/hover_unit", "battle/hover_palette", "battle/abilities", "battle/forecast", "battle/help", "battle/help2", "battle/lost",
+    ];
+
     public static TheoryData<string, int, int, string> Cases()
     {
         var cases = new TheoryData<string, int, int, string>();
@@ -41,6 +50,9 @@ public sealed class ReadableTextTests : IDisposable
             foreach ((int w, int h) in new[] { (540, 960), (1600, 900) })
                 foreach (string lang in new[] { "en", "zh" })
                     cases.Add(state, w, h, lang);
+        foreach (string state in BattleReads)
+            foreach (string lang in new[] { "en", "zh" })
+                cases.Add(state, 540, 960, lang);
         return cases;
     }
 
@@ -125,8 +137,23 @@ public sealed class ReadableTextTests : IDisposable
             LaunchOptions.Language = null;
         }
         Runtime.SetCanvasWidth(CanvasViewport.ShapeWidth(width, height, Runtime.Reference));
-        Scenes.Load(state.Split('/')[0]);
-        Frames(30);
+        if (state == "battle/forecast") LaunchOptions.Announce = "star_2,steal,posion,solar,imp,sniperv";
+        try
+        {
+            Scenes.Load(state.Split('/')[0]);
+            Frames(30);
+        }
+        finally
+        {
+            LaunchOptions.Announce = null;
+        }
+        // What the battle states show, not the opening card over it.
+        if (BattleReads.Contains(state))
+            foreach (string card in (string[])["tut", "tut_build2"])
+            {
+                HeartGrid.Controls.TutorialStar.Find(card)?.Exit();
+                Frames(2);
+            }
         switch (state)
         {
             case "title/profile":
@@ -171,6 +198,46 @@ public sealed class ReadableTextTests : IDisposable
                 GridLayout.instance!.End(EndResult.WIN);
                 Frames(60 * 8);
                 break;
+            case "battle/tut" or "battle/tut_star_wave" or "battle/tut_build2" or "battle/tut_merge" or "battle/tut_high":
+                HeartGrid.Controls.TutorialStar.Find(state["battle/".Length..])!.Begin();
+                Frames(30);
+                break;
+            case "battle/refused":
+                GridLayout.instance!.Build("money", (2, 2));
+                PointerInput.MousePosition = GridLayout.instance.Vec2World((2, 2));
+                BattleSeams.ShowUserTip("build_scar");
+                Frames(20);
+                break;
+            case "battle/hover_unit":
+                GridLayout.instance!.Build("money", (2, 2));
+                PointerInput.MousePosition = GridLayout.instance.Vec2World((2, 2));
+                Frames(30);
+                break;
+            case "battle/hover_palette":
+                PointerInput.MousePosition = Shown(Runtime.RootNodes.First(r => Shown(r, "Palette") != null), "Palette")!.GetChild(0).WorldRect.Center;
+                Frames(30);
+                break;
+            case "battle/abilities":
+                GameManager.point = 3;
+                HeartGrid.Events.RandomAbility.instance!.OpenAndPopulate();
+                Frames(40);
+                break;
+            case "battle/forecast":
+                Frames(60);
+                Runtime.RootNodes.Select(r => r.GetComponentInChildren<ForecastView>()).First(f => f != null)!.ToggleUnfold();
+                Frames(10);
+                break;
+            case "battle/help":
+                Click("HelpButton");
+                break;
+            case "battle/help2":
+                Click("HelpButton");
+                Click("HelpNext");
+                break;
+            case "battle/lost":
+                GridLayout.instance!.End(EndResult.LOSE);
+                Frames(60 * 8);
+                break;
         }
         if (Opens.TryGetValue(state, out string? shown))
             Assert.True(Runtime.RootNodes.Any(r => Shown(r, shown) != null), $"{state}: \"{shown}\" did not open");
@@ -187,6 +254,17 @@ public sealed class ReadableTextTests : IDisposable
         ["characters/new"] = NewCharacterPanel.PopupName,
         ["achievements/detail"] = AchvDetailPanel.PopupName,
         ["settings/keys"] = KeysPanel.PopupName,
+        ["battle/tut"] = "tut",
+        ["battle/tut_star_wave"] = "tut_star_wave",
+        ["battle/tut_build2"] = "tut_build2",
+        ["battle/tut_merge"] = "tut_merge",
+        ["battle/tut_high"] = "tut_high",
+        ["battle/hover_unit"] = "Description",
+        ["battle/hover_palette"] = "Description",
+        ["battle/abilities"] = "AbilityPicker",
+        ["battle/forecast"] = "Event4",
+        ["battle/help"] = "Help",
+        ["battle/help2"] = "Help",
     };
 
     // A press and release on the middle of the topmost shown node of that name, scrolled into view as a player would,

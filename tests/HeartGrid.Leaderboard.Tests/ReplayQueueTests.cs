@@ -60,6 +60,25 @@ public sealed class ReplayQueueTests(PostgresDatabases postgres) : IDisposable
         AssertVerifiedAtMostOnce(players, a.Output + b.Output);
     }
 
+    [SkippableFact]
+    public async Task An_upload_verified_by_another_process_answers_with_the_verdict_and_is_marked_in_its_own_list()
+    {
+        Skip.If(postgres.SkipReason != null, postgres.SkipReason);
+        string database = postgres.NewDatabase();
+        using var a = new ServiceProcess(database, "--verify-workers", "1");
+        using var b = new ServiceProcess(database, "--verify-workers", "1");
+        string[] players = await Players(a.Http, 12);
+
+        (HttpStatusCode Status, string Body)[] answers = await Task.WhenAll(players.Select((guid, n) =>
+            Post(a.Http, "/replay", ReplayUploadContract.Upload(guid, ReplayFixtures.Map, Point, Wave, CopyFor(n)))));
+        Dictionary<string, Row> rows = await Rows(database);
+        string list = (await Post(a.Http, "/leaderboard", $$"""{"map":"{{ReplayFixtures.Map}}"}""")).Body;
+
+        Assert.Contains(rows.Values, r => r.By == Claimant(b));
+        Assert.All(answers, answer => Assert.Equal((HttpStatusCode.OK, """{"state":"verified","reason":null}"""), answer));
+        Assert.Equal(players.Length, Regex.Count(list, "\"verified\":true"));
+    }
+
     [SkippableTheory]
     [InlineData("SQLite")]
     [InlineData("PostgreSQL")]

@@ -100,6 +100,20 @@ public abstract class ReplayUploadContract(IDatabaseSource databases) : IDisposa
         Assert.Equal(ReplayFixtures.DailyFile, await client.GetByteArrayAsync($"/replay/{Day(0)}/{PublicId.Of(guid)}"));
     }
 
+    [SkippableFact]
+    public async Task A_day_s_board_keeps_the_player_s_first_score_and_a_later_better_one_changes_nothing()
+    {
+        HttpClient client = Start();
+        string guid = NewGuid();
+
+        string first = (await Post(client, "/score", Score(guid, Day(0), 100, 3))).Body;
+        string later = (await Post(client, "/score", Score(guid, Day(0), 900, 9))).Body;
+
+        Assert.Equal(("""{"stored":true}""", """{"stored":false}"""), (first, later));
+        JsonNode row = Assert.Single(JsonNode.Parse((await Post(client, "/leaderboard", $$"""{"map":"{{Day(0)}}"}""")).Body)!.AsArray())!;
+        Assert.Equal(100, (int)row["point"]!);
+    }
+
     public static TheoryData<string, int> DailyForgeries => new()
     {
         { "today's replay uploaded as yesterday's challenge", 0 },

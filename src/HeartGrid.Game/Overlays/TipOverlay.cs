@@ -54,11 +54,12 @@ public static class TipOverlay
     // for as long as it shows, so it hides neither the board nor the palette it tells of.
     private static Node Description(PopTip tips)
     {
-        Text text = Widgets.Label("Text", Vector2.Zero, BattleModels.ReadableSize, Palette.Ink, align: Place.Left, at: new Anchored { RelativeSize = Vector2.One, Margin = new(30, 12) });
+        // As much of the header as the board leaves, with thin margins: a unit's five lines at the readable size.
+        Text text = Widgets.Label("Text", Vector2.Zero, BattleModels.ReadableSize, Palette.Ink, align: Place.Left, at: new Anchored { RelativeSize = Vector2.One, Margin = new(24, 5) });
         var box = new Node("Description")
         {
-            Size = new(0, 300),
-            Components = { new Anchored { At = Place.Top, Margin = new(30, 20), RelativeSize = new(1, 0) }, new Image { Color = BattleControls.HelpBacking.WithAlpha(0.96f), CornerRadius = 24, RaycastTarget = false } },
+            Size = new(0, 310),
+            Components = { new Anchored { At = Place.Top, Margin = new(30, 10), RelativeSize = new(1, 0) }, new Image { Color = BattleControls.HelpBacking.WithAlpha(0.96f), CornerRadius = 24, RaycastTarget = false } },
             Children = { text.Node },
         };
         box.SetActive(false);

@@ -1,6 +1,7 @@
 using Com.Tessary.Language;
 using Com.Tessary.Singleton;
 using HeartGrid.Engine.UI;
+using HeartGrid.Presentation;
 using HeartGrid.Progress;
 
 namespace HeartGrid.Services;
@@ -43,8 +44,8 @@ public sealed class TopBanner : Singleton<TopBanner>
         Display(CommonLanguage.language == Language.EN ? english : $"{LanguageExtension.Localize(map, "Common")}\n<size={SubtitleSize}>{english}</size>");
     }
 
-    /// <summary>The English name's font size under the player's own.</summary>
-    public const int SubtitleSize = 40;
+    /// <summary>The English name's font size under the player's own: still readable, at the least size of a text the player reads.</summary>
+    public const int SubtitleSize = (int)BattleModels.ReadableSize;
 
     /// <summary>The "Common" lookup in English, whatever the current language.</summary>
     public static string Local(string st) => LanguageExtension.LocalizeIn(st, "Common", Language.EN);

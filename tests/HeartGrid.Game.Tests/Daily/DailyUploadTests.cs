@@ -1,10 +1,12 @@
 using System.Diagnostics;
 using System.Text;
 using System.Text.Json.Nodes;
+using HeartGrid.Battle;
 using HeartGrid.Battle.Headless;
 using HeartGrid.Daily;
 using HeartGrid.Engine;
 using HeartGrid.Engine.Net;
+using HeartGrid.Engine.UI;
 using HeartGrid.Game.Tests.Leaderboard;
 using HeartGrid.Game.Tests.Progress;
 using HeartGrid.Game.Tests.Replays;
@@ -26,6 +28,7 @@ public sealed class DailyUploadTests : SaveTest
 {
     public override void Dispose()
     {
+        ReplayScene.Leave();
         Web.Client = new HttpWebClient(Web.Timeout);
         NetworkManager.is_internet = false;
         if (Scenes.Get(Scenes.Battle) is BattleScene battle) battle.Map = null;
@@ -77,6 +80,23 @@ public sealed class DailyUploadTests : SaveTest
             var answer = await http.PostAsync("/leaderboard", new StringContent($$"""{"map":"{{today.Key}}"}""", Encoding.UTF8, "application/json"));
             JsonNode row = Assert.Single(JsonNode.Parse(await answer.Content.ReadAsStringAsync())!.AsArray())!;
             Assert.Equal((PublicId.Of(NetworkManager.Guid!), result.point, true), ((string)row["guid"]!, (int)row["point"]!, (bool)row["verified"]!));
+
+            // The challenge's screen shows today's board with the mark, and Watch plays the day's battle as it was played.
+            Scenes.Load(Scenes.Daily);
+            await Until(manager, () => Scenes.Current == Scenes.Daily);
+            NetworkManager.get_cache = [];
+            Runtime.RootNodes.Select(r => r.FindDeep("BoardButton")).First(n => n != null)!.GetComponent<Button>()!.Click();
+            await Until(manager, () => NetworkManager.get_cache.Count > 0 && NetworkManager.shown_map == today.Key);
+            RecordButton mine = manager.name_list[0];
+            Assert.True(mine.verified_img!.ActiveSelf);
+            mine.watch!.Click();
+            await Until(manager, () => Scenes.Current == ReplayScene.SceneName);
+            Assert.Equal(today.Formation, GridLayout.Formation);
+            Assert.Equal(today.Map, DungeonMaster.current_dungeon);
+            // Leaving puts the player's files back and opens the challenge's screen again.
+            ReplayScene.Leave();
+            await Until(manager, () => Scenes.Current == Scenes.Daily);
+            Assert.False(ReplayPlayer.Watching);
         }
         finally
         {
@@ -102,6 +122,8 @@ public sealed class DailyUploadTests : SaveTest
     private sealed class CountingClient(IWebClient inner) : IWebClient
     {
         public List<string> Answered { get; } = [];
+
+        public WebRequest Get(string url) => inner.Get(url);
 
         public WebRequest Post(string url, string contentType, byte[] body)
         {

@@ -24,6 +24,8 @@ public sealed class ReplayProofTests : IDisposable
 
     public void Dispose()
     {
+        // A replay left playing would keep every later battle's end from settling.
+        ReplayScene.Leave();
         Web.Client = new HttpWebClient(Web.Timeout);
         NetworkManager.is_internet = false;
         HeadlessBattle.ResetState();

@@ -280,7 +280,7 @@ public sealed class MessageTests : ServiceTest
 
     [Theory]
     [InlineData(Language.EN, "Twin Ponds")]
-    [InlineData(Language.CHS, "双子湖\n<size=40>Twin Ponds</size>")]
+    [InlineData(Language.CHS, "双子湖\n<size=56>Twin Ponds</size>")]
     public void The_banner_names_the_map_in_English_and_in_the_player_s_own_language_above_it(Language language, string shown)
     {
         var node = new Node("banner");

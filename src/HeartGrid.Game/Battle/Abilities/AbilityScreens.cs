@@ -29,7 +29,7 @@ internal static class AbilityScreens
         Text desc = Widgets.Label("Desc", new Vector2(0, 300), BattleModels.ReadableSize, Palette.Ink, align: Place.Top);
         Node offers = new("Offers") { Size = new Vector2(0, 290), Components = { new HStack { Spacing = 40, Justify = Align.Center, Align = Align.Center } } };
         Node learn = Wide("Learn", "learn", Palette.Accent);
-        Node all = Wide("All", "ability_all", Face);
+        Node all = Wide("All", "ability_all", Face, 1.7f);
         Node close = Wide("Close", "close", Face);
         var picker = new Node("AbilityPicker")
         {
@@ -39,7 +39,7 @@ internal static class AbilityScreens
             {
                 new Node("Card")
                 {
-                    Size = new Vector2(920, 1000),
+                    Size = new Vector2(1000, 1150),
                     Components =
                     {
                         new Image { Color = Palette.Panel, CornerRadius = 48 },
@@ -48,11 +48,11 @@ internal static class AbilityScreens
                     },
                     Children =
                     {
-                        Widgets.Label("Title", new Vector2(840, 90), 60, Palette.Gold, "choose_ability").Node,
+                        Widgets.Label("Title", new Vector2(900, 90), 60, Palette.Gold, "choose_ability").Node,
                         offers,
                         desc.Node,
                         new Node("Buttons") { Size = new Vector2(0, 120), Components = { new HStack { Spacing = 24, Align = Align.Stretch } }, Children = { learn, all, close } },
-                        Widgets.Label("Keys", new Vector2(840, 64), BattleModels.ReadableSize, Palette.Mist, "ability_keys").Node,
+                        Widgets.Label("Keys", new Vector2(900, 130), BattleModels.ReadableSize, Palette.Mist, "ability_keys").Node,
                     },
                 },
             },
@@ -88,9 +88,10 @@ internal static class AbilityScreens
             if (abilities.IsOpen) abilities.Close();
             else prompt.Offer();
         });
-        Image dot = new Node("RedDot") { Size = new Vector2(46, 46), Position = new Vector2(32, 32) }
-            .AddComponent(new Image { Color = Palette.Accent, CornerRadius = 23, RaycastTarget = false });
-        Text count = Widgets.Label("Count", new Vector2(46, 46), 30, Color.White, fit: false);
+        // Large enough for its count at the readable size.
+        Image dot = new Node("RedDot") { Size = new Vector2(72, 72), Position = new Vector2(36, 36) }
+            .AddComponent(new Image { Color = Palette.Accent, CornerRadius = 36, RaycastTarget = false });
+        Text count = Widgets.Label("Count", new Vector2(72, 72), BattleModels.ReadableSize, Color.White, fit: false);
         dot.Node.AddChild(count.Node);
         learn.AddChild(dot.Node);
         learn.AddComponent(new RedDotAbility { img = dot, txt = count });
@@ -198,10 +199,12 @@ internal static class AbilityScreens
         return round;
     }
 
-    private static Node Wide(string name, string key, Color color)
+    // A button of the picker's row, its share of the row by its label's length; the label on its face.
+    private static Node Wide(string name, string key, Color color, float share = 1)
     {
-        Node wide = Widgets.Grow(Widgets.Button(name, new Vector2(0, 120), color));
-        wide.Children.Add(Widgets.Label("Text", new Vector2(840, 90), BattleModels.ReadableSize, Palette.Ink, key).Node);
+        Node wide = Widgets.Button(name, new Vector2(0, 120), color);
+        wide.AddComponent(new Share(share));
+        wide.Children.Add(Widgets.Label("Text", Vector2.Zero, BattleModels.ReadableSize, Palette.Ink, key, at: new Anchored { RelativeSize = Vector2.One, Margin = new Vector2(12, 8) }).Node);
         return wide;
     }
 

@@ -31,7 +31,8 @@ internal static class EndPanel
         Text stats = Widgets.Label("Stats", new Vector2(0, 180), BattleModels.ReadableSize, Palette.Ink);
         Text name = Widgets.Label("Name", new Vector2(0, 64), BattleModels.ReadableSize, Palette.Mist);
         Text score = Widgets.Label("Score", new Vector2(0, 100), 72, Palette.Gold);
-        Text summary = Widgets.Label("Summary", new Vector2(0, 170), BattleModels.ReadableSize, Palette.Mist);
+        // Three lines at the readable size: the coins, the heart's and the units' losses, the money and merges.
+        Text summary = Widgets.Label("Summary", new Vector2(0, 195), BattleModels.ReadableSize, Palette.Mist);
         Text best = Widgets.Label("Best", new Vector2(420, 60), BattleModels.ReadableSize, Palette.Mist);
         // Of a day's challenge: whether this attempt was the day's scored one or practice.
         Text daily = Widgets.Label("Daily", new Vector2(0, 64), BattleModels.ReadableSize, Palette.Gold);
@@ -68,7 +69,7 @@ internal static class EndPanel
             {
                 new Image { Color = Palette.Panel, CornerRadius = 48 },
                 new Anchored { At = Place.Center, Offset = new Vector2(0, 40) },
-                new VStack { Padding = new Edges(56, 210, 56, 56), Spacing = 22, Align = Align.Stretch, Fit = Fit.Height },
+                new VStack { Padding = new Edges(56, 210, 56, 56), Spacing = 20, Align = Align.Stretch, Fit = Fit.Height },
             },
             Children =
             {

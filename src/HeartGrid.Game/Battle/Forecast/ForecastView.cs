@@ -31,6 +31,8 @@ public sealed class ForecastView : Component
     public const int Unfolded = 12;
 
     private const float CardWidth = 820;
+    /// <summary>A row's height folded (one line) and unfolded (two lines at the same size).</summary>
+    private const float RowHeight = 56, TallRow = 140;
 
     public Node? marks;
     public Node? card;
@@ -108,6 +110,10 @@ public sealed class ForecastView : Component
             bool used = r < shown && (r < _forecast.Events.Count || (r == 0 && _forecast.Events.Count == 0));
             rows[r].Row.SetActive(used);
             if (!used) continue;
+            // Unfolded, a row has room for an event's longer name on a second line.
+            float tall = _unfolded ? TallRow : RowHeight;
+            rows[r].Row.Size = new Vector2(rows[r].Row.Size.X, tall);
+            rows[r].Text.Node.Size = new Vector2(rows[r].Text.Node.Size.X, tall);
             if (_forecast.Events.Count == 0)
             {
                 rows[r].Icon.Node.SetActive(false);
@@ -210,10 +216,10 @@ public sealed class ForecastView : Component
         {
             var icon = new Image { RaycastTarget = false, PreserveAspect = true };
             Text text = Line("Text", Palette.Ink);
-            text.Node.Size = new(CardWidth - 126, 56);
+            text.Node.Size = new(CardWidth - 126, RowHeight);
             var row = new Node("Event" + r)
             {
-                Size = new(CardWidth - 56, 56),
+                Size = new(CardWidth - 56, RowHeight),
                 Components = { new HStack { Spacing = 14, Align = Align.Center } },
                 Children = { new Node("Icon") { Size = new(56, 56), Components = { icon } }, text.Node },
             };

@@ -83,14 +83,16 @@ public sealed class HoverTips : Component
     {
         string name = u.is_obs ? LanguageExtension.Localize(u.type, "Common") : u.FormatName();
         var text = new System.Text.StringBuilder(name);
+        int value = u.GetCurrentValue();
+        string sale = string.Format(CultureInfo.InvariantCulture, LanguageExtension.Localize(value < 0 ? "hover_remove" : "hover_sell", "Common"), MoneyText.Of(Math.Abs(value)));
+        // The numbers share a line, so the box over the header holds the unit's lines at the readable size.
         if (!u.is_obs)
         {
             text.Append('\n').Append(string.Format(CultureInfo.InvariantCulture, LanguageExtension.Localize("hover_stats", "Common"), (int)u.hp, (int)u.max_hp, u.def));
+            if (u.can_sell) text.Append(" · ").Append(sale);
             text.Append('\n').Append(LanguageExtension.Localize(u.type + "_cdesc", "Common"));
         }
-        int value = u.GetCurrentValue();
-        if (u.can_sell || u.is_obs)
-            text.Append('\n').Append(string.Format(CultureInfo.InvariantCulture, LanguageExtension.Localize(value < 0 ? "hover_remove" : "hover_sell", "Common"), MoneyText.Of(Math.Abs(value))));
+        else text.Append('\n').Append(sale);
         if (forecast?.Forecast is { } coming && coming.Struck(square.x, square.y))
         {
             string verdict = coming.Lethal(square.x, square.y) ? "forecast_lethal" : coming.Safe(square.x, square.y) ? "forecast_safe" : "hover_hurt";

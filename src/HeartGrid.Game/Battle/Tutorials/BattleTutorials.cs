@@ -51,7 +51,8 @@ public static class BattleTutorials
     {
         Node prompt = Overlay(root, "tut_build2");
         TutorialStar star = Prompt(prompt, "tut_build");
-        Node card = Panel(prompt, new Vector2(1000, 330), "tut_build", "tut_build", "Sprites/UI/upgrade", "tut_skip", star);
+        // Over the top rows, tall enough for the text at the readable size, clear of the palette and the marked square.
+        Node card = Panel(prompt, new Vector2(1000, 500), "tut_build", "tut_build", "Sprites/UI/upgrade", "tut_skip", star);
         card.AddComponent(new Anchored { At = Place.Top, Margin = new Vector2(0, 30) });
         card.AddComponent(new Button()).AddListener(() => CloseAfterClick(star));
 
@@ -133,7 +134,7 @@ public static class BattleTutorials
 
     private static Node Panel(Node parent, Vector2 size, string quest, string key, string icon, string hint, TutorialStar star)
     {
-        Text title = Widgets.Label("Title", new Vector2(size.X - 200, 84), 54, Palette.Gold, align: Place.Left);
+        Text title = Widgets.Label("Title", new Vector2(size.X - 200, 84), Widgets.ReadableSize, Palette.Gold, align: Place.Left);
         star.OnBegin.Add(() => title.Value = Title(quest));
         var card = new Node("Card")
         {
