@@ -108,7 +108,8 @@ public static class BattleBench
 
     // The same battle twice: the first pays for what the runtime compiles on the way (its cost is printed apart),
     // the second is the steady figure. The scene's first frame starts every component the scene built (the pool of
-    // floating numbers makes its texts then): that is the scene's cost, printed apart, not the battle's.
+    // floating numbers makes its texts then): that is the scene's cost, printed apart, not the battle's. So is the
+    // last frame's, which ends the battle: a win saves the player's record to its file then.
     private static void WholeBattle()
     {
         // The sound table and its clips load on the first sound; that one-off is not the battle's.
@@ -116,18 +117,27 @@ public static class BattleBench
         foreach (string run in (string[])["first (warming up)", "steady"])
         {
             HeadlessBattle battle = FullBoard();
-            long start = GC.GetAllocatedBytesForCurrentThread();
+            long first = GC.GetAllocatedBytesForCurrentThread();
             battle.Step();
-            start = GC.GetAllocatedBytesForCurrentThread() - start;
-            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            first = GC.GetAllocatedBytesForCurrentThread() - first;
+            long bytes = 0, last = 0;
             long t0 = Stopwatch.GetTimestamp();
-            BattleReport report = battle.Run(60 * 60 * 60, b => b.ReleaseLock());
+            while (battle.Running && battle.Frames < 60 * 60 * 60)
+            {
+                battle.ReleaseLock();
+                long b0 = GC.GetAllocatedBytesForCurrentThread();
+                battle.Step();
+                long b = GC.GetAllocatedBytesForCurrentThread() - b0;
+                if (battle.Running) bytes += b;
+                else last = b;
+            }
             double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-            int frames = report.Frames - 1;
+            BattleReport report = battle.Report;
+            int frames = report.Frames - 1, between = report.Frames - 2;
             Console.WriteLine($"whole battle, {LargestMap}, {run}: {report.Outcome} at wave {report.Waves} after {report.Frames} frames, " +
-                $"{Harness.Time(ms / frames)} and {bytes / (double)frames:0.#} B allocated per frame after the first ({bytes:N0} B in all; " +
-                $"the first {start / 1024.0:0.#} KiB), {frames / 60.0 / (ms / 1000):0} x real time");
+                $"{Harness.Time(ms / frames)} a frame after the first, {frames / 60.0 / (ms / 1000):0} x real time; allocated " +
+                $"{bytes:N0} B in the {between:N0} frames between the first and the last ({bytes / (double)between:0.##} B a frame), " +
+                $"{first / 1024.0:0.#} KiB in the first, {last:N0} B in the last");
         }
     }
 }

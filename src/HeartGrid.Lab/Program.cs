@@ -13,7 +13,7 @@ int errors = 0;
 Log.AddSink((level, _) =>
 {
     if (level == LogLevel.Error) Interlocked.Increment(ref errors);
-});
+}, LogLevel.Error);
 if (args is ["--help"] or ["-h"])
 {
     Console.WriteLine(LabOptions.Help);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 
 namespace HeartGrid.Engine.Diagnostics;
 
@@ -19,7 +20,7 @@ public static class Log
     /// <summary>The most distinct warnings and errors remembered; past it the memory starts afresh.</summary>
     private const int Remembered = 256;
 
-    private static readonly List<Action<LogLevel, string>> Sinks = [];
+    private static readonly List<(Action<LogLevel, string> Sink, LogLevel Least)> Sinks = [];
     private static readonly Dictionary<(LogLevel, string), Repeats> Recent = [];
 
     /// <summary>Seconds on a steady clock, by which repeats are counted; a test sets its own.</summary>
@@ -31,16 +32,44 @@ public static class Log
     /// <summary>The least level standard error shows; the sinks receive every line.</summary>
     public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
 
-    /// <summary>Adds a sink; it has seen nothing yet, so every line is written again the next time it comes.</summary>
-    public static void AddSink(Action<LogLevel, string> sink)
+    /// <summary>
+    /// Adds a sink of the lines from <paramref name="least"/> up; it has seen nothing yet, so every line is written
+    /// again the next time it comes.
+    /// </summary>
+    public static void AddSink(Action<LogLevel, string> sink, LogLevel least = LogLevel.Info)
     {
-        Sinks.Add(sink);
+        lock (Sinks) Sinks.Add((sink, least));
         ForgetRepeats();
     }
 
-    public static void RemoveSink(Action<LogLevel, string> sink) => Sinks.Remove(sink);
+    public static void RemoveSink(Action<LogLevel, string> sink)
+    {
+        lock (Sinks)
+            for (int i = 0; i < Sinks.Count; i++)
+                if (Sinks[i].Sink == sink)
+                {
+                    Sinks.RemoveAt(i);
+                    return;
+                }
+    }
+
+    /// <summary>Whether a line of this level reaches standard error or a sink: one that reaches nothing need not be made.</summary>
+    public static bool Wants(LogLevel level)
+    {
+        if (ConsoleEnabled && level >= ConsoleLevel) return true;
+        lock (Sinks)
+            for (int i = 0; i < Sinks.Count; i++)
+                if (level >= Sinks[i].Least) return true;
+        return false;
+    }
 
     public static void Info(string message) => Write(LogLevel.Info, message);
+
+    /// <summary>An info line with values in it, made only when something reads it: the battle notes every event.</summary>
+    public static void Info(ref InfoLine message)
+    {
+        if (message.Wanted) Write(LogLevel.Info, message.ToStringAndClear());
+    }
 
     public static void Warning(string message) => Write(LogLevel.Warning, message);
 
@@ -71,7 +100,8 @@ public static class Log
             }
         }
         if (ConsoleEnabled && level >= ConsoleLevel) Console.Error.WriteLine(Format(level, message));
-        for (int i = 0; i < Sinks.Count; i++) Sinks[i](level, message);
+        for (int i = 0; i < Sinks.Count; i++)
+            if (level >= Sinks[i].Least) Sinks[i].Sink(level, message);
     }
 
     /// <summary>Forgets which lines were written, so each is written again the next time it comes.</summary>
@@ -89,4 +119,27 @@ public static class Log
         LogLevel.Error => "error: " + message,
         _ => message,
     };
+}
+
+/// <summary>The text of an info line, formatted only when the log wants it (<see cref="Log.Wants"/>).</summary>
+[InterpolatedStringHandler]
+public ref struct InfoLine
+{
+    private DefaultInterpolatedStringHandler _text;
+
+    public InfoLine(int literalLength, int formattedCount, out bool wanted)
+    {
+        Wanted = wanted = Log.Wants(LogLevel.Info);
+        _text = wanted ? new DefaultInterpolatedStringHandler(literalLength, formattedCount) : default;
+    }
+
+    internal bool Wanted { get; }
+
+    public void AppendLiteral(string value) => _text.AppendLiteral(value);
+
+    public void AppendFormatted<T>(T value) => _text.AppendFormatted(value);
+
+    public void AppendFormatted<T>(T value, string? format) => _text.AppendFormatted(value, format);
+
+    internal string ToStringAndClear() => _text.ToStringAndClear();
 }

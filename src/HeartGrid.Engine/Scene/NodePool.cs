@@ -15,6 +15,7 @@ internal sealed class NodePool(Template template)
     // Built once, never in the tree: what a kept node is set back to.
     private Node? _fresh;
     private bool _renewable;
+    private int _made;
 
     /// <summary>A kept node set back to as built, or null when none is kept.</summary>
     public Node? Take()
@@ -32,6 +33,8 @@ internal sealed class NodePool(Template template)
     {
         node.Pool = this;
         node.ClearReshaped();
+        // Room for every node it ever made, so keeping one never grows the store.
+        _free.EnsureCapacity(++_made);
         if (_fresh != null) return;
         _fresh = template.Build();
         string? refused = _fresh.FirstUnrenewable();

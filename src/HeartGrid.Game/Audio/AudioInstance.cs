@@ -16,7 +16,9 @@ public sealed class AudioInstance : Component
     public Voice source = new();
     /// <summary>Seconds spent silent since the voice was last started.</summary>
     public float notPlayedCounter;
+    // Running while the voice fades out; kept with its steps for the next fade, so a fade allocates nothing.
     private Routine? _fade;
+    private FadeOut? _fadeOut;
 
     /// <summary>The volume chosen by <see cref="Init"/>, with its random spread.</summary>
     public float chosenVolume { get; private set; } = 1f;
@@ -41,7 +43,6 @@ public sealed class AudioInstance : Component
         notPlayedCounter = 0;
         source.Volume = 1f;
         StopRoutine(_fade);
-        _fade = null;
     }
 
     public void Stop() => source.Stop();
@@ -50,7 +51,9 @@ public sealed class AudioInstance : Component
     public void StopFade(float time)
     {
         if (_fade is { IsRunning: true }) return;
-        _fade = StartRoutine(Fade(time));
+        _fadeOut ??= new FadeOut(this);
+        _fadeOut.Begin(time);
+        _fade = RestartRoutine(_fade, _fadeOut);
     }
 
     /// <summary>Playing and not fading out.</summary>
@@ -73,15 +76,34 @@ public sealed class AudioInstance : Component
         source.Release();
     }
 
-    private IEnumerator Fade(float time)
+    /// <summary>The volume falling to nothing over the fade's time, one step a frame; then the voice stops.</summary>
+    private sealed class FadeOut(AudioInstance owner) : IEnumerator
     {
-        float elapsed = 0;
-        while (elapsed < time)
+        private float _time;
+        private bool _begun;
+        private float _elapsed;
+
+        public object? Current => null;
+
+        public void Begin(float time) => (_time, _begun) = (time, false);
+
+        public bool MoveNext()
         {
-            source.Volume = 1f - elapsed / time;
-            yield return null;
-            elapsed += GameTime.DeltaTime;
+            if (!_begun)
+            {
+                _begun = true;
+                _elapsed = 0;
+            }
+            else _elapsed += GameTime.DeltaTime;
+            if (_elapsed < _time)
+            {
+                owner.source.Volume = 1f - _elapsed / _time;
+                return true;
+            }
+            owner.source.Stop();
+            return false;
         }
-        source.Stop();
+
+        public void Reset() => throw new NotSupportedException();
     }
 }

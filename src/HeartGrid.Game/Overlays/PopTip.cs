@@ -28,7 +28,9 @@ public sealed class PopTip : Component
     public CanvasGroup? static_sprite;
     public Text? static_text;
     private Routine? _tip;
+    private TipSteps? _steps;
     private readonly List<string> _pages = [];
+    private readonly StringBuilder _page = new();
 
     protected override void Awake()
     {
@@ -51,7 +53,10 @@ public sealed class PopTip : Component
         this.delay = delay;
         StopRoutine(_tip);
         Paginate(shown);
-        _tip = StartRoutine(Tip());
+        // A tip comes with every wave: its steps and routine are made once and run again.
+        _steps ??= new TipSteps(this);
+        _steps.Begin();
+        _tip = RestartRoutine(_tip, _steps);
     }
 
     /// <summary>Ends the tip line at once, mid-page or mid-fade.</summary>
@@ -98,7 +103,13 @@ public sealed class PopTip : Component
         float size = textLabel.FontSize * Text.Scale;
         Vector2 box = textLabel.Node.Size;
         int room = TextLines.Fitting(size, box.Y), used = 0;
-        var page = new StringBuilder();
+        // A text that fits is its own single page, as a wave's announcement mostly is.
+        if (TextLines.Count(shown, size, box.X) <= room)
+        {
+            _pages.Add(shown);
+            return;
+        }
+        StringBuilder page = _page.Clear();
         foreach (string line in shown.Split('\n'))
         {
             int lines = TextLines.Count(line, size, box.X);
@@ -114,21 +125,41 @@ public sealed class PopTip : Component
         _pages.Add(page.ToString());
     }
 
-    private IEnumerator Tip()
+    /// <summary>Each page for the tip's delay, then the fade, one step a frame.</summary>
+    private sealed class TipSteps(PopTip owner) : IEnumerator
     {
-        popTip?.SetActive(true);
-        foreach (string page in _pages)
+        private int _next;
+        private bool _fading;
+        private float _elapsed;
+        private readonly WaitSeconds _wait = new(0);
+
+        public object? Current { get; private set; }
+
+        public void Begin() => (_next, _fading, Current) = (0, false, null);
+
+        public bool MoveNext()
         {
-            sprite?.Alpha = 1;
-            textLabel?.Value = page;
-            yield return new WaitSeconds(delay);
+            if (_next == 0 && !_fading) owner.popTip?.SetActive(true);
+            if (_next < owner._pages.Count)
+            {
+                owner.sprite?.Alpha = 1;
+                owner.textLabel?.Value = owner._pages[_next++];
+                _wait.Seconds = owner.delay;
+                Current = _wait;
+                return true;
+            }
+            Current = null;
+            if (!_fading)
+            {
+                _fading = true;
+                _elapsed = 0;
+            }
+            else _elapsed += GameTime.DeltaTime;
+            if (_elapsed >= owner.time) return false;
+            owner.sprite?.Alpha -= GameTime.DeltaTime / owner.time;
+            return true;
         }
-        float elapsed = 0;
-        while (elapsed < time)
-        {
-            sprite?.Alpha -= GameTime.DeltaTime / time;
-            yield return null;
-            elapsed += GameTime.DeltaTime;
-        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 }

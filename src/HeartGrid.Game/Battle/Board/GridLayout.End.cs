@@ -432,7 +432,7 @@ public sealed partial class GridLayout
     {
         Color color = ColorPicker.Get(col);
         bool red = ColorPicker.colors.TryGetValue("red", out Color r) && r == color;
-        if (_floats == null || _floats.Squares != width * height) _floats = new FloatStack(width * height);
+        _floats ??= new FloatStack(width * height);
         float below = _floats.Below(x + y * width, GameTime.UnscaledTime);
         BattleSeams.PopText(num, Vec2World((x, y)) + new Vector2(0, FloatLift - below), color, red ? 60 : 56, red);
     }

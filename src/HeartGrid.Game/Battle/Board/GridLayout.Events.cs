@@ -7,7 +7,9 @@ namespace HeartGrid.Battle;
 public sealed partial class GridLayout
 {
     // Kept between frames: a strike ticks every frame.
+    // Kept, and sized at the battle's start to a whole side: a strike's or a poison tick's front row allocates nothing.
     private readonly List<Obj> _front = [];
+    private readonly List<Obj> _poisoned = [];
 
     /// <summary>One tick of a strike on the front row of a side; defence at or above def_comp stops it.</summary>
     public void SingleStar(float number, int dir, float def_comp)
@@ -19,7 +21,8 @@ public sealed partial class GridLayout
     /// <summary>One poison tick: every front unit of side 0 loses a defence point for good.</summary>
     public void Posion(float number)
     {
-        foreach (Obj o in GetFrontObjs(0))
+        GetFrontObjs(0, _poisoned);
+        foreach (Obj o in _poisoned)
         {
             o.go?.Find("def_up_par")?.GetComponent<ParticleEmitter>()?.Play();
             o.AddDef(-1);

@@ -79,10 +79,9 @@ public sealed partial class GridLayout : Singleton<GridLayout>
     public readonly List<Node> level_objs = [];
     private bool start_block;
     private bool _created;
-    private int _labelWaves = int.MinValue;
-    private int _labelMaxWave = int.MinValue;
-    private Language _labelLanguage;
-    private string _waveLabel = "";
+    // Every wave's label of the map in the language, made with the battle: a wave's start builds no text.
+    private string?[] _waveLabels = [];
+    private (int Max, Language Language) _waveLabelsOf = (int.MinValue, default);
     private int _shownStage = int.MinValue;
     private Language _stageLanguage;
 
@@ -229,6 +228,8 @@ public sealed partial class GridLayout : Singleton<GridLayout>
         // A look at events or at the end is for what it shows; the tutorial's cards would cover it.
         if (!LaunchOptions.Rehearsal && !BattleSeams.IsFinished("tut_star")) Invoke(TutStar, 0.5f);
         ConfigureEvents(CurrentMap);
+        if (RandomEventManager.instance is { } events)
+            for (int w = 0; w <= max_wave + 1; w++) Announcement(events, w);
         PresentEvents();
     }
 
@@ -240,9 +241,18 @@ public sealed partial class GridLayout : Singleton<GridLayout>
     {
         int squares = AviableSqureCount();
         GetModel("grass")?.Warm(squares);
-        int bars = squares + Math.Max(width, height);
+        int side = Math.Max(width, height);
+        int bars = squares + side;
         hp_bar?.Warm(bars);
         progress_bar?.Warm(bars);
+        hp_grid?.ReserveChildren(bars);
+        progress_grid?.ReserveChildren(bars);
+        world_gen?.ReserveChildren(2 * bars);
+        _front.EnsureCapacity(side);
+        _poisoned.EnsureCapacity(side);
+        if (_floats == null || _floats.Squares != width * height) _floats = new FloatStack(width * height);
+        foreach (Obj o in map) o.ReadySquash(this);
+        for (int w = 0; w <= max_wave + 1; w++) WaveLabel(w);
         death_par?.Warm(BurstsAhead);
         fuse_par?.Warm(BurstsAhead);
         AudioManager.Warm(Voices);
@@ -254,7 +264,7 @@ public sealed partial class GridLayout : Singleton<GridLayout>
         isLock = false;
         cal_flag = true;
         RandomEventManager.instance?.SignalEvents();
-        GameManager.per_turn_stats = new PerTurnStats();
+        GameManager.per_turn_stats.Clear();
     }
 
     /// <summary>Starts another pass of the map's schedule.</summary>
@@ -425,21 +435,49 @@ public sealed partial class GridLayout : Singleton<GridLayout>
         RandomEventManager? manager = RandomEventManager.instance;
         if (manager != null && manager.cache_event.Count > 0)
         {
-            string text = "";
-            bool first = true;
             int w = waves;
             foreach (EventInfo e in manager.cache_event)
             {
                 if (e.wave != w || e.name == "star_0") continue;
-                string key = e.name.Contains("star_", StringComparison.Ordinal) ? e.name : e.name.Split('_')[0];
-                text += (first ? "" : "\n") + LanguageExtension.Localize(key, "Common");
-                first = false;
                 BattleSeams.PlaySound("amp");
                 if (e.name.Contains("sniper", StringComparison.Ordinal)) BattleSeams.DoEvent(e.name);
             }
+            string text = Announcement(manager, w);
             if (text.Length > 0) BattleSeams.ShowTip(text, 2);
         }
         isLock = true;
+    }
+
+    // Each wave's announcement with the events and the language it was made of (at the battle's start for its
+    // waves): the lock between waves builds no text while they stand as they were.
+    private readonly Dictionary<int, (string Text, List<string> Events, Language Language)> _announcements = [];
+
+    private string Announcement(RandomEventManager manager, int w)
+    {
+        Language language = CommonLanguage.language;
+        if (_announcements.TryGetValue(w, out var made) && made.Language == language && SameEvents(manager, w, made.Events)) return made.Text;
+        var events = new List<string>();
+        string text = "";
+        foreach (EventInfo e in manager.cache_event)
+        {
+            if (e.wave != w || e.name == "star_0") continue;
+            string key = e.name.Contains("star_", StringComparison.Ordinal) ? e.name : e.name.Split('_')[0];
+            text += (events.Count == 0 ? "" : "\n") + LanguageExtension.Localize(key, "Common");
+            events.Add(e.name);
+        }
+        _announcements[w] = (text, events, language);
+        return text;
+    }
+
+    private static bool SameEvents(RandomEventManager manager, int w, List<string> made)
+    {
+        int n = 0;
+        foreach (EventInfo e in manager.cache_event)
+        {
+            if (e.wave != w || e.name == "star_0") continue;
+            if (n == made.Count || made[n++] != e.name) return false;
+        }
+        return n == made.Count;
     }
 
     private void RunBuildQueue()
@@ -456,15 +494,24 @@ public sealed partial class GridLayout : Singleton<GridLayout>
 
     // The text is made only when a number in it or the language changes: the wave counter and the wave's banner
     // share it, and a running battle allocates nothing here.
-    private string WaveLabel()
+    private string WaveLabel() => WaveLabel(waves);
+
+    private string WaveLabel(int w)
     {
-        int w = waves, m = max_wave;
+        int m = max_wave;
         Language language = CommonLanguage.language;
-        if (w == _labelWaves && m == _labelMaxWave && language == _labelLanguage) return _waveLabel;
-        (_labelWaves, _labelMaxWave, _labelLanguage) = (w, m, language);
-        _waveLabel = LanguageExtension.Localize("ui_wave", "Common").Replace("{0}", string.Format(CultureInfo.InvariantCulture, "{0}/{1}", w, m));
-        return _waveLabel;
+        if (_waveLabelsOf != (m, language))
+        {
+            _waveLabels = new string?[m + 2];
+            _waveLabelsOf = (m, language);
+        }
+        // Past the map's length, as the waves loop, each label is made when shown.
+        if (w < 0 || w >= _waveLabels.Length) return WaveText(w, m);
+        return _waveLabels[w] ??= WaveText(w, m);
     }
+
+    private static string WaveText(int w, int m) =>
+        LanguageExtension.Localize("ui_wave", "Common").Replace("{0}", string.Format(CultureInfo.InvariantCulture, "{0}/{1}", w, m));
 
     private void RefreshWaveLabel()
     {

@@ -390,6 +390,14 @@ public sealed partial class Obj
         _shownRank = r;
     }
 
+    /// <summary>Makes the square's squash and its routine ahead, so its first hurt or heal in a battle allocates nothing.</summary>
+    internal void ReadySquash(GridLayout grid)
+    {
+        _squash ??= new Squash(this);
+        // Its target unset, the squash ends at its first step: the routine stands ready, not running.
+        C ??= grid.RestartRoutine(null, _squash);
+    }
+
     private void StartScale(bool hurt)
     {
         GridLayout? grid = GridLayout.instance;

@@ -8,4 +8,7 @@ public sealed class PerTurnStats
 
     /// <summary>Merges this wave.</summary>
     public int merge_count;
+
+    /// <summary>Back to a new wave's zeros.</summary>
+    public void Clear() => (money_gain, merge_count) = (0, 0);
 }

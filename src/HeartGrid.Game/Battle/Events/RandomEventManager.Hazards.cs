@@ -3,47 +3,90 @@ using HeartGrid.Battle;
 using HeartGrid.Engine;
 using HeartGrid.Engine.Diagnostics;
 using HeartGrid.Engine.Scene;
+using HeartGrid.Engine.Timing;
 
 namespace HeartGrid.Events;
 
 // The timed hazards: each advances on simulated time, so it follows the game speed and stands still while paused.
 public sealed partial class RandomEventManager
 {
-    public IEnumerator StealC()
+    /// <summary>
+    /// A timed hazard, one step a frame: the steal (its effect for 8 s), the solar dimming (healing halved for 16 s) and
+    /// the poison (a defence point off the top row at once and at every second of its 8 s).
+    /// </summary>
+    private sealed class Hazard(RandomEventManager owner) : IEnumerator
     {
-        PlayNamed("steal");
-        BattleSeams.PlaySound("attract");
-        for (float elapsed = 0; elapsed < 8; elapsed += Delta) yield return null;
-    }
+        public enum Kind { Steal, Solar, Poison }
 
-    public IEnumerator SolarC()
-    {
-        Formula.heal_mul = 0.5f;
-        for (float elapsed = 0; elapsed < 16; elapsed += Delta) yield return null;
-        EndSolarC();
-    }
+        private Kind _kind;
+        private bool _begun;
+        private float _elapsed;
+        private float _tick;
 
-    public IEnumerator PosionC()
-    {
-        float tick_timer = 0;
-        BattleSeams.PlaySound("rain_short");
-        GridLayout.instance?.Posion(0.06f);
-        PlayNamed("posion");
-        float elapsed = 0;
-        while (true)
+        public Routine? Routine { get; set; }
+
+        public object? Current => null;
+
+        public Hazard Begin(Kind kind)
         {
-            tick_timer += Delta;
-            if (tick_timer > 1)
+            (_kind, _begun) = (kind, false);
+            return this;
+        }
+
+        public bool MoveNext() => _kind switch
+        {
+            Kind.Steal => Wait(8),
+            Kind.Solar => Wait(16),
+            _ => Poison(),
+        };
+
+        private bool Wait(float length)
+        {
+            if (!_begun)
             {
-                PlayNamed("posion");
+                _begun = true;
+                _elapsed = 0;
+                if (_kind == Kind.Steal)
+                {
+                    owner.PlayNamed("steal");
+                    BattleSeams.PlaySound("attract");
+                }
+                else Formula.heal_mul = 0.5f;
+            }
+            else _elapsed += Delta;
+            if (_elapsed < length) return true;
+            if (_kind == Kind.Solar) EndSolarC();
+            return false;
+        }
+
+        private bool Poison()
+        {
+            if (!_begun)
+            {
+                _begun = true;
+                _tick = 0;
                 BattleSeams.PlaySound("rain_short");
-                tick_timer = 0;
+                GridLayout.instance?.Posion(0.06f);
+                owner.PlayNamed("posion");
+                _elapsed = 0;
+            }
+            else
+            {
+                _elapsed += Delta;
+                if (_elapsed >= 8) return false;
+            }
+            _tick += Delta;
+            if (_tick > 1)
+            {
+                owner.PlayNamed("posion");
+                BattleSeams.PlaySound("rain_short");
+                _tick = 0;
                 GridLayout.instance?.Posion(0.03f);
             }
-            yield return null;
-            elapsed += Delta;
-            if (elapsed >= 8) yield break;
+            return true;
         }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     public IEnumerator OceanC()

@@ -59,8 +59,19 @@ public sealed partial class RandomEventManager : StaticInstance<RandomEventManag
 
     // Every routine this manager started, so the end of a battle stops them all, not only the latest strike.
     private readonly List<Routine> _running = [];
+    // Strikes and timed hazards come with every wave: each is run again once its last run is over.
+    private readonly List<StrikeRun> _strikes = [];
+    private readonly List<Hazard> _hazards = [];
     // Strikes now holding the rain loop: it fades when the last of them ends, so overlapping strikes leave no loop behind.
     private int _rainHolders;
+
+    // A wave's strikes and hazards, made with the scene.
+    protected override void Awake()
+    {
+        base.Awake();
+        for (int i = 0; i < 4; i++) _strikes.Add(new StrikeRun(this));
+        for (int i = 0; i < 3; i++) _hazards.Add(new Hazard(this));
+    }
 
     public void SignalEvents()
     {
@@ -90,7 +101,7 @@ public sealed partial class RandomEventManager : StaticInstance<RandomEventManag
         {
             List<ParticleEmitter?> rain = id.Contains("star_", StringComparison.Ordinal) ? par : deathgod_par;
             if (Strike(id, GridLayout.waves) is (int n, float number))
-                Star(number, n, GridLayout.instance?.wave_gap ?? 0, () => RainOn(rain, n), () => RainOff(rain, n), null);
+                StarC = Run(FreeStrike().Begin(number, n, GridLayout.instance?.wave_gap ?? 0, rain));
             return;
         }
         switch (id)
@@ -100,12 +111,12 @@ public sealed partial class RandomEventManager : StaticInstance<RandomEventManag
                 break;
             case "steal":
                 GetBuff(id)?.InitAndGo(8);
-                Run(StealC());
+                Run(FreeHazard().Begin(Hazard.Kind.Steal));
                 break;
             case "posion":
                 GetBuff(id)?.InitAndGo(8);
                 StopRoutine(posion_c);
-                posion_c = Run(PosionC());
+                posion_c = Run(FreeHazard().Begin(Hazard.Kind.Poison));
                 break;
             case "sniperv":
                 Run(SniperVC());
@@ -116,7 +127,7 @@ public sealed partial class RandomEventManager : StaticInstance<RandomEventManag
             case "solar":
                 GetBuff(id)?.InitAndGo(16);
                 BattleSeams.PlaySound("solar_nw");
-                Run(SolarC());
+                Run(FreeHazard().Begin(Hazard.Kind.Solar));
                 break;
             case "imp":
                 BattleSeams.PlaySound("waves");
@@ -126,7 +137,7 @@ public sealed partial class RandomEventManager : StaticInstance<RandomEventManag
                 BattleSeams.PlaySound("strike");
                 GetBuff(id)?.InitAndGo(8);
                 StopRoutine(ShootingC);
-                ShootingC = Run(Star_(Strike(id, GridLayout.waves)!.Value.Number, 0, 8, () => PlayNamed("shooting"), () => StopNamed("shooting"), null));
+                ShootingC = Run(FreeStrike().Begin(Strike(id, GridLayout.waves)!.Value.Number, 0, 8, null));
                 break;
             case "ocean":
                 BattleSeams.PlaySound("ocean");
@@ -152,9 +163,6 @@ public sealed partial class RandomEventManager : StaticInstance<RandomEventManag
     /// <summary>The defence at which a strike of this damage takes nothing.</summary>
     public static float StrikeThreshold(float number) => MathF.Ceiling(number / 10);
 
-    /// <summary>Starts a strike on one side and remembers it as the latest.</summary>
-    public void Star(float number, int dir, float duration, Action? OnStart, Action? OnEnd, Action? OnDelta) =>
-        StarC = Run(Star_(number, dir, duration, OnStart, OnEnd, OnDelta));
 
     /// <summary>A new buff icon for an id, or null with an error line when the id has no buff record.</summary>
     public Image_Buff? GetBuff(string id)
@@ -221,33 +229,89 @@ public sealed partial class RandomEventManager : StaticInstance<RandomEventManag
         posion_c = null;
     }
 
-    /// <summary>The strike routine shared by stars, death strikes and "shooting": the front row of one side, for a duration.</summary>
-    public IEnumerator Star_(float number, int dir, float duration, Action? OnStart, Action? OnEnd, Action? OnDelta)
+    /// <summary>
+    /// The strike shared by stars, death strikes and "shooting": the front row of one side, for a duration, one step a
+    /// frame; a star or death strike rains on its side meanwhile, "shooting" plays its named effect.
+    /// </summary>
+    private sealed class StrikeRun(RandomEventManager owner) : IEnumerator
     {
-        float dmg_comp = StrikeThreshold(number);
-        float dmg_per_delta = StrikeTotal(number) / duration;
-        OnStart?.Invoke();
-        float elapsed = 0;
-        while (elapsed < duration)
+        private float _number;
+        private int _dir;
+        private float _duration;
+        private List<ParticleEmitter?>? _rain;
+        private bool _begun;
+        private float _comp;
+        private float _perDelta;
+        private float _elapsed;
+
+        public Routine? Routine { get; set; }
+
+        public object? Current => null;
+
+        public StrikeRun Begin(float number, int dir, float duration, List<ParticleEmitter?>? rain)
         {
-            GridLayout.instance?.SingleStar(dmg_per_delta * Delta, dir, dmg_comp);
-            OnDelta?.Invoke();
-            yield return null;
-            elapsed += Delta;
+            (_number, _dir, _duration, _rain, _begun) = (number, dir, duration, rain, false);
+            return this;
         }
-        OnEnd?.Invoke();
-        StarC = null;
+
+        public bool MoveNext()
+        {
+            if (!_begun)
+            {
+                _begun = true;
+                _comp = StrikeThreshold(_number);
+                _perDelta = StrikeTotal(_number) / _duration;
+                if (_rain != null) owner.RainOn(_rain, _dir);
+                else owner.PlayNamed("shooting");
+                _elapsed = 0;
+            }
+            else _elapsed += Delta;
+            if (_elapsed < _duration)
+            {
+                GridLayout.instance?.SingleStar(_perDelta * Delta, _dir, _comp);
+                return true;
+            }
+            if (_rain != null) owner.RainOff(_rain, _dir);
+            else owner.StopNamed("shooting");
+            owner.StarC = null;
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     // Frame time in simulated seconds: it follows the game speed and stands still while paused.
     private static float Delta => GameTime.DeltaTime * Formula.simulation_speed;
 
-    private Routine Run(IEnumerator body)
+    private Routine Run(IEnumerator body, Routine? again = null)
     {
         _running.RemoveAll(static r => !r.IsRunning);
-        Routine r = StartRoutine(body);
+        Routine r = RestartRoutine(again, body);
         _running.Add(r);
         return r;
+    }
+
+    private Routine Run(StrikeRun strike) => strike.Routine = Run(strike, strike.Routine);
+
+    private Routine Run(Hazard hazard) => hazard.Routine = Run(hazard, hazard.Routine);
+
+    // One whose last run is over (ended or stopped), or a new one.
+    private StrikeRun FreeStrike()
+    {
+        foreach (StrikeRun s in _strikes)
+            if (s.Routine is not { IsRunning: true }) return s;
+        var strike = new StrikeRun(this);
+        _strikes.Add(strike);
+        return strike;
+    }
+
+    private Hazard FreeHazard()
+    {
+        foreach (Hazard h in _hazards)
+            if (h.Routine is not { IsRunning: true }) return h;
+        var hazard = new Hazard(this);
+        _hazards.Add(hazard);
+        return hazard;
     }
 
     // The side digit of a strike id; the schedule loader already drops ids that name no side 0 .. 3.

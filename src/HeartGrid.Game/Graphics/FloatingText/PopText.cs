@@ -23,6 +23,8 @@ public sealed class PopText : Singleton<PopText>
 
     protected override void Start()
     {
+        // Every text comes back here, so the list never grows in a battle.
+        released_list.EnsureCapacity(max_count);
         for (int i = 0; i < max_count; i++) Aquire(hide_pos);
     }
 
