@@ -37,8 +37,7 @@ public abstract class ReplayQueue(LeaderboardOptions options, TopLists lists, IL
         {
             string name = $"replay verifier {i + 1}";
             var finished = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-            // A thread of its own, at a low priority: a replay is seconds of processor work that must not hold up
-            // the pool serving requests, nor take the core a request thread wakes on.
+            // A thread of its own: a replay is seconds of processor work that must not hold up the pool serving requests.
             new Thread(() =>
             {
                 Work(name, stop);
@@ -51,7 +50,6 @@ public abstract class ReplayQueue(LeaderboardOptions options, TopLists lists, IL
 
     private void Work(string name, CancellationToken stop)
     {
-        if (!VerifierPriority.LowerCurrentThread()) Log.LogWarning("{Name} runs at the priority of requests: the system refused a lower one", name);
         GameVerifier? game = null;
         try
         {
