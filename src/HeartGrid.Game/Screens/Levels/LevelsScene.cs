@@ -17,7 +17,7 @@ namespace HeartGrid.Presentation;
 public sealed class LevelsScene : IScene
 {
     public const string SelectedChannel = "on_map_selected";
-    private const float CardWidth = 1000;
+    private const float CardWidth = 960;
     private const float CardHeight = 300;
     private const float Pixel = 26;
 
@@ -32,13 +32,13 @@ public sealed class LevelsScene : IScene
         root.AddChild(new Node("DungeonMaster") { Components = { new DungeonMaster() } });
         List<Dungeon> maps = DungeonMaster.instance?.dungeons ?? [];
 
-        // One card a row in portrait; a wide window takes two or three.
+        // One card a row in portrait; a wide window takes two or three. Room at the sides for a card the pointer enlarges.
         var column = new Node("Grid")
         {
             Components =
             {
                 new Anchored { At = Place.Top, RelativeSize = new Vector2(1, 0) },
-                new Grid { Flow = true, Columns = 3, CellSize = new Vector2(CardWidth, CardHeight), Spacing = 28, Padding = new Edges(0, 10, 0, 20), Fit = Fit.Height },
+                new Grid { Flow = true, Columns = 3, CellSize = new Vector2(CardWidth, CardHeight), Spacing = 28, Padding = new Edges(20, 10, 20, 20), Fit = Fit.Height },
             },
         };
         VoidEventChannelSO selected = Channels.Void(SelectedChannel);
