@@ -51,7 +51,7 @@ public sealed class DailyAttemptTests : SaveTest
         Assert.Empty(NetworkManager.point.level_highests);
         Assert.Empty(NetworkManager.point.level_completed);
         Assert.Equal(["daily"], _sent);
-        Assert.Equal($"Daily challenge of {TodayText}: scored", EndLine());
+        Assert.Equal("Daily challenge: this attempt is scored", EndLine());
         Assert.Contains("\"daily\":{\"day\":\"" + TodayText + "\",\"point\":1234,\"wave\":5", ReadSave());
 
         // A new start reads the record from the file.
@@ -60,7 +60,7 @@ public sealed class DailyAttemptTests : SaveTest
         Assert.Equal((TodayText, 1234, 5), (NetworkManager.point.daily!.day, NetworkManager.point.daily.point, NetworkManager.point.daily.wave));
         Assert.Equal(10 + 3 * 5, NetworkManager.point.coin);
         Assert.Empty(_sent);
-        Assert.Equal($"Daily challenge of {TodayText}: practice, the day's score stays 1234", EndLine());
+        Assert.Equal("Practice: the day's score stays 1234", EndLine());
         Assert.False(Runtime.RootNodes.Single(r => r.Name == "BattleScene").FindDeep("NewBest")!.ActiveSelf);
     }
 

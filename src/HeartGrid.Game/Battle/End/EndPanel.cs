@@ -35,7 +35,7 @@ internal static class EndPanel
         Text summary = Widgets.Label("Summary", new Vector2(0, 195), BattleModels.ReadableSize, Palette.Mist);
         Text best = Widgets.Label("Best", new Vector2(420, 60), BattleModels.ReadableSize, Palette.Mist);
         // Of a day's challenge: whether this attempt was the day's scored one or practice.
-        Text daily = Widgets.Label("Daily", new Vector2(0, 64), BattleModels.ReadableSize, Palette.Gold);
+        Text daily = Widgets.Label("Daily", new Vector2(0, 70), BattleModels.ReadableSize, Palette.Gold);
         daily.Node.SetActive(false);
         Text result = Widgets.Label("Result", new Vector2(0, 150), 110, Palette.Ink, at: new Anchored { At = Place.Top, Margin = new Vector2(0, 40), RelativeSize = new Vector2(1, 0) });
         name.Node.AddComponent(new UserNameLabel { text = name });
