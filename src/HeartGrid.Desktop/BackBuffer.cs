@@ -19,15 +19,26 @@ internal sealed unsafe partial class BackBuffer
     private const int Codes = 65521;
 
     private int _frame;
+    private bool _unreadable;
 
     /// <summary>How many frames ago the back buffer's picture was shown (1: the last frame), or 0 when unknown.</summary>
     public int Age()
     {
         // Nothing is stamped before the first frame (and the read costs the first frame a shader).
         if (_frame == 0) return 0;
+        if (_unreadable) return 0;
         Rlgl.DrawRenderBatchActive();
         byte* pixels = stackalloc byte[8];
-        glReadPixels(0, 0, 2, 1, GlRgba, GlUnsignedByte, pixels);
+        try
+        {
+            glReadPixels(0, 0, 2, 1, GlRgba, GlUnsignedByte, pixels);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Where the graphics library has another name, every frame is copied whole.
+            _unreadable = true;
+            return 0;
+        }
         int read = pixels[3] << 8 | pixels[7];
         for (int age = 1; age <= MostAge && age <= _frame; age++)
             if (read == Code(_frame - age)) return age;
@@ -43,21 +54,18 @@ internal sealed unsafe partial class BackBuffer
         Rlgl.ColorMask(false, false, false, true);
         Rlgl.Scissor(0, 0, 1, 1);
         Rlgl.ClearColor(0, 0, 0, (byte)(code >> 8));
-        glClear(GlColorBufferBit);
+        Rlgl.ClearScreenBuffers();
         Rlgl.Scissor(1, 0, 1, 1);
         Rlgl.ClearColor(0, 0, 0, (byte)code);
-        glClear(GlColorBufferBit);
+        Rlgl.ClearScreenBuffers();
         Rlgl.ColorMask(true, true, true, true);
         Rlgl.DisableScissorTest();
     }
 
     private static int Code(int frame) => frame % Codes + 1;
 
-    private const int GlRgba = 0x1908, GlUnsignedByte = 0x1401, GlColorBufferBit = 0x4000;
+    private const int GlRgba = 0x1908, GlUnsignedByte = 0x1401;
 
     [LibraryImport("libGL.so.1")]
     private static partial void glReadPixels(int x, int y, int width, int height, int format, int type, byte* pixels);
-
-    [LibraryImport("libGL.so.1")]
-    private static partial void glClear(int mask);
 }

@@ -62,6 +62,7 @@ public sealed class DailyAttemptTests : SaveTest
         Assert.Empty(_sent);
         Assert.Equal("Practice: the day's score stays 1234", EndLine());
         Assert.False(Runtime.RootNodes.Single(r => r.Name == "BattleScene").FindDeep("NewBest")!.ActiveSelf);
+        Assert.False(Runtime.RootNodes.Single(r => r.Name == "BattleScene").FindDeep("RewardSlot")!.ActiveSelf);
     }
 
     public static TheoryData<string, bool> Before => new()

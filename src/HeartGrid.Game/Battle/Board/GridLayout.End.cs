@@ -163,6 +163,8 @@ public sealed partial class GridLayout
     /// <summary>The end panel's line on a day's challenge: scored, practice beside the day's score, or (watching) which day.</summary>
     private void ShowDaily(bool? scored)
     {
+        // Practice pays no coins, so there are none for the advertisement to double.
+        end_panel?.FindDeep(Presentation.EndPanel.RewardSlot)?.SetActive(scored != false);
         if (daily_text == null) return;
         daily_text.Node.SetActive(daily != null);
         if (daily == null) return;
