@@ -13,6 +13,9 @@ public static class OpenLoad
     // Each sender thread keeps its own schedule; several, so one thread's send cost does not cap the rate.
     private const int Senders = 4;
 
+    // How long before a request is due its sender stops sleeping (a sleep may overrun by this much).
+    private static readonly long SpinTicks = Stopwatch.Frequency / 1000;
+
     public sealed record Figures(double Rate, double Answered, double P50, double P99, int Failed)
     {
         /// <summary>
@@ -36,6 +39,10 @@ public static class OpenLoad
             for (int n = s; n < total; n += Senders)
             {
                 long due = start + n * ticksApart;
+                // Asleep until close to the time, then spinning: a sender spinning all the way would take a core from
+                // the client's own answers (and, beside a second load, from the other senders) at low rates.
+                long early = due - Stopwatch.GetTimestamp() - SpinTicks;
+                if (early > 0) Thread.Sleep(TimeSpan.FromTicks(early * TimeSpan.TicksPerSecond / Stopwatch.Frequency));
                 while (Stopwatch.GetTimestamp() < due) Thread.SpinWait(20);
                 int k = n;
                 pending[k] = Send(http, path, body(k), due).ContinueWith(t =>

@@ -18,13 +18,15 @@ namespace HeartGrid.Bench;
 /// time (run it under <c>taskset -c N,M</c>: the runtime compiles on the second core), and as multiples of real time;
 /// then the service in a process of its own with its verifiers, taking 20 replay uploads a second, each answered once
 /// verified (upload-to-verified latency), and the leaderboard query's latency alone and beside that load, on SQLite
-/// and on PostgreSQL (its queue in the database); last, how long a notification takes to wake another process's
-/// workers. <c>verify [--service-cores LIST] [--verify-workers N] [--postgres-cores LIST]</c> (default 1 worker);
+/// and on PostgreSQL (its queue in the database), in turns with uploads of another game version (kept unplayed: the
+/// uploads' own cost); last, how long a notification takes to wake another process's workers.
+/// <c>verify [--service-cores LIST] [--verify-workers N] [--postgres-cores LIST] [--service DLL]</c> (default 1 worker;
+/// another build of the service with <c>--service</c>);
 /// <c>--one-thread</c> stops after the figure of this thread.
 /// </summary>
 public static class VerifyBench
 {
-    private const int Uploads = 20, Seconds = 10, QueryRate = 200;
+    private const int Uploads = 20, Seconds = 10, QueryRate = 200, Rounds = 3, WarmUpSeconds = 5;
 
     public static void Run(string[] args)
     {
@@ -55,11 +57,12 @@ public static class VerifyBench
 
         string? cores = Option(args, "--service-cores");
         string workers = Option(args, "--verify-workers") ?? "1";
+        string dll = Option(args, "--service") ?? typeof(Leaderboard.LeaderboardApp).Assembly.Location;
         string folder = Directory.CreateTempSubdirectory("heartgrid-verifybench-").FullName;
         using var cluster = new PostgresCluster();
         try
         {
-            Service("SQLite", Path.Combine(folder, "bench.db"), replay, claim, cores, workers);
+            Service("SQLite", dll, Path.Combine(folder, "bench.db"), replay, claim, cores, workers);
             if (cluster.SkipReason != null)
             {
                 Console.WriteLine($"PostgreSQL skipped: {cluster.SkipReason}");
@@ -67,7 +70,7 @@ public static class VerifyBench
             }
             string database = cluster.NewDatabase();
             if (Option(args, "--postgres-cores") is { } postgresCores) cluster.Pin(postgresCores);
-            Service("PostgreSQL", database, replay, claim, cores, workers);
+            Service("PostgreSQL", dll, database, replay, claim, cores, workers);
             Wake(cluster.NewDatabase());
         }
         finally
@@ -76,9 +79,8 @@ public static class VerifyBench
         }
     }
 
-    private static void Service(string store, string database, Replay replay, ReplayClaim claim, string? cores, string workers)
+    private static void Service(string store, string dll, string database, Replay replay, ReplayClaim claim, string? cores, string workers)
     {
-        string dll = typeof(Leaderboard.LeaderboardApp).Assembly.Location;
         string[] command = ["dotnet", dll, "--urls", "http://127.0.0.1:0", "--database", database,
             "--uploads-per-minute", "100000000", "--queries-per-minute", "100000000", "--verify-workers", workers];
         using var server = new ServiceProcess(cores == null ? command : ["taskset", "-c", cores, .. command]);
@@ -86,7 +88,9 @@ public static class VerifyBench
         {
             BaseAddress = server.Address, Timeout = TimeSpan.FromSeconds(30), DefaultRequestVersion = HttpVersion.Version11,
         };
-        int total = Uploads * Seconds;
+        // Per round: uploads played again, and as many of another game version, which the service keeps unverified
+        // without playing: the same requests and writes, without the verification.
+        int perRound = Uploads * Seconds, warmUp = Uploads * WarmUpSeconds, total = warmUp + 2 * perRound * Rounds;
         string[] players = Enumerable.Range(0, total).Select(_ => Guid.NewGuid().ToString("D")).ToArray();
         OpenLoad.Run(http, "/score", n => JsonSerializer.Serialize(new { guid = players[n], map = replay.Map, point = claim.Point, wave = claim.Wave, chars = Array.Empty<string>() }), 500, total / 500.0);
         // Each player's own copy: the record's JSON padded, which the battle reads the same, so every upload is a
@@ -94,19 +98,51 @@ public static class VerifyBench
         string[] bodies = [.. Enumerable.Range(0, total).Select(n => JsonSerializer.Serialize(new
         {
             guid = players[n], map = replay.Map, point = claim.Point, wave = claim.Wave,
-            replay = Convert.ToBase64String(Repacked(replay with { Record = replay.Record + new string(' ', n + 1) })),
+            replay = Convert.ToBase64String(Repacked(replay with
+            {
+                Record = replay.Record + new string(' ', n + 1),
+                Version = n >= warmUp && (n - warmUp) / perRound % 2 == 1 ? "0.0.0-unplayed" : replay.Version,
+            })),
         }))];
-        OpenLoad.Figures alone = OpenLoad.Run(http, "/leaderboard", _ => $$"""{"map":"{{replay.Map}}"}""", QueryRate, Seconds);
-        OpenLoad.Figures loaded = default!;
-        var queries = new Thread(() => loaded = OpenLoad.Run(http, "/leaderboard", _ => $$"""{"map":"{{replay.Map}}"}""", QueryRate, Seconds));
-        queries.Start();
-        OpenLoad.Figures uploads = OpenLoad.Run(http, "/replay", n => bodies[n], Uploads, Seconds);
-        queries.Join();
+        Func<int, string> query = _ => $$"""{"map":"{{replay.Map}}"}""";
+        // Warmed up first, so no figure is of the runtime's first code (each verifier compiles its own copy of the
+        // game); then alone and beside each kind of upload in turn, so a change in the machine's load touches all alike.
+        OpenLoad.Run(http, "/leaderboard", query, QueryRate, 2);
+        OpenLoad.Run(http, "/replay", n => bodies[n], Uploads, WarmUpSeconds);
+        var alone = new List<OpenLoad.Figures>();
+        var played = new List<OpenLoad.Figures>();
+        var unplayed = new List<OpenLoad.Figures>();
+        var uploads = new List<OpenLoad.Figures>();
+        for (int round = 0; round < Rounds; round++)
+        {
+            alone.Add(OpenLoad.Run(http, "/leaderboard", query, QueryRate, Seconds));
+            for (int kind = 0; kind < 2; kind++)
+            {
+                OpenLoad.Figures loaded = default!;
+                var queries = new Thread(() => loaded = OpenLoad.Run(http, "/leaderboard", query, QueryRate, Seconds));
+                queries.Start();
+                int from = warmUp + (2 * round + kind) * perRound;
+                OpenLoad.Figures sent = OpenLoad.Run(http, "/replay", n => bodies[from + n], Uploads, Seconds);
+                queries.Join();
+                if (kind == 0) uploads.Add(sent);
+                (kind == 0 ? played : unplayed).Add(loaded);
+            }
+        }
         int verified = Regex.Count(server.Output, " Verified in ");
-        Console.WriteLine($"{store}, {workers} verifier(s) on cores {cores ?? "any"}: {Uploads} replay uploads/s for {Seconds} s, upload to verified p50 {uploads.P50:0} ms, p99 {uploads.P99:0} ms, {uploads.Failed} failed, {verified} of {total} verified");
-        Console.WriteLine($"{store} query at {QueryRate}/s: alone p50 {alone.P50:0.00} ms p99 {alone.P99:0.00} ms; beside the uploads p50 {loaded.P50:0.00} ms p99 {loaded.P99:0.00} ms (ratio {loaded.P99 / alone.P99:0.00})");
+        Console.WriteLine($"{store}, {workers} verifier(s) on cores {cores ?? "any"}: {Uploads} replay uploads/s, {Rounds} rounds of {Seconds} s; " +
+            $"upload to verified p50 {Median(uploads, f => f.P50):0} ms, p99 {Median(uploads, f => f.P99):0} ms (medians of the rounds), " +
+            $"{uploads.Sum(f => f.Failed)} failed, {verified} of {warmUp + perRound * Rounds} verified");
+        Console.WriteLine($"{store} query at {QueryRate}/s, p99 of each round: alone {Each(alone)} ms; beside uploads not played {Each(unplayed)} ms; " +
+            $"beside uploads played {Each(played)} ms");
+        Console.WriteLine($"{store} query, medians of the rounds: alone p50 {Median(alone, f => f.P50):0.00} ms p99 {Median(alone, f => f.P99):0.00} ms; " +
+            $"beside uploads not played p50 {Median(unplayed, f => f.P50):0.00} ms p99 {Median(unplayed, f => f.P99):0.00} ms; " +
+            $"beside uploads played p50 {Median(played, f => f.P50):0.00} ms p99 {Median(played, f => f.P99):0.00} ms (ratio to alone {Median(played, f => f.P99) / Median(alone, f => f.P99):0.00})");
         Console.WriteLine($"load average {Load()}");
     }
+
+    private static string Each(List<OpenLoad.Figures> rounds) => string.Join(" ", rounds.Select(f => $"{f.P99:0.00}"));
+
+    private static double Median(List<OpenLoad.Figures> rounds, Func<OpenLoad.Figures, double> figure) => rounds.Select(figure).Order().ElementAt(rounds.Count / 2);
 
     // What waking another process's workers costs: a notification from one connection heard on another, as the queue
     // sends one with each upload.
