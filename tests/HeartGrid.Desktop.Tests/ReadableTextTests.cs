@@ -40,7 +40,7 @@ public sealed class ReadableTextTests : IDisposable
     private static readonly string[] BattleReads =
     [
         "battle/tut", "battle/tut_star_wave", "battle/tut_build2", "battle/tut_merge", "battle/tut_high", "battle/refused",
-        "battle/hover_unit", "battle/hover_palette", "battle/abilities", "battle/forecast", "battle/help", "battle/help2", "battle/lost",
+        "battle/hover_unit", "battle/hover_palette", "battle/abilities", "battle/forecast", "battle/help", "battle/help2", "battle/lost", "battle/won_next",
     ];
 
     public static TheoryData<string, int, int, string> Cases()
@@ -234,6 +234,12 @@ public sealed class ReadableTextTests : IDisposable
                 Click("HelpButton");
                 Click("HelpNext");
                 break;
+            case "battle/won_next":
+                // With the next map open, so its button stands beside the other two.
+                NetworkManager.point.level_completed.Add("mp0");
+                GridLayout.instance!.End(EndResult.WIN);
+                Frames(60 * 8);
+                break;
             case "battle/lost":
                 GridLayout.instance!.End(EndResult.LOSE);
                 Frames(60 * 8);
@@ -265,6 +271,7 @@ public sealed class ReadableTextTests : IDisposable
         ["battle/forecast"] = "Event4",
         ["battle/help"] = "Help",
         ["battle/help2"] = "Help",
+        ["battle/won_next"] = "NextMap",
     };
 
     // A press and release on the middle of the topmost shown node of that name, scrolled into view as a player would,

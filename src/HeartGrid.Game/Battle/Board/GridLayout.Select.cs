@@ -54,14 +54,15 @@ public sealed partial class GridLayout
         }
         Obj f = _fuseUnits[0];
         bool connected = Obj.Connected(_fuseUnits), same_rank = Obj.SameRank(_fuseUnits), same_type = Obj.SameType(_fuseUnits);
+        // Every refused merge says why with the refusal sound, the unconnected and the unequal ones too.
         if (!connected)
         {
-            BattleSeams.ShowUserTip("toofar");
+            Refuse("toofar");
             return;
         }
         if (!same_rank)
         {
-            BattleSeams.ShowUserTip("samerank");
+            Refuse("samerank");
             return;
         }
         if (same_type) FuseByRank(f, t);

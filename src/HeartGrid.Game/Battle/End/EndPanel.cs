@@ -187,14 +187,15 @@ internal static class EndPanel
         badge.Scale = Vector2.One;
     }
 
-    // A way on: its icon left of its word, the row sharing its width between them.
+    // A way on: its icon left of its word, the row sharing its width between them; a word too long for a third of
+    // the row (the next map's, in Chinese) takes a second line rather than a smaller size.
     private static Node Way(string name, string key, string icon, Color color, float height)
     {
         Node way = Widgets.Grow(Widgets.Button(name, new Vector2(0, height), color));
         way.Children.Add(
         [
             Widgets.Icon("icon", icon, new Vector2(56, 56), Palette.Ink, new Anchored { Offset = new Vector2(-78, 0) }).Node,
-            Widgets.Label("Text", new Vector2(172, 80), BattleModels.ReadableSize, Palette.Ink, key, at: new Anchored { Offset = new Vector2(40, 0) }).Node,
+            Widgets.Label("Text", new Vector2(168, height), BattleModels.ReadableSize, Palette.Ink, key, at: new Anchored { Offset = new Vector2(38, 0) }).Node,
         ]);
         return way;
     }

@@ -125,7 +125,7 @@ public sealed class MergeTests : BattleTest
         string[] before = squares.Select(s => At(s.Item1, s.Item2).type).ToArray();
         Merge((1, 1), squares);
         Assert.Equal([tip], Tips);
-        Assert.Equal(tip is "maxlevel" or "cantfuse", Sounds.Contains("denied"));
+        Assert.Equal(["denied"], Sounds);
         Assert.Equal(before, squares.Select(s => At(s.Item1, s.Item2).type));
         Assert.Equal(0, GameManager.exp);
     }
