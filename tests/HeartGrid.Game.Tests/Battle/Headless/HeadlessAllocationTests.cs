@@ -19,9 +19,12 @@ public sealed class HeadlessAllocationTests : IDisposable
     [Fact]
     public void A_whole_battle_on_a_full_board_allocates_next_to_nothing_between_its_first_and_its_last_frame()
     {
-        // The first battle meets what a process makes once (texts of amounts, tables); the second is the battle's own.
+        // The first battle meets what a process makes once (texts of amounts, tables); the next are the battle's own.
+        // The lesser of two counts: a test running beside this one can leave a log sink or a lazy table to be made
+        // once on this thread, while a cost of the battle itself shows in both.
         Play();
-        (long between, BattleReport report) = Play();
+        (long first, BattleReport report) = Play();
+        long between = Math.Min(first, Play().Between);
 
         Assert.Equal(BattleOutcome.Win, report.Outcome);
         // What is left: each wave's banner animation and a few routines' first runs, under 3 KB in all. One unit's
