@@ -71,4 +71,24 @@ internal static class GameProcess
 
     private static string Metadata(string key) =>
         typeof(GameProcess).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == key).Value!;
+
+    /// <summary>The lab's verifier on a replay file, in a process of its own as a score's check is.</summary>
+    public static (int Exit, string Output) Verify(string file, IReadOnlyDictionary<string, string>? environment = null)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(LabOutput, "HeartGrid.Lab.dll"));
+        start.ArgumentList.Add("--verify");
+        start.ArgumentList.Add(file);
+        foreach ((string key, string value) in environment ?? new Dictionary<string, string>()) start.Environment[key] = value;
+        using Process lab = Process.Start(start)!;
+        Task<string> stdout = lab.StandardOutput.ReadToEndAsync(), stderr = lab.StandardError.ReadToEndAsync();
+        if (!lab.WaitForExit(Timeout)) lab.Kill(entireProcessTree: true);
+        lab.WaitForExit();
+        return (lab.ExitCode, stdout.Result + stderr.Result);
+    }
 }

@@ -184,19 +184,7 @@ public sealed class LandscapePlayTests : IDisposable
     // The lab's verifier, a process of its own as a score's check is, accepts the recording.
     private static void AssertVerifies(string file)
     {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(Path.Combine(GameProcess.LabOutput, "HeartGrid.Lab.dll"));
-        start.ArgumentList.Add("--verify");
-        start.ArgumentList.Add(file);
-        using Process lab = Process.Start(start)!;
-        Task<string> stdout = lab.StandardOutput.ReadToEndAsync(), stderr = lab.StandardError.ReadToEndAsync();
-        if (!lab.WaitForExit(GameProcess.Timeout)) lab.Kill(entireProcessTree: true);
-        lab.WaitForExit();
-        Assert.True(lab.ExitCode == 0, $"the lab did not verify the replay (exit {lab.ExitCode}):\n{stdout.Result}{stderr.Result}");
+        (int exit, string output) = GameProcess.Verify(file);
+        Assert.True(exit == 0, $"the lab did not verify the replay (exit {exit}):\n{output}");
     }
 }

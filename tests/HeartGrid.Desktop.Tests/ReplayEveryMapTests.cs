@@ -70,7 +70,7 @@ public sealed class ReplayEveryMapTests : IDisposable
         var diverged = new List<string>();
         foreach (string file in files)
         {
-            (int exit, string output) = Verify(file, environment);
+            (int exit, string output) = GameProcess.Verify(file, environment);
             if (exit != 0) diverged.Add($"{MapOf(file)}:\n{output}");
         }
         Assert.True(diverged.Count == 0, "replays that did not play out as recorded:\n" + string.Join("\n", diverged));
@@ -112,25 +112,6 @@ public sealed class ReplayEveryMapTests : IDisposable
             Xdo.Focus(window);
             Xdo.Key("n");
         }
-    }
-
-    private static (int Exit, string Output) Verify(string file, IReadOnlyDictionary<string, string> environment)
-    {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(Path.Combine(GameProcess.LabOutput, "HeartGrid.Lab.dll"));
-        start.ArgumentList.Add("--verify");
-        start.ArgumentList.Add(file);
-        foreach ((string key, string value) in environment) start.Environment[key] = value;
-        using Process lab = Process.Start(start)!;
-        Task<string> stdout = lab.StandardOutput.ReadToEndAsync(), stderr = lab.StandardError.ReadToEndAsync();
-        if (!lab.WaitForExit(GameProcess.Timeout)) lab.Kill(entireProcessTree: true);
-        lab.WaitForExit();
-        return (lab.ExitCode, stdout.Result + stderr.Result);
     }
 
     /// <summary>
