@@ -23,20 +23,24 @@ public sealed class HeadlessAllocationTests : IDisposable
         // The lesser of two counts: a test running beside this one can leave a log sink or a lazy table to be made
         // once on this thread, while a cost of the battle itself shows in both.
         Play();
-        (long first, BattleReport report) = Play();
-        long between = Math.Min(first, Play().Between);
+        Battle second = Play();
+        Battle third = Play();
+        Battle least = second.Between <= third.Between ? second : third;
 
-        Assert.Equal(BattleOutcome.Win, report.Outcome);
+        Assert.Equal(BattleOutcome.Win, second.Report.Outcome);
         // What is left: each wave's banner animation and a few routines' first runs, under 3 KB in all. One unit's
         // bar built in the battle (9 KB), a drizzle's drops (4 KB) or a wave's events (1 KB) would pass it.
-        Assert.True(between <= Bound, $"{between:N0} B allocated between the first and the last frame");
+        Assert.True(least.Between <= Bound,
+            $"{least.Between:N0} B allocated between the first and the last frame; the costliest frames: {least.Costliest}");
     }
 
     private const long Bound = 4 * 1024;
 
     // Every square filled, then every lock released until the battle ends: its strikes, poison, steal and solar
     // dimming, units falling (several in one frame) and scars, as the benchmark's battle.
-    private static (long Between, BattleReport Report) Play()
+    private sealed record Battle(long Between, BattleReport Report, string Costliest);
+
+    private static Battle Play()
     {
         HeadlessBattle battle = HeadlessBattle.Begin("mp0", 1);
         GridLayout grid = battle.Grid;
@@ -46,14 +50,21 @@ public sealed class HeadlessAllocationTests : IDisposable
                 if (GridLayout.map[x, y].type == Obj.Null && grid.Build(Types[i % Types.Length], (x, y)) != null) i++;
         battle.Step();
         long between = 0;
+        var frames = new List<(int Frame, int Wave, long Bytes)>(256);
         while (battle.Running && battle.Frames < 60 * 60 * 10)
         {
             battle.ReleaseLock();
             long before = GC.GetAllocatedBytesForCurrentThread();
             battle.Step();
-            if (battle.Running) between += GC.GetAllocatedBytesForCurrentThread() - before;
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (!battle.Running || bytes == 0) continue;
+            between += bytes;
+            if (frames.Count < frames.Capacity) frames.Add((battle.Frames, GridLayout.waves, bytes));
         }
-        return (between, battle.Report);
+        // Where the bytes went, so a failure on another machine says which frames (and waves) to look at.
+        string costliest = string.Join(", ", frames.OrderByDescending(f => f.Bytes).Take(8)
+            .Select(f => $"frame {f.Frame} (wave {f.Wave}) {f.Bytes:N0} B"));
+        return new Battle(between, battle.Report, costliest);
     }
 
     public void Dispose()
