@@ -1,5 +1,6 @@
 using HeartGrid.Battle;
 using HeartGrid.Battle.Headless;
+using HeartGrid.Engine.Diagnostics;
 using HeartGrid.Services;
 
 namespace HeartGrid.Game.Tests.Battle;
@@ -14,24 +15,29 @@ public sealed class HeadlessAllocationTests : IDisposable
     private static readonly string[] Types = ["money", "health", "def", "human", "higher", "god", "suffer", "purple_heart", "higher_money"];
     private readonly string _scratch = Directory.CreateTempSubdirectory("heartgrid-alloc-").FullName;
 
-    public HeadlessAllocationTests() => DataFolder.Path = _scratch;
+    private readonly bool _console = Log.ConsoleEnabled;
+
+    public HeadlessAllocationTests()
+    {
+        DataFolder.Path = _scratch;
+        // As the lab and the service play battles: with nothing reading the log, the battle's notes are never made.
+        // Made, each is built in the runtime's pooled buffers, which a loaded machine's collections empty, so their
+        // cost swung from 1 KB to 21 KB with the machine's memory load rather than with the battle.
+        Log.ConsoleEnabled = false;
+    }
 
     [Fact]
     public void A_whole_battle_on_a_full_board_allocates_next_to_nothing_between_its_first_and_its_last_frame()
     {
         // The first battle meets what a process makes once (texts of amounts, tables); the next are the battle's own.
-        // The lesser of two counts: a test running beside this one can leave a log sink or a lazy table to be made
-        // once on this thread, while a cost of the battle itself shows in both.
         Play();
-        Battle second = Play();
-        Battle third = Play();
-        Battle least = second.Between <= third.Between ? second : third;
+        Battle battle = Play();
 
-        Assert.Equal(BattleOutcome.Win, second.Report.Outcome);
+        Assert.Equal(BattleOutcome.Win, battle.Report.Outcome);
         // What is left: each wave's banner animation and a few routines' first runs, under 3 KB in all. One unit's
         // bar built in the battle (9 KB), a drizzle's drops (4 KB) or a wave's events (1 KB) would pass it.
-        Assert.True(least.Between <= Bound,
-            $"{least.Between:N0} B allocated between the first and the last frame; the costliest frames: {least.Costliest}");
+        Assert.True(battle.Between <= Bound,
+            $"{battle.Between:N0} B allocated between the first and the last frame; the costliest frames: {battle.Costliest}");
     }
 
     private const long Bound = 4 * 1024;
@@ -70,6 +76,7 @@ public sealed class HeadlessAllocationTests : IDisposable
     public void Dispose()
     {
         HeadlessBattle.ResetState();
+        Log.ConsoleEnabled = _console;
         DataFolder.Reset();
         Directory.Delete(_scratch, recursive: true);
     }
