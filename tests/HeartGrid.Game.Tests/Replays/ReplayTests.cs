@@ -225,6 +225,11 @@ public sealed class ReplayTests : IDisposable
         while (player.Next(out float seconds)) Runtime.Step(seconds);
 
         Assert.Equal(recorded.Result, ReplayResult.Now());
+        for (int i = 0; i < 60 * 4; i++) Runtime.Step(player.Idle());
+        Node panel = Shown(GridLayout.EndPanelName) ?? throw new Xunit.Sdk.XunitException("the replay's end panel did not open");
+        // Nobody's name (the file holds none) and no coins to double.
+        Assert.False(panel.FindDeep(EndPanel.NameRowName)!.ActiveInHierarchy);
+        Assert.False(panel.FindDeep(EndPanel.RewardButtonName)!.ActiveInHierarchy);
         ReplayScene.Leave();
         // The player's own quests are back: the tutorial stays behind them.
         Assert.True(BattleSeams.IsFinished("tut_high"));
