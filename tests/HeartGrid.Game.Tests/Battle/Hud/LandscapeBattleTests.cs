@@ -30,10 +30,13 @@ public sealed class LandscapeBattleTests : IDisposable
     public void Dispose() => HeadlessBattle.ResetState();
 
     [Theory]
-    // canvas width (a 16:9, a 16:10 window) → the board's rectangle: the height holds it on the wider one, the
-    // columns' room on the narrower
+    // canvas width (a 21:9, 16:9, 16:10, 4:3 and 5:4 window) → the board's rectangle: the height holds it down to
+    // 16:10, the columns' room on the narrower ones
+    [InlineData(4551, -101.67f, 20, 1283.33f, 1650)]
     [InlineData(3413, -101.67f, 20, 1283.33f, 1650)]
-    [InlineData(3072, -46, 91.57f, 1172, 1506.86f)]
+    [InlineData(3072, -101.67f, 20, 1283.33f, 1650)]
+    [InlineData(2560, -80, 47.86f, 1240, 1594.29f)]
+    [InlineData(2400, 0, 150.71f, 1080, 1388.57f)]
     public void The_board_takes_the_room_under_the_top_bar_and_nothing_beside_it_overlaps_it_or_each_other(int canvas, float x, float y, float width, float height)
     {
         HeadlessBattle battle = HeadlessBattle.Begin("mp0", 1);
