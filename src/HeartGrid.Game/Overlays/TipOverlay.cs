@@ -68,7 +68,7 @@ public static class TipOverlay
             Components =
             {
                 // In a landscape screen low in the column right of the board, under the palette and the level bar.
-                new Anchored { At = Place.Top, Margin = new(30, 10), RelativeSize = new(1, 0), Wide = new Anchored { At = Place.BottomRight, Margin = new(60, 200), RelativeSize = new(0.2f, 0.3f), Scale = BattleScene.WideScale, MinWidth = BattleScene.ColumnsFrom } },
+                new Anchored { At = Place.Top, Margin = new(30, 10), RelativeSize = new(1, 0), Wide = new Anchored { At = Place.BottomRight, Margin = new(60, 200), RelativeSize = new(0.2f, 0.38f), Scale = BattleScene.WideScale, MinWidth = BattleScene.ColumnsFrom } },
                 new Image { Color = BattleControls.HelpBacking.WithAlpha(0.96f), CornerRadius = 24, RaycastTarget = false },
             },
             Children = { text.Node },

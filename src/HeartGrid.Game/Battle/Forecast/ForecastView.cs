@@ -30,8 +30,8 @@ public sealed class ForecastView : Component
     /// <summary>Event lines the card can show unfolded.</summary>
     public const int Unfolded = 12;
 
-    // Over the top labels of a portrait screen; in a column beside the board of a landscape one, where a line too
-    // long for it takes more lines.
+    // Over the top labels of a portrait screen; folded in a column beside the board of a landscape one, where a line
+    // too long for it takes more lines (unfolded, it stands over the board at its full width).
     private const float CardWidth = 820, ColumnCardWidth = 540;
     /// <summary>A row's height folded (one line) and unfolded (two lines at the same size).</summary>
     private const float RowHeight = 56, TallRow = 140;
@@ -61,7 +61,7 @@ public sealed class ForecastView : Component
         if (locked != _wasLocked) (_wasLocked, _toggled) = (locked, false);
         bool show = GridLayout.instance is { StartBlock: false } && !GridLayout.end && locked != _toggled;
         if (show != _shown) Show(show);
-        SetWidth(BattleScene.Columns ? ColumnCardWidth : CardWidth);
+        SetWidth(BattleScene.Columns && !_unfolded ? ColumnCardWidth : CardWidth);
         if (!show) return;
         uint now = Signature();
         if (now == _drawn) return;

@@ -227,7 +227,7 @@ public sealed class BattleScene : IScene
             counters =
             {
                 (money.Node, "hover_money"), (coins.Node, "hover_coins"), (root.Find("Experience")!, "hover_level"), (root.Find("StarStrike")!, "hover_star"),
-                (root.Find("Countdown")!, "hover_clock"), (wave.Node, "hover_wave"),
+                (root.Find("Countdown")!, "hover_clock"), (wave.Node, "hover_wave"), (heart, "hover_heart"),
             },
         });
         if (root.FindDeep("AbilityButton") is Node points) hover.counters.Add((points, "hover_points"));

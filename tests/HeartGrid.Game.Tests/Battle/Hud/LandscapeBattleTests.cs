@@ -1,5 +1,6 @@
 using System.Numerics;
 using Com.Tessary.DmgPop;
+using Com.Tessary.Language;
 using HeartGrid.Battle;
 using HeartGrid.Battle.Headless;
 using HeartGrid.Engine;
@@ -11,6 +12,7 @@ using HeartGrid.Engine.UI;
 using HeartGrid.Events;
 using HeartGrid.Game.Tests.Battle;
 using HeartGrid.Presentation;
+using HeartGrid.Services;
 
 namespace HeartGrid.Game.Tests.Presentation;
 
@@ -77,6 +79,38 @@ public sealed class LandscapeBattleTests : IDisposable
             for (int j = i + 1; j < shown.Count; j++)
                 if (Overlap(shown[i].Rect, shown[j].Rect)) problems.Add($"{shown[i].Name} {shown[i].Rect} over {shown[j].Name} {shown[j].Rect}");
         Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Theory]
+    // the battle played on, or ended on its first frame as `--end win` ends it
+    [InlineData(null)]
+    [InlineData("win")]
+    public void The_heart_row_shows_the_hearts_hit_points_and_tells_what_it_is(string? end)
+    {
+        LaunchOptions.End = end;
+        HeadlessBattle battle;
+        try
+        {
+            battle = HeadlessBattle.Begin("mp0", 1);
+        }
+        finally
+        {
+            LaunchOptions.End = null;
+        }
+        Shape(3413);
+        battle.Step(2);
+        Node row = Screen().FindDeep("HeartState")!;
+        Assert.True(row.ActiveInHierarchy);
+        Assert.Equal("100 / 100", row.FindDeep("HeartHp")!.GetComponent<Text>()!.Value);
+        if (end != null) return;
+
+        PointerInput.MousePosition = row.WorldRect.Center;
+        battle.Step(2);
+        Node box = Runtime.RootNodes.Select(r => r.FindDeep("Description")).First(n => n != null)!;
+        Assert.True(box.ActiveInHierarchy, "no description shows over the heart's row");
+        string told = LanguageExtension.Localize("hover_heart", "Common");
+        Assert.NotEqual("hover_heart", told);
+        Assert.Equal(told, box.FindDeep("Text")!.GetComponent<Text>()!.Value);
     }
 
     [Fact]
