@@ -1,5 +1,6 @@
 using HeartGrid.Battle;
 using HeartGrid.Battle.Headless;
+using HeartGrid.Engine.Diagnostics;
 using HeartGrid.Services;
 
 namespace HeartGrid.Game.Tests.Battle;
@@ -14,29 +15,38 @@ public sealed class HeadlessAllocationTests : IDisposable
     private static readonly string[] Types = ["money", "health", "def", "human", "higher", "god", "suffer", "purple_heart", "higher_money"];
     private readonly string _scratch = Directory.CreateTempSubdirectory("heartgrid-alloc-").FullName;
 
-    public HeadlessAllocationTests() => DataFolder.Path = _scratch;
+    private readonly bool _console = Log.ConsoleEnabled;
+
+    public HeadlessAllocationTests()
+    {
+        DataFolder.Path = _scratch;
+        // As the lab and the service play battles: with nothing reading the log, the battle's notes are never made.
+        // Made, each is built in the runtime's pooled buffers, which a loaded machine's collections empty, so their
+        // cost swung from 1 KB to 21 KB with the machine's memory load rather than with the battle.
+        Log.ConsoleEnabled = false;
+    }
 
     [Fact]
     public void A_whole_battle_on_a_full_board_allocates_next_to_nothing_between_its_first_and_its_last_frame()
     {
         // The first battle meets what a process makes once (texts of amounts, tables); the next are the battle's own.
-        // The lesser of two counts: a test running beside this one can leave a log sink or a lazy table to be made
-        // once on this thread, while a cost of the battle itself shows in both.
         Play();
-        (long first, BattleReport report) = Play();
-        long between = Math.Min(first, Play().Between);
+        Battle battle = Play();
 
-        Assert.Equal(BattleOutcome.Win, report.Outcome);
+        Assert.Equal(BattleOutcome.Win, battle.Report.Outcome);
         // What is left: each wave's banner animation and a few routines' first runs, under 3 KB in all. One unit's
         // bar built in the battle (9 KB), a drizzle's drops (4 KB) or a wave's events (1 KB) would pass it.
-        Assert.True(between <= Bound, $"{between:N0} B allocated between the first and the last frame");
+        Assert.True(battle.Between <= Bound,
+            $"{battle.Between:N0} B allocated between the first and the last frame; the costliest frames: {battle.Costliest}");
     }
 
     private const long Bound = 4 * 1024;
 
     // Every square filled, then every lock released until the battle ends: its strikes, poison, steal and solar
     // dimming, units falling (several in one frame) and scars, as the benchmark's battle.
-    private static (long Between, BattleReport Report) Play()
+    private sealed record Battle(long Between, BattleReport Report, string Costliest);
+
+    private static Battle Play()
     {
         HeadlessBattle battle = HeadlessBattle.Begin("mp0", 1);
         GridLayout grid = battle.Grid;
@@ -46,19 +56,27 @@ public sealed class HeadlessAllocationTests : IDisposable
                 if (GridLayout.map[x, y].type == Obj.Null && grid.Build(Types[i % Types.Length], (x, y)) != null) i++;
         battle.Step();
         long between = 0;
+        var frames = new List<(int Frame, int Wave, long Bytes)>(256);
         while (battle.Running && battle.Frames < 60 * 60 * 10)
         {
             battle.ReleaseLock();
             long before = GC.GetAllocatedBytesForCurrentThread();
             battle.Step();
-            if (battle.Running) between += GC.GetAllocatedBytesForCurrentThread() - before;
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (!battle.Running || bytes == 0) continue;
+            between += bytes;
+            if (frames.Count < frames.Capacity) frames.Add((battle.Frames, GridLayout.waves, bytes));
         }
-        return (between, battle.Report);
+        // Where the bytes went, so a failure on another machine says which frames (and waves) to look at.
+        string costliest = string.Join(", ", frames.OrderByDescending(f => f.Bytes).Take(8)
+            .Select(f => $"frame {f.Frame} (wave {f.Wave}) {f.Bytes:N0} B"));
+        return new Battle(between, battle.Report, costliest);
     }
 
     public void Dispose()
     {
         HeadlessBattle.ResetState();
+        Log.ConsoleEnabled = _console;
         DataFolder.Reset();
         Directory.Delete(_scratch, recursive: true);
     }
