@@ -15,7 +15,7 @@ namespace HeartGrid.Desktop.Tests;
 /// <summary>
 /// Every text a player reads, on every screen and pop-up as the game builds them, laid out with the game's own font
 /// as the window draws it: its capitals and digits stand at least 14 pixels high at the default windows (540 × 960
-/// and 1600 × 900), in both languages, and it lies within its box, the card or button it is written on, and the canvas.
+/// and 1600 × 900) and a 4:3 one as high (1200 × 900), in both languages, and it lies within its box, the card or button it is written on, and the canvas.
 /// Best fit, rich-text sizes and scaled parents all count.
 /// </summary>
 [Collection(DebugLogCollection.Name)]
@@ -45,7 +45,7 @@ public sealed class ReadableTextTests : IDisposable
     {
         var cases = new TheoryData<string, int, int, string>();
         foreach (string state in Menus.Concat(Battle).Concat(BattleReads))
-            foreach ((int w, int h) in new[] { (540, 960), (1600, 900) })
+            foreach ((int w, int h) in new[] { (540, 960), (1600, 900), (1200, 900) })
                 foreach (string lang in new[] { "en", "zh" })
                     cases.Add(state, w, h, lang);
         return cases;
