@@ -38,7 +38,7 @@ public sealed class ReadableTextTests : IDisposable
     private static readonly string[] BattleReads =
     [
         "battle/tut", "battle/tut_star_wave", "battle/tut_build2", "battle/tut_merge", "battle/tut_high", "battle/refused",
-        "battle/hover_unit", "battle/hover_palette", "battle/abilities", "battle/forecast", "battle/help", "battle/help2", "battle/lost", "battle/won_next",
+        "battle/hover_unit", "battle/hover_palette", "battle/selected", "battle/abilities", "battle/forecast", "battle/help", "battle/help2", "battle/lost", "battle/won_next",
     ];
 
     public static TheoryData<string, int, int, string> Cases()
@@ -195,6 +195,11 @@ public sealed class ReadableTextTests : IDisposable
                 PointerInput.MousePosition = GridLayout.instance.Vec2World((2, 2));
                 Frames(30);
                 break;
+            case "battle/selected":
+                // The heart selected: its upgrade names the dearest price a first wave shows.
+                GridLayout.current_selected.Add((GridLayout.basee!.x, GridLayout.basee.y));
+                Frames(30);
+                break;
             case "battle/hover_palette":
                 PointerInput.MousePosition = Shown(Runtime.RootNodes.First(r => Shown(r, "Palette") != null), "Palette")!.GetChild(0).WorldRect.Center;
                 Frames(30);
@@ -249,6 +254,7 @@ public sealed class ReadableTextTests : IDisposable
         ["battle/tut_high"] = "tut_high",
         ["battle/hover_unit"] = "Description",
         ["battle/hover_palette"] = "Description",
+        ["battle/selected"] = "SelectionPanel",
         ["battle/abilities"] = "AbilityPicker",
         ["battle/forecast"] = "Event4",
         ["battle/help"] = "Help",
