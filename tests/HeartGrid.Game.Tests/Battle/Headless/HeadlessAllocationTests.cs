@@ -14,14 +14,15 @@ public sealed class HeadlessAllocationTests : IDisposable
 {
     private static readonly string[] Types = ["money", "health", "def", "human", "higher", "god", "suffer", "purple_heart", "higher_money"];
     private readonly string _scratch = Directory.CreateTempSubdirectory("heartgrid-alloc-").FullName;
+
     private readonly bool _console = Log.ConsoleEnabled;
 
-    // The battle notes its events as info lines, formatted only when something reads them: with standard error at
-    // that level (as a test run leaves it unless an earlier test turned it off) each line is made and written, which
-    // is the console's cost, not the battle's. The lab and the service read warnings only.
     public HeadlessAllocationTests()
     {
         DataFolder.Path = _scratch;
+        // As the lab and the service play battles: with nothing reading the log, the battle's notes are never made.
+        // Made, each is built in the runtime's pooled buffers, which a loaded machine's collections empty, so their
+        // cost swung from 1 KB to 21 KB with the machine's memory load rather than with the battle.
         Log.ConsoleEnabled = false;
     }
 
@@ -29,26 +30,22 @@ public sealed class HeadlessAllocationTests : IDisposable
     public void A_whole_battle_on_a_full_board_allocates_next_to_nothing_between_its_first_and_its_last_frame()
     {
         // The first battle meets what a process makes once (texts of amounts, tables); the next are the battle's own.
-        // The lesser of two counts: a test running beside this one can leave a log sink or a lazy table to be made
-        // once on this thread, while a cost of the battle itself shows in both.
         Play();
-        Battle second = Play(), third = Play();
-        Battle least = second.Between <= third.Between ? second : third;
+        Battle battle = Play();
 
-        Assert.Equal(BattleOutcome.Win, second.Report.Outcome);
+        Assert.Equal(BattleOutcome.Win, battle.Report.Outcome);
         // What is left: the first strike's step and a label's first change, some 150 B. One unit's bar built in the
         // battle (9 KB), a drizzle's drops (4 KB), a wave's events (1 KB) or its banner's tweens (0.9 KB) would pass it.
-        Assert.True(least.Between <= Bound, $"{least.Between:N0} B allocated between the first and the last frame, most in "
-            + string.Join(", ", least.Costliest.Select(f => $"frame {f.Frame} (wave {f.Wave}): {f.Bytes:N0} B"))
-            + (Log.Wants(LogLevel.Info) ? "; the log takes info lines (a sink another test left?)" : ""));
+        Assert.True(battle.Between <= Bound,
+            $"{battle.Between:N0} B allocated between the first and the last frame; the costliest frames: {battle.Costliest}");
     }
 
     private const long Bound = 512;
 
-    private sealed record Battle(long Between, BattleReport Report, (int Frame, int Wave, long Bytes)[] Costliest);
-
     // Every square filled, then every lock released until the battle ends: its strikes, poison, steal and solar
     // dimming, units falling (several in one frame) and scars, as the benchmark's battle.
+    private sealed record Battle(long Between, BattleReport Report, string Costliest);
+
     private static Battle Play()
     {
         HeadlessBattle battle = HeadlessBattle.Begin("mp0", 1);
@@ -59,28 +56,27 @@ public sealed class HeadlessAllocationTests : IDisposable
                 if (GridLayout.map[x, y].type == Obj.Null && grid.Build(Types[i % Types.Length], (x, y)) != null) i++;
         battle.Step();
         long between = 0;
-        // Made before the battle, so noting a frame's cost costs the frames nothing.
-        var costliest = new (int Frame, int Wave, long Bytes)[5];
+        var frames = new List<(int Frame, int Wave, long Bytes)>(256);
         while (battle.Running && battle.Frames < 60 * 60 * 10)
         {
             battle.ReleaseLock();
             long before = GC.GetAllocatedBytesForCurrentThread();
             battle.Step();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (!battle.Running) break;
+            if (!battle.Running || bytes == 0) continue;
             between += bytes;
-            int least = 0;
-            for (int k = 1; k < costliest.Length; k++)
-                if (costliest[k].Bytes < costliest[least].Bytes) least = k;
-            if (bytes > costliest[least].Bytes) costliest[least] = (battle.Frames, GridLayout.waves, bytes);
+            if (frames.Count < frames.Capacity) frames.Add((battle.Frames, GridLayout.waves, bytes));
         }
-        return new Battle(between, battle.Report, [.. costliest.Where(f => f.Bytes > 0).OrderByDescending(f => f.Bytes)]);
+        // Where the bytes went, so a failure on another machine says which frames (and waves) to look at.
+        string costliest = string.Join(", ", frames.OrderByDescending(f => f.Bytes).Take(8)
+            .Select(f => $"frame {f.Frame} (wave {f.Wave}) {f.Bytes:N0} B"));
+        return new Battle(between, battle.Report, costliest);
     }
 
     public void Dispose()
     {
-        Log.ConsoleEnabled = _console;
         HeadlessBattle.ResetState();
+        Log.ConsoleEnabled = _console;
         DataFolder.Reset();
         Directory.Delete(_scratch, recursive: true);
     }
