@@ -27,7 +27,7 @@ public sealed class ReadableTextTests : IDisposable
     private static readonly string[] Menus =
     [
         "title", "title/long_name", "title/profile", "title/name", "title/record", "levels", "characters", "characters/buy",
-        "characters/refused", "characters/new", "achievements", "achievements/detail", "settings", "settings/keys", "daily",
+        "characters/refused", "characters/new", "achievements", "achievements/detail", "settings", "settings/keys", "settings/keys/refused", "daily",
     ];
 
     // The battle as it opens (its first tutorial card and a feat's notice over it), paused and won.
@@ -165,6 +165,15 @@ public sealed class ReadableTextTests : IDisposable
             case "settings/keys":
                 Click("Keys");
                 break;
+            case "settings/keys/refused":
+                // A key with a fixed use refused: its notice stands clear of the pop-up, or over it, but on the screen.
+                Click("Keys");
+                Click("Key_" + KeyBindings.Upgrade);
+                Keyboard.SetFrame([Key.R], [Key.R]);
+                Frames(1);
+                Keyboard.ClearFrame();
+                Frames(20);
+                break;
             case "battle":
                 // On high ground in the first wave: the feat's notice slides in, and is read once it stands.
                 GridLayout.instance!.Build("money", (2, 2));
@@ -247,6 +256,7 @@ public sealed class ReadableTextTests : IDisposable
         ["characters/new"] = NewCharacterPanel.PopupName,
         ["achievements/detail"] = AchvDetailPanel.PopupName,
         ["settings/keys"] = KeysPanel.PopupName,
+        ["settings/keys/refused"] = "Notices",
         ["battle/tut"] = "tut",
         ["battle/tut_star_wave"] = "tut_star_wave",
         ["battle/tut_build2"] = "tut_build2",
