@@ -116,7 +116,7 @@ public sealed class PostgresReplayQueue : ReplayQueue
     // An upload that stopped waiting (it answered "queued") is not kept waiting here either.
     private async Task ForgetAsync(ReplayJob job)
     {
-        await Task.WhenAny(job.Decided.Task, Task.Delay(ReplayEndpoints.Patience + Tick));
+        await Task.WhenAny(job.Decided.Task, Task.Delay(TimeSpan.FromSeconds(Options.VerifyWait) + Tick));
         _waiting.TryRemove(KeyValuePair.Create(job.Hash, job));
     }
 

@@ -15,9 +15,6 @@ namespace HeartGrid.Leaderboard;
 /// </summary>
 public static class ReplayEndpoints
 {
-    /// <summary>How long an upload waits for its verdict before it answers "queued"; a battle's replay is decided well within.</summary>
-    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(5);
-
     /// <summary>Seconds a client is asked to wait when the verification queue is full.</summary>
     public const int RetryAfterSeconds = 10;
 
@@ -79,7 +76,7 @@ public static class ReplayEndpoints
         }
         try
         {
-            (ReplayState state, string reason) = await job.Decided.Task.WaitAsync(Patience, context.RequestAborted);
+            (ReplayState state, string reason) = await job.Decided.Task.WaitAsync(TimeSpan.FromSeconds(options.Value.VerifyWait), context.RequestAborted);
             return state switch
             {
                 ReplayState.Verified => Answer(StatusCodes.Status200OK, "verified", null),

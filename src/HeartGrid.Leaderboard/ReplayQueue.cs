@@ -88,12 +88,17 @@ public abstract class ReplayQueue(LeaderboardOptions options, TopLists lists, IL
     {
         try
         {
-            if (!await FinishAsync(job, state, reason)) return;
+            if (!await FinishAsync(job, state, reason))
+            {
+                // Cut off in its play (a process frozen past its lease, say): another has decided it since.
+                Log.LogInformation("replay of {Map} by {Player} no longer waited for this verdict", job.Map, PublicId.Of(job.Guid));
+                return;
+            }
             if (state == ReplayState.Verified) await Lists.ScoreChangedAsync(job.Map, job.Guid, job.Point);
         }
         catch (Exception e) when (StoreFailure.Is(e))
         {
-            Log.LogWarning("the verdict on a replay of {Map} could not be stored: {Failure}", job.Map, StoreFailure.Describe(e));
+            Log.LogWarning("the verdict on a replay of {Map} by {Player} could not be stored: {Failure}", job.Map, PublicId.Of(job.Guid), StoreFailure.Describe(e));
             job.Decided.TrySetException(e);
             return;
         }
