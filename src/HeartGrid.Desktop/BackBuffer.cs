@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace HeartGrid.Desktop;
@@ -10,7 +9,7 @@ namespace HeartGrid.Desktop;
 /// shows (its alpha is not composited, and screenshots set it opaque), and the next frame reads them back: a number
 /// of one of the last few frames tells the age; anything else, a window without alpha among it, tells nothing.
 /// </summary>
-internal sealed unsafe partial class BackBuffer
+internal sealed unsafe class BackBuffer
 {
     /// <summary>The oldest frame looked for; older back buffers are drawn whole.</summary>
     public const int MostAge = 3;
@@ -31,11 +30,11 @@ internal sealed unsafe partial class BackBuffer
         byte* pixels = stackalloc byte[8];
         try
         {
-            glReadPixels(0, 0, 2, 1, GlRgba, GlUnsignedByte, pixels);
+            OpenGl.ReadPixels(0, 0, 2, 1, OpenGl.Rgba, OpenGl.UnsignedByte, pixels);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            // Where the graphics library has another name, every frame is copied whole.
+            // Where the system's OpenGL cannot be loaded, every frame is copied whole.
             _unreadable = true;
             return 0;
         }
@@ -63,9 +62,4 @@ internal sealed unsafe partial class BackBuffer
     }
 
     private static int Code(int frame) => frame % Codes + 1;
-
-    private const int GlRgba = 0x1908, GlUnsignedByte = 0x1401;
-
-    [LibraryImport("libGL.so.1")]
-    private static partial void glReadPixels(int x, int y, int width, int height, int format, int type, byte* pixels);
 }

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Runtime.InteropServices;
 using HeartGrid.Engine.Diagnostics;
 using Raylib_cs;
 
@@ -10,7 +9,7 @@ namespace HeartGrid.Desktop;
 /// The game's font: the content font with exactly the characters the game uses, rasterised once at a large size;
 /// the built-in font when that file is missing or unreadable.
 /// </summary>
-internal sealed unsafe partial class GameFont : IGlyphMetrics, IDisposable
+internal sealed unsafe class GameFont : IGlyphMetrics, IDisposable
 {
     /// <summary>Pixel size of the rasterised characters; text is drawn scaled from it.</summary>
     private const int AtlasSize = 64;
@@ -119,19 +118,11 @@ internal sealed unsafe partial class GameFont : IGlyphMetrics, IDisposable
     // The card reads the one channel as the alpha under a white colour, as the two-channel atlas read.
     private static void WhiteWithAlpha(uint texture)
     {
-        int* swizzle = stackalloc int[] { GlOne, GlOne, GlOne, GlRed };
-        glBindTexture(GlTexture2D, texture);
-        glTexParameteriv(GlTexture2D, GlTextureSwizzleRgba, swizzle);
-        glBindTexture(GlTexture2D, 0);
+        int* swizzle = stackalloc int[] { OpenGl.One, OpenGl.One, OpenGl.One, OpenGl.Red };
+        OpenGl.BindTexture(OpenGl.Texture2D, texture);
+        OpenGl.TexParameteriv(OpenGl.Texture2D, OpenGl.TextureSwizzleRgba, swizzle);
+        OpenGl.BindTexture(OpenGl.Texture2D, 0);
     }
-
-    private const int GlTexture2D = 0x0DE1, GlTextureSwizzleRgba = 0x8E46, GlOne = 1, GlRed = 0x1903;
-
-    [LibraryImport("libGL.so.1")]
-    private static partial void glBindTexture(int target, uint texture);
-
-    [LibraryImport("libGL.so.1")]
-    private static partial void glTexParameteriv(int target, int name, int* values);
 
     /// <summary>
     /// A file cut short still loads, but the characters past the cut come out without a shape and draw as nothing.

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using HeartGrid.Engine.Diagnostics;
 using Raylib_cs;
 using EngineTexture = HeartGrid.Engine.Resources.Texture;
@@ -6,10 +5,8 @@ using EngineTexture = HeartGrid.Engine.Resources.Texture;
 namespace HeartGrid.Desktop;
 
 /// <summary>One GPU copy per engine picture, uploaded on first use and refreshed when the picture's pixels change.</summary>
-internal sealed unsafe partial class TextureCache : IDisposable
+internal sealed unsafe class TextureCache : IDisposable
 {
-    private const int MaxTextureSizeQuery = 0x0D33;
-
     private readonly Dictionary<EngineTexture, (Texture2D Gpu, int Version)> _copies = [];
     private int _maxSize;
 
@@ -20,7 +17,7 @@ internal sealed unsafe partial class TextureCache : IDisposable
         {
             if (_maxSize == 0)
             {
-                glGetIntegerv(MaxTextureSizeQuery, out int max);
+                OpenGl.GetIntegerv(OpenGl.MaxTextureSize, out int max);
                 _maxSize = max > 0 ? max : 4096;
             }
             return _maxSize;
@@ -86,7 +83,4 @@ internal sealed unsafe partial class TextureCache : IDisposable
         foreach ((Texture2D gpu, _) in _copies.Values) Raylib.UnloadTexture(gpu);
         _copies.Clear();
     }
-
-    [LibraryImport("libGL.so.1")]
-    private static partial void glGetIntegerv(int name, out int value);
 }

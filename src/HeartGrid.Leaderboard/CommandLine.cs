@@ -15,7 +15,7 @@ public static class CommandLine
         ("--command-timeout", "SECONDS", "how long a store operation may take before the request answers 503 (default 3)"),
         ("--wal-limit-mb", "N", "SQLite only: empty the write-ahead log as soon as it passes N megabytes (default 64; it is emptied every 30 s anyway)"),
         ("--replay-max-kb", "N", "the largest replay upload, in kilobytes (default 128)"),
-        ("--verify-workers", "N", "threads that play uploaded replays again (default: the processor count)"),
+        ("--verify-workers", "N", "processes that play uploaded replays again, each started with its first replay (default: the processor count)"),
         ("--verify-queue", "N", "replays that may wait to be played again (on PostgreSQL: in all processes together) before uploads are turned away with 503 (default 256)"),
         ("--verify-seconds", "SECONDS", "processor time one replay may take to play again before it is refused (default 10)"),
         ("--verify-wait", "SECONDS", "how long a replay upload waits for its verdict before it answers \"queued\" (default 5)"),

@@ -23,6 +23,7 @@ public static class LeaderboardApp
     /// </summary>
     public static async Task<int> RunAsync(string[] args)
     {
+        if (VerifierWorker.Wanted(args)) return VerifierWorker.Run();
         if (CommandLine.WantsHelp(args))
         {
             Console.Out.Write(CommandLine.Help);
@@ -76,6 +77,7 @@ public static class LeaderboardApp
         services.AddSingleton(OpenStore);
         services.AddHostedService<StoreStartup>();
         services.AddSingleton<TopLists>();
+        services.AddSingleton(VerifierCommand.Default());
         services.AddHostedService<TopListRefresher>();
         services.AddSingleton<ReplayQueue>(static s => s.GetRequiredService<IScoreStore>() is PostgresScoreStore postgres
             ? ActivatorUtilities.CreateInstance<PostgresReplayQueue>(s, postgres)

@@ -36,7 +36,7 @@ public sealed class LeaderboardOptions
     [ConfigurationKeyName("replay-max-kb")]
     public int ReplayMaxKilobytes { get; set; } = 128;
 
-    /// <summary>Threads that play uploaded replays again, each with its own copy of the game.</summary>
+    /// <summary>Verifier processes that play uploaded replays again, one at a time each, each started with its first replay.</summary>
     [ConfigurationKeyName("verify-workers")]
     public int VerifyWorkers { get; set; } = Environment.ProcessorCount;
 

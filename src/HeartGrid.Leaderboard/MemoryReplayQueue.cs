@@ -8,8 +8,8 @@ namespace HeartGrid.Leaderboard;
 /// The queue of a service alone on its store (SQLite): jobs held in this process. Whatever is still queued in the store
 /// when it starts is what the last process was killed before deciding, and is queued again first.
 /// </summary>
-public sealed class MemoryReplayQueue(IOptions<LeaderboardOptions> options, IScoreStore store, TopLists lists, ILogger<MemoryReplayQueue> log)
-    : ReplayQueue(options.Value, lists, log)
+public sealed class MemoryReplayQueue(IOptions<LeaderboardOptions> options, IScoreStore store, TopLists lists, VerifierCommand verifier, ILogger<MemoryReplayQueue> log)
+    : ReplayQueue(options.Value, lists, verifier, log)
 {
     private readonly Channel<ReplayJob> _jobs = Channel.CreateBounded<ReplayJob>(new BoundedChannelOptions(options.Value.VerifyQueue)
     {

@@ -73,8 +73,8 @@ public sealed class PostgresReplayQueue : ReplayQueue
     private readonly ConcurrentDictionary<string, bool> _playing = new();
     private int _failing;
 
-    public PostgresReplayQueue(IOptions<LeaderboardOptions> options, PostgresScoreStore store, TopLists lists, ILogger<PostgresReplayQueue> log)
-        : base(options.Value, lists, log)
+    public PostgresReplayQueue(IOptions<LeaderboardOptions> options, PostgresScoreStore store, TopLists lists, VerifierCommand verifier, ILogger<PostgresReplayQueue> log)
+        : base(options.Value, lists, verifier, log)
     {
         _store = store;
         _bell = new SemaphoreSlim(0, options.Value.VerifyWorkers);

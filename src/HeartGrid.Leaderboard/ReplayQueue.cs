@@ -6,17 +6,20 @@ namespace HeartGrid.Leaderboard;
 
 /// <summary>
 /// Plays uploaded replays again off the request path: a bounded queue (an upload that finds it full is turned away,
-/// never left to a growing backlog) worked by a set number of threads, each with its own copy of the game. Where the
+/// never left to a growing backlog) worked by a set number of threads, each with a verifier process of its own
+/// (<see cref="VerifierProcess"/>). Where the
 /// queue lives is the store's: in this process for SQLite (<see cref="MemoryReplayQueue"/>), in the database for
 /// PostgreSQL (<see cref="PostgresReplayQueue"/>).
 /// </summary>
-public abstract class ReplayQueue(LeaderboardOptions options, TopLists lists, ILogger log) : BackgroundService
+public abstract class ReplayQueue(LeaderboardOptions options, TopLists lists, VerifierCommand verifier, ILogger log) : BackgroundService
 {
     protected LeaderboardOptions Options { get; } = options;
 
     protected TopLists Lists { get; } = lists;
 
     protected ILogger Log { get; } = log;
+
+    private static readonly TimeSpan VerifierRetry = TimeSpan.FromSeconds(5);
 
     /// <summary>
     /// Queues a replay the store has just kept. False when too many wait; the replay is then not kept either: it could
@@ -50,16 +53,15 @@ public abstract class ReplayQueue(LeaderboardOptions options, TopLists lists, IL
 
     private void Work(string name, CancellationToken stop)
     {
-        GameVerifier? game = null;
+        // Started on its first job: a service nobody sends replays to starts no verifier.
+        using var game = new VerifierProcess(verifier, name, Log);
         try
         {
             while (true)
             {
                 ReplayJob job = Take(stop);
                 long start = Stopwatch.GetTimestamp();
-                // Loaded on its first job, on its own thread: a service nobody sends replays to loads no game.
-                game ??= new GameVerifier(name);
-                (ReplayState state, string reason) = Play(game, job);
+                (ReplayState state, string reason) = Play(game, job, stop);
                 SettleAsync(job, state, reason, start).GetAwaiter().GetResult();
             }
         }
@@ -69,17 +71,27 @@ public abstract class ReplayQueue(LeaderboardOptions options, TopLists lists, IL
         }
     }
 
-    // A fault of the game's on one replay refuses that replay; it must not take the worker, or the process, with it.
-    private (ReplayState, string) Play(GameVerifier game, ReplayJob job)
+    // A verifier that will not start is the service's fault: the job waits for one that does rather than being refused.
+    private (ReplayState, string) Play(VerifierProcess game, ReplayJob job, CancellationToken stop)
     {
-        try
+        while (true)
         {
-            return game.Check(job.Replay, job.Map, job.Point, job.Wave, Options.VerifySeconds);
-        }
-        catch (Exception e)
-        {
-            Log.LogError(e, "playing a replay of {Map} by {Player} again failed", job.Map, PublicId.Of(job.Guid));
-            return (ReplayState.Refused, $"playing it again failed: {StoreFailure.FirstLine(e.Message)}");
+            try
+            {
+                return game.Check(job, Options.VerifySeconds);
+            }
+            catch (VerifierUnavailableException e)
+            {
+                Log.LogError("no replay verifier starts: {Failure}; trying again in {Seconds} s", e.Message, VerifierRetry.TotalSeconds);
+                stop.WaitHandle.WaitOne(VerifierRetry);
+                stop.ThrowIfCancellationRequested();
+            }
+            catch (Exception e)
+            {
+                // Nothing that befalls one replay may take the worker, or the service, with it.
+                Log.LogError(e, "playing a replay of {Map} by {Player} again failed", job.Map, PublicId.Of(job.Guid));
+                return (ReplayState.Refused, $"playing it again failed: {StoreFailure.FirstLine(e.Message)}");
+            }
         }
     }
 

@@ -18,12 +18,9 @@ namespace HeartGrid.Desktop.Tests;
 [Collection(DebugLogCollection.Name)]
 public sealed class AnnouncementTests : IDisposable
 {
-    private const float LeastPixels = 14;
-    private static readonly Lazy<GameFont?> Font = new(() => GameFont.Measuring(Content.Root));
-
     // The longest texts first: a wave of the schedules holds up to eight events.
     private static readonly string[] Ids = ["imp", "posion", "sniperv", "death_2", "shooting", "ocean", "sniperh", "solar"];
-    private readonly string _data = Path.Combine(Path.GetTempPath(), "hg-announce-" + Guid.NewGuid().ToString("N"));
+    private readonly ReadingGame _game = new();
 
     public static TheoryData<int, string> Cases()
     {
@@ -38,12 +35,11 @@ public sealed class AnnouncementTests : IDisposable
     [MemberData(nameof(Cases))]
     public void Every_event_is_announced_readable_and_clear_of_the_card_and_the_boards_numbers(int events, string lang)
     {
-        GameFont font = Font.Value ?? throw new InvalidOperationException("the game's font could not be read");
+        GameFont font = ReadingGame.Font;
         TextLines.Count = new FontLines(font).Count;
         // As --announce opens it: sample units, the top row's among them, and the countdown ending with these coming.
         Node screen = Open(lang, string.Join(",", Ids.Take(events)));
         float scale = CanvasViewport.Fit(Runtime.CanvasSize, 540, 960, Runtime.CanvasOrigin).Scale;
-        float capital = Math.Min(font.InkHeight('H', 1), font.InkHeight('8', 1));
 
         PopTip tips = PopTip.instance!;
         Node line = tips.popTip!, card = screen.FindDeep("ForecastCard")!;
@@ -56,8 +52,8 @@ public sealed class AnnouncementTests : IDisposable
             Text text = tips.textLabel!;
             if (said.Count == 0 || said[^1] != text.Value) said.Add(text.Value);
             layout.Arrange(text.Runs, text.Node.Size.X, text.Node.Size.Y, text.Alignment, text.Wrap, text.BestFit, font, Text.Scale);
-            float least = layout.Glyphs.Min(g => g.Size) * scale * capital;
-            Assert.True(least >= LeastPixels - 0.05f, $"\"{text.Value}\" stands {least:0.0} px high");
+            float least = ReadingGame.LeastCapital(layout, scale);
+            Assert.True(least >= ReadingGame.LeastPixels - 0.05f, $"\"{text.Value}\" stands {least:0.0} px high");
             Assert.True(card.ActiveInHierarchy, "the forecast card is not shown while the wave is announced");
             foreach (Node covered in Numbers(screen).Append(card))
                 Assert.False(line.WorldRect.Overlaps(covered.WorldRect), $"the tip line at {line.WorldRect} covers {covered.Name} at {covered.WorldRect}");
@@ -80,23 +76,16 @@ public sealed class AnnouncementTests : IDisposable
 
     private Node Open(string lang, string announce)
     {
-        Runtime.Reset();
-        HeadlessBattle.ResetState();
-        NetworkManager.ResetInstance();
-        NetworkManager.point = new SaveData();
-        Directory.CreateDirectory(_data);
-        DataFolder.Path = _data;
-        File.WriteAllText(Path.Combine(_data, NetworkManager.FileName), "{\"profile\":{\"guid\":\"g-1\",\"name\":\"Tester\"},\"sel_char\":[\"health\",\"def\"]}");
-        (LaunchOptions.Language, LaunchOptions.Announce) = (lang, announce);
+        _game.Boot(lang);
+        LaunchOptions.Announce = announce;
         try
         {
-            AppStart.Boot();
             Scenes.Load(Scenes.Battle);
             Runtime.Step(1 / 60f);
         }
         finally
         {
-            (LaunchOptions.Language, LaunchOptions.Announce) = (null, null);
+            LaunchOptions.Announce = null;
         }
         return Runtime.RootNodes.First(r => r.Name == "BattleScene");
     }
@@ -104,9 +93,6 @@ public sealed class AnnouncementTests : IDisposable
     public void Dispose()
     {
         TextLines.Count = TextLines.Estimate;
-        Runtime.Reset();
-        NetworkManager.ResetInstance();
-        DataFolder.Reset();
-        if (Directory.Exists(_data)) Directory.Delete(_data, true);
+        _game.Dispose();
     }
 }

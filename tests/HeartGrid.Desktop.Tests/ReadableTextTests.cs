@@ -15,15 +15,13 @@ namespace HeartGrid.Desktop.Tests;
 /// <summary>
 /// Every text a player reads, on every screen and pop-up as the game builds them, laid out with the game's own font
 /// as the window draws it: its capitals and digits stand at least 14 pixels high at the default windows (540 × 960
-/// and 1600 × 900), in both languages, and it lies within its box, the card or button it is written on, and the canvas.
+/// and 1600 × 900) and a 4:3 one as high (1200 × 900), in both languages, and it lies within its box, the card or button it is written on, and the canvas.
 /// Best fit, rich-text sizes and scaled parents all count.
 /// </summary>
 [Collection(DebugLogCollection.Name)]
 public sealed class ReadableTextTests : IDisposable
 {
-    private const float LeastPixels = 14;
-    private static readonly Lazy<GameFont?> Font = new(() => GameFont.Measuring(Content.Root));
-    private readonly string _data = Path.Combine(Path.GetTempPath(), "hg-readable-" + Guid.NewGuid().ToString("N"));
+    private readonly ReadingGame _game = new();
 
     // The menus with the pop-ups a player opens on them.
     private static readonly string[] Menus =
@@ -47,7 +45,7 @@ public sealed class ReadableTextTests : IDisposable
     {
         var cases = new TheoryData<string, int, int, string>();
         foreach (string state in Menus.Concat(Battle).Concat(BattleReads))
-            foreach ((int w, int h) in new[] { (540, 960), (1600, 900) })
+            foreach ((int w, int h) in new[] { (540, 960), (1600, 900), (1200, 900) })
                 foreach (string lang in new[] { "en", "zh" })
                     cases.Add(state, w, h, lang);
         return cases;
@@ -57,11 +55,9 @@ public sealed class ReadableTextTests : IDisposable
     [MemberData(nameof(Cases))]
     public void Every_text_stands_at_least_14_pixels_high_within_its_box_its_card_and_the_canvas(string state, int width, int height, string lang)
     {
-        GameFont font = Font.Value ?? throw new InvalidOperationException("the game's font could not be read");
+        GameFont font = ReadingGame.Font;
         Open(state, width, height, lang);
         float scale = CanvasViewport.Fit(Runtime.CanvasSize, width, height, Runtime.CanvasOrigin).Scale;
-        // Capitals and digits: the ink of "H" and "8" in either language, since both stand in every text.
-        float capital = Math.Min(font.InkHeight('H', 1), font.InkHeight('8', 1));
         Rect canvas = new(Runtime.CanvasOrigin.X, Runtime.CanvasOrigin.Y, Runtime.CanvasSize.X, Runtime.CanvasSize.Y);
 
         var layout = new TextLayout();
@@ -76,8 +72,8 @@ public sealed class ReadableTextTests : IDisposable
             layout.Arrange(t.Runs, box.X, box.Y, t.Alignment, t.Wrap, t.BestFit, font, Text.Scale);
             if (layout.Glyphs.Count == 0) continue;
             string name = $"{t.Node.Parent?.Name}/{t.Node.Name} \"{Short(t.Value)}\"";
-            float least = layout.Glyphs.Min(g => g.Size) * scale * MathF.Abs(t.Node.WorldScale.Y) * capital;
-            if (least < LeastPixels - 0.05f) small.Add($"{name} {least:0.0} px");
+            float least = ReadingGame.LeastCapital(layout, scale * MathF.Abs(t.Node.WorldScale.Y));
+            if (least < ReadingGame.LeastPixels - 0.05f) small.Add($"{name} {least:0.0} px");
 
             float right = layout.Glyphs.Max(g => g.X + font.Advance(g.Codepoint, g.Size)), bottom = layout.Glyphs.Max(g => g.Y + g.Size);
             if (right > box.X + 1 || bottom > box.Y + 1) outside.Add($"{name} needs {right:0} × {bottom:0} in its box of {box.X:0} × {box.Y:0}");
@@ -117,22 +113,7 @@ public sealed class ReadableTextTests : IDisposable
 
     private void Open(string state, int width, int height, string lang)
     {
-        Runtime.Reset();
-        HeadlessBattle.ResetState();
-        NetworkManager.ResetInstance();
-        NetworkManager.point = new SaveData();
-        Directory.CreateDirectory(_data);
-        DataFolder.Path = _data;
-        File.WriteAllText(Path.Combine(_data, NetworkManager.FileName), "{\"profile\":{\"guid\":\"g-1\",\"name\":\"Tester\"},\"sel_char\":[\"health\",\"def\"]}");
-        LaunchOptions.Language = lang;
-        try
-        {
-            AppStart.Boot();
-        }
-        finally
-        {
-            LaunchOptions.Language = null;
-        }
+        _game.Boot(lang);
         Runtime.SetCanvasWidth(CanvasViewport.ShapeWidth(width, height, Runtime.Reference));
         if (state == "battle/forecast") LaunchOptions.Announce = "star_2,steal,posion,solar,imp,sniperv";
         try
@@ -306,11 +287,5 @@ public sealed class ReadableTextTests : IDisposable
         for (int i = 0; i < n; i++) Runtime.Step(1 / 60f);
     }
 
-    public void Dispose()
-    {
-        Runtime.Reset();
-        NetworkManager.ResetInstance();
-        DataFolder.Reset();
-        if (Directory.Exists(_data)) Directory.Delete(_data, true);
-    }
+    public void Dispose() => _game.Dispose();
 }

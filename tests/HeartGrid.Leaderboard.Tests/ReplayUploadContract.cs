@@ -4,6 +4,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using HeartGrid.Engine.Input;
 using HeartGrid.Replays;
+using Microsoft.Extensions.DependencyInjection;
 using static HeartGrid.Leaderboard.Tests.ServiceContract;
 
 namespace HeartGrid.Leaderboard.Tests;
@@ -213,6 +214,56 @@ public abstract class ReplayUploadContract(IDatabaseSource databases) : IDisposa
         Assert.Contains(HttpStatusCode.TooManyRequests, statuses);
     }
 
+    // The verifier's first start is a stand-in that greets as one, takes the start of the request and then fails
+    // as given; every later start is the real verifier.
+    [SkippableTheory]
+    [InlineData("dies mid-play", "kill -KILL $$", "brought the verifier down (exit code 137)")]
+    [InlineData("hangs", "exec sleep 600", "took more than 11 s")]
+    public async Task A_replay_whose_verifier_dies_or_hangs_is_refused_the_service_serves_on_and_the_next_is_verified_by_a_new_one(string fault, string then, string reason)
+    {
+        string marker = Path.Combine(Path.GetTempPath(), $"heartgrid-verifier-{Guid.NewGuid():N}");
+        string script = $"if [ -e \"$1\" ]; then shift; exec \"$@\"; fi; touch \"$1\"; printf '\\024{VerifierWorker.Ready}'; head -c 1 >/dev/null; {then}";
+        var command = new VerifierCommand(["sh", "-c", script, "sh", marker, .. VerifierCommand.Default().Arguments]);
+        try
+        {
+            HttpClient client = Start(command, ("verify-workers", "1"), ("verify-seconds", "2"));
+            string first = NewGuid(), second = NewGuid();
+            await Post(client, "/score", Score(first, ReplayFixtures.Map, Point, Wave));
+            await Post(client, "/score", Score(second, ReplayFixtures.Map, Point, Wave));
+
+            (HttpStatusCode status, string answer) = await Post(client, "/replay", Upload(first, ReplayFixtures.Map, Point, Wave, ReplayFixtures.GenuineFile));
+            string refusal = await Logged($"by {PublicId.Of(first)} refused: ");
+            HttpStatusCode query = (await Post(client, "/leaderboard", $$"""{"map":"{{ReplayFixtures.Map}}"}""")).Status;
+            (HttpStatusCode, string) next = await Post(client, "/replay", Upload(second, ReplayFixtures.Map, Point, Wave, ReplayFixtures.GenuineFile));
+
+            Assert.True(status is HttpStatusCode.UnprocessableEntity or HttpStatusCode.Accepted, $"{fault}: {status} {answer}");
+            Assert.Contains(reason, refusal);
+            Assert.Equal(HttpStatusCode.OK, query);
+            Assert.False(await VerifiedIn(client, first));
+            Assert.True(next == (HttpStatusCode.OK, """{"state":"verified","reason":null}""") || await Eventually(() => VerifiedIn(client, second)), $"{fault}: the next replay {next}");
+        }
+        finally
+        {
+            File.Delete(marker);
+        }
+    }
+
+    // The warning logged with this text, waited for with a deadline far beyond the slowest verdict.
+    private async Task<string> Logged(string text)
+    {
+        ServiceHost host = _hosts[^1];
+        for (var waited = System.Diagnostics.Stopwatch.StartNew(); waited.Elapsed < TimeSpan.FromSeconds(60); await Task.Delay(50))
+            if (host.Logged.FirstOrDefault(l => l.Message.Contains(text)) is { Message: { } line }) return line;
+        throw new TimeoutException($"nothing logged with \"{text}\"");
+    }
+
+    private static async Task<bool> Eventually(Func<Task<bool>> condition)
+    {
+        for (var waited = System.Diagnostics.Stopwatch.StartNew(); waited.Elapsed < TimeSpan.FromSeconds(60); await Task.Delay(100))
+            if (await condition()) return true;
+        return false;
+    }
+
     private static InputFrame[] WithoutLastRelease(InputFrame[] frames)
     {
         InputFrame[] copy = [.. frames];
@@ -231,10 +282,15 @@ public abstract class ReplayUploadContract(IDatabaseSource databases) : IDisposa
     internal static string Upload(string guid, string map, int point, int wave, byte[] replay) =>
         JsonSerializer.Serialize(new { guid, map, point, wave, replay = Convert.ToBase64String(replay) });
 
-    private HttpClient Start(params (string, string)[] settings)
+    private HttpClient Start(params (string, string)[] settings) => Start(null, settings);
+
+    private HttpClient Start(VerifierCommand? verifier, params (string, string)[] settings)
     {
         Skip.If(databases.SkipReason != null, databases.SkipReason);
-        var host = new ServiceHost(databases.NewDatabase(), settings);
+        var host = new ServiceHost(databases.NewDatabase(), settings)
+        {
+            Replace = verifier == null ? null : services => services.AddSingleton(verifier),
+        };
         _hosts.Add(host);
         return host.CreateClient();
     }

@@ -67,7 +67,7 @@ public sealed class Anchored : Component
 
     /// <summary>
     /// Where the node stands instead while the canvas is wider than tall (<see cref="Runtime.Landscape"/>); null
-    /// keeps this place in both shapes. Only its place, margin, offset, relative size, zoom and scale count.
+    /// keeps this place in both shapes. Only its place, margin, offset, relative size, zoom, scale and least width count.
     /// </summary>
     public Anchored? Wide
     {
@@ -77,12 +77,24 @@ public sealed class Anchored : Component
 
     private Anchored? _wide;
 
+    /// <summary>
+    /// On a <see cref="Wide"/> place, the least canvas width it is taken at: a landscape canvas narrower than this
+    /// keeps the node's portrait place (a layout whose columns need that much room).
+    /// </summary>
+    public float MinWidth
+    {
+        get => _minWidth;
+        set => Set(ref _minWidth, value);
+    }
+
+    private float _minWidth;
+
     /// <summary>Fills the parent, a margin in from every side.</summary>
     public static Anchored Fill(float margin = 0) => new() { RelativeSize = Vector2.One, Margin = new Vector2(margin, margin) };
 
     internal void Apply(Vector2 parent)
     {
-        Anchored p = Runtime.Landscape && _wide != null ? _wide : this;
+        Anchored p = _wide != null && Runtime.Landscape && Runtime.CanvasSize.X >= _wide._minWidth ? _wide : this;
         Vector2 size = Node.Size;
         if (p._relativeSize.X > 0) size.X = (parent.X - 2 * p._margin.X) * p._relativeSize.X;
         if (p._relativeSize.Y > 0) size.Y = (parent.Y - 2 * p._margin.Y) * p._relativeSize.Y;

@@ -91,7 +91,12 @@ public static class Content
             .Select(f => folder.TrimEnd('/') + "/" + Path.GetFileNameWithoutExtension(f));
     }
 
-    public static string? LoadText(string path)
+    public static string? LoadText(string path) => Load(path, file => File.ReadAllText(file, new UTF8Encoding(false, true)));
+
+    public static byte[]? LoadBytes(string path) => Load(path, File.ReadAllBytes);
+
+    /// <summary>A resource's file read whole, or null with one error line when it is missing, unsafe or unreadable.</summary>
+    private static T? Load<T>(string path, Func<string, T> read) where T : class
     {
         string? file = Resolve(path);
         if (file == null)
@@ -102,29 +107,9 @@ public static class Content
         if (Unreadable(path, file)) return null;
         try
         {
-            return File.ReadAllText(file, new UTF8Encoding(false, true));
+            return read(file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException)
-        {
-            Log.Error($"resource \"{path}\" could not be read: {e.Message}");
-            return null;
-        }
-    }
-
-    public static byte[]? LoadBytes(string path)
-    {
-        string? file = Resolve(path);
-        if (file == null)
-        {
-            Log.Error($"resource \"{path}\" not found under {Root}");
-            return null;
-        }
-        if (Unreadable(path, file)) return null;
-        try
-        {
-            return File.ReadAllBytes(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"resource \"{path}\" could not be read: {e.Message}");
             return null;

@@ -45,8 +45,9 @@ public static class TipOverlay
             Size = new(0, 118),
             Components =
             {
-                // In a landscape screen in the top bar's middle, over the countdown, between its labels.
-                new Anchored { At = Place.Top, Margin = new(40, 210), RelativeSize = new(1, 0), Wide = new Anchored { At = Place.Top, Margin = new(0, 28), RelativeSize = new(0.34f, 0), Scale = BattleScene.WideScale } },
+                // In a landscape screen in the top bar, over the countdown, between its labels: right of the middle, clear of
+                // the stage's name however narrow the screen.
+                new Anchored { At = Place.Top, Margin = new(40, 210), RelativeSize = new(1, 0), Wide = new Anchored { At = Place.Top, Margin = new(0, 28), Offset = new(150, 0), RelativeSize = new(0.28f, 0), Scale = BattleScene.WideScale, MinWidth = BattleScene.ColumnsFrom } },
                 new Image { Color = new Color(0, 0, 0, 0.5f), CornerRadius = 20, RaycastTarget = false }, fade,
             },
             Children = { text.Node },
@@ -67,7 +68,7 @@ public static class TipOverlay
             Components =
             {
                 // In a landscape screen low in the column right of the board, under the palette and the level bar.
-                new Anchored { At = Place.Top, Margin = new(30, 10), RelativeSize = new(1, 0), Wide = new Anchored { At = Place.BottomRight, Margin = new(90, 200), RelativeSize = new(0.25f, 0.3f), Scale = BattleScene.WideScale } },
+                new Anchored { At = Place.Top, Margin = new(30, 10), RelativeSize = new(1, 0), Wide = new Anchored { At = Place.BottomRight, Margin = new(60, 200), RelativeSize = new(0.2f, 0.38f), Scale = BattleScene.WideScale, MinWidth = BattleScene.ColumnsFrom } },
                 new Image { Color = BattleControls.HelpBacking.WithAlpha(0.96f), CornerRadius = 24, RaycastTarget = false },
             },
             Children = { text.Node },

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text;
 using System.Text.Json.Nodes;
 using HeartGrid.Battle;
@@ -8,6 +7,7 @@ using HeartGrid.Engine;
 using HeartGrid.Engine.Net;
 using HeartGrid.Engine.UI;
 using HeartGrid.Game.Tests.Leaderboard;
+using HeartGrid.Game.Tests.Online;
 using HeartGrid.Game.Tests.Progress;
 using HeartGrid.Game.Tests.Replays;
 using HeartGrid.Leaderboard;
@@ -15,7 +15,6 @@ using HeartGrid.Presentation;
 using HeartGrid.Progress;
 using HeartGrid.Replays;
 using HeartGrid.Services;
-using Microsoft.AspNetCore.Builder;
 
 namespace HeartGrid.Game.Tests.Daily;
 
@@ -28,11 +27,8 @@ public sealed class DailyUploadTests : SaveTest
 {
     public override void Dispose()
     {
-        ReplayScene.Leave();
-        Web.Client = new HttpWebClient(Web.Timeout);
-        NetworkManager.is_internet = false;
+        LoopbackService.ResetGame();
         if (Scenes.Get(Scenes.Battle) is BattleScene battle) battle.Map = null;
-        HeadlessBattle.ResetState();
         base.Dispose();
     }
 
@@ -45,7 +41,7 @@ public sealed class DailyUploadTests : SaveTest
         Assert.Equal(DailyResult.Unsent, result.sent);
         var net = new CountingClient(new HttpWebClient(TimeSpan.FromSeconds(2)));
         Web.Client = net;
-        int port = RealNetworkTests.FreePort();
+        int port = LoopbackService.FreePort();
         NetworkManager manager = NetworkManager.instance!;
         manager.UseService($"http://127.0.0.1:{port}");
 
@@ -53,69 +49,47 @@ public sealed class DailyUploadTests : SaveTest
         for (int i = 0; i < 2; i++)
         {
             manager.SendDaily();
-            await Until(manager, () => !NetworkManager.is_internet && manager.corontine_queue.Count == 0);
+            await LoopbackService.Until(() => !NetworkManager.is_internet && manager.corontine_queue.Count == 0);
         }
         Assert.Equal(DailyResult.Unsent, result.sent);
         Assert.Empty(net.Answered);
 
-        await using WebApplication service = LeaderboardApp.Create(["--urls", $"http://127.0.0.1:{port}", "--database", Path.Combine(Dir, "leaderboard.db")]);
-        await service.StartAsync();
-        try
+        await using LoopbackService service = await LoopbackService.Start(Path.Combine(Dir, "leaderboard.db"), port);
+        // The game's retries: the first one the service answers sends it; the ones after send nothing.
+        for (int i = 0; i < 3; i++)
         {
-            // The game's retries: the first one the service answers sends it; the ones after send nothing.
-            for (int i = 0; i < 3; i++)
-            {
-                manager.SendDaily();
-                manager.SendDaily();
-                await Until(manager, () => !NetworkManager.is_internet && manager.corontine_queue.Count == 0);
-            }
-
-            Assert.Equal(DailyResult.Sent, result.sent);
-            // The count of an answer is noted just after the game read it.
-            await Until(manager, () => net.Answered.Count >= 2);
-            Assert.Equal(1, net.Answered.Count(a => a == "/score " + today.Key));
-            Assert.Equal(1, net.Answered.Count(a => a == "/replay " + today.Key));
-            Assert.Contains("\"sent\":2", File.ReadAllText(SaveFile));
-            using var http = new HttpClient { BaseAddress = new Uri($"http://127.0.0.1:{port}") };
-            var answer = await http.PostAsync("/leaderboard", new StringContent($$"""{"map":"{{today.Key}}"}""", Encoding.UTF8, "application/json"));
-            JsonNode row = Assert.Single(JsonNode.Parse(await answer.Content.ReadAsStringAsync())!.AsArray())!;
-            Assert.Equal((PublicId.Of(NetworkManager.Guid!), result.point, true), ((string)row["guid"]!, (int)row["point"]!, (bool)row["verified"]!));
-
-            // The challenge's screen shows today's board with the mark, and Watch plays the day's battle as it was played.
-            Scenes.Load(Scenes.Daily);
-            await Until(manager, () => Scenes.Current == Scenes.Daily);
-            NetworkManager.get_cache = [];
-            Runtime.RootNodes.Select(r => r.FindDeep("BoardButton")).First(n => n != null)!.GetComponent<Button>()!.Click();
-            await Until(manager, () => NetworkManager.get_cache.Count > 0 && NetworkManager.shown_map == today.Key);
-            RecordButton mine = manager.name_list[0];
-            Assert.True(mine.verified_img!.ActiveSelf);
-            mine.watch!.Click();
-            await Until(manager, () => Scenes.Current == ReplayScene.SceneName);
-            Assert.Equal(today.Formation, GridLayout.Formation);
-            Assert.Equal(today.Map, DungeonMaster.current_dungeon);
-            // Leaving puts the player's files back and opens the challenge's screen again.
-            ReplayScene.Leave();
-            await Until(manager, () => Scenes.Current == Scenes.Daily);
-            Assert.False(ReplayPlayer.Watching);
+            manager.SendDaily();
+            manager.SendDaily();
+            await LoopbackService.Until(() => !NetworkManager.is_internet && manager.corontine_queue.Count == 0);
         }
-        finally
-        {
-            await service.StopAsync();
-            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        }
-    }
 
-    private static async Task Until(NetworkManager manager, Func<bool> done)
-    {
-        var clock = Stopwatch.StartNew();
-        // A frame first, so a request just queued has begun.
-        do
-        {
-            Runtime.Step(1 / 60f);
-            await Task.Delay(5);
-        }
-        while (!done() && clock.Elapsed < TimeSpan.FromSeconds(20));
-        Assert.True(done());
+        Assert.Equal(DailyResult.Sent, result.sent);
+        // The count of an answer is noted just after the game read it.
+        await LoopbackService.Until(() => net.Answered.Count >= 2);
+        Assert.Equal(1, net.Answered.Count(a => a == "/score " + today.Key));
+        Assert.Equal(1, net.Answered.Count(a => a == "/replay " + today.Key));
+        Assert.Contains("\"sent\":2", File.ReadAllText(SaveFile));
+        using var http = new HttpClient { BaseAddress = new Uri(service.Url) };
+        var answer = await http.PostAsync("/leaderboard", new StringContent($$"""{"map":"{{today.Key}}"}""", Encoding.UTF8, "application/json"));
+        JsonNode row = Assert.Single(JsonNode.Parse(await answer.Content.ReadAsStringAsync())!.AsArray())!;
+        Assert.Equal((PublicId.Of(NetworkManager.Guid!), result.point, true), ((string)row["guid"]!, (int)row["point"]!, (bool)row["verified"]!));
+
+        // The challenge's screen shows today's board with the mark, and Watch plays the day's battle as it was played.
+        Scenes.Load(Scenes.Daily);
+        await LoopbackService.Until(() => Scenes.Current == Scenes.Daily);
+        NetworkManager.get_cache = [];
+        Runtime.RootNodes.Select(r => r.FindDeep("BoardButton")).First(n => n != null)!.GetComponent<Button>()!.Click();
+        await LoopbackService.Until(() => NetworkManager.get_cache.Count > 0 && NetworkManager.shown_map == today.Key);
+        RecordButton mine = manager.name_list[0];
+        Assert.True(mine.verified_img!.ActiveSelf);
+        mine.watch!.Click();
+        await LoopbackService.Until(() => Scenes.Current == ReplayScene.SceneName);
+        Assert.Equal(today.Formation, GridLayout.Formation);
+        Assert.Equal(today.Map, DungeonMaster.current_dungeon);
+        // Leaving puts the player's files back and opens the challenge's screen again.
+        ReplayScene.Leave();
+        await LoopbackService.Until(() => Scenes.Current == Scenes.Daily);
+        Assert.False(ReplayPlayer.Watching);
     }
 
     /// <summary>The requests that got an answer, as the path and the board they name.</summary>

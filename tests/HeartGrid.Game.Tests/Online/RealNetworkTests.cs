@@ -5,11 +5,11 @@ using System.Text;
 using HeartGrid.Battle;
 using HeartGrid.Engine.Net;
 using HeartGrid.Engine.Scene;
+using HeartGrid.Game.Tests.Online;
 using HeartGrid.Leaderboard;
 using HeartGrid.Presentation;
 using HeartGrid.Progress;
 using HeartGrid.Services;
-using Microsoft.AspNetCore.Builder;
 
 namespace HeartGrid.Game.Tests.Leaderboard;
 
@@ -70,12 +70,9 @@ public sealed class RealNetworkTests : ClientTest
     [Fact]
     public async Task After_a_battle_the_record_pop_up_shows_the_player_s_row_from_the_real_service()
     {
-        string database = Path.Combine(Dir, "leaderboard.db");
-        int port = FreePort();
-        await using WebApplication service = LeaderboardApp.Create(["--urls", $"http://127.0.0.1:{port}", "--database", database]);
-        await service.StartAsync();
+        await using LoopbackService service = await LoopbackService.Start(Path.Combine(Dir, "leaderboard.db"));
         Web.Client = new HttpWebClient(Web.Timeout);
-        Manager.UseService($"http://127.0.0.1:{port}");
+        Manager.UseService(service.Url);
         BattleSeams.SendScore = Manager.SendScore;
         BattleSeams.SendProfile = Manager.SendProfile;
         try
@@ -89,9 +86,9 @@ public sealed class RealNetworkTests : ClientTest
             var root = new Node("Title") { Size = Engine.Runtime.CanvasSize };
             root.SetParent(null);
             var record = root.AddComponent(new Record_Btn { g = RecordPopup.Build(root) });
-            await Until(() => !NetworkManager.is_internet && Manager.corontine_queue.Count == 0);
+            await LoopbackService.Until(() => !NetworkManager.is_internet && Manager.corontine_queue.Count == 0);
             record.Go();
-            await Until(() => NetworkManager.get_cache.Count > 0);
+            await LoopbackService.Until(() => NetworkManager.get_cache.Count > 0);
 
             RecordButton mine = Manager.name_list[0];
             Assert.Equal(("Ann", "4321", true, true), (mine.nm!.Value, mine.point!.Value, mine.self_img!.ActiveSelf, mine.flag!.Node.ActiveSelf));
@@ -102,26 +99,6 @@ public sealed class RealNetworkTests : ClientTest
         {
             BattleSeams.SendScore = static () => { };
             BattleSeams.SendProfile = static () => { };
-            await service.StopAsync();
-            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         }
-    }
-
-    internal static async Task Until(Func<bool> done)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!done() && clock.Elapsed < TimeSpan.FromSeconds(10))
-        {
-            Frames(1);
-            await Task.Delay(5);
-        }
-        Assert.True(done());
-    }
-
-    internal static int FreePort()
-    {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        return ((IPEndPoint)listener.LocalEndpoint).Port;
     }
 }

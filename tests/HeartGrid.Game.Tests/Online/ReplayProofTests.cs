@@ -5,14 +5,12 @@ using HeartGrid.Engine.Net;
 using HeartGrid.Engine.Scene;
 using HeartGrid.Engine.UI;
 using HeartGrid.Game.Tests.Battle;
-using static HeartGrid.Game.Tests.Leaderboard.RealNetworkTests;
 using HeartGrid.Game.Tests.Replays;
 using HeartGrid.Leaderboard;
 using HeartGrid.Presentation;
 using HeartGrid.Progress;
 using HeartGrid.Replays;
 using HeartGrid.Services;
-using Microsoft.AspNetCore.Builder;
 
 namespace HeartGrid.Game.Tests.Online;
 
@@ -24,57 +22,42 @@ public sealed class ReplayProofTests : IDisposable
 
     public void Dispose()
     {
-        // A replay left playing would keep every later battle's end from settling.
-        ReplayScene.Leave();
-        Web.Client = new HttpWebClient(Web.Timeout);
-        NetworkManager.is_internet = false;
-        HeadlessBattle.ResetState();
+        LoopbackService.ResetGame();
         DataFolder.Reset();
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         Directory.Delete(_data, recursive: true);
     }
 
     [Fact]
     public async Task A_battle_s_end_uploads_its_best_with_its_replay_which_the_service_verifies_and_the_list_marks()
     {
-        Log.ConsoleEnabled = false;
-        int port = FreePort();
-        await using WebApplication service = LeaderboardApp.Create(["--urls", $"http://127.0.0.1:{port}", "--database", Path.Combine(_data, "leaderboard.db")]);
-        await service.StartAsync();
-        try
-        {
-            // A battle lost within six waves on a map whose snipers aim at random: its end sends the score, and the
-            // replay once it is saved on the next frame.
-            WindowInput battle = WindowInput.Begin(Path.Combine(_data, "player"), "mp2");
-            Web.Client = new HttpWebClient(Web.Timeout);
-            NetworkManager manager = NetworkManager.instance!;
-            manager.UseService($"http://127.0.0.1:{port}");
-            battle.PlayWaves(6);
-            Replay replay = ReplayFile.Load(WindowInput.Finish(), out string error) ?? throw new Xunit.Sdk.XunitException(error);
-            Assert.Equal(ReplayResult.Lose, replay.Result.Outcome);
-            var title = new Node("Title") { Size = Runtime.CanvasSize };
-            title.SetParent(null);
-            RecordPopup.Build(title);
+        await using LoopbackService service = await LoopbackService.Start(Path.Combine(_data, "leaderboard.db"));
+        // A battle lost within six waves on a map whose snipers aim at random: its end sends the score, and the
+        // replay once it is saved on the next frame.
+        WindowInput battle = WindowInput.Begin(Path.Combine(_data, "player"), "mp2");
+        Web.Client = new HttpWebClient(Web.Timeout);
+        NetworkManager manager = NetworkManager.instance!;
+        manager.UseService(service.Url);
+        battle.PlayWaves(6);
+        Replay replay = ReplayFile.Load(WindowInput.Finish(), out string error) ?? throw new Xunit.Sdk.XunitException(error);
+        Assert.Equal(ReplayResult.Lose, replay.Result.Outcome);
+        var title = new Node("Title") { Size = Runtime.CanvasSize };
+        title.SetParent(null);
+        RecordPopup.Build(title);
 
-            await Until(() => !NetworkManager.is_internet && manager.corontine_queue.Count == 0);
-            manager.InitAndFetch("mp2");
-            await Until(() => NetworkManager.get_cache.Count > 0);
+        await LoopbackService.Until(() => !NetworkManager.is_internet && manager.corontine_queue.Count == 0);
+        manager.InitAndFetch("mp2");
+        await LoopbackService.Until(() => NetworkManager.get_cache.Count > 0);
 
-            HeartGrid.Progress.ScoreDownload entry = Assert.Single(NetworkManager.get_cache);
-            Assert.Equal((PublicId.Of(NetworkManager.Guid!), replay.Result.Score, true), (entry.guid, entry.point, entry.verified));
-            RecordButton row = manager.name_list[0];
-            Assert.True(row.verified_img!.ActiveSelf);
-            Assert.False(manager.name_list[1].verified_img!.ActiveSelf);
+        HeartGrid.Progress.ScoreDownload entry = Assert.Single(NetworkManager.get_cache);
+        Assert.Equal((PublicId.Of(NetworkManager.Guid!), replay.Result.Score, true), (entry.guid, entry.point, entry.verified));
+        RecordButton row = manager.name_list[0];
+        Assert.True(row.verified_img!.ActiveSelf);
+        Assert.False(manager.name_list[1].verified_img!.ActiveSelf);
 
-            // Watch downloads the replay by the public id and plays it in the window's replay scene.
-            row.watch!.Click();
-            await Until(() => Scenes.Current == ReplayScene.SceneName);
-            Assert.Equal(replay.Result, ReplayScene.Playing!.Replay.Result);
-        }
-        finally
-        {
-            await service.StopAsync();
-        }
+        // Watch downloads the replay by the public id and plays it in the window's replay scene.
+        row.watch!.Click();
+        await LoopbackService.Until(() => Scenes.Current == ReplayScene.SceneName);
+        Assert.Equal(replay.Result, ReplayScene.Playing!.Replay.Result);
     }
 
     [Fact]

@@ -302,20 +302,8 @@ public sealed class MessageTests : ServiceTest
     [Fact]
     public void Each_menu_button_runs_only_the_action_of_the_latest_show()
     {
-        var panel = new Node(PopMenu.PanelName);
-        panel.AddComponent<Text>();
-        var content = new Node("content");
-        panel.AddChild(content);
-        for (int i = 0; i < 2; i++)
-        {
-            var option = new Node("option" + i);
-            option.AddComponent<Text>();
-            option.AddComponent<Button>();
-            content.AddChild(option);
-        }
-        var menu = new Node("menu").AddComponent(new PopMenu { panel = panel, content = content });
-        menu.Node.SetParent(null);
-        panel.SetParent(null);
+        PopMenu menu = MenuFixture.TwoOptions();
+        (Node panel, Node content) = (menu.panel!, menu.content!);
         var journal = new List<string>();
 
         menu.Show("first", ["no", "yes"], [() => journal.Add("no1"), () => journal.Add("yes1")]);

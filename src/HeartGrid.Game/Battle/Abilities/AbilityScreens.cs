@@ -43,7 +43,7 @@ internal static class AbilityScreens
                     Components =
                     {
                         new Image { Color = Palette.Panel, CornerRadius = 48 },
-                        new Anchored { At = Place.Center, Wide = new Anchored { At = Place.Center, Scale = BattleScene.WideScale } },
+                        new Anchored { At = Place.Center, Wide = new Anchored { At = Place.Center, Scale = BattleScene.WideScale, MinWidth = BattleScene.ColumnsFrom } },
                         new VStack { Padding = new Edges(50), Spacing = 28, Align = Align.Stretch },
                     },
                     Children =
@@ -136,7 +136,7 @@ internal static class AbilityScreens
                     Components =
                     {
                         new Image { Color = Palette.Panel, CornerRadius = 48, RaycastTarget = false },
-                        new Anchored { At = Place.Center, Offset = new Vector2(0, 80), Wide = new Anchored { At = Place.Center, Offset = new Vector2(0, -40), Scale = BattleScene.WideScale } },
+                        new Anchored { At = Place.Center, Offset = new Vector2(0, 80), Wide = new Anchored { At = Place.Center, Offset = new Vector2(0, -40), Scale = BattleScene.WideScale, MinWidth = BattleScene.ColumnsFrom } },
                         new VStack { Padding = new Edges(30), Spacing = 20, Align = Align.Center },
                     },
                     Children =

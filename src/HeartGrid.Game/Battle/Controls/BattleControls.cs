@@ -262,7 +262,7 @@ public static class BattleControls
         {
             Size = new(1040, 1490),
             // In a landscape screen over the board, under the top bar, its texts as large as in portrait.
-            Components = { new Anchored { Offset = new(0, 95), Wide = new Anchored { Offset = new(0, -115), Scale = 1.1f } }, new Image { Color = HelpBacking, CornerRadius = 36 } },
+            Components = { new Anchored { Offset = new(0, 95), Wide = new Anchored { Offset = new(0, -115), Scale = 1.1f, MinWidth = BattleScene.ColumnsFrom } }, new Image { Color = HelpBacking, CornerRadius = 36 } },
             Children =
             {
                 pages,

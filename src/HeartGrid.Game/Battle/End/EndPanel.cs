@@ -68,7 +68,7 @@ internal static class EndPanel
             Components =
             {
                 new Image { Color = Palette.Panel, CornerRadius = 48 },
-                new Anchored { At = Place.Center, Offset = new Vector2(0, 40), Wide = new Anchored { At = Place.Center, Offset = new Vector2(0, 20), Scale = BattleScene.WideScale } },
+                new Anchored { At = Place.Center, Offset = new Vector2(0, 40), Wide = new Anchored { At = Place.Center, Offset = new Vector2(0, 20), Scale = BattleScene.WideScale, MinWidth = BattleScene.ColumnsFrom } },
                 new VStack { Padding = new Edges(56, 210, 56, 56), Spacing = 20, Align = Align.Stretch, Fit = Fit.Height },
             },
             Children =

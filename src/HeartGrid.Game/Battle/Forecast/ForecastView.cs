@@ -30,7 +30,9 @@ public sealed class ForecastView : Component
     /// <summary>Event lines the card can show unfolded.</summary>
     public const int Unfolded = 12;
 
-    private const float CardWidth = 820;
+    // Over the top labels of a portrait screen; folded in a column beside the board of a landscape one, where a line
+    // too long for it takes more lines (unfolded, it stands over the board at its full width).
+    private const float CardWidth = 820, ColumnCardWidth = 540;
     /// <summary>A row's height folded (one line) and unfolded (two lines at the same size).</summary>
     private const float RowHeight = 56, TallRow = 140;
 
@@ -59,6 +61,7 @@ public sealed class ForecastView : Component
         if (locked != _wasLocked) (_wasLocked, _toggled) = (locked, false);
         bool show = GridLayout.instance is { StartBlock: false } && !GridLayout.end && locked != _toggled;
         if (show != _shown) Show(show);
+        SetWidth(BattleScene.Columns && !_unfolded ? ColumnCardWidth : CardWidth);
         if (!show) return;
         uint now = Signature();
         if (now == _drawn) return;
@@ -90,6 +93,19 @@ public sealed class ForecastView : Component
         card?.SetActive(show);
     }
 
+    private void SetWidth(float width)
+    {
+        if (card == null || card.Size.X == width) return;
+        card.Size = new Vector2(width, card.Size.Y);
+        if (title != null) title.Node.Size = new Vector2(width - 56, title.Node.Size.Y);
+        foreach ((Node row, _, Text text) in rows)
+        {
+            row.Size = new Vector2(width - 56, row.Size.Y);
+            text.Node.Size = new Vector2(width - 126, text.Node.Size.Y);
+        }
+        _drawn = 0;
+    }
+
     private void Redraw()
     {
         if (marks == null) return;
@@ -110,23 +126,29 @@ public sealed class ForecastView : Component
             bool used = r < shown && (r < _forecast.Events.Count || (r == 0 && _forecast.Events.Count == 0));
             rows[r].Row.SetActive(used);
             if (!used) continue;
-            // Unfolded, a row has room for an event's longer name on a second line.
-            float tall = _unfolded ? TallRow : RowHeight;
-            rows[r].Row.Size = new Vector2(rows[r].Row.Size.X, tall);
-            rows[r].Text.Node.Size = new Vector2(rows[r].Text.Node.Size.X, tall);
+            Text text = rows[r].Text;
             if (_forecast.Events.Count == 0)
             {
                 rows[r].Icon.Node.SetActive(false);
-                rows[r].Text.Value = Localize("forecast_quiet");
-                continue;
+                text.Value = Localize("forecast_quiet");
             }
-            string id = _forecast.Events[r];
-            bool more = r == shown - 1 && _forecast.Events.Count > shown;
-            rows[r].Icon.Node.SetActive(!more);
-            rows[r].Icon.Sprite = EventSprite(id);
-            rows[r].Text.Value = more
-                ? string.Format(CultureInfo.InvariantCulture, Localize("forecast_more"), _forecast.Events.Count - r)
-                : Localize(EventKey(id));
+            else
+            {
+                string id = _forecast.Events[r];
+                bool more = r == shown - 1 && _forecast.Events.Count > shown;
+                rows[r].Icon.Node.SetActive(!more);
+                rows[r].Icon.Sprite = EventSprite(id);
+                text.Value = more
+                    ? string.Format(CultureInfo.InvariantCulture, Localize("forecast_more"), _forecast.Events.Count - r)
+                    : Localize(EventKey(id));
+            }
+            // Unfolded, a row has room for an event's longer name on a second line; on the column's narrow card as
+            // many lines as its name takes.
+            float tall = _unfolded ? TallRow : RowHeight;
+            if (card!.Size.X == ColumnCardWidth)
+                tall = MathF.Max(tall, RowHeight + (TallRow - RowHeight) * (TextLines.Count(text.Value, text.FontSize, text.Node.Size.X) - 1));
+            rows[r].Row.Size = new Vector2(rows[r].Row.Size.X, tall);
+            text.Node.Size = new Vector2(text.Node.Size.X, tall);
         }
     }
 

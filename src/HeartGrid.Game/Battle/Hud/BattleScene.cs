@@ -25,11 +25,24 @@ public sealed class BattleScene : IScene
     public const int BoardWidth = 7;
     public const int BoardHeight = 9;
     private const float BoardBottom = 330;
-    // In a landscape screen: the top bar's height above the board, the room kept below it, and the least width kept
-    // for each column beside it.
+    // In a landscape screen: the top bar's height above the board, the room kept below it, the width each column
+    // beside it needs for its parts, and the least zoom of the board (its digits 14 pixels high in a window 900 high).
     private const float TopBar = 250;
     private const float BelowBoard = 20;
-    private const float ColumnRoom = 950;
+    private const float ColumnRoom = 660;
+    private const float BoardLeast = 1.07f;
+
+    /// <summary>
+    /// The least canvas width the landscape layout takes: the board at its least zoom with a column each side. A
+    /// canvas wider than tall but narrower keeps the portrait places, the parts above and below the board.
+    /// </summary>
+    internal const float ColumnsFrom = BoardWidth * BattleModels.Gap * BoardLeast + 2 * ColumnRoom;
+
+    /// <summary>Whether the screen lays out in columns beside the board now.</summary>
+    internal static bool Columns => Runtime.Landscape && Runtime.CanvasSize.X >= ColumnsFrom;
+
+    /// <summary>Between a column's panel and the canvas's edge, and between it and the board.</summary>
+    internal const float BackingMargin = 40, BackingGap = 20;
 
     /// <summary>
     /// The scale of the screen's parts in a landscape screen, whose window gives the canvas fewer pixels a unit than
@@ -100,6 +113,11 @@ public sealed class BattleScene : IScene
             Components = { new CanvasGroup { Alpha = 0, BlocksRaycasts = false }, new Image { Color = new Color(0, 0, 0, 0.55f), CornerRadius = 30, RaycastTarget = false }, new BannerShow() },
             Children = { Widgets.Label("Text", Vector2.Zero, 72, Palette.Ink, at: Anchored.Fill(), fit: false).Node },
         };
+        // The floating numbers under the units' bars and numbers: a number rising through a square never hides its
+        // hit points.
+        Node board = Board(ui, terrain, gizmos, grassCover, world, texts, hpGrid, progressGrid);
+        // Short of the right edge, where the ability buttons stand.
+        var expTrack = new Node("Exp") { Size = new(530, 24), Components = { new Image { Color = Track, CornerRadius = 12, RaycastTarget = false } }, Children = { exp.Node } };
         var sell = new Bin_Btn();
         var upgrade = new Up_Btn();
 
@@ -113,15 +131,18 @@ public sealed class BattleScene : IScene
                 new BattleHud { level = level },
                 new BaseAlarm(),
                 new SceneMusic { track = SceneMusic.ForMap(DungeonMaster.current_dungeon) },
-                new WideOnly { nodes = { waveColumn, buildColumn, heart } },
+                new WideOnly
+                {
+                    nodes = { waveColumn, buildColumn, heart }, backings = { waveColumn, buildColumn }, board = board,
+                    // Short enough for a column beside the board.
+                    sizes = { (money.Node, money.Node.Size, new(320, 80)), (expTrack, expTrack.Size, new(250, 24)) },
+                },
             },
             Children =
             {
                 Curves(), Service(new DungeonMaster()), Service(new TeamInstance()), Service(new GameManager()),
                 Service(upgrade), Service(sell), Service(new Fuse()), Service(new GrassEffect()),
-                // The floating numbers under the units' bars and numbers: a number rising through a square never hides
-                // its hit points.
-                Board(ui, terrain, gizmos, grassCover, world, texts, hpGrid, progressGrid),
+                board,
                 waveColumn, buildColumn, heart,
 
                 wave.Node,
@@ -138,7 +159,7 @@ public sealed class BattleScene : IScene
                 new Node("Countdown")
                 {
                     Size = new(0, 28),
-                    Components = { new Anchored { At = Place.Top, Margin = new(40, 188), RelativeSize = new(1, 0), Wide = new Anchored { At = Place.Top, Margin = new(40, 206), RelativeSize = new(1, 0) } }, new Image { Color = Track, CornerRadius = 14, RaycastTarget = false } },
+                    Components = { new Anchored { At = Place.Top, Margin = new(40, 188), RelativeSize = new(1, 0), Wide = new Anchored { At = Place.Top, Margin = new(40, 206), RelativeSize = new(1, 0), MinWidth = ColumnsFrom } }, new Image { Color = Track, CornerRadius = 14, RaycastTarget = false } },
                     Children = { countdown.Node },
                 },
                 WholeBattle(progress),
@@ -155,8 +176,7 @@ public sealed class BattleScene : IScene
                     Children =
                     {
                         level.Node,
-                        // Short of the right edge, where the ability buttons stand.
-                        new Node("Exp") { Size = new(530, 24), Components = { new Image { Color = Track, CornerRadius = 12, RaycastTarget = false } }, Children = { exp.Node } },
+                        expTrack,
                     },
                 },
 
@@ -183,7 +203,6 @@ public sealed class BattleScene : IScene
         root.AddChild(Sun());
 
         // Made from templates, which instantiate into the live tree: the cursor over the board's layers.
-        Node board = ui.Parent!;
         Node cursor = Runtime.Instantiate(Templates.Get(BattleModels.Cursor)!, board);
         LayoutPass.Apply();
         // The event manager places its effects in the board's own units, over the board as it stands in a portrait screen.
@@ -193,7 +212,7 @@ public sealed class BattleScene : IScene
         // The marks over the units, their bars and the floating numbers; the card over the top labels.
         (Node forecast, Node forecastCard) = ForecastView.Build(OnBoard("ForecastMarks"), BoardWidth, BoardHeight, BattleModels.Gap);
         // The coming wave's column in a landscape screen: the forecast card under the top bar, the running events under it.
-        forecastCard.GetComponent<Anchored>()!.Wide = new Anchored { At = Place.TopLeft, Margin = new(40, TopBar + 20), Scale = 1.1f };
+        forecastCard.GetComponent<Anchored>()!.Wide = new Anchored { At = Place.TopLeft, Margin = new(40, TopBar + 20), Scale = 1.1f, MinWidth = ColumnsFrom };
         Node buffs = events.GetComponent<RandomEventManager>()!.buff_grid!;
         buffs.Components.Add(new Anchored { At = Place.BottomLeft, Margin = EventVisuals.BuffRowPlace, Wide = Beside(Place.Left, -260) });
         root.AddChild(buffs);
@@ -208,7 +227,7 @@ public sealed class BattleScene : IScene
             counters =
             {
                 (money.Node, "hover_money"), (coins.Node, "hover_coins"), (root.Find("Experience")!, "hover_level"), (root.Find("StarStrike")!, "hover_star"),
-                (root.Find("Countdown")!, "hover_clock"), (wave.Node, "hover_wave"),
+                (root.Find("Countdown")!, "hover_clock"), (wave.Node, "hover_wave"), (heart, "hover_heart"),
             },
         });
         if (root.FindDeep("AbilityButton") is Node points) hover.counters.Add((points, "hover_points"));
@@ -312,7 +331,7 @@ public sealed class BattleScene : IScene
             Size = new(900, 180),
             Components =
             {
-                new Anchored { At = Place.Top, Margin = new(0, 340), Wide = new Anchored { At = Place.Top, Margin = new(0, 340), Scale = WideScale } }, new CanvasGroup { Alpha = 0, BlocksRaycasts = false },
+                new Anchored { At = Place.Top, Margin = new(0, 340), Wide = new Anchored { At = Place.Top, Margin = new(0, 340), Scale = WideScale, MinWidth = ColumnsFrom } }, new CanvasGroup { Alpha = 0, BlocksRaycasts = false },
                 new Image { Color = new Color(0, 0, 0, 0.55f), CornerRadius = 30, RaycastTarget = false }, banner, begun,
             },
             Children = { text.Node },
@@ -375,7 +394,11 @@ public sealed class BattleScene : IScene
                 new Anchored
                 {
                     At = Place.Bottom, Margin = new(0, BoardBottom),
-                    Wide = new Anchored { Margin = new(ColumnRoom, (TopBar + BelowBoard) / 2), Offset = new(0, (BelowBoard - TopBar) / 2), Zoom = true },
+                    Wide = new Anchored
+                    {
+                        Margin = new(ColumnRoom, (TopBar + BelowBoard) / 2), Offset = new(0, (BelowBoard - TopBar) / 2), Zoom = true, Scale = BoardLeast,
+                        MinWidth = ColumnsFrom,
+                    },
                 },
             },
         };
@@ -383,11 +406,11 @@ public sealed class BattleScene : IScene
         return board;
     }
 
-    // The panel behind a column beside the board in a landscape screen: from the top bar down, the board's height,
-    // as wide as the room beside the board leaves.
+    // The panel behind a column beside the board in a landscape screen: from the top bar down, the board's height;
+    // its width follows the room beside the board (WideOnly).
     private static Node Backing(string name, Place side)
     {
-        var wide = new Anchored { At = side, Margin = new(40, (TopBar + BelowBoard) / 2), Offset = new(0, (BelowBoard - TopBar) / 2), RelativeSize = new(0.29f, 1) };
+        var wide = new Anchored { At = side, Margin = new(BackingMargin, (TopBar + BelowBoard) / 2), Offset = new(0, (BelowBoard - TopBar) / 2), RelativeSize = new(0, 1), MinWidth = ColumnsFrom };
         var node = new Node(name) { Components = { new Anchored { At = side, Wide = wide }, new Image { Color = new Color(1, 1, 1, 0.045f), CornerRadius = 36, RaycastTarget = false } } };
         node.SetActive(false);
         return node;
@@ -425,10 +448,10 @@ public sealed class BattleScene : IScene
     /// A place in a column beside the board, for a landscape screen: at the canvas's left or right edge, raised
     /// <paramref name="up"/> from its middle, so the column's parts stand one above the other.
     /// </summary>
-    internal static Anchored Beside(Place side, float up) => new() { At = side, Margin = new(90, 0), Offset = new(0, up), Scale = WideScale };
+    internal static Anchored Beside(Place side, float up) => new() { At = side, Margin = new(90, 0), Offset = new(0, up), Scale = WideScale, MinWidth = ColumnsFrom };
 
     // A place in the top bar of a landscape screen, so far down from the canvas's top.
-    private static Anchored TopBarPlace(Place corner, float down) => new() { At = corner, Margin = new(40, down), Scale = WideScale };
+    private static Anchored TopBarPlace(Place corner, float down) => new() { At = corner, Margin = new(40, down), Scale = WideScale, MinWidth = ColumnsFrom };
 
     /// <summary>A layer over the whole screen whose children are placed from its lower-left corner.</summary>
     internal static Node Layer(string name) => new(name) { Anchor = Vector2.Zero, Pivot = Vector2.Zero, Components = { Anchored.Fill() } };

@@ -16,9 +16,18 @@ public sealed class HeartState : Component
 
     protected override void Update()
     {
+        if (hp == null || fill == null) return;
         Obj? heart = GridLayout.basee;
-        // An ended battle clears the board: the heart's last hit points stay shown.
-        if (heart == null || heart.type == Obj.Null || GridLayout.end || hp == null || fill == null) return;
+        // Nothing shows until there is a heart to tell of (an end panel shown again has none). An ended battle clears
+        // the board: the heart's last hit points stay shown, or, for a battle ended before they were, its hit points
+        // as it ended.
+        if (heart == null || heart.type == Obj.Null)
+        {
+            if (_shown.Hp < 0) Show(false);
+            return;
+        }
+        if (_shown.Hp < 0) Show(true);
+        else if (GridLayout.end) return;
         (int, int) now = ((int)MathF.Ceiling(MathF.Max(0, heart.hp)), (int)heart.max_hp);
         if (now == _shown) return;
         if (now.Item2 != _shown.Max) _most = " / " + now.Item2;
@@ -26,5 +35,11 @@ public sealed class HeartState : Component
         hp.SetNumber(now.Item1, "", _most);
         fill.FillAmount = now.Item2 <= 0 ? 0 : Math.Clamp((float)now.Item1 / now.Item2, 0, 1);
         fill.Color = BaseAlarm.Level(heart) switch { 2 => Palette.Accent, 1 => Palette.Gold, _ => ColorPicker.Get("base") };
+    }
+
+    private void Show(bool shown)
+    {
+        for (int i = 0; i < Node.ChildCount; i++)
+            if (Node.GetChild(i).ActiveSelf != shown) Node.GetChild(i).SetActive(shown);
     }
 }

@@ -41,7 +41,7 @@ public static class BattleTutorials
         TutorialStar star = Prompt(prompt, quest);
         prompt.AddComponent(new Button { HoverTint = Color.White, PressedTint = Color.White }).AddListener(() => CloseAfterClick(star));
         Node card = Panel(prompt, CardSize, quest, key, icon, "tut_continue", star);
-        card.AddComponent(new Anchored { At = Place.Center, Wide = new Anchored { At = Place.Center, Scale = BattleScene.WideScale } });
+        card.AddComponent(new Anchored { At = Place.Center, Wide = new Anchored { At = Place.Center, Scale = BattleScene.WideScale, MinWidth = BattleScene.ColumnsFrom } });
         return star;
     }
 
@@ -53,7 +53,7 @@ public static class BattleTutorials
         TutorialStar star = Prompt(prompt, "tut_build");
         // Over the top rows, tall enough for the text at the readable size, clear of the palette and the marked square.
         Node card = Panel(prompt, new Vector2(1000, 500), "tut_build", "tut_build", "Sprites/UI/upgrade", "tut_skip", star);
-        card.AddComponent(new Anchored { At = Place.Top, Margin = new Vector2(0, 30), Wide = new Anchored { At = Place.Top, Margin = new Vector2(0, 30), Scale = BattleScene.WideScale } });
+        card.AddComponent(new Anchored { At = Place.Top, Margin = new Vector2(0, 30), Wide = new Anchored { At = Place.Top, Margin = new Vector2(0, 30), Scale = BattleScene.WideScale, MinWidth = BattleScene.ColumnsFrom } });
         card.AddComponent(new Button()).AddListener(() => CloseAfterClick(star));
 
         var mark = new Node("BuildMark") { Size = new Vector2(BattleModels.Gap, BattleModels.Gap) };

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Com.Tessary.DmgPop;
+using Com.Tessary.Language;
 using HeartGrid.Battle;
 using HeartGrid.Battle.Headless;
 using HeartGrid.Engine;
@@ -11,6 +12,7 @@ using HeartGrid.Engine.UI;
 using HeartGrid.Events;
 using HeartGrid.Game.Tests.Battle;
 using HeartGrid.Presentation;
+using HeartGrid.Services;
 
 namespace HeartGrid.Game.Tests.Presentation;
 
@@ -30,10 +32,13 @@ public sealed class LandscapeBattleTests : IDisposable
     public void Dispose() => HeadlessBattle.ResetState();
 
     [Theory]
-    // canvas width (a 16:9, a 16:10 window) → the board's rectangle: the height holds it on the wider one, the
-    // columns' room on the narrower
+    // canvas width (a 21:9, 16:9, 16:10, 4:3 and 5:4 window) → the board's rectangle: the height holds it down to
+    // 16:10, the columns' room on the narrower ones
+    [InlineData(4551, -101.67f, 20, 1283.33f, 1650)]
     [InlineData(3413, -101.67f, 20, 1283.33f, 1650)]
-    [InlineData(3072, -46, 91.57f, 1172, 1506.86f)]
+    [InlineData(3072, -101.67f, 20, 1283.33f, 1650)]
+    [InlineData(2560, -80, 47.86f, 1240, 1594.29f)]
+    [InlineData(2400, 0, 150.71f, 1080, 1388.57f)]
     public void The_board_takes_the_room_under_the_top_bar_and_nothing_beside_it_overlaps_it_or_each_other(int canvas, float x, float y, float width, float height)
     {
         HeadlessBattle battle = HeadlessBattle.Begin("mp0", 1);
@@ -74,6 +79,38 @@ public sealed class LandscapeBattleTests : IDisposable
             for (int j = i + 1; j < shown.Count; j++)
                 if (Overlap(shown[i].Rect, shown[j].Rect)) problems.Add($"{shown[i].Name} {shown[i].Rect} over {shown[j].Name} {shown[j].Rect}");
         Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Theory]
+    // the battle played on, or ended on its first frame as `--end win` ends it
+    [InlineData(null)]
+    [InlineData("win")]
+    public void The_heart_row_shows_the_hearts_hit_points_and_tells_what_it_is(string? end)
+    {
+        LaunchOptions.End = end;
+        HeadlessBattle battle;
+        try
+        {
+            battle = HeadlessBattle.Begin("mp0", 1);
+        }
+        finally
+        {
+            LaunchOptions.End = null;
+        }
+        Shape(3413);
+        battle.Step(2);
+        Node row = Screen().FindDeep("HeartState")!;
+        Assert.True(row.ActiveInHierarchy);
+        Assert.Equal("100 / 100", row.FindDeep("HeartHp")!.GetComponent<Text>()!.Value);
+        if (end != null) return;
+
+        PointerInput.MousePosition = row.WorldRect.Center;
+        battle.Step(2);
+        Node box = Runtime.RootNodes.Select(r => r.FindDeep("Description")).First(n => n != null)!;
+        Assert.True(box.ActiveInHierarchy, "no description shows over the heart's row");
+        string told = LanguageExtension.Localize("hover_heart", "Common");
+        Assert.NotEqual("hover_heart", told);
+        Assert.Equal(told, box.FindDeep("Text")!.GetComponent<Text>()!.Value);
     }
 
     [Fact]

@@ -5,6 +5,7 @@ using HeartGrid.Engine;
 using HeartGrid.Engine.Scene;
 using HeartGrid.Engine.UI;
 using HeartGrid.Game.Tests.Progress;
+using HeartGrid.Game.Tests.Services;
 using HeartGrid.Progress;
 using HeartGrid.Services;
 
@@ -32,26 +33,7 @@ public sealed class CharacterScreenTests : MenuTest
         NetworkManager.point.unlocked_char.AddRange(["health", "def"]);
         NetworkManager.point.sel_char.AddRange(["health"]);
         Single<Formatioin>();
-        _menu = Menu();
-    }
-
-    private static PopMenu Menu()
-    {
-        var panel = new Node("panel");
-        panel.AddComponent<Text>();
-        var content = new Node("content");
-        panel.AddChild(content);
-        for (int i = 0; i < 2; i++)
-        {
-            var option = new Node("option" + i);
-            option.AddComponent<Text>();
-            option.AddComponent<Button>();
-            content.AddChild(option);
-        }
-        panel.SetParent(null);
-        var node = new Node("PopMenu");
-        node.SetParent(null);
-        return node.AddComponent(new PopMenu { panel = panel, content = content });
+        _menu = MenuFixture.TwoOptions();
     }
 
     private static CharSelPanel Screen()
