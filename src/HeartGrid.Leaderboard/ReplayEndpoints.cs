@@ -60,7 +60,18 @@ public static class ReplayEndpoints
         Array.Resize(ref replay, length);
 
         string hash = Convert.ToHexStringLower(SHA256.HashData(replay));
-        switch (await store.SaveReplayAsync(guid, body.map!, body.point, body.wave, hash, replay, DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()))
+        var job = new ReplayJob(guid, body.map!, body.point, body.wave, hash, replay);
+        queue.Expect(job);
+        ReplayAdmission admission = ReplayAdmission.NoSuchScore;
+        try
+        {
+            admission = await store.SaveReplayAsync(guid, body.map!, body.point, body.wave, hash, replay, DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
+        }
+        finally
+        {
+            if (admission != ReplayAdmission.Stored) queue.Forget(job);
+        }
+        switch (admission)
         {
             case ReplayAdmission.NoSuchScore:
                 return Problem(StatusCodes.Status409Conflict, "No such best result to prove.",
@@ -68,7 +79,6 @@ public static class ReplayEndpoints
             case ReplayAdmission.TakenByAnother:
                 return Problem(StatusCodes.Status409Conflict, "This replay belongs to another player.", "another player has uploaded this very replay");
         }
-        var job = new ReplayJob(guid, body.map!, body.point, body.wave, hash, replay);
         if (!await queue.TryEnqueueAsync(job))
         {
             context.Response.Headers.RetryAfter = RetryAfterSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
