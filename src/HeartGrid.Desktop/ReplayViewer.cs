@@ -73,8 +73,7 @@ internal sealed class ReplayViewer(ReplayPlayer player, Action leave)
         Raylib.DrawRectangleRec(strip, new Color(0, 0, 0, 150));
         Raylib.DrawRectangleRec(track, Bar);
         Raylib.DrawRectangleRec(track with { Width = track.Width * player.Progress }, Fill);
-        string line = player.Done ? Ended(replay.Result) : string.Format(CultureInfo.InvariantCulture, Localize("replay_bar"),
-            Localize(replay.Map), Clock(_seconds * player.Progress), Clock(_seconds), _paused ? Localize("replay_paused") : "x" + _speed);
+        string line = player.Done ? Ended(replay.Result) : Caption(replay.Map, _seconds * player.Progress, _seconds, _paused, _speed);
         float x = Margin;
         foreach (char c in line)
         {
@@ -100,6 +99,11 @@ internal sealed class ReplayViewer(ReplayPlayer player, Action leave)
         var track = new Rectangle(Margin, height - Margin - BarHeight, width - 2 * Margin, BarHeight);
         return (new Rectangle(0, track.Y - 34, width, height - track.Y + 34), track);
     }
+
+    /// <summary>The bar's line while the replay plays: the map by its name, the time played of the whole, the speed or the pause, the keys.</summary>
+    internal static string Caption(string map, double played, double whole, bool paused, int speed) =>
+        string.Format(CultureInfo.InvariantCulture, Localize("replay_bar"), Localize(map), Clock(played), Clock(whole),
+            paused ? Localize("replay_paused") : "x" + speed.ToString(CultureInfo.InvariantCulture));
 
     // The recorded result, in the words of the end panel.
     private static string Ended(ReplayResult result)
