@@ -43,18 +43,32 @@ internal sealed class TextLayout
         wrap &= width > 0;
         bool fits = width > 0 && height > 0;
         float least = bestFit ? MinFit : 1f;
-        bestFit = fits && (bestFit || grow > 1f);
-        Fit = Math.Max(1f, grow);
+        bool shrink = fits && (bestFit || grow > 1f);
+        Search(Math.Max(1f, grow), least, shrink, wrap, width, height);
+        // Grown, a text may break into more lines than its box holds and then shrink past the size that fits it
+        // whole: a larger text size never shows it smaller than its own size does.
+        if (grow > 1f && Fit < 1f)
+        {
+            float grown = Fit;
+            Search(1f, least, fits && bestFit, wrap, width, height);
+            if (Fit < grown) Search(Math.Max(1f, grow), least, shrink, wrap, width, height);
+        }
+        Align(width, height, align);
+    }
+
+    // Breaks the lines at the size factor given, then while asked shrinks it until the text fits the box.
+    private void Search(float start, float least, bool shrink, bool wrap, float width, float height)
+    {
+        Fit = start;
         for (int step = 0; ; step++)
         {
             BreakLines(wrap ? width / Fit : float.PositiveInfinity);
-            if (!bestFit || step == MaxFitSteps || Fit <= least) break;
+            if (!shrink || step == MaxFitSteps || Fit <= least) break;
             (float w, float h) = Extent();
             float ratio = MathF.Min(w > 0 ? width / (w * Fit) : 1f, h > 0 ? height / (h * Fit) : 1f);
             if (ratio >= 0.999f) break;
             Fit = MathF.Max(least, Fit * Math.Clamp(ratio, 0.5f, 0.97f));
         }
-        Align(width, height, align);
     }
 
     private void Flatten(IReadOnlyList<TextRun> runs, IGlyphMetrics metrics)

@@ -40,6 +40,20 @@ public class TextLayoutTests
         Assert.Equal(drawn, layout.Glyphs[0].Size, 0.6f);
     }
 
+    [Theory]
+    // best fit, the player's size → the size drawn: grown, two words break into two lines too tall for a button, and
+    // shrinking them must not end below the size that fits them on one line
+    [InlineData(true, 1.5f, 10f)]
+    [InlineData(true, 1f, 10f)]
+    [InlineData(false, 1.5f, 10f)]
+    public void A_larger_text_size_never_draws_a_wrapped_button_label_smaller_than_its_own_size(bool bestFit, float grow, float drawn)
+    {
+        TextLayout layout = Arrange("ab cd", 26f, 13f, bestFit: bestFit, grow: grow);
+
+        Assert.Equal(drawn, layout.Glyphs[0].Size, 0.6f);
+        Assert.Single(Lines(layout));
+    }
+
     /// <summary>The drawn characters (spaces are not drawn), one string per line.</summary>
     private static string[] Lines(TextLayout layout)
     {
