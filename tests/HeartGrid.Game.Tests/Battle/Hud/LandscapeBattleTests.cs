@@ -124,7 +124,7 @@ public sealed class LandscapeBattleTests : IDisposable
         battle.Step(2);
         Node row = Screen().FindDeep("HeartState")!;
         Assert.True(row.ActiveInHierarchy);
-        Assert.Equal("100 / 100", row.FindDeep("HeartHp")!.GetComponent<Text>()!.Value);
+        Assert.Equal("100 / 100", row.FindDeep("HeartHp")!.GetComponent<Text>()!.Value + row.FindDeep("HeartMost")!.GetComponent<Text>()!.Value);
         if (end != null) return;
 
         PointerInput.MousePosition = row.WorldRect.Center;
