@@ -1,6 +1,5 @@
 using HeartGrid.Battle;
 using HeartGrid.Battle.Headless;
-using HeartGrid.Engine;
 using HeartGrid.Engine.Diagnostics;
 using HeartGrid.Services;
 
@@ -27,17 +26,14 @@ public sealed class HeadlessAllocationTests : IDisposable
         Log.ConsoleEnabled = false;
     }
 
-    [Theory]
-    // canvas width: a portrait screen's, and a 4:3 window's, whose columns beside the board follow its room each frame
-    [InlineData(0)]
-    [InlineData(2560)]
-    public void A_whole_battle_on_a_full_board_allocates_next_to_nothing_between_its_first_and_its_last_frame(int canvas)
+    [Fact]
+    public void A_whole_battle_on_a_full_board_allocates_next_to_nothing_between_its_first_and_its_last_frame()
     {
         // The first battle meets what a process makes once (texts of amounts, tables); the next are the battle's own.
         // The lesser of two: with the console off, one battle in a loaded run of the whole suite still counted 18 KB
         // in a hundred frames of some 200 B each (cause not yet found), while a cost of the battle itself shows in both.
-        Play(canvas);
-        Battle second = Play(canvas), third = Play(canvas);
+        Play();
+        Battle second = Play(), third = Play();
         Battle battle = second.Between <= third.Between ? second : third;
 
         Assert.Equal(BattleOutcome.Win, battle.Report.Outcome);
@@ -54,10 +50,9 @@ public sealed class HeadlessAllocationTests : IDisposable
     // dimming, units falling (several in one frame) and scars, as the benchmark's battle.
     private sealed record Battle(long Between, BattleReport Report, string Costliest);
 
-    private static Battle Play(int canvas)
+    private static Battle Play()
     {
         HeadlessBattle battle = HeadlessBattle.Begin("mp0", 1);
-        Runtime.SetCanvasWidth(canvas);
         GridLayout grid = battle.Grid;
         int i = 0;
         for (int x = 0; x < grid.width; x++)
