@@ -28,7 +28,7 @@ internal sealed class VerifierProcess(VerifierCommand command, string name, ILog
     public (ReplayState State, string Reason) Check(ReplayJob job, double budgetSeconds)
     {
         // Gone since its last verdict (killed from outside, say): nothing to do with this replay.
-        if (_process is { HasExited: true }) log.LogWarning("{Name} had ended (exit code {Exit}); it is started again. Its last words: {Tail}", name, Stop(), Tail());
+        if (_process is { HasExited: true }) log.LogWarning("{Name} had ended (exit code {Exit}); it is started again", name, Stop());
         if (_process == null) Start();
         Process process = _process!;
         bool late = false;
@@ -55,8 +55,8 @@ internal sealed class VerifierProcess(VerifierCommand command, string name, ILog
         {
             int exit = Stop();
             if (late) return (ReplayState.Refused, $"playing it again took more than {WallLimit(budgetSeconds).TotalSeconds:0} s");
-            log.LogError("{Name} died playing a replay of {Map} by {Player} (exit code {Exit}); it is started again for the next. Its last words: {Tail}",
-                name, job.Map, PublicId.Of(job.Guid), exit, Tail());
+            log.LogError("{Name} died playing a replay of {Map} by {Player} (exit code {Exit}); it is started again for the next",
+                name, job.Map, PublicId.Of(job.Guid), exit);
             return (ReplayState.Refused, $"playing it again brought the verifier down (exit code {exit})");
         }
     }
@@ -86,6 +86,8 @@ internal sealed class VerifierProcess(VerifierCommand command, string name, ILog
         _process.ErrorDataReceived += (_, line) =>
         {
             if (line.Data == null) return;
+            // A verifier says nothing while all is well: whatever it says is a fault of the game's on some replay.
+            log.LogWarning("{Name}: {Line}", name, line.Data);
             lock (_tail)
             {
                 _tail.Enqueue(line.Data);

@@ -248,6 +248,21 @@ public abstract class ReplayUploadContract(IDatabaseSource databases) : IDisposa
         }
     }
 
+    [SkippableFact]
+    public async Task A_verifier_that_will_not_start_leaves_the_replay_queued_rather_than_refused()
+    {
+        HttpClient client = Start(new VerifierCommand([Path.Combine(Path.GetTempPath(), $"heartgrid-no-verifier-{Guid.NewGuid():N}")]), ("verify-workers", "1"));
+        string guid = NewGuid();
+        await Post(client, "/score", Score(guid, ReplayFixtures.Map, Point, Wave));
+
+        (HttpStatusCode status, string answer) = await Post(client, "/replay", Upload(guid, ReplayFixtures.Map, Point, Wave, ReplayFixtures.GenuineFile));
+        string failure = await Logged("no replay verifier starts");
+
+        Assert.Equal((HttpStatusCode.Accepted, """{"state":"queued","reason":null}"""), (status, answer));
+        Assert.Contains("heartgrid-no-verifier-", failure);
+        Assert.DoesNotContain(_hosts[^1].Logged, l => l.Message.Contains("refused"));
+    }
+
     // The warning logged with this text, waited for with a deadline far beyond the slowest verdict.
     private async Task<string> Logged(string text)
     {
