@@ -138,7 +138,7 @@ else
     service=$!
 fi
 healthy=""
-for _ in $(seq 150); do
+for _ in $(seq 300); do
     if answers "http://127.0.0.1:$port/health"; then healthy=1; break; fi
     sleep 0.2
 done

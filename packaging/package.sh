@@ -6,15 +6,19 @@
 #   heartgrid-leaderboard_V_amd64.deb    the leaderboard service under systemd, as its own system user
 # Every program is self-contained: the machine it runs on needs no .NET. The Debian packages must pass lintian, the
 # menu entry desktop-file-validate, the software centre's page appstreamcli, the service's unit systemd-analyze.
-#   packaging/package.sh [--out DIR] [tarball] [deb] [win-x64] [osx-arm64] [service]   (default: all of them)
+#   packaging/package.sh [--release] [--out DIR] [tarball] [deb] [win-x64] [osx-arm64] [service]   (default: all)
+# The Debian packages name a web address and a maintainer, HEARTGRID_HOMEPAGE and HEARTGRID_MAINTAINER (see
+# packaging/README.md): left at their placeholders the build warns loudly, and --release refuses to build.
 set -euo pipefail
 here="$(cd "$(dirname "$0")" && pwd)"
 repo="$(cd "$here/.." && pwd)"
 out="$repo/out/packages"
 targets=()
+release=0
 while [ $# -gt 0 ]; do
     case "$1" in
         --out) out="$(mkdir -p "$2" && cd "$2" && pwd)"; shift 2 ;;
+        --release) release=1; shift ;;
         tarball|deb|win-x64|osx-arm64|service) targets+=("$1"); shift ;;
         *) echo "package.sh: unknown argument \"$1\"; see the head of $0" >&2; exit 2 ;;
     esac
@@ -23,9 +27,43 @@ done
 wants() { [[ " ${targets[*]} " == *" $1 "* ]]; }
 
 # Where the software centre finds the screenshots (packaging/screenshots/, published under "screenshots/") and who
-# answers for the Debian packages.
-homepage="${HEARTGRID_HOMEPAGE:-https://heartgrid.tessary.com}"
-maintainer="${HEARTGRID_MAINTAINER:-Tessary HeartGrid team <heartgrid@tessary.com>}"
+# answers for the Debian packages. The defaults are placeholders that nobody answers at: a release names its own.
+placeholder_homepage="https://heartgrid.tessary.com"
+placeholder_maintainer="Tessary HeartGrid team <heartgrid@tessary.com>"
+homepage="${HEARTGRID_HOMEPAGE:-$placeholder_homepage}"
+maintainer="${HEARTGRID_MAINTAINER:-$placeholder_maintainer}"
+homepage="${homepage%/}"
+# Both go into the packages' files as they are: a web address without spaces, a Debian "Name <address>".
+url_form='^https?://[^[:space:][:cntrl:]|&<>"\]+$'
+maintainer_form='^[^[:space:][:cntrl:]<>|&\][^[:cntrl:]<>|&\]* <[^[:space:][:cntrl:]<>|&\@]+@[^[:space:][:cntrl:]<>|&\@]+>$'
+if ! [[ "$homepage" =~ $url_form ]]; then
+    echo "package.sh: HEARTGRID_HOMEPAGE \"$homepage\" is not a web address (http:// or https://, no spaces, none of | & < > \" \\)" >&2
+    exit 2
+fi
+if ! [[ "$maintainer" =~ $maintainer_form ]]; then
+    echo "package.sh: HEARTGRID_MAINTAINER \"$maintainer\" is not a name and an address as \"Jane Doe <jane@example.org>\" (none of | & \\)" >&2
+    exit 2
+fi
+placeholders=()
+[ "$homepage" = "$placeholder_homepage" ] && placeholders+=("HEARTGRID_HOMEPAGE (now \"$homepage\")")
+[ "$maintainer" = "$placeholder_maintainer" ] && placeholders+=("HEARTGRID_MAINTAINER (now \"$maintainer\")")
+# placeholder_notice WORD: says which settings are still the placeholders, in a block that stands out in a log.
+placeholder_notice() {
+    {
+        echo "package.sh: ================================================================================"
+        echo "package.sh: $1: the Debian packages carry placeholder settings, not fit for a release:"
+        for p in "${placeholders[@]}"; do echo "package.sh:     $p"; done
+        echo "package.sh: set them as packaging/README.md says (package.sh --release refuses to build without them)"
+        echo "package.sh: ================================================================================"
+    } >&2
+}
+if { wants deb || wants service; } && [ ${#placeholders[@]} -gt 0 ]; then
+    if [ "$release" -eq 1 ]; then
+        placeholder_notice "refused"
+        exit 1
+    fi
+    placeholder_notice "WARNING"
+fi
 
 # The tools each target needs come from Debian's packages: installed when missing (as root), else named.
 declare -A tool_package=([dpkg-deb]=dpkg [dpkg-shlibdeps]=dpkg-dev [lintian]=lintian [zip]=zip [strip]=binutils
@@ -193,3 +231,6 @@ if wants service; then
     debian heartgrid-leaderboard "$root"
     echo "package.sh: $out/heartgrid-leaderboard_${version}_amd64.deb"
 fi
+
+# Said again at the end, where the log's reader looks.
+if { wants deb || wants service; } && [ ${#placeholders[@]} -gt 0 ]; then placeholder_notice "WARNING"; fi

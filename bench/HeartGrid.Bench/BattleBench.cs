@@ -21,10 +21,7 @@ public static class BattleBench
 
     public static void Run(string[] args)
     {
-        Log.ConsoleEnabled = false;
-        string scratch = Path.Combine(Path.GetTempPath(), "hg-bench-" + Guid.NewGuid().ToString("N"));
-        DataFolder.Path = scratch;
-        try
+        ScratchData.Run(() =>
         {
             HeadlessBattle battle = FullBoard();
             GridLayout grid = battle.Grid;
@@ -39,13 +36,7 @@ public static class BattleBench
             Harness.Measure($"battle tick, {LargestMap}, {units} units, all timers firing", () => grid.Tick(Frame), runs: 20_000);
             Merges();
             WholeBattle();
-        }
-        finally
-        {
-            HeadlessBattle.ResetState();
-            DataFolder.Reset();
-            if (Directory.Exists(scratch)) Directory.Delete(scratch, true);
-        }
+        });
     }
 
     private static HeadlessBattle FullBoard()

@@ -14,10 +14,7 @@ public static class EndBench
 {
     public static void Run(string[] args)
     {
-        Log.ConsoleEnabled = false;
-        string scratch = Path.Combine(Path.GetTempPath(), "hg-bench-" + Guid.NewGuid().ToString("N"));
-        DataFolder.Path = scratch;
-        try
+        ScratchData.Run(() =>
         {
             Harness.Measure("battle scene built and begun, mp0", () => HeadlessBattle.Begin("mp0", 1), runs: 200, warmup: 20);
             HeadlessBattle battle = Battle();
@@ -38,13 +35,7 @@ public static class EndBench
             RandomAbility.instance!.OpenAndPopulate();
             battle.Step(3);
             Harness.Measure("frame with the ability picker open", () => battle.Step(), runs: 2000);
-        }
-        finally
-        {
-            HeadlessBattle.ResetState();
-            DataFolder.Reset();
-            if (Directory.Exists(scratch)) Directory.Delete(scratch, true);
-        }
+        });
     }
 
     private static HeadlessBattle Battle()

@@ -19,10 +19,7 @@ public static class LayoutBench
 
     public static void Run()
     {
-        Log.ConsoleEnabled = false;
-        string scratch = Path.Combine(Path.GetTempPath(), "hg-bench-" + Guid.NewGuid().ToString("N"));
-        DataFolder.Path = scratch;
-        try
+        ScratchData.Run(() =>
         {
             HeadlessBattle battle = HeadlessBattle.Begin("mp0", 1);
             battle.Step(10);
@@ -47,13 +44,7 @@ public static class LayoutBench
 
             Console.WriteLine($"battle screen laid out whole, {nodes.Count} nodes: median {Harness.Time(samples[Runs / 2])}, p95 {Harness.Time(samples[(int)(Runs * 0.95)])}");
             Harness.Measure("layout check of a frame where nothing changed", LayoutPass.Apply, runs: 100_000);
-        }
-        finally
-        {
-            HeadlessBattle.ResetState();
-            DataFolder.Reset();
-            if (Directory.Exists(scratch)) Directory.Delete(scratch, true);
-        }
+        });
     }
 
     private static void Collect(Node node, List<Node> into)

@@ -19,11 +19,7 @@ public static class QuestBench
 
     public static void Run()
     {
-        Log.ConsoleEnabled = false;
-        string scratch = Path.Combine(Path.GetTempPath(), "hg-bench-" + Guid.NewGuid().ToString("N"));
-        DataFolder.Path = scratch;
-        Directory.CreateDirectory(scratch);
-        try
+        ScratchData.Run(() =>
         {
             Frames(quests: false);
             Frames(quests: true);
@@ -34,13 +30,7 @@ public static class QuestBench
             Harness.Measure("MANUAL_RESOLVE of an achievement not ready", () => ProgressionRewards.MANUAL_RESOLVE("all_in"), Calls);
             Harness.Measure("IsFinished of a tutorial", () => BattleSeams.IsFinished("tut_star_wave"), Calls);
             Notice();
-        }
-        finally
-        {
-            HeadlessBattle.ResetState();
-            DataFolder.Reset();
-            if (Directory.Exists(scratch)) Directory.Delete(scratch, true);
-        }
+        });
     }
 
     // A battle past its tutorials, money reported every tick: the frame with the engine against the frame without.

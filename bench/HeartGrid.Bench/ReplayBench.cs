@@ -19,21 +19,11 @@ public static class ReplayBench
 {
     public static void Run(string[] files)
     {
-        Log.ConsoleEnabled = false;
-        string scratch = Path.Combine(Path.GetTempPath(), "hg-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(scratch);
-        DataFolder.Path = scratch;
-        try
+        ScratchData.Run(() =>
         {
             Recording();
             foreach (string file in files) Verify(file);
-        }
-        finally
-        {
-            HeadlessBattle.ResetState();
-            DataFolder.Reset();
-            if (Directory.Exists(scratch)) Directory.Delete(scratch, true);
-        }
+        });
     }
 
     private static void Recording()

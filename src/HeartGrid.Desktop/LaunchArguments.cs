@@ -7,6 +7,7 @@ using HeartGrid.Engine.Resources;
 using HeartGrid.Events;
 using HeartGrid.Presentation;
 using HeartGrid.Progress;
+using HeartGrid.Replays;
 
 namespace HeartGrid.Desktop;
 
@@ -35,8 +36,9 @@ internal sealed partial class LaunchArguments
             (a, v) => !File.Exists(v) ? Ok(a.DataDir = v) : $"--data-dir takes a folder, and {Quote(v)} is a file"),
         new("--lang", "en|zh", "play in English or Chinese for this run (a new record starts in the system's language, else Chinese)",
             (a, v) => v is "en" or "zh" ? Ok(a.Language = v) : $"--lang takes en or zh, not {Quote(v)}"),
-        new("--scene", "NAME", "open a scene by name: " + string.Join(", ", Scenes.Names) + " (title is the default)",
-            (a, v) => Scenes.Has(v) ? Ok(a.Scene = v) : $"unknown scene {Quote(v)}; known scenes: {string.Join(", ", Scenes.Names)}"),
+        new("--scene", "NAME", "open a scene by name: " + string.Join(", ", Openable) + " (title is the default)",
+            (a, v) => v == ReplayScene.SceneName ? "--scene replay has no battle to play; --replay FILE plays one"
+                : Scenes.Has(v) ? Ok(a.Scene = v) : $"unknown scene {Quote(v)}; known scenes: {string.Join(", ", Openable)}"),
         new("--map", "mpN", "open the battle on this map (mp0 is the first)",
             (a, v) => MapId().IsMatch(v) ? Ok(a.Map = v) : $"--map takes a map such as mp0, not {Quote(v)}"),
         new("--event", "ID,ID..", "open the battle with sample units and run these events at once, to look at them (star_0, death_3, posion, solar, ocean, sniperv ...)",
@@ -197,6 +199,9 @@ internal sealed partial class LaunchArguments
     }
 
     private static string Ok<T>(T _) => "";
+
+    // The replay scene shows something only with a replay to play, which --replay or Watch replay hands it.
+    private static IEnumerable<string> Openable => Scenes.Names.Where(n => n != ReplayScene.SceneName);
 
     // A value is shown in quotes with its control characters spelled out, so the message stays one line.
     private static string Quote(string value)

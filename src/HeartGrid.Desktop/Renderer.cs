@@ -21,13 +21,13 @@ internal sealed class Renderer(GameFont font, TextureCache textures, bool wholeF
 {
     private static readonly RColor BarColor = new(3, 3, 6, 255);
     private static readonly RColor CanvasColor = new(10, 10, 16, 255);
-    private const int CornerSegments = 12;
 
     private readonly TextLayout _layout = new();
     private readonly Vector2[] _fan = new Vector2[6];
     private readonly List<DrawCommand> _commands = [];
     private readonly RetainedFrame _frame = new();
     private readonly BackBuffer _back = new();
+    private readonly DiscShapes _shapes = new();
     private Rectangle[] _bounds = [];
     private Rectangle[] _sparks = [];
     private long _count;
@@ -37,6 +37,10 @@ internal sealed class Renderer(GameFont font, TextureCache textures, bool wholeF
     private Rectangle _canvas;
     private Rectangle _clip;
     private Rectangle _limit;
+    private (int X, int Y, int Width, int Height) _scissor;
+    private (int X, int Y, int Width, int Height)? _scissorSet;
+    // The pieces of an upright step are culled to the pass's area; a turned one's are placed before the turn.
+    private bool _upright;
 
     /// <summary>
     /// Draws the scene into the window; <paramref name="over"/> are the window rectangles drawn over it this frame
@@ -73,13 +77,19 @@ internal sealed class Renderer(GameFont font, TextureCache textures, bool wholeF
     /// <summary>Ends the window's frame, after all that is drawn over the scene.</summary>
     public void EndFrame() => _back.Stamp();
 
-    public void Dispose() => _frame.Dispose();
+    public void Dispose()
+    {
+        _frame.Dispose();
+        _shapes.Dispose();
+    }
 
     // The background, then every step that touches the area, clipped to it.
     private void Execute(Rectangle area, bool whole)
     {
         _limit = area;
+        _scissorSet = null;
         Scissor(area);
+        ApplyScissor();
         Raylib.DrawRectangleRec(area, BarColor);
         Raylib.DrawRectangleRec(_canvas, CanvasColor);
         Scissor(_canvas);
@@ -93,6 +103,8 @@ internal sealed class Renderer(GameFont font, TextureCache textures, bool wholeF
 
     private void Run(in DrawCommand c)
     {
+        if (c.Op is DrawOp.Image or DrawOp.Text or DrawOp.Particles) ApplyScissor();
+        _upright = c.Depth == 0;
         switch (c.Op)
         {
             case DrawOp.Image:
@@ -182,7 +194,16 @@ internal sealed class Renderer(GameFont font, TextureCache textures, bool wholeF
         float left = MathF.Max(r.X, _limit.X), top = MathF.Max(r.Y, _limit.Y);
         float right = MathF.Min(r.X + r.Width, _limit.X + _limit.Width), bottom = MathF.Min(r.Y + r.Height, _limit.Y + _limit.Height);
         int x = (int)MathF.Floor(left), y = (int)MathF.Floor(top);
-        Raylib.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(right) - x), Math.Max(0, (int)MathF.Ceiling(bottom) - y));
+        _scissor = (x, y, Math.Max(0, (int)MathF.Ceiling(right) - x), Math.Max(0, (int)MathF.Ceiling(bottom) - y));
+    }
+
+    // A new scissor sends the draws made so far: it is set only when a step draws under it, and only when it moved,
+    // as a mask's clip and its end often come with nothing drawn between them, or stand as the pass's own area.
+    private void ApplyScissor()
+    {
+        if (_scissorSet == _scissor) return;
+        _scissorSet = _scissor;
+        Raylib.BeginScissorMode(_scissor.X, _scissor.Y, _scissor.Width, _scissor.Height);
     }
 
     // Tells the kept picture every step that draws, with its signature and, when new or changed, its rectangle.
@@ -392,7 +413,7 @@ internal sealed class Renderer(GameFont font, TextureCache textures, bool wholeF
         rect = Cut(rect, image.FillMethod, FromEnd(image, flipX, flipY), fill);
         float radius = image.CornerRadius * _view.Scale * MathF.Abs(node.WorldScale.Y);
         float shorter = MathF.Min(rect.Width, rect.Height);
-        if (radius > 0f && shorter > 0f) Raylib.DrawRectangleRounded(rect, MathF.Min(1f, 2f * radius / shorter), CornerSegments, color);
+        if (radius > 0f && shorter > 0f) _shapes.Rounded(rect, radius, color);
         else Raylib.DrawRectangleRec(rect, color);
     }
 
@@ -493,6 +514,7 @@ internal sealed class Renderer(GameFont font, TextureCache textures, bool wholeF
                 PlacedGlyph g = glyphs[i];
                 Vector2 at = new(rect.X + g.X * xScale, rect.Y + g.Y * scale);
                 float size = g.Size * scale, width = MathF.Max(1f, size * 0.045f);
+                if (!Inside(g.Codepoint, at, size, width)) continue;
                 for (int k = 0; k < 8; k++)
                 {
                     float a = k * MathF.PI / 4f;
@@ -503,11 +525,21 @@ internal sealed class Renderer(GameFont font, TextureCache textures, bool wholeF
         for (int i = 0; i < glyphs.Count; i++)
         {
             PlacedGlyph g = glyphs[i];
+            Vector2 at = new(rect.X + g.X * xScale, rect.Y + g.Y * scale);
+            if (!Inside(g.Codepoint, at, g.Size * scale, 0f)) continue;
             Color c = g.Color;
             // Tagged runs carry their own colour; the label's alpha still fades them.
             if (c != text.Color) c.a *= text.Color.a;
-            font.Draw(g.Codepoint, new(rect.X + g.X * xScale, rect.Y + g.Y * scale), g.Size * scale, ToRaylib(c * tint, alpha));
+            font.Draw(g.Codepoint, at, g.Size * scale, ToRaylib(c * tint, alpha));
         }
+    }
+
+    // A pass draws only the characters that reach into its area, with their outline's reach.
+    private bool Inside(int codepoint, Vector2 at, float size, float edge)
+    {
+        if (!_upright) return true;
+        Rectangle box = font.Box(codepoint, at, size);
+        return RectSet.Overlap(new Rectangle(box.X - edge, box.Y - edge, box.Width + 2 * edge, box.Height + 2 * edge), _limit);
     }
 
     private void DrawParticles(Node node, ParticleEmitter emitter, float alpha)
@@ -527,9 +559,11 @@ internal sealed class Renderer(GameFont font, TextureCache textures, bool wholeF
             float px = size * _view.Scale * MathF.Abs(scale.Y);
             if (color.A == 0 || px <= 0f) continue;
             Vector2 at = _view.ToWindow(origin + p.Offset * scale);
+            // A pass draws only the sparks inside its area.
+            if (_upright && !RectSet.Overlap(new Rectangle(at.X - px / 2f, at.Y - px / 2f, px, px), _limit)) continue;
             if (texture == null)
             {
-                Raylib.DrawCircleV(at, px / 2f, color);
+                _shapes.Dot(at, px, color);
                 continue;
             }
             float frameWidth = (float)texture.Width / sprite!.Frames;

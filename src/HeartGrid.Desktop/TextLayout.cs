@@ -105,6 +105,22 @@ internal sealed class TextLayout
             width += item.Advance;
         }
         AddLine(start, _items.Count);
+        KeepLastCharacterCompany();
+    }
+
+    // A Chinese text's last character is not left alone on its last line: the one before it goes down too, so a
+    // closing word of two ("地图" of "下一张地图") stays whole.
+    private void KeepLastCharacterCompany()
+    {
+        int n = _lines.Count;
+        if (n < 2) return;
+        Line before = _lines[n - 2], last = _lines[n - 1];
+        int cut = before.End - 1;
+        if (last.End - last.Start != 1 || before.End != last.Start || cut - before.Start < 2) return;
+        if (!LineBreaks.IsWide(_items[last.Start].Codepoint) || !LineBreaks.CanBreakBetween(_items[cut - 1].Codepoint, _items[cut].Codepoint)) return;
+        _lines.RemoveRange(n - 2, 2);
+        AddLine(before.Start, cut);
+        AddLine(cut, _items.Count);
     }
 
     private void AddLine(int start, int end)

@@ -64,6 +64,7 @@ public class LaunchArgumentsTests
     [InlineData("--map mp0\n", "--map takes a map such as mp0")]
     [InlineData("--map mp9", "there is no map \"mp9\"; the maps are mp0, mp1, mp2, mp3, mp4, mp5, mp6")]
     [InlineData("--scene nowhere", "unknown scene \"nowhere\"; known scenes: title")]
+    [InlineData("--scene replay", "--scene replay has no battle to play; --replay FILE plays one")]
     [InlineData("--event star_4", "\"star_4\" is no event id")]
     [InlineData("--event solar,,ocean", "\"\" is no event id")]
     [InlineData("--event Solar", "\"Solar\" is no event id")]

@@ -26,7 +26,7 @@ public sealed class ReadableTextTests : IDisposable
     // The menus with the pop-ups a player opens on them.
     private static readonly string[] Menus =
     [
-        "title", "title/profile", "title/name", "title/record", "levels", "characters", "characters/buy",
+        "title", "title/long_name", "title/profile", "title/name", "title/record", "levels", "characters", "characters/buy",
         "characters/refused", "characters/new", "achievements", "achievements/detail", "settings", "settings/keys", "daily",
     ];
 
@@ -56,6 +56,8 @@ public sealed class ReadableTextTests : IDisposable
     public void Every_text_stands_at_least_14_pixels_high_within_its_box_its_card_and_the_canvas(string state, int width, int height, string lang)
     {
         GameFont font = ReadingGame.Font;
+        // What must fit whole lines counts them with the font, as in the window.
+        TextLines.Count = new FontLines(font).Count;
         Open(state, width, height, lang);
         float scale = CanvasViewport.Fit(Runtime.CanvasSize, width, height, Runtime.CanvasOrigin).Scale;
         Rect canvas = new(Runtime.CanvasOrigin.X, Runtime.CanvasOrigin.Y, Runtime.CanvasSize.X, Runtime.CanvasSize.Y);
@@ -113,7 +115,8 @@ public sealed class ReadableTextTests : IDisposable
 
     private void Open(string state, int width, int height, string lang)
     {
-        _game.Boot(lang);
+        // The longest name a player may choose, of the widest letter.
+        _game.Boot(lang, state == "title/long_name" ? new string('W', 24) : "Tester");
         Runtime.SetCanvasWidth(CanvasViewport.ShapeWidth(width, height, Runtime.Reference));
         if (state == "battle/forecast") LaunchOptions.Announce = "star_2,steal,posion,solar,imp,sniperv";
         try
@@ -287,5 +290,9 @@ public sealed class ReadableTextTests : IDisposable
         for (int i = 0; i < n; i++) Runtime.Step(1 / 60f);
     }
 
-    public void Dispose() => _game.Dispose();
+    public void Dispose()
+    {
+        TextLines.Count = TextLines.Estimate;
+        _game.Dispose();
+    }
 }

@@ -27,8 +27,8 @@ internal sealed class ReadingGame : IDisposable
     /// <summary>The window pixels the smallest capital of a laid-out text stands, drawn at this scale.</summary>
     public static float LeastCapital(TextLayout layout, float scale) => layout.Glyphs.Min(g => g.Size) * scale * Capital;
 
-    /// <summary>A fresh runtime and data folder, then the game's start in this language.</summary>
-    public void Boot(string lang)
+    /// <summary>A fresh runtime and data folder, then the game's start in this language for a player of this name.</summary>
+    public void Boot(string lang, string name = "Tester")
     {
         Runtime.Reset();
         HeadlessBattle.ResetState();
@@ -36,7 +36,7 @@ internal sealed class ReadingGame : IDisposable
         NetworkManager.point = new SaveData();
         Directory.CreateDirectory(_data);
         DataFolder.Path = _data;
-        File.WriteAllText(Path.Combine(_data, NetworkManager.FileName), "{\"profile\":{\"guid\":\"g-1\",\"name\":\"Tester\"},\"sel_char\":[\"health\",\"def\"]}");
+        File.WriteAllText(Path.Combine(_data, NetworkManager.FileName), "{\"profile\":{\"guid\":\"g-1\",\"name\":\"" + name + "\"},\"sel_char\":[\"health\",\"def\"]}");
         LaunchOptions.Language = lang;
         try
         {

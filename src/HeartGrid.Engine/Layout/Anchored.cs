@@ -35,6 +35,18 @@ public sealed class Anchored : Component
         set => Set(ref _offset, value);
     }
 
+    /// <summary>
+    /// A set size per axis the node takes in this place, before any zoom (0 keeps its own on that axis): what a
+    /// <see cref="Wide"/> place sets and the other place's relative size takes back.
+    /// </summary>
+    public Vector2 Size
+    {
+        get => _size;
+        set => Set(ref _size, value);
+    }
+
+    private Vector2 _size;
+
     /// <summary>Fraction of the parent's size less the margins, per axis; 0 keeps the node's own size on that axis.</summary>
     public Vector2 RelativeSize
     {
@@ -67,7 +79,7 @@ public sealed class Anchored : Component
 
     /// <summary>
     /// Where the node stands instead while the canvas is wider than tall (<see cref="Runtime.Landscape"/>); null
-    /// keeps this place in both shapes. Only its place, margin, offset, relative size, zoom, scale and least width count.
+    /// keeps this place in both shapes. Only its place, margin, offset, size, relative size, zoom, scale and least width count.
     /// </summary>
     public Anchored? Wide
     {
@@ -96,6 +108,8 @@ public sealed class Anchored : Component
     {
         Anchored p = _wide != null && Runtime.Landscape && Runtime.CanvasSize.X >= _wide._minWidth ? _wide : this;
         Vector2 size = Node.Size;
+        if (p._size.X > 0) size.X = p._size.X;
+        if (p._size.Y > 0) size.Y = p._size.Y;
         if (p._relativeSize.X > 0) size.X = (parent.X - 2 * p._margin.X) * p._relativeSize.X;
         if (p._relativeSize.Y > 0) size.Y = (parent.Y - 2 * p._margin.Y) * p._relativeSize.Y;
         Node.Size = size;

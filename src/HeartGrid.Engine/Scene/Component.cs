@@ -127,6 +127,12 @@ public abstract class Component
 
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
+    /// <summary>
+    /// A handle of this component that runs nothing yet, for <see cref="RestartRoutine"/>: a routine made with its
+    /// scene, so the first run in a battle allocates nothing either.
+    /// </summary>
+    public Routine IdleRoutine() => Routine.Idle(this);
+
     public void StopAllRoutines() => Runtime.StopRoutinesOf(this);
 
     /// <summary>Calls the action after a delay in scaled game time, unless this component is destroyed first.</summary>

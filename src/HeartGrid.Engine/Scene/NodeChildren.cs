@@ -16,6 +16,9 @@ public sealed class NodeChildren : IReadOnlyList<Node>
 
     public int Count => _list.Count;
 
+    /// <summary>Room for this many children, so a node that takes them in a battle grows no list then.</summary>
+    public void EnsureCapacity(int count) => _list.EnsureCapacity(count);
+
     public Node this[int index] => _list[index];
 
     /// <summary>Moves the node under the owner, after its other children.</summary>

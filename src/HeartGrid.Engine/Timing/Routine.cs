@@ -18,11 +18,14 @@ public sealed class Routine
     private bool _wakeOnRealTime;
     private Func<bool>? _until;
 
-    internal Routine(Component? owner, IEnumerator body)
+    internal Routine(Component? owner, IEnumerator? body)
     {
         Owner = owner;
         _top = body;
     }
+
+    /// <summary>A stopped handle of an owner, to be restarted with a body.</summary>
+    internal static Routine Idle(Component owner) => new(owner, null) { IsRunning = false };
 
     /// <summary>The component that started it; the routine stops when that component's node goes inactive or is destroyed.</summary>
     public Component? Owner { get; }

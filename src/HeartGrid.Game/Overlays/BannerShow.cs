@@ -17,6 +17,13 @@ public sealed class BannerShow : Component
     private Routine? _run;
     private Steps? _steps;
 
+    // The banner shows at every wave: its steps and routine are made with the scene.
+    protected override void Awake()
+    {
+        _steps ??= new Steps(this);
+        _run ??= IdleRoutine();
+    }
+
     public void Show()
     {
         CanvasGroup group = GetComponent<CanvasGroup>() ?? Node.AddComponent<CanvasGroup>();

@@ -29,8 +29,13 @@ public sealed class PopTip : Component
     public Text? static_text;
     private Routine? _tip;
     private TipSteps? _steps;
-    private readonly List<string> _pages = [];
+    private readonly List<string> _pages = new(8);
     private readonly StringBuilder _page = new();
+
+    // The pages of each text at a size and a width, kept for the process: a battle's announcements come again in every
+    // battle of a map, and a split and its pages were each wave's allocation.
+    private static readonly Dictionary<(string Text, float Size, float Width, int Room), string[]> Paged = [];
+    private const int MostPaged = 256;
 
     protected override void Awake()
     {
@@ -40,6 +45,9 @@ public sealed class PopTip : Component
             return;
         }
         instance = this;
+        // A tip comes with every wave: its steps and routine are made once, with the scene, and run again.
+        _steps = new TipSteps(this);
+        _tip = IdleRoutine();
     }
 
     /// <summary>
@@ -53,7 +61,6 @@ public sealed class PopTip : Component
         this.delay = delay;
         StopRoutine(_tip);
         Paginate(shown);
-        // A tip comes with every wave: its steps and routine are made once and run again.
         _steps ??= new TipSteps(this);
         _steps.Begin();
         _tip = RestartRoutine(_tip, _steps);
@@ -109,6 +116,12 @@ public sealed class PopTip : Component
             _pages.Add(shown);
             return;
         }
+        var key = (shown, size, box.X, room);
+        if (Paged.TryGetValue(key, out string[]? kept))
+        {
+            _pages.AddRange(kept);
+            return;
+        }
         StringBuilder page = _page.Clear();
         foreach (string line in shown.Split('\n'))
         {
@@ -123,6 +136,8 @@ public sealed class PopTip : Component
             used += lines;
         }
         _pages.Add(page.ToString());
+        if (Paged.Count >= MostPaged) Paged.Clear();
+        Paged[key] = [.. _pages];
     }
 
     /// <summary>Each page for the tip's delay, then the fade, one step a frame.</summary>

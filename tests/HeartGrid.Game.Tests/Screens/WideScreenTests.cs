@@ -43,6 +43,29 @@ public sealed class WideScreenTests : SaveTest
     }
 
     [Theory]
+    // canvas width: 16:9, 4:3, 5:4, 21:9
+    [InlineData(Wide)]
+    [InlineData(Squarer)]
+    [InlineData(2400)]
+    [InlineData(4551)]
+    public void The_settings_stand_in_the_middle_of_a_landscape_screen_as_large_as_its_room_holds(float width)
+    {
+        Open(Scenes.Settings);
+        Runtime.SetCanvasWidth(width);
+        Frames(2);
+        Node screen = Runtime.RootNodes.First(r => r.Name == "Settings");
+        Rect body = screen.FindDeep("Body")!.WorldRect;
+        // What the rows draw: their cells, wherever the list stands.
+        Rect[] cells = [.. Leaves(screen.FindDeep("Rows")!).Select(n => n.WorldRect)];
+        float x0 = cells.Min(r => r.X), y0 = cells.Min(r => r.Y);
+        var rows = new Rect(x0, y0, cells.Max(r => r.XMax) - x0, cells.Max(r => r.YMax) - y0);
+
+        Assert.True(rows.X >= body.X && rows.XMax <= body.XMax && rows.Y >= body.Y && rows.YMax <= body.YMax, $"the rows at {rows} leave the room under the bar {body}");
+        Assert.Equal(body.Center.X, rows.Center.X, 1);
+        Assert.True(rows.Width >= 0.85f * body.Width || rows.Height >= 0.85f * body.Height, $"the rows at {rows} leave most of the room {body} empty");
+    }
+
+    [Theory]
     [InlineData(Wide)]
     [InlineData(Squarer)]
     [InlineData(0)]

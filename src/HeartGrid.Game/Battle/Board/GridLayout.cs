@@ -518,13 +518,15 @@ public sealed partial class GridLayout : Singleton<GridLayout>
         if (star != null) star.Value = WaveLabel();
     }
 
+    private static readonly string[] StageKeys = [.. Enumerable.Range(0, 10).Select(static i => "scene_" + i.ToString(CultureInfo.InvariantCulture))];
+
     // The stage's name changes every ten waves; it is looked up again only then or in another language.
     private void ShowStage(int stage)
     {
         Language language = CommonLanguage.language;
         if (stage == _shownStage && language == _stageLanguage) return;
         (_shownStage, _stageLanguage) = (stage, language);
-        string key = "scene_" + stage.ToString(CultureInfo.InvariantCulture);
+        string key = stage >= 0 && stage < StageKeys.Length ? StageKeys[stage] : "scene_" + stage.ToString(CultureInfo.InvariantCulture);
         SetText(centarui, LanguageExtension.Localize(key, "Common"));
     }
 

@@ -26,6 +26,7 @@ public sealed class EventDrizzle : Component
     {
         _effect = GetComponent<ParticleEmitter>();
         drop?.Warm(Drops);
+        Node.Children.EnsureCapacity(Drops);
     }
 
     protected override void Update()

@@ -12,17 +12,23 @@ public sealed class Image_Buff : Component
 {
     public float time;
     public Image? img;
-    private Routine? _c;
-    private Countdown? _countdown;
+    private readonly Routine _c;
+    private readonly Countdown _countdown;
+
+    // Made with the pooled icon, at the scene's start, so no event's icon makes them.
+    public Image_Buff()
+    {
+        _c = IdleRoutine();
+        _countdown = new Countdown(this);
+    }
 
     public void InitAndGo(float tm)
     {
         time = tm;
         StopRoutine(_c);
         // Icons are pooled and shown again at every event: one countdown and one routine per icon.
-        _countdown ??= new Countdown(this);
         _countdown.Begin();
-        _c = RestartRoutine(_c, _countdown);
+        RestartRoutine(_c, _countdown);
     }
 
     protected override bool Renewable => true;

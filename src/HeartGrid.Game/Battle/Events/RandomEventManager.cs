@@ -58,7 +58,7 @@ public sealed partial class RandomEventManager : StaticInstance<RandomEventManag
     public Routine? ShootingC;
 
     // Every routine this manager started, so the end of a battle stops them all, not only the latest strike.
-    private readonly List<Routine> _running = [];
+    private readonly List<Routine> _running = new(16);
     // Strikes and timed hazards come with every wave: each is run again once its last run is over.
     private readonly List<StrikeRun> _strikes = [];
     private readonly List<Hazard> _hazards = [];
@@ -69,8 +69,10 @@ public sealed partial class RandomEventManager : StaticInstance<RandomEventManag
     protected override void Awake()
     {
         base.Awake();
-        for (int i = 0; i < 4; i++) _strikes.Add(new StrikeRun(this));
-        for (int i = 0; i < 3; i++) _hazards.Add(new Hazard(this));
+        for (int i = 0; i < 4; i++) _strikes.Add(new StrikeRun(this) { Routine = IdleRoutine() });
+        for (int i = 0; i < 3; i++) _hazards.Add(new Hazard(this) { Routine = IdleRoutine() });
+        // Room for the icons of the events that can run at once, which come and go under it.
+        buff_grid?.Children.EnsureCapacity(8);
     }
 
     public void SignalEvents()
@@ -167,7 +169,10 @@ public sealed partial class RandomEventManager : StaticInstance<RandomEventManag
     /// <summary>A new buff icon for an id, or null with an error line when the id has no buff record.</summary>
     public Image_Buff? GetBuff(string id)
     {
-        EventData? record = data.Find(d => d.name == id);
+        EventData? record = null;
+        // A loop rather than a search with a predicate, which would capture the id at every event.
+        for (int i = 0; i < data.Count && record == null; i++)
+            if (data[i].name == id) record = data[i];
         if (record == null || buff == null || buff_grid == null)
         {
             if (record == null) Log.Error($"event \"{id}\" has no buff record; it runs without an icon");

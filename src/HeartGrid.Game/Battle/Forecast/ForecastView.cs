@@ -30,8 +30,9 @@ public sealed class ForecastView : Component
     /// <summary>Event lines the card can show unfolded.</summary>
     public const int Unfolded = 12;
 
-    // Over the top labels of a portrait screen; folded in a column beside the board of a landscape one, where a line
-    // too long for it takes more lines (unfolded, it stands over the board at its full width).
+    // Over the top labels of a portrait screen; folded in a column beside the board of a landscape one, as wide as
+    // the column holds, where a line too long for it takes more lines (unfolded, it stands over the board at its
+    // full width).
     private const float CardWidth = 820, ColumnCardWidth = 540;
     /// <summary>A row's height folded (one line) and unfolded (two lines at the same size).</summary>
     private const float RowHeight = 56, TallRow = 140;
@@ -61,7 +62,7 @@ public sealed class ForecastView : Component
         if (locked != _wasLocked) (_wasLocked, _toggled) = (locked, false);
         bool show = GridLayout.instance is { StartBlock: false } && !GridLayout.end && locked != _toggled;
         if (show != _shown) Show(show);
-        SetWidth(BattleScene.Columns && !_unfolded ? ColumnCardWidth : CardWidth);
+        SetWidth(InColumn ? ColumnWidth() : CardWidth);
         if (!show) return;
         uint now = Signature();
         if (now == _drawn) return;
@@ -91,6 +92,16 @@ public sealed class ForecastView : Component
         _drawn = 0;
         marks?.SetActive(show);
         card?.SetActive(show);
+    }
+
+    private bool InColumn => BattleScene.Columns && !_unfolded;
+
+    // The room beside the board (the layer's parent) less the card's margin and the gap to the board, at its scale.
+    private float ColumnWidth()
+    {
+        if (card?.GetComponent<Anchored>()?.Wide is not { } wide || Node.Parent is not { } board) return ColumnCardWidth;
+        float room = (board.WorldRect.X - Runtime.CanvasOrigin.X - wide.Margin.X - BattleScene.BackingGap) / MathF.Max(1, wide.Scale);
+        return Math.Clamp(MathF.Floor(room), ColumnCardWidth, CardWidth);
     }
 
     private void SetWidth(float width)
@@ -142,10 +153,10 @@ public sealed class ForecastView : Component
                     ? string.Format(CultureInfo.InvariantCulture, Localize("forecast_more"), _forecast.Events.Count - r)
                     : Localize(EventKey(id));
             }
-            // Unfolded, a row has room for an event's longer name on a second line; on the column's narrow card as
-            // many lines as its name takes.
+            // Unfolded, a row has room for an event's longer name on a second line; in a column as many lines as its
+            // name takes.
             float tall = _unfolded ? TallRow : RowHeight;
-            if (card!.Size.X == ColumnCardWidth)
+            if (InColumn)
                 tall = MathF.Max(tall, RowHeight + (TallRow - RowHeight) * (TextLines.Count(text.Value, text.FontSize, text.Node.Size.X) - 1));
             rows[r].Row.Size = new Vector2(rows[r].Row.Size.X, tall);
             text.Node.Size = new Vector2(text.Node.Size.X, tall);

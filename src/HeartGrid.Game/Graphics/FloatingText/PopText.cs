@@ -23,9 +23,12 @@ public sealed class PopText : Singleton<PopText>
 
     protected override void Start()
     {
-        // Every text comes back here, so the list never grows in a battle.
+        // Every text comes back here, so the list never grows in a battle. Built ahead and handed back at once, so
+        // every one is free from the first frame.
         released_list.EnsureCapacity(max_count);
         for (int i = 0; i < max_count; i++) Aquire(hide_pos);
+        foreach (Node text in active_dic.Keys)
+            if (text.GetComponent<TextDestroy>() is { } destroy) Release(destroy);
     }
 
     public Node? Aquire(Vector3 pos)

@@ -10,10 +10,22 @@ public sealed class SettingsScene : IScene
 {
     public string Name => Scenes.Settings;
 
-    // A column of rows in portrait, two side by side across a wide window.
+    // Across a portrait screen's width. In a landscape one two columns side by side, in the middle, as large as the
+    // room holds; a landscape screen narrower than a 5:4 one keeps the portrait's column, in as many columns as fit.
+    private static readonly Vector2 Cell = new(Runtime.Reference.X - 80, 0);
+    private const float Spacing = 60;
+
     public void Build()
     {
-        var rows = new Node("Rows") { Components = { new Grid { Flow = true, Columns = 2, CellSize = new Vector2(Runtime.Reference.X - 80, 0), Spacing = 60, Fit = Fit.Height } } };
+        var wide = new Anchored { Size = new(2 * Cell.X + Spacing, 0), Margin = new(120, 60), Zoom = true, MinWidth = Runtime.Reference.Y * 5 / 4 };
+        var rows = new Node("Rows")
+        {
+            Components =
+            {
+                new Anchored { At = Place.Top, Margin = new(40, 10), RelativeSize = new(1, 0), Wide = wide },
+                new Grid { Flow = true, Columns = 2, CellSize = Cell, Spacing = Spacing, Fit = Fit.Height, CentreLastRow = true },
+            },
+        };
         MenuWidgets.Screen("Settings", "settings", MenuNavigation.ToTitle, out _).AddChild(rows);
         SettingsPanel.Fill(rows);
     }

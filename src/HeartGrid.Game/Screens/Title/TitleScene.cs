@@ -274,16 +274,17 @@ public sealed class TitleScene : IScene
         Popup record = RecordPopup.Build(title);
         var opener = title.AddComponent(new Record_Btn { g = record });
         var flag = new Image { PreserveAspect = true, RaycastTarget = false };
-        var name = new Text { FontSize = Widgets.ReadableSize, Color = Color.White, BestFit = true };
+        // Two lines of the readable size: a name of up to 24 characters is most often whole, a longer one cut short.
+        var name = new Text { FontSize = Widgets.ReadableSize, Color = Color.White, BestFit = true, Wrap = true };
         var chip = new Button();
         title.AddChild(new Node("ProfileEntry")
         {
-            Size = new(480, 120),
-            Components = { new Anchored { At = Place.TopLeft, Margin = new(40, 40) }, new Image { Color = Color.FromBytes(0xFF, 0xFF, 0xFF, 0x1A), CornerRadius = 60 }, chip },
+            Size = new(520, 150),
+            Components = { new Anchored { At = Place.TopLeft, Margin = new(40, 40) }, new Image { Color = Color.FromBytes(0xFF, 0xFF, 0xFF, 0x1A), CornerRadius = 75 }, chip },
             Children =
             {
                 new Node("Flag") { Size = new(72, 54), Components = { new Anchored { At = Place.Left, Margin = new(36, 0) }, flag } },
-                new Node("UserName") { Size = new(330, 90), Components = { new Anchored { At = Place.Right, Margin = new(30, 0) }, name, new UserNameLabel { text = name } } },
+                new Node("UserName") { Size = new(370, 136), Components = { new Anchored { At = Place.Right, Margin = new(24, 0) }, name, new UserNameLabel { text = name, lines = 2 } } },
             },
         });
         void ShowFlag()

@@ -13,7 +13,8 @@ namespace HeartGrid.Game.Tests.Presentation;
 /// <summary>
 /// The income numbers of the real battle screen as a player watches them, at every speed, the waits between waves
 /// released as they come: a number rising through a square never stands over a hit-point number (the heart's
-/// above an earner included), and a square's number is gone for a while before its next, however fast the battle runs.
+/// above an earner included), and a square's number is gone for a while before its next, however fast the battle runs;
+/// from the battle's first frame on.
 /// </summary>
 [Collection(BattleCollection.Name)]
 public sealed class FloatingNumberTests : IDisposable
@@ -67,6 +68,25 @@ public sealed class FloatingNumberTests : IDisposable
         Assert.True(pops >= 6, $"only {pops} income numbers rose");
         float flight = texts.GetChild(0).GetComponent<FloatUp>()!.duration;
         Assert.True(longest * Frame <= flight + 0.1f, $"a square showed its number for {longest * Frame:0.00} s on end at x{speed}");
+    }
+
+    [Theory]
+    // frames into the battle: its first, and one while the texts its pool built ahead are still young
+    [InlineData(1)]
+    [InlineData(30)]
+    public void A_number_fired_early_in_a_battle_shows_and_floats_its_whole_way(int frames)
+    {
+        HeadlessBattle battle = HeadlessBattle.Begin("mp0", 1);
+        battle.Step(frames);
+        GridLayout.instance!.PopText("+$7", 3, 3, "money");
+
+        Node number = Assert.Single(PopText.instance!.active_dic.Keys, n => n.GetComponent<Text>() is { Enabled: true, Value: "+$7" });
+        float from = number.WorldPosition.Y;
+        battle.Step(30);
+        Assert.True(number.GetComponent<Text>()!.Enabled, "the number went back to the pool mid-flight");
+        Assert.True(number.WorldPosition.Y > from, "the number does not rise");
+        battle.Step(60);
+        Assert.Contains(number, PopText.instance.released_list);
     }
 
     [Fact]

@@ -82,6 +82,24 @@ public sealed class LandscapeBattleTests : IDisposable
     }
 
     [Theory]
+    // canvas widths wider than tall but short of the columns' room: a window of about 1:1 and of 6:5
+    [InlineData(1921)]
+    [InlineData(2300)]
+    public void A_screen_too_narrow_for_the_columns_keeps_the_portrait_places_out_to_its_edges(int canvas)
+    {
+        HeadlessBattle battle = HeadlessBattle.Begin("mp0", 1);
+        Shape(canvas);
+        battle.Step(2);
+        Node screen = Screen();
+
+        Assert.Equal(new Rect(50, 330, 980, 1260), screen.FindDeep("UI")!.WorldRect);
+        Assert.False(screen.FindDeep("HeartState")!.ActiveInHierarchy, "the heart's row shows beside a board that shows it");
+        Assert.Equal(Runtime.CanvasOrigin.X + 40, screen.FindDeep("Wave")!.WorldRect.X, 1);
+        Rect palette = Bounds(screen.FindDeep("Palette")!);
+        Assert.Equal(Runtime.CanvasOrigin.X + canvas - 40, palette.XMax, 1);
+    }
+
+    [Theory]
     // the battle played on, or ended on its first frame as `--end win` ends it
     [InlineData(null)]
     [InlineData("win")]
