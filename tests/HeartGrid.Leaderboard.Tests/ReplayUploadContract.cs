@@ -260,17 +260,17 @@ public abstract class ReplayUploadContract(IDatabaseSource databases) : IDisposa
             await Post(client, "/score", Score(first, ReplayFixtures.Map, Point, Wave));
             await Post(client, "/score", Score(second, ReplayFixtures.Map, Point, Wave));
             await Post(client, "/replay", Upload(first, ReplayFixtures.Map, Point, Wave, ReplayFixtures.GenuineFile));
-            Assert.True(await Eventually(() => VerifiedIn(client, first)), "the first replay was never verified");
+            Assert.True(await Eventually.Holds(() => VerifiedIn(client, first)), "the first replay was never verified");
             int killed = int.Parse(File.ReadAllText(pidFile));
             using (var kill = System.Diagnostics.Process.Start("kill", ["-KILL", killed.ToString()])) kill.WaitForExit();
             // Gone, and its end seen by the service, which started it.
-            Assert.True(await Eventually(() => Task.FromResult(!Directory.Exists($"/proc/{killed}"))), "the verifier outlived SIGKILL");
+            Assert.True(await Eventually.Holds(() => !Directory.Exists($"/proc/{killed}")), "the verifier outlived SIGKILL");
 
             // The player's own copy (its record padded, which the battle reads the same): the first's is theirs.
             byte[] copy = ReplayFixtures.Altered(r => r with { Record = r.Record + " " });
             (HttpStatusCode, string) next = await Post(client, "/replay", Upload(second, ReplayFixtures.Map, Point, Wave, copy));
 
-            Assert.True(next == (HttpStatusCode.OK, """{"state":"verified","reason":null}""") || await Eventually(() => VerifiedIn(client, second)), $"{next}");
+            Assert.True(next == (HttpStatusCode.OK, """{"state":"verified","reason":null}""") || await Eventually.Holds(() => VerifiedIn(client, second)), $"{next}");
             Assert.NotEqual(killed, int.Parse(File.ReadAllText(pidFile)));
             Assert.Contains(_hosts[^1].Logged, l => l.Message.Contains("had ended (exit code 137); it is started again"));
         }
