@@ -10,9 +10,10 @@ namespace HeartGrid.Presentation;
 public sealed class HeartState : Component
 {
     public Text? hp;
+    /// <summary>" / " and the heart's most hit points, beside <see cref="hp"/>.</summary>
+    public Text? most;
     public Image? fill;
     private (int Hp, int Max) _shown = (-1, -1);
-    private string _most = "";
 
     protected override void Update()
     {
@@ -28,11 +29,14 @@ public sealed class HeartState : Component
         }
         if (_shown.Hp < 0) Show(true);
         else if (GridLayout.end) return;
-        (int, int) now = ((int)MathF.Ceiling(MathF.Max(0, heart.hp)), (int)heart.max_hp);
+        // Whole hit points as the board's label counts them (a heart raised to 104.4 of 104.4 reads 104 of 104, not
+        // 105 of 104), and at least 1 while any are left.
+        int whole = heart.hp <= 0 ? 0 : Math.Max(1, (int)heart.hp);
+        (int, int) now = (whole, (int)heart.max_hp);
         if (now == _shown) return;
-        if (now.Item2 != _shown.Max) _most = " / " + now.Item2;
         _shown = now;
-        hp.SetNumber(now.Item1, "", _most);
+        hp.SetNumber(now.Item1);
+        most?.SetNumber(now.Item2, " / ");
         fill.FillAmount = now.Item2 <= 0 ? 0 : Math.Clamp((float)now.Item1 / now.Item2, 0, 1);
         fill.Color = BaseAlarm.Level(heart) switch { 2 => Palette.Accent, 1 => Palette.Gold, _ => ColorPicker.Get("base") };
     }
