@@ -90,7 +90,9 @@ internal sealed class Renderer(GameFont font, TextureCache textures, bool wholeF
         _scissorSet = null;
         Scissor(area);
         ApplyScissor();
-        Raylib.DrawRectangleRec(area, BarColor);
+        // The bars beside the canvas only where the area reaches past it: most damage is inside, where a layer fewer
+        // is a share of the pass's pixels.
+        if (!Contains(_canvas, area)) Raylib.DrawRectangleRec(area, BarColor);
         Raylib.DrawRectangleRec(_canvas, CanvasColor);
         Scissor(_canvas);
         for (int i = 0; i < _commands.Count; i++)
@@ -370,6 +372,9 @@ internal sealed class Renderer(GameFont font, TextureCache textures, bool wholeF
         }
         return right > left ? new Rectangle(left, top, right - left, bottom - top) : default;
     }
+
+    private static bool Contains(Rectangle outer, Rectangle r) =>
+        r.X >= outer.X && r.Y >= outer.Y && r.X + r.Width <= outer.X + outer.Width && r.Y + r.Height <= outer.Y + outer.Height;
 
     private static Rectangle Intersect(Rectangle a, Rectangle b)
     {
