@@ -13,7 +13,7 @@ if [ -z "$game" ]; then
     game="$scratch/game"
     dotnet publish -c Release "$repo/src/HeartGrid.Desktop" -o "$game" >/dev/null
 fi
-source "$here/../virtual-display.sh" 150
+source "$here/../virtual-display.sh"
 
 shot() {
     local name="$1"; shift

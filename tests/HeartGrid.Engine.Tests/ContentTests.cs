@@ -171,6 +171,33 @@ public sealed class ContentTests : EngineTest, IDisposable
         Assert.Contains(reason, Assert.Single(log.Errors));
     }
 
+    [Theory]
+    // the loader; the file's bytes in hex; the reason logged, or null when it reads
+    [InlineData("text", "68C3A9", null)]
+    [InlineData("text", "68C328", "could not be read")]
+    [InlineData("text", "", "it is empty")]
+    [InlineData("bytes", "00FF", null)]
+    [InlineData("bytes", "", "it is empty")]
+    public void A_file_read_whole_is_its_text_or_bytes_else_null_with_one_error_naming_it(string loader, string hex, string? reason)
+    {
+        byte[] bytes = Convert.FromHexString(hex);
+        File.WriteAllBytes(Path.Combine(_dir, "Maps", "notes.txt"), bytes);
+        using var log = new LogCapture();
+
+        object? read = loader == "text" ? Content.LoadText("Maps/notes") : Content.LoadBytes("Maps/notes");
+
+        if (reason == null)
+        {
+            Assert.Equal(loader == "text" ? System.Text.Encoding.UTF8.GetString(bytes) : bytes, read);
+            Assert.Empty(log.Errors);
+            return;
+        }
+        Assert.Null(read);
+        string error = Assert.Single(log.Errors);
+        Assert.Contains("\"Maps/notes\"", error);
+        Assert.Contains(reason, error);
+    }
+
     [Fact]
     public void Paths_cannot_leave_the_content_folder()
     {

@@ -49,13 +49,7 @@ public abstract class AbilityTest : BattleTest
     protected static Obj Buy(string type, int x, int y)
     {
         GameManager.money = 100_000;
-        Grid.SelectBuilder(type);
-        PointerInput.SetTouch(new Touch(0, Centre(x, y), TouchPhase.Moved));
-        Frames(1);
-        PointerInput.SetTouch(new Touch(0, Centre(x, y), TouchPhase.Ended));
-        Grid.BuildOnCurrentMouse();
-        Grid.ExitBuildMode();
-        PointerInput.ClearTouches();
+        Release(type, x, y);
         return At(x, y);
     }
 }

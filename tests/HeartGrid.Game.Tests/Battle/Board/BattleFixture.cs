@@ -228,6 +228,18 @@ public abstract class BattleTest : IDisposable
 
     protected static Vector2 Centre(int x, int y) => new((x + 0.5f) * Gap, (y + 0.5f) * Gap);
 
+    /// <summary>Releases the palette entry of a type over a square, a frame after pressing it.</summary>
+    protected static void Release(string type, int x, int y)
+    {
+        Grid.SelectBuilder(type);
+        PointerInput.SetTouch(new Touch(0, Centre(x, y), TouchPhase.Moved));
+        Frames(1);
+        PointerInput.SetTouch(new Touch(0, Centre(x, y), TouchPhase.Ended));
+        Grid.BuildOnCurrentMouse();
+        Grid.ExitBuildMode();
+        PointerInput.ClearTouches();
+    }
+
     /// <summary>One finger pressed on the first square, moved over the others, lifted on the last: a frame each.</summary>
     protected static void Drag(params (int x, int y)[] path)
     {

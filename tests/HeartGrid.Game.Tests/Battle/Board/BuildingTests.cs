@@ -10,18 +10,6 @@ public sealed class BuildingTests : BattleTest
     // Top row first: (0, 2) high ground, (1, 2) void, base at (3, 0).
     private static readonly string[] Field = ["H#..", "....", "...B"];
 
-    /// <summary>Releases the palette entry of a type over a square, a frame after pressing it.</summary>
-    private static void Release(string type, int x, int y)
-    {
-        Grid.SelectBuilder(type);
-        PointerInput.SetTouch(new Touch(0, Centre(x, y), TouchPhase.Moved));
-        Frames(1);
-        PointerInput.SetTouch(new Touch(0, Centre(x, y), TouchPhase.Ended));
-        Grid.BuildOnCurrentMouse();
-        Grid.ExitBuildMode();
-        PointerInput.ClearTouches();
-    }
-
     [Theory]
     [InlineData(60f, 1, 1, "money", 0f, new string[0])]
     [InlineData(59.5f, 1, 1, null, 59.5f, new[] { "nomoney" })]
