@@ -1,3 +1,4 @@
+using Com.Tessary.AudioManager;
 using HeartGrid.Battle;
 using HeartGrid.Battle.Headless;
 using HeartGrid.Engine.Diagnostics;
@@ -21,27 +22,39 @@ public sealed class HeadlessAllocationTests : IDisposable
     {
         DataFolder.Path = _scratch;
         // As the lab and the service play battles: with nothing reading the log, the battle's notes are never made.
-        // Made, each is built in the runtime's pooled buffers, which a loaded machine's collections empty, so their
-        // cost swung from 1 KB to 21 KB with the machine's memory load rather than with the battle.
         Log.ConsoleEnabled = false;
+        // The game's own sound table, as the lab and the service read it: a sound test run before this one can leave
+        // its fixture's few sounds loaded, and then each of the battle's sounds makes a warning (18 KB a battle; the
+        // CI failure of 21.5 KB, before the banner's and the events' costs went).
+        AudioManager.Reset();
     }
 
     [Fact]
     public void A_whole_battle_on_a_full_board_allocates_next_to_nothing_between_its_first_and_its_last_frame()
     {
         // The first battle meets what a process makes once (texts of amounts, tables); the next are the battle's own.
-        // The lesser of two: with the console off, one battle in a loaded run of the whole suite still counted 18 KB
-        // in a hundred frames of some 200 B each (cause not yet found), while a cost of the battle itself shows in both.
-        Play();
-        Battle second = Play(), third = Play();
-        Battle battle = second.Between <= third.Between ? second : third;
+        // Warnings are made whether or not anything reads them: a failure names those the battles met.
+        var warnings = new HashSet<string>();
+        Action<LogLevel, string> note = (_, line) => warnings.Add(line);
+        Log.AddSink(note, LogLevel.Warning);
+        Battle battle;
+        try
+        {
+            Play();
+            battle = Play();
+        }
+        finally
+        {
+            Log.RemoveSink(note);
+        }
 
         Assert.Equal(BattleOutcome.Win, battle.Report.Outcome);
         // What is left: the first strike's step and a label's first change, some 150 B. One unit's bar built in the
         // battle (9 KB), a drizzle's drops (4 KB), a wave's events (1 KB) or its banner's tweens (0.9 KB) would pass it.
         Assert.True(battle.Between <= Bound,
             $"{battle.Between:N0} B allocated between the first and the last frame; the costliest frames: {battle.Costliest}"
-            + (Log.Wants(LogLevel.Info) ? "; the log takes info lines" : ""));
+            + (Log.Wants(LogLevel.Info) ? "; the log takes info lines" : "")
+            + (warnings.Count > 0 ? "; warnings: " + string.Join(" | ", warnings.Take(5)) : ""));
     }
 
     private const long Bound = 512;
