@@ -7,7 +7,7 @@ cd "$(dirname "$0")"
 # Raylib's window, GL and sound libraries, the virtual display, xdotool for real mouse and key events, and the
 # PostgreSQL server the leaderboard's tests start a throwaway cluster of, zip for the packaging's tests. "a|b": either
 # name (Ubuntu renamed some).
-PACKAGES=(xvfb xauth x11-utils libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6 libxext6 libxrender1 libxrandr2
+PACKAGES=(xvfb xauth libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6 libxext6 libxrender1 libxrandr2
           libxinerama1 libxcursor1 libxi6 "libasound2|libasound2t64" xdotool postgresql zip)
 
 installed() { [ "$(dpkg-query -W -f='${db:Status-Status}' "$1" 2>/dev/null)" = installed ]; }
@@ -45,9 +45,9 @@ fi
 command -v dotnet >/dev/null || { echo "the .NET 10 SDK is needed: dotnet is not on PATH" >&2; exit 1; }
 
 results="$(mktemp -d)"
-xvfb_pid=""
+virtual_display=""
 cleanup() {
-    [ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null
+    [ -n "$virtual_display" ] && kill "$virtual_display" 2>/dev/null
     rm -rf "$results"
 }
 trap cleanup EXIT
@@ -55,14 +55,8 @@ trap cleanup EXIT
 # The window tests draw and drive the mouse and keys with xdotool, so they get a virtual display of their own; the
 # desktop's display only when asked for with HEARTGRID_REAL_DISPLAY=1 (to watch them).
 if [ "${HEARTGRID_REAL_DISPLAY:-}" != 1 ] || [ -z "${DISPLAY:-}" ]; then
-    display=99
-    while [ -e "/tmp/.X$display-lock" ] || [ -e "/tmp/.X11-unix/X$display" ]; do display=$((display + 1)); done
-    Xvfb ":$display" -screen 0 1280x1024x24 -nolisten tcp >"$results/xvfb.log" 2>&1 &
-    xvfb_pid=$!
-    export DISPLAY=":$display"
-    unset WAYLAND_DISPLAY XAUTHORITY
-    for _ in $(seq 100); do xdpyinfo >/dev/null 2>&1 && break; sleep 0.1; done
-    xdpyinfo >/dev/null 2>&1 || { echo "Xvfb did not start:" >&2; cat "$results/xvfb.log" >&2; exit 1; }
+    unset DISPLAY WAYLAND_DISPLAY XAUTHORITY
+    source packaging/virtual-display.sh
 fi
 
 export DOTNET_NOLOGO=1 DOTNET_CLI_TELEMETRY_OPTOUT=1

@@ -69,7 +69,7 @@ for size in 16 24 32 48 64 128 256 512; do
     [ -s "/usr/share/icons/hicolor/${size}x$size/apps/com.tessary.heartgrid.png" ] || fail "no $size px icon"
 done
 
-source "$(dirname "$0")/virtual-display.sh" 140
+source "$(dirname "$0")/virtual-display.sh"
 
 # The players' and the server's machines have no .NET: any installed here is hidden from their runs (in a mount
 # namespace of their own).

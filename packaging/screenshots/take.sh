@@ -13,7 +13,7 @@ if [ -z "$game" ]; then
     game="$scratch/game"
     dotnet publish -c Release "$repo/src/HeartGrid.Desktop" -o "$game" >/dev/null
 fi
-source "$here/../virtual-display.sh" 150
+source "$here/../virtual-display.sh"
 command -v xdotool >/dev/null || { echo "take.sh: xdotool missing; apt-get install xdotool" >&2; exit 1; }
 
 shot() {

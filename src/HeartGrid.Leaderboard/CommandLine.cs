@@ -18,6 +18,7 @@ public static class CommandLine
         ("--verify-workers", "N", "processes that play uploaded replays again, each started with its first replay (default: the processor count)"),
         ("--verify-queue", "N", "replays that may wait to be played again (on PostgreSQL: in all processes together) before uploads are turned away with 503 (default 256)"),
         ("--verify-seconds", "SECONDS", "processor time one replay may take to play again before it is refused (default 10)"),
+        ("--verify-wait", "SECONDS", "how long a replay upload waits for its verdict before it answers \"queued\" (default 5)"),
         ("--verified-only", "true|false", "top lists show only results whose replay was verified (default false)"),
         ("--daily-days", "N", "days back a daily challenge's board still takes scores and answers (default 7; today's always)"),
         ("--version", "", "print the version and exit"),

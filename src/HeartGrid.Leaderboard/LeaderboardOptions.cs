@@ -48,6 +48,10 @@ public sealed class LeaderboardOptions
     [ConfigurationKeyName("verify-seconds")]
     public double VerifySeconds { get; set; } = 10;
 
+    /// <summary>Seconds an upload waits for its verdict before it answers "queued"; a battle's replay is decided well within.</summary>
+    [ConfigurationKeyName("verify-wait")]
+    public double VerifyWait { get; set; } = 5;
+
     /// <summary>Whether the top lists show only results whose replay was verified.</summary>
     [ConfigurationKeyName("verified-only")]
     public bool VerifiedOnly { get; set; }

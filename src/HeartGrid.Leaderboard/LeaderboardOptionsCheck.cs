@@ -18,6 +18,7 @@ internal sealed class LeaderboardOptionsCheck : IValidateOptions<LeaderboardOpti
         if (options.VerifyWorkers < 1) failures.Add("--verify-workers must be at least 1");
         if (options.VerifyQueue < 1) failures.Add("--verify-queue must be at least 1");
         if (!(options.VerifySeconds is > 0 and <= 600)) failures.Add("--verify-seconds must be more than 0 and at most 600");
+        if (!(options.VerifyWait is >= 0 and <= 600)) failures.Add("--verify-wait must be from 0 to 600 seconds");
         if (options.DailyDays is < 0 or > 3650) failures.Add("--daily-days must be from 0 to 3650");
         if (DatabaseProblem(options) is { } problem) failures.Add(problem);
         return failures.Count == 0 ? ValidateOptionsResult.Success : ValidateOptionsResult.Fail(failures);

@@ -80,9 +80,15 @@ public sealed class PostgresReplayQueue : ReplayQueue
         _bell = new SemaphoreSlim(0, options.Value.VerifyWorkers);
     }
 
+    // Another player's upload of the very replay (turned away once stored) does not displace the owner's.
+    public override void Expect(ReplayJob job) =>
+        _waiting.AddOrUpdate(job.Hash, job, (_, old) => old.Decided.Task.IsCompleted || (old.Guid == job.Guid && old.Map == job.Map) ? job : old);
+
+    public override void Forget(ReplayJob job) => _waiting.TryRemove(KeyValuePair.Create(job.Hash, job));
+
     public override async Task<bool> TryEnqueueAsync(ReplayJob job)
     {
-        _waiting[job.Hash] = job;
+        Expect(job);
         bool full;
         try
         {
@@ -100,12 +106,12 @@ public sealed class PostgresReplayQueue : ReplayQueue
         }
         catch
         {
-            _waiting.TryRemove(KeyValuePair.Create(job.Hash, job));
+            Forget(job);
             throw;
         }
         if (full)
         {
-            _waiting.TryRemove(KeyValuePair.Create(job.Hash, job));
+            Forget(job);
             return false;
         }
         Ring();
@@ -116,8 +122,8 @@ public sealed class PostgresReplayQueue : ReplayQueue
     // An upload that stopped waiting (it answered "queued") is not kept waiting here either.
     private async Task ForgetAsync(ReplayJob job)
     {
-        await Task.WhenAny(job.Decided.Task, Task.Delay(ReplayEndpoints.Patience + Tick));
-        _waiting.TryRemove(KeyValuePair.Create(job.Hash, job));
+        await Task.WhenAny(job.Decided.Task, Task.Delay(TimeSpan.FromSeconds(Options.VerifyWait) + Tick));
+        Forget(job);
     }
 
     protected override Task ExecuteAsync(CancellationToken stop) => Task.WhenAll(base.ExecuteAsync(stop), ListenAsync(stop), TickAsync(stop));
@@ -159,10 +165,19 @@ public sealed class PostgresReplayQueue : ReplayQueue
         (string guid, string map, string hash) = (row.GetString(0), row.GetString(1), row.GetString(4));
         _playing[hash] = true;
         // The upload's own job when it came to this process, so its request hears the verdict at once.
-        ReplayJob job = _waiting.TryGetValue(hash, out ReplayJob? waiting) && waiting.Guid == guid && waiting.Map == map
-            ? waiting
-            : new ReplayJob(guid, map, row.GetInt32(2), row.GetInt32(3), hash, (byte[])row.GetValue(5));
+        ReplayJob job = Waiting(hash, guid, map) ?? new ReplayJob(guid, map, row.GetInt32(2), row.GetInt32(3), hash, (byte[])row.GetValue(5));
         return (job, row.GetInt32(6));
+    }
+
+    // An upload of the same replay again waits with a job of its own; the last one's, already told, may linger here a
+    // moment, and a worker may claim the row before the upload's job is here at all.
+    private ReplayJob? Waiting(string hash, string guid, string map) =>
+        _waiting.TryGetValue(hash, out ReplayJob? waiting) && waiting.Guid == guid && waiting.Map == map && !waiting.Decided.Task.IsCompleted ? waiting : null;
+
+    protected override void Tell(ReplayJob job, ReplayState state, string reason)
+    {
+        base.Tell(job, state, reason);
+        Waiting(job.Hash, job.Guid, job.Map)?.Decided.TrySetResult((state, reason));
     }
 
     protected override async Task<bool> FinishAsync(ReplayJob job, ReplayState state, string reason)

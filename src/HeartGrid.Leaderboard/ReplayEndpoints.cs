@@ -15,9 +15,6 @@ namespace HeartGrid.Leaderboard;
 /// </summary>
 public static class ReplayEndpoints
 {
-    /// <summary>How long an upload waits for its verdict before it answers "queued"; a battle's replay is decided well within.</summary>
-    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(5);
-
     /// <summary>Seconds a client is asked to wait when the verification queue is full.</summary>
     public const int RetryAfterSeconds = 10;
 
@@ -63,7 +60,18 @@ public static class ReplayEndpoints
         Array.Resize(ref replay, length);
 
         string hash = Convert.ToHexStringLower(SHA256.HashData(replay));
-        switch (await store.SaveReplayAsync(guid, body.map!, body.point, body.wave, hash, replay, DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()))
+        var job = new ReplayJob(guid, body.map!, body.point, body.wave, hash, replay);
+        queue.Expect(job);
+        ReplayAdmission admission = ReplayAdmission.NoSuchScore;
+        try
+        {
+            admission = await store.SaveReplayAsync(guid, body.map!, body.point, body.wave, hash, replay, DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
+        }
+        finally
+        {
+            if (admission != ReplayAdmission.Stored) queue.Forget(job);
+        }
+        switch (admission)
         {
             case ReplayAdmission.NoSuchScore:
                 return Problem(StatusCodes.Status409Conflict, "No such best result to prove.",
@@ -71,7 +79,6 @@ public static class ReplayEndpoints
             case ReplayAdmission.TakenByAnother:
                 return Problem(StatusCodes.Status409Conflict, "This replay belongs to another player.", "another player has uploaded this very replay");
         }
-        var job = new ReplayJob(guid, body.map!, body.point, body.wave, hash, replay);
         if (!await queue.TryEnqueueAsync(job))
         {
             context.Response.Headers.RetryAfter = RetryAfterSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -79,7 +86,7 @@ public static class ReplayEndpoints
         }
         try
         {
-            (ReplayState state, string reason) = await job.Decided.Task.WaitAsync(Patience, context.RequestAborted);
+            (ReplayState state, string reason) = await job.Decided.Task.WaitAsync(TimeSpan.FromSeconds(options.Value.VerifyWait), context.RequestAborted);
             return state switch
             {
                 ReplayState.Verified => Answer(StatusCodes.Status200OK, "verified", null),

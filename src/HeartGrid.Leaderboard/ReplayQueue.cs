@@ -22,6 +22,18 @@ public abstract class ReplayQueue(LeaderboardOptions options, TopLists lists, Ve
     private static readonly TimeSpan VerifierRetry = TimeSpan.FromSeconds(5);
 
     /// <summary>
+    /// Notes an upload's job before its replay is stored, so a worker that takes the stored row at once still tells
+    /// the upload; <see cref="Forget"/> drops the note when the replay is not kept after all.
+    /// </summary>
+    public virtual void Expect(ReplayJob job)
+    {
+    }
+
+    public virtual void Forget(ReplayJob job)
+    {
+    }
+
+    /// <summary>
     /// Queues a replay the store has just kept. False when too many wait; the replay is then not kept either: it could
     /// only wait for a verification that never comes.
     /// </summary>
@@ -100,12 +112,17 @@ public abstract class ReplayQueue(LeaderboardOptions options, TopLists lists, Ve
     {
         try
         {
-            if (!await FinishAsync(job, state, reason)) return;
+            if (!await FinishAsync(job, state, reason))
+            {
+                // Cut off in its play (a process frozen past its lease, say): another has decided it since.
+                Log.LogInformation("replay of {Map} by {Player} no longer waited for this verdict", job.Map, PublicId.Of(job.Guid));
+                return;
+            }
             if (state == ReplayState.Verified) await Lists.ScoreChangedAsync(job.Map, job.Guid, job.Point);
         }
         catch (Exception e) when (StoreFailure.Is(e))
         {
-            Log.LogWarning("the verdict on a replay of {Map} could not be stored: {Failure}", job.Map, StoreFailure.Describe(e));
+            Log.LogWarning("the verdict on a replay of {Map} by {Player} could not be stored: {Failure}", job.Map, PublicId.Of(job.Guid), StoreFailure.Describe(e));
             job.Decided.TrySetException(e);
             return;
         }
@@ -113,6 +130,9 @@ public abstract class ReplayQueue(LeaderboardOptions options, TopLists lists, Ve
             Log.LogWarning("replay of {Map} by {Player} refused: {Reason}", job.Map, PublicId.Of(job.Guid), reason);
         else
             Log.LogInformation("replay of {Map} by {Player} {State} in {Milliseconds:0} ms", job.Map, PublicId.Of(job.Guid), state, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-        job.Decided.TrySetResult((state, reason));
+        Tell(job, state, reason);
     }
+
+    /// <summary>Gives the stored verdict to whoever waits for this replay's verdict.</summary>
+    protected virtual void Tell(ReplayJob job, ReplayState state, string reason) => job.Decided.TrySetResult((state, reason));
 }

@@ -32,14 +32,8 @@ public sealed class DailyPlayTests : IDisposable
             string? window = Xdo.FindWindow(game.Id, Patience);
             Assert.NotNull(window);
             Assert.True(game.WaitFor("scene \"title\"", Patience), "no title:\n" + Tail(game));
-            Thread.Sleep(1000);
-            Xdo.Focus(window);
-            Xdo.Click(window, DailyEntry);
-            Assert.True(game.WaitFor("scene \"daily\"", Patience), "Daily did not open the challenge:\n" + Tail(game));
-            Thread.Sleep(500);
-            Xdo.Click(window, PlayButton);
-            Assert.True(game.WaitFor("scene \"battle\"", Patience), "Play did not open the challenge's battle:\n" + Tail(game));
-            Thread.Sleep(500);
+            Assert.True(game.ClickUntil(window, DailyEntry, "scene \"daily\"", Patience), "Daily did not open the challenge:\n" + Tail(game));
+            Assert.True(game.ClickUntil(window, PlayButton, "scene \"battle\"", Patience), "Play did not open the challenge's battle:\n" + Tail(game));
 
             ReplayEveryMapTests.Play(game, window, 0);
             Assert.Contains(game.Lines, l => l.StartsWith($"daily {today} scored", StringComparison.Ordinal));

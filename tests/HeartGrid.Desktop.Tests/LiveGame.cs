@@ -46,6 +46,24 @@ internal sealed class LiveGame : IDisposable
         return _lines.Count(l => l.Contains(text, StringComparison.Ordinal)) >= count;
     }
 
+    /// <summary>
+    /// Clicks at a point until the log holds the line <paramref name="count"/> times (the line the frame that hears the
+    /// click writes, such as a scene's), trying again every few seconds up to the timeout: a frame a busy machine runs
+    /// long can miss a click. False when the line never came.
+    /// </summary>
+    public bool ClickUntil(string window, (int X, int Y) at, string text, TimeSpan timeout, int count = 1)
+    {
+        var clock = Stopwatch.StartNew();
+        do
+        {
+            Xdo.Focus(window);
+            Xdo.Click(window, at);
+            if (WaitFor(text, TimeSpan.FromSeconds(5), count)) return true;
+        }
+        while (clock.Elapsed < timeout && !_process.HasExited);
+        return false;
+    }
+
     /// <summary>Asks the game to end as the system would (SIGTERM) and waits; its exit code, or null if it would not stop.</summary>
     public int? Stop(TimeSpan timeout)
     {

@@ -21,11 +21,8 @@ public sealed class MenuPlayTests : IDisposable
         string? window = Xdo.FindWindow(game.Id, Patience);
         Assert.NotNull(window);
         Assert.True(game.WaitFor("scene \"title\"", Patience), "no title:\n" + string.Join("\n", game.Lines));
-        Thread.Sleep(1000);
-        Xdo.Focus(window);
 
-        Xdo.Click(window, Play);
-        Assert.True(game.WaitFor("scene \"levels\"", Patience), "Play did not open the map selection:\n" + string.Join("\n", game.Lines));
+        Assert.True(game.ClickUntil(window, Play, "scene \"levels\"", Patience), "Play did not open the map selection:\n" + string.Join("\n", game.Lines));
         // The line is written while the screen is built; give it a few frames on screen.
         Thread.Sleep(500);
 

@@ -44,13 +44,11 @@ public sealed class ReplayEveryMapTests : IDisposable
             string? window = Xdo.FindWindow(game.Id, Patience);
             Assert.NotNull(window);
             Assert.True(game.WaitFor("scene \"title\"", Patience), "the title did not open:\n" + Tail(game));
-            Thread.Sleep(1000);
-            Xdo.Focus(window);
-            Xdo.Click(window, MapsButton);
-            Assert.True(game.WaitFor("scene \"levels\"", Patience), "the map list did not open:\n" + Tail(game));
+            Assert.True(game.ClickUntil(window, MapsButton, "scene \"levels\"", Patience), "the map list did not open:\n" + Tail(game));
             Xdo.ScrollDown(window, FirstMapCard, 12);
+            // The wheel's turns in a frame of their own, before the click looks for the card under the pointer.
             Thread.Sleep(500);
-            Xdo.Click(window, FirstMapCard);
+            Assert.True(game.ClickUntil(window, FirstMapCard, "scene \"battle\"", Patience), $"{maps[0]} did not open:\n" + Tail(game));
             for (int i = 0; i < maps.Length; i++)
             {
                 Assert.True(game.WaitFor("scene \"battle\"", Patience, count: i + 1), $"{maps[i]} did not open:\n" + Tail(game));
@@ -79,24 +77,31 @@ public sealed class ReplayEveryMapTests : IDisposable
     // Builds around the heart until a unit stands, doubles the speed twice, then releases every wave until the battle ends.
     internal static void Play(LiveGame game, string window, int battle)
     {
-        int built = Count(game, "start game"), released = Count(game, "next wave ready");
+        int built = Count(game, "start game"), ready = Count(game, "next wave ready"), released = Count(game, "next wave released");
         Xdo.Focus(window);
-        for (int tries = 0; Count(game, "start game") == built && tries < Squares.Length; tries++)
+        // On a busy machine a frame may miss a drag: drag again, elsewhere, until a unit stands.
+        for (int tries = 0; Count(game, "start game") == built && tries < 2 * Squares.Length; tries++)
         {
-            Xdo.Drag(window, Slots[tries % Slots.Length], Squares[tries]);
-            game.WaitFor("start game", TimeSpan.FromSeconds(2), count: built + 1);
+            Xdo.Drag(window, Slots[tries % Slots.Length], Squares[tries % Squares.Length]);
+            game.WaitFor("start game", TimeSpan.FromSeconds(5), count: built + 1);
         }
         Assert.True(Count(game, "start game") > built, "no unit was built:\n" + Tail(game));
         Xdo.Key("plus");
         Xdo.Key("plus");
         var clock = Stopwatch.StartNew();
+        var sincePress = Stopwatch.StartNew();
+        int pressedFor = 0;
         while (Count(game, "replay saved") <= battle)
         {
             Assert.True(clock.Elapsed < 3 * Patience, "the battle did not end:\n" + Tail(game));
-            if (Count(game, "next wave ready") > released)
+            // Locked while a lock of this battle waits for its release; Space while the clock runs does nothing, so a
+            // press a frame missed is simply made again.
+            int locks = Count(game, "next wave ready") - ready;
+            if (locks > Count(game, "next wave released") - released && (locks > pressedFor || sincePress.Elapsed > TimeSpan.FromSeconds(2)))
             {
-                released++;
                 Xdo.Key("space");
+                pressedFor = locks;
+                sincePress.Restart();
             }
             Thread.Sleep(100);
         }

@@ -35,7 +35,7 @@ internal static class Xdo
 
     /// <summary>A press and release of the primary button at one point.</summary>
     public static void Click(string window, (int X, int Y) at) =>
-        Run([.. Move(window, at), "sleep", "0.1", "mousedown", "1", "sleep", "0.1", "mouseup", "1", "sleep", "0.1"]);
+        Run([.. Move(window, at), "sleep", "0.25", "mousedown", "1", "sleep", "0.25", "mouseup", "1", "sleep", "0.1"]);
 
     /// <summary>Turns the wheel down by some notches with the pointer at one point.</summary>
     public static void ScrollDown(string window, (int X, int Y) at, int notches) =>

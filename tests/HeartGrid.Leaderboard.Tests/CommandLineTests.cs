@@ -11,6 +11,7 @@ public sealed class CommandLineTests
     [InlineData("--uploads-per-minute 0", "--uploads-per-minute must be at least 1")]
     [InlineData("--command-timeout -1", "--command-timeout")]
     [InlineData("--daily-days -1", "--daily-days must be from 0 to 3650")]
+    [InlineData("--verify-wait -1", "--verify-wait must be from 0 to 600 seconds")]
     [InlineData("--database Host=;", "names no host")]
     [InlineData("--database /proc/nope/x.db", "/proc/nope")]
     [InlineData("--database", "--database needs a value")]

@@ -69,7 +69,7 @@ public sealed class CrashTests(PostgresDatabases postgres) : IDisposable
             }
         })).ToArray();
         await Task.Delay(until);
-        for (int i = 0; i < 300 && answered.Count < 100; i++) await Task.Delay(50);
+        await Eventually.Holds(() => answered.Count >= 100);
         stop();
         await Task.Delay(after);
         await done.CancelAsync();

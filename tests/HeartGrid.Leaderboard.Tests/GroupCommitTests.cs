@@ -49,7 +49,7 @@ public sealed class GroupCommitTests(PostgresDatabases databases) : IDisposable
             await lockRow.ExecuteNonQueryAsync();
         }
         Task<(HttpStatusCode, string)> blocked = ServiceContract.Post(client, "/score", ServiceContract.Score(blocker, "mp4", 2, 1));
-        await Task.Delay(200);
+        Assert.True(await Eventually.Holds(async () => await LockWaits(database) > 0), "the blocker's batch never waited on the held row");
         Task<(HttpStatusCode, string)>[] gathered =
         [
             ServiceContract.Post(client, "/score", ServiceContract.Score(player, "mp4", 50, 3, "money")),
@@ -99,6 +99,14 @@ public sealed class GroupCommitTests(PostgresDatabases databases) : IDisposable
         var host = new ServiceHost(database);
         _hosts.Add(host);
         return (host.CreateClient(), database);
+    }
+
+    private static async Task<long> LockWaits(string database)
+    {
+        await using var connection = new NpgsqlConnection(database);
+        await connection.OpenAsync();
+        await using var command = new NpgsqlCommand("SELECT count(*) FROM pg_locks WHERE NOT granted", connection);
+        return (long)(await command.ExecuteScalarAsync())!;
     }
 
     private static async Task<long> TransactionId(NpgsqlConnection connection)

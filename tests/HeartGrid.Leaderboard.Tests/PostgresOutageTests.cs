@@ -28,17 +28,17 @@ public sealed class PostgresOutageTests(PostgresDatabases own)
         TimeSpan healthTook = clock.Elapsed;
         if (outage == "stopped") own.Cluster.Restart();
         else own.Cluster.Freeze(false);
-        HttpStatusCode recovered = HttpStatusCode.ServiceUnavailable;
-        for (int i = 0; i < 20 && recovered != HttpStatusCode.OK; i++)
-            recovered = (await ServiceContract.Post(client, "/score", ServiceContract.Score(ServiceContract.NewGuid(), "mp0", 3, 1))).Status;
+        bool recovered = await Eventually.Holds(async () =>
+            (await ServiceContract.Post(client, "/score", ServiceContract.Score(ServiceContract.NewGuid(), "mp0", 3, 1))).Status == HttpStatusCode.OK);
 
         Assert.Equal(HttpStatusCode.ServiceUnavailable, upload);
         Assert.Equal(503, (int)JsonNode.Parse(problem)!["status"]!);
-        // Generous bounds for a loaded machine; without the time-outs these take 15 s and 60 s.
-        Assert.True(uploadTook < TimeSpan.FromSeconds(4), $"the upload took {uploadTook}");
+        // Without the time-outs these take 15 s and 60 s; the bounds leave a loaded machine room below that (4 s
+        // for the 1 s check was seen at a load of 20).
+        Assert.True(uploadTook < TimeSpan.FromSeconds(10), $"the upload took {uploadTook}");
         Assert.Equal(HttpStatusCode.ServiceUnavailable, health.StatusCode);
-        Assert.True(healthTook < TimeSpan.FromSeconds(3), $"health took {healthTook}");
-        Assert.Equal(HttpStatusCode.OK, recovered);
+        Assert.True(healthTook < TimeSpan.FromSeconds(30), $"health took {healthTook}");
+        Assert.True(recovered, "uploads did not recover");
         Assert.DoesNotContain(host.Logged, l => l.Exception != null);
     }
 }

@@ -21,7 +21,7 @@ public sealed class ReplayQueueTests(PostgresDatabases postgres) : IDisposable
 
     public void Dispose() => _files.Dispose();
 
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(40);
+    private static readonly TimeSpan Patience = Eventually.Deadline;
 
     private static int Point => ReplayFixtures.Genuine.Result.Score;
 
@@ -45,14 +45,15 @@ public sealed class ReplayQueueTests(PostgresDatabases postgres) : IDisposable
         Dictionary<string, Row> rows = await Decided(database, players.Length);
         if (!kill)
         {
-            // It wakes up and ends the play it was frozen in; that verdict comes too late to count.
+            // It wakes up and ends the play it was frozen in; that verdict comes too late to count, and it says so.
             a.Freeze(false);
-            await Task.Delay(2000);
+            Assert.True(await Eventually.Holds(() => cutOff.All(guid => a.Output.Contains($"by {PublicId.Of(guid)} ", StringComparison.Ordinal))),
+                "the thawed process never ended the play it was frozen in:\n" + a.Output);
         }
         await Task.WhenAll(uploads);
 
         // Logged just after the verdict is stored.
-        for (int i = 0; i < 100 && !cutOff.All(guid => Verdicts(b.Output, guid) == 1); i++) await Task.Delay(50);
+        await Eventually.Holds(() => cutOff.All(guid => Verdicts(b.Output, guid) == 1));
 
         Assert.All(players, guid => Assert.Equal("Verified", rows[guid].State));
         Assert.All(cutOff, guid => Assert.Equal((Claimant(b), 2), (rows[guid].By, rows[guid].Claims)));
@@ -92,7 +93,7 @@ public sealed class ReplayQueueTests(PostgresDatabases postgres) : IDisposable
         {
             players = await Players(first.Http, 12);
             Task[] uploads = UploadReplays(first.Http, players);
-            while ((await Rows(database)).Values.Count(r => r.State == "Verified") < 2) await Task.Delay(10);
+            Assert.True(await Eventually.Holds(async () => (await Rows(database)).Values.Count(r => r.State == "Verified") >= 2), "no replay was verified");
             first.Kill();
             await Task.WhenAll(uploads);
             firstLog = first.Output;
@@ -136,7 +137,7 @@ public sealed class ReplayQueueTests(PostgresDatabases postgres) : IDisposable
 
         Assert.True(expected == null ? rows.Count == 0 : rows[guid].State == expected, $"{found}: {string.Join(", ", rows.Values)}");
         // Said once the row is gone.
-        for (int i = 0; i < 50 && expected == null && !host.Logged.Any(l => l.Message.Contains("cut off 5 times")); i++) await Task.Delay(100);
+        if (expected == null) await Eventually.Holds(() => host.Logged.Any(l => l.Message.Contains("cut off 5 times")));
         if (expected == null) Assert.Contains(host.Logged, l => l.Message.Contains("cut off 5 times"));
         else Assert.Equal(claims + 1, rows[guid].Claims);
         string list = (await Post(client, "/leaderboard", $$"""{"map":"{{ReplayFixtures.Map}}"}""")).Body;
@@ -229,8 +230,10 @@ public sealed class ReplayQueueTests(PostgresDatabases postgres) : IDisposable
             if (rows.Count == jobs && rows.Values.Any(r => r.State == "Queued" && r.By == Claimant(service)))
             {
                 service.Freeze(true);
-                // A statement it had sent still ends.
-                await Task.Delay(200);
+                // A statement it had sent still ends: once no statement runs on the database, the frozen process has none left.
+                Assert.True(await Eventually.Holds(async () => await Scalar(database,
+                    "SELECT count(*) FROM pg_stat_activity WHERE datname = current_database() AND state = 'active' AND pid <> pg_backend_pid()") == 0),
+                    "statements kept running on the database");
                 string[] held = [.. (await Rows(database)).Where(r => r.Value.State == "Queued" && r.Value.By == Claimant(service)).Select(r => r.Key)];
                 if (held.Length > 0) return held;
                 service.Freeze(false);
@@ -280,6 +283,14 @@ public sealed class ReplayQueueTests(PostgresDatabases postgres) : IDisposable
         "VALUES (@guid, @map, @public, @point, @wave, @hash, @data, 'Queued', '', 1)",
         ("guid", guid), ("map", ReplayFixtures.Map), ("public", PublicId.Of(guid)), ("point", Point), ("wave", Wave),
         ("hash", Convert.ToHexStringLower(SHA256.HashData(data))), ("data", data));
+
+    private static async Task<long> Scalar(string database, string sql)
+    {
+        await using var connection = new NpgsqlConnection(database);
+        await connection.OpenAsync();
+        await using var command = new NpgsqlCommand(sql, connection);
+        return (long)(await command.ExecuteScalarAsync())!;
+    }
 
     private static async Task Execute(string database, string sql, params (string Name, object Value)[] parameters)
     {

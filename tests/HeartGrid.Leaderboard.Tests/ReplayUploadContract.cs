@@ -240,7 +240,7 @@ public abstract class ReplayUploadContract(IDatabaseSource databases) : IDisposa
             Assert.Contains(reason, refusal);
             Assert.Equal(HttpStatusCode.OK, query);
             Assert.False(await VerifiedIn(client, first));
-            Assert.True(next == (HttpStatusCode.OK, """{"state":"verified","reason":null}""") || await Eventually(() => VerifiedIn(client, second)), $"{fault}: the next replay {next}");
+            Assert.True(next == (HttpStatusCode.OK, """{"state":"verified","reason":null}""") || await Eventually.Holds(() => VerifiedIn(client, second)), $"{fault}: the next replay {next}");
         }
         finally
         {
@@ -252,16 +252,8 @@ public abstract class ReplayUploadContract(IDatabaseSource databases) : IDisposa
     private async Task<string> Logged(string text)
     {
         ServiceHost host = _hosts[^1];
-        for (var waited = System.Diagnostics.Stopwatch.StartNew(); waited.Elapsed < TimeSpan.FromSeconds(60); await Task.Delay(50))
-            if (host.Logged.FirstOrDefault(l => l.Message.Contains(text)) is { Message: { } line }) return line;
-        throw new TimeoutException($"nothing logged with \"{text}\"");
-    }
-
-    private static async Task<bool> Eventually(Func<Task<bool>> condition)
-    {
-        for (var waited = System.Diagnostics.Stopwatch.StartNew(); waited.Elapsed < TimeSpan.FromSeconds(60); await Task.Delay(100))
-            if (await condition()) return true;
-        return false;
+        if (!await Eventually.Holds(() => host.Logged.Any(l => l.Message.Contains(text)))) throw new TimeoutException($"nothing logged with \"{text}\"");
+        return host.Logged.First(l => l.Message.Contains(text)).Message;
     }
 
     private static InputFrame[] WithoutLastRelease(InputFrame[] frames)

@@ -278,7 +278,7 @@ public abstract class ServiceContract(IDatabaseSource databases) : IDisposable
 
         await Post(writer, "/score", Score(NewGuid(), "mp5", 77, 3));
 
-        for (int i = 0; i < 40 && (await Post(reader, "/leaderboard", """{"map":"mp5"}""")).Body == "[]"; i++) await Task.Delay(100);
+        await Eventually.Holds(async () => (await Post(reader, "/leaderboard", """{"map":"mp5"}""")).Body != "[]");
         Assert.Equal(77, (int)Rows(await Post(reader, "/leaderboard", """{"map":"mp5"}"""))[0]!["point"]!);
     }
 

@@ -36,6 +36,10 @@ public sealed class ServiceHost : WebApplicationFactory<Program>
         // Tests send many requests from one address; the limit tests set their own.
         builder.UseSetting("uploads-per-minute", "1000000");
         builder.UseSetting("queries-per-minute", "1000000");
+        // A loaded machine is slow to make a database's tables and to play replays: the store gets the time it needs
+        // (the time-out tests set their own) and an upload waits for its verdict rather than answering "queued".
+        builder.UseSetting("command-timeout", "30");
+        builder.UseSetting("verify-wait", "60");
         foreach ((string key, string value) in _settings) builder.UseSetting(key, value);
         builder.ConfigureLogging(logging => logging.AddProvider(new Capture(Logged)));
         if (Replace != null) builder.ConfigureTestServices(Replace);

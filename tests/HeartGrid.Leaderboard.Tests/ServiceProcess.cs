@@ -10,7 +10,8 @@ namespace HeartGrid.Leaderboard.Tests;
 /// </summary>
 public sealed partial class ServiceProcess : IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
+    // To start, to stop, and to answer: a loaded machine's, which only a failing test waits out.
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
     private readonly Process _process;
     private readonly StringBuilder _errors = new();
@@ -19,7 +20,7 @@ public sealed partial class ServiceProcess : IDisposable
 
     public ServiceProcess(string database, params string[] settings)
         : this(["dotnet", typeof(LeaderboardApp).Assembly.Location, "--urls", "http://127.0.0.1:0", "--database", database,
-            "--uploads-per-minute", "100000000", .. settings])
+            "--uploads-per-minute", "100000000", "--command-timeout", "30", "--verify-wait", "60", .. settings])
     {
     }
 
@@ -45,7 +46,8 @@ public sealed partial class ServiceProcess : IDisposable
         _process.Exited += (_, _) => _address.TrySetException(new InvalidOperationException($"the service exited with {_process.ExitCode}: {Errors}"));
         if (!_address.Task.Wait(Patience)) throw new TimeoutException("the service did not start listening");
         Address = new Uri(_address.Task.Result);
-        Http = new HttpClient { BaseAddress = Address, Timeout = TimeSpan.FromSeconds(10) };
+        // Longer than an upload waits for its verdict.
+        Http = new HttpClient { BaseAddress = Address, Timeout = TimeSpan.FromSeconds(90) };
     }
 
     public Uri Address { get; }

@@ -15,18 +15,32 @@ public sealed class SqliteStoreTests(SqliteFiles files) : IClassFixture<SqliteFi
         using var host = new ServiceHost(database, ("wal-limit-mb", "1"));
         HttpClient client = host.CreateClient();
         await ServiceContract.Post(client, "/leaderboard", """{"map":"mp2"}""");  // the list in memory: queries read beside the writes
+        // Watched through the burst: a slow burst has the log emptied in its middle, so its end is not its peak.
+        long peak = 0;
+        using var burstOver = new CancellationTokenSource();
+        Task watch = Task.Run(async () =>
+        {
+            while (!burstOver.IsCancellationRequested)
+            {
+                peak = Math.Max(peak, WalLength(database));
+                await Task.Delay(5);
+            }
+        });
 
         await Task.WhenAll(Enumerable.Range(0, 600).Select(i => Task.Run(async () =>
         {
             await ServiceContract.Post(client, "/score", ServiceContract.Score(ServiceContract.NewGuid(), "mp2", i, 1));
             await ServiceContract.Post(client, "/leaderboard", """{"map":"mp2"}""");
         })));
-        long peak = new FileInfo(database + "-wal").Length;
+        await burstOver.CancelAsync();
+        await watch;
+        peak = Math.Max(peak, WalLength(database));
+        // Emptied at the next second's check once past the limit; the fault waits for the half minute.
         var clock = Stopwatch.StartNew();
-        while (new FileInfo(database + "-wal").Length > 0 && clock.Elapsed < TimeSpan.FromSeconds(10)) await Task.Delay(50);
+        while (WalLength(database) > 0 && clock.Elapsed < TimeSpan.FromSeconds(10)) await Task.Delay(50);
 
         Assert.True(peak > 1024 * 1024, $"the burst wrote only {peak} bytes of log");
-        Assert.Equal(0, new FileInfo(database + "-wal").Length);
+        Assert.Equal(0, WalLength(database));
         await using var reader = new SqliteConnection($"Data Source={database};Mode=ReadOnly;Pooling=false");
         await reader.OpenAsync();
         await using SqliteCommand count = reader.CreateCommand();
@@ -36,13 +50,16 @@ public sealed class SqliteStoreTests(SqliteFiles files) : IClassFixture<SqliteFi
         Assert.Equal((600L, "wal"), (row.GetInt64(0), row.GetString(1)));
     }
 
+    private static long WalLength(string database) => new FileInfo(database + "-wal") is { Exists: true } wal ? wal.Length : 0;
+
     [Theory]
-    [InlineData(300, HttpStatusCode.OK)]                    // waited out
-    [InlineData(2500, HttpStatusCode.ServiceUnavailable)]   // longer than the command time-out
-    public async Task An_upload_waits_for_another_process_s_lock_up_to_the_command_time_out(int heldMilliseconds, HttpStatusCode expected)
+    // Waited out: well within the time-out, however late a loaded machine lets the holder go.
+    [InlineData(300, "30", HttpStatusCode.OK)]
+    [InlineData(2500, "1", HttpStatusCode.ServiceUnavailable)]   // longer than the command time-out
+    public async Task An_upload_waits_for_another_process_s_lock_up_to_the_command_time_out(int heldMilliseconds, string timeout, HttpStatusCode expected)
     {
         string database = files.NewDatabase();
-        using var host = new ServiceHost(database, ("command-timeout", "1"));
+        using var host = new ServiceHost(database, ("command-timeout", timeout));
         HttpClient client = host.CreateClient();
         Assert.Equal(HttpStatusCode.OK, (await client.GetAsync("/health")).StatusCode);
         await using var other = new SqliteConnection($"Data Source={database};Pooling=false");
@@ -112,7 +129,7 @@ public sealed class SqliteStoreTests(SqliteFiles files) : IClassFixture<SqliteFi
         })!;
         Task<string> output = run.StandardOutput.ReadToEndAsync();
         string errors = run.StandardError.ReadToEnd();
-        Assert.True(run.WaitForExit(20_000));
+        Assert.True(run.WaitForExit(60_000));
 
         Assert.Equal(1, run.ExitCode);
         Assert.StartsWith("leaderboard: the leaderboard's store cannot be opened: ", Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries)));

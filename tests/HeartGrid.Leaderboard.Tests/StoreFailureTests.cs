@@ -56,7 +56,9 @@ public sealed class StoreFailureTests(SqliteFiles files) : IClassFixture<SqliteF
 
         HttpResponseMessage answer = await client.GetAsync("/health");
 
-        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(5), $"health took {clock.Elapsed}");
+        // The store never answers: without the check's time-out this waits out the client's 100 s. The bound leaves a
+        // loaded machine its room.
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), $"health took {clock.Elapsed}");
         Assert.Equal(HttpStatusCode.ServiceUnavailable, answer.StatusCode);
         Assert.Equal("The store cannot be reached.", (string)JsonNode.Parse(await answer.Content.ReadAsStringAsync())!["title"]!);
     }
