@@ -74,7 +74,7 @@ internal sealed class ReplayViewer(ReplayPlayer player, Action leave)
         Raylib.DrawRectangleRec(track, Bar);
         Raylib.DrawRectangleRec(track with { Width = track.Width * player.Progress }, Fill);
         string line = player.Done ? Ended(replay.Result) : string.Format(CultureInfo.InvariantCulture, Localize("replay_bar"),
-            replay.Map, Clock(_seconds * player.Progress), Clock(_seconds), _paused ? Localize("replay_paused") : "x" + _speed);
+            Localize(replay.Map), Clock(_seconds * player.Progress), Clock(_seconds), _paused ? Localize("replay_paused") : "x" + _speed);
         float x = Margin;
         foreach (char c in line)
         {

@@ -50,11 +50,11 @@ public sealed class LandscapePlayTests : IDisposable
     // The palette's slots (110 wide, 5 apart) in a row 455 wide and 110 high in the right column, raised 320.
     private static (int X, int Y) Slot(int i) => RightColumn(455 - 115 * i - 55, 320);
 
-    // The next-wave button (390 x 76) at the right end of its row (480) in the left column, 640 below the middle.
-    private static (int X, int Y) NextWave => LeftColumn(480 - 195, -640);
+    // The next-wave button (330 x 76) at the right end of its row (420) in the left column, 640 below the middle.
+    private static (int X, int Y) NextWave => LeftColumn(420 - 165, -640);
 
-    // The speed button (150 x 70) in the left column, 440 below the middle.
-    private static (int X, int Y) Speed => LeftColumn(75, -440);
+    // The speed button (110 x 70) in the left column, 440 below the middle.
+    private static (int X, int Y) Speed => LeftColumn(55, -440);
 
     // Left of the board, clear of every control: a click there only gives the window the keyboard.
     private static (int X, int Y) Blank => At(CanvasWidth / 2f - 900, 1000);

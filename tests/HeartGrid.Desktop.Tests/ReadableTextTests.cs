@@ -27,7 +27,7 @@ public sealed class ReadableTextTests : IDisposable
     private static readonly string[] Menus =
     [
         "title", "title/long_name", "title/profile", "title/name", "title/record", "levels", "characters", "characters/buy",
-        "characters/refused", "characters/new", "achievements", "achievements/detail", "settings", "settings/keys", "daily",
+        "characters/refused", "characters/new", "achievements", "achievements/detail", "settings", "settings/keys", "settings/keys/refused", "daily",
     ];
 
     // The battle as it opens (its first tutorial card and a feat's notice over it), paused and won.
@@ -38,7 +38,7 @@ public sealed class ReadableTextTests : IDisposable
     private static readonly string[] BattleReads =
     [
         "battle/tut", "battle/tut_star_wave", "battle/tut_build2", "battle/tut_merge", "battle/tut_high", "battle/refused",
-        "battle/hover_unit", "battle/hover_palette", "battle/abilities", "battle/forecast", "battle/help", "battle/help2", "battle/lost", "battle/won_next",
+        "battle/hover_unit", "battle/hover_palette", "battle/selected", "battle/abilities", "battle/forecast", "battle/help", "battle/help2", "battle/lost", "battle/won_next",
     ];
 
     public static TheoryData<string, int, int, string> Cases()
@@ -165,6 +165,15 @@ public sealed class ReadableTextTests : IDisposable
             case "settings/keys":
                 Click("Keys");
                 break;
+            case "settings/keys/refused":
+                // A key with a fixed use refused: its notice stands clear of the pop-up, or over it, but on the screen.
+                Click("Keys");
+                Click("Key_" + KeyBindings.Upgrade);
+                Keyboard.SetFrame([Key.R], [Key.R]);
+                Frames(1);
+                Keyboard.ClearFrame();
+                Frames(20);
+                break;
             case "battle":
                 // On high ground in the first wave: the feat's notice slides in, and is read once it stands.
                 GridLayout.instance!.Build("money", (2, 2));
@@ -193,6 +202,11 @@ public sealed class ReadableTextTests : IDisposable
             case "battle/hover_unit":
                 GridLayout.instance!.Build("money", (2, 2));
                 PointerInput.MousePosition = GridLayout.instance.Vec2World((2, 2));
+                Frames(30);
+                break;
+            case "battle/selected":
+                // The heart selected: its upgrade names the dearest price a first wave shows.
+                GridLayout.current_selected.Add((GridLayout.basee!.x, GridLayout.basee.y));
                 Frames(30);
                 break;
             case "battle/hover_palette":
@@ -242,6 +256,7 @@ public sealed class ReadableTextTests : IDisposable
         ["characters/new"] = NewCharacterPanel.PopupName,
         ["achievements/detail"] = AchvDetailPanel.PopupName,
         ["settings/keys"] = KeysPanel.PopupName,
+        ["settings/keys/refused"] = "Notices",
         ["battle/tut"] = "tut",
         ["battle/tut_star_wave"] = "tut_star_wave",
         ["battle/tut_build2"] = "tut_build2",
@@ -249,6 +264,7 @@ public sealed class ReadableTextTests : IDisposable
         ["battle/tut_high"] = "tut_high",
         ["battle/hover_unit"] = "Description",
         ["battle/hover_palette"] = "Description",
+        ["battle/selected"] = "SelectionPanel",
         ["battle/abilities"] = "AbilityPicker",
         ["battle/forecast"] = "Event4",
         ["battle/help"] = "Help",

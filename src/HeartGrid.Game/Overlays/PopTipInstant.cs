@@ -68,9 +68,12 @@ public sealed class PopTipInstant : Singleton<PopTipInstant>
         Rect stack = StackRect();
         float height = stack.Height, top = grid!.GetChild(0).Size.Y / 2, middle = grid.WorldRect.Center.Y;
         if (Popups.Top is not { } popup || Shown(popup.Node) is not Rect shown || !stack.Overlaps(shown)) return (_placed.X, _placed.Y);
-        float room = height + 2 * spacing, below = shown.Y - Runtime.CanvasOrigin.Y, above = Runtime.CanvasOrigin.Y + Runtime.CanvasSize.Y - shown.YMax;
-        if (below >= room || (above < room && below >= above)) return (0, shown.Y - spacing - top - middle);
-        return (0, shown.YMax + spacing + height - top - middle);
+        float bottom = Runtime.CanvasOrigin.Y, ceiling = bottom + Runtime.CanvasSize.Y;
+        float room = height + 2 * spacing, below = shown.Y - bottom, above = ceiling - shown.YMax;
+        // A pop-up with no room for the stack on either side (one as tall as the screen) has it over its edge
+        // instead, on the screen, rather than past the screen's edge where it cannot be read.
+        if (below >= room || (above < room && below >= above)) return (0, MathF.Max(shown.Y - spacing, bottom + spacing + height) - top - middle);
+        return (0, MathF.Min(shown.YMax + spacing + height, ceiling - spacing) - top - middle);
     }
 
     // The whole stack where it stands over the container's middle.

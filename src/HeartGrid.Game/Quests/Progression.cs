@@ -59,6 +59,22 @@ public sealed class Progression : Singleton<Progression>
         CheckAll();
     }
 
+    /// <summary>
+    /// Reads the records anew from the data folder, as a start reads them, and runs a pass: for a replay watched in
+    /// a running game, whose battle must meet the quests (the tutorials among them) it was played with, and for the
+    /// player's own once it ends.
+    /// </summary>
+    public void Reload()
+    {
+        if (!Initialized)
+        {
+            Init();
+            return;
+        }
+        _unsaved = LoadRecords();
+        CheckAll();
+    }
+
     public void CheckAll()
     {
         _passes++;

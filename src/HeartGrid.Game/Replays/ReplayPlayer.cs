@@ -119,7 +119,7 @@ public sealed class ReplayPlayer : IDisposable
         _next = 0;
         _command = 0;
         NetworkManager.LoadLocal();
-        Progression.instance?.Init();
+        Progression.instance?.Reload();
         GameTime.Restore(Replay.Clock);
         PointerInput.PreviousMask = Replay.PreviousButtons;
         Rng.Seed(Replay.Seed);

@@ -91,7 +91,7 @@ public sealed class ReplayScene : IScene
         Playing = null;
         player.Dispose();
         NetworkManager.LoadLocal();
-        Progression.instance?.Init();
+        Progression.instance?.Reload();
         GameTime.Restore(_clock);
         GameManager.ResumeAll();
         Action back = _back ?? (() => Scenes.Load(Scenes.Title));

@@ -179,7 +179,7 @@ public sealed class MessageTests : ServiceTest
 
     [Theory]
     // an open pop-up's card (bottom, height) → where two notices stand: the middle, below the card or above it; and
-    // whether the screen has room for them there (else the side with more room)
+    // whether the screen has room for them there (else the side with more room, over the card's edge but on the screen)
     [InlineData(200f, 500f, "middle", true)]
     [InlineData(900f, 600f, "below", true)]
     [InlineData(340f, 1200f, "below", true)]
@@ -207,8 +207,8 @@ public sealed class MessageTests : ServiceTest
         float middle = notices.WorldRect.Center.Y;
         Assert.Equal(side, rects[0].Center.Y == middle ? "middle" : rects[0].Y >= card.WorldRect.YMax ? "above" : "below");
         if (side == "middle") return;
-        Assert.All(rects, r => Assert.False(r.Overlaps(card.WorldRect), $"a notice at {r} covers the card at {card.WorldRect}"));
-        if (room) Assert.All(rects, r => Assert.InRange(r.Y, 0, 1920 - r.Height));
+        if (room) Assert.All(rects, r => Assert.False(r.Overlaps(card.WorldRect), $"a notice at {r} covers the card at {card.WorldRect}"));
+        Assert.All(rects, r => Assert.InRange(r.Y, 0, 1920 - r.Height));
     }
 
     [Fact]

@@ -195,6 +195,49 @@ public sealed class ReplayTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_new_players_first_battle_with_its_tutorial_watched_from_the_end_panel_plays_as_it_was_played()
+    {
+        ReplayRecorder.Watcher = ReplayScene.WatchFromEnd;
+        _input = WindowInput.Begin(_data, "mp0", newPlayer: true);
+        Vector2 centre = Runtime.CanvasOrigin + Runtime.CanvasSize / 2;
+        // Each card is clicked away as it comes; the build step is done on its marked square.
+        for (int i = 0; i < 60 * 20; i++)
+        {
+            Frame();
+            if (Shown("tut_build2")?.FindDeep("BuildMark")?.GetComponent<BuildOnPosition>() is { vec: var (x, y) }) _input.DragFromPalette(0, x, y);
+            else if (new[] { "tut", "tut_merge", "tut_high", "tut_star_wave" }.Any(card => Shown(card) != null)) _input.Click(centre);
+        }
+        Assert.True(BattleSeams.IsFinished("tut_high"), "the tutorial should have been played through");
+        DragFromPalette(2, 3, 5);
+        for (int wave = 0; wave < 12 && !GridLayout.end; wave++)
+        {
+            for (int i = 0; i < 60 * 14 && !GridLayout.isLock && !GridLayout.end; i++) Frame();
+            if (Shown("tut_star_wave") != null) _input.Click(centre);
+            if (!GridLayout.end) Frame(pressed: Key.Space);
+        }
+        Frame();
+        Replay recorded = ReplayFile.Load(ReplayRecorder.LastSaved!, out string error) ?? throw new Xunit.Sdk.XunitException(error);
+        for (int i = 0; i < 60 * 10 && GridLayout.instance!.C != null; i++) Runtime.Step(1 / 60f);
+
+        ReplayRecorder.WatchLast();
+        ReplayPlayer player = ReplayScene.Playing ?? throw new Xunit.Sdk.XunitException("the replay did not open");
+        while (player.Next(out float seconds)) Runtime.Step(seconds);
+
+        Assert.Equal(recorded.Result, ReplayResult.Now());
+        for (int i = 0; i < 60 * 4; i++) Runtime.Step(player.Idle());
+        Node panel = Shown(GridLayout.EndPanelName) ?? throw new Xunit.Sdk.XunitException("the replay's end panel did not open");
+        // Nobody's name (the file holds none) and no coins to double.
+        Assert.False(panel.FindDeep(EndPanel.NameRowName)!.ActiveInHierarchy);
+        Assert.False(panel.FindDeep(EndPanel.RewardButtonName)!.ActiveInHierarchy);
+        ReplayScene.Leave();
+        // The player's own quests are back: the tutorial stays behind them.
+        Assert.True(BattleSeams.IsFinished("tut_high"));
+    }
+
+    private static Node? Shown(string name) =>
+        Runtime.RootNodes.Select(r => r.FindDeep(name)).FirstOrDefault(n => n is { ActiveInHierarchy: true });
+
     [Theory]
     [InlineData("en", Language.EN)]
     [InlineData("zh", Language.CHS)]

@@ -25,14 +25,18 @@ internal sealed class WindowInput
     private readonly FrameClock _clock = new();
     private int _frame;
 
-    /// <summary>Starts the program on a data folder of a returning player (the tutorials, which pause the battle, behind them) and opens a recorded battle.</summary>
-    public static WindowInput Begin(string data, string map, int seed = 7, DailyChallenge? daily = null)
+    /// <summary>
+    /// Starts the program on a data folder of a returning player (the tutorials, which pause the battle, behind them),
+    /// or of a new one, and opens a recorded battle.
+    /// </summary>
+    public static WindowInput Begin(string data, string map, int seed = 7, DailyChallenge? daily = null, bool newPlayer = false)
     {
         HeadlessBattle.ResetState();
         DataFolder.Path = data;
         Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, Progression.RecordsFile),
-            "[" + string.Join(",", Tutorials.Select(t => $"{{\"name\":\"{t}\",\"status\":3}}")) + "]");
+        if (!newPlayer)
+            File.WriteAllText(Path.Combine(data, Progression.RecordsFile),
+                "[" + string.Join(",", Tutorials.Select(t => $"{{\"name\":\"{t}\",\"status\":3}}")) + "]");
         Rng.Seed(seed);
         AppStart.Boot();
         ReplayRecorder.Enabled = true;
@@ -89,6 +93,14 @@ internal sealed class WindowInput
         for (int i = 1; i <= 6; i++) Frame(Vector2.Lerp(from, to, i / 6f), held: true, TouchPhase.Moved);
         Frame(to, held: false, TouchPhase.Ended);
         Frame(to);
+    }
+
+    /// <summary>A press and a release on one point, as a click in the window makes them.</summary>
+    public void Click(Vector2 at)
+    {
+        Frame(at, held: true, TouchPhase.Began);
+        Frame(at, held: false, TouchPhase.Ended);
+        Frame(at);
     }
 
     private static Vector2 SquareCentre(int x, int y) => GridLayout.instance!.Vec2World((x, y));

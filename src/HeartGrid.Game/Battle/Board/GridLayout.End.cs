@@ -72,7 +72,8 @@ public sealed partial class GridLayout
         last_result = win;
         // The coming wave's announcement is over: its pages would stand over the panel's top.
         BattleSeams.EndTip();
-        string name = BattleSeams.UserName();
+        // A replay's record holds no name, and asking for one would make one up.
+        string name = ReplayPlayer.Watching ? "" : BattleSeams.UserName();
         if (name_text != null) name_text.Value = name;
         if (win == EndResult.LOSE) local_score = 0;
         if (ReplayPlayer.Watching) Show();

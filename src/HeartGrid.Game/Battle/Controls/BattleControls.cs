@@ -49,7 +49,7 @@ public static class BattleControls
 
         Node selection = SelectionButtons();
         var nextWave = new NextWaveButton();
-        Node next = Widgets.Button("next", new(390, 76), Palette.Accent, nextWave.OnClick);
+        Node next = Widgets.Button("next", new(330, 76), Palette.Accent, nextWave.OnClick);
         next.Children.Add(Caption("next_wave"));
         nextWave.button = next;
         Node palette = BuildPalette();
@@ -73,12 +73,12 @@ public static class BattleControls
             Components = { new Anchored { At = Place.BottomLeft, Margin = new(50, 15), Wide = BattleScene.Beside(Place.Left, -440) }, new HStack { Fit = Fit.Both } },
             Children = { SpeedButton() },
         });
-        selection.Components.Add(new Anchored { At = Place.BottomLeft, Margin = new(225, 15), Wide = BattleScene.Beside(Place.Right, 130) });
+        selection.Components.Add(new Anchored { At = Place.BottomLeft, Margin = new(185, 15), Wide = BattleScene.Beside(Place.Right, 130) });
         controls.Children.Add(selection);
         // A fixed width, so the help button stays put while the next-wave button comes and goes.
         controls.Children.Add(new Node("HelpAndNext")
         {
-            Size = new(480, 76),
+            Size = new(420, 76),
             Components = { new Anchored { At = Place.BottomRight, Margin = new(40, 12), Wide = BattleScene.Beside(Place.Left, -640) }, new HStack { Spacing = 14, Align = Align.Center } },
             Children = { HelpButton(shortcuts), next },
         });
@@ -160,7 +160,7 @@ public static class BattleControls
     {
         Text label = Widgets.Label("Text", Vector2.Zero, BattleModels.ReadableSize, Palette.Ink, at: Anchored.Fill(), fit: false);
         var speed = new GameSpeedButton { txt = label };
-        Node node = Widgets.Button("Speed", new(150, 70), Face, speed.OnClick);
+        Node node = Widgets.Button("Speed", new(110, 70), Face, speed.OnClick);
         node.Components.Add(speed);
         node.Children.Add(label.Node);
         return node;
@@ -176,7 +176,7 @@ public static class BattleControls
 
     private static Node SelectionButtons()
     {
-        Node up = Widgets.Button("up", new(150, 70), Face, () => Up_Btn.instance?.Up());
+        Node up = Widgets.Button("up", new(250, 70), Face, () => Up_Btn.instance?.Up());
         // The selection panel writes these labels: the word and the price, or what the sale brings.
         up.Children.Add(Caption(null));
         Node bin = Widgets.Button("bin", new(170, 70), Face, () => Bin_Btn.instance?.Delete());

@@ -135,11 +135,13 @@ internal static class EndPanel
     /// <summary>The button beside the player's name that opens the name dialog.</summary>
     public const string ChangeNameButton = "btn_ch_name";
 
+    public const string NameRowName = "NameRow", RewardButtonName = "RewardButton";
+
     // The name the score goes to the leaderboard under, and the button to change it.
     private static Node NameRow(Text name)
     {
         name.Node.Size = new Vector2(0, 64);
-        return new Node("NameRow")
+        return new Node(NameRowName)
         {
             Size = new Vector2(0, 80),
             Components = { new HStack { Spacing = 20, Align = Align.Center } },
@@ -203,7 +205,7 @@ internal static class EndPanel
     // The rewarded advertisement's button: what it gives, and whether it can be watched now.
     private static Node RewardButton(GridLayout grid)
     {
-        Node node = Widgets.Grow(Widgets.Button("RewardButton", new Vector2(0, 120), Palette.Gold));
+        Node node = Widgets.Grow(Widgets.Button(RewardButtonName, new Vector2(0, 120), Palette.Gold));
         var reward = new AdsReward { _showAdButton = node.GetComponent<Button>() };
         reward.OnComplete += grid.DoubleCoin;
         Text state = Widgets.Label("State", new Vector2(400, 80), BattleModels.ReadableSize, Palette.Backdrop.WithAlpha(0.75f), at: new Anchored { Offset = new Vector2(180, 0) });

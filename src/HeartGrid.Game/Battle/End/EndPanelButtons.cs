@@ -76,6 +76,9 @@ public sealed class EndPanelButtons : Component
         Relabel(Node.FindDeep("Keys"), daily ? "daily_end_keys" : "end_keys");
         next?.Node.SetActive(NextMap() != null);
         watchRow?.SetActive(ReplayRecorder.CanWatch);
+        // A replay being watched has no player's name to show (its file holds none) and pays nothing to double.
+        Node.FindDeep(EndPanel.NameRowName)?.SetActive(!ReplayPlayer.Watching);
+        Node.FindDeep(EndPanel.RewardButtonName)?.SetActive(!ReplayPlayer.Watching);
     }
 
     private static void Relabel(Node? label, string key)

@@ -39,6 +39,8 @@ public sealed class ForecastView : Component
 
     public Node? marks;
     public Node? card;
+    /// <summary>The top bar's line the folded card stands over in a portrait screen, hidden while the card shows there.</summary>
+    public Node? covered;
     public Text? title;
     public readonly List<(Node Row, Image Icon, Text Text)> rows = [];
     private readonly WaveForecast _forecast = new();
@@ -63,6 +65,7 @@ public sealed class ForecastView : Component
         bool show = GridLayout.instance is { StartBlock: false } && !GridLayout.end && locked != _toggled;
         if (show != _shown) Show(show);
         SetWidth(InColumn ? ColumnWidth() : CardWidth);
+        covered?.SetActive(!show || InColumn);
         if (!show) return;
         uint now = Signature();
         if (now == _drawn) return;
@@ -128,7 +131,7 @@ public sealed class ForecastView : Component
             Node mark = marks.GetChild(i).GetChild(0);
             bool struck = y >= 0 && _forecast.Struck(x, y);
             mark.SetActive(struck);
-            if (struck) Mark(mark, _forecast.Taken(x, y), _forecast.Safe(x, y), _forecast.Lethal(x, y));
+            if (struck) Mark(mark, _forecast.Taken(x, y), _forecast.Safe(x, y), _forecast.Lethal(x, y), DefenceShown(GridLayout.map[x, y]));
         }
         if (title != null) title.Value = string.Format(CultureInfo.InvariantCulture, Localize("forecast_title"), _forecast.Banner, GridLayout.max_wave);
         int shown = _unfolded ? rows.Count : Math.Min(Folded, rows.Count);
@@ -163,7 +166,10 @@ public sealed class ForecastView : Component
         }
     }
 
-    private void Mark(Node mark, float taken, bool safe, bool lethal)
+    // The unit's defence badge stands where the strip's picture would: the badge is the one kept, so two numbers never overlap.
+    private static bool DefenceShown(Obj unit) => !unit.is_obs && unit.def != 0;
+
+    private void Mark(Node mark, float taken, bool safe, bool lethal, bool defence)
     {
         Color color = safe ? _shielded : lethal ? _fatal : _hit;
         float edge = lethal ? Heavy : Thin;
@@ -176,7 +182,7 @@ public sealed class ForecastView : Component
         Image icon = mark.FindDeep("Icon")!.GetComponent<Image>()!;
         icon.Sprite = safe ? _shield : _strike;
         icon.Color = color;
-        icon.Node.SetActive(!lethal);
+        icon.Node.SetActive(!lethal && !defence);
         // A unit that will fall says so along the top, where the loss stands, so its hit points stay in view.
         mark.FindDeep("Strip")!.GetComponent<Image>()!.Color = lethal ? LethalStrip : StripShade;
         mark.FindDeep("Value")!.GetComponent<Text>()!.Value = safe

@@ -28,7 +28,10 @@ public sealed class HeartState : Component
         }
         if (_shown.Hp < 0) Show(true);
         else if (GridLayout.end) return;
-        (int, int) now = ((int)MathF.Ceiling(MathF.Max(0, heart.hp)), (int)heart.max_hp);
+        // Whole hit points as the board's label counts them (a heart raised to 104.4 of 104.4 reads 104 of 104, not
+        // 105 of 104), and at least 1 while any are left.
+        int whole = heart.hp <= 0 ? 0 : Math.Max(1, (int)heart.hp);
+        (int, int) now = (whole, (int)heart.max_hp);
         if (now == _shown) return;
         if (now.Item2 != _shown.Max) _most = " / " + now.Item2;
         _shown = now;

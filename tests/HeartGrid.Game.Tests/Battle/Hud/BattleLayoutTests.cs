@@ -20,7 +20,7 @@ public sealed class BattleLayoutTests : BattleTest
     [InlineData("Palette", 585, 185, 455, 110)]
     [InlineData("Money", 150, 190, 400, 80)]
     [InlineData("Exp", 250, 120, 530, 24)]
-    [InlineData("HelpButton", 560, 12, 76, 76)]
+    [InlineData("HelpButton", 620, 12, 76, 76)]
     [InlineData("UpgradeArea", 550, 10, 490, 300)]
     [InlineData("Help", 20, 310, 1040, 1490)]
     public void The_battle_screen_keeps_each_part_to_its_edge_of_the_canvas(string name, float x, float y, float width, float tall)
@@ -59,8 +59,8 @@ public sealed class BattleLayoutTests : BattleTest
         Assert.False(screen.FindDeep("SelectionPanel")!.ActiveSelf);
         GridLayout.current_selected.Add((3, 4));
         battle.Step(1);
-        Assert.Equal(new Rect(225, 15, 150, 70), screen.FindDeep("up")!.WorldRect);
-        // Wider than the upgrade button: it names what the sale brings.
-        Assert.Equal(new Rect(390, 15, 170, 70), screen.FindDeep("bin")!.WorldRect);
+        Assert.Equal(new Rect(185, 15, 250, 70), screen.FindDeep("up")!.WorldRect);
+        // The upgrade names its word and price, the sale what it brings.
+        Assert.Equal(new Rect(450, 15, 170, 70), screen.FindDeep("bin")!.WorldRect);
     }
 }
