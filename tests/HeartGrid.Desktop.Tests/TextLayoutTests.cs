@@ -59,9 +59,13 @@ public class TextLayoutTests
     [InlineData("aaa bbb ccc", 36f, "aaabbb|ccc")]           // two words fit; the space at the break is dropped
     [InlineData("abcdefghij", 20f, "abcd|efgh|ij")]          // a word too long for a line is cut inside
     [InlineData("一二三四五", 30f, "一二三|四五")]               // CJK breaks between any two characters
-    [InlineData("一二三四五", 40f, "一二三|四五")]               // a last character never stands alone on its line
+    [InlineData("一二三四五", 40f, "一二三|四五")]               // a last Chinese character never stands alone on its line
     [InlineData("一二三四五六七八九", 40f, "一二三四|五六七|八九")]
-    [InlineData("一二三四 五", 45f, "一二三四|五")]              // but after a space it may
+    [InlineData("一二三四", 30f, "一二|三四")]
+    [InlineData("一二三", 20f, "一二|三")]                    // unless the line before would keep one alone
+    [InlineData("一二三四a", 40f, "一二三四|a")]               // a letter may, and a full stop that cannot begin a line stays up
+    [InlineData("一二三。四", 40f, "一二三。|四")]
+    [InlineData("一二三四 五", 45f, "一二三四|五")]              // and after a space it may
     [InlineData("一二三。四", 30f, "一二|三。四")]              // a full stop never begins a line
     [InlineData("一二（三四", 30f, "一二|（三四")]              // an opening bracket never ends a line
     [InlineData("ab一二cd", 25f, "ab一|二cd")]               // Latin next to CJK may break

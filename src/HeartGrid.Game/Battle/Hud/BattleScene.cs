@@ -421,21 +421,25 @@ public sealed class BattleScene : IScene
     // only): its hit points and their bar.
     private static Node HeartRow()
     {
-        Text hp = Widgets.Label("HeartHp", new(330, 80), 60, Palette.Ink, align: Place.Left, fit: false);
+        // Two numbers, each its own label, so a change of either makes no text in a battle without a window.
+        Text hp = Widgets.Label("HeartHp", new(150, 80), 60, Palette.Ink, align: Place.Right, fit: false);
+        Text most = Widgets.Label("HeartMost", new(180, 80), 60, Palette.Ink, align: Place.Left, fit: false);
         Image fill = Bar("HeartFill", ColorPicker.Get("base"), 10);
         var icon = new Image { Sprite = Content.LoadSprite("Sprites/Units/base"), Color = ColorPicker.Get("base"), PreserveAspect = true, RaycastTarget = false };
         var node = new Node("HeartState")
         {
-            Components = { new Anchored { Wide = Beside(Place.Left, -100) }, new VStack { Spacing = 10, Fit = Fit.Both }, new HeartState { hp = hp, fill = fill } },
+            Components = { new Anchored { Wide = Beside(Place.Left, -100) }, new VStack { Spacing = 10, Fit = Fit.Both }, new HeartState { hp = hp, most = most, fill = fill } },
             Children =
             {
-                new Node("Row") { Components = { new HStack { Spacing = 20, Align = Align.Center, Fit = Fit.Both } }, Children = { new Node("HeartIcon") { Size = new(80, 80), Components = { icon } }, hp.Node } },
+                new Node("Row") { Components = { new HStack { Spacing = 20, Align = Align.Center, Fit = Fit.Both } }, Children = { new Node("HeartIcon") { Size = new(80, 80), Components = { icon } }, Numbers(hp, most) } },
                 new Node("HeartBar") { Size = new(430, 20), Components = { new Image { Color = Track, CornerRadius = 10, RaycastTarget = false } }, Children = { fill.Node } },
             },
         };
         node.SetActive(false);
         return node;
     }
+
+    private static Node Numbers(Text hp, Text most) => new("Numbers") { Components = { new HStack { Align = Align.Center, Fit = Fit.Both } }, Children = { hp.Node, most.Node } };
 
     // A layer the size of the board, over it; its children are placed from its lower-left corner.
     private static Node OnBoard(string name, params Component[] components)

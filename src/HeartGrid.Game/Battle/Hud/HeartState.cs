@@ -10,9 +10,10 @@ namespace HeartGrid.Presentation;
 public sealed class HeartState : Component
 {
     public Text? hp;
+    /// <summary>" / " and the heart's most hit points, beside <see cref="hp"/>.</summary>
+    public Text? most;
     public Image? fill;
     private (int Hp, int Max) _shown = (-1, -1);
-    private string _most = "";
 
     protected override void Update()
     {
@@ -33,9 +34,9 @@ public sealed class HeartState : Component
         int whole = heart.hp <= 0 ? 0 : Math.Max(1, (int)heart.hp);
         (int, int) now = (whole, (int)heart.max_hp);
         if (now == _shown) return;
-        if (now.Item2 != _shown.Max) _most = " / " + now.Item2;
         _shown = now;
-        hp.SetNumber(now.Item1, "", _most);
+        hp.SetNumber(now.Item1);
+        most?.SetNumber(now.Item2, " / ");
         fill.FillAmount = now.Item2 <= 0 ? 0 : Math.Clamp((float)now.Item1 / now.Item2, 0, 1);
         fill.Color = BaseAlarm.Level(heart) switch { 2 => Palette.Accent, 1 => Palette.Gold, _ => ColorPicker.Get("base") };
     }

@@ -31,6 +31,6 @@ public sealed class HeartStateTests : IDisposable
         battle.Step(2);
 
         HeartState state = Runtime.RootNodes.Select(r => r.GetComponentInChildren<HeartState>()).First(s => s != null)!;
-        Assert.Equal(line, state.hp!.Value);
+        Assert.Equal(line, state.hp!.Value + state.most!.Value);
     }
 }

@@ -75,6 +75,11 @@ public sealed class LandscapeBattleTests : IDisposable
             if (Overlap(r, board)) problems.Add($"{name} {r} over the board");
             if (r.X < Runtime.CanvasOrigin.X || r.XMax > Runtime.CanvasOrigin.X + canvas || r.Y < 0 || r.YMax > 1920) problems.Add($"{name} {r} off the screen");
         }
+        // The panels behind the columns hold their parts: each fills the room between the screen's edge and the board.
+        Rect wave = screen.FindDeep("WaveColumn")!.WorldRect, build = screen.FindDeep("BuildColumn")!.WorldRect;
+        float left = Runtime.CanvasOrigin.X, right = left + canvas;
+        if (wave.X < left || wave.X > left + 60 || wave.XMax > board.X || wave.XMax < board.X - 40) problems.Add($"the panel left of the board at {wave} does not fill its room");
+        if (build.XMax > right || build.XMax < right - 60 || build.X < board.XMax || build.X > board.XMax + 40) problems.Add($"the panel right of the board at {build} does not fill its room");
         for (int i = 0; i < shown.Count; i++)
             for (int j = i + 1; j < shown.Count; j++)
                 if (Overlap(shown[i].Rect, shown[j].Rect)) problems.Add($"{shown[i].Name} {shown[i].Rect} over {shown[j].Name} {shown[j].Rect}");
@@ -119,7 +124,7 @@ public sealed class LandscapeBattleTests : IDisposable
         battle.Step(2);
         Node row = Screen().FindDeep("HeartState")!;
         Assert.True(row.ActiveInHierarchy);
-        Assert.Equal("100 / 100", row.FindDeep("HeartHp")!.GetComponent<Text>()!.Value);
+        Assert.Equal("100 / 100", row.FindDeep("HeartHp")!.GetComponent<Text>()!.Value + row.FindDeep("HeartMost")!.GetComponent<Text>()!.Value);
         if (end != null) return;
 
         PointerInput.MousePosition = row.WorldRect.Center;
