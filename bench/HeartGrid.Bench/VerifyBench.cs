@@ -26,7 +26,7 @@ namespace HeartGrid.Bench;
 /// </summary>
 public static class VerifyBench
 {
-    private const int Uploads = 20, Seconds = 10, QueryRate = 200, Rounds = 3, WarmUpSeconds = 5;
+    private const int Uploads = 20, Seconds = 10, QueryRate = 200, Rounds = 3, WarmUpSeconds = 15;
 
     public static void Run(string[] args)
     {
@@ -105,8 +105,8 @@ public static class VerifyBench
             })),
         }))];
         Func<int, string> query = _ => $$"""{"map":"{{replay.Map}}"}""";
-        // Warmed up first, so no figure is of the runtime's first code (each verifier compiles its own copy of the
-        // game); then alone and beside each kind of upload in turn, so a change in the machine's load touches all alike.
+        // Warmed up first, so no figure is of the runtime's first code: each verifier compiles its own copy of the game,
+        // and after 5 s of uploads their optimising compiles still took the service's cores in the first round. Then alone and beside each kind of upload in turn, so a change in the machine's load touches all alike.
         OpenLoad.Run(http, "/leaderboard", query, QueryRate, 2);
         OpenLoad.Run(http, "/replay", n => bodies[n], Uploads, WarmUpSeconds);
         var alone = new List<OpenLoad.Figures>();

@@ -49,8 +49,10 @@ internal sealed class EmbeddedLeaderboard : IAsyncDisposable
             string database = Path.Combine(_dataFolder, FileName);
             foreach (string file in (string[])[database, database + "-wal", database + "-shm"])
                 if (DataFolder.LinkOut(file, _dataFolder) is { } outside) throw new IOException(outside);
-            // Only this game talks to it, on loopback: per-address limits would only hold back the developer's tools.
-            string[] args = ["--urls", Url, "--database", database, "--uploads-per-minute", "100000", "--queries-per-minute", "100000"];
+            // Only this game talks to it, on loopback: per-address limits would only hold back the developer's tools,
+            // and one player's replays need one verifier process, not one per core (each is a runtime of its own).
+            string[] args = ["--urls", Url, "--database", database, "--uploads-per-minute", "100000", "--queries-per-minute", "100000",
+                "--verify-workers", "1"];
             WebApplication app = LeaderboardApp.Create(args, builder =>
             {
                 builder.Logging.ClearProviders();

@@ -14,8 +14,9 @@ namespace HeartGrid.Leaderboard;
 /// A worker claims the oldest row nobody holds for a short lease, renewed each second while it plays; a process
 /// killed, frozen or cut off stops renewing, and once the lease runs out another takes the row. A lease rather than a
 /// transaction held open while playing: a player's next upload replaces their row at once instead of waiting on a
-/// lock, no connection idles in a transaction per worker, and the claims on a replay are counted, so one that brings
-/// down whatever plays it is refused after a few tries instead of taking every process down in turn.
+/// lock, no connection idles in a transaction per worker, and the claims on a replay are counted, so one whose play
+/// keeps being cut off is refused after a few tries instead of going round every process for ever (a verifier that
+/// dies on a replay refuses it at once: see <see cref="VerifierProcess"/>).
 /// </para>
 /// The verdict is stored only while the row still waits, and takes it out of the queue in the same statement, so a job
 /// is decided once however many played it. Workers wake on a notification of new work from any process, and look for

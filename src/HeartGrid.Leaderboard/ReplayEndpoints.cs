@@ -49,7 +49,9 @@ public static class ReplayEndpoints
         if (body == null) return Problem(StatusCodes.Status400BadRequest, "The body is not the expected JSON.");
         var errors = Validation.Check(new ScoreUpload(body.guid, body.map, body.point, body.wave, null), out string guid);
         ScoreEndpoints.Days(errors, body.map, options);
-        byte[] replay = new byte[maxReplay];
+        // Room for what the text can hold, no more: a replay is a few kilobytes, and a buffer of the largest allowed
+        // for each upload went to the large object heap, whose collections paused every request of the service.
+        byte[] replay = new byte[Math.Min(maxReplay, (body.replay?.Length ?? 0) / 4 * 3)];
         int length = 0;
         if (body.replay == null || !Convert.TryFromBase64String(body.replay, replay, out length))
         {

@@ -27,9 +27,14 @@ internal sealed class VerifierProcess(VerifierCommand command, string name, ILog
     /// </summary>
     public (ReplayState State, string Reason) Check(ReplayJob job, double budgetSeconds)
     {
-        // Gone since its last verdict (killed from outside, say): nothing to do with this replay.
-        if (_process is { HasExited: true }) log.LogWarning("{Name} had ended (exit code {Exit}); it is started again. Its last words: {Tail}", name, Stop(), Tail());
         if (_process == null) Start();
+        else if (_process.HasExited) Restart();
+        // One that cannot take the request was gone before it (killed from outside, say): a new one takes it.
+        if (!Send(job, budgetSeconds))
+        {
+            Restart();
+            if (!Send(job, budgetSeconds)) return Died(job);
+        }
         Process process = _process!;
         bool late = false;
         // The processor-time budget is the verifier's to keep; this is the backstop for one that hangs outside it.
@@ -40,6 +45,22 @@ internal sealed class VerifierProcess(VerifierCommand command, string name, ILog
         }, null, WallLimit(budgetSeconds), Timeout.InfiniteTimeSpan);
         try
         {
+            var state = (ReplayState)_verdicts!.ReadInt32();
+            if (state is not (ReplayState.Verified or ReplayState.Unverified or ReplayState.Refused)) throw new InvalidDataException($"verdict {(int)state}");
+            return (state, _verdicts.ReadString());
+        }
+        catch (Exception e) when (Broken(e))
+        {
+            if (!late) return Died(job);
+            Stop();
+            return (ReplayState.Refused, $"playing it again took more than {WallLimit(budgetSeconds).TotalSeconds:0} s");
+        }
+    }
+
+    private bool Send(ReplayJob job, double budgetSeconds)
+    {
+        try
+        {
             _requests!.Write(job.Map);
             _requests.Write(job.Point);
             _requests.Write(job.Wave);
@@ -47,18 +68,26 @@ internal sealed class VerifierProcess(VerifierCommand command, string name, ILog
             _requests.Write(job.Replay.Length);
             _requests.Write(job.Replay);
             _requests.Flush();
-            var state = (ReplayState)_verdicts!.ReadInt32();
-            if (state is not (ReplayState.Verified or ReplayState.Unverified or ReplayState.Refused)) throw new InvalidDataException($"verdict {(int)state}");
-            return (state, _verdicts.ReadString());
+            return true;
         }
-        catch (Exception e) when (Broken(e))
+        catch (IOException)
         {
-            int exit = Stop();
-            if (late) return (ReplayState.Refused, $"playing it again took more than {WallLimit(budgetSeconds).TotalSeconds:0} s");
-            log.LogError("{Name} died playing a replay of {Map} by {Player} (exit code {Exit}); it is started again for the next. Its last words: {Tail}",
-                name, job.Map, PublicId.Of(job.Guid), exit, Tail());
-            return (ReplayState.Refused, $"playing it again brought the verifier down (exit code {exit})");
+            return false;
         }
+    }
+
+    private (ReplayState, string) Died(ReplayJob job)
+    {
+        int exit = Stop();
+        log.LogError("{Name} died playing a replay of {Map} by {Player} (exit code {Exit}); it is started again for the next",
+            name, job.Map, PublicId.Of(job.Guid), exit);
+        return (ReplayState.Refused, $"playing it again brought the verifier down (exit code {exit})");
+    }
+
+    private void Restart()
+    {
+        log.LogWarning("{Name} had ended (exit code {Exit}); it is started again", name, Stop());
+        Start();
     }
 
     /// <summary>Wall-clock time a replay may take, far beyond its processor-time budget on a loaded machine.</summary>
@@ -86,6 +115,8 @@ internal sealed class VerifierProcess(VerifierCommand command, string name, ILog
         _process.ErrorDataReceived += (_, line) =>
         {
             if (line.Data == null) return;
+            // A verifier says nothing while all is well: whatever it says is a fault of the game's on some replay.
+            log.LogWarning("{Name}: {Line}", name, line.Data);
             lock (_tail)
             {
                 _tail.Enqueue(line.Data);

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace HeartGrid.Leaderboard;
 
 /// <summary>
@@ -22,6 +24,7 @@ public static class VerifierWorker
         Stream requests = Console.OpenStandardInput(), verdicts = Console.OpenStandardOutput();
         // Standard output carries the verdicts: anything else written there would be read as one.
         Console.SetOut(Console.Error);
+        Batch();
         Serve(requests, verdicts);
         return 0;
     }
@@ -52,6 +55,19 @@ public static class VerifierWorker
             writer.Write(reason);
             writer.Flush();
         }
+    }
+
+    private const int SchedBatch = 3;
+
+    [DllImport("libc", EntryPoint = "sched_setscheduler")]
+    private static extern int SetScheduler(int thread, int policy, ref int priority);
+
+    // On Linux this thread, which plays the replays, is a batch job to the scheduler: the same share of the processor,
+    // but waking for a replay it never takes a core from the service's threads answering requests.
+    private static void Batch()
+    {
+        int priority = 0;
+        if (OperatingSystem.IsLinux()) SetScheduler(0, SchedBatch, ref priority);
     }
 
     // A fault of the game's on one replay refuses that replay; the next is played by the same copy.

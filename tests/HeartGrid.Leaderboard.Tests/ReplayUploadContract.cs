@@ -248,6 +248,53 @@ public abstract class ReplayUploadContract(IDatabaseSource databases) : IDisposa
         }
     }
 
+    [SkippableFact]
+    public async Task A_verifier_killed_between_replays_is_started_again_and_the_next_replay_is_verified_not_refused()
+    {
+        string pidFile = Path.Combine(Path.GetTempPath(), $"heartgrid-verifier-{Guid.NewGuid():N}.pid");
+        var command = new VerifierCommand(["sh", "-c", "echo $$ > \"$1\"; shift; exec \"$@\"", "sh", pidFile, .. VerifierCommand.Default().Arguments]);
+        try
+        {
+            HttpClient client = Start(command, ("verify-workers", "1"));
+            string first = NewGuid(), second = NewGuid();
+            await Post(client, "/score", Score(first, ReplayFixtures.Map, Point, Wave));
+            await Post(client, "/score", Score(second, ReplayFixtures.Map, Point, Wave));
+            await Post(client, "/replay", Upload(first, ReplayFixtures.Map, Point, Wave, ReplayFixtures.GenuineFile));
+            Assert.True(await Eventually.Holds(() => VerifiedIn(client, first)), "the first replay was never verified");
+            int killed = int.Parse(File.ReadAllText(pidFile));
+            using (var kill = System.Diagnostics.Process.Start("kill", ["-KILL", killed.ToString()])) kill.WaitForExit();
+            // Gone, and its end seen by the service, which started it.
+            Assert.True(await Eventually.Holds(() => !Directory.Exists($"/proc/{killed}")), "the verifier outlived SIGKILL");
+
+            // The player's own copy (its record padded, which the battle reads the same): the first's is theirs.
+            byte[] copy = ReplayFixtures.Altered(r => r with { Record = r.Record + " " });
+            (HttpStatusCode, string) next = await Post(client, "/replay", Upload(second, ReplayFixtures.Map, Point, Wave, copy));
+
+            Assert.True(next == (HttpStatusCode.OK, """{"state":"verified","reason":null}""") || await Eventually.Holds(() => VerifiedIn(client, second)), $"{next}");
+            Assert.NotEqual(killed, int.Parse(File.ReadAllText(pidFile)));
+            Assert.Contains(_hosts[^1].Logged, l => l.Message.Contains("had ended (exit code 137); it is started again"));
+        }
+        finally
+        {
+            File.Delete(pidFile);
+        }
+    }
+
+    [SkippableFact]
+    public async Task A_verifier_that_will_not_start_leaves_the_replay_queued_rather_than_refused()
+    {
+        HttpClient client = Start(new VerifierCommand([Path.Combine(Path.GetTempPath(), $"heartgrid-no-verifier-{Guid.NewGuid():N}")]), ("verify-workers", "1"));
+        string guid = NewGuid();
+        await Post(client, "/score", Score(guid, ReplayFixtures.Map, Point, Wave));
+
+        (HttpStatusCode status, string answer) = await Post(client, "/replay", Upload(guid, ReplayFixtures.Map, Point, Wave, ReplayFixtures.GenuineFile));
+        string failure = await Logged("no replay verifier starts");
+
+        Assert.Equal((HttpStatusCode.Accepted, """{"state":"queued","reason":null}"""), (status, answer));
+        Assert.Contains("heartgrid-no-verifier-", failure);
+        Assert.DoesNotContain(_hosts[^1].Logged, l => l.Message.Contains("refused"));
+    }
+
     // The warning logged with this text, waited for with a deadline far beyond the slowest verdict.
     private async Task<string> Logged(string text)
     {
