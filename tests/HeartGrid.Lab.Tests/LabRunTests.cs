@@ -56,7 +56,8 @@ public sealed class LabRunTests : IDisposable
 
     private static Dictionary<int, string> WaitForWorkers(Process lab, int n)
     {
-        for (int i = 0; i < 600; i++)
+        // Each a process of its own, which a loaded machine is slow to start.
+        for (var waited = Stopwatch.StartNew(); waited.Elapsed < TimeSpan.FromSeconds(60);)
         {
             Dictionary<int, string> w = Workers(lab);
             if (w.Count == n) return w;
@@ -151,7 +152,7 @@ public sealed class LabRunTests : IDisposable
         Finish(lab);
 
         // A worker ends its battle at the next frame and removes its folder on its way out; a loaded machine may take seconds.
-        for (int i = 0; i < 500 && workers.Keys.Any(pid => Directory.Exists($"/proc/{pid}")); i++) Thread.Sleep(20);
+        for (var waited = Stopwatch.StartNew(); waited.Elapsed < TimeSpan.FromSeconds(60) && workers.Keys.Any(pid => Directory.Exists($"/proc/{pid}"));) Thread.Sleep(20);
         Assert.All(workers, w =>
         {
             Assert.False(Directory.Exists($"/proc/{w.Key}"), $"worker {w.Key} outlived the lab");

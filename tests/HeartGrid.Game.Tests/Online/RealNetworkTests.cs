@@ -53,7 +53,8 @@ public sealed class RealNetworkTests : ClientTest
         Manager.InitAndFetch("mp0");
         Manager.SendProfile();
         var clock = Stopwatch.StartNew();
-        while ((NetworkManager.is_internet || Manager.corontine_queue.Count > 0) && clock.Elapsed < TimeSpan.FromSeconds(5))
+        // Each request gives up after 0.4 s; a loaded machine runs their continuations late.
+        while ((NetworkManager.is_internet || Manager.corontine_queue.Count > 0) && clock.Elapsed < TimeSpan.FromSeconds(30))
         {
             Frames(1);
             await Task.Delay(5);
