@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using HeartGrid.Engine.Diagnostics;
+using HeartGrid.Game.Tests.Services;
 using HeartGrid.Progress;
 
 namespace HeartGrid.Game.Tests.Progress;
@@ -31,7 +32,7 @@ public sealed class SaveCrashTests : SaveTest
 
     private void KillProbeWhileSaving(TimeSpan after)
     {
-        var info = new ProcessStartInfo(DotnetHost()) { RedirectStandardOutput = true, UseShellExecute = false };
+        var info = new ProcessStartInfo(DotnetHost.Path()) { RedirectStandardOutput = true, UseShellExecute = false };
         info.ArgumentList.Add("exec");
         info.ArgumentList.Add(Probe);
         info.ArgumentList.Add(Dir);
@@ -46,13 +47,5 @@ public sealed class SaveCrashTests : SaveTest
             child.Kill(entireProcessTree: true);
             child.WaitForExit();
         }
-    }
-
-    private static string DotnetHost()
-    {
-        string? host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(host)) return host;
-        string? self = Environment.ProcessPath;
-        return Path.GetFileNameWithoutExtension(self) == "dotnet" ? self! : "dotnet";
     }
 }

@@ -1,87 +1,38 @@
-using HeartGrid.Battle;
-using HeartGrid.Battle.Headless;
-using HeartGrid.Engine.Diagnostics;
-using HeartGrid.Services;
+using System.Diagnostics;
+using HeartGrid.Game.Tests.Services;
 
 namespace HeartGrid.Game.Tests.Battle;
 
 /// <summary>
 /// A battle of the real scene, with the game's own seams (no test recorder in them), allocates next to nothing between
-/// its first frame and its last: the lab and the service play thousands of them.
+/// its first frame and its last: the lab and the service play thousands of them. Measured in a process of its own
+/// (the probe), so what the tests before it ran cannot change the count.
 /// </summary>
-[Collection(BattleCollection.Name)]
 public sealed class HeadlessAllocationTests : IDisposable
 {
-    private static readonly string[] Types = ["money", "health", "def", "human", "higher", "god", "suffer", "purple_heart", "higher_money"];
+    private static readonly string Probe = Path.Combine(AppContext.BaseDirectory, "HeartGrid.BattleAllocationProbe.dll");
     private readonly string _scratch = Directory.CreateTempSubdirectory("heartgrid-alloc-").FullName;
-
-    private readonly bool _console = Log.ConsoleEnabled;
-
-    public HeadlessAllocationTests()
-    {
-        DataFolder.Path = _scratch;
-        // As the lab and the service play battles: with nothing reading the log, the battle's notes are never made.
-        // Made, each is built in the runtime's pooled buffers, which a loaded machine's collections empty, so their
-        // cost swung from 1 KB to 21 KB with the machine's memory load rather than with the battle.
-        Log.ConsoleEnabled = false;
-    }
 
     [Fact]
     public void A_whole_battle_on_a_full_board_allocates_next_to_nothing_between_its_first_and_its_last_frame()
     {
-        // The first battle meets what a process makes once (texts of amounts, tables); the next are the battle's own.
-        // The lesser of two: with the console off, one battle in a loaded run of the whole suite still counted 18 KB
-        // in a hundred frames of some 200 B each (cause not yet found), while a cost of the battle itself shows in both.
-        Play();
-        Battle second = Play(), third = Play();
-        Battle battle = second.Between <= third.Between ? second : third;
+        var info = new ProcessStartInfo(DotnetHost.Path()) { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (string arg in new[] { "exec", Probe, _scratch }) info.ArgumentList.Add(arg);
+        using Process probe = Process.Start(info)!;
+        string[] battles = probe.StandardOutput.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        probe.WaitForExit();
+        Assert.Equal(0, probe.ExitCode);
 
-        Assert.Equal(BattleOutcome.Win, battle.Report.Outcome);
+        // The lesser of two battles: a cost of the battle itself shows in both.
+        string[] least = battles.Select(b => b.Split('\t')).MinBy(b => long.Parse(b[0]))!;
+        Assert.Equal((2, "Win"), (battles.Length, least[1]));
         // What is left: the first strike's step and a label's first change, some 150 B. One unit's bar built in the
         // battle (9 KB), a drizzle's drops (4 KB), a wave's events (1 KB) or its banner's tweens (0.9 KB) would pass it.
-        Assert.True(battle.Between <= Bound,
-            $"{battle.Between:N0} B allocated between the first and the last frame; the costliest frames: {battle.Costliest}"
-            + (Log.Wants(LogLevel.Info) ? "; the log takes info lines" : ""));
+        Assert.True(long.Parse(least[0]) <= Bound,
+            $"{long.Parse(least[0]):N0} B allocated between the first and the last frame; the costliest frames: {least[2]}");
     }
 
     private const long Bound = 512;
 
-    // Every square filled, then every lock released until the battle ends: its strikes, poison, steal and solar
-    // dimming, units falling (several in one frame) and scars, as the benchmark's battle.
-    private sealed record Battle(long Between, BattleReport Report, string Costliest);
-
-    private static Battle Play()
-    {
-        HeadlessBattle battle = HeadlessBattle.Begin("mp0", 1);
-        GridLayout grid = battle.Grid;
-        int i = 0;
-        for (int x = 0; x < grid.width; x++)
-            for (int y = 0; y < grid.height; y++)
-                if (GridLayout.map[x, y].type == Obj.Null && grid.Build(Types[i % Types.Length], (x, y)) != null) i++;
-        battle.Step();
-        long between = 0;
-        var frames = new List<(int Frame, int Wave, long Bytes)>(256);
-        while (battle.Running && battle.Frames < 60 * 60 * 10)
-        {
-            battle.ReleaseLock();
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            battle.Step();
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (!battle.Running || bytes == 0) continue;
-            between += bytes;
-            if (frames.Count < frames.Capacity) frames.Add((battle.Frames, GridLayout.waves, bytes));
-        }
-        // Where the bytes went, so a failure on another machine says which frames (and waves) to look at.
-        string costliest = string.Join(", ", frames.OrderByDescending(f => f.Bytes).Take(8)
-            .Select(f => $"frame {f.Frame} (wave {f.Wave}) {f.Bytes:N0} B"));
-        return new Battle(between, battle.Report, costliest);
-    }
-
-    public void Dispose()
-    {
-        HeadlessBattle.ResetState();
-        Log.ConsoleEnabled = _console;
-        DataFolder.Reset();
-        Directory.Delete(_scratch, recursive: true);
-    }
+    public void Dispose() => Directory.Delete(_scratch, recursive: true);
 }
