@@ -17,6 +17,9 @@ internal sealed unsafe class GameFont : IGlyphMetrics, IDisposable
     /// <summary>Pixels kept free around each character in the atlas, as the library's own font loader keeps.</summary>
     private const int CharsPadding = 4;
 
+    /// <summary>The cut atlas's height is a multiple of this, so its first smaller copies halve it exactly.</summary>
+    private const int RowsTogether = 64;
+
     private readonly Font _font;
     private readonly Dictionary<int, int> _glyphIndex = [];
     private readonly int _fallbackIndex;
@@ -101,6 +104,12 @@ internal sealed unsafe class GameFont : IGlyphMetrics, IDisposable
         // The atlas is white throughout and its shapes are in the alpha alone: one channel is half the upload.
         Image coverage = Raylib.ImageFromChannel(atlas, 1);
         Raylib.UnloadImage(atlas);
+        // The library rounds the atlas up to a power of two and fills it from the top: the rows under the last
+        // character are cut, about half of the upload on the first frame's way (the characters keep their places).
+        int used = 0;
+        for (int i = 0; i < font.GlyphCount; i++) used = Math.Max(used, (int)MathF.Ceiling(recs[i].Y + recs[i].Height) + CharsPadding);
+        int height = Math.Min(coverage.Height, (used + RowsTogether - 1) / RowsTogether * RowsTogether);
+        if (height < coverage.Height) Raylib.ImageCrop(ref coverage, new Rectangle(0, 0, coverage.Width, height));
         return (font, MipChain.Build(coverage));
     }
 

@@ -89,10 +89,11 @@ internal sealed class Renderer(GameFont font, TextureCache textures, bool wholeF
         _limit = area;
         _scissorSet = null;
         Scissor(area);
-        ApplyScissor();
-        Raylib.DrawRectangleRec(area, BarColor);
-        Raylib.DrawRectangleRec(_canvas, CanvasColor);
+        // The background is cleared, not drawn: a clear shades nothing, and it is a layer under every damaged pixel.
+        // The bars beside the canvas only where the area reaches past it.
+        if (!Contains(_canvas, area)) Clear(BarColor);
         Scissor(_canvas);
+        Clear(CanvasColor);
         for (int i = 0; i < _commands.Count; i++)
         {
             DrawCommand c = _commands[i];
@@ -195,6 +196,13 @@ internal sealed class Renderer(GameFont font, TextureCache textures, bool wholeF
         float right = MathF.Min(r.X + r.Width, _limit.X + _limit.Width), bottom = MathF.Min(r.Y + r.Height, _limit.Y + _limit.Height);
         int x = (int)MathF.Floor(left), y = (int)MathF.Floor(top);
         _scissor = (x, y, Math.Max(0, (int)MathF.Ceiling(right) - x), Math.Max(0, (int)MathF.Ceiling(bottom) - y));
+    }
+
+    private void Clear(RColor color)
+    {
+        ApplyScissor();
+        Rlgl.ClearColor(color.R, color.G, color.B, color.A);
+        Rlgl.ClearScreenBuffers();
     }
 
     // A new scissor sends the draws made so far: it is set only when a step draws under it, and only when it moved,
@@ -370,6 +378,9 @@ internal sealed class Renderer(GameFont font, TextureCache textures, bool wholeF
         }
         return right > left ? new Rectangle(left, top, right - left, bottom - top) : default;
     }
+
+    private static bool Contains(Rectangle outer, Rectangle r) =>
+        r.X >= outer.X && r.Y >= outer.Y && r.X + r.Width <= outer.X + outer.Width && r.Y + r.Height <= outer.Y + outer.Height;
 
     private static Rectangle Intersect(Rectangle a, Rectangle b)
     {

@@ -22,8 +22,11 @@ internal static class WindowSupport
         if (!OperatingSystem.IsLinux()) return null;
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             return "no X display (DISPLAY is unset); under Xvfb run it as DISPLAY=:99 after starting Xvfb :99";
-        var missing = LinuxLibraries.Where(l => !NativeLibrary.TryLoad(l.Library, out _)).ToArray();
-        return missing.Length == 0 ? null
+        // A plain loop: this runs before the window opens, where a first query costs its compiling.
+        var missing = new List<(string Library, string Package)>();
+        foreach (var l in LinuxLibraries)
+            if (!NativeLibrary.TryLoad(l.Library, out _)) missing.Add(l);
+        return missing.Count == 0 ? null
             : $"missing {string.Join(", ", missing.Select(l => l.Library))}; on Debian or Ubuntu: " +
               $"sudo apt-get install {string.Join(" ", missing.Select(l => l.Package))} (in a checkout, ./test.sh installs them)";
     }

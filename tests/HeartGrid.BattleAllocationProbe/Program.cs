@@ -5,8 +5,10 @@ using HeartGrid.Services;
 
 // Plays the full-board battle three times in a process of nothing else, as the lab and the verifier processes play
 // them, and prints what the last two allocated between their first and last frames. In the test process the same
-// battle counted 150 B or 18 KB depending on which tests had run before it: what the compiler makes of the battle's
-// calls follows what the process ran earlier.
+// battle counted 150 B or 18 KB depending on which tests had run before it: a sound test could leave its fixture's
+// few sounds loaded, and each of the battle's sounds then made a warning.
+// With nothing reading the log, the battle's notes are never made; made, each is built in the runtime's pooled
+// buffers, which collections under a machine's memory load empty.
 Log.ConsoleEnabled = false;
 DataFolder.Path = args[0];
 string[] types = ["money", "health", "def", "human", "higher", "god", "suffer", "purple_heart", "higher_money"];

@@ -288,13 +288,7 @@ public sealed class Node
     /// <summary>The pivot's position in canvas units.</summary>
     public Vector2 WorldPosition
     {
-        get
-        {
-            if (_parent == null) return Runtime.CanvasOrigin + Runtime.CanvasSize * Anchor + Position;
-            Vector2 ps = _parent.WorldScale;
-            Vector2 local = _parent.Size * (Anchor - _parent.Pivot) + Position;
-            return _parent.WorldPosition + ps * local;
-        }
+        get => World().Position;
         set
         {
             if (_parent == null)
@@ -313,10 +307,21 @@ public sealed class Node
     {
         get
         {
-            Vector2 s = WorldScale * Size;
-            Vector2 p = WorldPosition;
+            (Vector2 p, Vector2 scale) = World();
+            Vector2 s = scale * Size;
             return new Rect(p.X - s.X * Pivot.X, p.Y - s.Y * Pivot.Y, s.X, s.Y);
         }
+    }
+
+    // The pivot's position and the scale in one walk up the ancestors, the same sums as each alone: asking the parent
+    // for its scale at every level made a deep node's position cost the square of its depth, and the renderer asks
+    // for hundreds a frame.
+    private (Vector2 Position, Vector2 Scale) World()
+    {
+        if (_parent == null) return (Runtime.CanvasOrigin + Runtime.CanvasSize * Anchor + Position, Scale);
+        (Vector2 pp, Vector2 ps) = _parent.World();
+        Vector2 local = _parent.Size * (Anchor - _parent.Pivot) + Position;
+        return (pp + ps * local, ps * Scale);
     }
 
     /// <summary>Converts a canvas point into this node's local coordinates (origin at the pivot).</summary>

@@ -6,7 +6,7 @@ namespace HeartGrid.Game.Tests.Battle;
 /// <summary>
 /// A battle of the real scene, with the game's own seams (no test recorder in them), allocates next to nothing between
 /// its first frame and its last: the lab and the service play thousands of them. Measured in a process of its own
-/// (the probe), so what the tests before it ran cannot change the count.
+/// (the probe), so what the tests before it left behind (a fixture's sound table, a log sink) cannot change the count.
 /// </summary>
 public sealed class HeadlessAllocationTests : IDisposable
 {
