@@ -14,6 +14,7 @@ if [ -z "$game" ]; then
     dotnet publish -c Release "$repo/src/HeartGrid.Desktop" -o "$game" >/dev/null
 fi
 source "$here/../virtual-display.sh"
+command -v xdotool >/dev/null || { echo "take.sh: xdotool missing; apt-get install xdotool" >&2; exit 1; }
 
 shot() {
     local name="$1"; shift
@@ -26,7 +27,12 @@ names = [row["name"] for row in json.load(open(sys.argv[1], encoding="utf-8")) i
 json.dump([{"name": n, "status": 3} for n in names], open(sys.argv[2], "w"))
 PY
     env -u HEARTGRID_CONTENT "$game/HeartGrid" "$@" --lang en --seed 7 --frames 150 --data-dir "$data" \
-        --screenshot "$here/$name.png" 2>&1 | grep -v 'no sound card' || true
+        --screenshot "$here/$name.png" > "$scratch/$name.log" 2>&1 &
+    local pid=$!
+    # The window opens with the pointer in its middle: moved off it, nothing under it explains itself in the picture.
+    timeout 60 xdotool search --sync --onlyvisible --pid "$pid" >/dev/null && xdotool mousemove 1 1
+    wait "$pid" || { cat "$scratch/$name.log" >&2; exit 1; }
+    grep -v 'no sound card' "$scratch/$name.log" || true
     [ -s "$here/$name.png" ] || { echo "take.sh: no screenshot $name" >&2; exit 1; }
 }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text;
 using HeartGrid.Controls;
 using HeartGrid.Engine.Input;
@@ -20,8 +21,9 @@ internal sealed class HostInput
 
     public void Feed(CanvasViewport viewport)
     {
-        _gate.Update(Raylib.IsWindowFocused(), Buttons.Any(b => Raylib.IsMouseButtonDown(b)));
-        PointerInput.MousePosition = viewport.ToCanvas(Raylib.GetMousePosition(), out bool onCanvas);
+        bool anyDown = Buttons.Any(b => Raylib.IsMouseButtonDown(b));
+        _gate.Update(Raylib.IsWindowFocused(), anyDown);
+        PointerInput.MousePosition = Pointer(viewport, Raylib.GetMousePosition(), Raylib.IsCursorOnScreen(), anyDown, out bool onCanvas);
         Touch? touch = _touch.Update(Down(MouseButton.Left), PointerInput.MousePosition, onCanvas);
         if (touch is { } t) PointerInput.SetTouch(t);
         else PointerInput.ClearTouches();
@@ -41,6 +43,19 @@ internal sealed class HostInput
     }
 
     private bool Down(MouseButton button) => _gate.Open && Raylib.IsMouseButtonDown(button);
+
+    /// <summary>
+    /// Where the pointer is on the canvas. One away from the window rests on nothing, so nothing under its last
+    /// place (or under the window's centre, where the library puts a pointer that has not come in yet) explains
+    /// itself; a drag that leaves the window still follows it to the canvas's edge.
+    /// </summary>
+    internal static Vector2 Pointer(CanvasViewport viewport, Vector2 window, bool overWindow, bool anyButtonDown, out bool onCanvas)
+    {
+        Vector2 canvas = viewport.ToCanvas(window, out onCanvas);
+        if (overWindow || anyButtonDown) return canvas;
+        onCanvas = false;
+        return PointerInput.Nowhere;
+    }
 
     /// <summary>After the frame: a hand over buttons, a cross over the board, the arrow elsewhere.</summary>
     public void ShowCursor()

@@ -202,13 +202,16 @@ public abstract class ReplayUploadContract(IDatabaseSource databases) : IDisposa
     [SkippableFact]
     public async Task Replay_bodies_are_capped_and_a_flood_from_one_address_is_turned_away()
     {
-        HttpClient client = Start(("replay-max-kb", "1"), ("uploads-per-minute", "60"));
+        // The flood is about the door, not the verdicts: the uploads let in answer within a second (copies of one
+        // replay sent at once displace each other's wait for the verdict, and would wait out a minute each).
+        HttpClient client = Start(("replay-max-kb", "1"), ("uploads-per-minute", "60"), ("verify-wait", "1"));
         string guid = NewGuid();
         await Post(client, "/score", Score(guid, ReplayFixtures.Map, Point, Wave));
 
         (HttpStatusCode big, _) = await Post(client, "/replay", Upload(guid, ReplayFixtures.Map, Point, Wave, new byte[4096]));
-        var statuses = new List<HttpStatusCode>();
-        for (int i = 0; i < 15; i++) statuses.Add((await Post(client, "/replay", Upload(guid, ReplayFixtures.Map, Point, Wave, [1, 2, 3]))).Status);
+        // At once: one after another, each waiting for its verdict, a loaded machine refills the bucket between them.
+        HttpStatusCode[] statuses = [.. (await Task.WhenAll(Enumerable.Range(0, 30).Select(_ =>
+            Post(client, "/replay", Upload(guid, ReplayFixtures.Map, Point, Wave, [1, 2, 3]))))).Select(a => a.Status)];
 
         Assert.Equal(HttpStatusCode.RequestEntityTooLarge, big);
         Assert.Contains(HttpStatusCode.TooManyRequests, statuses);
