@@ -19,7 +19,10 @@ internal sealed class ReplayViewer(ReplayPlayer player, Action leave)
 {
     private static readonly Color Bar = new(255, 255, 255, 60);
     private static readonly Color Fill = new(115, 200, 242, 255);
-    private const float Margin = 12, BarHeight = 8, RingRadius = 14;
+    private const float Margin = 12, BarHeight = 8, RingRadius = 14, LineHeight = 36;
+
+    /// <summary>The bar's text size: capitals of about 14.5 px, as readable as the game's own texts.</summary>
+    internal const float TextSize = 28;
     private readonly Rectangle[] _covers = new Rectangle[2];
     // The recording's length is a sum over all its frames.
     private readonly double _seconds = player.Replay.Seconds;
@@ -73,13 +76,32 @@ internal sealed class ReplayViewer(ReplayPlayer player, Action leave)
         Raylib.DrawRectangleRec(strip, new Color(0, 0, 0, 150));
         Raylib.DrawRectangleRec(track, Bar);
         Raylib.DrawRectangleRec(track with { Width = track.Width * player.Progress }, Fill);
-        string line = player.Done ? Ended(replay.Result) : Caption(replay.Map, _seconds * player.Progress, _seconds, _paused, _speed);
+        string text = player.Done ? Ended(replay.Result) : Caption(replay.Map, _seconds * player.Progress, _seconds, _paused, _speed);
+        (string first, string second) = Lines(text);
+        DrawLine(font, first, track.Y - 2 * LineHeight - 6);
+        DrawLine(font, second, track.Y - LineHeight - 6);
+    }
+
+    private static void DrawLine(GameFont font, string line, float y)
+    {
         float x = Margin;
         foreach (char c in line)
         {
-            font.Draw(c, new Vector2(x, track.Y - 28), 18, Color.White);
-            x += font.Advance(c, 18);
+            font.Draw(c, new Vector2(x, y), TextSize, Color.White);
+            x += font.Advance(c, TextSize);
         }
+    }
+
+    /// <summary>
+    /// The bar's text in two lines, what it tells above the keys that work it, so it fits a portrait window at a
+    /// readable size: split where the caption's keys begin (three spaces) or the end line's last part does (" · ").
+    /// </summary>
+    internal static (string First, string Second) Lines(string text)
+    {
+        int at = text.IndexOf("   ", StringComparison.Ordinal);
+        if (at >= 0) return (text[..at], text[(at + 3)..]);
+        at = text.IndexOf(" · ", StringComparison.Ordinal);
+        return at >= 0 ? (text[..at], text[(at + 3)..]) : (text, "");
     }
 
     // Where the recorded pointer is while the replay plays, and whether a button is held.
@@ -97,7 +119,8 @@ internal sealed class ReplayViewer(ReplayPlayer player, Action leave)
     {
         float width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         var track = new Rectangle(Margin, height - Margin - BarHeight, width - 2 * Margin, BarHeight);
-        return (new Rectangle(0, track.Y - 34, width, height - track.Y + 34), track);
+        float top = track.Y - 2 * LineHeight - 12;
+        return (new Rectangle(0, top, width, height - top), track);
     }
 
     /// <summary>The bar's line while the replay plays: the map by its name, the time played of the whole, the speed or the pause, the keys.</summary>
@@ -106,7 +129,7 @@ internal sealed class ReplayViewer(ReplayPlayer player, Action leave)
             paused ? Localize("replay_paused") : "x" + speed.ToString(CultureInfo.InvariantCulture));
 
     // The recorded result, in the words of the end panel.
-    private static string Ended(ReplayResult result)
+    internal static string Ended(ReplayResult result)
     {
         string outcome = result.Outcome switch
         {
