@@ -25,6 +25,8 @@ public sealed class BattleShortcuts : Component
     /// <summary>The help's pager, back on its first page each time the help opens.</summary>
     public SlideMenu? helpPages;
     public Node? paused;
+    /// <summary>The coming wave's card: Esc folds it when it stands unfolded over the board.</summary>
+    public ForecastView? forecast;
     private bool _pausedByKey;
     private bool _keyBuild;
     private Vector2 _mouse;
@@ -162,6 +164,8 @@ public sealed class BattleShortcuts : Component
     {
         if (help is { ActiveSelf: true })
             help.SetActive(false);
+        else if (forecast is { IsUnfolded: true })
+            forecast.ToggleUnfold();
         else if (grid.is_build)
             grid.ExitBuildMode();
         else if (GridLayout.current_selected.Count > 0)

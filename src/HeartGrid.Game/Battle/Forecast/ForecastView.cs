@@ -80,6 +80,9 @@ public sealed class ForecastView : Component
     /// <summary>The text key of an event's name: a star strike by its whole id, any other by the part before its first "_".</summary>
     public static string EventKey(string id) => id.Contains("star_", StringComparison.Ordinal) ? id : id.Split('_')[0];
 
+    /// <summary>Whether the card shows every event of the coming wave, over the board.</summary>
+    public bool IsUnfolded => _unfolded;
+
     /// <summary>Folds or unfolds the card's list of events; unfolded, it says all the announcement would, over its place.</summary>
     public void ToggleUnfold()
     {

@@ -212,6 +212,7 @@ public sealed class BattleScene : IScene
         // The marks over the units, their bars and the floating numbers; the card over the top labels.
         (Node forecast, Node forecastCard) = ForecastView.Build(OnBoard("ForecastMarks"), BoardWidth, BoardHeight, BattleModels.Gap);
         forecast.GetComponent<ForecastView>()!.covered = stage.Node;
+        root.Find("Controls")!.GetComponent<BattleShortcuts>()!.forecast = forecast.GetComponent<ForecastView>();
         // The coming wave's column in a landscape screen: the forecast card under the top bar, the running events under it.
         forecastCard.GetComponent<Anchored>()!.Wide = new Anchored { At = Place.TopLeft, Margin = new(40, TopBar + 20), Scale = 1.1f, MinWidth = ColumnsFrom };
         Node buffs = events.GetComponent<RandomEventManager>()!.buff_grid!;

@@ -109,6 +109,23 @@ public sealed class ShortcutsTests : BattleTest
     }
 
     [Fact]
+    public void Esc_folds_the_unfolded_forecast_before_it_opens_the_pause_menu()
+    {
+        _battle.Buy("money", 0, 0);
+        Press(Key.Space);
+        for (int i = 0; i < 900 && !GridLayout.isLock; i++) _battle.Step();
+        _battle.Step();
+        ForecastView view = Runtime.RootNodes[0].GetComponentInChildren<ForecastView>()!;
+        Assert.True(GridLayout.isLock && view.Forecast != null, "the coming wave's card shows while the clock is locked");
+        view.ToggleUnfold();
+
+        Press(Key.Escape);
+        Assert.Equal((false, false), (view.IsUnfolded, PauseMenu.instance!.IsOpen));
+        Press(Key.Escape);
+        Assert.True(PauseMenu.instance.IsOpen);
+    }
+
+    [Fact]
     public void The_selection_is_upgraded_merged_and_sold_from_the_keys()
     {
         GameManager.money = 2000;
