@@ -141,8 +141,9 @@ internal sealed class VerifierProcess(VerifierCommand command, string name, ILog
         throw new VerifierUnavailableException($"{string.Join(' ', command.Arguments)} did not start (exit code {exit}): {Tail()}");
     }
 
-    // What a verifier that died, hung or wrote something else than a verdict leaves in its pipes (an end of stream is an IOException).
-    private static bool Broken(Exception e) => e is IOException or FormatException;
+    // What a verifier that died, hung or wrote something else than a verdict leaves in its pipes (an end of stream is
+    // an IOException); after a verdict that is none, the pipe is out of step and only a new verifier reads true again.
+    private static bool Broken(Exception e) => e is IOException or FormatException or InvalidDataException;
 
     private string Tail()
     {
